@@ -1,0 +1,31 @@
+namespace Ironfold.Engine.Audio;
+
+/// <summary>The headless backend: plays nothing and remembers what it was asked to play.</summary>
+public sealed class SilentAudio : IAudioBackend
+{
+    private readonly List<string> played = [];
+
+    /// <summary>Clip names in the order they were played, interface sounds included.</summary>
+    public IReadOnlyList<string> Played => played;
+
+    public int StopCount { get; private set; }
+
+    public void Play(AudioSource source, AudioClip clip, bool loop, float volume) => Remember(clip.Name);
+
+    public void Stop(AudioSource source) => StopCount++;
+
+    public void PlayUi(string clipName) => Remember(clipName);
+
+    public int CountOf(string clipName) => played.Count(n => n == clipName);
+
+    private void Remember(string name)
+    {
+        // A bounded record: a long headless run must not grow it forever.
+        if (played.Count > 10_000)
+        {
+            played.RemoveRange(0, 1_000);
+        }
+
+        played.Add(name);
+    }
+}

@@ -1,0 +1,127 @@
+namespace Ironfold.Engine.Core;
+
+public sealed partial class GameEngine
+{
+    private readonly List<Component> stepBuffer = [];
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realStepSeconds"/> real time. The order is documented on
+    /// <see cref="Component"/>; the host feeds input and UI clicks before calling this.
+    /// </summary>
+    public void RunFrame(float realStepSeconds)
+    {
+        Time.BeginFrame(realStepSeconds);
+        RunPendingStarts();
+        RunPhysicsSteps();
+        RunStep(frameComponents, static c => c.RunFrame());
+        Routines.Resume();
+        Ui.Step();
+        StepAnimators();
+        RunStep(lateComponents, static c => c.RunLateFrame());
+        EndFrame();
+    }
+
+    private void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        stepBuffer.Clear();
+        stepBuffer.AddRange(pendingStart);
+        foreach (var c in stepBuffer)
+        {
+            if (c.IsDestroyed)
+            {
+                pendingStart.Remove(c);
+            }
+            else if (!c.Started && c.IsActiveAndEnabled)
+            {
+                c.Started = true;
+                pendingStart.Remove(c);
+                SafeCall(c, static x => x.RunStart());
+            }
+        }
+    }
+
+    private void RunPhysicsSteps()
+    {
+        Time.PhysicsAccumulator += Time.FrameDeltaTime;
+        var steps = 0;
+        // The small tolerance keeps 0.02 s frames from drifting a step behind through rounding.
+        while (Time.PhysicsAccumulator >= Time.FixedDeltaTime - 1e-6f)
+        {
+            if (steps == MaxPhysicsSteps)
+            {
+                // Too far behind: drop the backlog instead of spiralling.
+                Time.PhysicsAccumulator = 0f;
+                break;
+            }
+
+            Time.InPhysicsStep = true;
+            try
+            {
+                RunStep(physicsComponents, static c => c.RunPhysicsStep());
+                Physics.Step(Time.FixedDeltaTime);
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+
+            Time.PhysicsAccumulator -= Time.FixedDeltaTime;
+            steps++;
+        }
+    }
+
+    private const int MaxPhysicsSteps = Ironfold.Engine.Time.GameTime.MaxPhysicsStepsPerFrame;
+
+    private void RunStep(List<Component> list, Action<Component> hook)
+    {
+        // Hooks may add or remove components; walk a copy and skip what died meanwhile.
+        stepBuffer.Clear();
+        stepBuffer.AddRange(list);
+        foreach (var c in stepBuffer)
+        {
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                SafeCall(c, hook);
+            }
+        }
+    }
+
+    private void StepAnimators()
+    {
+        for (var i = 0; i < animators.Count; i++)
+        {
+            var animator = animators[i];
+            if (animator.IsActiveAndEnabled)
+            {
+                animator.Step(Time.FrameDeltaTime);
+            }
+        }
+    }
+
+    private void EndFrame()
+    {
+        FlushDestroys();
+        ApplyPendingSceneLoad();
+        FlushDestroys();
+        Prefs.Save();
+        Ui.TakeButtonCensus();
+        Input.EndFrame();
+    }
+
+    private void SafeCall(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.GameObjectOrNull?.Name}' threw: ", e.ToString());
+        }
+    }
+}

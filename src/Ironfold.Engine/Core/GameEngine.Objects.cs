@@ -1,0 +1,504 @@
+using System.Numerics;
+using Ironfold.Engine.Animation;
+using Ironfold.Engine.Rendering;
+using Ironfold.Engine.UI;
+
+namespace Ironfold.Engine.Core;
+
+public sealed partial class GameEngine
+{
+    private readonly List<GameObject> roots = [];
+    private readonly List<Component> frameComponents = [];
+    private readonly List<Component> physicsComponents = [];
+    private readonly List<Component> lateComponents = [];
+    private readonly List<Component> pendingStart = [];
+    private readonly List<GameObject> destroyQueue = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<(GameObject Target, float RemainingSeconds)> timedDestroys = [];
+    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<Animator> animators = [];
+    private readonly List<GameObject> building = [];
+    private int buildDepth;
+
+    /// <summary>Top-level objects of the scene in creation order.</summary>
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>
+    /// Makes an empty named object. Inside a scene build or a spawn it comes to life when the build
+    /// ends; otherwise at once.
+    /// </summary>
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var created = new GameObject(this, name);
+        if (parent is not null)
+        {
+            created.SetParentDuringCreation(parent);
+        }
+        else
+        {
+            roots.Add(created);
+        }
+
+        if (buildDepth > 0)
+        {
+            building.Add(created);
+        }
+        else
+        {
+            created.IsInScene = parent is null || parent.IsInScene;
+        }
+
+        return created;
+    }
+
+    /// <summary>Spawns a fresh copy of a template at a world pose, optionally under a parent.</summary>
+    public GameObject Spawn(Template template, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    {
+        GameObject root;
+        BeginBuild();
+        try
+        {
+            root = CreateObject(template.Name, parent);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            template.Build(root);
+        }
+        finally
+        {
+            EndBuild();
+        }
+
+        return root;
+    }
+
+    /// <summary>The first active object with this tag, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var root in roots)
+        {
+            if (FindActive(root, tag, byTag: true) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every active object with this tag, in hierarchy order.</summary>
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        foreach (var root in roots)
+        {
+            CollectActive(root, tag, found);
+        }
+
+        return found;
+    }
+
+    /// <summary>The first active object with this name, or null; a path "A/B" finds B under a root or object named A.</summary>
+    public GameObject? Find(string name)
+    {
+        var slash = name.IndexOf('/');
+        if (slash > 0)
+        {
+            var head = Find(name[..slash]);
+            var tail = head?.FindChild(name[(slash + 1)..]);
+            return tail is not null && tail.ActiveInHierarchy ? tail : null;
+        }
+
+        foreach (var root in roots)
+        {
+            if (FindActive(root, name, byTag: false) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every live component of type T in the scene, active or not.</summary>
+    public List<T> FindComponents<T>(bool includeInactive = false)
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var root in roots)
+        {
+            found.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        }
+
+        return found;
+    }
+
+    /// <summary>Destroys an object and its children: it counts as gone at once and is removed at the end of the frame.</summary>
+    public void Destroy(GameObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        var wasActive = target.ActiveInHierarchy;
+        if (wasActive)
+        {
+            // Disable hooks and routine ends happen now, while the object can still be looked at.
+            OnHierarchyActivationChanged(target, false);
+        }
+
+        target.MarkDestroyed();
+        destroyQueue.Add(target);
+    }
+
+    /// <summary>Destroys an object after this many seconds of game time.</summary>
+    public void Destroy(GameObject target, float delaySeconds)
+    {
+        if (delaySeconds <= 0f)
+        {
+            Destroy(target);
+            return;
+        }
+
+        timedDestroys.Add((target, delaySeconds));
+    }
+
+    /// <summary>Removes one component at the end of the frame; it stops receiving hooks at once.</summary>
+    public void Destroy(Component target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (target.EnabledHookState)
+        {
+            target.EnabledHookState = false;
+            SafeCall(target, static c => c.RunDisable());
+        }
+
+        Routines.StopAll(target);
+        target.IsDestroyed = true;
+        componentDestroyQueue.Add(target);
+    }
+
+    /// <summary>Keeps a root object (and its children) alive through scene loads.</summary>
+    public void KeepAcrossScenes(GameObject target)
+    {
+        if (target.Parent is not null)
+        {
+            target.SetParent(null);
+        }
+
+        target.SurvivesSceneLoad = true;
+    }
+
+    internal void BeginBuild() => buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0)
+        {
+            return;
+        }
+
+        // Everything built is part of the scene from now on; bring the active parts to life in
+        // creation order, which is the order the builder wrote them.
+        var built = building.ToArray();
+        building.Clear();
+        foreach (var o in built)
+        {
+            o.IsInScene = true;
+        }
+
+        foreach (var o in built)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            foreach (var c in o.ComponentList.ToArray())
+            {
+                if (!c.Created && !c.IsDestroyed)
+                {
+                    CreateComponent(c);
+                }
+            }
+        }
+    }
+
+    internal void AddRoot(GameObject o) => roots.Add(o);
+
+    internal void RemoveRoot(GameObject o) => roots.Remove(o);
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is MeshRenderer renderer)
+        {
+            renderers.Add(renderer);
+            RendererSetVersion++;
+        }
+
+        // Buttons count for the key gate even while hidden, so they register on attach.
+        if (c is UiButton button)
+        {
+            Ui.Register(button);
+        }
+
+        if (c is UiImage image)
+        {
+            Ui.RegisterImage(image);
+        }
+
+        if (c.GameObject.IsInScene && c.GameObject.ActiveInHierarchy)
+        {
+            CreateComponent(c);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.Created || c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (c.Enabled && !c.EnabledHookState)
+        {
+            c.EnabledHookState = true;
+            SafeCall(c, static x => x.RunEnable());
+        }
+        else if (!c.Enabled && c.EnabledHookState)
+        {
+            c.EnabledHookState = false;
+            SafeCall(c, static x => x.RunDisable());
+        }
+    }
+
+    internal void OnHierarchyActivationChanged(GameObject changed, bool active)
+    {
+        if (!changed.IsInScene)
+        {
+            return;
+        }
+
+        foreach (var c in changed.ComponentList.ToArray())
+        {
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (active)
+            {
+                if (!c.Created)
+                {
+                    CreateComponent(c);
+                }
+                else if (c.Enabled && !c.EnabledHookState)
+                {
+                    c.EnabledHookState = true;
+                    SafeCall(c, static x => x.RunEnable());
+                }
+            }
+            else
+            {
+                if (c.EnabledHookState)
+                {
+                    c.EnabledHookState = false;
+                    SafeCall(c, static x => x.RunDisable());
+                }
+
+                Routines.StopAll(c);
+            }
+        }
+
+        foreach (var child in changed.ChildList.ToArray())
+        {
+            // A child that is off by itself saw no change.
+            if (child.ActiveSelf && !child.IsDestroyed)
+            {
+                OnHierarchyActivationChanged(child, active);
+            }
+        }
+    }
+
+    private void CreateComponent(Component c)
+    {
+        c.Created = true;
+        if ((c.Hooks & ComponentHooks.Frame) != 0)
+        {
+            frameComponents.Add(c);
+        }
+
+        if ((c.Hooks & ComponentHooks.PhysicsStep) != 0)
+        {
+            physicsComponents.Add(c);
+        }
+
+        if ((c.Hooks & ComponentHooks.LateFrame) != 0)
+        {
+            lateComponents.Add(c);
+        }
+
+        if (c is Animator animator)
+        {
+            animators.Add(animator);
+        }
+
+        pendingStart.Add(c);
+        SafeCall(c, static x => x.RunCreate());
+        if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy && !c.EnabledHookState)
+        {
+            c.EnabledHookState = true;
+            SafeCall(c, static x => x.RunEnable());
+        }
+    }
+
+    /// <summary>Removes what was destroyed during the frame and runs its destroy hooks.</summary>
+    private void FlushDestroys()
+    {
+        for (var i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, remaining) = timedDestroys[i];
+            remaining -= Time.FrameDeltaTime;
+            if (target.IsDestroyed)
+            {
+                timedDestroys.RemoveAt(i);
+            }
+            else if (remaining <= 1e-5f)
+            {
+                timedDestroys.RemoveAt(i);
+                Destroy(target);
+            }
+            else
+            {
+                timedDestroys[i] = (target, remaining);
+            }
+        }
+
+        // Destroy hooks may destroy more; keep going until the queues are empty.
+        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        {
+            var components = componentDestroyQueue.ToArray();
+            componentDestroyQueue.Clear();
+            foreach (var c in components)
+            {
+                RemoveComponent(c);
+                c.GameObject.ComponentList.Remove(c);
+            }
+
+            var objects = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in objects)
+            {
+                RemoveTree(o);
+                if (o.Parent is null)
+                {
+                    roots.Remove(o);
+                }
+                else
+                {
+                    o.DetachFromParent();
+                }
+            }
+        }
+    }
+
+    private void RemoveTree(GameObject o)
+    {
+        foreach (var c in o.ComponentList.ToArray())
+        {
+            c.IsDestroyed = true;
+            RemoveComponent(c);
+        }
+
+        foreach (var child in o.ChildList.ToArray())
+        {
+            RemoveTree(child);
+        }
+    }
+
+    private void RemoveComponent(Component c)
+    {
+        c.IsDestroyed = true;
+        if (c.EnabledHookState)
+        {
+            c.EnabledHookState = false;
+            SafeCall(c, static x => x.RunDisable());
+        }
+
+        Routines.StopAll(c);
+        if (c.Created)
+        {
+            SafeCall(c, static x => x.RunDestroy());
+        }
+
+        frameComponents.Remove(c);
+        physicsComponents.Remove(c);
+        lateComponents.Remove(c);
+        pendingStart.Remove(c);
+        if (c is MeshRenderer renderer && renderers.Remove(renderer))
+        {
+            RendererSetVersion++;
+        }
+
+        if (c is Animator animator)
+        {
+            animators.Remove(animator);
+        }
+
+        if (c is UiButton button)
+        {
+            Ui.Unregister(button);
+        }
+
+        if (c is UiImage image)
+        {
+            Ui.UnregisterImage(image);
+        }
+    }
+
+    // Plain recursion without delegates: these lookups run every frame from game code.
+    private static GameObject? FindActive(GameObject o, string value, bool byTag)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf || !o.IsInScene)
+        {
+            return null;
+        }
+
+        if (byTag ? o.CompareTag(value) : o.Name == value)
+        {
+            return o;
+        }
+
+        foreach (var child in o.ChildList)
+        {
+            if (FindActive(child, value, byTag) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectActive(GameObject o, string tag, List<GameObject> found)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf || !o.IsInScene)
+        {
+            return;
+        }
+
+        if (o.CompareTag(tag))
+        {
+            found.Add(o);
+        }
+
+        foreach (var child in o.ChildList)
+        {
+            CollectActive(child, tag, found);
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using Ironfold.Engine.Animation;
+using Ironfold.Engine.Audio;
+using Ironfold.Engine.Diagnostics;
+using Ironfold.Engine.Input;
+using Ironfold.Engine.Physics;
+using Ironfold.Engine.Platform;
+using Ironfold.Engine.Rendering;
+using Ironfold.Engine.Scenes;
+using Ironfold.Engine.Storage;
+using Ironfold.Engine.Time;
+using Ironfold.Engine.UI;
+
+namespace Ironfold.Engine.Core;
+
+/// <summary>
+/// One running game: the scene's objects, the clock, the frame loop and the platform services.
+/// Hosts (the window, the headless runner, tests) make one, load a first scene and call
+/// <see cref="RunFrame"/> once per frame. Everything happens on the calling thread.
+/// </summary>
+public sealed partial class GameEngine
+{
+    public GameEngine(EngineOptions options)
+    {
+        Scenes = options.Scenes;
+        Log = options.Log ?? new GameLog();
+        Log.UseFrameSource(() => Time.FrameCount);
+        Prefs = options.Prefs ?? new PreferenceStore();
+        Audio = options.Audio ?? new SilentAudio();
+        Platform = new PlatformServices(options.Platform ?? new HeadlessPlatform(), Log);
+        Random = new GameRandom(options.Seed);
+        Routines = new RoutineScheduler(Time, Log);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+    }
+
+    public GameTime Time { get; } = new();
+
+    public VirtualInput Input { get; } = new();
+
+    public PreferenceStore Prefs { get; }
+
+    public GameLog Log { get; }
+
+    public IAudioBackend Audio { get; }
+
+    public PlatformServices Platform { get; }
+
+    public GameRandom Random { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public UiSystem Ui { get; }
+
+    public RenderSettings Render { get; } = new();
+
+    /// <summary>The build list, first scene first.</summary>
+    public IReadOnlyList<SceneDefinition> Scenes { get; }
+
+    /// <summary>Every live renderer of the scene, for the window to draw.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    /// <summary>Rises whenever a renderer is added or removed, so a renderer can rebuild merged geometry.</summary>
+    public int RendererSetVersion { get; private set; }
+
+    /// <summary>Every live animator, stepped by the engine after the frame hooks.</summary>
+    internal IReadOnlyList<Animator> Animators => animators;
+}

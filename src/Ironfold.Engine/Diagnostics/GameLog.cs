@@ -1,0 +1,135 @@
+using System.Globalization;
+
+namespace Ironfold.Engine.Diagnostics;
+
+/// <summary>
+/// The debug log. Lines go to the console (when asked), to a file beside the store, and to an
+/// in-memory list that tests read. Nothing in the game depends on what was logged.
+/// </summary>
+public sealed class GameLog : IDisposable
+{
+    /// <summary>Size at which the file is moved aside to "name.1" and a new one begun.</summary>
+    public const long RotateBytes = 1_000_000;
+
+    /// <summary>Lines kept in memory; older ones are dropped so a long run does not grow without bound.</summary>
+    public const int MemoryLines = 10_000;
+
+    private readonly List<LogLine> lines = [];
+    private StreamWriter? file;
+    private Func<long>? frameSource;
+
+    public GameLog(string? filePath = null, bool toConsole = false)
+    {
+        ToConsole = toConsole;
+        if (filePath is not null)
+        {
+            OpenFile(filePath);
+        }
+    }
+
+    public bool ToConsole { get; set; }
+
+    public string? FilePath { get; private set; }
+
+    public IReadOnlyList<LogLine> Lines => lines;
+
+    /// <summary>Error lines written since the log was made.</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Raised for every line; the desktop uses it for nothing but tests may.</summary>
+    public event Action<LogLine>? LineWritten;
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+
+    public void Info(string text, object? value) => Write(LogLevel.Info, text + Format(value));
+
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Error(string text, object? value) => Write(LogLevel.Error, text + Format(value));
+
+    public bool Contains(string fragment) => lines.Exists(l => l.Text.Contains(fragment, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
+
+    internal void UseFrameSource(Func<long> source) => frameSource = source;
+
+    private static string Format(object? value) => value switch
+    {
+        null => "null",
+        float f => f.ToString(CultureInfo.InvariantCulture),
+        double d => d.ToString(CultureInfo.InvariantCulture),
+        bool b => b ? "True" : "False",
+        IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? string.Empty,
+    };
+
+    private void OpenFile(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (File.Exists(path) && new FileInfo(path).Length > RotateBytes)
+            {
+                File.Move(path, path + ".1", overwrite: true);
+            }
+
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            FilePath = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The log is a convenience: a read-only folder must not stop the game.
+            file = null;
+            Console.Error.WriteLine($"ironfold: cannot write the log at {path}: {e.Message}");
+        }
+    }
+
+    private void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text, frameSource?.Invoke() ?? 0);
+        if (level == LogLevel.Error)
+        {
+            ErrorCount++;
+        }
+
+        if (lines.Count >= MemoryLines)
+        {
+            lines.RemoveRange(0, MemoryLines / 10);
+        }
+
+        lines.Add(line);
+        if (ToConsole)
+        {
+            (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line.ToString());
+        }
+
+        if (file is not null)
+        {
+            try
+            {
+                file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} f{line.Frame} {line}");
+                if (file.BaseStream.Length > RotateBytes && FilePath is not null)
+                {
+                    file.Dispose();
+                    File.Move(FilePath, FilePath + ".1", overwrite: true);
+                    file = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                file = null;
+            }
+        }
+
+        LineWritten?.Invoke(line);
+    }
+}

@@ -1,0 +1,33 @@
+namespace Ironfold.Engine.Platform;
+
+/// <summary>
+/// Two random sources: <see cref="Play"/> for anything that changes play, seeded so a run repeats,
+/// and <see cref="Cosmetic"/> for effects, so that adding a spark never changes a fight.
+/// </summary>
+public sealed class GameRandom
+{
+    public GameRandom(int seed)
+    {
+        Seed = seed;
+        Play = new Random(seed);
+        Cosmetic = new Random(unchecked(seed * 7919 + 17));
+    }
+
+    public int Seed { get; }
+
+    public Random Play { get; private set; }
+
+    public Random Cosmetic { get; private set; }
+
+    /// <summary>A play integer in min (inclusive) to max (exclusive); min when the range is empty.</summary>
+    public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : Play.Next(minInclusive, maxExclusive);
+
+    /// <summary>A play float in min to max.</summary>
+    public float Range(float min, float max) => min + (float)Play.NextDouble() * (max - min);
+
+    public void Reseed(int seed)
+    {
+        Play = new Random(seed);
+        Cosmetic = new Random(unchecked(seed * 7919 + 17));
+    }
+}

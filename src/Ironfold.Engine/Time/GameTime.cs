@@ -1,0 +1,67 @@
+namespace Ironfold.Engine.Time;
+
+/// <summary>
+/// The engine's clock. The host hands each frame its real step; everything in the game reads the
+/// scaled step from here, never a wall clock, so tests and the headless runner step exact times.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>Length of one physics step in game seconds.</summary>
+    public const float FixedStepSeconds = 0.02f;
+
+    /// <summary>
+    /// Longest real step a frame may take. A stall (a debugger break, a window drag, a slow load)
+    /// is cut to this so the simulation never tries to catch up seconds at once.
+    /// </summary>
+    public const float MaxRealStepSeconds = 0.1f;
+
+    /// <summary>Most physics steps one frame may run; leftover time is dropped rather than piling up.</summary>
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    private float timeScale = 1f;
+
+    /// <summary>Game-time step of the current frame, or <see cref="FixedDeltaTime"/> inside a physics step.</summary>
+    public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
+
+    /// <summary>Game-time step of the current frame: the capped real step times the time scale.</summary>
+    public float FrameDeltaTime { get; private set; }
+
+    /// <summary>Capped real step of the current frame, unaffected by the time scale.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    public float FixedDeltaTime => FixedStepSeconds;
+
+    /// <summary>Multiplies real time into game time; 0 stops everything that runs on game time.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Game seconds since the engine started.</summary>
+    public double TotalTime { get; private set; }
+
+    /// <summary>Real seconds since the engine started, capped per frame like the steps.</summary>
+    public double UnscaledTotalTime { get; private set; }
+
+    /// <summary>Frames begun since the engine started; the first frame is 1.</summary>
+    public long FrameCount { get; private set; }
+
+    public bool InPhysicsStep { get; internal set; }
+
+    internal float PhysicsAccumulator { get; set; }
+
+    internal void BeginFrame(float realStepSeconds)
+    {
+        if (float.IsNaN(realStepSeconds) || realStepSeconds < 0f)
+        {
+            realStepSeconds = 0f;
+        }
+
+        UnscaledDeltaTime = MathF.Min(realStepSeconds, MaxRealStepSeconds);
+        FrameDeltaTime = UnscaledDeltaTime * timeScale;
+        TotalTime += FrameDeltaTime;
+        UnscaledTotalTime += UnscaledDeltaTime;
+        FrameCount++;
+    }
+}

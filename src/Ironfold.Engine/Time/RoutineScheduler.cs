@@ -1,0 +1,166 @@
+using System.Collections;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Diagnostics;
+
+namespace Ironfold.Engine.Time;
+
+/// <summary>
+/// Runs every component's timed routines. A routine runs synchronously up to its first yield when
+/// started; afterwards all routines resume at one point of the frame, after the frame hooks.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly List<Routine> routines = [];
+    private readonly List<Routine> started = [];
+    private readonly GameTime time;
+    private readonly GameLog log;
+
+    internal RoutineScheduler(GameTime time, GameLog log)
+    {
+        this.time = time;
+        this.log = log;
+    }
+
+    public int Count => routines.Count + started.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (owner.IsDestroyed || !(owner.GameObjectOrNull?.ActiveInHierarchy ?? false))
+        {
+            // A routine started on an inactive object ends at once, like one of an object switched off.
+            routine.IsFinished = true;
+            return routine;
+        }
+
+        if (Advance(routine))
+        {
+            started.Add(routine);
+        }
+
+        return routine;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in routines)
+        {
+            if (r.Owner == owner)
+            {
+                r.IsFinished = true;
+            }
+        }
+
+        foreach (var r in started)
+        {
+            if (r.Owner == owner)
+            {
+                r.IsFinished = true;
+            }
+        }
+    }
+
+    internal void StopAllOf(GameObject owner)
+    {
+        foreach (var c in owner.ComponentList)
+        {
+            StopAll(c);
+        }
+    }
+
+    internal void StopEverything(Func<Routine, bool> predicate)
+    {
+        foreach (var r in routines)
+        {
+            if (predicate(r))
+            {
+                r.IsFinished = true;
+            }
+        }
+
+        foreach (var r in started)
+        {
+            if (predicate(r))
+            {
+                r.IsFinished = true;
+            }
+        }
+    }
+
+    /// <summary>Resumes every routine whose wait is over; called once per frame by the engine.</summary>
+    internal void Resume()
+    {
+        // Routines started during this pass are held over to the next frame, so that a routine
+        // that starts another one never advances it twice in one frame.
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (r.IsFinished)
+            {
+                continue;
+            }
+
+            if (r.Waiting is { } wait && !wait.Tick(time))
+            {
+                continue;
+            }
+
+            r.Waiting = null;
+            if (!Advance(r))
+            {
+                r.IsFinished = true;
+            }
+        }
+
+        routines.RemoveAll(static r => r.IsFinished);
+        if (started.Count > 0)
+        {
+            routines.AddRange(started);
+            started.Clear();
+        }
+    }
+
+    internal void Clear()
+    {
+        foreach (var r in routines)
+        {
+            r.IsFinished = true;
+        }
+
+        foreach (var r in started)
+        {
+            r.IsFinished = true;
+        }
+
+        routines.Clear();
+        started.Clear();
+    }
+
+    /// <summary>Runs the routine to its next yield; false when it ended.</summary>
+    private bool Advance(Routine routine)
+    {
+        try
+        {
+            if (routine.IsFinished || !routine.Body.MoveNext())
+            {
+                routine.IsFinished = true;
+                return false;
+            }
+        }
+        catch (Exception e)
+        {
+            log.Error($"routine of {routine.Owner.GetType().Name} on '{routine.Owner.GameObjectOrNull?.Name}' failed: ", e.ToString());
+            routine.IsFinished = true;
+            return false;
+        }
+
+        routine.Waiting = routine.Body.Current switch
+        {
+            Wait w => w,
+            Routine other => Wait.For(other),
+            _ => null,
+        };
+        return !routine.IsFinished;
+    }
+}

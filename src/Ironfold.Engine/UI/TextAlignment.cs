@@ -1,0 +1,8 @@
+namespace Ironfold.Engine.UI;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,84 @@
+using Ironfold.Engine.Core;
+
+namespace Ironfold.Engine.UI;
+
+/// <summary>
+/// A clickable rectangle. Its look comes from the <see cref="UiImage"/> on the same object and a
+/// label from a <see cref="UiText"/> child; the window shades it for hover, press and disabled.
+/// A button with a <see cref="KeyCode"/> taps that code into the virtual input when pressed, and
+/// the keyboard key of that code presses the button.
+/// </summary>
+public sealed class UiButton : Component
+{
+    /// <summary>The key code this button carries; 0 for none.</summary>
+    public int KeyCode;
+
+    /// <summary>Pressed by a left click in the 3D view while shown: the current form's fire button.</summary>
+    public bool IsPrimaryAction;
+
+    /// <summary>The click sound's clip name; empty for silence.</summary>
+    public string ClickSound = "click";
+
+    private readonly List<Action> clickHandlers = [];
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Set by the window while the mouse is over the button.</summary>
+    public bool Hovered { get; set; }
+
+    /// <summary>Set by the window while the mouse button is held on the button.</summary>
+    public bool Held { get; set; }
+
+    /// <summary>Presses handled since the scene began, for tests and the bot.</summary>
+    public int PressCount { get; private set; }
+
+    /// <summary>Shown on screen (active, enabled) and interactable.</summary>
+    public bool IsUsable => IsActiveAndEnabled && Interactable;
+
+    /// <summary>Adds a handler to run on every press, in the order added.</summary>
+    public UiButton OnClick(Action handler)
+    {
+        clickHandlers.Add(handler);
+        return this;
+    }
+
+    public void RemoveAllHandlers() => clickHandlers.Clear();
+
+    /// <summary>Presses the button as a click would: handlers run and the key code is tapped. Does nothing when not usable.</summary>
+    public bool Press()
+    {
+        if (!IsUsable)
+        {
+            return false;
+        }
+
+        PressFromKey(tapKey: true);
+        return true;
+    }
+
+    internal void PressFromKey(bool tapKey)
+    {
+        PressCount++;
+        if (tapKey && KeyCode != 0)
+        {
+            Engine.Input.TapKey(KeyCode);
+        }
+
+        if (ClickSound.Length > 0)
+        {
+            Engine.Audio.PlayUi(ClickSound);
+        }
+
+        foreach (var handler in clickHandlers.ToArray())
+        {
+            try
+            {
+                handler();
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Error($"button '{Name}' handler threw: ", e.ToString());
+            }
+        }
+    }
+}

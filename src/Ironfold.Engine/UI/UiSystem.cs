@@ -1,0 +1,182 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+
+namespace Ironfold.Engine.UI;
+
+/// <summary>
+/// The interface side of the engine: button registry, hit testing, the key gate census and fades.
+/// Layout is resolved here too so that clicks work the same with and without a window.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly GameEngine engine;
+    private readonly List<UiButton> buttons = [];
+    private readonly List<UiImage> images = [];
+    private readonly List<(UiButton Button, ScreenRect Rect)> hitBuffer = [];
+
+    internal UiSystem(GameEngine engine) => this.engine = engine;
+
+    /// <summary>Window size in pixels; the window keeps it current, headless runs keep 1280×720.</summary>
+    public Vector2 ScreenSize { get; set; } = new(UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight);
+
+    public float Scale => UiCanvas.ScaleFor(ScreenSize.X, ScreenSize.Y);
+
+    public IReadOnlyList<UiButton> Buttons => buttons;
+
+    /// <summary>Canvases of the scene, lowest sort order first (drawn first).</summary>
+    public List<UiCanvas> Canvases()
+    {
+        var canvases = engine.FindComponents<UiCanvas>();
+        canvases.RemoveAll(c => !c.IsActiveAndEnabled);
+        canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        return canvases;
+    }
+
+    /// <summary>The screen rectangle of an interface object, resolved through its parents up to the canvas.</summary>
+    public ScreenRect RectOf(GameObject target)
+    {
+        var screen = new ScreenRect(0f, 0f, ScreenSize.X, ScreenSize.Y);
+        var rect = target.GetComponent<UiRect>();
+        if (target.Parent is null || target.GetComponent<UiCanvas>() is not null)
+        {
+            return rect?.Resolve(screen, Scale) ?? screen;
+        }
+
+        var parentRect = RectOf(target.Parent);
+        return rect?.Resolve(parentRect, Scale) ?? parentRect;
+    }
+
+    /// <summary>The topmost usable button under a window point, or null.</summary>
+    public UiButton? ButtonAt(Vector2 point)
+    {
+        hitBuffer.Clear();
+        CollectUsable();
+        // Later in draw order is on top: canvases by sort order, then hierarchy order.
+        for (var i = hitBuffer.Count - 1; i >= 0; i--)
+        {
+            if (hitBuffer[i].Rect.Contains(point))
+            {
+                return hitBuffer[i].Button;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A click at a window point: presses the topmost usable button there. False when the click fell on none.</summary>
+    public bool Click(Vector2 point) => ButtonAt(point)?.Press() ?? false;
+
+    /// <summary>The shown primary-action button (the current form's fire button), if any.</summary>
+    public UiButton? PrimaryAction()
+    {
+        foreach (var b in buttons)
+        {
+            if (b.IsPrimaryAction && b.IsUsable)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// A device key went down. If a usable button carries the code, the key presses that button;
+    /// either way the code goes to the virtual input, which drops it when the gate is shut.
+    /// </summary>
+    public void KeyPressed(int code)
+    {
+        engine.Input.PressKey(code);
+        if (!engine.Input.GetKeyDown(code))
+        {
+            return;
+        }
+
+        foreach (var b in buttons.ToArray())
+        {
+            if (b.KeyCode == code && b.IsUsable)
+            {
+                b.PressFromKey(tapKey: false);
+                return;
+            }
+        }
+    }
+
+    public void KeyReleased(int code) => engine.Input.ReleaseKey(code);
+
+    /// <summary>The first shown button whose object is named <paramref name="objectName"/>, for tests and the bot.</summary>
+    public UiButton? FindButton(string objectName)
+    {
+        foreach (var b in buttons)
+        {
+            if (b.Name == objectName && b.IsActiveAndEnabled)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    internal void Register(UiButton button) => buttons.Add(button);
+
+    internal void Unregister(UiButton button) => buttons.Remove(button);
+
+    internal void RegisterImage(UiImage image) => images.Add(image);
+
+    internal void UnregisterImage(UiImage image) => images.Remove(image);
+
+    internal void Step()
+    {
+        for (var i = 0; i < images.Count; i++)
+        {
+            if (images[i].IsFading)
+            {
+                images[i].StepFade(engine.Time.FrameDeltaTime, engine.Time.UnscaledDeltaTime);
+            }
+        }
+    }
+
+    /// <summary>Tells the virtual input which codes buttons carry and which are on screen now.</summary>
+    internal void TakeButtonCensus()
+    {
+        var input = engine.Input;
+        input.BeginButtonCensus();
+        foreach (var b in buttons)
+        {
+            if (b.KeyCode != 0 && !b.IsDestroyed)
+            {
+                input.CountButton(b.KeyCode, b.IsUsable);
+            }
+        }
+    }
+
+    private void CollectUsable()
+    {
+        foreach (var canvas in Canvases())
+        {
+            var screen = new ScreenRect(0f, 0f, ScreenSize.X, ScreenSize.Y);
+            var rect = canvas.GameObject.GetComponent<UiRect>()?.Resolve(screen, Scale) ?? screen;
+            Walk(canvas.GameObject, rect);
+        }
+    }
+
+    private void Walk(GameObject node, ScreenRect rect)
+    {
+        if (node.GetComponent<UiButton>() is { IsUsable: true } button)
+        {
+            hitBuffer.Add((button, rect));
+        }
+
+        foreach (var child in node.Children)
+        {
+            if (!child.ActiveSelf || child.IsDestroyed)
+            {
+                continue;
+            }
+
+            var childRect = child.GetComponent<UiRect>()?.Resolve(rect, Scale) ?? rect;
+            Walk(child, childRect);
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Ironfold.Game.Ads;
+
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    RewardedVideo,
+    NonSkippable,
+}

@@ -1,0 +1,7 @@
+namespace Ironfold.Game.Ads;
+
+public enum BannerPosition
+{
+    Top,
+    Bottom,
+}
