@@ -95,6 +95,8 @@ public sealed class Animator : Component
             layer.StateSeconds += gameSeconds * Speed * state.Speed;
             if (!state.Loop && layer.StateSeconds >= state.LengthSeconds && state.Next is { } next && layer.State(next) is { } following)
             {
+                // Land the finished state's last pose before handing over, so nothing stops short.
+                ApplyPose(layer);
                 Enter(layer, following, layer.StateSeconds - state.LengthSeconds);
                 state = following;
             }

@@ -162,7 +162,7 @@ public abstract class Component
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/>, then every <paramref name="intervalSeconds"/> of game time.</summary>
     public Routine InvokeRepeating(Action action, float delaySeconds, float intervalSeconds) =>
-        Engine.Routines.Start(this, RepeatedCall(action, delaySeconds, intervalSeconds));
+        Engine.Routines.Start(this, RepeatedCall(action, Engine.Time, delaySeconds, intervalSeconds));
 
     public GameObject? FindWithTag(string tag) => Engine.FindWithTag(tag);
 
@@ -224,13 +224,19 @@ public abstract class Component
         action();
     }
 
-    private static IEnumerator RepeatedCall(Action action, float delaySeconds, float intervalSeconds)
+    private static IEnumerator RepeatedCall(Action action, GameTime time, float delaySeconds, float intervalSeconds)
     {
-        yield return Wait.Seconds(delaySeconds);
+        // Calls are due on a fixed grid from the start, so frame granularity never makes them drift.
+        var due = time.TotalTime + delaySeconds;
         while (true)
         {
+            yield return Wait.UntilGameTime(due);
             action();
-            yield return Wait.Seconds(intervalSeconds);
+            due += MathF.Max(intervalSeconds, 0f);
+            if (intervalSeconds <= 0f)
+            {
+                yield return null;
+            }
         }
     }
 }

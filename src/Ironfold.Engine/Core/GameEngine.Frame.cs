@@ -105,6 +105,7 @@ public sealed partial class GameEngine
 
     private void EndFrame()
     {
+        RunTimedDestroys();
         FlushDestroys();
         ApplyPendingSceneLoad();
         FlushDestroys();

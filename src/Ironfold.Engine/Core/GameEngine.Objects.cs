@@ -14,7 +14,7 @@ public sealed partial class GameEngine
     private readonly List<Component> pendingStart = [];
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
-    private readonly List<(GameObject Target, float RemainingSeconds)> timedDestroys = [];
+    private readonly List<(GameObject Target, double AtGameTime)> timedDestroys = [];
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<Animator> animators = [];
     private readonly List<GameObject> building = [];
@@ -160,7 +160,7 @@ public sealed partial class GameEngine
             return;
         }
 
-        timedDestroys.Add((target, delaySeconds));
+        timedDestroys.Add((target, Time.TotalTime + delaySeconds));
     }
 
     /// <summary>Removes one component at the end of the frame; it stops receiving hooks at once.</summary>
@@ -356,28 +356,27 @@ public sealed partial class GameEngine
         }
     }
 
-    /// <summary>Removes what was destroyed during the frame and runs its destroy hooks.</summary>
-    private void FlushDestroys()
+    /// <summary>Destroys the objects whose delayed destroy is due.</summary>
+    private void RunTimedDestroys()
     {
         for (var i = timedDestroys.Count - 1; i >= 0; i--)
         {
-            var (target, remaining) = timedDestroys[i];
-            remaining -= Time.FrameDeltaTime;
+            var (target, at) = timedDestroys[i];
             if (target.IsDestroyed)
             {
                 timedDestroys.RemoveAt(i);
             }
-            else if (remaining <= 1e-5f)
+            else if (Time.TotalTime >= at - 1e-5)
             {
                 timedDestroys.RemoveAt(i);
                 Destroy(target);
             }
-            else
-            {
-                timedDestroys[i] = (target, remaining);
-            }
         }
+    }
 
+    /// <summary>Removes what was destroyed during the frame and runs its destroy hooks.</summary>
+    private void FlushDestroys()
+    {
         // Destroy hooks may destroy more; keep going until the queues are empty.
         while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
         {

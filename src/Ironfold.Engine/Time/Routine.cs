@@ -21,5 +21,8 @@ public sealed class Routine
 
     internal Wait? Waiting { get; set; }
 
+    /// <summary>The frame the routine was started in; it first resumes in a later frame.</summary>
+    internal long StartFrame { get; init; }
+
     public void Stop() => IsFinished = true;
 }

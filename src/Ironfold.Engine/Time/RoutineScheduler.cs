@@ -6,12 +6,12 @@ namespace Ironfold.Engine.Time;
 
 /// <summary>
 /// Runs every component's timed routines. A routine runs synchronously up to its first yield when
-/// started; afterwards all routines resume at one point of the frame, after the frame hooks.
+/// started; afterwards all routines resume at one point of the frame, after the frame hooks, and
+/// never in the frame they were started in (so "wait one frame" always means the next frame).
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> routines = [];
-    private readonly List<Routine> started = [];
     private readonly GameTime time;
     private readonly GameLog log;
 
@@ -21,11 +21,11 @@ public sealed class RoutineScheduler
         this.log = log;
     }
 
-    public int Count => routines.Count + started.Count;
+    public int Count => routines.Count;
 
     internal Routine Start(Component owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        var routine = new Routine(owner, body) { StartFrame = time.FrameCount };
         if (owner.IsDestroyed || !(owner.GameObjectOrNull?.ActiveInHierarchy ?? false))
         {
             // A routine started on an inactive object ends at once, like one of an object switched off.
@@ -35,7 +35,7 @@ public sealed class RoutineScheduler
 
         if (Advance(routine))
         {
-            started.Add(routine);
+            routines.Add(routine);
         }
 
         return routine;
@@ -50,22 +50,6 @@ public sealed class RoutineScheduler
                 r.IsFinished = true;
             }
         }
-
-        foreach (var r in started)
-        {
-            if (r.Owner == owner)
-            {
-                r.IsFinished = true;
-            }
-        }
-    }
-
-    internal void StopAllOf(GameObject owner)
-    {
-        foreach (var c in owner.ComponentList)
-        {
-            StopAll(c);
-        }
     }
 
     internal void StopEverything(Func<Routine, bool> predicate)
@@ -77,26 +61,17 @@ public sealed class RoutineScheduler
                 r.IsFinished = true;
             }
         }
-
-        foreach (var r in started)
-        {
-            if (predicate(r))
-            {
-                r.IsFinished = true;
-            }
-        }
     }
 
     /// <summary>Resumes every routine whose wait is over; called once per frame by the engine.</summary>
     internal void Resume()
     {
-        // Routines started during this pass are held over to the next frame, so that a routine
-        // that starts another one never advances it twice in one frame.
-        var count = routines.Count;
-        for (var i = 0; i < count; i++)
+        // Indexing, not foreach: a resumed routine may start others, which append to the list and
+        // are skipped by the start-frame check.
+        for (var i = 0; i < routines.Count; i++)
         {
             var r = routines[i];
-            if (r.IsFinished)
+            if (r.IsFinished || r.StartFrame == time.FrameCount)
             {
                 continue;
             }
@@ -114,11 +89,6 @@ public sealed class RoutineScheduler
         }
 
         routines.RemoveAll(static r => r.IsFinished);
-        if (started.Count > 0)
-        {
-            routines.AddRange(started);
-            started.Clear();
-        }
     }
 
     internal void Clear()
@@ -128,13 +98,7 @@ public sealed class RoutineScheduler
             r.IsFinished = true;
         }
 
-        foreach (var r in started)
-        {
-            r.IsFinished = true;
-        }
-
         routines.Clear();
-        started.Clear();
     }
 
     /// <summary>Runs the routine to its next yield; false when it ended.</summary>
@@ -161,6 +125,7 @@ public sealed class RoutineScheduler
             Routine other => Wait.For(other),
             _ => null,
         };
+        routine.Waiting?.Begin(time);
         return !routine.IsFinished;
     }
 }

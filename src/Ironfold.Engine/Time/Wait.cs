@@ -15,30 +15,41 @@ public abstract class Wait
     /// <summary>Waits until the other routine has finished or was stopped.</summary>
     public static Wait For(Routine routine) => new WaitUntil(() => routine.IsFinished);
 
+    /// <summary>Waits until the clock's game time reaches an absolute value.</summary>
+    internal static Wait UntilGameTime(double gameTime) => new WaitUntilTime(gameTime);
+
+    /// <summary>Called when a routine starts waiting on this.</summary>
+    internal virtual void Begin(GameTime time)
+    {
+    }
+
     /// <summary>Called once per frame; true when the routine may resume.</summary>
     internal abstract bool Tick(GameTime time);
 
+    // Waits count against the clock's running totals rather than summing steps, so a wait begun
+    // between frames (a button click) and one begun inside a frame end at the same moment.
+    // The small tolerance lets 50 frames of 0.02 s finish a 1 s wait on the 50th frame.
     private sealed class WaitSeconds(float seconds) : Wait
     {
-        private float remaining = seconds;
+        private double until;
 
-        internal override bool Tick(GameTime time)
-        {
-            remaining -= time.FrameDeltaTime;
-            // A tiny tolerance so that 50 frames of 0.02 s finish a 1 s wait on the 50th frame.
-            return remaining <= 1e-5f;
-        }
+        internal override void Begin(GameTime time) => until = time.TotalTime + seconds;
+
+        internal override bool Tick(GameTime time) => time.TotalTime >= until - 1e-5;
+    }
+
+    private sealed class WaitUntilTime(double until) : Wait
+    {
+        internal override bool Tick(GameTime time) => time.TotalTime >= until - 1e-5;
     }
 
     private sealed class WaitRealSeconds(float seconds) : Wait
     {
-        private float remaining = seconds;
+        private double until;
 
-        internal override bool Tick(GameTime time)
-        {
-            remaining -= time.UnscaledDeltaTime;
-            return remaining <= 1e-5f;
-        }
+        internal override void Begin(GameTime time) => until = time.UnscaledTotalTime + seconds;
+
+        internal override bool Tick(GameTime time) => time.UnscaledTotalTime >= until - 1e-5;
     }
 
     private sealed class WaitUntil(Func<bool> condition) : Wait

@@ -1,0 +1,162 @@
+using Ironfold.Engine.Core;
+
+namespace Ironfold.Tests.Engine;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Hooks_run_in_documented_order_from_creation_through_the_first_frames()
+    {
+        var journal = new List<string>();
+        using var host = TestScenes.Single(engine =>
+        {
+            var a = engine.CreateObject("A");
+            a.AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "a"; });
+            var b = engine.CreateObject("B", a);
+            b.AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "b"; });
+            // Nothing comes to life before the whole scene exists.
+            Assert.Empty(journal);
+        });
+
+        Assert.Equal(["a.create", "a.enable", "b.create", "b.enable"], journal);
+
+        journal.Clear();
+        host.Step(1, 0.02f);
+        Assert.Equal(["a.start", "b.start", "a.physics", "b.physics", "a.frame", "b.frame", "a.late", "b.late"], journal);
+
+        journal.Clear();
+        host.Step(1, 0.02f);
+        Assert.DoesNotContain("a.start", journal);
+    }
+
+    [Fact]
+    public void Deactivating_an_object_stops_its_steps_and_routines_and_reactivating_brings_steps_back()
+    {
+        var journal = new List<string>();
+        HookRecorder? recorder = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            var parent = engine.CreateObject("Parent");
+            var child = engine.CreateObject("Child", parent);
+            recorder = child.AddComponent<HookRecorder>(r => r.Journal = journal);
+        });
+        host.Step(1);
+        var ticks = 0;
+        var routine = recorder!.InvokeRepeating(() => ticks++, 0f, 0f);
+        host.Step(2);
+        Assert.True(ticks > 0);
+
+        journal.Clear();
+        recorder.GameObject.Parent!.SetActive(false);
+        Assert.False(recorder.GameObject.ActiveInHierarchy);
+        Assert.True(routine.IsFinished);
+        var ticksWhenOff = ticks;
+        host.Step(3);
+        Assert.Equal(["r.disable"], journal);
+        Assert.Equal(ticksWhenOff, ticks);
+
+        journal.Clear();
+        recorder.GameObject.Parent.SetActive(true);
+        host.Step(1, 0.02f);
+        Assert.Equal(["r.enable", "r.physics", "r.frame", "r.late"], journal);
+    }
+
+    [Fact]
+    public void A_disabled_component_misses_its_frames_while_its_object_stays()
+    {
+        var journal = new List<string>();
+        HookRecorder? recorder = null;
+        using var host = TestScenes.Single(engine =>
+            recorder = engine.CreateObject("A").AddComponent<HookRecorder>(r => r.Journal = journal));
+        host.Step(1);
+        journal.Clear();
+
+        recorder!.Enabled = false;
+        host.Step(2);
+        Assert.Equal(["r.disable"], journal);
+        Assert.True(recorder.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_destroyed_object_is_gone_from_lookups_at_once_and_freed_at_frame_end()
+    {
+        var journal = new List<string>();
+        GameObject? target = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            target = engine.CreateObject("Target");
+            target.Tag = "Enemy";
+            target.AddComponent<HookRecorder>(r => r.Journal = journal);
+        });
+        var engine = host.Engine;
+        host.Step(1);
+        journal.Clear();
+
+        engine.Destroy(target!);
+        Assert.Null(engine.FindWithTag("Enemy"));
+        Assert.Null(engine.Find("Target"));
+        Assert.Equal(["r.disable"], journal);
+        host.Step(1);
+        Assert.Equal(["r.disable", "r.destroy"], journal);
+        Assert.DoesNotContain(target!, engine.Roots);
+    }
+
+    [Fact]
+    public void Destroy_after_a_delay_counts_game_time()
+    {
+        GameObject? target = null;
+        using var host = TestScenes.Single(engine => target = engine.CreateObject("Shell"));
+        host.Engine.Destroy(target!, 1f);
+
+        host.Engine.Time.TimeScale = 0f;
+        host.Step(120);
+        Assert.False(target!.IsDestroyed);
+
+        host.Engine.Time.TimeScale = 1f;
+        host.Step(49, 0.02f);
+        Assert.False(target.IsDestroyed);
+        host.Step(1, 0.02f);
+        Assert.True(target.IsDestroyed);
+    }
+
+    [Fact]
+    public void Spawned_templates_are_fresh_copies_with_their_children_and_settings()
+    {
+        var journal = new List<string>();
+        var shell = new Template("Shell", root =>
+        {
+            root.Tag = "Shot";
+            root.AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "shell"; });
+            root.Engine.CreateObject("Trail", root);
+        });
+        using var host = TestScenes.Single(_ => { });
+
+        var first = host.Engine.Spawn(shell, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+        var second = host.Engine.Spawn(shell, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+
+        Assert.NotSame(first, second);
+        Assert.Equal("Trail", first.GetChild(0).Name);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), first.Transform.Position);
+        Assert.Equal(2, host.Engine.FindAllWithTag("Shot").Count);
+        Assert.Equal(["shell.create", "shell.enable", "shell.create", "shell.enable"], journal);
+    }
+
+    [Fact]
+    public void A_throwing_hook_is_logged_and_the_frame_goes_on()
+    {
+        var journal = new List<string>();
+        using var host = TestScenes.Single(engine =>
+        {
+            engine.CreateObject("Bad").AddComponent<Thrower>();
+            engine.CreateObject("Good").AddComponent<HookRecorder>(r => r.Journal = journal);
+        });
+        host.Step(1);
+        Assert.Contains("r.frame", journal);
+        Assert.True(host.ErrorCount >= 1);
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+}
