@@ -1,4 +1,6 @@
 using Ironfold.Engine.Scenes;
+using Ironfold.Game.Scenes.FrontEnd;
+using Ironfold.Game.Scenes.GamePlay;
 
 namespace Ironfold.Game.Scenes;
 
@@ -7,13 +9,13 @@ public static class GameScenes
 {
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
     [
-        new(SceneNames.Loading, PlaceholderScenes.Loading),
-        new(SceneNames.Gdpr, PlaceholderScenes.Named(SceneNames.Gdpr)),
-        new(SceneNames.AdsDemo, PlaceholderScenes.Named(SceneNames.AdsDemo)),
-        new(SceneNames.ConsentScene, PlaceholderScenes.Named(SceneNames.ConsentScene)),
-        new(SceneNames.MainMenu, PlaceholderScenes.Named(SceneNames.MainMenu)),
-        new(SceneNames.LevelSelection, PlaceholderScenes.Named(SceneNames.LevelSelection)),
-        new(SceneNames.ObjectiveScene, PlaceholderScenes.Named(SceneNames.ObjectiveScene)),
-        new(SceneNames.GamePlay, PlaceholderScenes.Named(SceneNames.GamePlay)),
+        new(SceneNames.Loading, FrontEndScenes.Loading),
+        new(SceneNames.Gdpr, FrontEndScenes.Gdpr),
+        new(SceneNames.AdsDemo, FrontEndScenes.AdsDemo),
+        new(SceneNames.ConsentScene, FrontEndScenes.ConsentScene),
+        new(SceneNames.MainMenu, FrontEndScenes.MainMenu),
+        new(SceneNames.LevelSelection, FrontEndScenes.LevelSelection),
+        new(SceneNames.ObjectiveScene, FrontEndScenes.ObjectiveScene),
+        new(SceneNames.GamePlay, GamePlayScene.Build),
     ];
 }

@@ -8,8 +8,6 @@ namespace Ironfold.Game.Scenes;
 /// <summary>Stand-in scenes that say what they are, used until each scene has its real builder.</summary>
 internal static class PlaceholderScenes
 {
-    public static void Loading(GameEngine engine) => Named(SceneNames.Loading)(engine);
-
     public static Action<GameEngine> Named(string sceneName) => engine =>
     {
         var canvas = UiBuilder.Canvas(engine, "Canvas");

@@ -1,0 +1,21 @@
+using Ironfold.Engine.Core;
+
+namespace Ironfold.Game.Scenes.FrontEnd;
+
+/// <summary>Builders of the scenes a player passes through before and after play.</summary>
+public static class FrontEndScenes
+{
+    public static void Loading(GameEngine engine) => PlaceholderScenes.Named(SceneNames.Loading)(engine);
+
+    public static void Gdpr(GameEngine engine) => PlaceholderScenes.Named(SceneNames.Gdpr)(engine);
+
+    public static void AdsDemo(GameEngine engine) => PlaceholderScenes.Named(SceneNames.AdsDemo)(engine);
+
+    public static void ConsentScene(GameEngine engine) => PlaceholderScenes.Named(SceneNames.ConsentScene)(engine);
+
+    public static void MainMenu(GameEngine engine) => PlaceholderScenes.Named(SceneNames.MainMenu)(engine);
+
+    public static void LevelSelection(GameEngine engine) => PlaceholderScenes.Named(SceneNames.LevelSelection)(engine);
+
+    public static void ObjectiveScene(GameEngine engine) => PlaceholderScenes.Named(SceneNames.ObjectiveScene)(engine);
+}
