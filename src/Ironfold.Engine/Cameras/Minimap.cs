@@ -1,0 +1,54 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.UI;
+
+namespace Ironfold.Engine.Cameras;
+
+/// <summary>
+/// A top-down map of the world around a target, drawn by the window inside this object's
+/// <see cref="UiRect"/>, with the shown <see cref="MinimapBlip"/> markers on it. Hiding the object
+/// hides the map.
+/// </summary>
+public sealed class Minimap : Component
+{
+    /// <summary>The object at the centre; when unset, the active object tagged "Player".</summary>
+    public Transform? Target;
+
+    /// <summary>World distance from the centre to the map's edge.</summary>
+    public float ViewRadius = 60f;
+
+    /// <summary>Turns the map with the target's heading so that up on the map is ahead.</summary>
+    public bool Rotate = true;
+
+    /// <summary>The transform the map centres on now, or null when there is none.</summary>
+    public Transform? CurrentTarget()
+    {
+        if (Target is { } target && !target.GameObject.IsDestroyed)
+        {
+            return target;
+        }
+
+        return FindWithTag("Player")?.Transform;
+    }
+
+    /// <summary>Heading of the map in degrees: the target's yaw when rotating, else 0 (north up).</summary>
+    public float MapYawDegrees(Transform? center) => Rotate && center is not null ? MathUtil.YawOf(center.Forward) : 0f;
+
+    /// <summary>
+    /// Where a world point falls on the map drawn in <paramref name="rect"/>, and whether it lies
+    /// inside the map's round view. Ahead of the target is up on the map; its right is right.
+    /// </summary>
+    public static bool WorldToMap(Vector3 world, Vector3 center, float mapYawDegrees, float viewRadius, ScreenRect rect, out Vector2 point)
+    {
+        var offset = new Vector2(world.X - center.X, world.Z - center.Z);
+        var yaw = mapYawDegrees * MathUtil.Deg2Rad;
+        var (sin, cos) = MathF.SinCos(yaw);
+        // Ahead is (sin, cos) on the ground; the right of a heading is (-cos, sin).
+        var ahead = offset.X * sin + offset.Y * cos;
+        var rightward = -offset.X * cos + offset.Y * sin;
+        var radius = MathF.Max(viewRadius, 1e-3f);
+        var half = MathF.Min(rect.Width, rect.Height) / 2f;
+        point = rect.Center + new Vector2(rightward, -ahead) / radius * half;
+        return ahead * ahead + rightward * rightward <= radius * radius;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Runtime.CompilerServices;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Rendering;
+
+namespace Ironfold.Engine.Cameras;
+
+/// <summary>
+/// A marker of its object on the minimap. It is drawn while <see cref="isActive"/> is set, the
+/// component is enabled and its object is active; an enemy clears the flag when it dies.
+/// </summary>
+public sealed class MinimapBlip : Component
+{
+    private static readonly ConditionalWeakTable<GameEngine, List<MinimapBlip>> Registry = [];
+
+    /// <summary>The marker's own active flag, cleared by the game to take it off the map.</summary>
+    public bool isActive = true;
+
+    public Color Color = Color.Red;
+
+    /// <summary>Diameter on the map, in reference pixels.</summary>
+    public float Size = 10f;
+
+    public MinimapBlipShape Shape = MinimapBlipShape.Circle;
+
+    /// <summary>True when the marker should be on the map now.</summary>
+    public bool IsShown => isActive && IsActiveAndEnabled;
+
+    /// <summary>Every live marker of an engine's scene, for the window to draw without searching.</summary>
+    public static IReadOnlyList<MinimapBlip> All(GameEngine engine) =>
+        Registry.TryGetValue(engine, out var list) ? list : [];
+
+    protected override void OnCreate() => Registry.GetOrCreateValue(Engine).Add(this);
+
+    protected override void OnDestroy()
+    {
+        if (Registry.TryGetValue(Engine, out var list))
+        {
+            list.Remove(this);
+        }
+    }
+}
