@@ -1,0 +1,310 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Ironfold.Engine.Audio;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Time;
+using Ironfold.Engine.UI;
+using Ironfold.Game.Ads;
+
+namespace Ironfold.Game.Level;
+
+/// <summary>
+/// The referee of one level, on the object tagged "GameController": starts the level's group and
+/// places the player, counts elapsed game time, and performs the win, fail and crash endings. Every
+/// ending freezes game time; the HUD's buttons leave the frozen level.
+/// </summary>
+public sealed class GamePlayController : Component
+{
+    public const int LevelCount = 10;
+
+    /// <summary>Kills made in the current level.</summary>
+    public static int enemyDead;
+
+    public static float distance;
+    public static int transformToRobo;
+    public static int carobotsTransported;
+    public static int noOfTimesTruckDestroyed;
+    public static float percentHealth;
+    public static float percentStars;
+
+    /// <summary>Units per second the player keeps driving after a crash.</summary>
+    private const float CrashDriveSpeed = 7f;
+
+    public GameObject? Player;
+
+    /// <summary>Start marker per level, entry level − 1.</summary>
+    public List<GameObject> positions = [];
+
+    /// <summary>Kill target per level, entry level − 1.</summary>
+    public List<int> enemycount = [];
+
+    public GameObject? allPanels;
+    public GameObject? miniMapObjs;
+
+    /// <summary>Child i holds the objects of level i + 1.</summary>
+    public GameObject? levelObjects;
+
+    public GamePlayUIController? gpuiScript;
+    public AudioClip? failSound;
+    public AudioClip? winSound;
+    public AudioSource? mainCamAudio;
+    public UiText? coinsEarned;
+    public UiText? timeElapsed;
+    public UiText? failText;
+
+    private GameObject? mc;
+    private AdManager? ads;
+    private int lvlNo;
+    private int unLockedLvl;
+    private int ntime;
+    private float myTime;
+    private bool isCrash;
+
+    // Two enemies whose death waits end in the same frame would both reach Win; the level pays once.
+    private bool hasWon;
+
+    /// <summary>The level being played, 1 to 10.</summary>
+    public int LevelNumber => lvlNo;
+
+    /// <summary>Whole seconds of game time the level has run.</summary>
+    public int ElapsedSeconds => ntime;
+
+    /// <summary>The reward of a level: the cash a win pays.</summary>
+    public static int RewardFor(int level) => level switch
+    {
+        1 or 2 => 500,
+        3 or 4 => 800,
+        5 => 1000,
+        6 => 1200,
+        7 => 1400,
+        8 => 1600,
+        9 => 2000,
+        10 => 2200,
+        _ => 0,
+    };
+
+    public void Starter()
+    {
+        lvlNo = Prefs.GetInt(StoreKeys.LevelNo);
+        unLockedLvl = Prefs.GetInt(StoreKeys.LevelOpen);
+        if (lvlNo == 0)
+        {
+            // Nothing was chosen yet: play level 1 from a fresh copy of this scene.
+            Prefs.SetInt(StoreKeys.LevelNo, 1);
+            Engine.LoadScene(Engine.CurrentSceneIndex);
+            return;
+        }
+
+        if (levelObjects is not null)
+        {
+            for (var i = 0; i < levelObjects.ChildCount; i++)
+            {
+                levelObjects.GetChild(i).SetActive(false);
+            }
+
+            if (IsPlayableLevel(lvlNo) && lvlNo <= levelObjects.ChildCount)
+            {
+                levelObjects.GetChild(lvlNo - 1).SetActive(true);
+            }
+            else
+            {
+                Log.Error("no level group for level ", lvlNo);
+            }
+        }
+
+        Time.TimeScale = 1f;
+    }
+
+    public void playerPos()
+    {
+        Log.Info("level number >>>> ", lvlNo);
+        Player = FindWithTag("Player");
+        if (Player is null || !IsPlayableLevel(lvlNo) || lvlNo > positions.Count)
+        {
+            return;
+        }
+
+        var marker = positions[lvlNo - 1].Transform;
+        Player.Transform.Position = marker.Position;
+        Player.Transform.Rotation = marker.Rotation;
+    }
+
+    public void CheckWin()
+    {
+        var level = lvlNo;
+        if (IsPlayableLevel(level) && level <= enemycount.Count && enemyDead >= enemycount[level - 1])
+        {
+            Win();
+        }
+    }
+
+    public void Win()
+    {
+        if (hasWon)
+        {
+            return;
+        }
+
+        hasWon = true;
+        Log.Info("in win");
+        ads?.ShowRewardedVideo();
+        PlayEndingSound(winSound);
+        if (IsPlayableLevel(lvlNo))
+        {
+            var amount = RewardFor(lvlNo);
+            Prefs.SetInt(StoreKeys.TotalCash, Prefs.GetInt(StoreKeys.TotalCash) + amount);
+            Prefs.SetInt(StoreKeys.LevelCash, Prefs.GetInt(StoreKeys.LevelCash) + amount);
+            if (coinsEarned is not null)
+            {
+                coinsEarned.Text = "Points Earned: " + amount.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        ShowPanel(PanelIndex.Win);
+        miniMapObjs?.SetActive(false);
+        if (timeElapsed is not null)
+        {
+            timeElapsed.Text = "Time Elapsed: " + ntime.ToString(CultureInfo.InvariantCulture) + " sec";
+        }
+
+        gpuiScript?.HideControls();
+        Time.TimeScale = 0f;
+        if (lvlNo == unLockedLvl)
+        {
+            Prefs.SetInt(StoreKeys.LevelOpen, Prefs.GetInt(StoreKeys.LevelOpen) + 1);
+        }
+
+        DisablePlayerAudio();
+        if (lvlNo == 1)
+        {
+            Log.Error("workedlast");
+        }
+    }
+
+    public void Failed(string msg)
+    {
+        Log.Info("in Fail");
+        ads?.ShowRewardedVideo();
+        PlayEndingSound(failSound);
+        if (failText is not null)
+        {
+            failText.Text = msg;
+        }
+
+        ShowPanel(PanelIndex.Fail);
+        miniMapObjs?.SetActive(false);
+        gpuiScript?.HideControls();
+        Time.TimeScale = 0f;
+        Prefs.SetInt(StoreKeys.PlayerDead, Prefs.GetInt(StoreKeys.PlayerDead) + 1);
+        DisablePlayerAudio();
+    }
+
+    public void CallFail()
+    {
+        StartRoutine(WaitFail());
+        DisablePlayerAudio();
+    }
+
+    public void Crashed()
+    {
+        Log.Info("in Crash");
+        isCrash = true;
+        ads?.ShowRewardedVideo();
+        StartRoutine(CrashWait());
+    }
+
+    protected override void OnCreate()
+    {
+        ads = Find("Ads_Manager")?.GetComponent<AdManager>();
+        ads?.HideBanner();
+        mc = FindWithTag("MainCamera");
+    }
+
+    protected override void OnStart()
+    {
+        ads?.HideBanner();
+        Player = FindWithTag("Player");
+        Starter();
+        if (lvlNo == 0)
+        {
+            // The scene is being reloaded with level 1; this copy does nothing more.
+            return;
+        }
+
+        playerPos();
+    }
+
+    protected override void OnFrame()
+    {
+        Player = FindWithTag("Player");
+        if (GamePlayUIController.isStart)
+        {
+            myTime += Time.DeltaTime;
+            ntime = (int)myTime;
+        }
+
+        if (isCrash && Player is not null)
+        {
+            Player.Transform.Translate(Vector3.UnitZ * (Time.DeltaTime * CrashDriveSpeed), Space.Self);
+        }
+    }
+
+    private static bool IsPlayableLevel(int level) => level >= 1 && level <= LevelCount;
+
+    private IEnumerator WaitFail()
+    {
+        yield return Wait.Seconds(1f);
+        Failed("Mission Failed");
+    }
+
+    private IEnumerator CrashWait()
+    {
+        yield return Wait.Seconds(3f);
+        if (failText is not null)
+        {
+            failText.Text = "Player's Destroyed, Start over by pressing the restart button.";
+        }
+
+        // The player's first child keeps, inactive, what shows when it is wrecked.
+        if (Player is { ChildCount: > 0 } player && player.GetChild(0).ChildCount > 0)
+        {
+            player.GetChild(0).GetChild(0).SetActive(true);
+        }
+
+        PlayEndingSound(failSound);
+        ShowPanel(PanelIndex.Fail);
+        gpuiScript?.HideControls();
+        Time.TimeScale = 0f;
+    }
+
+    private void PlayEndingSound(AudioClip? clip)
+    {
+        if (mainCamAudio is null)
+        {
+            return;
+        }
+
+        mainCamAudio.Stop();
+        if (clip is not null)
+        {
+            mainCamAudio.PlayOneShot(clip);
+        }
+    }
+
+    private void ShowPanel(int index)
+    {
+        if (allPanels is not null && index < allPanels.ChildCount)
+        {
+            allPanels.GetChild(index).SetActive(true);
+        }
+    }
+
+    private void DisablePlayerAudio()
+    {
+        if (Player?.GetComponent<AudioSource>() is { } source)
+        {
+            source.Enabled = false;
+        }
+    }
+}

@@ -1,0 +1,306 @@
+using System.Collections;
+using System.Globalization;
+using Ironfold.Engine.Audio;
+using Ironfold.Engine.Cameras;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Input;
+using Ironfold.Engine.Time;
+using Ironfold.Engine.UI;
+using Ironfold.Game.Ads;
+using Ironfold.Game.Opponents;
+using Ironfold.Game.Scenes;
+
+namespace Ironfold.Game.Level;
+
+/// <summary>
+/// The gameplay HUD, on the object tagged "GameControllerUI": starts each level clean, shows the
+/// control panels of the player's form, refreshes the cash, kill and level displays, and owns the
+/// pause menu and every button that leaves a level.
+/// </summary>
+public sealed class GamePlayUIController : Component
+{
+    /// <summary>The player is in its car form.</summary>
+    public static bool isCarSelected;
+
+    /// <summary>The player is in its ball form.</summary>
+    public static bool isBallSelected;
+
+    /// <summary>The level timer counts while this is set; a pause clears it.</summary>
+    public static bool isTime;
+
+    /// <summary>Set when the first level of the run starts, and never cleared.</summary>
+    public static bool isStart;
+
+    /// <summary>Game seconds between a request and the panels appearing.</summary>
+    private const float ShowControlDelaySeconds = 0.3f;
+
+    public GamePlayController? gameplaycontrole;
+    public UiText? remainingenemiestext;
+    public GameObject? carControls;
+    public GameObject? playerControls;
+    public GameObject? ballControls;
+    public GameObject? VirtualInputPanel;
+    public GameObject? gameControls;
+    public GameObject? allPanels;
+    public GameObject? miniMapObjs;
+
+    /// <summary>Child i is the picture of level i + 1.</summary>
+    public GameObject? lvlsImages;
+
+    public UiText? insText;
+    public UiText? cashText;
+
+    /// <summary>The win panel's next-level button, which the last level does not offer.</summary>
+    public GameObject? nextLevelButton;
+
+    public AudioClip? btnPress;
+    public bool isPaused;
+
+    private int lvlNo;
+    private int unLockedLvl;
+    private int controlNo;
+    private int totalEnemies;
+    private int timesClick = 1;
+    private GameObject? gc;
+    private GameObject? mc;
+    private AdManager? ads;
+
+    /// <summary>"Controls" as read when the level started; it changes nothing.</summary>
+    public int ControlNumber => controlNo;
+
+    /// <summary>The kill target shown on the label.</summary>
+    public int TotalEnemies => totalEnemies;
+
+    /// <summary>The level controller found by tag on creation.</summary>
+    public GameObject? GameControllerObject => gc;
+
+    public void Starter()
+    {
+        lvlNo = Prefs.GetInt(StoreKeys.LevelNo);
+        unLockedLvl = Prefs.GetInt(StoreKeys.LevelOpen);
+        controlNo = Prefs.GetInt(StoreKeys.Controls);
+        StartRoutine(ShowControl());
+        isTime = true;
+        isStart = true;
+        nextLevelButton?.SetActive(lvlNo < GamePlayController.LevelCount);
+    }
+
+    public void AllStaticZero()
+    {
+        isCarSelected = false;
+        isBallSelected = false;
+        HurdleDetection.health = 100f;
+        GamePlayController.enemyDead = 0;
+    }
+
+    public void HideControls()
+    {
+        carControls?.SetActive(false);
+        playerControls?.SetActive(false);
+        gameControls?.SetActive(false);
+        VirtualInputPanel?.SetActive(false);
+        // The ball's panel goes too, or it would stay up over an ending or a form change.
+        ballControls?.SetActive(false);
+    }
+
+    public void ShowControls() => StartRoutine(ShowControl());
+
+    public void OnButtonPause()
+    {
+        PlayClick();
+        ads?.ShowRewardedVideo();
+        Time.TimeScale = 0f;
+        isPaused = true;
+        isTime = false;
+        SetPanel(PanelIndex.Pause, true);
+        miniMapObjs?.SetActive(false);
+        HideControls();
+    }
+
+    public void OnButtonResumeLevel()
+    {
+        PlayClick();
+        Time.TimeScale = 1f;
+        isPaused = false;
+        isTime = true;
+        SetPanel(PanelIndex.Pause, false);
+        miniMapObjs?.SetActive(true);
+        StartRoutine(ShowControl());
+    }
+
+    public void OnButtonRestartLevel()
+    {
+        Engine.LoadScene(SceneNames.ObjectiveScene);
+        ads?.ShowInterstitial();
+        AllStaticZero();
+        PlayClick();
+    }
+
+    public void OnButtonMainMenu()
+    {
+        PlayClick();
+        Time.TimeScale = 1f;
+        ads?.ShowInterstitial();
+        Engine.LoadScene(SceneNames.MainMenu);
+    }
+
+    public void OnButtonNextLevel()
+    {
+        if (lvlNo == unLockedLvl)
+        {
+            Prefs.SetInt(StoreKeys.LevelOpen, Prefs.GetInt(StoreKeys.LevelOpen) + 1);
+        }
+
+        Prefs.SetInt(StoreKeys.LevelNo, Prefs.GetInt(StoreKeys.LevelNo) + 1);
+        PlayClick();
+        if (lvlNo == 5)
+        {
+            // Halfway: back to the level map rather than straight into the next briefing.
+            Time.TimeScale = 1f;
+            Engine.LoadScene(SceneNames.LevelSelection);
+            return;
+        }
+
+        if (allPanels is not null)
+        {
+            for (var i = 0; i < allPanels.ChildCount; i++)
+            {
+                allPanels.GetChild(i).SetActive(false);
+            }
+        }
+
+        Time.TimeScale = 1f;
+        AllStaticZero();
+        Engine.LoadScene(SceneNames.ObjectiveScene);
+    }
+
+    public void OnCamera()
+    {
+        var view = CameraView.Cycle[timesClick];
+        if (mc?.GetComponent<FollowCamera>() is { } follow)
+        {
+            follow.Distance = view.Distance;
+            follow.Height = view.Height;
+            follow.YawOffsetDegrees = view.YawOffsetDegrees;
+        }
+
+        timesClick = (timesClick + 1) % CameraView.Cycle.Length;
+    }
+
+    public void ShowInsText(string ins, float time)
+    {
+        if (insText is null)
+        {
+            return;
+        }
+
+        insText.GameObject.SetActive(true);
+        insText.Text = ins;
+        StartRoutine(InsWait(time));
+    }
+
+    protected override void OnCreate()
+    {
+        ads = Find("Ads_Manager")?.GetComponent<AdManager>();
+        ads?.HideBanner();
+        lvlNo = Prefs.GetInt(StoreKeys.LevelNo);
+        gc = FindWithTag("GameController");
+    }
+
+    protected override void OnStart()
+    {
+        ads?.HideBanner();
+        AllStaticZero();
+        Starter();
+        HurdleDetection.health = 100f;
+        mc = FindWithTag("MainCamera");
+    }
+
+    protected override void OnFrame()
+    {
+        // Both are read afresh every frame, so the next-level button sees the unlock a win just wrote.
+        lvlNo = Prefs.GetInt(StoreKeys.LevelNo);
+        unLockedLvl = Prefs.GetInt(StoreKeys.LevelOpen);
+        var playable = lvlNo >= 1 && lvlNo <= GamePlayController.LevelCount;
+        if (playable && lvlsImages is not null && lvlNo <= lvlsImages.ChildCount)
+        {
+            lvlsImages.GetChild(lvlNo - 1).SetActive(true);
+        }
+
+        if (!isPaused && Input.GetKeyDown(KeyCodes.Escape))
+        {
+            OnButtonPause();
+        }
+
+        if (cashText is not null)
+        {
+            cashText.Text = Prefs.GetInt(StoreKeys.TotalCash).ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (playable && gameplaycontrole is not null && lvlNo <= gameplaycontrole.enemycount.Count)
+        {
+            totalEnemies = gameplaycontrole.enemycount[lvlNo - 1];
+        }
+
+        if (remainingenemiestext is not null)
+        {
+            remainingenemiestext.Text = "Remaining Enemies : " + GamePlayController.enemyDead.ToString(CultureInfo.InvariantCulture)
+                + " / " + totalEnemies.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private IEnumerator ShowControl()
+    {
+        yield return Wait.Seconds(ShowControlDelaySeconds);
+        gameControls?.SetActive(true);
+        if (isCarSelected && !isBallSelected)
+        {
+            carControls?.SetActive(true);
+            playerControls?.SetActive(false);
+            ballControls?.SetActive(false);
+            VirtualInputPanel?.SetActive(false);
+        }
+
+        if (!isCarSelected && !isBallSelected)
+        {
+            carControls?.SetActive(false);
+            playerControls?.SetActive(true);
+            ballControls?.SetActive(false);
+            VirtualInputPanel?.SetActive(true);
+        }
+
+        if (!isCarSelected && isBallSelected)
+        {
+            carControls?.SetActive(false);
+            playerControls?.SetActive(false);
+            ballControls?.SetActive(true);
+            VirtualInputPanel?.SetActive(true);
+        }
+    }
+
+    private IEnumerator InsWait(float time)
+    {
+        yield return Wait.Seconds(time);
+        if (insText is not null)
+        {
+            insText.Text = string.Empty;
+            insText.GameObject.SetActive(false);
+        }
+    }
+
+    private void PlayClick()
+    {
+        if (btnPress is not null && GetComponent<AudioSource>() is { } source)
+        {
+            source.PlayOneShot(btnPress);
+        }
+    }
+
+    private void SetPanel(int index, bool active)
+    {
+        if (allPanels is not null && index < allPanels.ChildCount)
+        {
+            allPanels.GetChild(index).SetActive(active);
+        }
+    }
+}

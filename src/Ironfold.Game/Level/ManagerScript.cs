@@ -1,0 +1,43 @@
+using Ironfold.Engine.Core;
+using Ironfold.Engine.UI;
+
+namespace Ironfold.Game.Level;
+
+/// <summary>
+/// A coin holder that lives for the whole run: the first one created survives scene loads, and any
+/// later copy (the same scene loaded again) removes its own object at once.
+/// </summary>
+public sealed class ManagerScript : Component
+{
+    public UiText? CoinsTxt;
+
+    private int coins;
+
+    public static ManagerScript? Instance { get; private set; }
+
+    public int Coins
+    {
+        get => coins;
+        set
+        {
+            coins = value;
+            if (CoinsTxt is not null)
+            {
+                CoinsTxt.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        // An instance whose object went with an earlier scene counts as none.
+        if (Instance is { IsDestroyed: false })
+        {
+            Destroy(GameObject);
+            return;
+        }
+
+        Instance = this;
+        Engine.KeepAcrossScenes(GameObject);
+    }
+}

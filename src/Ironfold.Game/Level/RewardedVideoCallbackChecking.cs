@@ -1,0 +1,40 @@
+using Ironfold.Engine.Core;
+
+namespace Ironfold.Game.Level;
+
+/// <summary>A second way in to the extra-time grant; it sits on the level timer's object.</summary>
+public sealed class RewardedVideoCallbackChecking : Component
+{
+    private static RewardedVideoCallbackChecking? instance;
+
+    private int coins;
+    private int time;
+
+    /// <summary>The first instance created in the scene; one left behind with an earlier scene counts as none.</summary>
+    public static RewardedVideoCallbackChecking? Instance => instance is { IsDestroyed: false } live ? live : null;
+
+    /// <summary>Writing any value grants the extra time; the value itself is only remembered.</summary>
+    public int timecheck
+    {
+        get => time;
+        set
+        {
+            time = value;
+            GetComponent<TimeController>()?.GiveReward();
+        }
+    }
+
+    public int coinscheck
+    {
+        get => coins;
+        set => coins = value;
+    }
+
+    protected override void OnCreate()
+    {
+        if (Instance is null)
+        {
+            instance = this;
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+using Ironfold.Engine.Audio;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.UI;
+
+namespace Ironfold.Game.Level;
+
+/// <summary>
+/// The level clock: counts the level's limit down in game seconds while the HUD's clock runs, and
+/// when it runs out freezes the level and offers extra time. Accepting gives 50 s to play again;
+/// declining ends the level on the time-over panel.
+/// </summary>
+public sealed class TimeController : Component
+{
+    /// <summary>Seconds left in the level.</summary>
+    public static float timeToCompleteLevel;
+
+    /// <summary>Set once the extra time was declined in this level.</summary>
+    public static bool isTimeOver;
+
+    /// <summary>While set the clock stands still.</summary>
+    public static bool isGamePaused;
+
+    public static int counter = 1;
+    public static bool digCount2;
+    public static bool levelCompl;
+
+    /// <summary>The extra time is a fresh 50 s, not 50 s added to what is left (just below zero at the offer).</summary>
+    public const float ExtraTimeSeconds = 50f;
+
+    public UiText? timeText;
+    public AudioClip? failSound;
+
+    /// <summary>Time limit per level in seconds, entry level − 1.</summary>
+    public List<int> timeToCompleteLevels = [580, 180, 580, 430, 350, 580, 480, 470, 580, 510];
+
+    public GameObject? allPanels;
+
+    private int lvlNo;
+    private GamePlayUIController? gpuicScript;
+    private AudioSource? mainCamAudio;
+    private GameObject? gpc;
+
+    /// <summary>The level controller found by tag on creation.</summary>
+    public GameObject? GameControllerObject => gpc;
+
+    public void Starter()
+    {
+        lvlNo = Prefs.GetInt(StoreKeys.LevelNo);
+        if (lvlNo == 0)
+        {
+            // The level controller is reloading the scene with level 1.
+            return;
+        }
+
+        timeToCompleteLevel = LimitSeconds();
+        counter = 1;
+        isTimeOver = false;
+        isGamePaused = false;
+    }
+
+    public void GiveReward()
+    {
+        gpuicScript?.ShowControls();
+        timeToCompleteLevel = ExtraTimeSeconds;
+        SetPanel(PanelIndex.ExtraTime, false);
+        Time.TimeScale = 1f;
+    }
+
+    public void backFromRewardedVideoPanel()
+    {
+        SetPanel(PanelIndex.ExtraTime, false);
+        SetPanel(PanelIndex.TimeOver, true);
+        if (mainCamAudio is not null)
+        {
+            mainCamAudio.Stop();
+            if (failSound is not null)
+            {
+                mainCamAudio.PlayOneShot(failSound);
+            }
+        }
+
+        gpuicScript?.HideControls();
+        isTimeOver = true;
+    }
+
+    /// <summary>A finished rewarded video grants the extra time; what it reports is not looked at.</summary>
+    public void onRewardedVideoFinished(int amount, string name) => GiveReward();
+
+    protected override void OnCreate()
+    {
+        gpc = FindWithTag("GameController");
+        lvlNo = Prefs.GetInt(StoreKeys.LevelNo);
+    }
+
+    protected override void OnStart()
+    {
+        mainCamAudio = FindWithTag("MainCamera")?.GetComponent<AudioSource>();
+        gpuicScript = FindWithTag("GameControllerUI")?.GetComponent<GamePlayUIController>();
+        Starter();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!GamePlayUIController.isTime)
+        {
+            return;
+        }
+
+        if (timeToCompleteLevel >= 0f && !isGamePaused)
+        {
+            timeToCompleteLevel -= Time.DeltaTime;
+        }
+
+        if (timeToCompleteLevel < 0f && !isTimeOver)
+        {
+            gpuicScript?.HideControls();
+            SetPanel(PanelIndex.ExtraTime, true);
+            Time.TimeScale = 0f;
+        }
+
+        if (timeText is not null)
+        {
+            timeText.Text = ((int)timeToCompleteLevel).ToString(CultureInfo.InvariantCulture) + ":"
+                + LimitSeconds().ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private int LimitSeconds() =>
+        lvlNo >= 1 && lvlNo <= timeToCompleteLevels.Count ? timeToCompleteLevels[lvlNo - 1] : 0;
+
+    private void SetPanel(int index, bool active)
+    {
+        if (allPanels is not null && index < allPanels.ChildCount)
+        {
+            allPanels.GetChild(index).SetActive(active);
+        }
+    }
+}
