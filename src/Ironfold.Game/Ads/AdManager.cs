@@ -30,6 +30,7 @@ public sealed class AdManager : Component
             Log.Info("advertising service started: ", Service.Name);
         }
 
+        Service.Attach(Engine);
         Service.VideoCompleted += OnVideoCompleted;
         Service.Closed += OnAdClosed;
     }

@@ -1,3 +1,5 @@
+using Ironfold.Engine.Core;
+
 namespace Ironfold.Game.Ads;
 
 /// <summary>
@@ -28,6 +30,11 @@ public interface IAdService
 
     /// <summary>Advances the service by real seconds; the host calls it every frame.</summary>
     void Update(float realSeconds);
+
+    /// <summary>Hands over the running engine, for a service that draws its advertisements as the game's own overlay.</summary>
+    void Attach(GameEngine engine)
+    {
+    }
 
     /// <summary>Raised when a rewarded or non-skippable video played to its end.</summary>
     event Action<AdFormat>? VideoCompleted;

@@ -5,15 +5,15 @@ namespace Ironfold.Game.Scenes.FrontEnd;
 /// <summary>Builders of the scenes a player passes through before and after play.</summary>
 public static class FrontEndScenes
 {
-    public static void Loading(GameEngine engine) => PlaceholderScenes.Named(SceneNames.Loading)(engine);
+    public static void Loading(GameEngine engine) => StartUpScenes.Loading(engine);
 
-    public static void Gdpr(GameEngine engine) => PlaceholderScenes.Named(SceneNames.Gdpr)(engine);
+    public static void Gdpr(GameEngine engine) => StartUpScenes.Gdpr(engine);
 
-    public static void AdsDemo(GameEngine engine) => PlaceholderScenes.Named(SceneNames.AdsDemo)(engine);
+    public static void AdsDemo(GameEngine engine) => StartUpScenes.AdsDemo(engine);
 
-    public static void ConsentScene(GameEngine engine) => PlaceholderScenes.Named(SceneNames.ConsentScene)(engine);
+    public static void ConsentScene(GameEngine engine) => StartUpScenes.ConsentScene(engine);
 
-    public static void MainMenu(GameEngine engine) => PlaceholderScenes.Named(SceneNames.MainMenu)(engine);
+    public static void MainMenu(GameEngine engine) => MainMenuScene.Build(engine);
 
     public static void LevelSelection(GameEngine engine) => PlaceholderScenes.Named(SceneNames.LevelSelection)(engine);
 

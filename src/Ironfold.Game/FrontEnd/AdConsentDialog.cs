@@ -1,0 +1,33 @@
+using Ironfold.Engine.Core;
+using Ironfold.Game.Scenes;
+
+namespace Ironfold.Game.FrontEnd;
+
+/// <summary>
+/// The advertising service's consent dialogue in "GDPR". Either answer counts as answered, so the
+/// router stops sending the player here; only a yes allows personalised advertising.
+/// </summary>
+public sealed class AdConsentDialog : Component
+{
+    public GameObject? questionPanel;
+    public GameObject? yesPanel;
+    public GameObject? noPanel;
+    public string policyUrl = string.Empty;
+    public string closeScene = SceneNames.AdsDemo;
+
+    public void OnBtnYes() => Answer(1, yesPanel);
+
+    public void OnBtnNo() => Answer(0, noPanel);
+
+    public void OnBtnPolicy() => Engine.Platform.OpenUrl(policyUrl);
+
+    public void OnBtnClose() => Engine.LoadScene(closeScene);
+
+    private void Answer(int personalised, GameObject? shownPanel)
+    {
+        Prefs.SetInt("result_gdpr", 1);
+        Prefs.SetInt("result_gdpr_sdk", personalised);
+        questionPanel?.SetActive(false);
+        shownPanel?.SetActive(true);
+    }
+}

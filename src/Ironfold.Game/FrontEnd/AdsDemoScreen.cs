@@ -1,0 +1,67 @@
+using Ironfold.Engine.Core;
+using Ironfold.Engine.UI;
+using Ironfold.Game.Ads;
+
+namespace Ironfold.Game.FrontEnd;
+
+/// <summary>
+/// The advertising service's test screen: hands the stored consent answer to the service and
+/// lets each format be tried. It shows the service's state and never changes a scene.
+/// </summary>
+public sealed class AdsDemoScreen : Component
+{
+    public UiText? statusText;
+
+    private AdManager? ads;
+
+    /// <summary>The initialise control: the service may personalise only when the player said yes.</summary>
+    public void OnBtnInitialize()
+    {
+        var consent = Prefs.GetInt("result_gdpr_sdk", 0) == 1;
+        AdManager.Service.Consent = consent;
+        if (!AdManager.Service.IsInitialized)
+        {
+            AdManager.Service.Initialize(AdManager.AppKey, [AdFormat.Interstitial, AdFormat.Banner, AdFormat.RewardedVideo]);
+        }
+
+        Log.Info("advertising consent handed over: ", consent);
+    }
+
+    public void OnBtnBannerTop() => Ads()?.ShowBanner_Top();
+
+    public void OnBtnBannerBottom() => Ads()?.ShowBanner_Botton();
+
+    public void OnBtnHideBanner() => Ads()?.HideBanner();
+
+    public void OnBtnInterstitial() => Ads()?.ShowInterstitial();
+
+    public void OnBtnRewarded() => Ads()?.ShowRewardedVideo();
+
+    protected override void OnFrame()
+    {
+        if (statusText is null)
+        {
+            return;
+        }
+
+        var service = AdManager.Service;
+        statusText.Text = "Service: " + service.Name
+            + (service.IsInitialized ? "   started" : "   not started")
+            + "   consent: " + (service.Consent ? "personalised" : "not personalised")
+            + "\nBanner " + State(AdFormat.Banner)
+            + "   Interstitial " + State(AdFormat.Interstitial)
+            + "   Rewarded " + State(AdFormat.RewardedVideo);
+    }
+
+    private static string State(AdFormat format) => AdManager.Service.IsLoaded(format) ? "ready" : "waiting";
+
+    private AdManager? Ads()
+    {
+        if (ads is null || ads.IsDestroyed)
+        {
+            ads = Find("Ads_Manager")?.GetComponent<AdManager>();
+        }
+
+        return ads;
+    }
+}

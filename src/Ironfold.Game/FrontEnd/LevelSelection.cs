@@ -1,0 +1,211 @@
+using System.Collections;
+using Ironfold.Engine.Audio;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Input;
+using Ironfold.Engine.Time;
+using Ironfold.Engine.UI;
+using Ironfold.Game.Scenes;
+
+namespace Ironfold.Game.FrontEnd;
+
+#pragma warning disable IDE1006 // the game's own names, bound by the level selection scene
+/// <summary>
+/// Level and mission selection: unlocks the level buttons up to the stored progress, blinks the
+/// rings of what is open, opens one mission panel at a time and sends a chosen level to its briefing.
+/// </summary>
+public sealed class LevelSelection : Component
+{
+    public const float RingBlinkSeconds = 0.5f;
+
+    internal static int btnMission;
+    internal static int lvlNoS;
+
+    public GameObject? loading;
+    public GameObject? bg;
+    public GameObject? backBtn;
+    public GameObject? showNextBtn;
+    public GameObject? showPrevBtn;
+    public GameObject? scroll;
+    public GameObject? buttons;
+    public GameObject[] missionPanels = [];
+    public GameObject[] missionBtnContent = [];
+    public GameObject[] levelBtn = [];
+    public bool isBlink;
+    public bool isBlinkLvl;
+    public int levelOpen;
+    public int missionOpen;
+    public AudioClip? bsound;
+
+    /// <summary>The vehicle showroom's view, opened from this screen.</summary>
+    public GameObject? showroom;
+
+    public void OnBtnBack()
+    {
+        MenuActions.PlayClick(this, bsound);
+        MenuActions.Ads(this)?.ShowRewardedVideo();
+        Engine.LoadScene(SceneNames.MainMenu);
+    }
+
+    public void OnBtnBackLevels()
+    {
+        MenuActions.PlayClick(this, bsound);
+        HidePanels();
+        scroll?.SetActive(true);
+        buttons?.SetActive(true);
+    }
+
+    public void onBtnMission(int missionNo)
+    {
+        btnMission = missionNo;
+        if (missionNo >= 1 && missionNo <= missionBtnContent.Length)
+        {
+            missionBtnContent[missionNo - 1].GetComponent<UiImage>()?.CrossFadeAlpha(0.1f, 0.5f, ignoreTimeScale: false);
+        }
+
+        MenuActions.PlayClick(this, bsound);
+        HidePanels();
+        onBtnSelect();
+    }
+
+    public void onBtnSelect()
+    {
+        // Nothing has been chosen yet in this run (or the number has no panel): stay on the list.
+        if (btnMission < 1 || btnMission > missionPanels.Length)
+        {
+            return;
+        }
+
+        var panel = missionPanels[btnMission - 1];
+        panel.SetActive(true);
+        scroll?.SetActive(false);
+        buttons?.SetActive(false);
+        if (panel.ChildCount > 0)
+        {
+            panel.GetChild(panel.ChildCount - 1).SetActive(true);
+        }
+    }
+#pragma warning restore IDE1006
+
+    public void OnBtnLevel(int lvlNo)
+    {
+        MenuActions.PlayClick(this, bsound);
+        lvlNoS = lvlNo;
+        OnLevelSelect();
+    }
+
+    public void OnLevelSelect()
+    {
+        OnLoading();
+        Prefs.SetInt("LevelNo", lvlNoS);
+        Engine.LoadScene(SceneNames.ObjectiveScene);
+    }
+
+    public void OnLoading()
+    {
+        loading?.SetActive(true);
+        bg?.SetActive(false);
+    }
+
+    /// <summary>Opens the vehicle showroom over this screen.</summary>
+    public void OnBtnShowroom()
+    {
+        MenuActions.PlayClick(this, bsound);
+        bg?.SetActive(false);
+        showroom?.SetActive(true);
+    }
+
+    protected override void OnCreate()
+    {
+        if (Prefs.GetInt("LevelOpen") <= 0)
+        {
+            Prefs.SetInt("LevelOpen", 1);
+        }
+
+        if (Prefs.GetInt("LevelOpen") >= 11)
+        {
+            Prefs.SetInt("LevelOpen", 10);
+        }
+
+        MenuActions.Ads(this)?.ShowBanner_Top();
+        levelOpen = Prefs.GetInt("LevelOpen");
+    }
+
+    protected override void OnStart() => isBlink = false;
+
+    protected override void OnFrame()
+    {
+        levelOpen = Prefs.GetInt("LevelOpen");
+        if (Input.GetKeyDown(KeyCodes.Escape) && Engine.Platform.DevicePlatform == "Android")
+        {
+            Engine.LoadScene(SceneNames.MainMenu);
+        }
+
+        for (var i = 0; i < missionOpen && i < missionBtnContent.Length; i++)
+        {
+            SetInteractable(missionBtnContent[i]);
+        }
+
+        for (var i = 0; i < levelOpen && i < levelBtn.Length; i++)
+        {
+            levelBtn[i].SetActive(true);
+            SetInteractable(levelBtn[i]);
+        }
+
+        if (!isBlink)
+        {
+            isBlink = true;
+            StartRoutine(RingBlink());
+        }
+
+        if (!isBlinkLvl)
+        {
+            isBlinkLvl = true;
+            StartRoutine(RingBlinkLevel());
+        }
+    }
+
+    private static void SetInteractable(GameObject target)
+    {
+        if (target.GetComponent<UiButton>() is { } button)
+        {
+            button.Interactable = true;
+        }
+    }
+
+    private static void SetRings(GameObject[] owners, int count, bool shown)
+    {
+        for (var i = 0; i < count && i < owners.Length; i++)
+        {
+            if (owners[i].ChildCount > 0 && owners[i].GetChild(0).GetComponent<UiImage>() is { } ring)
+            {
+                ring.Enabled = shown;
+            }
+        }
+    }
+
+    private IEnumerator RingBlink()
+    {
+        SetRings(missionBtnContent, missionOpen, false);
+        yield return Wait.Seconds(RingBlinkSeconds);
+        SetRings(missionBtnContent, missionOpen, true);
+        yield return Wait.Seconds(RingBlinkSeconds);
+        isBlink = false;
+    }
+
+    private IEnumerator RingBlinkLevel()
+    {
+        SetRings(levelBtn, levelOpen, false);
+        yield return Wait.Seconds(RingBlinkSeconds);
+        SetRings(levelBtn, levelOpen, true);
+        yield return Wait.Seconds(RingBlinkSeconds);
+        isBlinkLvl = false;
+    }
+
+    private void HidePanels()
+    {
+        foreach (var panel in missionPanels)
+        {
+            panel.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using Ironfold.Engine.Hosting;
+using Ironfold.Engine.Storage;
+using Ironfold.Engine.UI;
+using Ironfold.Game.Scenes;
+
+namespace Ironfold.Tests.FrontEnd;
+
+/// <summary>The real game's build list on a headless host, with helpers named after what a player does.</summary>
+internal sealed class FrontEndGame : IDisposable
+{
+    public FrontEndGame(PreferenceStore? prefs = null)
+    {
+        Prefs = prefs ?? new PreferenceStore();
+        Host = new HeadlessHost(GameScenes.BuildList, Prefs);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public string Scene => Host.Engine.CurrentSceneName;
+
+    /// <summary>Starts the game the way a launch does: the first scene of the build list.</summary>
+    public static FrontEndGame Launch(PreferenceStore? prefs = null)
+    {
+        var game = new FrontEndGame(prefs);
+        Assert.True(game.Host.Load(GameScenes.BuildList[0].Name));
+        return game;
+    }
+
+    public static FrontEndGame At(string scene, PreferenceStore? prefs = null)
+    {
+        var game = new FrontEndGame(prefs);
+        Assert.True(game.Host.Load(scene));
+        game.Host.Step(1);
+        return game;
+    }
+
+    public UiButton Button(string name) => Host.Engine.Ui.FindButton(name) ?? throw new Xunit.Sdk.XunitException($"no shown button '{name}' in {Scene}");
+
+    /// <summary>Clicks a shown button and lets the frame it happened in finish.</summary>
+    public void Press(string name)
+    {
+        Assert.True(Button(name).Press(), $"button '{name}' did not take the press");
+        Host.Step(1);
+    }
+
+    /// <summary>A key tapped on the keyboard, held for one frame.</summary>
+    public void Tap(int key)
+    {
+        Host.Engine.Ui.KeyPressed(key);
+        Host.Step(1);
+        Host.Engine.Ui.KeyReleased(key);
+    }
+
+    public int Clicks => Host.Audio.CountOf("click");
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,67 @@
+using Ironfold.Engine.Input;
+using Ironfold.Engine.Storage;
+using Ironfold.Engine.UI;
+using Ironfold.Game.FrontEnd;
+using Ironfold.Game.Scenes;
+
+namespace Ironfold.Tests.FrontEnd;
+
+public class MainMenuTests
+{
+    private static readonly string[] MenuButtons = ["PlayBtn", "RateUsBtn", "MoreAppsBtn", "PrivacyPolicyBtn"];
+
+    [Fact]
+    public void Escape_opens_the_exit_confirmation_and_again_while_open_clicks_and_asks_for_another_interstitial()
+    {
+        using var game = FrontEndGame.At(SceneNames.MainMenu);
+        var exitPanel = game.Host.Engine.Find("Canvas/ExitPanel");
+        Assert.Null(exitPanel);
+
+        game.Tap(KeyCodes.Escape);
+        Assert.NotNull(game.Host.Engine.Find("Canvas/ExitPanel"));
+        Assert.All(MenuButtons, b => Assert.Null(game.Host.Engine.Ui.FindButton(b)));
+        Assert.Equal(1, game.Clicks);
+
+        game.Tap(KeyCodes.Escape);
+        Assert.NotNull(game.Host.Engine.Find("Canvas/ExitPanel"));
+        Assert.Equal(2, game.Clicks);
+        Assert.Equal(2, game.Host.Engine.Log.Lines.Count(l => l.Text == "advertisement not loaded: Interstitial"));
+
+        game.Press("NoBtn");
+        Assert.Null(game.Host.Engine.Find("Canvas/ExitPanel"));
+        Assert.All(MenuButtons, b => Assert.NotNull(game.Host.Engine.Ui.FindButton(b)));
+        Assert.False(game.Host.Engine.Platform.QuitRequested);
+
+        game.Press("ExitBtn");
+        game.Tap(KeyCodes.Y);
+        Assert.True(game.Host.Engine.Platform.QuitRequested);
+    }
+
+    [Fact]
+    public void The_cash_label_follows_the_store_every_frame()
+    {
+        var prefs = new PreferenceStore();
+        using var game = FrontEndGame.At(SceneNames.MainMenu, prefs);
+        var amount = game.Host.Engine.Find("Canvas/Cash/Amount")!.GetComponent<UiText>()!;
+        Assert.Equal("0", amount.Text);
+        prefs.SetInt("TotalCash", 12500);
+        game.Host.Step(1);
+        Assert.Equal("12500", amount.Text);
+    }
+
+    [Fact]
+    public void Play_leaves_for_level_selection_and_the_links_open_their_pages_without_leaving()
+    {
+        using var game = FrontEndGame.At(SceneNames.MainMenu);
+        game.Press("RateUsBtn");
+        game.Press("MoreAppsBtn");
+        game.Press("PrivacyPolicyBtn");
+        Assert.Equal(SceneNames.MainMenu, game.Scene);
+        Assert.Equal(3, game.Host.Platform.Opened.Select(u => u.AbsoluteUri).Distinct().Count());
+        Assert.Equal(3, game.Clicks);
+
+        game.Tap(KeyCodes.Enter);
+        Assert.Equal(SceneNames.LevelSelection, game.Scene);
+        Assert.True(mainmenu.isBackToMainMenu);
+    }
+}

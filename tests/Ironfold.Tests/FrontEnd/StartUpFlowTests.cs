@@ -1,0 +1,121 @@
+using Ironfold.Engine.Input;
+using Ironfold.Engine.Storage;
+using Ironfold.Game.Scenes;
+
+namespace Ironfold.Tests.FrontEnd;
+
+public class StartUpFlowTests
+{
+    [Theory]
+    [InlineData(null, SceneNames.Gdpr)]
+    [InlineData(0, SceneNames.Gdpr)]
+    [InlineData(1, SceneNames.AdsDemo)]
+    [InlineData(2, SceneNames.AdsDemo)]
+    [InlineData(-7, SceneNames.AdsDemo)]
+    public void The_router_sends_an_unanswered_ad_consent_to_its_dialogue_and_anything_else_to_the_demo_screen(int? answered, string expected)
+    {
+        var prefs = new PreferenceStore();
+        if (answered is { } value)
+        {
+            prefs.SetInt("result_gdpr", value);
+        }
+
+        using var game = FrontEndGame.Launch(prefs);
+        Assert.Equal(SceneNames.Loading, game.Scene);
+        game.Host.Step(1);
+        Assert.Equal(expected, game.Scene);
+    }
+
+    [Theory]
+    [InlineData(null, SceneNames.ConsentScene)]
+    [InlineData(0, SceneNames.ConsentScene)]
+    [InlineData(1, SceneNames.MainMenu)]
+    [InlineData(2, SceneNames.ConsentScene)]
+    public void The_splash_holds_four_seconds_then_only_an_accepted_consent_skips_the_consent_screen(int? accepted, string expected)
+    {
+        var prefs = new PreferenceStore();
+        if (accepted is { } value)
+        {
+            prefs.SetInt("ConsentDialouge", value);
+        }
+
+        using var game = FrontEndGame.At(SceneNames.AdsDemo, prefs);
+        game.Host.RunSeconds(3.9f);
+        Assert.Equal(SceneNames.AdsDemo, game.Scene);
+        game.Host.RunSeconds(0.2f);
+        Assert.Equal(expected, game.Scene);
+    }
+
+    [Fact]
+    public void The_splash_wait_is_game_time_and_holds_while_time_is_stopped()
+    {
+        using var game = FrontEndGame.At(SceneNames.AdsDemo);
+        game.Host.Engine.Time.TimeScale = 0f;
+        game.Host.RunSeconds(10f);
+        Assert.Equal(SceneNames.AdsDemo, game.Scene);
+        game.Host.Engine.Time.TimeScale = 1f;
+        game.Host.RunSeconds(4.1f);
+        Assert.Equal(SceneNames.ConsentScene, game.Scene);
+    }
+
+    [Fact]
+    public void Accepting_consent_is_remembered_and_skips_the_screen_on_later_launches()
+    {
+        var prefs = new PreferenceStore();
+        using (var game = FrontEndGame.At(SceneNames.ConsentScene, prefs))
+        {
+            game.Press("AcceptBtn");
+            Assert.Equal(SceneNames.MainMenu, game.Scene);
+            Assert.Equal(1, prefs.GetInt("ConsentDialouge"));
+        }
+
+        using var relaunch = FrontEndGame.At(SceneNames.AdsDemo, prefs);
+        relaunch.Host.RunSeconds(4.1f);
+        Assert.Equal(SceneNames.MainMenu, relaunch.Scene);
+    }
+
+    [Fact]
+    public void Declining_consent_still_leads_to_the_menu_but_asks_again_next_launch()
+    {
+        var prefs = new PreferenceStore();
+        using (var game = FrontEndGame.At(SceneNames.ConsentScene, prefs))
+        {
+            game.Tap(KeyCodes.N);
+            Assert.Equal(SceneNames.MainMenu, game.Scene);
+            Assert.False(prefs.HasKey("ConsentDialouge"));
+        }
+
+        using var relaunch = FrontEndGame.At(SceneNames.AdsDemo, prefs);
+        relaunch.Host.RunSeconds(4.1f);
+        Assert.Equal(SceneNames.ConsentScene, relaunch.Scene);
+    }
+
+    [Fact]
+    public void The_privacy_link_opens_only_a_web_page_and_stays_on_the_consent_screen()
+    {
+        using var game = FrontEndGame.At(SceneNames.ConsentScene);
+        game.Press("PolicyBtn");
+        Assert.Equal(SceneNames.ConsentScene, game.Scene);
+        var opened = Assert.Single(game.Host.Platform.Opened);
+        Assert.Equal("https", opened.Scheme);
+    }
+
+    [Theory]
+    [InlineData("YesBtn", 1, "YesPanel")]
+    [InlineData("NoBtn", 0, "NoPanel")]
+    public void Either_ad_consent_answer_counts_as_answered_and_only_yes_allows_personalised_ads(string answer, int personalised, string shownPanel)
+    {
+        var prefs = new PreferenceStore();
+        using var game = FrontEndGame.At(SceneNames.Gdpr, prefs);
+        game.Press(answer);
+
+        Assert.Equal(1, prefs.GetInt("result_gdpr"));
+        Assert.Equal(personalised, prefs.GetInt("result_gdpr_sdk"));
+        var dialog = game.Host.Engine.Find("Canvas/Dialog")!;
+        Assert.False(dialog.FindChild("QuestionPanel")!.ActiveSelf);
+        Assert.True(dialog.FindChild(shownPanel)!.ActiveSelf);
+
+        game.Press("CloseBtn");
+        Assert.Equal(SceneNames.AdsDemo, game.Scene);
+    }
+}
