@@ -1,9 +1,69 @@
+using System.Numerics;
 using Ironfold.Engine.Core;
+using Jitter2.Collision.Shapes;
 
 namespace Ironfold.Engine.Physics;
 
-/// <summary>A collision shape on an object; a trigger reports overlaps and pushes nothing.</summary>
+/// <summary>
+/// A collision shape on an object. It belongs to the nearest <see cref="RigidBody"/> on its object or
+/// an ancestor and moves with it; without one it is static geometry, which costs nothing per step
+/// unless its object moves. Turning the component off (or its object) takes the shape out of the
+/// world at once and ends its contacts and trigger overlaps.
+/// </summary>
 public abstract class Collider : Component
 {
+    private Vector3 center;
+
+    /// <summary>A trigger reports enter and exit of other colliders and pushes nothing.</summary>
     public bool IsTrigger;
+
+    /// <summary>Centre of the shape in the object's local axes.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            if (center != value)
+            {
+                center = value;
+                GeometryChanged();
+            }
+        }
+    }
+
+    /// <summary>The body this collider moves with, or null for static geometry.</summary>
+    public RigidBody? AttachedRigidBody => Host?.Component;
+
+    internal ColliderShape? Shape { get; set; }
+
+    /// <summary>The object of the body that last carried this collider, kept for notifications after it left.</summary>
+    internal GameObject? LastBodyObject { get; set; }
+
+    internal PhysicsBody? Host { get; set; }
+
+    /// <summary>The collider's transform change count when its shape was last placed.</summary>
+    internal int SeenChange { get; set; }
+
+    internal Vector3 SeenScale { get; set; }
+
+    /// <summary>The package's shape for this collider at the given world scale, before <see cref="AxisRotation"/>.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Turns the package's shape onto the collider's axis, in the object's axes.</summary>
+    internal virtual Quaternion AxisRotation => Quaternion.Identity;
+
+    protected sealed override void OnEnable() => Engine.Physics.AddCollider(this);
+
+    protected sealed override void OnDisable() => Engine.Physics.RemoveCollider(this);
+
+    /// <summary>Rebuilds the shape after a size or direction change.</summary>
+    protected void GeometryChanged()
+    {
+        if (Shape is not null)
+        {
+            Engine.Physics.RebuildCollider(this);
+        }
+    }
+
+    protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

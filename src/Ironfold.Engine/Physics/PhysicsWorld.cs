@@ -1,23 +1,57 @@
 using Ironfold.Engine.Core;
+using Jitter2;
 
 namespace Ironfold.Engine.Physics;
 
-/// <summary>The scene's rigid-body world, stepped by the engine at the fixed physics step.</summary>
+/// <summary>
+/// The scene's rigid-body world, stepped by the engine at the fixed physics step. One step: objects
+/// moved by the game move their bodies, pending forces and kinematic moves apply, the simulation
+/// advances on this thread in the package's deterministic solve mode (a run repeats exactly in every
+/// process), bodies move their objects, trigger overlaps are found, and then every contact and
+/// trigger notification of the step is delivered to both sides.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly GameEngine engine;
+    private readonly World world;
 
-    internal PhysicsWorld(GameEngine engine) => this.engine = engine;
+    internal PhysicsWorld(GameEngine engine)
+    {
+        this.engine = engine;
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            // Two substeps of 0.01 s keep stacks and fast bullets steady at our 0.02 s step.
+            SubstepCount = 2,
+            BroadPhaseFilter = new TriggerPairFilter(),
+        };
+    }
+
+    /// <summary>Steps taken since the engine started.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Bodies of rigid-body components in the world.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Colliders without a body (static geometry) in the world.</summary>
+    public int StaticColliderCount => statics.Count;
 
     /// <summary>Advances the simulation by one fixed step and delivers contact and trigger notifications.</summary>
     internal void Step(float stepSeconds)
     {
-        _ = engine;
-        _ = stepSeconds;
+        PushTransforms(stepSeconds);
+        world.Step(stepSeconds, false);
+        PullTransforms();
+        FindTriggerOverlaps();
+        StepCount++;
+        DeliverEvents();
     }
 
-    /// <summary>Drops every body of the scene being unloaded.</summary>
+    /// <summary>Drops what is left of the scene being unloaded.</summary>
     internal void Clear()
     {
+        // Every collider and body of the old scene has left the world through its disable hook;
+        // notifications queued for them have nobody left to hear them.
+        events.Clear();
     }
 }

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Ironfold.Engine.Physics;
+
+internal enum PhysicsEventKind
+{
+    ContactBegin,
+    ContactEnd,
+    TriggerEnter,
+    TriggerExit,
+}
+
+/// <summary>A notification held until the step is over: which pair, what happened, where; the normal points from B toward A.</summary>
+internal readonly record struct PhysicsEvent(PhysicsEventKind Kind, Collider A, Collider B, Vector3 Point, Vector3 Normal);
+
+/// <summary>Two shapes, smaller sequence first, so either side finds the same pair.</summary>
+internal readonly record struct ShapePair
+{
+    public ShapePair(ColliderShape x, ColliderShape y)
+    {
+        (A, B) = x.Sequence <= y.Sequence ? (x, y) : (y, x);
+    }
+
+    public ColliderShape A { get; }
+
+    public ColliderShape B { get; }
+
+    public bool Involves(ColliderShape s) => ReferenceEquals(A, s) || ReferenceEquals(B, s);
+}

@@ -1,0 +1,364 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Ironfold.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<PhysicsBody> bodies = [];
+    private readonly List<PhysicsBody> statics = [];
+    private readonly Dictionary<ulong, ColliderShape> shapesById = [];
+    private long nextSequence;
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (rb.Twin is not null)
+        {
+            return;
+        }
+
+        var jb = world.CreateRigidBody();
+        jb.Tag = rb;
+        jb.Position = rb.Transform.Position.ToJ();
+        jb.Orientation = rb.Transform.Rotation.ToJ();
+        var twin = new PhysicsBody(jb, rb.Transform, rb);
+        rb.Twin = twin;
+        bodies.Add(twin);
+
+        // Colliders already in the world below this body (static until now, or on a body further up) join it.
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        {
+            if (c.Shape is not null && NearestBody(c) == twin)
+            {
+                DetachShape(c);
+                AttachShape(c, twin);
+            }
+        }
+
+        twin.ApplySettings();
+        twin.ApplyMotionType();
+        twin.ApplyMass();
+        jb.EnableCcd = rb.ContinuousCollision;
+        if (!rb.IsKinematic)
+        {
+            jb.Velocity = rb.StoredVelocity.ToJ();
+            jb.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        }
+
+        jb.BeginCollide += OnBeginCollide;
+        jb.EndCollide += OnEndCollide;
+        twin.SeenChange = rb.Transform.ChangeCount;
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.Twin is not { } twin)
+        {
+            return;
+        }
+
+        rb.RememberMotion(twin.Velocity, twin.AngularVelocity);
+        var carried = twin.Colliders.ToArray();
+        foreach (var c in carried)
+        {
+            DetachShape(c);
+        }
+
+        twin.Body.BeginCollide -= OnBeginCollide;
+        twin.Body.EndCollide -= OnEndCollide;
+        world.Remove(twin.Body);
+        bodies.Remove(twin);
+        rb.Twin = null;
+        rb.PendingForce = Vector3.Zero;
+        rb.PendingMove = null;
+
+        // A body removed on its own leaves its colliders behind, as static geometry or on a body further up.
+        foreach (var c in carried)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                AddCollider(c);
+            }
+        }
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Shape is not null)
+        {
+            return;
+        }
+
+        if (NearestBody(c) is { } host)
+        {
+            AttachShape(c, host);
+            host.ApplyMass();
+            host.Wake();
+            return;
+        }
+
+        var jb = world.CreateRigidBody();
+        jb.Tag = c;
+        jb.MotionType = MotionType.Static;
+        jb.Position = c.Transform.Position.ToJ();
+        jb.Orientation = c.Transform.Rotation.ToJ();
+        jb.Friction = 0.5f;
+        var twin = new PhysicsBody(jb, c.Transform, null) { SeenChange = c.Transform.ChangeCount };
+        statics.Add(twin);
+        AttachShape(c, twin);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.Host is not { } host)
+        {
+            return;
+        }
+
+        DetachShape(c);
+        if (host.Component is not null)
+        {
+            host.ApplyMass();
+            host.Wake();
+        }
+    }
+
+    /// <summary>Puts a collider's changed size or axis into the world; its contacts restart.</summary>
+    internal void RebuildCollider(Collider c)
+    {
+        if (c.Host is not { } host)
+        {
+            return;
+        }
+
+        DetachShape(c);
+        if (host.Component is null)
+        {
+            AddCollider(c);
+            return;
+        }
+
+        AttachShape(c, host);
+        host.ApplyMass();
+        host.Wake();
+    }
+
+    private void RemoveStatic(PhysicsBody twin)
+    {
+        // Scene unloads remove every static; searching from the end makes that linear.
+        var index = statics.LastIndexOf(twin);
+        if (index >= 0)
+        {
+            statics[index] = statics[^1];
+            statics.RemoveAt(statics.Count - 1);
+        }
+    }
+
+    private void AttachShape(Collider c, PhysicsBody host)
+    {
+        var scale = c.Transform.LossyScale;
+        var raw = c.CreateShape(scale);
+        RelativePose(c, host, scale, c.AxisRotation, out var translation, out var rotation);
+        var shape = new ColliderShape(c, raw, translation.ToJ(), rotation.ToJMatrix()) { Sequence = nextSequence++ };
+        host.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        host.Colliders.Add(c);
+        shapesById[shape.ShapeId] = shape;
+        c.Shape = shape;
+        c.Host = host;
+        c.LastBodyObject = host.Component?.GameObject;
+        c.SeenChange = c.Transform.ChangeCount;
+        c.SeenScale = scale;
+    }
+
+    private void DetachShape(Collider c)
+    {
+        if (c.Shape is not { } shape || c.Host is not { } host)
+        {
+            return;
+        }
+
+        EndPairsOf(shape);
+        host.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        host.Colliders.Remove(c);
+        shapesById.Remove(shape.ShapeId);
+        c.Shape = null;
+        c.Host = null;
+        if (host.Component is null)
+        {
+            // A static twin carries exactly one collider; once empty it goes.
+            world.Remove(host.Body);
+            RemoveStatic(host);
+        }
+    }
+
+    /// <summary>The collider's pose in its host's frame: its own offset under the host, then its centre and axis.</summary>
+    private static void RelativePose(Collider c, PhysicsBody host, Vector3 scale, Quaternion axisRotation, out Vector3 translation, out Quaternion rotation)
+    {
+        var localCenter = c.Center * scale;
+        if (host.Transform == c.Transform)
+        {
+            translation = localCenter;
+            rotation = axisRotation;
+            return;
+        }
+
+        var inverseHost = Quaternion.Inverse(host.Transform.Rotation);
+        var relative = inverseHost * c.Transform.Rotation;
+        var offset = Vector3.Transform(c.Transform.Position - host.Transform.Position, inverseHost);
+        translation = offset + Vector3.Transform(localCenter, relative);
+        rotation = relative * axisRotation;
+    }
+
+    /// <summary>The body of the nearest rigid body in the world on the collider's object or an ancestor.</summary>
+    private static PhysicsBody? NearestBody(Collider c)
+    {
+        for (var o = c.GameObject; o is not null; o = o.Parent)
+        {
+            var list = o.Components;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] is RigidBody { Twin: { } twin } && !list[i].IsDestroyed)
+                {
+                    return twin;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Objects the game moved since the last step move their bodies; forces and kinematic moves apply.</summary>
+    private void PushTransforms(float stepSeconds)
+    {
+        for (var i = 0; i < statics.Count; i++)
+        {
+            var twin = statics[i];
+            if (twin.Transform.ChangeCount != twin.SeenChange)
+            {
+                FollowStaticTransform(twin);
+            }
+        }
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var twin = bodies[i];
+            var rb = twin.Component!;
+            var jb = twin.Body;
+            if (twin.Transform.ChangeCount != twin.SeenChange)
+            {
+                jb.Position = twin.Transform.Position.ToJ();
+                jb.Orientation = twin.Transform.Rotation.ToJ();
+                twin.SeenChange = twin.Transform.ChangeCount;
+                twin.Wake();
+            }
+
+            FollowChildColliders(twin);
+
+            if (rb.PendingForce != Vector3.Zero)
+            {
+                if (jb.MotionType == MotionType.Dynamic)
+                {
+                    jb.Velocity += (rb.PendingForce * (stepSeconds / rb.EffectiveMass)).ToJ();
+                    twin.Wake();
+                }
+
+                rb.PendingForce = Vector3.Zero;
+            }
+
+            if (rb.PendingMove is { } target && jb.MotionType == MotionType.Kinematic)
+            {
+                jb.Velocity = ((target - jb.Position.ToNumerics()) / stepSeconds).ToJ();
+                twin.Wake();
+            }
+        }
+    }
+
+    private void FollowStaticTransform(PhysicsBody twin)
+    {
+        var c = twin.Colliders[0];
+        if (c.Transform.LossyScale != c.SeenScale)
+        {
+            RebuildCollider(c);
+            return;
+        }
+
+        twin.Body.Position = twin.Transform.Position.ToJ();
+        twin.Body.Orientation = twin.Transform.Rotation.ToJ();
+        twin.SeenChange = twin.Transform.ChangeCount;
+    }
+
+    /// <summary>Colliders on child objects that moved relative to their body are placed anew.</summary>
+    private void FollowChildColliders(PhysicsBody twin)
+    {
+        var colliders = twin.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Transform == twin.Transform || c.Transform.ChangeCount == c.SeenChange)
+            {
+                continue;
+            }
+
+            c.SeenChange = c.Transform.ChangeCount;
+            var scale = c.Transform.LossyScale;
+            if (scale != c.SeenScale)
+            {
+                RebuildCollider(c);
+                i = -1;
+                continue;
+            }
+
+            RelativePose(c, twin, scale, c.AxisRotation, out var translation, out var rotation);
+            var shape = c.Shape!;
+            var newTranslation = translation.ToJ();
+            var newRotation = rotation.ToJMatrix();
+            if (!Near(shape.Translation, newTranslation) || !Near(shape.Transformation, newRotation))
+            {
+                shape.Translation = newTranslation;
+                shape.Transformation = newRotation;
+                twin.Wake();
+            }
+        }
+    }
+
+    /// <summary>Bodies that simulated move their objects.</summary>
+    private void PullTransforms()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var twin = bodies[i];
+            var rb = twin.Component!;
+            var jb = twin.Body;
+            if (rb.PendingMove is not null)
+            {
+                if (jb.MotionType == MotionType.Kinematic)
+                {
+                    jb.Velocity = JVector.Zero;
+                }
+
+                rb.PendingMove = null;
+            }
+            else if (!jb.IsActive)
+            {
+                continue;
+            }
+
+            twin.Transform.SetPositionAndRotation(jb.Position.ToNumerics(), jb.Orientation.ToNumerics());
+            twin.SeenChange = twin.Transform.ChangeCount;
+            var colliders = twin.Colliders;
+            for (var k = 0; k < colliders.Count; k++)
+            {
+                colliders[k].SeenChange = colliders[k].Transform.ChangeCount;
+            }
+        }
+    }
+
+    private static bool Near(JVector a, JVector b) => (a - b).LengthSquared() < 1e-10f;
+
+    private static bool Near(JMatrix a, JMatrix b) =>
+        MathF.Abs(a.M11 - b.M11) + MathF.Abs(a.M12 - b.M12) + MathF.Abs(a.M13 - b.M13)
+        + MathF.Abs(a.M21 - b.M21) + MathF.Abs(a.M22 - b.M22) + MathF.Abs(a.M23 - b.M23)
+        + MathF.Abs(a.M31 - b.M31) + MathF.Abs(a.M32 - b.M32) + MathF.Abs(a.M33 - b.M33) < 1e-5f;
+}

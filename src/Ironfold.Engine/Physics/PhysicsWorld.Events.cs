@@ -1,0 +1,249 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Ironfold.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<PhysicsEvent> events = [];
+    private readonly List<PhysicsEvent> delivering = [];
+    private readonly HashSet<ShapePair> contactPairs = [];
+    private readonly HashSet<ShapePair> triggerPairs = [];
+    private readonly List<ShapePair> triggerOrder = [];
+    private readonly HashSet<ShapePair> triggerNow = [];
+    private readonly List<ShapePair> triggerNowOrder = [];
+    private readonly List<IDynamicTreeProxy> queryHits = [];
+    private readonly List<ShapePair> pairScratch = [];
+    private readonly List<Component> receiverScratch = [];
+
+    /// <summary>Contacts touching right now, one per pair of colliders.</summary>
+    public int ContactCount => contactPairs.Count;
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        // Both bodies of a pair raise this; the pair set keeps one notification.
+        ref var data = ref arbiter.Handle.Data;
+        if (!shapesById.TryGetValue(data.Key.Key1, out var first) || !shapesById.TryGetValue(data.Key.Key2, out var second))
+        {
+            return;
+        }
+
+        var pair = new ShapePair(first, second);
+        if (!contactPairs.Add(pair))
+        {
+            return;
+        }
+
+        var point = (data.Contact0.RelativePosition1 + arbiter.Body1.Position).ToNumerics();
+        // The package's normal points from Body1 toward Body2; ours points toward side A.
+        var normal = data.Contact0.Normal.ToNumerics();
+        if (ReferenceEquals(pair.A.RigidBody, arbiter.Body1))
+        {
+            normal = -normal;
+        }
+
+        events.Add(new PhysicsEvent(PhysicsEventKind.ContactBegin, pair.A.Owner, pair.B.Owner, point, normal));
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!shapesById.TryGetValue(data.Key.Key1, out var first) || !shapesById.TryGetValue(data.Key.Key2, out var second))
+        {
+            return;
+        }
+
+        var pair = new ShapePair(first, second);
+        if (contactPairs.Remove(pair))
+        {
+            var point = (data.Contact0.RelativePosition1 + arbiter.Body1.Position).ToNumerics();
+            events.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, pair.A.Owner, pair.B.Owner, point, Vector3.Zero));
+        }
+    }
+
+    /// <summary>A shape leaving the world ends its contacts and overlaps; the other side hears of it after the next step.</summary>
+    private void EndPairsOf(ColliderShape shape)
+    {
+        pairScratch.Clear();
+        foreach (var pair in contactPairs)
+        {
+            if (pair.Involves(shape))
+            {
+                pairScratch.Add(pair);
+            }
+        }
+
+        foreach (var pair in pairScratch)
+        {
+            contactPairs.Remove(pair);
+            events.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, pair.A.Owner, pair.B.Owner, pair.A.Owner.Transform.Position, Vector3.Zero));
+        }
+
+        for (var i = triggerOrder.Count - 1; i >= 0; i--)
+        {
+            var pair = triggerOrder[i];
+            if (pair.Involves(shape))
+            {
+                triggerOrder.RemoveAt(i);
+                triggerPairs.Remove(pair);
+                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A.Owner, pair.B.Owner, pair.A.Owner.Transform.Position, Vector3.Zero));
+            }
+        }
+    }
+
+    /// <summary>Finds which colliders overlap each trigger now and reports the changes since the last step.</summary>
+    private void FindTriggerOverlaps()
+    {
+        triggerNow.Clear();
+        triggerNowOrder.Clear();
+        ScanTriggers(bodies);
+        ScanTriggers(statics);
+
+        foreach (var pair in triggerNowOrder)
+        {
+            if (triggerPairs.Add(pair))
+            {
+                triggerOrder.Add(pair);
+                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair.A.Owner, pair.B.Owner, pair.A.Owner.Transform.Position, Vector3.Zero));
+            }
+        }
+
+        for (var i = 0; i < triggerOrder.Count; i++)
+        {
+            var pair = triggerOrder[i];
+            if (!triggerNow.Contains(pair))
+            {
+                triggerOrder.RemoveAt(i--);
+                triggerPairs.Remove(pair);
+                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A.Owner, pair.B.Owner, pair.A.Owner.Transform.Position, Vector3.Zero));
+            }
+        }
+    }
+
+    private void ScanTriggers(List<PhysicsBody> twins)
+    {
+        for (var i = 0; i < twins.Count; i++)
+        {
+            var colliders = twins[i].Colliders;
+            for (var k = 0; k < colliders.Count; k++)
+            {
+                if (colliders[k] is { IsTrigger: true, Shape: { } shape })
+                {
+                    ScanTrigger(shape);
+                }
+            }
+        }
+    }
+
+    private void ScanTrigger(ColliderShape trigger)
+    {
+        queryHits.Clear();
+        var box = trigger.WorldBoundingBox;
+        world.DynamicTree.Query(queryHits, box);
+        var triggerBody = trigger.RigidBody;
+        foreach (var proxy in queryHits)
+        {
+            if (proxy is not ColliderShape other || ReferenceEquals(other, trigger) || ReferenceEquals(other.RigidBody, triggerBody))
+            {
+                continue;
+            }
+
+            // As with contacts, two pieces of static geometry never report to each other.
+            if (trigger.Owner.Host?.Component is null && other.Owner.Host?.Component is null)
+            {
+                continue;
+            }
+
+            var otherBody = other.RigidBody;
+            var triggerOrientation = triggerBody.Orientation;
+            var otherOrientation = otherBody.Orientation;
+            var triggerPosition = triggerBody.Position;
+            var otherPosition = otherBody.Position;
+            if (!NarrowPhase.Overlap(trigger, other, triggerOrientation, otherOrientation, triggerPosition, otherPosition))
+            {
+                continue;
+            }
+
+            var pair = new ShapePair(trigger, other);
+            if (triggerNow.Add(pair))
+            {
+                triggerNowOrder.Add(pair);
+            }
+        }
+    }
+
+    /// <summary>Hands this step's notifications to the components of both sides, in the order they happened.</summary>
+    private void DeliverEvents()
+    {
+        if (events.Count == 0)
+        {
+            return;
+        }
+
+        // Handlers may destroy, spawn and move things, which can queue more; those wait for the next step.
+        delivering.Clear();
+        delivering.AddRange(events);
+        events.Clear();
+        foreach (var e in delivering)
+        {
+            Deliver(e.Kind, e.A, e.B, e.Point, e.Normal);
+            Deliver(e.Kind, e.B, e.A, e.Point, -e.Normal);
+        }
+
+        delivering.Clear();
+    }
+
+    private void Deliver(PhysicsEventKind kind, Collider self, Collider other, Vector3 point, Vector3 normal)
+    {
+        var own = self.GameObjectOrNull;
+        if (own is null)
+        {
+            return;
+        }
+
+        receiverScratch.Clear();
+        receiverScratch.AddRange(own.Components);
+        // Colliders on a body's children report to the body's object too.
+        if (self.LastBodyObject is { } bodyObject && bodyObject != own)
+        {
+            receiverScratch.AddRange(bodyObject.Components);
+        }
+
+        var contact = new Contact(other.GameObject, other, self, point, normal);
+        foreach (var c in receiverScratch)
+        {
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case PhysicsEventKind.ContactBegin:
+                        c.RunContactBegin(contact);
+                        break;
+                    case PhysicsEventKind.ContactEnd:
+                        c.RunContactEnd(contact);
+                        break;
+                    case PhysicsEventKind.TriggerEnter:
+                        c.RunTriggerEnter(other);
+                        break;
+                    case PhysicsEventKind.TriggerExit:
+                        c.RunTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                engine.Log.Error($"{c.GetType().Name} on '{own.Name}' threw: ", e.ToString());
+            }
+        }
+
+        receiverScratch.Clear();
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Ironfold.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Every layer but <see cref="Layers.IgnoreRaycast"/>: what a ray meets unless told otherwise.</summary>
+    public const int DefaultRaycastLayers = ~(1 << Layers.IgnoreRaycast);
+
+    /// <summary>Every layer.</summary>
+    public const int AllLayers = ~0;
+
+    // A ray that starts inside a shape meets it at distance 0; such a shape is the caster's own.
+    private const float InsideStartDistance = 1e-4f;
+
+    private readonly List<IDynamicTreeProxy> overlapHits = [];
+    private DynamicTree.RayCastFilterPre? rayPre;
+    private DynamicTree.RayCastFilterPost? rayPost;
+    private int rayLayerMask;
+
+    /// <summary>
+    /// Casts a ray and reports the nearest collider it meets within <paramref name="maxDistance"/>
+    /// (unlimited by default). Triggers, colliders the ray starts inside, and objects on layers outside
+    /// <paramref name="layerMask"/> are passed through.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (length < 1e-8f || !float.IsFinite(length) || !float.IsFinite(origin.X + origin.Y + origin.Z) || !(maxDistance > 0f))
+        {
+            return false;
+        }
+
+        rayPre ??= RayCandidate;
+        rayPost ??= static result => result.Lambda > InsideStartDistance;
+        rayLayerMask = layerMask;
+        var unit = direction / length;
+        if (!world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), maxDistance, rayPre, rayPost, out var proxy, out var normal, out var lambda)
+            || proxy is not ColliderShape shape)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(shape.Owner, origin + unit * lambda, normal.ToNumerics(), lambda);
+        return true;
+    }
+
+    /// <summary>Casts a ray from a point toward another and reports the first collider between them.</summary>
+    public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = DefaultRaycastLayers) =>
+        Raycast(from, to - from, out hit, Vector3.Distance(from, to), layerMask);
+
+    /// <summary>Every collider overlapping the sphere, triggers included, on all layers, in the order they joined the world.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius)
+    {
+        var found = new List<Collider>();
+        OverlapSphere(center, radius, found);
+        return [.. found];
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) as <see cref="OverlapSphere(Vector3, float)"/> does, without allocating.</summary>
+    public void OverlapSphere(Vector3 center, float radius, List<Collider> results)
+    {
+        results.Clear();
+        if (!(radius >= 0f) || !float.IsFinite(center.X + center.Y + center.Z))
+        {
+            return;
+        }
+
+        overlapHits.Clear();
+        var extent = new Vector3(radius);
+        var box = Conversion.ToJBox(center - extent, center + extent);
+        world.DynamicTree.Query(overlapHits, box);
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
+        var sphereOrientation = JQuaternion.Identity;
+        var sphereCenter = center.ToJ();
+        var shapes = new List<ColliderShape>();
+        foreach (var proxy in overlapHits)
+        {
+            if (proxy is not ColliderShape shape)
+            {
+                continue;
+            }
+
+            var body = shape.RigidBody;
+            var orientation = body.Orientation;
+            var position = body.Position;
+            if (NarrowPhase.Overlap(sphere, shape, sphereOrientation, orientation, sphereCenter, position))
+            {
+                shapes.Add(shape);
+            }
+        }
+
+        shapes.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        foreach (var shape in shapes)
+        {
+            results.Add(shape.Owner);
+        }
+    }
+
+    private bool RayCandidate(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderShape shape || shape.Owner.IsTrigger)
+        {
+            return false;
+        }
+
+        var layer = shape.Owner.GameObject.Layer;
+        return layer is >= 0 and < 32 && (rayLayerMask & (1 << layer)) != 0;
+    }
+}

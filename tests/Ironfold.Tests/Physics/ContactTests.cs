@@ -1,0 +1,166 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Ironfold.Tests.Engine;
+using static Ironfold.Tests.Physics.PhysicsScenes;
+
+namespace Ironfold.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void A_shot_that_hits_a_crate_gives_each_side_one_contact_begin_naming_the_other()
+    {
+        GameObject? crate = null, bullet = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            crate = Crate(engine, "Crate", new Vector3(0f, 0f, 5f), gravity: false);
+            crate.Tag = "Enemy";
+            bullet = Bullet(engine, Vector3.Zero, new Vector3(0f, 0f, 40f));
+        });
+
+        host.RunSeconds(0.5f);
+
+        Assert.Equal(1, crate!.Journal().Count("begin:Bullet"));
+        Assert.Equal(1, bullet!.Journal().Count("begin:Crate"));
+        var hit = crate.Journal().Begins.Single();
+        Assert.Equal("PlayerBullet", hit.OtherTag);
+        Assert.Same(bullet!.GetComponent<Ironfold.Engine.Physics.SphereCollider>(), hit.OtherCollider);
+        Assert.InRange(hit.Point.Z, 4.3f, 4.7f);
+        Assert.True(crate.Body().Velocity.Z > 0f, "the crate is knocked back");
+    }
+
+    [Fact]
+    public void A_trigger_reports_one_enter_and_one_exit_and_pushes_nothing()
+    {
+        GameObject? volume = null, crate = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            volume = Volume(engine, "Water", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 2f));
+            crate = Crate(engine, "Crate", Vector3.Zero, gravity: false);
+            crate.Body().Velocity = new Vector3(0f, 0f, 5f);
+        });
+
+        host.RunSeconds(3f);
+
+        Assert.Equal(["enter:Crate", "exit:Crate"], volume!.Journal().Entries);
+        Assert.Equal(["enter:Water", "exit:Water"], crate!.Journal().Entries);
+        Assert.Equal(5f, crate.Body().Velocity.Z, 3);
+    }
+
+    [Fact]
+    public void A_body_that_falls_asleep_inside_a_trigger_stays_inside()
+    {
+        GameObject? volume = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            Ground(engine);
+            volume = Volume(engine, "Water", new Vector3(0f, 1f, 0f), new Vector3(6f, 2f, 6f));
+            Crate(engine, "Crate", new Vector3(0f, 3f, 0f));
+        });
+
+        host.RunSeconds(5f);
+
+        Assert.Equal(["enter:Crate"], volume!.Journal().Entries);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_deactivated_or_destroyed_while_touching_ends_the_contact_and_the_overlap(bool destroy)
+    {
+        GameObject? crate = null, volume = null, ground = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            ground = Ground(engine);
+            ground.AddComponent<PhysicsJournal>();
+            volume = Volume(engine, "Water", new Vector3(0f, 1f, 0f), new Vector3(6f, 2f, 6f));
+            crate = Crate(engine, "Crate", new Vector3(0f, 1f, 0f));
+        });
+        host.RunSeconds(2f);
+        Assert.Equal(["begin:Crate"], ground!.Journal().Entries);
+        Assert.Equal(["enter:Crate"], volume!.Journal().Entries);
+
+        if (destroy)
+        {
+            host.Engine.Destroy(crate!);
+        }
+        else
+        {
+            crate!.SetActive(false);
+        }
+
+        host.Step(3);
+
+        Assert.Equal(["begin:Crate", "end:Crate"], ground.Journal().Entries);
+        Assert.Equal(["enter:Crate", "exit:Crate"], volume.Journal().Entries);
+        Assert.Equal(0, host.ErrorCount);
+        Assert.Equal(0, host.Engine.Physics.ContactCount);
+        if (!destroy)
+        {
+            // Back on, it is touching again.
+            crate!.SetActive(true);
+            host.Step(3);
+            Assert.Equal(2, ground.Journal().Count("begin:Crate"));
+            Assert.Equal(2, volume.Journal().Count("enter:Crate"));
+        }
+    }
+
+    [Fact]
+    public void A_disabled_collider_stops_blocking_and_a_child_collider_reports_to_its_body()
+    {
+        GameObject? crate = null, wall = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            Ground(engine);
+            wall = Wall(engine, "Wall", new Vector3(0f, 1f, 3f), new Vector3(4f, 2f, 0.5f));
+            wall.AddComponent<PhysicsJournal>();
+            crate = engine.CreateObject("Cart");
+            crate.Transform.Position = new Vector3(0f, 1f, 0f);
+            crate.AddComponent<Ironfold.Engine.Physics.RigidBody>(b =>
+            {
+                b.FreezeRotation = true;
+                b.UseGravity = false;
+            });
+            crate.AddComponent<PhysicsJournal>();
+            var bumper = engine.CreateObject("Bumper", crate);
+            bumper.Transform.LocalPosition = new Vector3(0f, 0f, 0.5f);
+            bumper.AddComponent<Ironfold.Engine.Physics.BoxCollider>(c => c.Size = new Vector3(1f, 1f, 1f));
+        });
+        host.Step(2);
+        crate!.Body().Velocity = new Vector3(0f, 0f, 4f);
+
+        host.RunSeconds(1.5f);
+        Assert.Equal(1, crate.Journal().Count("begin:Wall"));
+        Assert.Equal(1, wall!.Journal().Count("begin:Bumper"));
+        Assert.InRange(crate!.Transform.Position.Z, 1.5f, 2.3f);
+
+        wall!.GetComponent<Ironfold.Engine.Physics.BoxCollider>()!.Enabled = false;
+        crate.Body().Velocity = new Vector3(0f, 0f, 4f);
+        host.RunSeconds(1.5f);
+        Assert.True(crate.Transform.Position.Z > 4f, "with the wall's collider off the cart rolls on");
+        Assert.Equal(1, crate.Journal().Count("end:Wall"));
+    }
+
+    [Fact]
+    public void A_handler_that_destroys_its_object_on_impact_leaves_the_world_consistent()
+    {
+        GameObject? crate = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            crate = Crate(engine, "Crate", new Vector3(0f, 0f, 3f), gravity: false);
+            var bullet = Bullet(engine, Vector3.Zero, new Vector3(0f, 0f, 30f));
+            bullet.AddComponent<DestroyOnContact>();
+        });
+
+        host.RunSeconds(1f);
+
+        Assert.Null(host.Engine.Find("Bullet"));
+        Assert.Equal(["begin:Bullet", "end:Bullet"], crate!.Journal().Entries);
+        Assert.Equal(0, host.ErrorCount);
+    }
+
+    private sealed class DestroyOnContact : Component
+    {
+        protected override void OnContactBegin(Ironfold.Engine.Physics.Contact contact) => Destroy(GameObject);
+    }
+}
