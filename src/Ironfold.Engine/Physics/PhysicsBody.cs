@@ -111,7 +111,9 @@ internal sealed class PhysicsBody
         Body.Damping = (Component.LinearDamping, Component.AngularDamping);
         Body.Friction = Component.Friction;
         Body.Restitution = Component.Bounciness;
-        Body.AllowedMotion = Component.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        Body.AllowedMotion = Component.FreezeRotation ? MotionAxes.Linear
+            : Component.KeepUpright ? MotionAxes.Linear | MotionAxes.AngularY
+            : MotionAxes.All;
         Wake();
     }
 }

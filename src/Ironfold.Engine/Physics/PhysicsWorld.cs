@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ironfold.Engine.Core;
 using Jitter2;
 
@@ -25,6 +26,13 @@ public sealed partial class PhysicsWorld
             SubstepCount = 2,
             BroadPhaseFilter = new TriggerPairFilter(),
         };
+    }
+
+    /// <summary>Acceleration of every body that uses gravity, in units per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set => world.Gravity = value.ToJ();
     }
 
     /// <summary>Steps taken since the engine started.</summary>

@@ -14,6 +14,7 @@ public sealed class RigidBody : Component
     private bool useGravity = true;
     private bool isKinematic;
     private bool freezeRotation;
+    private bool keepUpright;
     private float linearDamping;
     private float angularDamping = 0.05f;
     private float friction = 0.5f;
@@ -64,6 +65,17 @@ public sealed class RigidBody : Component
         set
         {
             freezeRotation = value;
+            Twin?.ApplySettings();
+        }
+    }
+
+    /// <summary>Lets the body turn only about the vertical, so it never tips over (arcade vehicles).</summary>
+    public bool KeepUpright
+    {
+        get => keepUpright;
+        set
+        {
+            keepUpright = value;
             Twin?.ApplySettings();
         }
     }
