@@ -1,9 +1,119 @@
+using System.Numerics;
+using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Rendering;
+using Ironfold.Game.Ads;
+using Ironfold.Game.Level;
+using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
 /// <summary>Builds "Game_Play": the city, the player, the level groups and the HUD.</summary>
 public static class GamePlayScene
 {
-    public static void Build(GameEngine engine) => PlaceholderScenes.Named(SceneNames.GamePlay)(engine);
+    /// <summary>Kills each level asks for; level 5 asks for every enemy its group holds.</summary>
+    public static readonly int[] KillTargets = [3, 3, 4, 4, 6, 6, 6, 7, 7, 9];
+
+    public static void Build(GameEngine engine)
+    {
+        engine.Render.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
+        engine.Render.SunColor = new Color(1f, 0.95f, 0.85f);
+
+        // Objects that are looked up every frame come first: lookups walk the scene in order.
+        engine.CreateObject("Ads_Manager").AddComponent<AdManager>();
+        engine.CreateObject("Manager").AddComponent<ManagerScript>();
+
+        var controllerObject = engine.CreateObject("GameController");
+        controllerObject.Tag = "GameController";
+        var controller = controllerObject.AddComponent<GamePlayController>();
+
+        var hudObject = engine.CreateObject("GameControllerUI");
+        hudObject.Tag = "GameControllerUI";
+        var hud = hudObject.AddComponent<GamePlayUIController>();
+        hudObject.AddComponent<AudioSource>();
+
+        var timerObject = engine.CreateObject("LevelTimer");
+        var timer = timerObject.AddComponent<TimeController>();
+        timerObject.AddComponent<RewardedVideoCallbackChecking>();
+
+        var robot = PlayerRig.BuildRobot(engine);
+        var camera = PlayerRig.BuildCamera(engine, robot);
+
+        var starts = engine.CreateObject("StartPoints");
+        var positions = new List<GameObject>();
+        for (var i = 0; i < GamePlayController.LevelCount; i++)
+        {
+            positions.Add(Shapes.Pivot(starts, $"Start{i + 1}", LevelSets.StartPosition(i)));
+        }
+
+        var levelObjects = engine.CreateObject("levelObjects");
+        LevelSets.Build(levelObjects);
+
+        var ui = HudBuilder.Build(engine);
+        var panels = PanelBuilder.Build(engine);
+        var mainCamAudio = camera.GetComponent<AudioSource>();
+        var failSound = new AudioClip("fail", 1.6f);
+
+        controller.positions = positions;
+        controller.enemycount = [.. KillTargets];
+        controller.allPanels = panels.AllPanels;
+        controller.miniMapObjs = ui.MiniMap;
+        controller.levelObjects = levelObjects;
+        controller.gpuiScript = hud;
+        controller.failSound = failSound;
+        controller.winSound = new AudioClip("win", 2.4f);
+        controller.mainCamAudio = mainCamAudio;
+        controller.coinsEarned = panels.CoinsEarned;
+        controller.timeElapsed = panels.TimeElapsed;
+        controller.failText = panels.FailText;
+
+        hud.gameplaycontrole = controller;
+        hud.remainingenemiestext = ui.KillLabel;
+        hud.carControls = ui.CarControls;
+        hud.playerControls = ui.PlayerControls;
+        hud.ballControls = ui.BallControls;
+        hud.VirtualInputPanel = ui.VirtualInputPanel;
+        hud.gameControls = ui.GameControls;
+        hud.allPanels = panels.AllPanels;
+        hud.miniMapObjs = ui.MiniMap;
+        hud.lvlsImages = ui.LevelPictures;
+        hud.insText = ui.Instructions;
+        hud.cashText = ui.CashLabel;
+        hud.nextLevelButton = panels.NextLevel.GameObject;
+        hud.btnPress = new AudioClip("click", 0.12f);
+
+        timer.timeText = ui.ClockLabel;
+        timer.failSound = failSound;
+        timer.allPanels = panels.AllPanels;
+
+        Bind(ui, panels, hud, timer);
+        City.Build(engine);
+    }
+
+    private static void Bind(Hud ui, Panels panels, GamePlayUIController hud, TimeController timer)
+    {
+        // These handlers play the HUD's own click, so the buttons stay silent themselves.
+        Silent(ui.PauseButton).OnClick(hud.OnButtonPause);
+        Silent(panels.Resume).OnClick(hud.OnButtonResumeLevel);
+        Silent(panels.NextLevel).OnClick(hud.OnButtonNextLevel);
+        foreach (var b in panels.Restart)
+        {
+            Silent(b).OnClick(hud.OnButtonRestartLevel);
+        }
+
+        foreach (var b in panels.MainMenu)
+        {
+            Silent(b).OnClick(hud.OnButtonMainMenu);
+        }
+
+        ui.CameraButton.OnClick(hud.OnCamera);
+        panels.AcceptTime.OnClick(timer.GiveReward);
+        panels.DeclineTime.OnClick(timer.backFromRewardedVideoPanel);
+    }
+
+    private static Engine.UI.UiButton Silent(Engine.UI.UiButton button)
+    {
+        button.ClickSound = string.Empty;
+        return button;
+    }
 }

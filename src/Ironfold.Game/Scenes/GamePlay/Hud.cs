@@ -1,0 +1,24 @@
+using Ironfold.Engine.Core;
+using Ironfold.Engine.UI;
+
+namespace Ironfold.Game.Scenes.GamePlay;
+
+/// <summary>What the HUD builder hands to the scene's components.</summary>
+internal sealed class Hud
+{
+    public required UiText KillLabel { get; init; }
+    public required UiText CashLabel { get; init; }
+    public required UiText ClockLabel { get; init; }
+    public required UiImage HealthBar { get; init; }
+    public required UiText Instructions { get; init; }
+    public required GameObject LevelPictures { get; init; }
+    public required GameObject MiniMap { get; init; }
+    public required GameObject CarControls { get; init; }
+    public required GameObject PlayerControls { get; init; }
+    public required GameObject BallControls { get; init; }
+    public required GameObject VirtualInputPanel { get; init; }
+    public required GameObject GameControls { get; init; }
+    public required UiButton PauseButton { get; init; }
+    public required UiButton CameraButton { get; init; }
+    public required UiButton RefreshButton { get; init; }
+}

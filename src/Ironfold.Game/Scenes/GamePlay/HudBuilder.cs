@@ -1,0 +1,137 @@
+using System.Numerics;
+using Ironfold.Engine.Cameras;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Input;
+using Ironfold.Engine.Rendering;
+using Ironfold.Engine.UI;
+using Ironfold.Game.Scenes.Common;
+
+namespace Ironfold.Game.Scenes.GamePlay;
+
+/// <summary>
+/// The in-level HUD on a 1280×720 reference screen: level picture, kills and health top left,
+/// the clock top centre, cash and minimap top right, the common buttons under the map, and each
+/// form's control panel bottom right with the movement pad bottom left.
+/// </summary>
+internal static class HudBuilder
+{
+    private const float Margin = 16f;
+
+    public static Hud Build(GameEngine engine)
+    {
+        var canvas = UiBuilder.Canvas(engine, "HUD");
+
+        // Top left: the level's picture, the kill count and the health bar.
+        var status = UiBuilder.Group(canvas, "Status", 0f, 0f, new Vector2(Margin, Margin), new Vector2(420f, 80f));
+        UiBuilder.Image(status, "PictureFrame", 0f, 0f, Vector2.Zero, new Vector2(128f, 76f), Palette.UiPanel, 10f);
+        var pictures = UiBuilder.Group(status, "LevelPictures", 0f, 0f, new Vector2(4f, 4f), new Vector2(120f, 68f));
+        for (var i = 1; i <= 10; i++)
+        {
+            var picture = UiBuilder.Image(pictures, $"Level{i}", 0f, 0f, Vector2.Zero, new Vector2(120f, 68f), Color.White, 8f);
+            picture.Picture = $"level{i}";
+            picture.GameObject.SetActive(false);
+        }
+
+        UiBuilder.Image(status, "KillPanel", 0f, 0f, new Vector2(136f, 0f), new Vector2(280f, 40f), Palette.UiPanel, 10f);
+        var kills = UiBuilder.Text(status, "KillLabel", "Remaining Enemies : 0 / 0", 0f, 0f, new Vector2(148f, 0f), new Vector2(264f, 40f), 21f, Palette.UiText, TextAlignment.Left);
+        UiBuilder.Text(status, "HealthCaption", "HEALTH", 0f, 0f, new Vector2(138f, 48f), new Vector2(70f, 24f), 16f, Palette.UiTextDim, TextAlignment.Left);
+        UiBuilder.Image(status, "HealthBack", 0f, 0f, new Vector2(206f, 52f), new Vector2(210f, 16f), Palette.UiPanel, 6f);
+        var health = UiBuilder.Image(status, "HealthBar", 0f, 0f, new Vector2(208f, 54f), new Vector2(206f, 12f), Palette.UiHealth, 5f);
+        health.FillMethod = FillMethod.Horizontal;
+
+        // Top centre: the clock, and the instruction line under it.
+        UiBuilder.Image(canvas, "ClockPanel", 0.5f, 0f, new Vector2(0f, Margin), new Vector2(210f, 50f), Palette.UiPanel, 12f);
+        UiBuilder.Text(canvas, "ClockCaption", "TIME", 0.5f, 0f, new Vector2(-72f, Margin + 13f), new Vector2(60f, 24f), 16f, Palette.UiAccent);
+        var clock = UiBuilder.Text(canvas, "ClockLabel", "0:0", 0.5f, 0f, new Vector2(24f, Margin + 7f), new Vector2(150f, 36f), 30f, Palette.UiText);
+        var instructions = UiBuilder.Text(canvas, "Instructions", string.Empty, 0.5f, 0f, new Vector2(0f, 80f), new Vector2(820f, 40f), 26f, Palette.UiAccent);
+        instructions.GameObject.SetActive(false);
+
+        // Top right: cash, then the minimap.
+        UiBuilder.Image(canvas, "CashPanel", 1f, 0f, new Vector2(-Margin, Margin), new Vector2(210f, 44f), Palette.UiPanel, 12f);
+        UiBuilder.Text(canvas, "CashCaption", "CASH", 1f, 0f, new Vector2(-160f, Margin + 10f), new Vector2(60f, 24f), 16f, Palette.UiAccent, TextAlignment.Left);
+        var cash = UiBuilder.Text(canvas, "CashLabel", "0", 1f, 0f, new Vector2(-Margin - 14f, Margin + 4f), new Vector2(130f, 36f), 28f, Palette.UiText, TextAlignment.Right);
+
+        var miniMap = UiBuilder.Group(canvas, "MiniMap", 1f, 0f, new Vector2(-Margin, 70f), new Vector2(210f, 210f));
+        UiBuilder.Image(miniMap, "Frame", 0.5f, 0.5f, Vector2.Zero, new Vector2(210f, 210f), Palette.UiPanel, 105f);
+        var map = UiBuilder.Group(miniMap, "Map", 0.5f, 0.5f, Vector2.Zero, new Vector2(196f, 196f));
+        map.AddComponent<Minimap>(m => m.ViewRadius = 90f);
+
+        // Under the map: pause, camera view and the refresh (unstick) button.
+        var gameControls = UiBuilder.Group(canvas, "gameControls", 1f, 0f, new Vector2(-Margin, 292f), new Vector2(210f, 60f));
+        var pause = IconButton(gameControls, "PauseButton", "icon_pause", 1f, 0.5f, Vector2.Zero, 60f, Palette.UiButtonDark, KeyCodes.Escape);
+        var camera = IconButton(gameControls, "CameraButton", "icon_camera", 0.5f, 0.5f, Vector2.Zero, 60f, Palette.UiButtonDark, KeyCodes.C);
+        var refresh = IconButton(gameControls, "RefreshButton", "icon_refresh", 0f, 0.5f, Vector2.Zero, 60f, Palette.UiButtonDark, KeyCodes.R);
+
+        var playerControls = UiBuilder.FillGroup(canvas, "playerControls");
+        FireButton(playerControls, "RoboFireButton", KeyCodes.G);
+        ActionButton(playerControls, "FlyButton", "FLY", new Vector2(-196f, -44f), KeyCodes.F, Palette.UiNeutral);
+        ActionButton(playerControls, "JumpButton", "JUMP", new Vector2(-176f, -132f), KeyCodes.Q, Palette.UiNeutral);
+        ActionButton(playerControls, "PowerButton", "POWER", new Vector2(-104f, -196f), KeyCodes.X, Palette.UiNegative);
+        FormButton(playerControls, "ToCarButton", "icon_car", "CAR", new Vector2(-300f, -40f), KeyCodes.T);
+        FormButton(playerControls, "ToBallButton", "icon_ball", "BALL", new Vector2(-390f, -40f), KeyCodes.U);
+
+        var carControls = UiBuilder.FillGroup(canvas, "carControls");
+        FireButton(carControls, "CarFireButton", KeyCodes.H);
+        FormButton(carControls, "CarToRobotButton", "icon_robot", "ROBOT", new Vector2(-200f, -40f), KeyCodes.Y);
+
+        var ballControls = UiBuilder.FillGroup(canvas, "ballControls");
+        FireButton(ballControls, "BallFireButton", KeyCodes.J);
+        ActionButton(ballControls, "BoostButton", "BOOST", new Vector2(-196f, -44f), KeyCodes.M, Palette.UiAccent);
+        FormButton(ballControls, "BallToRobotButton", "icon_robot", "ROBOT", new Vector2(-300f, -40f), KeyCodes.I);
+
+        // Bottom left: the movement pad the robot and the ball steer with.
+        var pad = UiBuilder.Group(canvas, "VirtualInputPanel", 0f, 1f, new Vector2(40f, -40f), new Vector2(170f, 170f));
+        UiBuilder.Image(pad, "PadBase", 0.5f, 0.5f, Vector2.Zero, new Vector2(170f, 170f), Palette.UiButtonDark.WithAlpha(0.45f), 85f);
+        var ring = UiBuilder.Image(pad, "PadRing", 0.5f, 0.5f, Vector2.Zero, new Vector2(150f, 150f), Palette.UiText.WithAlpha(0.7f));
+        ring.Picture = "ring";
+        UiBuilder.Image(pad, "Stick", 0.5f, 0.5f, Vector2.Zero, new Vector2(64f, 64f), Palette.UiText.WithAlpha(0.55f), 32f);
+        UiBuilder.Text(pad, "PadHint", "W A S D", 0.5f, 0f, new Vector2(0f, -28f), new Vector2(170f, 24f), 18f, Palette.UiTextDim);
+
+        // The scene shows every control panel until the HUD starts and picks the form's panels.
+        return new Hud
+        {
+            KillLabel = kills,
+            CashLabel = cash,
+            ClockLabel = clock,
+            HealthBar = health,
+            Instructions = instructions,
+            LevelPictures = pictures,
+            MiniMap = miniMap,
+            CarControls = carControls,
+            PlayerControls = playerControls,
+            BallControls = ballControls,
+            VirtualInputPanel = pad,
+            GameControls = gameControls,
+            PauseButton = pause,
+            CameraButton = camera,
+            RefreshButton = refresh,
+        };
+    }
+
+    private static UiButton IconButton(GameObject parent, string name, string picture, float anchorX, float anchorY, Vector2 offset, float size, Color color, int key)
+    {
+        var button = UiBuilder.Button(parent, name, string.Empty, anchorX, anchorY, offset, new Vector2(size, size), color, key);
+        var icon = UiBuilder.Image(button.GameObject, "Icon", 0.5f, 0.5f, Vector2.Zero, new Vector2(size * 0.62f, size * 0.62f), Palette.UiText);
+        icon.Picture = picture;
+        return button;
+    }
+
+    private static void FireButton(GameObject panel, string name, int key)
+    {
+        var fire = UiBuilder.Button(panel, name, "FIRE", 1f, 1f, new Vector2(-40f, -40f), new Vector2(124f, 124f), Palette.UiNegative, key, 28f);
+        fire.IsPrimaryAction = true;
+        fire.GameObject.GetComponent<UiImage>()!.CornerRadius = 62f;
+    }
+
+    private static void ActionButton(GameObject panel, string name, string label, Vector2 offset, int key, Color color)
+    {
+        var button = UiBuilder.Button(panel, name, label, 1f, 1f, offset, new Vector2(76f, 76f), color, key, 18f);
+        button.GameObject.GetComponent<UiImage>()!.CornerRadius = 38f;
+    }
+
+    private static void FormButton(GameObject panel, string name, string picture, string caption, Vector2 offset, int key)
+    {
+        var button = IconButton(panel, name, picture, 1f, 1f, offset, 76f, Palette.UiButtonDark, key);
+        UiBuilder.Text(button.GameObject, "Caption", caption, 0.5f, 1f, new Vector2(0f, 22f), new Vector2(90f, 22f), 16f, Palette.UiText);
+    }
+}

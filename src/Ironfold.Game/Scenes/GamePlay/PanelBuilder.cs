@@ -1,0 +1,97 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Rendering;
+using Ironfold.Engine.UI;
+using Ironfold.Game.Scenes.Common;
+
+namespace Ironfold.Game.Scenes.GamePlay;
+
+/// <summary>
+/// The pause and end panels: a dimmed screen with a centred card each, all inactive at start, as
+/// children 0 to 4 of "allPanels": pause, fail, win, time over, extra-time offer.
+/// </summary>
+internal static class PanelBuilder
+{
+    private static readonly Vector2 CardSize = new(560f, 440f);
+    private static readonly Vector2 ButtonSize = new(300f, 58f);
+
+    public static Panels Build(GameEngine engine)
+    {
+        var canvas = UiBuilder.Canvas(engine, "PanelsCanvas", sortOrder: 10);
+        var all = UiBuilder.FillGroup(canvas, "allPanels");
+
+        var pause = Card(all, "PausePanel", "PAUSED", Palette.UiNeutral);
+        var resume = CardButton(pause, "ResumeButton", "RESUME", 0, Palette.UiPositive);
+        var restartPause = CardButton(pause, "RestartButton", "RESTART", 1, Palette.UiNeutral);
+        var menuPause = CardButton(pause, "MainMenuButton", "MAIN MENU", 2, Palette.UiButtonDark);
+
+        var fail = Card(all, "FailPanel", "MISSION FAILED", Palette.UiNegative);
+        var failText = Line(fail, "FailText", "Mission Failed", 96f, 88f, 24f, Palette.UiText);
+        failText.Wrap = true;
+        var restartFail = CardButton(fail, "RestartButton", "RESTART", 1, Palette.UiNeutral);
+        var menuFail = CardButton(fail, "MainMenuButton", "MAIN MENU", 2, Palette.UiButtonDark);
+
+        var win = Card(all, "WinPanel", "MISSION COMPLETE", Palette.UiPositive);
+        var coins = Line(win, "CoinsEarned", "Points Earned: 0", 92f, 40f, 30f, Palette.UiAccent);
+        var elapsed = Line(win, "TimeElapsed", "Time Elapsed: 0 sec", 132f, 34f, 24f, Palette.UiText);
+        var next = CardButton(win, "NextLevelButton", "NEXT LEVEL", 0, Palette.UiPositive);
+        var restartWin = CardButton(win, "RestartButton", "RESTART", 1, Palette.UiNeutral);
+        var menuWin = CardButton(win, "MainMenuButton", "MAIN MENU", 2, Palette.UiButtonDark);
+
+        var timeOver = Card(all, "TimeOverPanel", "TIME OVER", Palette.UiNegative);
+        Line(timeOver, "Message", "The clock ran out before the job was done.", 100f, 60f, 24f, Palette.UiText).Wrap = true;
+        var restartTime = CardButton(timeOver, "RestartButton", "RESTART", 1, Palette.UiNeutral);
+        var menuTime = CardButton(timeOver, "MainMenuButton", "MAIN MENU", 2, Palette.UiButtonDark);
+
+        var offer = Card(all, "ExtraTimePanel", "OUT OF TIME", Palette.UiAccent);
+        Line(offer, "Message", "Take 50 more seconds to finish the mission?", 100f, 60f, 24f, Palette.UiText).Wrap = true;
+        var accept = CardButton(offer, "AcceptTimeButton", "+50 SECONDS", 1, Palette.UiPositive);
+        var decline = CardButton(offer, "DeclineTimeButton", "NO THANKS", 2, Palette.UiButtonDark);
+
+        foreach (var panel in new[] { pause, fail, win, timeOver, offer })
+        {
+            panel.SetActive(false);
+        }
+
+        return new Panels
+        {
+            AllPanels = all,
+            FailText = failText,
+            CoinsEarned = coins,
+            TimeElapsed = elapsed,
+            Resume = resume,
+            NextLevel = next,
+            Restart = [restartPause, restartFail, restartWin, restartTime],
+            MainMenu = [menuPause, menuFail, menuWin, menuTime],
+            AcceptTime = accept,
+            DeclineTime = decline,
+        };
+    }
+
+    private static GameObject Card(GameObject all, string name, string title, Color accent)
+    {
+        var panel = UiBuilder.FillGroup(all, name);
+        UiBuilder.Backdrop(panel, "Dim", Palette.UiDim);
+        var card = UiBuilder.Group(panel, "Card", 0.5f, 0.5f, Vector2.Zero, CardSize);
+        card.AddComponent<UiImage>(i =>
+        {
+            i.Color = Palette.UiPanel;
+            i.CornerRadius = 18f;
+            i.BorderWidth = 3f;
+            i.BorderColor = accent;
+        });
+        UiBuilder.Image(card, "TitleBar", 0.5f, 0f, new Vector2(0f, 18f), new Vector2(CardSize.X - 36f, 58f), accent, 12f);
+        UiBuilder.Text(card, "Title", title, 0.5f, 0f, new Vector2(0f, 18f), new Vector2(CardSize.X - 36f, 58f), 34f, Palette.UiText);
+        return panel;
+    }
+
+    private static UiText Line(GameObject panel, string name, string text, float top, float height, float fontSize, Color color) =>
+        UiBuilder.Text(panel.FindChild("Card")!, name, text, 0.5f, 0f, new Vector2(0f, top), new Vector2(CardSize.X - 60f, height), fontSize, color);
+
+    /// <summary>Buttons stack from the card's bottom: slot 2 lowest, slot 0 highest.</summary>
+    private static UiButton CardButton(GameObject panel, string name, string label, int slot, Color color)
+    {
+        var bottom = -24f - (2 - slot) * (ButtonSize.Y + 14f);
+        return UiBuilder.Button(panel.FindChild("Card")!, name, label, 0.5f, 1f, new Vector2(0f, bottom), ButtonSize, color, fontSize: 24f);
+    }
+}

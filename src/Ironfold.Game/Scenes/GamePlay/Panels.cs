@@ -1,0 +1,19 @@
+using Ironfold.Engine.Core;
+using Ironfold.Engine.UI;
+
+namespace Ironfold.Game.Scenes.GamePlay;
+
+/// <summary>The end and pause panels, children of <see cref="AllPanels"/> in their fixed order, with the labels and buttons the components bind.</summary>
+internal sealed class Panels
+{
+    public required GameObject AllPanels { get; init; }
+    public required UiText FailText { get; init; }
+    public required UiText CoinsEarned { get; init; }
+    public required UiText TimeElapsed { get; init; }
+    public required UiButton Resume { get; init; }
+    public required UiButton NextLevel { get; init; }
+    public required UiButton[] Restart { get; init; }
+    public required UiButton[] MainMenu { get; init; }
+    public required UiButton AcceptTime { get; init; }
+    public required UiButton DeclineTime { get; init; }
+}

@@ -1,0 +1,8 @@
+namespace Ironfold.Game.Scenes.GamePlay;
+
+internal enum RoofKind
+{
+    Flat,
+    Gable,
+    Sawtooth,
+}

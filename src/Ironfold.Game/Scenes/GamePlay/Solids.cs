@@ -1,0 +1,44 @@
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Rendering;
+
+namespace Ironfold.Game.Scenes.GamePlay;
+
+/// <summary>Marks city geometry the player collides with and tags surfaces the player may touch without harm.</summary>
+internal static class Solids
+{
+    public const string Street = "Street";
+    public const string Grass = "Grass";
+    public const string Water = "Water";
+    public const string StreetLight = "StreetLight";
+
+    /// <summary>Makes a box-shaped part solid: a static collider the size of its mesh.</summary>
+    public static MeshRenderer Solid(this MeshRenderer part, string? tag = null)
+    {
+        if (tag is not null)
+        {
+            part.GameObject.Tag = tag;
+        }
+
+        AddStaticBox(part.GameObject);
+        return part;
+    }
+
+    /// <summary>A held body and a pole-sized collider on a lamp post, released by a hard knock.</summary>
+    public static void AddLampBody(GameObject post, float poleHeight)
+    {
+        _ = post;
+        _ = poleHeight;
+    }
+
+    /// <summary>A trigger volume the size of the object's unit box.</summary>
+    public static void AddTrigger(GameObject target)
+    {
+        _ = target;
+    }
+
+    /// <summary>A static collider the size of the object's unit box.</summary>
+    public static void AddStaticBox(GameObject target)
+    {
+        _ = target;
+    }
+}

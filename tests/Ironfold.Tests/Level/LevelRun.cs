@@ -1,0 +1,101 @@
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Hosting;
+using Ironfold.Engine.Storage;
+using Ironfold.Engine.UI;
+using Ironfold.Game.Level;
+using Ironfold.Game.Scenes;
+
+namespace Ironfold.Tests.Level;
+
+/// <summary>The real "Game_Play" scene of one level, stepped frame by frame, with helpers named in game terms.</summary>
+internal sealed class LevelRun : IDisposable
+{
+    private LevelRun(HeadlessHost host) => Host = host;
+
+    public HeadlessHost Host { get; }
+
+    public GameEngine Engine => Host.Engine;
+
+    public PreferenceStore Prefs => Engine.Prefs;
+
+    public GamePlayController Controller => Engine.FindWithTag("GameController")!.GetComponent<GamePlayController>()!;
+
+    public GamePlayUIController Hud => Engine.FindWithTag("GameControllerUI")!.GetComponent<GamePlayUIController>()!;
+
+    public TimeController Timer => Engine.Find("LevelTimer")!.GetComponent<TimeController>()!;
+
+    public GameObject AllPanels => Engine.Find("PanelsCanvas/allPanels")!.Parent is { } ? FindInactive("allPanels") : null!;
+
+    public GameObject Player => Engine.FindWithTag("Player")!;
+
+    public float TimeScale => Engine.Time.TimeScale;
+
+    /// <summary>Loads the level with "LevelNo" and "LevelOpen" set, and runs its first frame.</summary>
+    public static LevelRun Start(int level, int levelOpen = 1)
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt(StoreKeys.LevelNo, level);
+        prefs.SetInt(StoreKeys.LevelOpen, levelOpen);
+        return StartWith(prefs);
+    }
+
+    public static LevelRun StartWith(PreferenceStore prefs)
+    {
+        var host = new HeadlessHost(GameScenes.BuildList, prefs);
+        Assert.True(host.Load(SceneNames.GamePlay));
+        host.Step(1);
+        return new LevelRun(host);
+    }
+
+    public bool PanelShown(int index) => FindInactive("allPanels").GetChild(index).ActiveSelf;
+
+    public bool Shown(string objectName) => FindInactive(objectName).ActiveInHierarchy;
+
+    public string Text(string objectName) => FindInactive(objectName).GetComponent<UiText>()!.Text;
+
+    /// <summary>Presses the first shown button of that name, as a click would.</summary>
+    public void Press(string buttonName)
+    {
+        var button = Engine.Ui.FindButton(buttonName);
+        Assert.NotNull(button);
+        Assert.True(button!.Press());
+    }
+
+    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+
+    public void Frames(int count) => Host.Step(count);
+
+    /// <summary>An object by name anywhere in the scene, active or not.</summary>
+    public GameObject FindInactive(string name)
+    {
+        foreach (var root in Engine.Roots)
+        {
+            if (Search(root, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        throw new InvalidOperationException($"no object named {name}");
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    private static GameObject? Search(GameObject o, string name)
+    {
+        if (o.Name == name)
+        {
+            return o;
+        }
+
+        foreach (var child in o.Children)
+        {
+            if (Search(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}
