@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
 using Ironfold.Game.Scenes.Common;
 
@@ -34,6 +35,17 @@ internal static class PlayerRig
         RobotModel.BuildParts(robot);
         RobotModel.AddAnimator(robot);
         robot.AddComponent<AudioSource>();
+        robot.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = 80f;
+            b.FreezeRotation = true;
+        });
+        robot.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = 0.45f;
+            c.Height = 2.3f;
+            c.Center = new Vector3(0f, 1.15f, 0f);
+        });
         robot.AddComponent<MinimapBlip>(b =>
         {
             b.Color = Palette.RobotVisor;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.Scenes.GamePlay;
@@ -26,19 +28,21 @@ internal static class Solids
     /// <summary>A held body and a pole-sized collider on a lamp post, released by a hard knock.</summary>
     public static void AddLampBody(GameObject post, float poleHeight)
     {
-        _ = post;
-        _ = poleHeight;
+        post.AddComponent<RigidBody>(b =>
+        {
+            b.IsKinematic = true;
+            b.Mass = 80f;
+        });
+        post.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(0.5f, poleHeight, 0.5f);
+            c.Center = new Vector3(0f, poleHeight / 2f, 0f);
+        });
     }
 
     /// <summary>A trigger volume the size of the object's unit box.</summary>
-    public static void AddTrigger(GameObject target)
-    {
-        _ = target;
-    }
+    public static void AddTrigger(GameObject target) => target.AddComponent<BoxCollider>(c => c.IsTrigger = true);
 
     /// <summary>A static collider the size of the object's unit box.</summary>
-    public static void AddStaticBox(GameObject target)
-    {
-        _ = target;
-    }
+    public static void AddStaticBox(GameObject target) => target.AddComponent<BoxCollider>();
 }
