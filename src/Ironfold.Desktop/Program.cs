@@ -1,1 +1,8 @@
-namespace Ironfold.Desktop; internal static class Program { private static int Main() => 0; }
+using Ironfold.Desktop.Hosting;
+
+namespace Ironfold.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args) => Launcher.Run(args, Console.Out, Console.Error);
+}

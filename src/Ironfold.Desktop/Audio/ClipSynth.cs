@@ -1,0 +1,165 @@
+using System.Buffers.Binary;
+
+namespace Ironfold.Desktop.Audio;
+
+/// <summary>
+/// Makes the game's sounds from oscillators and noise at start-up, as 16-bit mono WAV files in
+/// memory, so the game ships no audio files. Noise is seeded: the same clip every run.
+/// </summary>
+internal static class ClipSynth
+{
+    public const int SampleRate = 22_050;
+
+    /// <summary>The sounds there are; any clip name the game uses is matched to one of these.</summary>
+    public static readonly string[] Kinds = ["click", "type", "shot", "hit", "explosion", "win", "fail", "engine"];
+
+    /// <summary>The sound kind for a clip name: an exact kind, else a kind named inside it, else a click.</summary>
+    public static string KindOf(string clipName)
+    {
+        var name = clipName.ToLowerInvariant();
+        foreach (var kind in Kinds)
+        {
+            if (name == kind)
+            {
+                return kind;
+            }
+        }
+
+        if (name.Contains("explo", StringComparison.Ordinal) || name.Contains("blast", StringComparison.Ordinal) || name.Contains("boom", StringComparison.Ordinal))
+        {
+            return "explosion";
+        }
+
+        if (name.Contains("shot", StringComparison.Ordinal) || name.Contains("fire", StringComparison.Ordinal) || name.Contains("gun", StringComparison.Ordinal) || name.Contains("bullet", StringComparison.Ordinal) || name.Contains("laser", StringComparison.Ordinal))
+        {
+            return "shot";
+        }
+
+        if (name.Contains("hit", StringComparison.Ordinal) || name.Contains("damage", StringComparison.Ordinal) || name.Contains("hurt", StringComparison.Ordinal))
+        {
+            return "hit";
+        }
+
+        if (name.Contains("win", StringComparison.Ordinal) || name.Contains("victory", StringComparison.Ordinal) || name.Contains("complete", StringComparison.Ordinal))
+        {
+            return "win";
+        }
+
+        if (name.Contains("fail", StringComparison.Ordinal) || name.Contains("lose", StringComparison.Ordinal) || name.Contains("over", StringComparison.Ordinal) || name.Contains("dead", StringComparison.Ordinal))
+        {
+            return "fail";
+        }
+
+        if (name.Contains("engine", StringComparison.Ordinal) || name.Contains("hum", StringComparison.Ordinal) || name.Contains("motor", StringComparison.Ordinal) || name.Contains("drive", StringComparison.Ordinal))
+        {
+            return "engine";
+        }
+
+        if (name.Contains("type", StringComparison.Ordinal) || name.Contains("tick", StringComparison.Ordinal) || name.Contains("key", StringComparison.Ordinal))
+        {
+            return "type";
+        }
+
+        return "click";
+    }
+
+    /// <summary>The samples of a kind, −1..1.</summary>
+    public static float[] Samples(string kind)
+    {
+        var random = new Random(kind.Length * 7919 + kind[0]);
+        return kind switch
+        {
+            "click" => Render(0.06f, (t, _) => Sine(1400f, t) * Decay(t, 60f)),
+            "type" => Render(0.03f, (t, _) => (Sine(2600f, t) * 0.5f + Noise(random) * 0.5f) * Decay(t, 140f)),
+            "shot" => Render(0.22f, (t, _) => (Noise(random) * 0.7f + Square(180f - 500f * t, t) * 0.3f) * Decay(t, 18f)),
+            "hit" => Render(0.18f, (t, _) => (Sine(120f - 200f * t, t) * 0.7f + Noise(random) * 0.3f) * Decay(t, 22f)),
+            "explosion" => ExplosionSamples(random),
+            "win" => Arpeggio([523.25f, 659.25f, 783.99f, 1046.5f], 0.14f, 0.5f),
+            "fail" => Arpeggio([392f, 349.23f, 311.13f, 233.08f], 0.2f, 0.6f),
+            "engine" => Render(1f, (t, _) => Square(55f, t) * 0.35f + Sine(110f, t) * 0.35f + Sine(165f, t) * 0.1f),
+            _ => Render(0.06f, (t, _) => Sine(1000f, t) * Decay(t, 60f)),
+        };
+    }
+
+    /// <summary>A 16-bit mono PCM WAV file of the samples.</summary>
+    public static byte[] ToWav(ReadOnlySpan<float> samples)
+    {
+        var data = samples.Length * 2;
+        var bytes = new byte[44 + data];
+        var span = bytes.AsSpan();
+        "RIFF"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + data);
+        "WAVEfmt "u8.CopyTo(span[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1);
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], SampleRate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
+        "data"u8.CopyTo(span[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], data);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var value = (short)Math.Clamp((int)MathF.Round(samples[i] * short.MaxValue), short.MinValue + 1, short.MaxValue);
+            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], value);
+        }
+
+        return bytes;
+    }
+
+    private static float[] Render(float seconds, Func<float, int, float> wave)
+    {
+        var samples = new float[(int)(seconds * SampleRate)];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            // A few milliseconds of fade at each end so no clip starts or stops with a pop.
+            var edge = MathF.Min(1f, MathF.Min(t, seconds - t) / 0.004f);
+            samples[i] = Math.Clamp(wave(t, i) * 0.8f * edge, -1f, 1f);
+        }
+
+        return samples;
+    }
+
+    private static float[] ExplosionSamples(Random random)
+    {
+        // Low-passed noise: a one-pole filter whose cutoff falls as the blast dies away.
+        var low = 0f;
+        return Render(0.9f, (t, _) =>
+        {
+            var a = 0.25f * MathF.Exp(-t * 3f) + 0.02f;
+            low += (Noise(random) - low) * a;
+            return (low * 3.5f + Sine(45f, t) * 0.4f) * Decay(t, 4f);
+        });
+    }
+
+    private static float[] Arpeggio(float[] notes, float noteSeconds, float tailSeconds)
+    {
+        var total = noteSeconds * (notes.Length - 1) + tailSeconds;
+        return Render(total, (t, _) =>
+        {
+            var sum = 0f;
+            for (var n = 0; n < notes.Length; n++)
+            {
+                var start = n * noteSeconds;
+                if (t >= start)
+                {
+                    var local = t - start;
+                    var length = n == notes.Length - 1 ? tailSeconds : noteSeconds * 1.5f;
+                    sum += (Sine(notes[n], local) * 0.6f + Sine(notes[n] * 2f, local) * 0.15f) * Decay(local, 3f / length);
+                }
+            }
+
+            return sum * 0.6f;
+        });
+    }
+
+    private static float Sine(float hz, float t) => MathF.Sin(2f * MathF.PI * hz * t);
+
+    private static float Square(float hz, float t) => Sine(hz, t) >= 0f ? 1f : -1f;
+
+    private static float Decay(float t, float rate) => MathF.Exp(-t * rate);
+
+    private static float Noise(Random random) => (float)(random.NextDouble() * 2.0 - 1.0);
+}

@@ -1,0 +1,179 @@
+using System.Globalization;
+
+namespace Ironfold.Desktop.CommandLine;
+
+/// <summary>Reads the arguments of <c>ironfold</c>. It only parses: nothing is opened or written here.</summary>
+internal static class CommandLineParser
+{
+    public const int UsageExitCode = 2;
+
+    public const string Usage = """
+        usage: ironfold [options]
+
+          --headless          no window and no audio; the game runs at a fixed step as fast as it can
+          --frames N          quit after N frames
+          --scene NAME        start in scene NAME instead of the first one
+          --level N           store LevelNo = N (1-10) before the first scene
+          --pref KEY=VALUE    store an int (or a string, if VALUE is not an integer) before the first scene; repeatable
+          --prefs PATH        the store file (default: prefs.json in the data folder)
+          --log PATH          the log file (default: ironfold.log beside the store)
+          --seed N            seed of the random source that affects play
+          --screenshot PATH   save a PNG of the last frame
+          --fullscreen        start in fullscreen (F11 toggles)
+          --ads offline|demo  the advertising service (default: offline)
+          --bench             print frame-time figures at exit
+          --help              show this text
+
+        Environment: IRONFOLD_AD_APP_KEY is the advertising service's application key.
+        """;
+
+    public const int LevelCount = 10;
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        bool headless = false, fullscreen = false, bench = false, help = false;
+        int? frames = null, level = null, seed = null;
+        string? scene = null, prefsPath = null, logPath = null, screenshot = null;
+        var ads = AdsMode.Offline;
+        var prefs = new List<PrefAssignment>();
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? error = null;
+            switch (arg)
+            {
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--fullscreen":
+                    fullscreen = true;
+                    break;
+                case "--bench":
+                    bench = true;
+                    break;
+                case "--help" or "-h":
+                    help = true;
+                    break;
+                case "--frames":
+                    error = TakeInt(args, ref i, min: 1, max: int.MaxValue, out var f);
+                    frames = f;
+                    break;
+                case "--level":
+                    error = TakeInt(args, ref i, min: 1, max: LevelCount, out var l);
+                    level = l;
+                    break;
+                case "--seed":
+                    error = TakeInt(args, ref i, min: int.MinValue, max: int.MaxValue, out var s);
+                    seed = s;
+                    break;
+                case "--scene":
+                    error = TakeText(args, ref i, out scene);
+                    break;
+                case "--prefs":
+                    error = TakeText(args, ref i, out prefsPath);
+                    break;
+                case "--log":
+                    error = TakeText(args, ref i, out logPath);
+                    break;
+                case "--screenshot":
+                    error = TakeText(args, ref i, out screenshot);
+                    break;
+                case "--pref":
+                    error = TakeText(args, ref i, out var assignment) ?? ParsePref(assignment!, prefs);
+                    break;
+                case "--ads":
+                    error = TakeText(args, ref i, out var mode) ?? ParseAds(mode!, out ads);
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    break;
+            }
+
+            if (error is not null)
+            {
+                return ParseResult.Failure(error);
+            }
+        }
+
+        return ParseResult.Success(new LaunchOptions
+        {
+            Headless = headless,
+            Frames = frames,
+            Scene = scene,
+            Level = level,
+            Prefs = prefs,
+            PrefsPath = prefsPath,
+            LogPath = logPath,
+            Seed = seed,
+            ScreenshotPath = screenshot,
+            Fullscreen = fullscreen,
+            Bench = bench,
+            Help = help,
+            Ads = ads,
+        });
+    }
+
+    private static string? TakeText(IReadOnlyList<string> args, ref int i, out string? value)
+    {
+        var option = args[i];
+        value = null;
+        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            return $"{option} needs a value";
+        }
+
+        value = args[++i];
+        return null;
+    }
+
+    private static string? TakeInt(IReadOnlyList<string> args, ref int i, int min, int max, out int? value)
+    {
+        var option = args[i];
+        value = null;
+        if (TakeText(args, ref i, out var text) is { } missing)
+        {
+            return missing;
+        }
+
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) || number < min || number > max)
+        {
+            var range = min == int.MinValue ? "an integer" : max == int.MaxValue ? $"an integer of at least {min}" : $"an integer from {min} to {max}";
+            return $"{option} wants {range}, not '{text}'";
+        }
+
+        value = number;
+        return null;
+    }
+
+    private static string? ParsePref(string assignment, List<PrefAssignment> prefs)
+    {
+        var equals = assignment.IndexOf('=');
+        if (equals <= 0)
+        {
+            return $"--pref wants KEY=VALUE, not '{assignment}'";
+        }
+
+        var key = assignment[..equals];
+        var value = assignment[(equals + 1)..];
+        int? number = int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : null;
+        prefs.Add(new PrefAssignment(key, value, number));
+        return null;
+    }
+
+    private static string? ParseAds(string mode, out AdsMode ads)
+    {
+        switch (mode)
+        {
+            case "offline":
+                ads = AdsMode.Offline;
+                return null;
+            case "demo":
+                ads = AdsMode.Demo;
+                return null;
+            default:
+                ads = AdsMode.Offline;
+                return $"--ads wants offline or demo, not '{mode}'";
+        }
+    }
+}

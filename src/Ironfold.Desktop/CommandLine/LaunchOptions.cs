@@ -1,0 +1,34 @@
+namespace Ironfold.Desktop.CommandLine;
+
+/// <summary>What the command line asked for; every field has the value a bare launch uses.</summary>
+internal sealed class LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until the game quits.</summary>
+    public int? Frames { get; init; }
+
+    public string? Scene { get; init; }
+
+    public int? Level { get; init; }
+
+    /// <summary>Store entries written before the first scene, in command-line order; ints where the value parses as one.</summary>
+    public IReadOnlyList<PrefAssignment> Prefs { get; init; } = [];
+
+    public string? PrefsPath { get; init; }
+
+    public string? LogPath { get; init; }
+
+    /// <summary>Seed of the play random source; null picks one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public bool Bench { get; init; }
+
+    public bool Help { get; init; }
+
+    public AdsMode Ads { get; init; } = AdsMode.Offline;
+}

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace Ironfold.Desktop.Diagnostics;
+
+/// <summary>
+/// Frame-cost figures of a run for --bench: the time of each frame, and managed bytes allocated
+/// per frame once the run has settled. Storage is reserved up front so measuring allocates nothing.
+/// </summary>
+internal sealed class FrameStats
+{
+    /// <summary>Frames at the start left out of the figures: scene building, first uploads, JIT.</summary>
+    public const int WarmupFrames = 60;
+
+    private double[] milliseconds;
+    private long frameStart;
+    private long settledBytes = -1;
+    private long lastBytes;
+
+    public FrameStats(int expectedFrames) => milliseconds = new double[Math.Max(expectedFrames, 1024)];
+
+    public int Count { get; private set; }
+
+    public int SettledFrames => Math.Max(0, Count - WarmupFrames);
+
+    public void BeginFrame() => frameStart = Stopwatch.GetTimestamp();
+
+    public void EndFrame()
+    {
+        var elapsed = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        if (Count == milliseconds.Length)
+        {
+            Array.Resize(ref milliseconds, milliseconds.Length * 2);
+        }
+
+        milliseconds[Count++] = elapsed;
+        if (Count == WarmupFrames)
+        {
+            settledBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Managed bytes allocated per frame after the warm-up, or 0 when the run was too short.</summary>
+    public double BytesPerFrame => settledBytes < 0 || SettledFrames == 0 ? 0 : (lastBytes - settledBytes) / (double)SettledFrames;
+
+    public double MedianMilliseconds => Percentile(0.5);
+
+    public double P95Milliseconds => Percentile(0.95);
+
+    /// <summary>The frame time below which the given share of the settled frames fall.</summary>
+    public double Percentile(double share)
+    {
+        var settled = SettledFrames > 0 ? milliseconds.AsSpan(WarmupFrames, SettledFrames) : milliseconds.AsSpan(0, Count);
+        if (settled.Length == 0)
+        {
+            return 0;
+        }
+
+        var sorted = settled.ToArray();
+        Array.Sort(sorted);
+        var index = (int)Math.Ceiling(share * sorted.Length) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+    }
+
+    public string Report()
+    {
+        var median = MedianMilliseconds;
+        var p95 = P95Milliseconds;
+        return FormattableString.Invariant(
+            $"bench: frames={SettledFrames} (after {Math.Min(Count, WarmupFrames)} warm-up) median={median:F2} ms p95={p95:F2} ms fps median={Fps(median):F1} p5={Fps(p95):F1} alloc={BytesPerFrame:F0} bytes/frame");
+    }
+
+    private static double Fps(double ms) => ms > 0 ? 1000.0 / ms : 0;
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Ironfold.Desktop.Audio;
+using Ironfold.Desktop.CommandLine;
+using Ironfold.Desktop.Diagnostics;
+using Ironfold.Desktop.Input;
+using Ironfold.Desktop.Rendering;
+using Ironfold.Desktop.Ui;
+using Ironfold.Engine.Audio;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Platform;
+using Ironfold.Game.Ads;
+using Raylib_cs;
+using EngineCamera = Ironfold.Engine.Rendering.Camera;
+
+namespace Ironfold.Desktop.Hosting;
+
+/// <summary>
+/// The desktop window: one engine frame per drawn frame, the engine's real step taken from the
+/// window's clock. Owns every raylib resource and frees them all when the loop ends.
+/// </summary>
+internal sealed class GameWindow
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Ironfold";
+
+    private readonly LaunchOptions options;
+    private readonly string screenshotFolder;
+
+    public GameWindow(LaunchOptions options, string screenshotFolder)
+    {
+        this.options = options;
+        this.screenshotFolder = screenshotFolder;
+    }
+
+    /// <summary>Opens the window, builds the engine with the window's backends and runs until closed, quit or out of frames.</summary>
+    public RunResult Run(Func<IAudioBackend, IPlatformBackend, GameEngine> createEngine, string firstScene, FrameStats? stats, Func<bool> stopRequested)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Benchmarks measure cost, so they run unthrottled; play waits for the display.
+        var flags = ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened");
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var audio = new RaylibAudio(message => Console.WriteLine($"ironfold: {message}"));
+        var engine = createEngine(audio, new DesktopPlatform());
+        if (!audio.Ready)
+        {
+            engine.Log.Info("no audio device; the game runs silent");
+        }
+
+        var font = new UiFont(engine.Log.Info);
+        var scene = new SceneRenderer();
+        var minimap = new MinimapRenderer(scene);
+        var ui = new UiRenderer(font);
+        ui.DrawMinimap = (map, rect) =>
+        {
+            minimap.RenderView(engine, map);
+            minimap.DrawInto(engine, map, rect);
+        };
+        var input = new DesktopInput();
+        if (!scene.ShadowsReady)
+        {
+            engine.Log.Info("shadow map unavailable; drawing without shadows");
+        }
+
+        engine.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        engine.LoadSceneNow(firstScene);
+        long frames = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !stopRequested())
+            {
+                stats?.BeginFrame();
+                var last = options.Frames is { } limit && frames + 1 >= limit;
+                var step = Raylib.GetFrameTime();
+                HandleWindowKeys(engine, out var screenshotNow);
+                var width = Raylib.GetScreenWidth();
+                var height = Raylib.GetScreenHeight();
+                engine.Ui.ScreenSize = new Vector2(width, height);
+                input.Feed(engine, ui.ButtonAt, step);
+                engine.RunFrame(step);
+                AdManager.Service.Update(engine.Time.UnscaledDeltaTime);
+                audio.Update();
+
+                Raylib.BeginDrawing();
+                scene.Prepare(engine);
+                if (EngineCamera.Main(engine) is { IsActiveAndEnabled: true } camera)
+                {
+                    scene.Draw(engine, camera, width, height);
+                }
+                else
+                {
+                    Raylib.ClearBackground(new Raylib_cs.Color(18, 22, 30, 255));
+                }
+
+                ui.Draw(engine);
+                if (screenshotNow)
+                {
+                    var path = Screenshots.TimestampedPath(screenshotFolder);
+                    if (Screenshots.SaveFrame(path, engine.Log.Error))
+                    {
+                        engine.Log.Info("screenshot saved: ", path);
+                    }
+                }
+
+                if ((last || engine.Platform.QuitRequested) && options.ScreenshotPath is { } shot)
+                {
+                    Screenshots.SaveFrame(shot, engine.Log.Error);
+                }
+
+                Raylib.EndDrawing();
+                stats?.EndFrame();
+                frames++;
+                if (last || engine.Platform.QuitRequested)
+                {
+                    break;
+                }
+            }
+
+            engine.Prefs.Save();
+            return new RunResult(frames, engine.CurrentSceneName, engine.Log.ErrorCount, false);
+        }
+        finally
+        {
+            // Every GPU resource goes before the window that owns the context.
+            minimap.Dispose();
+            scene.Dispose();
+            font.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void HandleWindowKeys(GameEngine engine, out bool screenshot)
+    {
+        screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            engine.Log.Info("fullscreen toggled");
+        }
+    }
+}

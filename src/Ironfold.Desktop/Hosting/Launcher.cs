@@ -1,0 +1,176 @@
+using Ironfold.Desktop.CommandLine;
+using Ironfold.Desktop.Diagnostics;
+using Ironfold.Desktop.Scenes;
+using Ironfold.Engine.Audio;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Diagnostics;
+using Ironfold.Engine.Platform;
+using Ironfold.Engine.Scenes;
+using Ironfold.Engine.Storage;
+using Ironfold.Game.Ads;
+
+namespace Ironfold.Desktop.Hosting;
+
+/// <summary>
+/// What <c>ironfold</c> does from arguments to exit code: check the command line before anything
+/// is opened, set up the store, log and services, run the window or the headless loop, print the
+/// closing line.
+/// </summary>
+internal static class Launcher
+{
+    public const float HeadlessStepSeconds = 1f / 60f;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.Ok)
+        {
+            return Refuse(parsed.Error!, stderr);
+        }
+
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            stdout.WriteLine(CommandLineParser.Usage);
+            return 0;
+        }
+
+        var scenes = DesktopScenes.BuildList;
+        var firstScene = options.Scene ?? scenes[0].Name;
+        if (IndexOf(scenes, firstScene) < 0)
+        {
+            return Refuse($"no scene is named '{firstScene}'; the scenes are {string.Join(", ", scenes.Select(s => s.Name))}", stderr);
+        }
+
+        var storePath = options.PrefsPath ?? Path.Combine(DataFolder.Default(), DataFolder.StoreFileName);
+        var logPath = options.LogPath ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath)) ?? ".", DataFolder.LogFileName);
+        using var log = new GameLog(logPath);
+        log.LineWritten += line =>
+        {
+            if (line.Level == LogLevel.Error)
+            {
+                stderr.WriteLine($"ironfold: {line}");
+            }
+        };
+
+        var stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            // Ctrl+C ends the loop at a frame boundary, so the store is saved whole.
+            e.Cancel = true;
+            stop = true;
+        };
+        Console.CancelKeyPress += onCancel;
+        var result = new RunResult(0, firstScene, 0, false);
+        try
+        {
+            var prefs = new PreferenceStore(storePath, log);
+            ApplyStartPrefs(options, prefs);
+            AdServices.Configure(options.Ads, log);
+            var seed = options.Seed ?? Environment.TickCount;
+            var stats = options.Bench ? new FrameStats(options.Frames ?? 4096) : null;
+            GameEngine Create(IAudioBackend audio, IPlatformBackend platform) => new(new EngineOptions
+            {
+                Scenes = scenes,
+                Prefs = prefs,
+                Log = log,
+                Audio = audio,
+                Platform = platform,
+                Seed = seed,
+            });
+
+            if (options.Headless)
+            {
+                if (options.ScreenshotPath is not null)
+                {
+                    log.Info("no screenshot in headless mode: there is nothing drawn");
+                }
+
+                result = RunHeadless(Create(new SilentAudio(), new HeadlessPlatform()), firstScene, options.Frames, stats, () => stop);
+            }
+            else
+            {
+                var window = new GameWindow(options, Path.GetDirectoryName(Path.GetFullPath(logPath)) ?? ".");
+                result = window.Run(Create, firstScene, stats, () => stop);
+            }
+
+            if (stats is not null)
+            {
+                stdout.WriteLine(stats.Report());
+            }
+        }
+        catch (Exception e)
+        {
+            log.Error("unhandled: ", e.ToString());
+            result = result with { Errors = log.ErrorCount, Unhandled = true };
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+
+        stdout.WriteLine($"ironfold: frames={result.Frames} scene={result.Scene} errors={result.Errors}");
+        return result.Unhandled ? 1 : 0;
+    }
+
+    /// <summary>The fixed-step loop without a window: as fast as the machine goes.</summary>
+    public static RunResult RunHeadless(GameEngine engine, string firstScene, int? frames, FrameStats? stats, Func<bool> stopRequested)
+    {
+        engine.LoadSceneNow(firstScene);
+        long count = 0;
+        while ((frames is null || count < frames) && !engine.Platform.QuitRequested && !stopRequested())
+        {
+            stats?.BeginFrame();
+            engine.RunFrame(HeadlessStepSeconds);
+            AdManager.Service.Update(engine.Time.UnscaledDeltaTime);
+            stats?.EndFrame();
+            count++;
+        }
+
+        engine.Prefs.Save();
+        return new RunResult(count, engine.CurrentSceneName, engine.Log.ErrorCount, false);
+    }
+
+    /// <summary>--level and --pref, written in command-line order before the first scene.</summary>
+    public static void ApplyStartPrefs(LaunchOptions options, PreferenceStore prefs)
+    {
+        if (options.Level is { } level)
+        {
+            prefs.SetInt("LevelNo", level);
+        }
+
+        foreach (var pref in options.Prefs)
+        {
+            if (pref.IntValue is { } number)
+            {
+                prefs.SetInt(pref.Key, number);
+            }
+            else
+            {
+                prefs.SetString(pref.Key, pref.Value);
+            }
+        }
+
+        prefs.Save();
+    }
+
+    private static int Refuse(string error, TextWriter stderr)
+    {
+        stderr.WriteLine($"ironfold: {error}");
+        stderr.WriteLine(CommandLineParser.Usage);
+        return CommandLineParser.UsageExitCode;
+    }
+
+    private static int IndexOf(IReadOnlyList<SceneDefinition> scenes, string name)
+    {
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            if (scenes[i].Name == name)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.UI;
+using Raylib_cs;
+
+namespace Ironfold.Desktop.Input;
+
+/// <summary>
+/// Reads the keyboard, mouse and first gamepad once per frame and feeds the engine: key codes
+/// through the interface (so on-screen buttons answer their keys, gated like them), the movement
+/// and look axes, the run modifier, clicks on buttons and clicks into the 3D view.
+/// </summary>
+internal sealed class DesktopInput
+{
+    /// <summary>Look degrees per pixel of mouse travel with the right button held.</summary>
+    public const float MouseLookDegreesPerPixel = 0.25f;
+
+    /// <summary>Look degrees per second at full deflection of the right stick.</summary>
+    public const float StickLookDegreesPerSecond = 160f;
+
+    private const float StickDeadZone = 0.18f;
+
+    private readonly HashSet<KeyboardKey> held = [];
+    private readonly List<KeyboardKey> releasing = [];
+    private readonly bool[] padHeld = new bool[GamepadMap.Buttons.Length];
+    private bool firstFrame = true;
+    private UiButton? pressedButton;
+
+    /// <summary>Feeds one frame of device state; <paramref name="buttonAt"/> finds the topmost usable button under a point.</summary>
+    public void Feed(GameEngine engine, Func<Vector2, UiButton?> buttonAt, float realStepSeconds)
+    {
+        var input = engine.Input;
+        var ui = engine.Ui;
+        if (!Raylib.IsWindowFocused())
+        {
+            if (held.Count > 0)
+            {
+                ReleaseHeld(ui);
+            }
+
+            input.ReleaseAll();
+            return;
+        }
+
+        // The queue keeps taps too short for a frame; releases are found by polling what is held.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            var k = (KeyboardKey)key;
+            var code = KeyMap.CodeOf(k);
+            if (code != 0 && held.Add(k))
+            {
+                ui.KeyPressed(code);
+            }
+        }
+
+        releasing.Clear();
+        foreach (var k in held)
+        {
+            if (!Raylib.IsKeyDown(k))
+            {
+                releasing.Add(k);
+            }
+        }
+
+        foreach (var k in releasing)
+        {
+            held.Remove(k);
+            ui.KeyReleased(KeyMap.CodeOf(k));
+        }
+
+        var move = new Vector2(Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left), Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down));
+        var look = Vector2.Zero;
+        var run = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+
+        var mouse = Raylib.GetMousePosition();
+        var delta = Raylib.GetMouseDelta();
+        if (firstFrame)
+        {
+            // The first frame can report a jump from wherever the pointer was.
+            delta = Vector2.Zero;
+            firstFrame = false;
+        }
+
+        if (Raylib.IsMouseButtonDown(MouseButton.Right))
+        {
+            look += new Vector2(delta.X, -delta.Y) * MouseLookDegreesPerPixel;
+        }
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            var stick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+            move += stick;
+            var lookStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+            look += lookStick * StickLookDegreesPerSecond * realStepSeconds;
+            run |= Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.3f;
+            FeedGamepad(ui);
+        }
+
+        input.MoveAxis = ClampLength(move);
+        input.LookAxis = look;
+        input.Run = run;
+
+        var hovered = buttonAt(mouse);
+        UpdateHover(ui, hovered);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            if (hovered is not null)
+            {
+                pressedButton = hovered;
+                pressedButton.Held = true;
+                ui.Click(mouse);
+            }
+            else
+            {
+                // A click into the 3D view fires whatever the shown fire button does.
+                ui.PrimaryAction()?.Press();
+            }
+        }
+
+        if (!Raylib.IsMouseButtonDown(MouseButton.Left) && pressedButton is not null)
+        {
+            pressedButton.Held = false;
+            pressedButton = null;
+        }
+    }
+
+    private void FeedGamepad(UiSystem ui)
+    {
+        for (var i = 0; i < GamepadMap.Buttons.Length; i++)
+        {
+            var (button, codes) = GamepadMap.Buttons[i];
+            var down = Raylib.IsGamepadButtonDown(0, button);
+            if (down == padHeld[i])
+            {
+                continue;
+            }
+
+            padHeld[i] = down;
+            foreach (var code in codes)
+            {
+                if (code == GamepadMap.PrimaryAction)
+                {
+                    if (down)
+                    {
+                        ui.PrimaryAction()?.Press();
+                    }
+                }
+                else if (down)
+                {
+                    ui.KeyPressed(code);
+                }
+                else
+                {
+                    ui.KeyReleased(code);
+                }
+            }
+        }
+    }
+
+    private static void UpdateHover(UiSystem ui, UiButton? hovered)
+    {
+        var buttons = ui.Buttons;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            buttons[i].Hovered = ReferenceEquals(buttons[i], hovered);
+        }
+    }
+
+    private void ReleaseHeld(UiSystem ui)
+    {
+        foreach (var k in held)
+        {
+            ui.KeyReleased(KeyMap.CodeOf(k));
+        }
+
+        held.Clear();
+    }
+
+    private static float Axis(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
+
+    private static Vector2 DeadZone(Vector2 v) => v.Length() < StickDeadZone ? Vector2.Zero : v;
+
+    private static Vector2 ClampLength(Vector2 v) => v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
+}

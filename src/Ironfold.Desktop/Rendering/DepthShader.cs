@@ -1,0 +1,23 @@
+using Raylib_cs;
+
+namespace Ironfold.Desktop.Rendering;
+
+/// <summary>The shadow pass's instanced shader: positions only.</summary>
+internal sealed unsafe class DepthShader : IDisposable
+{
+    private Material material;
+
+    public DepthShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    public void Draw(Mesh mesh, System.Numerics.Matrix4x4[] transforms, int count) => Raylib.DrawMeshInstanced(mesh, material, transforms, count);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Ironfold.Engine.Rendering;
+using Raylib_cs;
+
+namespace Ironfold.Desktop.Rendering;
+
+/// <summary>The lit instanced shader, its uniform locations and the one material drawn with it.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    /// <summary>Texture unit of the shadow map, out of the way of the units raylib's materials use.</summary>
+    private const int ShadowSlot = 10;
+
+    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogDistance, emissive, shadowsOn, shadowTexel, shadowMap, lightVp;
+    private Material material;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogDistance = Raylib.GetShaderLocation(Shader, "fogDistance");
+        emissive = Raylib.GetShaderLocation(Shader, "emissive");
+        shadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
+        shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+        lightVp = Raylib.GetShaderLocation(Shader, "lightVP");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    public Material Material => material;
+
+    public bool IsValid => Shader.Id > 0;
+
+    /// <summary>Sets the scene-wide uniforms of one pass.</summary>
+    public void BeginPass(RenderSettings settings, Vector3 eye, float fogDistanceUnits, Vector3 fog, bool shadows, uint shadowTexture, in Matrix4x4 lightViewProjection)
+    {
+        Set(sunDir, Vector3.Normalize(settings.SunDirection));
+        Set(sunColor, Conversion.ToVector3(settings.SunColor));
+        Set(ambient, Conversion.ToVector3(settings.Ambient));
+        Set(viewPos, eye);
+        Set(fogColor, fog);
+        Raylib.SetShaderValue(Shader, fogDistance, MathF.Max(fogDistanceUnits, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, shadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(Shader, lightVp, lightViewProjection);
+        Raylib.SetShaderValue(Shader, shadowMap, ShadowSlot, ShaderUniformDataType.Int);
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(shadowTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+    }
+
+    /// <summary>Draws instances in one colour; merged chunks pass white and carry their colours per vertex.</summary>
+    public void Draw(Mesh mesh, Engine.Rendering.Color color, bool unlit, Matrix4x4[] transforms, int count)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Conversion.ToRaylib(color);
+        Raylib.SetShaderValue(Shader, emissive, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.DrawMeshInstanced(mesh, material, transforms, count);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Ironfold.Engine.Cameras;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.UI;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Ironfold.Desktop.Rendering;
+
+/// <summary>
+/// The minimap: the merged city drawn from straight above into a small texture around the map's
+/// target, shown in a circle inside the map's rectangle, with flat marks for renderers flagged for
+/// the map and the shown <see cref="MinimapBlip"/> markers on top.
+/// </summary>
+internal sealed class MinimapRenderer : IDisposable
+{
+    public const int TextureSize = 256;
+
+    private readonly SceneRenderer scene;
+    private readonly Shader mask;
+    private readonly Plane[] view = new Plane[6];
+    private RenderTexture2D target;
+
+    public MinimapRenderer(SceneRenderer scene)
+    {
+        this.scene = scene;
+        target = Raylib.LoadRenderTexture(TextureSize, TextureSize);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        mask = Raylib.LoadShaderFromMemory(null, ShaderSources.RoundMaskFragment);
+    }
+
+    /// <summary>Renders the map's 3D view; must run outside any other texture or 3D mode.</summary>
+    public void RenderView(GameEngine engine, Minimap map)
+    {
+        var center = map.CurrentTarget();
+        if (center is null)
+        {
+            return;
+        }
+
+        var position = center.Position;
+        var yaw = map.MapYawDegrees(center) * MathF.PI / 180f;
+        var ahead = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        var camera = new Camera3D
+        {
+            Position = position + Vector3.UnitY * 300f,
+            Target = position,
+            Up = ahead,
+            FovY = MathF.Max(map.ViewRadius, 1f) * 2f,
+            Projection = CameraProjection.Orthographic,
+        };
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new RlColor(40, 52, 44, 255));
+        Rlgl.SetClipPlanes(1.0, 700.0);
+        Raylib.BeginMode3D(camera);
+        Frustum.FromRaylibViewProjection(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()), view);
+        scene.DrawChunksForMap(engine.Render, camera.Position, view);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws the map into its interface rectangle, during the interface pass.</summary>
+    public void DrawInto(GameEngine engine, Minimap map, ScreenRect rect)
+    {
+        var center = map.CurrentTarget();
+        var side = MathF.Min(rect.Width, rect.Height);
+        var square = new ScreenRect(rect.X + (rect.Width - side) / 2f, rect.Y + (rect.Height - side) / 2f, side, side);
+        var middle = square.Center;
+        Raylib.DrawCircleV(middle, side / 2f + 3f, new RlColor(10, 14, 20, 200));
+        if (center is null)
+        {
+            return;
+        }
+
+        Raylib.BeginShaderMode(mask);
+        // Render targets come out upside down: a negative source height flips them back.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, TextureSize, -TextureSize), new Rectangle(square.X, square.Y, side, side), Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndShaderMode();
+
+        var mapYaw = map.MapYawDegrees(center);
+        var scale = engine.Ui.Scale;
+        var renderers = engine.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.ShowOnMinimap && r.IsVisible && !StaticBatcher.IsMergeable(r)
+                && Minimap.WorldToMap(r.Transform.Position, center.Position, mapYaw, map.ViewRadius, square, out var p))
+            {
+                var size = r.WorldBounds.Size;
+                var pixels = MathF.Max(3f, MathF.Max(size.X, size.Z) / (map.ViewRadius * 2f) * side);
+                Raylib.DrawRectangleV(p - new Vector2(pixels / 2f), new Vector2(pixels), Conversion.ToRaylib(r.Color));
+            }
+        }
+
+        var blips = MinimapBlip.All(engine);
+        for (var i = 0; i < blips.Count; i++)
+        {
+            var blip = blips[i];
+            if (!blip.IsShown || !Minimap.WorldToMap(blip.Transform.Position, center.Position, mapYaw, map.ViewRadius, square, out var p))
+            {
+                continue;
+            }
+
+            var radius = MathF.Max(2f, blip.Size * scale / 2f);
+            var color = Conversion.ToRaylib(blip.Color);
+            switch (blip.Shape)
+            {
+                case MinimapBlipShape.Square:
+                    Raylib.DrawRectangleV(p - new Vector2(radius), new Vector2(radius * 2f), color);
+                    break;
+                case MinimapBlipShape.Arrow:
+                    DrawArrow(blip, center.Position, mapYaw, map.ViewRadius, square, p, radius, color);
+                    break;
+                default:
+                    Raylib.DrawCircleV(p, radius + 1f, new RlColor(0, 0, 0, 160));
+                    Raylib.DrawCircleV(p, radius, color);
+                    break;
+            }
+        }
+
+        Raylib.DrawRing(middle, side / 2f, side / 2f + 3f, 0f, 360f, 48, new RlColor(230, 235, 240, 220));
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadRenderTexture(target);
+        Raylib.UnloadShader(mask);
+    }
+
+    private static void DrawArrow(MinimapBlip blip, Vector3 center, float mapYaw, float viewRadius, ScreenRect square, Vector2 p, float radius, RlColor color)
+    {
+        var heading = blip.Transform.Forward;
+        heading.Y = 0f;
+        if (heading.LengthSquared() < 1e-6f)
+        {
+            heading = Vector3.UnitZ;
+        }
+
+        Minimap.WorldToMap(blip.Transform.Position + Vector3.Normalize(heading) * viewRadius * 0.1f, center, mapYaw, viewRadius, square, out var ahead);
+        var dir = ahead - p;
+        dir = dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : new Vector2(0f, -1f);
+        var side = new Vector2(-dir.Y, dir.X);
+        var tip = p + dir * radius * 1.4f;
+        var left = p - dir * radius + side * radius;
+        var right = p - dir * radius - side * radius;
+        // Raylib fills triangles given counter-clockwise on screen; draw both windings to be safe.
+        Raylib.DrawTriangle(tip, left, right, color);
+        Raylib.DrawTriangle(tip, right, left, color);
+    }
+}

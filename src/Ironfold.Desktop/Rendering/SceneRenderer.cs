@@ -1,0 +1,216 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Ironfold.Engine.Rendering.Camera;
+
+namespace Ironfold.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's renderers through the main camera: sky, shadow pass, lit pass with fog.
+/// Static renderers come merged (<see cref="StaticGeometry"/>), the rest instanced per colour
+/// (<see cref="InstanceBatches"/>); both are culled against the view frustum.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4[] Identity = [Matrix4x4.Identity];
+
+    private readonly MeshData[] shapeData;
+    private readonly Mesh[] shapeMeshes;
+    private readonly LitShader lit = new();
+    private readonly DepthShader depth = new();
+    private readonly ShadowMap shadowMap = new();
+    private readonly StaticGeometry statics;
+    private readonly InstanceBatches batches = new();
+    private readonly Plane[] frustum = new Plane[6];
+    private readonly Plane[] lightFrustum = new Plane[6];
+    private int lastSceneLoad = -1;
+
+    public SceneRenderer()
+    {
+        var shapes = Enum.GetValues<MeshShape>();
+        shapeData = new MeshData[shapes.Length];
+        shapeMeshes = new Mesh[shapes.Length];
+        foreach (var shape in shapes)
+        {
+            shapeData[(int)shape] = ShapeMeshes.Create(shape);
+            shapeMeshes[(int)shape] = GpuMesh.Upload(shapeData[(int)shape]);
+        }
+
+        statics = new StaticGeometry(s => shapeData[(int)s]);
+    }
+
+    public bool ShadowsReady => shadowMap.Ready && lit.IsValid;
+
+    public StaticGeometry Statics => statics;
+
+    /// <summary>Draw calls issued by the last frame's passes.</summary>
+    public int DrawCalls { get; private set; }
+
+    public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
+
+    /// <summary>Merges what changed among the static renderers; call once per frame before drawing.</summary>
+    public void Prepare(GameEngine engine)
+    {
+        if (engine.SceneLoadCount != lastSceneLoad)
+        {
+            lastSceneLoad = engine.SceneLoadCount;
+            batches.Reset();
+        }
+        else if (batches.Opaque.Count + batches.Translucent.Count > 1024)
+        {
+            // Colours that change every frame would otherwise grow the groups without end.
+            batches.Reset();
+        }
+
+        statics.Update(engine);
+    }
+
+    /// <summary>Draws the 3D view for a camera into the current target (screen or texture).</summary>
+    public void Draw(GameEngine engine, EngineCamera camera, int width, int height)
+    {
+        DrawCalls = 0;
+        var settings = engine.Render;
+        camera.Aspect = width / (float)Math.Max(height, 1);
+        camera.FillFrustumPlanes(frustum);
+        batches.Collect(engine.Renderers, frustum, cull: true);
+
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var shadows = settings.Shadows && ShadowsReady;
+        var lightVp = Matrix4x4.Identity;
+        if (shadows)
+        {
+            // Centre the shadowed square a little ahead of the camera, on its ground plane.
+            var ahead = new Vector3(forward.X, 0f, forward.Z);
+            ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;
+            var focus = new Vector3(eye.X, 0f, eye.Z) + ahead * (ShadowMap.CoverWorldUnits * 0.3f);
+            shadowMap.Begin(focus, Vector3.Normalize(settings.SunDirection));
+            lightVp = shadowMap.LightViewProjection;
+            Frustum.FromRaylibViewProjection(lightVp, lightFrustum);
+            DrawDepth();
+            ShadowMap.End();
+        }
+
+        DrawSky(settings, camera, width, height);
+        var rlCamera = new Camera3D
+        {
+            Position = eye,
+            Target = eye + forward,
+            Up = camera.Transform.Up,
+            FovY = Math.Clamp(camera.FieldOfViewDegrees, 1f, 179f),
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(rlCamera);
+        var fogDistance = settings.Fog ? settings.FogDistance : settings.HazeDistance;
+        lit.BeginPass(settings, eye, MathF.Min(fogDistance, camera.FarClip), Conversion.ToVector3(settings.FogColor), shadows, shadowMap.DepthTextureId, lightVp);
+        for (var i = 0; i < statics.Count; i++)
+        {
+            var chunk = statics[i];
+            if (EngineCamera.TestBounds(frustum, chunk.Bounds))
+            {
+                lit.Draw(chunk.Mesh, Engine.Rendering.Color.White, unlit: false, Identity, 1);
+                DrawCalls++;
+            }
+        }
+
+        DrawBatches(batches.Opaque);
+        if (batches.Translucent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            DrawBatches(batches.Translucent);
+            Rlgl.EnableDepthMask();
+        }
+
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The static chunks alone, flat from above, for the minimap; the camera is already set up.</summary>
+    public void DrawChunksForMap(RenderSettings settings, Vector3 eye, ReadOnlySpan<Plane> view)
+    {
+        lit.BeginPass(settings, eye, 100_000f, Conversion.ToVector3(settings.FogColor), shadows: false, 0, Matrix4x4.Identity);
+        for (var i = 0; i < statics.Count; i++)
+        {
+            var chunk = statics[i];
+            if (EngineCamera.TestBounds(view, chunk.Bounds))
+            {
+                lit.Draw(chunk.Mesh, Engine.Rendering.Color.White, unlit: false, Identity, 1);
+                DrawCalls++;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        statics.Dispose();
+        foreach (var mesh in shapeMeshes)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
+        shadowMap.Dispose();
+        lit.Dispose();
+        depth.Dispose();
+    }
+
+    private void DrawDepth()
+    {
+        for (var i = 0; i < statics.Count; i++)
+        {
+            var chunk = statics[i];
+            if (chunk.CastsShadows && EngineCamera.TestBounds(lightFrustum, chunk.Bounds))
+            {
+                depth.Draw(chunk.Mesh, Identity, 1);
+                DrawCalls++;
+            }
+        }
+
+        var opaque = batches.Opaque;
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var batch = opaque[i];
+            if (batch.Count > 0 && batch.Key.CastShadows && !batch.Key.Emissive)
+            {
+                depth.Draw(shapeMeshes[(int)batch.Key.Shape], batch.Transforms, batch.Count);
+                DrawCalls++;
+            }
+        }
+    }
+
+    private void DrawBatches(IReadOnlyList<InstanceBatch> list)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var batch = list[i];
+            if (batch.Count > 0)
+            {
+                lit.Draw(shapeMeshes[(int)batch.Key.Shape], batch.Key.Color, batch.Key.Emissive, batch.Transforms, batch.Count);
+                DrawCalls++;
+            }
+        }
+    }
+
+    private static void DrawSky(RenderSettings settings, EngineCamera camera, int width, int height)
+    {
+        if (settings.Fog)
+        {
+            Raylib.ClearBackground(Conversion.ToRaylib(settings.FogColor));
+            return;
+        }
+
+        // The horizon sits where a level ray meets the screen: half the screen, shifted by the pitch.
+        var forward = camera.Transform.Forward;
+        var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        var halfFov = Math.Clamp(camera.FieldOfViewDegrees, 1f, 179f) * 0.5f * MathF.PI / 180f;
+        var horizon = height * 0.5f * (1f + MathF.Tan(pitch) / MathF.Tan(halfFov));
+        var horizonY = (int)Math.Clamp(horizon, 0f, height);
+        var horizonColor = Conversion.ToRaylib(settings.SkyHorizon);
+        Raylib.ClearBackground(horizonColor);
+        if (horizonY > 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, horizonY, Conversion.ToRaylib(settings.SkyTop), horizonColor);
+        }
+    }
+}

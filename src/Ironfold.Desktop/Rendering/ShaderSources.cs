@@ -1,0 +1,134 @@
+namespace Ironfold.Desktop.Rendering;
+
+/// <summary>
+/// GLSL of the renderer. Every mesh is drawn instanced (merged city chunks as one instance with
+/// an identity matrix), so one vertex stage serves all. GLSL 330 runs on Mesa's llvmpipe.
+/// </summary>
+internal static class ShaderSources
+{
+    // Fixed attribute locations: raylib's mesh buffers sit at 0 (position), 2 (normal) and 3
+    // (colour). Left to the linker, the matrix was placed over the unused texture-coordinate slot
+    // and ran across the normal and colour slots.
+    public const string LitVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 8) in mat4 instanceTransform;
+
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLightPos;
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // Inverse-transpose of rotation times scale: each column divided by its squared length.
+            mat3 m = mat3(instanceTransform);
+            vec3 n = m[0] * (vertexNormal.x / max(dot(m[0], m[0]), 1e-8))
+                   + m[1] * (vertexNormal.y / max(dot(m[1], m[1]), 1e-8))
+                   + m[2] * (vertexNormal.z / max(dot(m[2], m[2]), 1e-8));
+            fragNormal = n;
+            fragPosition = world.xyz;
+            fragColor = vertexColor;
+            fragLightPos = lightVP * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // Vertex alpha 0 marks unlit (emissive) parts of merged chunks; the material alpha is the opacity.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragLightPos;
+
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDistance;
+        uniform float emissive;
+        uniform int shadowsOn;
+        uniform float shadowTexel;
+        uniform sampler2D shadowMap;
+
+        out vec4 finalColor;
+
+        float lit(vec3 n)
+        {
+            if (shadowsOn == 0) return 1.0;
+            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float slope = 1.0 - clamp(dot(n, -sunDir), 0.0, 1.0);
+            float bias = 0.0008 + 0.004 * slope;
+            float sum = 0.0;
+            sum += step(p.z - bias, texture(shadowMap, p.xy).r);
+            sum += step(p.z - bias, texture(shadowMap, p.xy + vec2( shadowTexel,  shadowTexel)).r);
+            sum += step(p.z - bias, texture(shadowMap, p.xy + vec2(-shadowTexel,  shadowTexel)).r);
+            sum += step(p.z - bias, texture(shadowMap, p.xy + vec2( shadowTexel, -shadowTexel)).r);
+            sum += step(p.z - bias, texture(shadowMap, p.xy + vec2(-shadowTexel, -shadowTexel)).r);
+            return sum / 5.0;
+        }
+
+        void main()
+        {
+            vec3 base = fragColor.rgb * colDiffuse.rgb;
+            vec3 color = base;
+            if (emissive < 0.5 && fragColor.a > 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float diffuse = max(dot(n, -sunDir), 0.0);
+                float light = diffuse > 0.0 ? diffuse * lit(n) : 0.0;
+                color = base * (ambient + sunColor * light);
+            }
+
+            float d = length(fragPosition - viewPos) / fogDistance;
+            float fog = clamp(d * d * (3.0 - 2.0 * min(d, 1.0)), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    /// <summary>Draws a texture inside a circle, for the round minimap; the texture arrives upside down from its render target.</summary>
+    public const string RoundMaskFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 c = fragTexCoord - vec2(0.5);
+            if (dot(c, c) > 0.25) discard;
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Ironfold.Engine.Rendering;
+
+namespace Ironfold.Desktop.Rendering;
+
+/// <summary>
+/// The unit shapes of <see cref="MeshShape"/>, low in polygons because the software renderer pays
+/// per vertex: sizes as the enum documents, all centred on the origin.
+/// </summary>
+internal static class ShapeMeshes
+{
+    private const int RoundSegments = 16;
+    private const int SphereRings = 8;
+
+    public static MeshData Create(MeshShape shape) => shape switch
+    {
+        MeshShape.Box => Box(),
+        MeshShape.Sphere => Sphere(),
+        MeshShape.Cylinder => Cylinder(),
+        MeshShape.Capsule => Capsule(),
+        MeshShape.Plane => Plane(),
+        MeshShape.Cone => Cone(),
+        MeshShape.Wedge => Wedge(),
+        _ => Box(),
+    };
+
+    private static MeshData Box()
+    {
+        var b = new MeshBuilder();
+        const float h = 0.5f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            for (var sign = -1; sign <= 1; sign += 2)
+            {
+                var n = Axis(axis) * sign;
+                var u = Axis((axis + 1) % 3);
+                var v = Axis((axis + 2) % 3);
+                if (sign < 0)
+                {
+                    (u, v) = (v, u);
+                }
+
+                // u × v = n, so u, then u+v, then v runs counter-clockwise seen from outside.
+                var c = n * h;
+                b.AddQuad(c - (u + v) * h, c + (u - v) * h, c + (u + v) * h, c + (v - u) * h, n);
+            }
+        }
+
+        return b.Build();
+    }
+
+    private static MeshData Plane()
+    {
+        var b = new MeshBuilder();
+        b.AddQuad(new(-0.5f, 0f, -0.5f), new(-0.5f, 0f, 0.5f), new(0.5f, 0f, 0.5f), new(0.5f, 0f, -0.5f), Vector3.UnitY);
+        return b.Build();
+    }
+
+    private static MeshData Wedge()
+    {
+        // Full height at +Z, a sharp edge along the ground at −Z.
+        var b = new MeshBuilder();
+        Vector3 p000 = new(-0.5f, -0.5f, -0.5f), p100 = new(0.5f, -0.5f, -0.5f);
+        Vector3 p001 = new(-0.5f, -0.5f, 0.5f), p101 = new(0.5f, -0.5f, 0.5f);
+        Vector3 p011 = new(-0.5f, 0.5f, 0.5f), p111 = new(0.5f, 0.5f, 0.5f);
+        b.AddQuad(p000, p100, p101, p001, -Vector3.UnitY);
+        b.AddQuad(p001, p101, p111, p011, Vector3.UnitZ);
+        b.AddQuad(p000, p011, p111, p100, Vector3.Normalize(new Vector3(0f, 1f, -1f)));
+        b.AddFlatTriangle(p000, p001, p011);
+        b.AddFlatTriangle(p100, p111, p101);
+        return b.Build();
+    }
+
+    private static MeshData Sphere() => RoundBody(0.5f, 0f);
+
+    private static MeshData Capsule() => RoundBody(0.5f, 0.5f);
+
+    /// <summary>A sphere of the radius, split at the equator and pulled apart by twice the half-gap into a capsule.</summary>
+    private static MeshData RoundBody(float radius, float halfGap)
+    {
+        var b = new MeshBuilder();
+        var rings = SphereRings + (halfGap > 0f ? 1 : 0);
+        var rowStart = new int[rings + 1];
+        for (var ring = 0; ring <= rings; ring++)
+        {
+            // With a gap, the equator is doubled: one row for each hemisphere.
+            var upper = halfGap <= 0f || ring <= SphereRings / 2;
+            var sphereRing = halfGap > 0f && !upper ? ring - 1 : ring;
+            var phi = MathF.PI * sphereRing / SphereRings;
+            var (sinPhi, cosPhi) = MathF.SinCos(phi);
+            var shift = halfGap > 0f ? (upper ? halfGap : -halfGap) : 0f;
+            rowStart[ring] = b.VertexCount;
+            for (var s = 0; s <= RoundSegments; s++)
+            {
+                var theta = 2f * MathF.PI * s / RoundSegments;
+                var (sinT, cosT) = MathF.SinCos(theta);
+                var normal = new Vector3(sinPhi * sinT, cosPhi, sinPhi * cosT);
+                b.AddVertex(normal * radius + new Vector3(0f, shift, 0f), normal);
+            }
+        }
+
+        for (var ring = 0; ring < rings; ring++)
+        {
+            for (var s = 0; s < RoundSegments; s++)
+            {
+                var a = rowStart[ring] + s;
+                var c = rowStart[ring + 1] + s;
+                b.AddTriangle(a, c, c + 1);
+                b.AddTriangle(a, c + 1, a + 1);
+            }
+        }
+
+        return b.Build();
+    }
+
+    private static MeshData Cylinder()
+    {
+        var b = new MeshBuilder();
+        Side(b, 0.5f, 0.5f);
+        Cap(b, 0.5f, 0.5f, up: true);
+        Cap(b, -0.5f, 0.5f, up: false);
+        return b.Build();
+    }
+
+    private static MeshData Cone()
+    {
+        var b = new MeshBuilder();
+        Side(b, 0.5f, 0f);
+        Cap(b, -0.5f, 0.5f, up: false);
+        return b.Build();
+    }
+
+    /// <summary>The round side from y −0.5 (bottom radius) to +0.5 (top radius), smooth-shaded.</summary>
+    private static void Side(MeshBuilder b, float bottomRadius, float topRadius)
+    {
+        // The side normal leans up by the slope: (radial, rise) with rise = (bottom − top) / height.
+        var rise = bottomRadius - topRadius;
+        var first = b.VertexCount;
+        for (var s = 0; s <= RoundSegments; s++)
+        {
+            var theta = 2f * MathF.PI * s / RoundSegments;
+            var (sin, cos) = MathF.SinCos(theta);
+            var radial = new Vector3(sin, 0f, cos);
+            var normal = radial + new Vector3(0f, rise, 0f);
+            b.AddVertex(radial * bottomRadius + new Vector3(0f, -0.5f, 0f), normal);
+            b.AddVertex(radial * topRadius + new Vector3(0f, 0.5f, 0f), normal);
+        }
+
+        for (var s = 0; s < RoundSegments; s++)
+        {
+            var bottom = first + s * 2;
+            var top = bottom + 1;
+            var nextBottom = bottom + 2;
+            var nextTop = bottom + 3;
+            b.AddTriangle(bottom, nextBottom, nextTop);
+            b.AddTriangle(bottom, nextTop, top);
+        }
+    }
+
+    private static void Cap(MeshBuilder b, float y, float radius, bool up)
+    {
+        var normal = up ? Vector3.UnitY : -Vector3.UnitY;
+        var center = b.AddVertex(new Vector3(0f, y, 0f), normal);
+        for (var s = 0; s <= RoundSegments; s++)
+        {
+            var theta = 2f * MathF.PI * s / RoundSegments;
+            var (sin, cos) = MathF.SinCos(theta);
+            b.AddVertex(new Vector3(sin * radius, y, cos * radius), normal);
+        }
+
+        for (var s = 0; s < RoundSegments; s++)
+        {
+            var a = center + 1 + s;
+            if (up)
+            {
+                b.AddTriangle(center, a, a + 1);
+            }
+            else
+            {
+                b.AddTriangle(center, a + 1, a);
+            }
+        }
+    }
+
+    private static Vector3 Axis(int index) => index switch
+    {
+        0 => Vector3.UnitX,
+        1 => Vector3.UnitY,
+        _ => Vector3.UnitZ,
+    };
+}

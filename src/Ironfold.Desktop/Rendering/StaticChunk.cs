@@ -1,0 +1,24 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+
+namespace Ironfold.Desktop.Rendering;
+
+/// <summary>Merged world-space geometry of neighbouring static renderers, with vertex colours.</summary>
+internal sealed class StaticChunk
+{
+    public List<Vector3> Positions { get; } = [];
+
+    public List<Vector3> Normals { get; } = [];
+
+    /// <summary>RGBA bytes packed little-endian; alpha 0 marks unlit parts.</summary>
+    public List<uint> Colors { get; } = [];
+
+    public List<ushort> Indices { get; } = [];
+
+    public Bounds Bounds { get; set; }
+
+    /// <summary>Part of it casts shadows.</summary>
+    public bool CastsShadows { get; set; }
+
+    public int VertexCount => Positions.Count;
+}

@@ -1,0 +1,14 @@
+using Ironfold.Engine.Scenes;
+using Ironfold.Game.Scenes;
+
+namespace Ironfold.Desktop.Scenes;
+
+/// <summary>The executable's build list: the game's scenes, then the measuring scenes only this build has.</summary>
+internal static class DesktopScenes
+{
+    public static IReadOnlyList<SceneDefinition> BuildList { get; } =
+    [
+        .. GameScenes.BuildList,
+        new(BenchCity.Name, BenchCity.Build),
+    ];
+}

@@ -1,0 +1,302 @@
+using System.Numerics;
+using Ironfold.Desktop.Rendering;
+using Ironfold.Engine.Cameras;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.UI;
+using Raylib_cs;
+using EngineColor = Ironfold.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Ironfold.Desktop.Ui;
+
+/// <summary>
+/// Draws the interface trees over the 3D view, canvases by sort order and each tree in hierarchy
+/// order, and remembers where the usable buttons were drawn so hover follows what is on top.
+/// Walks the objects directly so a steady screen allocates nothing.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly UiFont font;
+    private readonly List<UiCanvas> canvases = [];
+    private readonly List<(UiButton Button, ScreenRect Rect)> drawnButtons = [];
+    private readonly Dictionary<UiText, WrapEntry> wraps = [];
+    private int lastSceneLoad = -1;
+    private float scale = 1f;
+
+    public UiRenderer(UiFont font) => this.font = font;
+
+    /// <summary>Called when a <see cref="Minimap"/> object is reached, with its screen rectangle.</summary>
+    public Action<Minimap, ScreenRect>? DrawMinimap { get; set; }
+
+    /// <summary>Labels drawn by the last frame.</summary>
+    public int TextCount { get; private set; }
+
+    public void Draw(GameEngine engine)
+    {
+        if (engine.SceneLoadCount != lastSceneLoad)
+        {
+            lastSceneLoad = engine.SceneLoadCount;
+            wraps.Clear();
+        }
+
+        scale = engine.Ui.Scale;
+        TextCount = 0;
+        drawnButtons.Clear();
+        CollectCanvases(engine);
+        var screen = new ScreenRect(0f, 0f, engine.Ui.ScreenSize.X, engine.Ui.ScreenSize.Y);
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i].GameObject;
+            var rect = canvas.GetComponent<UiRect>()?.Resolve(screen, scale) ?? screen;
+            DrawNode(canvas, rect, disabled: false);
+        }
+    }
+
+    /// <summary>The topmost usable button drawn last frame under a point, or null.</summary>
+    public UiButton? ButtonAt(Vector2 point)
+    {
+        for (var i = drawnButtons.Count - 1; i >= 0; i--)
+        {
+            if (drawnButtons[i].Rect.Contains(point) && drawnButtons[i].Button.IsUsable)
+            {
+                return drawnButtons[i].Button;
+            }
+        }
+
+        return null;
+    }
+
+    private void CollectCanvases(GameEngine engine)
+    {
+        canvases.Clear();
+        var roots = engine.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            FindCanvases(roots[i]);
+        }
+
+        // Stable insertion sort by sort order: few canvases, and no comparer allocation.
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > item.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+
+            canvases[j + 1] = item;
+        }
+    }
+
+    private void FindCanvases(GameObject node)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed)
+        {
+            return;
+        }
+
+        if (node.GetComponent<UiCanvas>() is { IsActiveAndEnabled: true } canvas)
+        {
+            canvases.Add(canvas);
+            return;
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            FindCanvases(children[i]);
+        }
+    }
+
+    private void DrawNode(GameObject node, ScreenRect rect, bool disabled)
+    {
+        var button = node.GetComponent<UiButton>();
+        if (button is { IsActiveAndEnabled: true })
+        {
+            disabled |= !button.Interactable;
+            if (button.IsUsable)
+            {
+                drawnButtons.Add((button, rect));
+            }
+        }
+
+        if (node.GetComponent<UiImage>() is { IsActiveAndEnabled: true } image)
+        {
+            DrawImage(image, rect, button, disabled);
+        }
+
+        if (node.GetComponent<Minimap>() is { IsActiveAndEnabled: true } minimap)
+        {
+            DrawMinimap?.Invoke(minimap, rect);
+        }
+
+        if (node.GetComponent<UiText>() is { IsActiveAndEnabled: true } text && text.Text.Length > 0)
+        {
+            DrawText(text, rect, disabled);
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf || child.IsDestroyed)
+            {
+                continue;
+            }
+
+            var childRect = child.GetComponent<UiRect>()?.Resolve(rect, scale) ?? rect;
+            DrawNode(child, childRect, disabled);
+        }
+    }
+
+    private void DrawImage(UiImage image, ScreenRect rect, UiButton? button, bool disabled)
+    {
+        var color = Shade(image.Color, button, disabled);
+        var alpha = image.FadeAlpha;
+        if (color.A * alpha <= 0.003f || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var tint = Conversion.ToRaylib(color, alpha);
+        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        if (image.Picture.Length > 0)
+        {
+            if (Pictures.Draw(image.Picture, FillPart(r, image), tint, font))
+            {
+                return;
+            }
+        }
+
+        var radius = image.CornerRadius * scale;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Radial:
+                var center = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+                var outer = MathF.Min(r.Width, r.Height) / 2f;
+                Raylib.DrawCircleSector(center, outer, -90f, -90f + 360f * image.FillAmount, 36, tint);
+                return;
+            case FillMethod.Horizontal or FillMethod.Vertical:
+                if (image.FillAmount <= 0f)
+                {
+                    return;
+                }
+
+                r = FillPart(r, image);
+                break;
+        }
+
+        DrawPanel(r, radius, tint);
+        if (image.BorderWidth > 0f)
+        {
+            var border = Conversion.ToRaylib(image.BorderColor, alpha * (disabled ? 0.5f : 1f));
+            var roundness = Roundness(r, radius);
+            Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, MathF.Max(1f, image.BorderWidth * scale), border);
+        }
+    }
+
+    private static Rectangle FillPart(Rectangle r, UiImage image) => image.FillMethod switch
+    {
+        FillMethod.Horizontal => r with { Width = r.Width * image.FillAmount },
+        FillMethod.Vertical => new Rectangle(r.X, r.Y + r.Height * (1f - image.FillAmount), r.Width, r.Height * image.FillAmount),
+        _ => r,
+    };
+
+    private static void DrawPanel(Rectangle r, float radius, RlColor tint)
+    {
+        if (radius <= 0.5f)
+        {
+            Raylib.DrawRectangleRec(r, tint);
+        }
+        else
+        {
+            Raylib.DrawRectangleRounded(r, Roundness(r, radius), 8, tint);
+        }
+    }
+
+    private static float Roundness(Rectangle r, float radius) => Math.Clamp(radius * 2f / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
+
+    /// <summary>A button's look: lighter under the mouse, darker while held, grey and faded when it cannot be used.</summary>
+    private static EngineColor Shade(EngineColor color, UiButton? button, bool disabled)
+    {
+        if (disabled)
+        {
+            var grey = color.R * 0.3f + color.G * 0.59f + color.B * 0.11f;
+            return new EngineColor(grey, grey, grey, color.A * 0.55f);
+        }
+
+        if (button is null)
+        {
+            return color;
+        }
+
+        if (button.Held)
+        {
+            return color.Scaled(0.75f);
+        }
+
+        return button.Hovered ? EngineColor.Lerp(color, EngineColor.White.WithAlpha(color.A), 0.18f) : color;
+    }
+
+    private void DrawText(UiText text, ScreenRect rect, bool disabled)
+    {
+        var size = MathF.Max(6f, text.FontSize * scale);
+        var color = disabled ? text.Color.WithAlpha(text.Color.A * 0.5f) : text.Color;
+        var tint = Conversion.ToRaylib(color);
+        var outline = text.Outline ? new RlColor((byte)0, (byte)0, (byte)0, (byte)(150 * tint.A / 255)) : default;
+        TextCount++;
+        if (!text.Wrap)
+        {
+            DrawLine(text.Text, rect, rect.Y + (rect.Height - font.Measure(text.Text, size).Y) / 2f, size, text.Alignment, tint, outline, text.Outline);
+            return;
+        }
+
+        var lines = WrappedLines(text, rect.Width, size);
+        var lineHeight = size * 1.15f;
+        var y = rect.Y + (rect.Height - lineHeight * lines.Count) / 2f;
+        foreach (var line in lines)
+        {
+            DrawLine(line, rect, y, size, text.Alignment, tint, outline, text.Outline);
+            y += lineHeight;
+        }
+    }
+
+    private void DrawLine(string line, ScreenRect rect, float y, float size, TextAlignment alignment, RlColor tint, RlColor outline, bool withOutline)
+    {
+        var width = alignment == TextAlignment.Left ? 0f : font.Measure(line, size).X;
+        var x = alignment switch
+        {
+            TextAlignment.Left => rect.X,
+            TextAlignment.Right => rect.Right - width,
+            _ => rect.X + (rect.Width - width) / 2f,
+        };
+        var position = new Vector2(MathF.Round(x), MathF.Round(y));
+        var spacing = UiFont.Spacing(size);
+        if (withOutline)
+        {
+            var o = MathF.Max(1f, size / 18f);
+            Raylib.DrawTextEx(font.Font, line, position + new Vector2(o, o), size, spacing, outline);
+            Raylib.DrawTextEx(font.Font, line, position + new Vector2(-o, o), size, spacing, outline);
+            Raylib.DrawTextEx(font.Font, line, position + new Vector2(o, -o), size, spacing, outline);
+            Raylib.DrawTextEx(font.Font, line, position + new Vector2(-o, -o), size, spacing, outline);
+        }
+
+        Raylib.DrawTextEx(font.Font, line, position, size, spacing, tint);
+    }
+
+    private List<string> WrappedLines(UiText text, float width, float size)
+    {
+        if (wraps.TryGetValue(text, out var entry) && ReferenceEquals(entry.Source, text.Text) && entry.Width == width && entry.Size == size)
+        {
+            return entry.Lines;
+        }
+
+        var lines = TextWrap.Lines(text.Text, width, s => font.Measure(s, size).X);
+        wraps[text] = new WrapEntry(text.Text, width, size, lines);
+        return lines;
+    }
+
+    private sealed record WrapEntry(string Source, float Width, float Size, List<string> Lines);
+}

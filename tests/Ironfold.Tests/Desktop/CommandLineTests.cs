@@ -1,0 +1,75 @@
+using Ironfold.Desktop.CommandLine;
+
+namespace Ironfold.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void EveryOptionIsReadWithItsValue()
+    {
+        var result = CommandLineParser.Parse(
+        [
+            "--headless", "--frames", "120", "--scene", "Game_Play", "--level", "3", "--pref", "TotalCash=500",
+            "--pref", "Vname=Falcon", "--prefs", "/tmp/p.json", "--log", "/tmp/l.log", "--seed", "-7",
+            "--screenshot", "/tmp/s.png", "--fullscreen", "--bench", "--ads", "demo",
+        ]);
+
+        Assert.True(result.Ok, result.Error);
+        var o = result.Options!;
+        Assert.True(o.Headless && o.Fullscreen && o.Bench);
+        Assert.False(o.Help);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("Game_Play", o.Scene);
+        Assert.Equal(3, o.Level);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal(("/tmp/p.json", "/tmp/l.log", "/tmp/s.png"), (o.PrefsPath, o.LogPath, o.ScreenshotPath));
+        Assert.Equal(AdsMode.Demo, o.Ads);
+        Assert.Equal([new PrefAssignment("TotalCash", "500", 500), new PrefAssignment("Vname", "Falcon", null)], o.Prefs);
+    }
+
+    [Fact]
+    public void ABareLaunchHasTheDefaults()
+    {
+        var o = CommandLineParser.Parse([]).Options!;
+        Assert.False(o.Headless || o.Bench || o.Fullscreen || o.Help);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Scene);
+        Assert.Null(o.Seed);
+        Assert.Empty(o.Prefs);
+        Assert.Equal(AdsMode.Offline, o.Ads);
+    }
+
+    [Theory]
+    [InlineData("A=", "A", "", null)]
+    [InlineData("A=-12", "A", "-12", -12)]
+    [InlineData("A=b=c", "A", "b=c", null)]
+    [InlineData("A=1.5", "A", "1.5", null)]
+    [InlineData("A=99999999999", "A", "99999999999", null)]
+    public void APrefIsAnIntOnlyWhenItsValueIsOne(string assignment, string key, string value, int? number)
+    {
+        var pref = Assert.Single(CommandLineParser.Parse(["--pref", assignment]).Options!.Prefs);
+        Assert.Equal(new PrefAssignment(key, value, number), pref);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--frame'", "--frame", "10")]
+    [InlineData("unknown option 'play'", "play")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames wants", "--frames", "ten")]
+    [InlineData("--frames wants", "--frames", "0")]
+    [InlineData("--frames needs a value", "--frames", "--headless")]
+    [InlineData("--level wants an integer from 1 to 10", "--level", "11")]
+    [InlineData("--level wants", "--level", "0")]
+    [InlineData("--seed wants", "--seed", "1e3")]
+    [InlineData("--pref wants KEY=VALUE", "--pref", "LevelNo")]
+    [InlineData("--pref wants KEY=VALUE", "--pref", "=5")]
+    [InlineData("--ads wants offline or demo", "--ads", "live")]
+    [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--prefs needs a value", "--prefs", "")]
+    public void BadCommandLinesAreRefusedWithTheReason(string expected, params string[] args)
+    {
+        var result = CommandLineParser.Parse(args);
+        Assert.False(result.Ok);
+        Assert.Contains(expected, result.Error);
+    }
+}
