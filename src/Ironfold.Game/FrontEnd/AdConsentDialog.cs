@@ -1,5 +1,6 @@
 using Ironfold.Engine.Core;
 using Ironfold.Game.Scenes;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Game.FrontEnd;
 
@@ -25,8 +26,8 @@ public sealed class AdConsentDialog : Component
 
     private void Answer(int personalised, GameObject? shownPanel)
     {
-        Prefs.SetInt("result_gdpr", 1);
-        Prefs.SetInt("result_gdpr_sdk", personalised);
+        Prefs.SetInt(StoreKeys.ResultGdpr, 1);
+        Prefs.SetInt(StoreKeys.ResultGdprSdk, personalised);
         questionPanel?.SetActive(false);
         shownPanel?.SetActive(true);
     }

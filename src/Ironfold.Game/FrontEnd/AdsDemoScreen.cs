@@ -1,6 +1,7 @@
 using Ironfold.Engine.Core;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Ads;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Game.FrontEnd;
 
@@ -17,7 +18,7 @@ public sealed class AdsDemoScreen : Component
     /// <summary>The initialise control: the service may personalise only when the player said yes.</summary>
     public void OnBtnInitialize()
     {
-        var consent = Prefs.GetInt("result_gdpr_sdk", 0) == 1;
+        var consent = Prefs.GetInt(StoreKeys.ResultGdprSdk, 0) == 1;
         AdManager.Service.Consent = consent;
         if (!AdManager.Service.IsInitialized)
         {

@@ -4,6 +4,7 @@ using Ironfold.Engine.Core;
 using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Scenes;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Game.FrontEnd;
 
@@ -35,7 +36,7 @@ public sealed class AnimSceneController : Component
     {
         missionPanel?.SetActive(true);
         missionText?.GameObject.SetActive(true);
-        lvlNo = Prefs.GetInt("LevelNo");
+        lvlNo = Prefs.GetInt(StoreKeys.LevelNo);
         if (MissionTexts.For(lvlNo) is { } text)
         {
             mission1 = text;
@@ -93,10 +94,10 @@ public sealed class AnimSceneController : Component
 
     public void AnotherStarter()
     {
-        lvlNo = Prefs.GetInt("LevelNo");
+        lvlNo = Prefs.GetInt(StoreKeys.LevelNo);
         if (lvlNo == 0)
         {
-            Prefs.SetInt("LevelNo", 1);
+            Prefs.SetInt(StoreKeys.LevelNo, 1);
             Engine.LoadScene(Engine.CurrentSceneIndex);
             return;
         }
@@ -120,16 +121,16 @@ public sealed class AnimSceneController : Component
 
     protected override void OnCreate()
     {
-        Prefs.SetInt("Mode", 0);
-        Log.Info("mode ", Prefs.GetInt("Mode"));
-        lvlNo = Prefs.GetInt("LevelNo");
+        Prefs.SetInt(StoreKeys.Mode, 0);
+        Log.Info("mode ", Prefs.GetInt(StoreKeys.Mode));
+        lvlNo = Prefs.GetInt(StoreKeys.LevelNo);
         Log.Info(lvlNo is 3 or 4 or 7 or 8 ? "Day1 :" : "Day2 :", lvlNo);
         MenuActions.Ads(this)?.ShowBanner_Top();
     }
 
     protected override void OnStart()
     {
-        lvlNo = Prefs.GetInt("LevelNo");
+        lvlNo = Prefs.GetInt(StoreKeys.LevelNo);
         Time.TimeScale = 1f;
         StartRoutine(CamSwitch());
         AnotherStarter();

@@ -1,5 +1,6 @@
 using Ironfold.Engine.Core;
 using Ironfold.Game.Scenes;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Game.FrontEnd;
 
@@ -12,7 +13,7 @@ public sealed class ConsentScreen : Component
 
     public void ConsentAccept()
     {
-        Prefs.SetInt("ConsentDialouge", 1);
+        Prefs.SetInt(StoreKeys.ConsentDialouge, 1);
         Engine.LoadScene(SceneNames.MainMenu);
     }
 

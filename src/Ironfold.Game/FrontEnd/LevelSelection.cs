@@ -5,6 +5,7 @@ using Ironfold.Engine.Input;
 using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Scenes;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Game.FrontEnd;
 
@@ -96,7 +97,7 @@ public sealed class LevelSelection : Component
     public void OnLevelSelect()
     {
         OnLoading();
-        Prefs.SetInt("LevelNo", lvlNoS);
+        Prefs.SetInt(StoreKeys.LevelNo, lvlNoS);
         Engine.LoadScene(SceneNames.ObjectiveScene);
     }
 
@@ -116,25 +117,25 @@ public sealed class LevelSelection : Component
 
     protected override void OnCreate()
     {
-        if (Prefs.GetInt("LevelOpen") <= 0)
+        if (Prefs.GetInt(StoreKeys.LevelOpen) <= 0)
         {
-            Prefs.SetInt("LevelOpen", 1);
+            Prefs.SetInt(StoreKeys.LevelOpen, 1);
         }
 
-        if (Prefs.GetInt("LevelOpen") >= 11)
+        if (Prefs.GetInt(StoreKeys.LevelOpen) >= 11)
         {
-            Prefs.SetInt("LevelOpen", 10);
+            Prefs.SetInt(StoreKeys.LevelOpen, 10);
         }
 
         MenuActions.Ads(this)?.ShowBanner_Top();
-        levelOpen = Prefs.GetInt("LevelOpen");
+        levelOpen = Prefs.GetInt(StoreKeys.LevelOpen);
     }
 
     protected override void OnStart() => isBlink = false;
 
     protected override void OnFrame()
     {
-        levelOpen = Prefs.GetInt("LevelOpen");
+        levelOpen = Prefs.GetInt(StoreKeys.LevelOpen);
         if (Input.GetKeyDown(KeyCodes.Escape) && Engine.Platform.DevicePlatform == "Android")
         {
             Engine.LoadScene(SceneNames.MainMenu);

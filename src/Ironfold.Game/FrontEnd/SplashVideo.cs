@@ -2,6 +2,7 @@ using System.Collections;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Time;
 using Ironfold.Game.Scenes;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Game.FrontEnd;
 
@@ -15,6 +16,6 @@ public sealed class SplashVideo : Component
     private IEnumerator LoadingScene()
     {
         yield return Wait.Seconds(ShowSeconds);
-        Engine.LoadScene(Prefs.GetInt("ConsentDialouge") == 1 ? SceneNames.MainMenu : SceneNames.ConsentScene);
+        Engine.LoadScene(Prefs.GetInt(StoreKeys.ConsentDialouge) == 1 ? SceneNames.MainMenu : SceneNames.ConsentScene);
     }
 }

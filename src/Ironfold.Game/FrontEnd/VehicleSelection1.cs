@@ -4,6 +4,7 @@ using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Scenes;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Game.FrontEnd;
 
@@ -13,7 +14,7 @@ namespace Ironfold.Game.FrontEnd;
 /// </summary>
 public sealed class VehicleSelection1 : Component
 {
-    public const string Purchased = "purchased";
+    public const string Purchased = StoreKeys.Purchased;
     public const string OwnedText = "You Have it !";
     public const string NotEnoughCashText = "You Don't Have Enough Cash !";
 
@@ -124,7 +125,7 @@ public sealed class VehicleSelection1 : Component
             else
             {
                 TotalCoins -= v.carPrice;
-                Prefs.SetInt("TotalCash", TotalCoins);
+                Prefs.SetInt(StoreKeys.TotalCash, TotalCoins);
                 v.bought = true;
                 SetCost(string.Empty);
                 BuyBtn?.SetActive(false);
@@ -142,14 +143,14 @@ public sealed class VehicleSelection1 : Component
         {
             if (v.car is { ActiveSelf: true })
             {
-                Prefs.SetString("Vname", v.carName);
+                Prefs.SetString(StoreKeys.Vname, v.carName);
                 Log.Info(v.carName);
                 break;
             }
         }
 
-        Log.Info("CAR NAME >>>>>> ", Prefs.GetString("Vname"));
-        Prefs.SetInt("VehicleNo", index);
+        Log.Info("CAR NAME >>>>>> ", Prefs.GetString(StoreKeys.Vname));
+        Prefs.SetInt(StoreKeys.VehicleNo, index);
         loading?.SetActive(true);
         vhcls?.SetActive(false);
         Engine.LoadScene(SceneNames.ObjectiveScene);
@@ -189,7 +190,7 @@ public sealed class VehicleSelection1 : Component
 
     protected override void OnFrame()
     {
-        TotalCoins = Prefs.GetInt("TotalCash");
+        TotalCoins = Prefs.GetInt(StoreKeys.TotalCash);
         if (TotalCash is not null)
         {
             TotalCash.Text = TotalCoins.ToString(CultureInfo.InvariantCulture);

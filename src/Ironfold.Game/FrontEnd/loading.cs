@@ -1,5 +1,6 @@
 using Ironfold.Engine.Core;
 using Ironfold.Game.Scenes;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Game.FrontEnd;
 
@@ -10,7 +11,7 @@ public sealed class loading : Component
 {
     protected override void OnStart()
     {
-        if (Prefs.GetInt("result_gdpr", 0) != 0)
+        if (Prefs.GetInt(StoreKeys.ResultGdpr, 0) != 0)
         {
             Engine.LoadScene(SceneNames.AdsDemo);
         }

@@ -4,6 +4,7 @@ using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Scenes;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Game.FrontEnd;
 
@@ -87,7 +88,7 @@ public sealed class mainmenu : Component
 
         if (coinText is not null)
         {
-            coinText.Text = Prefs.GetInt("TotalCash").ToString(CultureInfo.InvariantCulture);
+            coinText.Text = Prefs.GetInt(StoreKeys.TotalCash).ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -15,7 +15,7 @@ public static class FrontEndScenes
 
     public static void MainMenu(GameEngine engine) => MainMenuScene.Build(engine);
 
-    public static void LevelSelection(GameEngine engine) => PlaceholderScenes.Named(SceneNames.LevelSelection)(engine);
+    public static void LevelSelection(GameEngine engine) => LevelSelectionScene.Build(engine);
 
     public static void ObjectiveScene(GameEngine engine) => PlaceholderScenes.Named(SceneNames.ObjectiveScene)(engine);
 }

@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Numerics;
+using Ironfold.Engine.Audio;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Input;
+using Ironfold.Engine.Rendering;
+using Ironfold.Engine.UI;
+using Ironfold.Game.FrontEnd;
+using S = Ironfold.Game.Scenes.FrontEnd.FrontEndStyle;
+
+namespace Ironfold.Game.Scenes.FrontEnd;
+
+/// <summary>
+/// "Level_Selection": three mission cards, each opening a panel of its five levels (the third is
+/// still closed), the garage behind its own button, and the loading overlay.
+/// </summary>
+internal static class LevelSelectionScene
+{
+    /// <summary>Missions the player can open; the third card is shown but stays closed.</summary>
+    public const int MissionsOpen = 2;
+
+    public const int LevelsPerMission = 5;
+
+    private static readonly (string Title, string Subtitle)[] Missions =
+    [
+        ("CITY UNDER SIEGE", "Levels 1 - 5"),
+        ("MACHINE UPRISING", "Levels 6 - 10"),
+        ("COMING SOON", "New missions are on their way"),
+    ];
+
+    public static void Build(GameEngine engine)
+    {
+        S.AdsManager(engine);
+        var selectorObject = engine.CreateObject("LevelSelection");
+        selectorObject.AddComponent<AudioSource>();
+        var selector = selectorObject.AddComponent<LevelSelection>(s =>
+        {
+            s.bsound = S.Click;
+            s.missionOpen = MissionsOpen;
+        });
+
+        var canvas = S.Canvas(engine, "Canvas");
+        var bg = UiBuilder.FillGroup(canvas, "bg");
+        bg.AddComponent<UiImage>(i => i.Color = S.Backdrop);
+        UiBuilder.Image(bg, "Art", 0.5f, 0.5f, Vector2.Zero, new Vector2(1280f, 720f), S.Text.WithAlpha(0.18f)).Picture = "title";
+        S.Label(bg, "Title", "SELECT MISSION", 0.5f, 0f, new Vector2(0f, 130f), new Vector2(800f, 60f), 48f, S.Accent);
+
+        var scroll = UiBuilder.Group(bg, "Scroll", 0.5f, 0.5f, new Vector2(0f, 30f), new Vector2(1140f, 400f));
+        var missionButtons = new GameObject[Missions.Length];
+        for (var m = 0; m < Missions.Length; m++)
+        {
+            missionButtons[m] = MissionCard(scroll, m + 1, Missions[m].Title, Missions[m].Subtitle, selector);
+        }
+
+        var buttons = UiBuilder.FillGroup(bg, "Buttons");
+        var back = S.Button(buttons, "BackBtn", "BACK", 0f, 1f, new Vector2(140f, -60f), new Vector2(220f, 66f), S.Neutral, KeyCodes.Backspace, "Backspace");
+        back.OnClick(selector.OnBtnBack);
+        S.Button(buttons, "GarageBtn", "GARAGE", 1f, 1f, new Vector2(-150f, -60f), new Vector2(240f, 66f), S.Accent.Scaled(0.8f), KeyCodes.G, "G").OnClick(selector.OnBtnShowroom);
+
+        var panels = new GameObject[Missions.Length];
+        var levelButtons = new GameObject[LevelsPerMission * MissionsOpen];
+        for (var m = 0; m < Missions.Length; m++)
+        {
+            panels[m] = MissionPanel(bg, m + 1, Missions[m].Title, m < MissionsOpen ? levelButtons : null, selector);
+        }
+
+        var loadingOverlay = S.LoadingOverlay(canvas);
+
+        selector.loading = loadingOverlay;
+        selector.bg = bg;
+        selector.backBtn = back.GameObject;
+        selector.scroll = scroll;
+        selector.buttons = buttons;
+        selector.missionPanels = panels;
+        selector.missionBtnContent = missionButtons;
+        selector.levelBtn = levelButtons;
+        selector.showroom = ShowroomBuilder.Build(engine, loadingOverlay);
+    }
+
+    private static GameObject MissionCard(GameObject scroll, int mission, string title, string subtitle, LevelSelection selector)
+    {
+        var x = (mission - 2) * 380f;
+        var card = UiBuilder.Group(scroll, "Mission" + mission, 0.5f, 0.5f, new Vector2(x, 0f), new Vector2(350f, 390f));
+        card.AddComponent<UiImage>(i =>
+        {
+            var open = mission <= MissionsOpen;
+            i.Color = open ? S.Text : S.Neutral;
+            i.Picture = open ? "level" + ((mission - 1) * LevelsPerMission + 1).ToString(CultureInfo.InvariantCulture) : string.Empty;
+            i.CornerRadius = 18f;
+            i.BorderWidth = 3f;
+            i.BorderColor = S.PanelEdge;
+        });
+        var button = card.AddComponent<UiButton>(b =>
+        {
+            b.ClickSound = string.Empty;
+            b.KeyCode = '0' + mission;
+            b.Interactable = false;
+        });
+        button.OnClick(() => selector.onBtnMission(mission));
+
+        // Child 0 is the ring that blinks while the mission is open.
+        var ring = UiBuilder.Image(card, "Ring", 0.5f, 0f, new Vector2(0f, 120f), new Vector2(130f, 130f), S.Accent);
+        ring.Picture = "ring";
+        ring.Enabled = false;
+        UiBuilder.Image(card, "Strip", 0.5f, 1f, new Vector2(0f, -75f), new Vector2(350f, 150f), S.Panel, 18f);
+        S.Label(card, "Number", "MISSION " + mission.ToString(CultureInfo.InvariantCulture), 0.5f, 1f, new Vector2(0f, -130f), new Vector2(320f, 34f), 22f, S.Muted);
+        S.Label(card, "Name", title, 0.5f, 1f, new Vector2(0f, -92f), new Vector2(330f, 40f), 30f, S.Text);
+        S.Label(card, "Subtitle", subtitle, 0.5f, 1f, new Vector2(0f, -56f), new Vector2(330f, 30f), 20f, S.Muted);
+        S.Label(card, "KeyHint", "Key " + mission.ToString(CultureInfo.InvariantCulture), 0.5f, 1f, new Vector2(0f, -22f), new Vector2(200f, 22f), 16f, S.Text.WithAlpha(0.6f));
+        return card;
+    }
+
+    private static GameObject MissionPanel(GameObject bg, int mission, string title, GameObject[]? levelButtons, LevelSelection selector)
+    {
+        var panel = S.FramedPanel(bg, "MissionPanel" + mission, 0.5f, 0.5f, new Vector2(0f, 40f), new Vector2(1180f, 470f), "MISSION " + mission.ToString(CultureInfo.InvariantCulture) + ": " + title);
+        if (levelButtons is null)
+        {
+            S.Label(panel, "Text", "New missions are on their way.", 0.5f, 0.5f, Vector2.Zero, new Vector2(800f, 50f), 30f, S.Muted);
+        }
+        else
+        {
+            for (var i = 0; i < LevelsPerMission; i++)
+            {
+                var level = (mission - 1) * LevelsPerMission + i + 1;
+                levelButtons[level - 1] = LevelTile(panel, level, i, selector);
+            }
+        }
+
+        // The last child appears once the panel is opened: the way back to the mission list.
+        var backRow = UiBuilder.Group(panel, "BackRow", 0.5f, 1f, new Vector2(0f, -50f), new Vector2(1100f, 70f));
+        S.Button(backRow, "MissionsBtn", "MISSIONS", 0f, 0.5f, new Vector2(120f, 0f), new Vector2(220f, 60f), S.Neutral, KeyCodes.Backspace, "Backspace").OnClick(selector.OnBtnBackLevels);
+        S.Label(backRow, "Hint", "Choose a level to see its briefing", 0.5f, 0.5f, new Vector2(80f, 0f), new Vector2(600f, 36f), 22f, S.Muted);
+        backRow.SetActive(false);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject LevelTile(GameObject panel, int level, int slot, LevelSelection selector)
+    {
+        var x = (slot - 2) * 220f;
+        var size = new Vector2(200f, 250f);
+        var text = level.ToString(CultureInfo.InvariantCulture);
+
+        // What a locked level looks like: the tile under the button, covered once the button shows.
+        var locked = UiBuilder.Image(panel, "Locked" + text, 0.5f, 0.5f, new Vector2(x, -10f), size, Color.FromHex(0x0B111C, 0.9f), 14f).GameObject;
+        locked.GetComponent<UiImage>()!.BorderWidth = 2f;
+        S.Label(locked, "Number", "LEVEL " + text, 0.5f, 0f, new Vector2(0f, 40f), new Vector2(180f, 34f), 26f, S.Muted);
+        S.Label(locked, "Lock", "LOCKED", 0.5f, 0.5f, new Vector2(0f, 20f), new Vector2(180f, 34f), 24f, S.Danger.Scaled(1.1f));
+        S.Label(locked, "Hint", "Win level " + (level - 1).ToString(CultureInfo.InvariantCulture), 0.5f, 1f, new Vector2(0f, -30f), new Vector2(180f, 26f), 18f, S.Muted);
+
+        var tile = UiBuilder.Group(panel, "Level" + text, 0.5f, 0.5f, new Vector2(x, -10f), size);
+        tile.AddComponent<UiImage>(i =>
+        {
+            i.Color = S.Text;
+            i.Picture = "level" + text;
+            i.CornerRadius = 14f;
+            i.BorderWidth = 2f;
+            i.BorderColor = S.Accent;
+        });
+        var button = tile.AddComponent<UiButton>(b =>
+        {
+            b.ClickSound = string.Empty;
+            b.KeyCode = level == 10 ? '0' : '0' + level;
+            b.Interactable = false;
+        });
+        button.OnClick(() => selector.OnBtnLevel(level));
+        var ring = UiBuilder.Image(tile, "Ring", 0.5f, 0f, new Vector2(0f, 85f), new Vector2(100f, 100f), S.Accent);
+        ring.Picture = "ring";
+        UiBuilder.Image(tile, "Strip", 0.5f, 1f, new Vector2(0f, -38f), new Vector2(200f, 76f), S.Panel, 14f);
+        S.Label(tile, "Name", "LEVEL " + text, 0.5f, 1f, new Vector2(0f, -52f), new Vector2(180f, 34f), 28f, S.Text);
+        S.Label(tile, "KeyHint", "Key " + (level == 10 ? "0" : text), 0.5f, 1f, new Vector2(0f, -20f), new Vector2(180f, 22f), 16f, S.Text.WithAlpha(0.65f));
+        tile.SetActive(false);
+        return tile;
+    }
+}

@@ -1,0 +1,146 @@
+using Ironfold.Engine.Input;
+using Ironfold.Engine.Rendering;
+using Ironfold.Engine.Storage;
+using Ironfold.Engine.UI;
+using Ironfold.Game.FrontEnd;
+using Ironfold.Game.Scenes;
+
+namespace Ironfold.Tests.FrontEnd;
+
+public class ShowroomTests
+{
+    private const int BuggyPrice = 1500;
+
+    [Theory]
+    [InlineData(BuggyPrice, true, 0)]
+    [InlineData(BuggyPrice - 1, false, BuggyPrice - 1)]
+    public void Buying_needs_at_least_the_price_and_leaves_cash_and_store_alone_when_short(int cash, bool bought, int cashAfter)
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt("TotalCash", cash);
+        using var game = OpenShowroom(prefs);
+        var showroom = Showroom(game);
+        game.Press("NextBtn");
+        Assert.Equal("1500", showroom.Cost!.Text);
+
+        game.Press("BuyBtn");
+        Assert.Equal(cashAfter, prefs.GetInt("TotalCash"));
+        Assert.Equal(bought, showroom.vehicles[1].bought);
+        Assert.Equal(bought, prefs.HasKey(showroom.vehicles[1].carName));
+        Assert.Equal(bought, showroom.SelectBtn!.ActiveSelf);
+        Assert.Equal(!bought, showroom.BuyBtn!.ActiveSelf);
+        var message = showroom.notEnoughCoinsText!;
+        Assert.Equal(!bought, message.GameObject.ActiveSelf);
+        if (!bought)
+        {
+            Assert.Equal("You Don't Have Enough Cash !", message.Text);
+            game.Press("NextBtn");
+            Assert.False(message.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Next_and_previous_wrap_around_and_only_the_shown_vehicle_is_on_the_stand()
+    {
+        using var game = OpenShowroom();
+        var showroom = Showroom(game);
+        var last = showroom.vehicles.Count - 1;
+        Assert.True(showroom.vehicles.Count >= 4);
+
+        game.Tap('a');
+        Assert.Equal(last, showroom.index);
+        for (var i = 0; i < last; i++)
+        {
+            game.Tap('d');
+        }
+
+        Assert.Equal(last - 1, showroom.index);
+        game.Tap('d');
+        Assert.Equal(last, showroom.index);
+        game.Tap('d');
+        Assert.Equal(0, showroom.index);
+        game.Tap('d');
+        game.Tap('a');
+        Assert.Equal(0, showroom.index);
+        Assert.Equal([true], showroom.vehicles.Where(v => v.car!.ActiveSelf).Select(v => v == showroom.vehicles[0]));
+    }
+
+    [Fact]
+    public void Purchases_survive_a_restart_and_only_the_exact_mark_counts()
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt("TotalCash", 20_000);
+        string[] names;
+        using (var game = OpenShowroom(prefs))
+        {
+            names = Showroom(game).vehicles.Select(v => v.carName).ToArray();
+            game.Press("NextBtn");
+            game.Press("NextBtn");
+            game.Press("BuyBtn");
+        }
+
+        prefs.SetString(names[1], "Purchased");
+        prefs.SetString(names[3], "purchased ");
+        using var relaunch = OpenShowroom(prefs);
+        var showroom = Showroom(relaunch);
+        Assert.Equal([true, false, true, false], showroom.vehicles.Take(4).Select(v => v.bought));
+
+        relaunch.Press("NextBtn");
+        relaunch.Press("NextBtn");
+        Assert.Equal("You Have it !", showroom.Cost!.Text);
+        Assert.True(showroom.SelectBtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_body_is_white_only_for_the_first_vehicle()
+    {
+        using var game = OpenShowroom();
+        var showroom = Showroom(game);
+        var paint = showroom.carBody!;
+        Assert.NotEmpty(paint.Painted);
+        Assert.Equal(Color.White, paint.Painted[0].Color);
+        game.Press("NextBtn");
+        Assert.NotEqual(Color.White, paint.Color);
+        Assert.All(paint.Painted, r => Assert.Equal(paint.Color, r.Color));
+        game.Press("PrevBtn");
+        Assert.Equal(Color.White, paint.Color);
+    }
+
+    [Fact]
+    public void Select_records_the_choice_and_goes_to_the_briefing_and_back_returns_to_levels()
+    {
+        var prefs = new PreferenceStore();
+        using (var game = OpenShowroom(prefs))
+        {
+            var name = Showroom(game).vehicles[0].carName;
+            game.Tap(KeyCodes.Enter);
+            Assert.Equal(SceneNames.ObjectiveScene, game.Scene);
+            Assert.Equal(name, prefs.GetString("Vname"));
+            Assert.Equal(0, prefs.GetInt("VehicleNo"));
+        }
+
+        using var again = OpenShowroom(prefs);
+        again.Press("ShowroomBackBtn");
+        Assert.Equal(SceneNames.LevelSelection, again.Scene);
+    }
+
+    [Fact]
+    public void The_cash_label_follows_the_store()
+    {
+        var prefs = new PreferenceStore();
+        using var game = OpenShowroom(prefs);
+        prefs.SetInt("TotalCash", 777);
+        game.Host.Step(1);
+        Assert.Equal("777", Showroom(game).TotalCash!.Text);
+    }
+
+    private static FrontEndGame OpenShowroom(PreferenceStore? prefs = null)
+    {
+        var game = FrontEndGame.At(SceneNames.LevelSelection, prefs);
+        game.Tap(KeyCodes.G);
+        Assert.True(Showroom(game).GameObject.ActiveInHierarchy);
+        return game;
+    }
+
+    private static VehicleSelection1 Showroom(FrontEndGame game) => game.Host.Engine.FindComponents<VehicleSelection1>(includeInactive: true).Single();
+}
