@@ -3,8 +3,8 @@ using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
-using Ironfold.Game.Scenes;
 using Ironfold.Game.Level;
+using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.FrontEnd;
 

@@ -1,6 +1,6 @@
 using Ironfold.Engine.Core;
-using Ironfold.Game.Scenes;
 using Ironfold.Game.Level;
+using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.FrontEnd;
 

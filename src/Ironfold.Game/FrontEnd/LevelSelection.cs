@@ -4,8 +4,8 @@ using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
-using Ironfold.Game.Scenes;
 using Ironfold.Game.Level;
+using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.FrontEnd;
 

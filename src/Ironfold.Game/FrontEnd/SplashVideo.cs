@@ -1,8 +1,8 @@
 using System.Collections;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Time;
-using Ironfold.Game.Scenes;
 using Ironfold.Game.Level;
+using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.FrontEnd;
 

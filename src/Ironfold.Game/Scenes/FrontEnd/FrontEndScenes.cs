@@ -17,5 +17,5 @@ public static class FrontEndScenes
 
     public static void LevelSelection(GameEngine engine) => LevelSelectionScene.Build(engine);
 
-    public static void ObjectiveScene(GameEngine engine) => PlaceholderScenes.Named(SceneNames.ObjectiveScene)(engine);
+    public static void ObjectiveScene(GameEngine engine) => BriefingScene.Build(engine);
 }

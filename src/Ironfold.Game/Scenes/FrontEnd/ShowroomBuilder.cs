@@ -63,20 +63,20 @@ internal static class ShowroomBuilder
     private static void Stage(GameObject view)
     {
         var stage = Shapes.Pivot(view, "Stage", Vector3.Zero);
-        Shapes.Part(stage, "Floor", MeshShape.Box, new Vector3(0f, -0.1f, 4f), new Vector3(40f, 0.2f, 30f), Color.FromHex(0x2B3140), isStatic: true);
-        Shapes.Part(stage, "BackWall", MeshShape.Box, new Vector3(0f, 5f, 9f), new Vector3(40f, 10.5f, 0.4f), Color.FromHex(0x222A38), isStatic: true);
+        Shapes.Part(stage, "Floor", MeshShape.Box, new Vector3(0f, -0.1f, 4f), new Vector3(40f, 0.2f, 30f), Color.FromHex(0x2B3140));
+        Shapes.Part(stage, "BackWall", MeshShape.Box, new Vector3(0f, 5f, 9f), new Vector3(40f, 10.5f, 0.4f), Color.FromHex(0x222A38));
         for (var i = -2; i <= 2; i++)
         {
-            Shapes.Part(stage, "WallLight", MeshShape.Box, new Vector3(i * 4.5f, 4.6f, 8.75f), new Vector3(2.6f, 0.18f, 0.1f), Color.FromHex(0xBFE3FF), isStatic: true, emissive: true);
+            Shapes.Part(stage, "WallLight", MeshShape.Box, new Vector3(i * 4.5f, 4.6f, 8.75f), new Vector3(2.6f, 0.18f, 0.1f), Color.FromHex(0xBFE3FF), emissive: true);
         }
 
-        Shapes.Part(stage, "StandBase", MeshShape.Cylinder, StandCentre + new Vector3(0f, 0.12f, 0f), new Vector3(7.2f, 0.24f, 7.2f), Color.FromHex(0x3A4254), isStatic: true);
-        Shapes.Part(stage, "StandGlow", MeshShape.Cylinder, StandCentre + new Vector3(0f, 0.25f, 0f), new Vector3(7.4f, 0.04f, 7.4f), S.Accent, isStatic: true, emissive: true);
-        Shapes.Part(stage, "StandTop", MeshShape.Cylinder, StandCentre + new Vector3(0f, 0.3f, 0f), new Vector3(6.8f, 0.1f, 6.8f), Color.FromHex(0x596275), isStatic: true);
+        Shapes.Part(stage, "StandBase", MeshShape.Cylinder, StandCentre + new Vector3(0f, 0.12f, 0f), new Vector3(7.2f, 0.24f, 7.2f), Color.FromHex(0x3A4254));
+        Shapes.Part(stage, "StandGlow", MeshShape.Cylinder, StandCentre + new Vector3(0f, 0.25f, 0f), new Vector3(7.4f, 0.04f, 7.4f), S.Accent, emissive: true);
+        Shapes.Part(stage, "StandTop", MeshShape.Cylinder, StandCentre + new Vector3(0f, 0.3f, 0f), new Vector3(6.8f, 0.1f, 6.8f), Color.FromHex(0x596275));
         foreach (var x in new[] { -7.5f, 7.5f })
         {
-            Shapes.Part(stage, "Pillar", MeshShape.Box, new Vector3(x, 3f, 6.5f), new Vector3(0.8f, 6f, 0.8f), Color.FromHex(0x30394A), isStatic: true);
-            Shapes.Part(stage, "PillarLight", MeshShape.Box, new Vector3(x, 3f, 6.05f), new Vector3(0.12f, 5f, 0.1f), S.Accent, isStatic: true, emissive: true);
+            Shapes.Part(stage, "Pillar", MeshShape.Box, new Vector3(x, 3f, 6.5f), new Vector3(0.8f, 6f, 0.8f), Color.FromHex(0x30394A));
+            Shapes.Part(stage, "PillarLight", MeshShape.Box, new Vector3(x, 3f, 6.05f), new Vector3(0.12f, 5f, 0.1f), S.Accent, emissive: true);
         }
     }
 
