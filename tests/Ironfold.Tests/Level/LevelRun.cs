@@ -61,7 +61,7 @@ internal sealed class LevelRun : IDisposable
         Assert.True(button!.Press());
     }
 
-    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+    public void RunSeconds(float seconds, float stepSeconds = HeadlessHost.DefaultStepSeconds) => Host.RunSeconds(seconds, stepSeconds);
 
     public void Frames(int count) => Host.Step(count);
 

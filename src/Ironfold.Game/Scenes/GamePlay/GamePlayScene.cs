@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Movement;
 using Ironfold.Engine.Rendering;
 using Ironfold.Game.Ads;
 using Ironfold.Game.Level;
@@ -85,6 +86,12 @@ public static class GamePlayScene
         timer.timeText = ui.ClockLabel;
         timer.failSound = failSound;
         timer.allPanels = panels.AllPanels;
+
+        if (robot.GetComponent<FlightMode>() is { } flight)
+        {
+            flight.croshair1 = ui.Crosshair;
+            flight.croshair2 = ui.CrosshairFly;
+        }
 
         Bind(ui, panels, hud, timer);
         City.Build(engine);

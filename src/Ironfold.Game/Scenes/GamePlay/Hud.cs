@@ -21,4 +21,6 @@ internal sealed class Hud
     public required UiButton PauseButton { get; init; }
     public required UiButton CameraButton { get; init; }
     public required UiButton RefreshButton { get; init; }
+    public required GameObject Crosshair { get; init; }
+    public required GameObject CrosshairFly { get; init; }
 }

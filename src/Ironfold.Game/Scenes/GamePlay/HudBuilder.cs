@@ -46,6 +46,13 @@ internal static class HudBuilder
         var instructions = UiBuilder.Text(canvas, "Instructions", string.Empty, 0.5f, 0f, new Vector2(0f, 80f), new Vector2(820f, 40f), 26f, Palette.UiAccent);
         instructions.GameObject.SetActive(false);
 
+        // Aim marks at the centre: one on foot, one in flight.
+        var aim = UiBuilder.Image(canvas, "Crosshair", 0.5f, 0.5f, new Vector2(0f, -30f), new Vector2(34f, 34f), Palette.UiText.WithAlpha(0.8f));
+        aim.Picture = "ring";
+        var aimFly = UiBuilder.Image(canvas, "CrosshairFly", 0.5f, 0.5f, new Vector2(0f, -30f), new Vector2(46f, 46f), Palette.UiAccent.WithAlpha(0.9f));
+        aimFly.Picture = "ring";
+        aimFly.GameObject.SetActive(false);
+
         // Top right: cash, then the minimap.
         UiBuilder.Image(canvas, "CashPanel", 1f, 0f, new Vector2(-Margin, Margin), new Vector2(210f, 44f), Palette.UiPanel, 12f);
         UiBuilder.Text(canvas, "CashCaption", "CASH", 1f, 0f, new Vector2(-160f, Margin + 10f), new Vector2(60f, 24f), 16f, Palette.UiAccent, TextAlignment.Left);
@@ -59,7 +66,7 @@ internal static class HudBuilder
         // Under the map: pause, camera view and the refresh (unstick) button.
         var gameControls = UiBuilder.Group(canvas, "gameControls", 1f, 0f, new Vector2(-Margin, 292f), new Vector2(210f, 60f));
         var pause = IconButton(gameControls, "PauseButton", "icon_pause", 1f, 0.5f, Vector2.Zero, 60f, Palette.UiButtonDark, KeyCodes.Escape);
-        var camera = IconButton(gameControls, "CameraButton", "icon_camera", 0.5f, 0.5f, Vector2.Zero, 60f, Palette.UiButtonDark, KeyCodes.C);
+        var camera = IconButton(gameControls, "CameraButton", "icon_camera", 0.5f, 0.5f, Vector2.Zero, 60f, Palette.UiButtonDark, KeyCodes.K);
         var refresh = IconButton(gameControls, "RefreshButton", "icon_refresh", 0f, 0.5f, Vector2.Zero, 60f, Palette.UiButtonDark, KeyCodes.R);
 
         var playerControls = UiBuilder.FillGroup(canvas, "playerControls");
@@ -105,6 +112,8 @@ internal static class HudBuilder
             PauseButton = pause,
             CameraButton = camera,
             RefreshButton = refresh,
+            Crosshair = aim.GameObject,
+            CrosshairFly = aimFly.GameObject,
         };
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
 using Ironfold.Game.Scenes.Common;
@@ -46,6 +47,13 @@ internal static class PlayerRig
             c.Height = 2.3f;
             c.Center = new Vector3(0f, 1.15f, 0f);
         });
+        robot.AddComponent<ThirdPersonController>(c =>
+        {
+            c.WalkSpeed = 4f;
+            c.RunSpeed = 8f;
+            c.SpeedFloatName = RobotModel.SpeedParameter;
+        });
+        robot.AddComponent<FlightMode>(f => f.FlyBoolName = RobotModel.FlyParameter);
         robot.AddComponent<MinimapBlip>(b =>
         {
             b.Color = Palette.RobotVisor;
