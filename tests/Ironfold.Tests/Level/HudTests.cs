@@ -1,0 +1,150 @@
+using Ironfold.Engine.Cameras;
+using Ironfold.Engine.Input;
+using Ironfold.Game.Level;
+using Ironfold.Game.Opponents;
+using Ironfold.Game.Scenes;
+
+namespace Ironfold.Tests.Level;
+
+public class HudTests
+{
+    private static readonly string[] RobotPanels = ["playerControls", "VirtualInputPanel", "gameControls"];
+    private static readonly string[] OtherPanels = ["carControls", "ballControls"];
+
+    [Fact]
+    public void The_robots_controls_show_a_third_of_a_second_in_even_after_a_level_left_in_the_car()
+    {
+        GamePlayUIController.isCarSelected = true;
+        HurdleDetection.health = 12f;
+        GamePlayController.enemyDead = 5;
+        using var run = LevelRun.Start(level: 3, levelOpen: 3);
+        Assert.False(GamePlayUIController.isCarSelected);
+        Assert.Equal(100f, HurdleDetection.health);
+        Assert.Equal("Remaining Enemies : 0 / 4", run.Text("KillLabel"));
+
+        run.RunSeconds(0.45f);
+        Assert.All(RobotPanels, name => Assert.True(run.Shown(name), name));
+        Assert.All(OtherPanels, name => Assert.False(run.Shown(name), name));
+    }
+
+    [Fact]
+    public void Pause_stops_the_clock_and_hides_the_controls_which_return_after_resume()
+    {
+        using var run = LevelRun.Start(level: 2, levelOpen: 2);
+        run.RunSeconds(1f);
+        run.Press("PauseButton");
+        run.Frames(1);
+        var clock = run.Text("ClockLabel");
+
+        run.RunSeconds(5f);
+        Assert.Equal(0f, run.TimeScale);
+        Assert.False(GamePlayUIController.isTime);
+        Assert.True(run.PanelShown(PanelIndex.Pause));
+        Assert.False(run.Shown("MiniMap"));
+        Assert.All(RobotPanels, name => Assert.False(run.Shown(name), name));
+        Assert.Equal(clock, run.Text("ClockLabel"));
+
+        run.Press("ResumeButton");
+        run.RunSeconds(0.25f);
+        Assert.Equal(1f, run.TimeScale);
+        Assert.False(run.PanelShown(PanelIndex.Pause));
+        Assert.True(run.Shown("MiniMap"));
+        Assert.False(run.Shown("playerControls"));
+        run.RunSeconds(0.1f);
+        Assert.All(RobotPanels, name => Assert.True(run.Shown(name), name));
+    }
+
+    [Fact]
+    public void The_escape_key_pauses_and_is_ignored_while_paused()
+    {
+        using var run = LevelRun.Start(level: 1);
+        run.Engine.Ui.KeyPressed(KeyCodes.Escape);
+        run.Engine.Ui.KeyReleased(KeyCodes.Escape);
+        run.Frames(1);
+        Assert.True(run.Hud.isPaused);
+        Assert.True(run.PanelShown(PanelIndex.Pause));
+
+        run.Engine.Ui.KeyPressed(KeyCodes.Escape);
+        run.Frames(1);
+        Assert.True(run.PanelShown(PanelIndex.Pause));
+        Assert.Equal(0f, run.TimeScale);
+    }
+
+    [Fact]
+    public void The_camera_button_starts_at_the_left_side_view_and_cycles_through_eight_views()
+    {
+        using var run = LevelRun.Start(level: 1);
+        run.RunSeconds(0.4f);
+        var follow = run.Engine.FindWithTag("MainCamera")!.GetComponent<FollowCamera>()!;
+        var views = new List<(float, float, float)>();
+        for (var i = 0; i < 9; i++)
+        {
+            run.Press("CameraButton");
+            views.Add((follow.Distance, follow.Height, follow.YawOffsetDegrees));
+        }
+
+        Assert.Equal((8.31f, 3.88f, -90f), views[0]);
+        Assert.Equal((12.46f, 6.7f, 180f), views[6]);
+        Assert.Equal((11.39f, 4.06f, 0f), views[7]);
+        Assert.Equal(views[0], views[8]);
+        Assert.Equal(8, views.Take(8).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(3, 3, SceneNames.ObjectiveScene, 4, 4)]
+    [InlineData(2, 6, SceneNames.ObjectiveScene, 3, 6)]
+    [InlineData(5, 5, SceneNames.LevelSelection, 6, 6)]
+    public void Next_level_after_a_win_moves_on_once_and_runs_time_again(int level, int levelOpen, string scene, int levelNoAfter, int levelOpenAfter)
+    {
+        using var run = LevelRun.Start(level, levelOpen);
+        GamePlayController.enemyDead = 20;
+        run.Controller.CheckWin();
+        run.Frames(1);
+
+        run.Press("NextLevelButton");
+        run.Frames(1);
+
+        Assert.Equal(scene, run.Engine.CurrentSceneName);
+        Assert.Equal(levelNoAfter, run.Prefs.GetInt(StoreKeys.LevelNo));
+        Assert.Equal(levelOpenAfter, run.Prefs.GetInt(StoreKeys.LevelOpen));
+        Assert.Equal(1f, run.TimeScale);
+    }
+
+    [Fact]
+    public void The_last_levels_win_panel_offers_no_next_level()
+    {
+        using var run = LevelRun.Start(level: 10, levelOpen: 10);
+        GamePlayController.enemyDead = 9;
+        run.Controller.CheckWin();
+        run.Frames(1);
+        Assert.True(run.PanelShown(PanelIndex.Win));
+        Assert.Null(run.Engine.Ui.FindButton("NextLevelButton"));
+        Assert.NotNull(run.Engine.Ui.FindButton("RestartButton"));
+    }
+
+    [Fact]
+    public void Restart_from_the_fail_panel_goes_to_the_same_levels_briefing_with_no_kills()
+    {
+        using var run = LevelRun.Start(level: 6, levelOpen: 6);
+        GamePlayController.enemyDead = 2;
+        run.Controller.Failed("Mission Failed");
+
+        run.Press("RestartButton");
+        Assert.Equal(0, GamePlayController.enemyDead);
+        run.Frames(1);
+        Assert.Equal(SceneNames.ObjectiveScene, run.Engine.CurrentSceneName);
+        Assert.Equal(6, run.Prefs.GetInt(StoreKeys.LevelNo));
+    }
+
+    [Fact]
+    public void Main_menu_from_the_pause_panel_runs_time_again()
+    {
+        using var run = LevelRun.Start(level: 1);
+        run.RunSeconds(0.4f);
+        run.Press("PauseButton");
+        run.Press("MainMenuButton");
+        run.Frames(1);
+        Assert.Equal(SceneNames.MainMenu, run.Engine.CurrentSceneName);
+        Assert.Equal(1f, run.TimeScale);
+    }
+}
