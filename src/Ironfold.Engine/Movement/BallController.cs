@@ -21,13 +21,15 @@ public sealed class BallController : Component
     public float RollingFriction = 1.5f;
 
     /// <summary>
-    /// An object kept facing the way the ball is pushed (yaw only), since the ball itself spins;
-    /// shots and boosts aim along it. Usually the ball's first child.
+    /// An object kept facing the way the ball was last pushed (yaw only), since the ball itself spins;
+    /// shots and boosts aim along it. Usually the ball's first child; it is set each frame after the
+    /// physics steps and before the other frame hooks of the scene's later components.
     /// </summary>
     public Transform? Heading;
 
     private RigidBody? body;
     private SphereCollider? sphere;
+    private Quaternion facing = Quaternion.Identity;
 
     public bool IsGrounded { get; private set; }
 
@@ -38,6 +40,14 @@ public sealed class BallController : Component
         if (body is not null)
         {
             body.Friction = 0.8f;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (Heading is not null)
+        {
+            Heading.Rotation = facing;
         }
     }
 
@@ -63,10 +73,7 @@ public sealed class BallController : Component
                 body.AddForce(wish * Force * body.Mass);
             }
 
-            if (Heading is not null)
-            {
-                Heading.Rotation = MoveInput.FacingYaw(Vector3.Normalize(wish));
-            }
+            facing = MoveInput.FacingYaw(Vector3.Normalize(wish));
         }
 
         if (IsGrounded && flat.LengthSquared() > 1e-6f)

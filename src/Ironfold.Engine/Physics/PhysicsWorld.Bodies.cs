@@ -248,10 +248,28 @@ public sealed partial class PhysicsWorld
             var jb = twin.Body;
             if (twin.Transform.ChangeCount != twin.SeenChange)
             {
-                jb.Position = twin.Transform.Position.ToJ();
-                jb.Orientation = twin.Transform.Rotation.ToJ();
+                // Each write makes the package refit the body's bounds and forget its cached contact
+                // points, so only what really changed is written.
+                var position = twin.Transform.Position.ToJ();
+                var orientation = twin.Transform.Rotation.ToJ();
+                var moved = false;
+                if (!Near(jb.Position, position))
+                {
+                    jb.Position = position;
+                    moved = true;
+                }
+
+                if (!Near(jb.Orientation, orientation))
+                {
+                    jb.Orientation = orientation;
+                    moved = true;
+                }
+
                 twin.SeenChange = twin.Transform.ChangeCount;
-                twin.Wake();
+                if (moved)
+                {
+                    twin.Wake();
+                }
             }
 
             FollowChildColliders(twin);
@@ -269,8 +287,8 @@ public sealed partial class PhysicsWorld
 
             if (rb.PendingMove is { } target && jb.MotionType == MotionType.Kinematic)
             {
+                // Setting a kinematic velocity wakes the body by itself.
                 jb.Velocity = ((target - jb.Position.ToNumerics()) / stepSeconds).ToJ();
-                twin.Wake();
             }
         }
     }
@@ -356,6 +374,9 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool Near(JVector a, JVector b) => (a - b).LengthSquared() < 1e-10f;
+
+    private static bool Near(JQuaternion a, JQuaternion b) =>
+        MathF.Abs(a.X - b.X) + MathF.Abs(a.Y - b.Y) + MathF.Abs(a.Z - b.Z) + MathF.Abs(a.W - b.W) < 1e-6f;
 
     private static bool Near(JMatrix a, JMatrix b) =>
         MathF.Abs(a.M11 - b.M11) + MathF.Abs(a.M12 - b.M12) + MathF.Abs(a.M13 - b.M13)

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ironfold.Benchmarks;
+using Ironfold.Engine.Hosting;
+using Ironfold.Engine.Physics;
+using Ironfold.Engine.Scenes;
+
+// Cost of one physics step of a level-sized city. Each measured frame is exactly one 0.02 s fixed
+// step (with the path followers' step hooks) and nothing else of note, timed and weighed alone.
+var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
+using var host = new HeadlessHost([new SceneDefinition("City", CityScene.Build)]);
+host.Load("City");
+var physics = host.Engine.Physics;
+Console.WriteLine($"city: {physics.StaticColliderCount} static colliders, {physics.BodyCount} bodies "
+    + $"({CityScene.LooseBodies} loose, {CityScene.PathRiders} on paths)");
+
+// Let the crates land and the code warm up before measuring.
+host.Step(300, 0.02f);
+
+var micros = new double[steps];
+var bytes = new long[steps];
+var kick = 0;
+for (var i = 0; i < steps; i++)
+{
+    // Every half second a few crates are thrown up again, so the loose bodies keep simulating.
+    if (i % 25 == 0)
+    {
+        for (var k = 0; k < 10; k++)
+        {
+            CityScene.Crates[kick++ % CityScene.Crates.Count].AddForce(new Vector3(1f, 6f, 0.5f), ForceMode.VelocityChange);
+        }
+    }
+
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    var start = Stopwatch.GetTimestamp();
+    host.Engine.RunFrame(0.02f);
+    var elapsed = Stopwatch.GetElapsedTime(start);
+    bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+    micros[i] = elapsed.TotalMicroseconds;
+}
+
+var awake = CityScene.Crates.Count(c => !c.IsSleeping);
+Array.Sort(micros);
+Console.WriteLine($"steps measured: {steps} (after 300 warm-up), loose bodies awake at the end: {awake}");
+Console.WriteLine($"per step: median {Percentile(micros, 0.5):F1} us, p95 {Percentile(micros, 0.95):F1} us, "
+    + $"max {micros[^1]:F1} us, mean {micros.Average():F1} us");
+Console.WriteLine($"allocated per step: mean {bytes.Average():F0} bytes, max {bytes.Max()} bytes");
+Console.WriteLine($"contacts touching at the end: {physics.ContactCount}");
+
+static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
