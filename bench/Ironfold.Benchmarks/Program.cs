@@ -47,4 +47,22 @@ Console.WriteLine($"per step: median {Percentile(micros, 0.5):F1} us, p95 {Perce
 Console.WriteLine($"allocated per step: mean {bytes.Average():F0} bytes, max {bytes.Max()} bytes");
 Console.WriteLine($"contacts touching at the end: {physics.ContactCount}");
 
+// The same run gives the same world in every process: compare this line between runs.
+Console.WriteLine($"final crate positions checksum: {StableChecksum():X8}");
+
+uint StableChecksum()
+{
+    // FNV-1a over the bit patterns: HashCode is seeded per process, this is not.
+    var hash = 2166136261u;
+    foreach (var crate in CityScene.Crates)
+    {
+        foreach (var value in new[] { crate.Position.X, crate.Position.Y, crate.Position.Z })
+        {
+            hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(value)) * 16777619u;
+        }
+    }
+
+    return hash;
+}
+
 static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];

@@ -26,4 +26,10 @@ internal readonly record struct ShapePair
     public ColliderShape B { get; }
 
     public bool Involves(ColliderShape s) => ReferenceEquals(A, s) || ReferenceEquals(B, s);
+
+    public bool Equals(ShapePair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
+
+    // Hashing by sequence rather than by object identity keeps set order, and so the order of
+    // notifications, the same in every process.
+    public override int GetHashCode() => HashCode.Combine(A.Sequence, B.Sequence);
 }
