@@ -30,8 +30,8 @@ public sealed class ManagerScript : Component
 
     protected override void OnCreate()
     {
-        // An instance whose object went with an earlier scene counts as none.
-        if (Instance is { IsDestroyed: false })
+        // An instance whose object went with an earlier scene, or that belongs to another run, counts as none.
+        if (Instance is { IsDestroyed: false } live && live.Engine == Engine)
         {
             Destroy(GameObject);
             return;

@@ -32,7 +32,7 @@ public sealed class RewardedVideoCallbackChecking : Component
 
     protected override void OnCreate()
     {
-        if (Instance is null)
+        if (Instance is null || Instance.Engine != Engine)
         {
             instance = this;
         }

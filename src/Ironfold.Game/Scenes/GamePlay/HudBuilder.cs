@@ -47,9 +47,9 @@ internal static class HudBuilder
         instructions.GameObject.SetActive(false);
 
         // Aim marks at the centre: one on foot, one in flight.
-        var aim = UiBuilder.Image(canvas, "Crosshair", 0.5f, 0.5f, new Vector2(0f, -30f), new Vector2(34f, 34f), Palette.UiText.WithAlpha(0.8f));
+        var aim = UiBuilder.Image(canvas, "Crosshair", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(34f, 34f), Palette.UiText.WithAlpha(0.8f));
         aim.Picture = "ring";
-        var aimFly = UiBuilder.Image(canvas, "CrosshairFly", 0.5f, 0.5f, new Vector2(0f, -30f), new Vector2(46f, 46f), Palette.UiAccent.WithAlpha(0.9f));
+        var aimFly = UiBuilder.Image(canvas, "CrosshairFly", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(46f, 46f), Palette.UiAccent.WithAlpha(0.9f));
         aimFly.Picture = "ring";
         aimFly.GameObject.SetActive(false);
 
