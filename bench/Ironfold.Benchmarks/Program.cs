@@ -4,6 +4,9 @@ using Ironfold.Benchmarks;
 using Ironfold.Engine.Hosting;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.Scenes;
+using Ironfold.Engine.Storage;
+using Ironfold.Game.Level;
+using Ironfold.Game.Scenes;
 
 // Cost of one physics step of a level-sized city. Each measured frame is exactly one 0.02 s fixed
 // step (with the path followers' step hooks) and nothing else of note, timed and weighed alone.
@@ -64,5 +67,30 @@ uint StableChecksum()
 
     return hash;
 }
+
+// The real gameplay scene of level 1, idle: the whole frame (game components, routines, physics)
+// at 0.02 s, so exactly one physics step per frame.
+var prefs = new PreferenceStore();
+prefs.SetInt(StoreKeys.LevelNo, 1);
+prefs.SetInt(StoreKeys.LevelOpen, 1);
+using var level = new HeadlessHost(GameScenes.BuildList, prefs);
+level.Load(SceneNames.GamePlay);
+level.Step(300, 0.02f);
+var levelPhysics = level.Engine.Physics;
+var frames = new double[Math.Min(steps, 1500)];
+var frameBytes = 0L;
+for (var i = 0; i < frames.Length; i++)
+{
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    var start = Stopwatch.GetTimestamp();
+    level.Engine.RunFrame(0.02f);
+    frames[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+    frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+}
+
+Array.Sort(frames);
+Console.WriteLine($"Game_Play level 1: {levelPhysics.StaticColliderCount} static colliders, {levelPhysics.BodyCount} bodies; "
+    + $"whole frame median {Percentile(frames, 0.5):F1} us, p95 {Percentile(frames, 0.95):F1} us, "
+    + $"allocated {frameBytes / frames.Length} bytes per frame");
 
 static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
