@@ -6,8 +6,10 @@ internal static class TextWrap
     public static List<string> Lines(string text, float maxWidth, Func<string, float> measure)
     {
         var lines = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
+        foreach (var rawParagraph in text.Split('\n'))
         {
+            // A CR LF line break counts once; the CR has no glyph in the font.
+            var paragraph = rawParagraph.TrimEnd('\r');
             var line = string.Empty;
             foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {

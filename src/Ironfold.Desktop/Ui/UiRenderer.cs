@@ -255,7 +255,7 @@ internal sealed class UiRenderer
 
         var lines = WrappedLines(text, rect.Width, size);
         var lineHeight = size * 1.15f;
-        var y = rect.Y + (rect.Height - lineHeight * lines.Count) / 2f;
+        var y = text.TopAligned ? rect.Y : rect.Y + (rect.Height - lineHeight * lines.Count) / 2f;
         foreach (var line in lines)
         {
             DrawLine(line, rect, y, size, text.Alignment, tint, outline, text.Outline);

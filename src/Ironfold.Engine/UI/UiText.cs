@@ -15,6 +15,9 @@ public sealed class UiText : Component
     public TextAlignment Alignment = TextAlignment.Center;
     public bool Wrap;
 
+    /// <summary>Wrapped text starts at the top of its rectangle instead of being centred, so text that grows does not move.</summary>
+    public bool TopAligned;
+
     /// <summary>Draws a soft dark outline so the text stays legible over the 3D view.</summary>
     public bool Outline = true;
 }

@@ -46,8 +46,8 @@ public sealed class DemoAdOverlay : Component
         var bar = UiBuilder.Image(card, "ProgressBack", 0.5f, 1f, new Vector2(0f, -78f), new Vector2(600f, 10f), Color.FromHex(0xC9CED8), 5f).GameObject;
         overlay.progress = UiBuilder.Image(bar, "Progress", 0f, 0.5f, Vector2.Zero, new Vector2(600f, 10f), Color.FromHex(0xF2A516), 5f);
         overlay.progress.FillMethod = FillMethod.Horizontal;
-        overlay.countdown = UiBuilder.Text(card, "Countdown", string.Empty, 0f, 1f, new Vector2(170f, -36f), new Vector2(300f, 30f), 22f, Color.FromHex(0x33405A));
-        overlay.close = UiBuilder.Button(card, CloseButtonName, "CLOSE", 1f, 1f, new Vector2(-110f, -36f), new Vector2(170f, 48f), Color.FromHex(0x2F7DD1), KeyCodes.C, 22f);
+        overlay.countdown = UiBuilder.Text(card, "Countdown", string.Empty, 0f, 1f, new Vector2(40f, -30f), new Vector2(300f, 30f), 22f, Color.FromHex(0x33405A));
+        overlay.close = UiBuilder.Button(card, CloseButtonName, "CLOSE", 1f, 1f, new Vector2(-30f, -22f), new Vector2(170f, 48f), Color.FromHex(0x2F7DD1), KeyCodes.C, 22f);
         overlay.close.ClickSound = string.Empty;
         overlay.close.OnClick(() => service.Close());
         overlay.closeLabel = overlay.close.GameObject.FindChild("Label")?.GetComponent<UiText>();

@@ -28,7 +28,7 @@ internal static class BriefingScene
     {
         S.AdsManager(engine);
         engine.Render.Fog = false;
-        S.MainCamera(engine, new Vector3(0f, 11f, -15f), new Vector3(0f, 2.5f, 12f), 50f);
+        S.MainCamera(engine, new Vector3(0f, 12f, -14f), new Vector3(0f, -1.5f, 12f), 52f);
 
         var controllerObject = engine.CreateObject("BriefingController");
         controllerObject.AddComponent<AudioSource>();
@@ -73,9 +73,9 @@ internal static class BriefingScene
             }
         }
 
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 5; i++)
         {
-            Shapes.Tree(city, "Tree", new Vector3(-13f + i * 5.2f, 0f, 17.5f), 4.5f);
+            Shapes.Tree(city, "Tree", new Vector3(4f + i * 5.5f, 0f, 28f), 4.5f);
         }
     }
 
@@ -145,13 +145,14 @@ internal static class BriefingScene
     private static void Interface(GameEngine engine, AnimSceneController controller)
     {
         var canvas = S.Canvas(engine, "Canvas");
-        var title = UiBuilder.Image(canvas, "TitleStrip", 0f, 0f, new Vector2(170f, 125f), new Vector2(300f, 54f), S.Panel, 14f).GameObject;
-        S.Label(title, "Text", "MISSION BRIEFING", 0.5f, 0.5f, Vector2.Zero, new Vector2(290f, 44f), 28f, S.Accent);
+        var title = UiBuilder.Image(canvas, "TitleStrip", 0f, 0f, new Vector2(24f, 24f), new Vector2(240f, 50f), S.Panel, 14f).GameObject;
+        S.Label(title, "Text", "MISSION BRIEFING", 0.5f, 0.5f, Vector2.Zero, new Vector2(230f, 44f), 24f, S.Accent);
 
-        var panel = S.FramedPanel(canvas, "MissionPanel", 0.5f, 1f, new Vector2(0f, -150f), new Vector2(1160f, 270f));
-        var text = S.Paragraph(panel, "MissionText", string.Empty, 0f, 0f, new Vector2(470f, 120f), new Vector2(900f, 220f), 26f);
+        var panel = S.FramedPanel(canvas, "MissionPanel", 0.5f, 1f, new Vector2(0f, -20f), new Vector2(1200f, 250f));
+        var text = S.Paragraph(panel, "MissionText", string.Empty, 0f, 0f, new Vector2(30f, 20f), new Vector2(960f, 210f), 26f);
+        text.TopAligned = true;
         text.GameObject.SetActive(false);
-        S.Button(panel, "OkBtn", "OK", 1f, 1f, new Vector2(-100f, -60f), new Vector2(150f, 76f), S.Confirm, KeyCodes.Enter, "Enter", 36f).OnClick(controller.OnButtonOK);
+        S.Button(panel, "OkBtn", "OK", 1f, 1f, new Vector2(-30f, -30f), new Vector2(150f, 76f), S.Confirm, KeyCodes.Enter, "Enter", 36f).OnClick(controller.OnButtonOK);
         panel.SetActive(false);
 
         var fade = UiBuilder.FillGroup(canvas, "FadePanel");

@@ -42,7 +42,7 @@ internal static class FrontEndStyle
         });
         if (heading.Length > 0)
         {
-            var strip = UiBuilder.Image(frame, "Heading", 0.5f, 0f, new Vector2(0f, 34f), new Vector2(size.X - 40f, 52f), Accent.WithAlpha(0.16f), 12f);
+            var strip = UiBuilder.Image(frame, "Heading", 0.5f, 0f, new Vector2(0f, 14f), new Vector2(size.X - 40f, 52f), Accent.WithAlpha(0.16f), 12f);
             UiBuilder.Text(strip.GameObject, "Text", heading, 0.5f, 0.5f, Vector2.Zero, new Vector2(size.X - 60f, 48f), 34f, Accent);
         }
 
@@ -65,7 +65,7 @@ internal static class FrontEndStyle
                 rect.Offset = new Vector2(0f, -7f);
             }
 
-            UiBuilder.Text(button.GameObject, "KeyHint", keyHint, 0.5f, 1f, new Vector2(0f, -11f), new Vector2(size.X - 8f, 16f), 14f, Text.WithAlpha(0.7f));
+            UiBuilder.Text(button.GameObject, "KeyHint", keyHint, 0.5f, 1f, new Vector2(0f, -4f), new Vector2(size.X - 8f, 16f), 14f, Text.WithAlpha(0.7f));
         }
 
         return button;
@@ -91,9 +91,9 @@ internal static class FrontEndStyle
         var badge = UiBuilder.Image(parent, name, anchorX, anchorY, offset, new Vector2(230f, 54f), Color.FromHex(0x0B1220, 0.85f), 27f);
         badge.BorderWidth = 2f;
         badge.BorderColor = Accent;
-        var coin = UiBuilder.Image(badge.GameObject, "Coin", 0f, 0.5f, new Vector2(30f, 0f), new Vector2(36f, 36f), Accent, 18f);
+        var coin = UiBuilder.Image(badge.GameObject, "Coin", 0f, 0.5f, new Vector2(10f, 0f), new Vector2(36f, 36f), Accent, 18f);
         UiBuilder.Text(coin.GameObject, "Sign", "$", 0.5f, 0.5f, Vector2.Zero, new Vector2(36f, 36f), 24f, Color.FromHex(0x5A3A00));
-        return UiBuilder.Text(badge.GameObject, "Amount", "0", 0f, 0.5f, new Vector2(140f, 0f), new Vector2(150f, 44f), 30f, Text, TextAlignment.Left);
+        return UiBuilder.Text(badge.GameObject, "Amount", "0", 0f, 0.5f, new Vector2(62f, 0f), new Vector2(160f, 44f), 30f, Text, TextAlignment.Left);
     }
 
     /// <summary>The full-screen "Loading..." overlay several screens show as they leave; hidden at start.</summary>

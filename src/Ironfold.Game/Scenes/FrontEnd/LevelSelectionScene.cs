@@ -42,7 +42,6 @@ internal static class LevelSelectionScene
         var canvas = S.Canvas(engine, "Canvas");
         var bg = UiBuilder.FillGroup(canvas, "bg");
         bg.AddComponent<UiImage>(i => i.Color = S.Backdrop);
-        UiBuilder.Image(bg, "Art", 0.5f, 0.5f, Vector2.Zero, new Vector2(1280f, 720f), S.Text.WithAlpha(0.18f)).Picture = "title";
         S.Label(bg, "Title", "SELECT MISSION", 0.5f, 0f, new Vector2(0f, 130f), new Vector2(800f, 60f), 48f, S.Accent);
 
         var scroll = UiBuilder.Group(bg, "Scroll", 0.5f, 0.5f, new Vector2(0f, 30f), new Vector2(1140f, 400f));
@@ -53,9 +52,9 @@ internal static class LevelSelectionScene
         }
 
         var buttons = UiBuilder.FillGroup(bg, "Buttons");
-        var back = S.Button(buttons, "BackBtn", "BACK", 0f, 1f, new Vector2(140f, -60f), new Vector2(220f, 66f), S.Neutral, KeyCodes.Backspace, "Backspace");
+        var back = S.Button(buttons, "BackBtn", "BACK", 0f, 1f, new Vector2(40f, -30f), new Vector2(220f, 66f), S.Neutral, KeyCodes.Backspace, "Backspace");
         back.OnClick(selector.OnBtnBack);
-        S.Button(buttons, "GarageBtn", "GARAGE", 1f, 1f, new Vector2(-150f, -60f), new Vector2(240f, 66f), S.Accent.Scaled(0.8f), KeyCodes.G, "G").OnClick(selector.OnBtnShowroom);
+        S.Button(buttons, "GarageBtn", "GARAGE", 1f, 1f, new Vector2(-40f, -30f), new Vector2(240f, 66f), S.Accent.Scaled(0.8f), KeyCodes.G, "G").OnClick(selector.OnBtnShowroom);
 
         var panels = new GameObject[Missions.Length];
         var levelButtons = new GameObject[LevelsPerMission * MissionsOpen];
@@ -99,14 +98,17 @@ internal static class LevelSelectionScene
         button.OnClick(() => selector.onBtnMission(mission));
 
         // Child 0 is the ring that blinks while the mission is open.
-        var ring = UiBuilder.Image(card, "Ring", 0.5f, 0f, new Vector2(0f, 120f), new Vector2(130f, 130f), S.Accent);
+        var ring = UiBuilder.Image(card, "Ring", 0.5f, 0f, new Vector2(0f, 20f), new Vector2(130f, 130f), S.Accent);
         ring.Picture = "ring";
         ring.Enabled = false;
-        UiBuilder.Image(card, "Strip", 0.5f, 1f, new Vector2(0f, -75f), new Vector2(350f, 150f), S.Panel, 18f);
-        S.Label(card, "Number", "MISSION " + mission.ToString(CultureInfo.InvariantCulture), 0.5f, 1f, new Vector2(0f, -130f), new Vector2(320f, 34f), 22f, S.Muted);
-        S.Label(card, "Name", title, 0.5f, 1f, new Vector2(0f, -92f), new Vector2(330f, 40f), 30f, S.Text);
-        S.Label(card, "Subtitle", subtitle, 0.5f, 1f, new Vector2(0f, -56f), new Vector2(330f, 30f), 20f, S.Muted);
-        S.Label(card, "KeyHint", "Key " + mission.ToString(CultureInfo.InvariantCulture), 0.5f, 1f, new Vector2(0f, -22f), new Vector2(200f, 22f), 16f, S.Text.WithAlpha(0.6f));
+        UiBuilder.Image(card, "Strip", 0.5f, 1f, Vector2.Zero, new Vector2(350f, 160f), S.Panel, 18f);
+        S.Label(card, "Number", "MISSION " + mission.ToString(CultureInfo.InvariantCulture), 0.5f, 1f, new Vector2(0f, -116f), new Vector2(320f, 34f), 22f, S.Muted);
+        S.Label(card, "Name", title, 0.5f, 1f, new Vector2(0f, -74f), new Vector2(330f, 40f), 30f, S.Text);
+        S.Label(card, "Subtitle", subtitle, 0.5f, 1f, new Vector2(0f, -42f), new Vector2(330f, 30f), 20f, S.Muted);
+        if (mission <= MissionsOpen)
+        {
+            S.Label(card, "KeyHint", "Key " + mission.ToString(CultureInfo.InvariantCulture), 0.5f, 1f, new Vector2(0f, -12f), new Vector2(200f, 22f), 16f, S.Text.WithAlpha(0.6f));
+        }
         return card;
     }
 
@@ -127,7 +129,7 @@ internal static class LevelSelectionScene
         }
 
         // The last child appears once the panel is opened: the way back to the mission list.
-        var backRow = UiBuilder.Group(panel, "BackRow", 0.5f, 1f, new Vector2(0f, -50f), new Vector2(1100f, 70f));
+        var backRow = UiBuilder.Group(panel, "BackRow", 0.5f, 1f, new Vector2(0f, -16f), new Vector2(1100f, 70f));
         S.Button(backRow, "MissionsBtn", "MISSIONS", 0f, 0.5f, new Vector2(120f, 0f), new Vector2(220f, 60f), S.Neutral, KeyCodes.Backspace, "Backspace").OnClick(selector.OnBtnBackLevels);
         S.Label(backRow, "Hint", "Choose a level to see its briefing", 0.5f, 0.5f, new Vector2(80f, 0f), new Vector2(600f, 36f), 22f, S.Muted);
         backRow.SetActive(false);
@@ -164,11 +166,11 @@ internal static class LevelSelectionScene
             b.Interactable = false;
         });
         button.OnClick(() => selector.OnBtnLevel(level));
-        var ring = UiBuilder.Image(tile, "Ring", 0.5f, 0f, new Vector2(0f, 85f), new Vector2(100f, 100f), S.Accent);
+        var ring = UiBuilder.Image(tile, "Ring", 0.5f, 0f, new Vector2(0f, 6f), new Vector2(100f, 100f), S.Accent);
         ring.Picture = "ring";
-        UiBuilder.Image(tile, "Strip", 0.5f, 1f, new Vector2(0f, -38f), new Vector2(200f, 76f), S.Panel, 14f);
-        S.Label(tile, "Name", "LEVEL " + text, 0.5f, 1f, new Vector2(0f, -52f), new Vector2(180f, 34f), 28f, S.Text);
-        S.Label(tile, "KeyHint", "Key " + (level == 10 ? "0" : text), 0.5f, 1f, new Vector2(0f, -20f), new Vector2(180f, 22f), 16f, S.Text.WithAlpha(0.65f));
+        UiBuilder.Image(tile, "Strip", 0.5f, 1f, Vector2.Zero, new Vector2(200f, 80f), S.Panel, 14f);
+        S.Label(tile, "Name", "LEVEL " + text, 0.5f, 1f, new Vector2(0f, -36f), new Vector2(180f, 34f), 28f, S.Text);
+        S.Label(tile, "KeyHint", "Key " + (level == 10 ? "0" : text), 0.5f, 1f, new Vector2(0f, -10f), new Vector2(180f, 22f), 16f, S.Text.WithAlpha(0.65f));
         tile.SetActive(false);
         return tile;
     }

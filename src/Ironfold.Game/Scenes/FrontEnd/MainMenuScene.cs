@@ -2,13 +2,15 @@ using System.Numerics;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
+using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
 using Ironfold.Game.FrontEnd;
+using Ironfold.Game.Scenes.Common;
 using S = Ironfold.Game.Scenes.FrontEnd.FrontEndStyle;
 
 namespace Ironfold.Game.Scenes.FrontEnd;
 
-/// <summary>"Main_Menu": title art, cash, Play and the links, and the exit confirmation.</summary>
+/// <summary>"Main_Menu": the robot on its pad against the evening skyline, title art, cash, Play and the links, and the exit confirmation.</summary>
 internal static class MainMenuScene
 {
     public const string MoreAppsUrl = "https://ironfold.example/studio";
@@ -17,10 +19,11 @@ internal static class MainMenuScene
     public static void Build(GameEngine engine)
     {
         S.AdsManager(engine);
+        Backdrop(engine);
+
         var canvas = S.Canvas(engine, "Canvas");
-        UiBuilder.Backdrop(canvas, "Background", S.Backdrop);
-        UiBuilder.Image(canvas, "TitleArt", 0.5f, 0.5f, Vector2.Zero, new Vector2(1280f, 720f), S.Text).Picture = "title";
-        UiBuilder.Image(canvas, "SideShade", 1f, 0.5f, new Vector2(-220f, 0f), new Vector2(440f, 720f), S.Backdrop.WithAlpha(0.72f));
+        UiBuilder.Image(canvas, "SideShade", 1f, 0.5f, Vector2.Zero, new Vector2(480f, 720f), S.Backdrop.WithAlpha(0.7f));
+        UiBuilder.Image(canvas, "TitleArt", 0f, 0f, new Vector2(30f, 90f), new Vector2(640f, 240f), S.Text).Picture = "title";
 
         var menuObject = engine.CreateObject("MainMenu");
         menuObject.AddComponent<AudioSource>();
@@ -32,19 +35,19 @@ internal static class MainMenuScene
             m.storePageUrl = StorePageUrl;
         });
 
-        menu.coinText = S.CashBadge(canvas, "Cash", 0f, 0f, new Vector2(140f, 130f));
+        menu.coinText = S.CashBadge(canvas, "Cash", 0f, 0f, new Vector2(30f, 24f));
 
-        var column = UiBuilder.Group(canvas, "Buttons", 1f, 0.5f, new Vector2(-220f, 40f), new Vector2(360f, 460f));
-        S.Label(column, "Heading", "MAIN MENU", 0.5f, 0f, new Vector2(0f, 20f), new Vector2(340f, 40f), 30f, S.Accent);
-        var play = S.Button(column, "PlayBtn", "PLAY", 0.5f, 0f, new Vector2(0f, 105f), new Vector2(320f, 86f), S.Confirm, KeyCodes.Enter, "Enter", 40f);
+        var column = UiBuilder.Group(canvas, "Buttons", 1f, 0.5f, new Vector2(-60f, 40f), new Vector2(360f, 500f));
+        S.Label(column, "Heading", "MAIN MENU", 0.5f, 0f, Vector2.Zero, new Vector2(340f, 40f), 30f, S.Accent);
+        var play = S.Button(column, "PlayBtn", "PLAY", 0.5f, 0f, new Vector2(0f, 60f), new Vector2(340f, 96f), S.Confirm, KeyCodes.Enter, "Enter", 44f);
         play.OnClick(menu.OnBtnPlay);
-        var rate = S.Button(column, "RateUsBtn", "RATE US", 0.5f, 0f, new Vector2(0f, 210f), new Vector2(320f, 62f), S.Primary, KeyCodes.R, "R");
+        var rate = S.Button(column, "RateUsBtn", "RATE US", 0.5f, 0f, new Vector2(0f, 176f), new Vector2(320f, 62f), S.Primary, KeyCodes.R, "R");
         rate.OnClick(menu.OnBtnFeedBack);
-        var more = S.Button(column, "MoreAppsBtn", "MORE GAMES", 0.5f, 0f, new Vector2(0f, 284f), new Vector2(320f, 62f), S.Primary, KeyCodes.M, "M");
+        var more = S.Button(column, "MoreAppsBtn", "MORE GAMES", 0.5f, 0f, new Vector2(0f, 252f), new Vector2(320f, 62f), S.Primary, KeyCodes.M, "M");
         more.OnClick(menu.OnBtnMoreApps);
-        var privacy = S.Button(column, "PrivacyPolicyBtn", "PRIVACY POLICY", 0.5f, 0f, new Vector2(0f, 358f), new Vector2(320f, 62f), S.Neutral, KeyCodes.P, "P");
+        var privacy = S.Button(column, "PrivacyPolicyBtn", "PRIVACY POLICY", 0.5f, 0f, new Vector2(0f, 328f), new Vector2(320f, 62f), S.Neutral, KeyCodes.P, "P");
         privacy.OnClick(menu.OnBtnPrivacyPolicy);
-        S.Button(column, "ExitBtn", "EXIT", 0.5f, 0f, new Vector2(0f, 432f), new Vector2(320f, 62f), S.Danger, 0, "Esc").OnClick(menu.OnBtnExitApp);
+        S.Button(column, "ExitBtn", "EXIT", 0.5f, 0f, new Vector2(0f, 420f), new Vector2(320f, 62f), S.Danger, 0, "Esc").OnClick(menu.OnBtnExitApp);
 
         menu.playBtn = play.GameObject;
         menu.Rateusbtn = rate.GameObject;
@@ -55,9 +58,45 @@ internal static class MainMenuScene
         exit.AddComponent<UiImage>(i => i.Color = S.Shade);
         var box = S.FramedPanel(exit, "Box", 0.5f, 0.5f, Vector2.Zero, new Vector2(620f, 320f), "LEAVE IRONFOLD?");
         S.Label(box, "Text", "Your progress and cash are saved.", 0.5f, 0.5f, new Vector2(0f, -10f), new Vector2(560f, 40f), 26f);
-        S.Button(box, "YesBtn", "YES", 0.5f, 1f, new Vector2(-130f, -70f), new Vector2(220f, 66f), S.Danger, KeyCodes.Y, "Y").OnClick(menu.OnBtnYes);
-        S.Button(box, "NoBtn", "NO", 0.5f, 1f, new Vector2(130f, -70f), new Vector2(220f, 66f), S.Confirm, KeyCodes.N, "N").OnClick(menu.OnBtnNo);
+        S.Button(box, "YesBtn", "YES", 0.5f, 1f, new Vector2(-130f, -40f), new Vector2(220f, 66f), S.Danger, KeyCodes.Y, "Y").OnClick(menu.OnBtnYes);
+        S.Button(box, "NoBtn", "NO", 0.5f, 1f, new Vector2(130f, -40f), new Vector2(220f, 66f), S.Confirm, KeyCodes.N, "N").OnClick(menu.OnBtnNo);
         exit.SetActive(false);
         menu.exitPanel = exit;
+    }
+
+    private static void Backdrop(GameEngine engine)
+    {
+        engine.Render.SkyTop = Color.FromHex(0x1B2A4A);
+        engine.Render.SkyHorizon = Color.FromHex(0xE08A5A);
+        engine.Render.SunDirection = Vector3.Normalize(new Vector3(0.5f, -0.45f, 0.7f));
+        engine.Render.SunColor = Color.FromHex(0xFFC89A);
+        engine.Render.Ambient = new Color(0.42f, 0.4f, 0.5f);
+        S.MainCamera(engine, new Vector3(-2.4f, 2.8f, -11.5f), new Vector3(-2.4f, 2.5f, 0f), 45f);
+
+        var stage = Shapes.Root(engine, "Stage");
+        Shapes.Part(stage, "Ground", MeshShape.Box, new Vector3(0f, -0.1f, 30f), new Vector3(160f, 0.2f, 100f), Palette.Asphalt, isStatic: true);
+        Shapes.Part(stage, "Pad", MeshShape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(4.2f, 0.2f, 4.2f), Palette.MetalDark, isStatic: true);
+        Shapes.Part(stage, "PadGlow", MeshShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(4.6f, 0.04f, 4.6f), S.Accent, isStatic: true, emissive: true);
+        var random = new Random(5);
+        for (var i = 0; i < 24; i++)
+        {
+            var x = -75f + i * 6.5f;
+            var height = 8f + (float)random.NextDouble() * 22f;
+            var z = 70f + (float)random.NextDouble() * 16f;
+            Shapes.Standing(stage, "Skyline", x, 0f, z, new Vector3(5.6f, height, 6f), Palette.Tower[i % Palette.Tower.Length].Scaled(0.5f));
+            if (i % 3 == 0)
+            {
+                Shapes.Part(stage, "RoofLight", MeshShape.Sphere, new Vector3(x, height + 0.3f, z), new Vector3(0.4f, 0.4f, 0.4f), Palette.WarningRed, isStatic: true, emissive: true);
+            }
+        }
+
+        Shapes.ParkedCar(stage, "Car", new Vector3(-3.6f, 0f, 2.5f), -35f, Palette.CarPaints[0]);
+
+        var turn = Shapes.Pivot(stage, "Turn", new Vector3(0f, 0.22f, 0f), new Vector3(0f, 200f, 0f));
+        turn.AddComponent<Turntable>(t => t.degreesPerSecond = 18f);
+        var robot = Shapes.Pivot(turn, "Robot", Vector3.Zero);
+        robot.Transform.LocalScale = new Vector3(1.2f);
+        RobotModel.BuildParts(robot);
+        RobotModel.AddAnimator(robot).Play(RobotModel.Idle);
     }
 }

@@ -84,25 +84,25 @@ internal static class ShowroomBuilder
     {
         var canvas = S.Canvas(view.Engine, "ShowroomCanvas", sortOrder: 1);
         canvas.SetParent(view, keepWorldPose: false);
-        S.Label(canvas, "Title", "GARAGE", 0f, 0f, new Vector2(150f, 130f), new Vector2(260f, 56f), 46f, S.Accent, TextAlignment.Left);
-        showroom.TotalCash = S.CashBadge(canvas, "Cash", 1f, 0f, new Vector2(-145f, 130f));
+        S.Label(canvas, "Title", "GARAGE", 0f, 0f, new Vector2(40f, 22f), new Vector2(230f, 56f), 46f, S.Accent, TextAlignment.Left);
+        showroom.TotalCash = S.CashBadge(canvas, "Cash", 1f, 0f, new Vector2(-30f, 24f));
 
         var plate = UiBuilder.Image(canvas, "NamePlate", 0.5f, 0f, new Vector2(0f, 150f), new Vector2(460f, 100f), S.Panel, 16f).GameObject;
-        showroom.nameText = S.Label(plate, "Name", string.Empty, 0.5f, 0f, new Vector2(0f, 32f), new Vector2(440f, 44f), 36f);
-        showroom.Cost = S.Label(plate, "Cost", string.Empty, 0.5f, 1f, new Vector2(0f, -24f), new Vector2(440f, 34f), 28f, S.Accent);
+        showroom.nameText = S.Label(plate, "Name", string.Empty, 0.5f, 0f, new Vector2(0f, 8f), new Vector2(440f, 44f), 36f);
+        showroom.Cost = S.Label(plate, "Cost", string.Empty, 0.5f, 1f, new Vector2(0f, -10f), new Vector2(440f, 34f), 28f, S.Accent);
 
-        S.Button(canvas, "PrevBtn", "<", 0f, 0.5f, new Vector2(90f, 20f), new Vector2(96f, 110f), S.Primary, 'a', "A", 52f).OnClick(showroom.prevVehicle);
-        S.Button(canvas, "NextBtn", ">", 1f, 0.5f, new Vector2(-90f, 20f), new Vector2(96f, 110f), S.Primary, 'd', "D", 52f).OnClick(showroom.nextVehicle);
+        S.Button(canvas, "PrevBtn", "<", 0f, 0.5f, new Vector2(40f, 20f), new Vector2(96f, 110f), S.Primary, 'a', "A", 52f).OnClick(showroom.prevVehicle);
+        S.Button(canvas, "NextBtn", ">", 1f, 0.5f, new Vector2(-40f, 20f), new Vector2(96f, 110f), S.Primary, 'd', "D", 52f).OnClick(showroom.nextVehicle);
 
-        var message = S.Label(canvas, "NotEnoughCash", string.Empty, 0.5f, 1f, new Vector2(0f, -140f), new Vector2(700f, 44f), 30f, S.Danger.Scaled(1.25f));
+        var message = S.Label(canvas, "NotEnoughCash", string.Empty, 0.5f, 1f, new Vector2(0f, -116f), new Vector2(700f, 44f), 30f, S.Danger.Scaled(1.25f));
         message.GameObject.SetActive(false);
         showroom.notEnoughCoinsText = message;
 
-        showroom.BuyBtn = S.Button(canvas, "BuyBtn", "BUY", 0.5f, 1f, new Vector2(0f, -62f), new Vector2(280f, 76f), S.Accent.Scaled(0.85f), 'b', "B", 34f).GameObject;
+        showroom.BuyBtn = S.Button(canvas, "BuyBtn", "BUY", 0.5f, 1f, new Vector2(0f, -30f), new Vector2(280f, 76f), S.Accent.Scaled(0.85f), 'b', "B", 34f).GameObject;
         showroom.BuyBtn.GetComponent<UiButton>()!.OnClick(showroom.Buy);
-        showroom.SelectBtn = S.Button(canvas, "SelectBtn", "SELECT", 0.5f, 1f, new Vector2(0f, -62f), new Vector2(280f, 76f), S.Confirm, KeyCodes.Enter, "Enter", 34f).GameObject;
+        showroom.SelectBtn = S.Button(canvas, "SelectBtn", "SELECT", 0.5f, 1f, new Vector2(0f, -30f), new Vector2(280f, 76f), S.Confirm, KeyCodes.Enter, "Enter", 34f).GameObject;
         showroom.SelectBtn.GetComponent<UiButton>()!.OnClick(showroom.Select);
         showroom.BuyBtn.SetActive(false);
-        S.Button(canvas, "ShowroomBackBtn", "BACK", 0f, 1f, new Vector2(140f, -62f), new Vector2(220f, 66f), S.Neutral, KeyCodes.Backspace, "Backspace").OnClick(showroom.OnBack);
+        S.Button(canvas, "ShowroomBackBtn", "BACK", 0f, 1f, new Vector2(40f, -30f), new Vector2(220f, 66f), S.Neutral, KeyCodes.Backspace, "Backspace").OnClick(showroom.OnBack);
     }
 }

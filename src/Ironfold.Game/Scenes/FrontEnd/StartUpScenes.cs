@@ -38,7 +38,7 @@ internal static class StartUpScenes
             "Ironfold is free to play because it shows advertisements. Our advertising partner can use an identifier "
             + "of this computer to show you ads that match your interests, or it can show ads that are not personalised.\n\n"
             + "May we show you personalised ads? You can read how your data is used in the partner's privacy policy.",
-            0.5f, 0f, new Vector2(0f, 200f), new Vector2(760f, 250f), 24f);
+            0.5f, 0f, new Vector2(0f, 84f), new Vector2(760f, 270f), 24f);
         S.Button(question, "YesBtn", "YES, PERSONALISE", 0.5f, 1f, new Vector2(-200f, -100f), new Vector2(340f, 64f), S.Confirm, KeyCodes.Y, "Y").OnClick(dialog.OnBtnYes);
         S.Button(question, "NoBtn", "NO, THANKS", 0.5f, 1f, new Vector2(200f, -100f), new Vector2(340f, 64f), S.Neutral, KeyCodes.N, "N").OnClick(dialog.OnBtnNo);
         S.Button(question, "PolicyBtn", "Privacy policy", 0.5f, 1f, new Vector2(0f, -34f), new Vector2(240f, 40f), S.Panel, KeyCodes.P, "P", 20f).OnClick(dialog.OnBtnPolicy);
@@ -59,7 +59,7 @@ internal static class StartUpScenes
         UiBuilder.Backdrop(canvas, "Background", S.Backdrop);
         UiBuilder.Image(canvas, "TitleArt", 0.5f, 0.5f, Vector2.Zero, new Vector2(1280f, 720f), S.Text).Picture = "title";
         engine.CreateObject("Splash").AddComponent<SplashVideo>();
-        var bar = UiBuilder.Image(canvas, "SplashBar", 0.5f, 1f, new Vector2(0f, -150f), new Vector2(500f, 10f), S.Text.WithAlpha(0.25f), 5f);
+        var bar = UiBuilder.Image(canvas, "SplashBar", 0.5f, 1f, new Vector2(0f, -200f), new Vector2(500f, 10f), S.Text.WithAlpha(0.25f), 5f);
         var fill = UiBuilder.Image(bar.GameObject, "Fill", 0f, 0.5f, Vector2.Zero, new Vector2(500f, 10f), S.Accent, 5f);
         fill.FillMethod = FillMethod.Horizontal;
         bar.GameObject.AddComponent<FillOverTime>(f =>
@@ -70,7 +70,7 @@ internal static class StartUpScenes
 
         var panel = S.FramedPanel(canvas, "AdTestPanel", 0.5f, 1f, new Vector2(0f, -66f), new Vector2(1180f, 112f));
         var screen = panel.AddComponent<AdsDemoScreen>();
-        screen.statusText = S.Label(panel, "Status", string.Empty, 0f, 0.5f, new Vector2(250f, 0f), new Vector2(460f, 80f), 18f, S.Muted, TextAlignment.Left);
+        screen.statusText = S.Label(panel, "Status", string.Empty, 0f, 0.5f, new Vector2(24f, 0f), new Vector2(500f, 84f), 18f, S.Muted, TextAlignment.Left);
         var controls = new (string Name, string Label, int Key, string Hint, Action Handler)[]
         {
             ("InitBtn", "INITIALISE", KeyCodes.I, "I", screen.OnBtnInitialize),
@@ -84,7 +84,7 @@ internal static class StartUpScenes
         {
             var c = controls[i];
             var color = i == 0 ? S.Confirm : S.Primary;
-            S.Button(panel, c.Name, c.Label, 0f, 0.5f, new Vector2(555f + i * 102f + (i == 0 ? 0f : 14f), 0f), new Vector2(i == 0 ? 112f : 96f, 64f), color, c.Key, c.Hint, 16f).OnClick(c.Handler);
+            S.Button(panel, c.Name, c.Label, 0f, 0.5f, new Vector2(540f + i * 102f + (i == 0 ? 0f : 14f), 0f), new Vector2(i == 0 ? 112f : 96f, 64f), color, c.Key, c.Hint, 16f).OnClick(c.Handler);
         }
     }
 
@@ -104,7 +104,7 @@ internal static class StartUpScenes
             "Ironfold keeps your progress, your cash and the vehicles you buy on this computer. With your agreement it also "
             + "shows advertisements and counts how its menus are used, so we can keep the game free and make it better.\n\n"
             + "You can play either way. If you decline, we will simply ask again the next time you start the game.",
-            0.5f, 0f, new Vector2(0f, 210f), new Vector2(800f, 260f), 24f);
+            0.5f, 0f, new Vector2(0f, 90f), new Vector2(800f, 270f), 24f);
         S.Button(frame, "AcceptBtn", "ACCEPT", 0.5f, 1f, new Vector2(-190f, -110f), new Vector2(320f, 68f), S.Confirm, KeyCodes.Enter, "Enter").OnClick(screen.ConsentAccept);
         S.Button(frame, "DeclineBtn", "DECLINE", 0.5f, 1f, new Vector2(190f, -110f), new Vector2(320f, 68f), S.Neutral, KeyCodes.N, "N").OnClick(screen.ConsentDecline);
         S.Button(frame, "PolicyBtn", "Privacy policy", 0.5f, 1f, new Vector2(0f, -38f), new Vector2(240f, 40f), S.Panel, KeyCodes.P, "P", 20f).OnClick(screen.pirvacypolicy);
