@@ -6,7 +6,7 @@ namespace Ironfold.Engine.Movement;
 
 /// <summary>
 /// Arcade driving for a car with a <see cref="RigidBody"/> and a <see cref="BoxCollider"/> body shell
-/// that rides <see cref="RideHeight"/> above the road on a ray suspension. The movement axes, seen
+/// (on the car's object or a child) that rides <see cref="RideHeight"/> above the road on a ray suspension. The movement axes, seen
 /// from the main camera, give throttle (forward), brake and then reverse (back) and steering. Steering
 /// is sharpest at low speed, grip bleeds off sideways sliding, the body turns only about the vertical
 /// so it stays on its wheels, and the ride height lets it roll over kerbs up to about that height.
@@ -49,7 +49,7 @@ public sealed class CarController : Component
     protected override void OnCreate()
     {
         body = GetComponent<RigidBody>();
-        shell = GetComponent<BoxCollider>();
+        shell = GetComponent<BoxCollider>() ?? GetComponentInChildren<BoxCollider>();
         if (body is not null)
         {
             body.KeepUpright = true;
@@ -121,8 +121,8 @@ public sealed class CarController : Component
     /// <summary>Holds the shell at ride height over the highest road point under its centre and front; true while it carries the car.</summary>
     private bool Suspension(float dt, ref float vertical)
     {
-        var half = shell is null ? new Vector3(0.9f, 0.5f, 2f) : shell.Size * 0.5f * Vector3.Abs(Transform.LossyScale);
-        var centre = shell is null ? Transform.Position : Transform.TransformPoint(shell.Center);
+        var half = shell is null ? new Vector3(0.9f, 0.5f, 2f) : shell.Size * 0.5f * Vector3.Abs(shell.Transform.LossyScale);
+        var centre = shell is null ? Transform.Position : shell.Transform.TransformPoint(shell.Center);
         var bottom = centre.Y - half.Y;
         var reach = half.Y + RideHeight + 0.3f;
         var best = float.NegativeInfinity;

@@ -27,6 +27,12 @@ public class ContactTests
         Assert.Same(bullet!.GetComponent<Ironfold.Engine.Physics.SphereCollider>(), hit.OtherCollider);
         Assert.InRange(hit.Point.Z, 4.3f, 4.7f);
         Assert.True(crate.Body().Velocity.Z > 0f, "the crate is knocked back");
+
+        // Once they part, the contact ends once on each side.
+        bullet.Body().Velocity = new Vector3(0f, 0f, -10f);
+        host.RunSeconds(1f);
+        Assert.Equal(["begin:Bullet", "end:Bullet"], crate.Journal().Entries);
+        Assert.Equal(["begin:Crate", "end:Crate"], bullet.Journal().Entries);
     }
 
     [Fact]
