@@ -71,6 +71,7 @@ internal static class CityBlocks
                         break;
                     default:
                         Buildings(block, style, random);
+                        ParkedCars(block, random);
                         break;
                 }
 
@@ -229,6 +230,25 @@ internal static class CityBlocks
             var z = qz * (4f + (float)random.NextDouble() * (half - 6f));
             var tree = Shapes.Tree(block, "Tree", new Vector3(x, CityLayout.KerbHeight + 0.1f, z), 6f + (float)random.NextDouble() * 4f, round: i % 3 != 0);
             tree.GetChild(0).GetComponent<MeshRenderer>()!.Solid();
+        }
+    }
+
+    /// <summary>Cars parked at the kerb on the block's east and south sides, clear of the junctions.</summary>
+    private static void ParkedCars(GameObject block, Random random)
+    {
+        var kerb = CityLayout.BlockSize / 2f + 1.3f;
+        for (var side = 0; side < 2; side++)
+        {
+            if (random.Next(3) == 0)
+            {
+                continue;
+            }
+
+            var along = -14f + (float)random.NextDouble() * 28f;
+            var paint = Palette.CarPaints[random.Next(Palette.CarPaints.Length)];
+            var position = side == 0 ? new Vector3(kerb, 0f, along) : new Vector3(along, 0f, -kerb);
+            var car = Shapes.ParkedCar(block, "ParkedCar", position, side == 0 ? 0f : 90f, paint);
+            car.GetChild(0).GetComponent<MeshRenderer>()!.Solid();
         }
     }
 
