@@ -130,6 +130,11 @@ internal sealed class GameWindow
             }
 
             engine.Prefs.Save();
+            if (stats is not null)
+            {
+                Console.WriteLine(scene.Describe(engine));
+            }
+
             return new RunResult(frames, engine.CurrentSceneName, engine.Log.ErrorCount, false);
         }
         finally

@@ -16,20 +16,35 @@ internal sealed class MinimapRenderer : IDisposable
 {
     public const int TextureSize = 256;
 
+    /// <summary>Side of the picture of the whole city, drawn once per change of the static geometry.</summary>
+    public const int AtlasSize = 2048;
+
+    private static readonly RlColor Ground = new(40, 52, 44, 255);
+
     private readonly SceneRenderer scene;
     private readonly Shader mask;
     private readonly Plane[] view = new Plane[6];
     private RenderTexture2D target;
+    private RenderTexture2D atlas;
+    private int atlasVersion = -1;
+    private Bounds atlasArea;
 
     public MinimapRenderer(SceneRenderer scene)
     {
         this.scene = scene;
         target = Raylib.LoadRenderTexture(TextureSize, TextureSize);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
+        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
         mask = Raylib.LoadShaderFromMemory(null, ShaderSources.RoundMaskFragment);
     }
 
-    /// <summary>Renders the map's 3D view; must run outside any other texture or 3D mode.</summary>
+    /// <summary>
+    /// Renders the map's view around its target; must run outside any other texture or 3D mode.
+    /// The city is drawn once into a large top-down picture, and each frame only lays that picture
+    /// on the ground under a camera turned with the target: four vertices instead of the city's
+    /// thousands, which matters on a renderer whose vertex stage is single-threaded.
+    /// </summary>
     public void RenderView(GameEngine engine, Minimap map)
     {
         var center = map.CurrentTarget();
@@ -38,25 +53,87 @@ internal sealed class MinimapRenderer : IDisposable
             return;
         }
 
+        if (atlasVersion != scene.Statics.Version)
+        {
+            atlasVersion = scene.Statics.Version;
+            RenderAtlas(engine);
+        }
+
         var position = center.Position;
         var yaw = map.MapYawDegrees(center) * MathF.PI / 180f;
-        var ahead = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
         var camera = new Camera3D
         {
-            Position = position + Vector3.UnitY * 300f,
-            Target = position,
-            Up = ahead,
+            Position = new Vector3(position.X, 500f, position.Z),
+            Target = new Vector3(position.X, 0f, position.Z),
+            Up = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)),
             FovY = MathF.Max(map.ViewRadius, 1f) * 2f,
             Projection = CameraProjection.Orthographic,
         };
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new RlColor(40, 52, 44, 255));
-        Rlgl.SetClipPlanes(1.0, 700.0);
+        Raylib.ClearBackground(Ground);
+        if (scene.Statics.WorldBounds is not null)
+        {
+            Rlgl.SetClipPlanes(1.0, 1000.0);
+            Raylib.BeginMode3D(camera);
+            DrawAtlasQuad();
+            Raylib.EndMode3D();
+        }
+
+        Raylib.EndTextureMode();
+    }
+
+    private void RenderAtlas(GameEngine engine)
+    {
+        if (scene.Statics.WorldBounds is not { } bounds)
+        {
+            return;
+        }
+
+        var middle = bounds.Center;
+        var side = MathF.Max(bounds.Size.X, bounds.Size.Z) + 10f;
+        atlasArea = Bounds.FromCenterSize(new Vector3(middle.X, middle.Y, middle.Z), new Vector3(side, bounds.Size.Y, side));
+        // North up and east to the left: a camera looking straight down with +Z as its up.
+        var camera = new Camera3D
+        {
+            Position = new Vector3(middle.X, bounds.Max.Y + 50f, middle.Z),
+            Target = new Vector3(middle.X, bounds.Min.Y, middle.Z),
+            Up = Vector3.UnitZ,
+            FovY = side,
+            Projection = CameraProjection.Orthographic,
+        };
+        Raylib.BeginTextureMode(atlas);
+        Raylib.ClearBackground(Ground);
+        Rlgl.SetClipPlanes(1.0, bounds.Size.Y + 200.0);
         Raylib.BeginMode3D(camera);
         Frustum.FromRaylibViewProjection(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()), view);
         scene.DrawChunksForMap(engine.Render, camera.Position, view);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>The city picture on the ground plane, each corner where the atlas camera saw it.</summary>
+    private void DrawAtlasQuad()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(atlas.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // Texture s runs from +X (left of the picture) to −X; t from −Z (bottom row) to +Z.
+        Corner(atlasArea.Max.X, atlasArea.Min.Z, 0f, 0f);
+        Corner(atlasArea.Min.X, atlasArea.Min.Z, 1f, 0f);
+        Corner(atlasArea.Min.X, atlasArea.Max.Z, 1f, 1f);
+        Corner(atlasArea.Max.X, atlasArea.Max.Z, 0f, 1f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(float x, float z, float s, float t)
+    {
+        Rlgl.TexCoord2f(s, t);
+        Rlgl.Vertex3f(x, 0f, z);
     }
 
     /// <summary>Draws the map into its interface rectangle, during the interface pass.</summary>
@@ -124,6 +201,7 @@ internal sealed class MinimapRenderer : IDisposable
     public void Dispose()
     {
         Raylib.UnloadRenderTexture(target);
+        Raylib.UnloadRenderTexture(atlas);
         Raylib.UnloadShader(mask);
     }
 

@@ -25,6 +25,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Plane[] frustum = new Plane[6];
     private readonly Plane[] lightFrustum = new Plane[6];
     private int lastSceneLoad = -1;
+    private int[] chunkOrder = new int[64];
+    private float[] chunkDistance = new float[64];
+
+    /// <summary>Distance beyond which chunks of small objects are not drawn; the haze has mostly hidden them.</summary>
+    public const float DetailDistance = 110f;
+
+    /// <summary>Distance beyond which small objects cast no shadow.</summary>
+    public const float DetailShadowDistance = 70f;
 
     public SceneRenderer()
     {
@@ -46,6 +54,22 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Draw calls issued by the last frame's passes.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Static vertices sent by the last frame's passes; the software renderer's vertex stage runs on one thread.</summary>
+    public int VerticesDrawn { get; private set; }
+
+    /// <summary>A line on what the last frame drew, for benchmark output.</summary>
+    public string Describe(GameEngine engine)
+    {
+        var merged = 0;
+        foreach (var r in engine.Renderers)
+        {
+            merged += StaticBatcher.IsMergeable(r) ? 1 : 0;
+        }
+
+        return FormattableString.Invariant(
+            $"render: renderers={engine.Renderers.Count} merged={merged} chunks={statics.Count} static-vertices={statics.VertexCount} rebuilds={statics.Rebuilds} batches={batches.Opaque.Count + batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn}");
+    }
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
 
@@ -70,6 +94,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(GameEngine engine, EngineCamera camera, int width, int height)
     {
         DrawCalls = 0;
+        VerticesDrawn = 0;
         var settings = engine.Render;
         camera.Aspect = width / (float)Math.Max(height, 1);
         camera.FillFrustumPlanes(frustum);
@@ -88,7 +113,7 @@ internal sealed class SceneRenderer : IDisposable
             shadowMap.Begin(focus, Vector3.Normalize(settings.SunDirection));
             lightVp = shadowMap.LightViewProjection;
             Frustum.FromRaylibViewProjection(lightVp, lightFrustum);
-            DrawDepth();
+            DrawDepth(eye);
             ShadowMap.End();
         }
 
@@ -105,14 +130,14 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(rlCamera);
         var fogDistance = settings.Fog ? settings.FogDistance : settings.HazeDistance;
         lit.BeginPass(settings, eye, MathF.Min(fogDistance, camera.FarClip), Conversion.ToVector3(settings.FogColor), shadows, shadowMap.DepthTextureId, lightVp);
-        for (var i = 0; i < statics.Count; i++)
+        // Near chunks first, so the depth test rejects what they hide before it is shaded.
+        var count = VisibleChunks(frustum, eye, DetailDistance, shadowPass: false);
+        for (var i = 0; i < count; i++)
         {
-            var chunk = statics[i];
-            if (EngineCamera.TestBounds(frustum, chunk.Bounds))
-            {
-                lit.Draw(chunk.Mesh, Engine.Rendering.Color.White, unlit: false, Identity, 1);
-                DrawCalls++;
-            }
+            var chunk = statics[chunkOrder[i]];
+            lit.Draw(chunk.Mesh, Engine.Rendering.Color.White, unlit: false, Identity, 1);
+            DrawCalls++;
+            VerticesDrawn += chunk.VertexCount;
         }
 
         DrawBatches(batches.Opaque);
@@ -155,16 +180,15 @@ internal sealed class SceneRenderer : IDisposable
         depth.Dispose();
     }
 
-    private void DrawDepth()
+    private void DrawDepth(Vector3 eye)
     {
-        for (var i = 0; i < statics.Count; i++)
+        var count = VisibleChunks(lightFrustum, eye, DetailShadowDistance, shadowPass: true);
+        for (var i = 0; i < count; i++)
         {
-            var chunk = statics[i];
-            if (chunk.CastsShadows && EngineCamera.TestBounds(lightFrustum, chunk.Bounds))
-            {
-                depth.Draw(chunk.Mesh, Identity, 1);
-                DrawCalls++;
-            }
+            var chunk = statics[chunkOrder[i]];
+            depth.Draw(chunk.Mesh, Identity, 1);
+            DrawCalls++;
+            VerticesDrawn += chunk.VertexCount;
         }
 
         var opaque = batches.Opaque;
@@ -178,6 +202,41 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>Fills <see cref="chunkOrder"/> with the chunks to draw, nearest first; returns how many.</summary>
+    private int VisibleChunks(ReadOnlySpan<Plane> planes, Vector3 eye, float detailDistance, bool shadowPass)
+    {
+        if (chunkOrder.Length < statics.Count)
+        {
+            chunkOrder = new int[statics.Count * 2];
+            chunkDistance = new float[statics.Count * 2];
+        }
+
+        var count = 0;
+        for (var i = 0; i < statics.Count; i++)
+        {
+            var chunk = statics[i];
+            if (shadowPass && !chunk.CastsShadows)
+            {
+                continue;
+            }
+
+            var distance = DistanceTo(chunk.Bounds, eye);
+            if ((chunk.IsDetail && distance > detailDistance) || !EngineCamera.TestBounds(planes, chunk.Bounds))
+            {
+                continue;
+            }
+
+            chunkOrder[count] = i;
+            chunkDistance[count] = distance;
+            count++;
+        }
+
+        Array.Sort(chunkDistance, chunkOrder, 0, count);
+        return count;
+    }
+
+    private static float DistanceTo(Bounds bounds, Vector3 point) => Vector3.Distance(Vector3.Clamp(point, bounds.Min, bounds.Max), point);
 
     private void DrawBatches(IReadOnlyList<InstanceBatch> list)
     {

@@ -6,10 +6,10 @@ namespace Ironfold.Desktop.Rendering;
 /// <summary>A depth-only render target seen from the sun, covering a square of ground around a focus point.</summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    public const int Size = 1024;
 
     /// <summary>Width of ground covered, in world units; wider costs sharpness.</summary>
-    public const float CoverWorldUnits = 140f;
+    public const float CoverWorldUnits = 110f;
 
     private const float SunDistance = 220f;
 

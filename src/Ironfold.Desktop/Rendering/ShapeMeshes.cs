@@ -9,8 +9,8 @@ namespace Ironfold.Desktop.Rendering;
 /// </summary>
 internal static class ShapeMeshes
 {
-    private const int RoundSegments = 16;
-    private const int SphereRings = 8;
+    private const int RoundSegments = 10;
+    private const int SphereRings = 6;
 
     public static MeshData Create(MeshShape shape) => shape switch
     {

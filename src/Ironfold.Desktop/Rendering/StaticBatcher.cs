@@ -12,14 +12,17 @@ namespace Ironfold.Desktop.Rendering;
 /// </summary>
 internal static class StaticBatcher
 {
-    public const float DefaultCellSize = 80f;
+    public const float DefaultCellSize = 48f;
+
+    /// <summary>Objects no larger than this across (benches, lamps, kerbs, signs) go into detail chunks, drawn only near the eye.</summary>
+    public const float DetailSize = 3f;
 
     /// <summary>True for renderers that go into merged chunks rather than per-frame batches.</summary>
     public static bool IsMergeable(MeshRenderer r) => r.IsStatic && r.Color.A >= 0.999f;
 
     public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, Func<MeshShape, MeshData> shapes, float cellSize = DefaultCellSize)
     {
-        var open = new Dictionary<(int, int), StaticChunk>();
+        var open = new Dictionary<(int, int, bool), StaticChunk>();
         var done = new List<StaticChunk>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -32,10 +35,12 @@ internal static class StaticBatcher
             var mesh = shapes(r.Shape);
             var world = r.Transform.LocalToWorld;
             var bounds = r.WorldBounds;
-            var cell = ((int)MathF.Floor(bounds.Center.X / cellSize), (int)MathF.Floor(bounds.Center.Z / cellSize));
+            var size = bounds.Size;
+            var detail = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= DetailSize;
+            var cell = ((int)MathF.Floor(bounds.Center.X / cellSize), (int)MathF.Floor(bounds.Center.Z / cellSize), detail);
             if (!open.TryGetValue(cell, out var chunk) || chunk.VertexCount + mesh.VertexCount > GpuMesh.MaxVertices)
             {
-                chunk = new StaticChunk { Bounds = bounds };
+                chunk = new StaticChunk { Bounds = bounds, IsDetail = detail };
                 open[cell] = chunk;
                 done.Add(chunk);
             }

@@ -20,5 +20,8 @@ internal sealed class StaticChunk
     /// <summary>Part of it casts shadows.</summary>
     public bool CastsShadows { get; set; }
 
+    /// <summary>Made of small objects only, so it may be skipped when far away.</summary>
+    public bool IsDetail { get; init; }
+
     public int VertexCount => Positions.Count;
 }

@@ -11,7 +11,7 @@ namespace Ironfold.Desktop.Rendering;
 /// </summary>
 internal sealed class StaticGeometry : IDisposable
 {
-    private readonly List<(Mesh Mesh, Bounds Bounds, bool CastsShadows)> chunks = [];
+    private readonly List<ChunkInfo> chunks = [];
     private readonly Func<MeshShape, MeshData> shapes;
     private long signature = long.MinValue;
 
@@ -21,7 +21,16 @@ internal sealed class StaticGeometry : IDisposable
 
     public int Rebuilds { get; private set; }
 
-    public (Mesh Mesh, Bounds Bounds, bool CastsShadows) this[int index] => chunks[index];
+    public ChunkInfo this[int index] => chunks[index];
+
+    /// <summary>Vertices of all chunks together.</summary>
+    public int VertexCount { get; private set; }
+
+    /// <summary>The box around every chunk, or null when there are none.</summary>
+    public Bounds? WorldBounds { get; private set; }
+
+    /// <summary>Rises with every rebuild, so views made from the chunks know to redraw.</summary>
+    public int Version => Rebuilds;
 
     public void Update(GameEngine engine)
     {
@@ -38,7 +47,9 @@ internal sealed class StaticGeometry : IDisposable
             var mesh = GpuMesh.Upload(
                 StaticBatcher.AsSpan(chunk.Positions), StaticBatcher.AsSpan(chunk.Normals),
                 StaticBatcher.AsSpan(chunk.Colors), StaticBatcher.AsSpan(chunk.Indices));
-            chunks.Add((mesh, chunk.Bounds, chunk.CastsShadows));
+            chunks.Add(new ChunkInfo(mesh, chunk.Bounds, chunk.CastsShadows, chunk.IsDetail, chunk.VertexCount));
+            VertexCount += chunk.VertexCount;
+            WorldBounds = WorldBounds is { } all ? all.Encapsulate(chunk.Bounds) : chunk.Bounds;
         }
 
         Rebuilds++;
@@ -71,5 +82,7 @@ internal sealed class StaticGeometry : IDisposable
         }
 
         chunks.Clear();
+        VertexCount = 0;
+        WorldBounds = null;
     }
 }

@@ -1,0 +1,7 @@
+using Ironfold.Engine.Core;
+using Raylib_cs;
+
+namespace Ironfold.Desktop.Rendering;
+
+/// <summary>An uploaded static chunk and what culling needs to know of it.</summary>
+internal readonly record struct ChunkInfo(Mesh Mesh, Bounds Bounds, bool CastsShadows, bool IsDetail, int VertexCount);
