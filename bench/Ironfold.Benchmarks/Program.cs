@@ -11,8 +11,10 @@ using Ironfold.Game.Scenes;
 // Cost of one physics step of a level-sized city. Each measured frame is exactly one 0.02 s fixed
 // step (with the path followers' step hooks) and nothing else of note, timed and weighed alone.
 var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
-using var host = new HeadlessHost([new SceneDefinition("City", CityScene.Build)]);
+using var host = new HeadlessHost([new SceneDefinition("City", CityScene.Build), new SceneDefinition("Empty", _ => { })]);
+var loadStart = Stopwatch.GetTimestamp();
 host.Load("City");
+var loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
 var physics = host.Engine.Physics;
 Console.WriteLine($"city: {physics.StaticColliderCount} static colliders, {physics.BodyCount} bodies "
     + $"({CityScene.LooseBodies} loose, {CityScene.PathRiders} on paths)");
@@ -52,6 +54,10 @@ Console.WriteLine($"contacts touching at the end: {physics.ContactCount}");
 
 // The same run gives the same world in every process: compare this line between runs.
 Console.WriteLine($"final crate positions checksum: {StableChecksum():X8}");
+
+var unloadStart = Stopwatch.GetTimestamp();
+host.Load("Empty");
+Console.WriteLine($"city scene: built and brought to life in {loadMs:F1} ms, unloaded in {Stopwatch.GetElapsedTime(unloadStart).TotalMilliseconds:F1} ms");
 
 uint StableChecksum()
 {

@@ -30,6 +30,9 @@ internal sealed class PhysicsBody
 
     public int SeenChange { get; set; }
 
+    /// <summary>Place in the world's list of static twins, for removal without a search.</summary>
+    public int ListIndex { get; set; } = -1;
+
     public bool IsAwake => Body.IsActive;
 
     public Vector3 Velocity => Body.Velocity.ToNumerics();

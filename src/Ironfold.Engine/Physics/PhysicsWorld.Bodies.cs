@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld
         jb.Position = c.Transform.Position.ToJ();
         jb.Orientation = c.Transform.Rotation.ToJ();
         jb.Friction = 0.5f;
-        var twin = new PhysicsBody(jb, c.Transform, null) { SeenChange = c.Transform.ChangeCount };
+        var twin = new PhysicsBody(jb, c.Transform, null) { SeenChange = c.Transform.ChangeCount, ListIndex = statics.Count };
         statics.Add(twin);
         AttachShape(c, twin);
     }
@@ -147,13 +147,18 @@ public sealed partial class PhysicsWorld
 
     private void RemoveStatic(PhysicsBody twin)
     {
-        // Scene unloads remove every static; searching from the end makes that linear.
-        var index = statics.LastIndexOf(twin);
-        if (index >= 0)
+        // Swap-remove by the twin's own index: a scene unload removes every static, and the city has many.
+        var index = twin.ListIndex;
+        if (index < 0 || index >= statics.Count || statics[index] != twin)
         {
-            statics[index] = statics[^1];
-            statics.RemoveAt(statics.Count - 1);
+            return;
         }
+
+        var last = statics[^1];
+        statics[index] = last;
+        last.ListIndex = index;
+        statics.RemoveAt(statics.Count - 1);
+        twin.ListIndex = -1;
     }
 
     private void AttachShape(Collider c, PhysicsBody host)
