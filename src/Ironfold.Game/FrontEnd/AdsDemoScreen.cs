@@ -46,12 +46,12 @@ public sealed class AdsDemoScreen : Component
         }
 
         var service = AdManager.Service;
-        statusText.Text = "Service: " + service.Name
+        statusText.Text = "Advertising test screen   service: " + service.Name
             + (service.IsInitialized ? "   started" : "   not started")
             + "   consent: " + (service.Consent ? "personalised" : "not personalised")
-            + "\nBanner " + State(AdFormat.Banner)
-            + "   Interstitial " + State(AdFormat.Interstitial)
-            + "   Rewarded " + State(AdFormat.RewardedVideo);
+            + "\nBanner: " + State(AdFormat.Banner)
+            + "   Interstitial: " + State(AdFormat.Interstitial)
+            + "   Rewarded video: " + State(AdFormat.RewardedVideo);
     }
 
     private static string State(AdFormat format) => AdManager.Service.IsLoaded(format) ? "ready" : "waiting";

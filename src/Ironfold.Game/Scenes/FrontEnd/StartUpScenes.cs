@@ -57,9 +57,9 @@ internal static class StartUpScenes
         S.AdsManager(engine);
         var canvas = S.Canvas(engine, "Canvas");
         UiBuilder.Backdrop(canvas, "Background", S.Backdrop);
-        UiBuilder.Image(canvas, "TitleArt", 0.5f, 0.5f, Vector2.Zero, new Vector2(1280f, 720f), S.Text).Picture = "title";
+        UiBuilder.Image(canvas, "TitleArt", 0.5f, 0.5f, new Vector2(0f, -120f), new Vector2(960f, 340f), S.Text).Picture = "title";
         engine.CreateObject("Splash").AddComponent<SplashVideo>();
-        var bar = UiBuilder.Image(canvas, "SplashBar", 0.5f, 1f, new Vector2(0f, -200f), new Vector2(500f, 10f), S.Text.WithAlpha(0.25f), 5f);
+        var bar = UiBuilder.Image(canvas, "SplashBar", 0.5f, 1f, new Vector2(0f, -215f), new Vector2(500f, 10f), S.Text.WithAlpha(0.25f), 5f);
         var fill = UiBuilder.Image(bar.GameObject, "Fill", 0f, 0.5f, Vector2.Zero, new Vector2(500f, 10f), S.Accent, 5f);
         fill.FillMethod = FillMethod.Horizontal;
         bar.GameObject.AddComponent<FillOverTime>(f =>
@@ -68,23 +68,22 @@ internal static class StartUpScenes
             f.seconds = SplashVideo.ShowSeconds;
         });
 
-        var panel = S.FramedPanel(canvas, "AdTestPanel", 0.5f, 1f, new Vector2(0f, -66f), new Vector2(1180f, 112f));
+        var panel = S.FramedPanel(canvas, "AdTestPanel", 0.5f, 1f, new Vector2(0f, -30f), new Vector2(1180f, 150f));
         var screen = panel.AddComponent<AdsDemoScreen>();
-        screen.statusText = S.Label(panel, "Status", string.Empty, 0f, 0.5f, new Vector2(24f, 0f), new Vector2(500f, 84f), 18f, S.Muted, TextAlignment.Left);
+        screen.statusText = S.Label(panel, "Status", string.Empty, 0f, 0f, new Vector2(24f, 12f), new Vector2(1130f, 50f), 18f, S.Muted, TextAlignment.Left);
         var controls = new (string Name, string Label, int Key, string Hint, Action Handler)[]
         {
             ("InitBtn", "INITIALISE", KeyCodes.I, "I", screen.OnBtnInitialize),
-            ("BannerTopBtn", "TOP BANNER", KeyCodes.T, "T", screen.OnBtnBannerTop),
-            ("BannerBottomBtn", "LOW BANNER", KeyCodes.L, "L", screen.OnBtnBannerBottom),
-            ("HideBannerBtn", "HIDE", KeyCodes.H, "H", screen.OnBtnHideBanner),
-            ("InterstitialBtn", "FULL SCREEN", KeyCodes.F, "F", screen.OnBtnInterstitial),
-            ("RewardedBtn", "VIDEO", KeyCodes.V, "V", screen.OnBtnRewarded),
+            ("BannerTopBtn", "BANNER TOP", KeyCodes.T, "T", screen.OnBtnBannerTop),
+            ("BannerBottomBtn", "BANNER LOW", KeyCodes.L, "L", screen.OnBtnBannerBottom),
+            ("HideBannerBtn", "HIDE BANNER", KeyCodes.H, "H", screen.OnBtnHideBanner),
+            ("InterstitialBtn", "INTERSTITIAL", KeyCodes.F, "F", screen.OnBtnInterstitial),
+            ("RewardedBtn", "REWARDED", KeyCodes.V, "V", screen.OnBtnRewarded),
         };
         for (var i = 0; i < controls.Length; i++)
         {
             var c = controls[i];
-            var color = i == 0 ? S.Confirm : S.Primary;
-            S.Button(panel, c.Name, c.Label, 0f, 0.5f, new Vector2(540f + i * 102f + (i == 0 ? 0f : 14f), 0f), new Vector2(i == 0 ? 112f : 96f, 64f), color, c.Key, c.Hint, 16f).OnClick(c.Handler);
+            S.Button(panel, c.Name, c.Label, 0f, 1f, new Vector2(24f + i * 192f, -16f), new Vector2(180f, 64f), i == 0 ? S.Confirm : S.Primary, c.Key, c.Hint, 18f).OnClick(c.Handler);
         }
     }
 
