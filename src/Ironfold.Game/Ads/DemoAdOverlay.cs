@@ -53,6 +53,21 @@ public sealed class DemoAdOverlay : Component
         overlay.closeLabel = overlay.close.GameObject.FindChild("Label")?.GetComponent<UiText>();
         overlay.fullScreen = screen;
 
+        // Dark text on the light card and banner reads better without the over-the-world outline.
+        foreach (var text in card.GetComponentsInChildren<UiText>(includeInactive: true))
+        {
+            text.Outline = false;
+        }
+
+        foreach (var banner in new[] { overlay.bannerTop, overlay.bannerBottom })
+        {
+            foreach (var text in banner.GetComponentsInChildren<UiText>(includeInactive: true))
+            {
+                text.Outline = false;
+            }
+        }
+
+        overlay.closeLabel!.Outline = true;
         root.AddComponent(overlay);
         overlay.Refresh();
         return overlay;

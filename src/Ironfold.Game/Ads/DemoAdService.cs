@@ -46,7 +46,7 @@ public sealed class DemoAdService : IAdService
     /// <summary>True when the close control of the full-screen advertisement works.</summary>
     public bool CanClose => Showing switch
     {
-        AdFormat.Interstitial => ShowingSeconds >= InterstitialCloseSeconds,
+        AdFormat.Interstitial => ShowingSeconds >= InterstitialCloseSeconds - 1e-4f,
         AdFormat.RewardedVideo => true,
         AdFormat.NonSkippable => VideoFinished,
         _ => false,

@@ -132,7 +132,7 @@ internal static class VehicleModels
             {
                 var wheel = Shapes.Pivot(car, "Wheel", new Vector3(side * track, hubY, z), new Vector3(0f, 0f, 90f));
                 Shapes.Part(wheel, "Tyre", MeshShape.Cylinder, Vector3.Zero, new Vector3(diameter, width, diameter), Tyre);
-                Shapes.Part(wheel, "Rim", MeshShape.Cylinder, new Vector3(0f, side * 0.02f, 0f), new Vector3(diameter * 0.55f, width * 1.04f, diameter * 0.55f), Rim);
+                Shapes.Part(wheel, "Rim", MeshShape.Cylinder, new Vector3(0f, side * 0.02f, 0f), new Vector3(diameter * 0.55f, width * 1.2f, diameter * 0.55f), Rim);
             }
         }
     }

@@ -1,0 +1,104 @@
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Input;
+using Ironfold.Engine.Storage;
+using Ironfold.Game.Ads;
+using Ironfold.Game.Scenes;
+
+namespace Ironfold.Tests.FrontEnd;
+
+public sealed class DemoAdServiceTests : IDisposable
+{
+    private readonly DemoAdService service = new();
+
+    public DemoAdServiceTests() => AdManager.Service = service;
+
+    public void Dispose() => AdManager.Service = new OfflineAdService();
+
+    [Fact]
+    public void Formats_load_after_a_short_delay_and_the_banner_overlay_outlives_scene_loads()
+    {
+        using var game = FrontEndGame.At(SceneNames.MainMenu);
+        Assert.False(service.IsLoaded(AdFormat.Banner));
+        Assert.Null(service.Banner);
+
+        game.Host.RunSeconds(DemoAdService.LoadDelaySeconds + 0.05f);
+        Assert.True(service.IsLoaded(AdFormat.Banner));
+        Assert.True(service.IsLoaded(AdFormat.RewardedVideo));
+
+        game.Tap(KeyCodes.Enter);
+        Assert.Equal(SceneNames.LevelSelection, game.Scene);
+        Assert.Equal(BannerPosition.Top, service.Banner);
+        Assert.True(Overlay(game, "BannerTop").ActiveInHierarchy);
+        Assert.Single(game.Host.Engine.FindComponents<DemoAdOverlay>());
+
+        game.Host.Engine.Find("Ads_Manager")!.GetComponent<AdManager>()!.HideBanner();
+        Assert.False(Overlay(game, "BannerTop").ActiveSelf);
+    }
+
+    [Fact]
+    public void An_interstitial_covers_the_screen_until_its_close_control_works_and_then_reloads()
+    {
+        using var game = FrontEndGame.At(SceneNames.MainMenu);
+        var closed = new List<AdFormat>();
+        service.Closed += closed.Add;
+        game.Host.RunSeconds(DemoAdService.LoadDelaySeconds + 0.05f);
+
+        game.Tap(KeyCodes.Escape);
+        Assert.Equal(AdFormat.Interstitial, service.Showing);
+        Assert.False(service.IsLoaded(AdFormat.Interstitial));
+        Assert.True(Overlay(game, "FullScreen").ActiveInHierarchy);
+        Assert.False(game.Button(DemoAdOverlay.CloseButtonName).Press());
+        var ui = game.Host.Engine.Ui;
+        var no = game.Button("NoBtn");
+        Assert.NotSame(no, ui.ButtonAt(ui.RectOf(no.GameObject).Center));
+
+        game.Host.RunSeconds(DemoAdService.InterstitialCloseSeconds);
+        game.Press(DemoAdOverlay.CloseButtonName);
+        Assert.Null(service.Showing);
+        Assert.Equal([AdFormat.Interstitial], closed);
+        Assert.False(Overlay(game, "FullScreen").ActiveSelf);
+
+        game.Host.RunSeconds(DemoAdService.LoadDelaySeconds + 0.05f);
+        Assert.True(service.IsLoaded(AdFormat.Interstitial));
+    }
+
+    [Fact]
+    public void A_rewarded_video_plays_on_real_time_while_the_game_is_paused_and_grants_nothing_itself()
+    {
+        var prefs = new PreferenceStore();
+        using var game = FrontEndGame.At(SceneNames.MainMenu, prefs);
+        var finished = new List<AdFormat>();
+        service.VideoCompleted += finished.Add;
+        game.Host.RunSeconds(DemoAdService.LoadDelaySeconds + 0.05f);
+
+        game.Press("MoreAppsBtn");
+        Assert.Equal(AdFormat.RewardedVideo, service.Showing);
+        game.Host.Engine.Time.TimeScale = 0f;
+        var gameTime = game.Host.Engine.Time.TotalTime;
+        game.Host.RunSeconds(DemoAdService.VideoSeconds - 0.2f);
+        Assert.Empty(finished);
+        game.Host.RunSeconds(0.3f);
+        Assert.Equal([AdFormat.RewardedVideo], finished);
+        Assert.Equal(gameTime, game.Host.Engine.Time.TotalTime);
+        Assert.Equal(0, prefs.GetInt("TotalCash"));
+        Assert.Equal(AdFormat.RewardedVideo, service.Showing);
+    }
+
+    [Fact]
+    public void A_host_that_also_advances_the_service_each_frame_does_not_speed_it_up()
+    {
+        using var game = FrontEndGame.At(SceneNames.MainMenu);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            game.Host.Step(1);
+            service.Update(game.Host.Engine.Time.UnscaledDeltaTime);
+        }
+
+        Assert.False(service.IsLoaded(AdFormat.Banner));
+        game.Host.RunSeconds(0.6f);
+        Assert.True(service.IsLoaded(AdFormat.Banner));
+    }
+
+    private static GameObject Overlay(FrontEndGame game, string part) =>
+        game.Host.Engine.FindComponents<DemoAdOverlay>(includeInactive: true).Single().GameObject.FindChild(part)!;
+}
