@@ -52,6 +52,7 @@ public sealed class ThirdPersonController : Component
     private bool jumping;
     private bool defaultLocked;
     private float planarSpeed;
+    private float lastVerticalSpeed;
 
     /// <summary>True when the feet are on walkable ground.</summary>
     public bool IsGrounded { get; private set; }
@@ -165,6 +166,7 @@ public sealed class ThirdPersonController : Component
             jumpRequested = false;
             jumping = false;
             current.BehaviourStep(dt);
+            lastVerticalSpeed = body.Velocity.Y;
             WriteAnimator();
             return;
         }
@@ -211,11 +213,19 @@ public sealed class ThirdPersonController : Component
             rb.UseGravity = true;
             var g = MathF.Abs(Engine.Physics.Gravity.Y);
             rb.Velocity = new Vector3(planar.X, MathF.Sqrt(2f * g * MathF.Max(JumpHeight, 0f)), planar.Z);
+            lastVerticalSpeed = rb.Velocity.Y;
             SetAnimatorBool(JumpBoolName, true);
             return;
         }
 
         jumpRequested = false;
+        // Something else threw the character upward (a blast, a jump attack's impulse): let it fly
+        // like a jump instead of pinning it to the ground.
+        if (velocity.Y > lastVerticalSpeed + 1f)
+        {
+            jumping = true;
+        }
+
         if (IsGrounded && !(jumping && velocity.Y > 0f))
         {
             if (jumping)
@@ -242,6 +252,8 @@ public sealed class ThirdPersonController : Component
             rb.UseGravity = true;
             rb.Velocity = new Vector3(planar.X, velocity.Y, planar.Z);
         }
+
+        lastVerticalSpeed = rb.Velocity.Y;
     }
 
     /// <summary>A small downward pull that keeps the feet on the ground over crests, instead of floating off.</summary>

@@ -128,6 +128,12 @@ public class RobotTests
         // A 1.2 jump height, a little lost to the step.
         Assert.InRange(highest - standing.Y, 1f, 1.35f);
         Assert.Equal(standing.Y, robot.Transform.Position.Y, 0.1f);
+
+        // An upward impulse from outside (the jump attack) throws it up too.
+        host.RunSeconds(0.5f);
+        robot.Body().AddForce(new Vector3(0f, 80f * 6f, 0f), ForceMode.Impulse);
+        host.RunSeconds(0.3f);
+        Assert.True(robot.Transform.Position.Y > standing.Y + 1f);
     }
 
     [Fact]
