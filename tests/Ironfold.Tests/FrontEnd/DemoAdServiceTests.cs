@@ -99,6 +99,22 @@ public sealed class DemoAdServiceTests : IDisposable
         Assert.True(service.IsLoaded(AdFormat.Banner));
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    public void The_demo_screen_hands_the_stored_answer_to_the_service_as_its_consent_flag(int stored, bool consent)
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt("result_gdpr_sdk", stored);
+        service.Consent = !consent;
+        using var game = FrontEndGame.At(SceneNames.AdsDemo, prefs);
+        game.Tap(KeyCodes.I);
+        Assert.Equal(consent, service.Consent);
+        Assert.True(service.IsInitialized);
+        Assert.Equal(SceneNames.AdsDemo, game.Scene);
+    }
+
     private static GameObject Overlay(FrontEndGame game, string part) =>
         game.Host.Engine.FindComponents<DemoAdOverlay>(includeInactive: true).Single().GameObject.FindChild(part)!;
 }

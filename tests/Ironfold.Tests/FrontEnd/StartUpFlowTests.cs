@@ -118,4 +118,31 @@ public class StartUpFlowTests
         game.Press("CloseBtn");
         Assert.Equal(SceneNames.AdsDemo, game.Scene);
     }
+
+    [Fact]
+    public void A_first_launch_reaches_play_through_every_front_end_screen()
+    {
+        var prefs = new PreferenceStore();
+        using var game = FrontEndGame.Launch(prefs);
+        game.Host.Step(1);
+        Assert.Equal(SceneNames.Gdpr, game.Scene);
+        game.Tap(KeyCodes.N);
+        game.Tap(KeyCodes.X);
+        Assert.Equal(SceneNames.AdsDemo, game.Scene);
+        game.Host.RunSeconds(4.1f);
+        Assert.Equal(SceneNames.ConsentScene, game.Scene);
+        game.Tap(KeyCodes.Enter);
+        Assert.Equal(SceneNames.MainMenu, game.Scene);
+        game.Tap(KeyCodes.Enter);
+        Assert.Equal(SceneNames.LevelSelection, game.Scene);
+        game.Host.Step(1);
+        game.Tap('1');
+        game.Tap('1');
+        Assert.Equal(SceneNames.ObjectiveScene, game.Scene);
+        game.Host.RunSeconds(3.5f);
+        game.Tap(KeyCodes.Enter);
+        Assert.Equal(SceneNames.GamePlay, game.Scene);
+        Assert.Equal(1, prefs.GetInt("LevelNo"));
+        Assert.Equal(0, game.Host.ErrorCount);
+    }
 }
