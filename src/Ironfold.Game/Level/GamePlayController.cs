@@ -67,9 +67,6 @@ public sealed class GamePlayController : Component
     /// <summary>The level being played, 1 to 10.</summary>
     public int LevelNumber => lvlNo;
 
-    /// <summary>Whole seconds of game time the level has run.</summary>
-    public int ElapsedSeconds => ntime;
-
     /// <summary>The reward of a level: the cash a win pays.</summary>
     public static int RewardFor(int level) => level switch
     {

@@ -65,15 +65,6 @@ public sealed class GamePlayUIController : Component
     private GameObject? mc;
     private AdManager? ads;
 
-    /// <summary>"Controls" as read when the level started; it changes nothing.</summary>
-    public int ControlNumber => controlNo;
-
-    /// <summary>The kill target shown on the label.</summary>
-    public int TotalEnemies => totalEnemies;
-
-    /// <summary>The level controller found by tag on creation.</summary>
-    public GameObject? GameControllerObject => gc;
-
     public void Starter()
     {
         lvlNo = Prefs.GetInt(StoreKeys.LevelNo);

@@ -41,9 +41,6 @@ public sealed class TimeController : Component
     private AudioSource? mainCamAudio;
     private GameObject? gpc;
 
-    /// <summary>The level controller found by tag on creation.</summary>
-    public GameObject? GameControllerObject => gpc;
-
     public void Starter()
     {
         lvlNo = Prefs.GetInt(StoreKeys.LevelNo);

@@ -21,6 +21,8 @@ public class HudTests
         Assert.False(GamePlayUIController.isCarSelected);
         Assert.Equal(100f, HurdleDetection.health);
         Assert.Equal("Remaining Enemies : 0 / 4", run.Text("KillLabel"));
+        run.FindInactive("carControls").SetActive(true);
+        run.FindInactive("playerControls").SetActive(false);
 
         run.RunSeconds(0.45f);
         Assert.All(RobotPanels, name => Assert.True(run.Shown(name), name));

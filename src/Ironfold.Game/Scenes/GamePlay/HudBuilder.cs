@@ -94,7 +94,9 @@ internal static class HudBuilder
         UiBuilder.Image(pad, "Stick", 0.5f, 0.5f, Vector2.Zero, new Vector2(64f, 64f), Palette.UiText.WithAlpha(0.55f), 32f);
         UiBuilder.Text(pad, "PadHint", "W A S D", 0.5f, 0f, new Vector2(0f, -28f), new Vector2(170f, 24f), 18f, Palette.UiTextDim);
 
-        // The scene shows every control panel until the HUD starts and picks the form's panels.
+        // A level starts in the robot form; the HUD confirms the panels a moment after it starts.
+        carControls.SetActive(false);
+        ballControls.SetActive(false);
         return new Hud
         {
             KillLabel = kills,
