@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ironfold.Engine.Core;
 
 namespace Ironfold.Engine.Movement;
@@ -6,10 +7,33 @@ namespace Ironfold.Engine.Movement;
 /// <summary>Turns the movement axes into a world direction seen from the camera tagged "MainCamera".</summary>
 internal static class MoveInput
 {
+    private static readonly ConditionalWeakTable<GameEngine, GameObject> CameraCache = [];
+
+    /// <summary>The active object tagged "MainCamera", remembered between steps since a tag search walks the whole scene.</summary>
+    public static GameObject? MainCamera(GameEngine engine)
+    {
+        if (CameraCache.TryGetValue(engine, out var cached) && !cached.IsDestroyed && cached.ActiveInHierarchy && cached.CompareTag("MainCamera"))
+        {
+            return cached;
+        }
+
+        var found = engine.FindWithTag("MainCamera");
+        if (found is null)
+        {
+            CameraCache.Remove(engine);
+        }
+        else
+        {
+            CameraCache.AddOrUpdate(engine, found);
+        }
+
+        return found;
+    }
+
     /// <summary>The camera's heading on the ground plane, or <paramref name="fallback"/>'s when there is no camera or it looks straight down.</summary>
     public static Vector3 Heading(GameEngine engine, Transform fallback)
     {
-        var camera = engine.FindWithTag("MainCamera");
+        var camera = MainCamera(engine);
         var forward = camera?.Transform.Forward ?? fallback.Forward;
         forward.Y = 0f;
         if (forward.LengthSquared() < 1e-6f)
@@ -34,7 +58,7 @@ internal static class MoveInput
     /// <summary>The camera's full forward and right (pitch included), for movement that can climb.</summary>
     public static void CameraAxes(GameEngine engine, Transform fallback, out Vector3 forward, out Vector3 right)
     {
-        var camera = engine.FindWithTag("MainCamera")?.Transform ?? fallback;
+        var camera = MainCamera(engine)?.Transform ?? fallback;
         forward = camera.Forward;
         right = Vector3.Cross(Heading(engine, fallback), Vector3.UnitY);
     }
