@@ -88,9 +88,11 @@ internal static class BriefingSets
                 Rooftops(set);
                 for (var i = 0; i < 9; i++)
                 {
-                    var x = -10f + i * 2.5f;
-                    var height = 6f + (i % 3) * 2.2f + (i % 2) * 1.2f;
-                    M.Dragon(set, new Vector3(x, height, 2f + (i % 4) * 2f), 160f + i * 5f);
+                    // Three loose rows of three, higher toward the back, so no wing hides another.
+                    var row = i / 3;
+                    var x = -8f + (i % 3) * 8f + (row == 1 ? 4f : 0f) - (row == 2 ? 2f : 0f);
+                    var dragon = M.Dragon(set, new Vector3(x, 3f + row * 1.6f + (i % 2) * 0.6f, -2f + row * 4.5f), 165f + i * 4f);
+                    dragon.Transform.LocalScale = new Vector3(0.75f);
                 }
 
                 break;
@@ -152,11 +154,14 @@ internal static class BriefingSets
 
     private static void Rooftops(GameObject set)
     {
-        Shapes.Box(set, "Block", new Vector3(-9f, 1.75f, 5f), new Vector3(6f, 3.5f, 5f), Palette.Tower[1]);
-        Shapes.Box(set, "Block", new Vector3(9f, 2.25f, 5f), new Vector3(6f, 4.5f, 5f), Palette.Tower[2]);
-        Shapes.Box(set, "Tank", new Vector3(0f, 0.8f, 6f), new Vector3(5f, 1.6f, 3f), Palette.Concrete);
-        Shapes.Part(set, "Antenna", MeshShape.Cylinder, new Vector3(9f, 6.5f, 5f), new Vector3(0.15f, 4f, 0.15f), Palette.MetalDark);
-        Shapes.Part(set, "Warning", MeshShape.Sphere, new Vector3(9f, 8.6f, 5f), new Vector3(0.35f, 0.35f, 0.35f), Palette.WarningRed, emissive: true);
+        Shapes.Box(set, "Block", new Vector3(-13f, 1.5f, 1f), new Vector3(3.5f, 3f, 5f), Palette.Tower[1]);
+        Shapes.Box(set, "Block", new Vector3(13f, 2f, 1f), new Vector3(3.5f, 4f, 5f), Palette.Tower[2]);
+        Shapes.Part(set, "Antenna", MeshShape.Cylinder, new Vector3(13f, 6f, 1f), new Vector3(0.15f, 4f, 0.15f), Palette.MetalDark);
+        Shapes.Part(set, "Warning", MeshShape.Sphere, new Vector3(13f, 8.1f, 1f), new Vector3(0.35f, 0.35f, 0.35f), Palette.WarningRed, emissive: true);
+        for (var i = 0; i < 4; i++)
+        {
+            Shapes.Part(set, "Scorch", MeshShape.Cylinder, new Vector3(-6f + i * 4.5f, 0.06f, -4f + (i % 2) * 3f), new Vector3(2.2f, 0.02f, 2.2f), Color.FromHex(0x2A2522));
+        }
     }
 
     // The sets are switched on and off, so their props stay out of the window's merged static geometry.

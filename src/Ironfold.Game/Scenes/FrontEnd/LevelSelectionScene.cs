@@ -114,7 +114,7 @@ internal static class LevelSelectionScene
 
     private static GameObject MissionPanel(GameObject bg, int mission, string title, GameObject[]? levelButtons, LevelSelection selector)
     {
-        var panel = S.FramedPanel(bg, "MissionPanel" + mission, 0.5f, 0.5f, new Vector2(0f, 40f), new Vector2(1180f, 470f), "MISSION " + mission.ToString(CultureInfo.InvariantCulture) + ": " + title);
+        var panel = S.FramedPanel(bg, "MissionPanel" + mission, 0.5f, 0.5f, new Vector2(0f, 60f), new Vector2(1180f, 440f), "MISSION " + mission.ToString(CultureInfo.InvariantCulture) + ": " + title);
         if (levelButtons is null)
         {
             S.Label(panel, "Text", "New missions are on their way.", 0.5f, 0.5f, Vector2.Zero, new Vector2(800f, 50f), 30f, S.Muted);
