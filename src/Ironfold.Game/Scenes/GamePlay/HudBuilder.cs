@@ -22,7 +22,7 @@ internal static class HudBuilder
         var canvas = UiBuilder.Canvas(engine, "HUD");
 
         // Top left: the level's picture, the kill count and the health bar.
-        var status = UiBuilder.Group(canvas, "Status", 0f, 0f, new Vector2(Margin, Margin), new Vector2(420f, 80f));
+        var status = UiBuilder.Group(canvas, "Status", 0f, 0f, new Vector2(Margin, Margin), new Vector2(460f, 80f));
         UiBuilder.Image(status, "PictureFrame", 0f, 0f, Vector2.Zero, new Vector2(128f, 76f), Palette.UiPanel, 10f);
         var pictures = UiBuilder.Group(status, "LevelPictures", 0f, 0f, new Vector2(4f, 4f), new Vector2(120f, 68f));
         for (var i = 1; i <= 10; i++)
@@ -32,11 +32,11 @@ internal static class HudBuilder
             picture.GameObject.SetActive(false);
         }
 
-        UiBuilder.Image(status, "KillPanel", 0f, 0f, new Vector2(136f, 0f), new Vector2(280f, 40f), Palette.UiPanel, 10f);
-        var kills = UiBuilder.Text(status, "KillLabel", "Remaining Enemies : 0 / 0", 0f, 0f, new Vector2(148f, 0f), new Vector2(264f, 40f), 21f, Palette.UiText, TextAlignment.Left);
+        UiBuilder.Image(status, "KillPanel", 0f, 0f, new Vector2(136f, 0f), new Vector2(310f, 40f), Palette.UiPanel, 10f);
+        var kills = UiBuilder.Text(status, "KillLabel", "Remaining Enemies : 0 / 0", 0f, 0f, new Vector2(148f, 0f), new Vector2(292f, 40f), 21f, Palette.UiText, TextAlignment.Left);
         UiBuilder.Text(status, "HealthCaption", "HEALTH", 0f, 0f, new Vector2(138f, 48f), new Vector2(70f, 24f), 16f, Palette.UiTextDim, TextAlignment.Left);
-        UiBuilder.Image(status, "HealthBack", 0f, 0f, new Vector2(206f, 52f), new Vector2(210f, 16f), Palette.UiPanel, 6f);
-        var health = UiBuilder.Image(status, "HealthBar", 0f, 0f, new Vector2(208f, 54f), new Vector2(206f, 12f), Palette.UiHealth, 5f);
+        UiBuilder.Image(status, "HealthBack", 0f, 0f, new Vector2(206f, 52f), new Vector2(240f, 16f), Palette.UiPanel, 6f);
+        var health = UiBuilder.Image(status, "HealthBar", 0f, 0f, new Vector2(208f, 54f), new Vector2(236f, 12f), Palette.UiHealth, 5f);
         health.FillMethod = FillMethod.Horizontal;
 
         // Top centre: the clock, and the instruction line under it.
