@@ -234,50 +234,29 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
+    /// <summary>
+    /// Moves the bodies and static colliders of objects the game moved since the last physics step, so
+    /// that a query made before the next step finds them where they now are. The step does this by itself.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        FollowMovedStatics();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            FollowMovedBody(bodies[i]);
+        }
+    }
+
     /// <summary>Objects the game moved since the last step move their bodies; forces and kinematic moves apply.</summary>
     private void PushTransforms(float stepSeconds)
     {
-        for (var i = 0; i < statics.Count; i++)
-        {
-            var twin = statics[i];
-            if (twin.Transform.ChangeCount != twin.SeenChange)
-            {
-                FollowStaticTransform(twin);
-            }
-        }
-
+        FollowMovedStatics();
         for (var i = 0; i < bodies.Count; i++)
         {
             var twin = bodies[i];
             var rb = twin.Component!;
             var jb = twin.Body;
-            if (twin.Transform.ChangeCount != twin.SeenChange)
-            {
-                // Each write makes the package refit the body's bounds and forget its cached contact
-                // points, so only what really changed is written.
-                var position = twin.Transform.Position.ToJ();
-                var orientation = twin.Transform.Rotation.ToJ();
-                var moved = false;
-                if (!Near(jb.Position, position))
-                {
-                    jb.Position = position;
-                    moved = true;
-                }
-
-                if (!Near(jb.Orientation, orientation))
-                {
-                    jb.Orientation = orientation;
-                    moved = true;
-                }
-
-                twin.SeenChange = twin.Transform.ChangeCount;
-                if (moved)
-                {
-                    twin.Wake();
-                }
-            }
-
-            FollowChildColliders(twin);
+            FollowMovedBody(twin);
 
             if (rb.PendingForce != Vector3.Zero)
             {
@@ -296,6 +275,50 @@ public sealed partial class PhysicsWorld
                 jb.Velocity = ((target - jb.Position.ToNumerics()) / stepSeconds).ToJ();
             }
         }
+    }
+
+    private void FollowMovedStatics()
+    {
+        for (var i = 0; i < statics.Count; i++)
+        {
+            var twin = statics[i];
+            if (twin.Transform.ChangeCount != twin.SeenChange)
+            {
+                FollowStaticTransform(twin);
+            }
+        }
+    }
+
+    private void FollowMovedBody(PhysicsBody twin)
+    {
+        var jb = twin.Body;
+        if (twin.Transform.ChangeCount != twin.SeenChange)
+        {
+            // Each write makes the package refit the body's bounds and forget its cached contact
+            // points, so only what really changed is written.
+            var position = twin.Transform.Position.ToJ();
+            var orientation = twin.Transform.Rotation.ToJ();
+            var moved = false;
+            if (!Near(jb.Position, position))
+            {
+                jb.Position = position;
+                moved = true;
+            }
+
+            if (!Near(jb.Orientation, orientation))
+            {
+                jb.Orientation = orientation;
+                moved = true;
+            }
+
+            twin.SeenChange = twin.Transform.ChangeCount;
+            if (moved)
+            {
+                twin.Wake();
+            }
+        }
+
+        FollowChildColliders(twin);
     }
 
     private void FollowStaticTransform(PhysicsBody twin)

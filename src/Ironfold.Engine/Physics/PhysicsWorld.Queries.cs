@@ -25,7 +25,8 @@ public sealed partial class PhysicsWorld
     /// Casts a ray and reports the nearest collider it meets within <paramref name="maxDistance"/>
     /// (unlimited by default). Triggers, colliders the ray starts inside, and objects on layers outside
     /// <paramref name="layerMask"/> are passed through. Queries see the world as the last physics step
-    /// left it: an object the game moved since then is found at its new place after the next step.
+    /// left it: an object the game moved since then is found at its new place after the next step or
+    /// after <see cref="SyncTransforms"/>.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {

@@ -63,10 +63,17 @@ public class QueryTests
         Assert.False(physics.Raycast(above, Vector3.UnitZ, out _), "lying along X it is only 0.5 high");
         Assert.True(physics.Raycast(new Vector3(2.5f, 0f, 0f), Vector3.UnitZ, out _));
 
+        // A moved object is found at its new place after the next step, or at once after a sync.
         pole.Transform.Position = new Vector3(0f, 0f, 30f);
-        host.Step(1, 0.02f);
         Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(9.5f, hit.Distance, 2);
+        physics.SyncTransforms();
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(29.5f, hit.Distance, 2);
+        pole.Transform.Position = new Vector3(0f, 0f, 20f);
+        host.Step(1, 0.02f);
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(19.5f, hit.Distance, 2);
     }
 
     [Fact]
