@@ -30,14 +30,14 @@ internal static class ClipSynth
             return "explosion";
         }
 
-        if (name.Contains("shot", StringComparison.Ordinal) || name.Contains("fire", StringComparison.Ordinal) || name.Contains("gun", StringComparison.Ordinal) || name.Contains("bullet", StringComparison.Ordinal) || name.Contains("laser", StringComparison.Ordinal))
-        {
-            return "shot";
-        }
-
         if (name.Contains("hit", StringComparison.Ordinal) || name.Contains("damage", StringComparison.Ordinal) || name.Contains("hurt", StringComparison.Ordinal))
         {
             return "hit";
+        }
+
+        if (name.Contains("shot", StringComparison.Ordinal) || name.Contains("fire", StringComparison.Ordinal) || name.Contains("gun", StringComparison.Ordinal) || name.Contains("bullet", StringComparison.Ordinal) || name.Contains("laser", StringComparison.Ordinal))
+        {
+            return "shot";
         }
 
         if (name.Contains("win", StringComparison.Ordinal) || name.Contains("victory", StringComparison.Ordinal) || name.Contains("complete", StringComparison.Ordinal))
@@ -55,7 +55,7 @@ internal static class ClipSynth
             return "engine";
         }
 
-        if (name.Contains("type", StringComparison.Ordinal) || name.Contains("tick", StringComparison.Ordinal) || name.Contains("key", StringComparison.Ordinal))
+        if (name.Contains("typ", StringComparison.Ordinal) || name.Contains("tick", StringComparison.Ordinal) || name.Contains("key", StringComparison.Ordinal))
         {
             return "type";
         }

@@ -31,6 +31,9 @@ public sealed class OrbitCamera : Component
     /// <summary>How far in front of a wall the camera stops, in world units.</summary>
     public float WallMargin = 0.3f;
 
+    /// <summary>How fast the camera backs out to <see cref="Distance"/> after a wall stops crowding it, in world units per second.</summary>
+    public float ReturnUnitsPerSecond = 12f;
+
     private Vector3 defaultTargetOffset;
     private Vector3 defaultPivotOffset;
     private bool aimed;
@@ -88,16 +91,49 @@ public sealed class OrbitCamera : Component
         var right = Vector3.Transform(-Vector3.UnitX, rotation);
         var pivot = Target.Position + PivotOffset + right * TargetOffset.X + up * TargetOffset.Y + forward * TargetOffset.Z;
 
-        CurrentDistance = ClearDistance(pivot, -forward, MathF.Max(Distance, 0f));
+        var clear = ClearDistance(pivot, -forward, MathF.Max(Distance, 0f));
+        // In front of a wall at once; back out gently once it is passed, so the view does not jump.
+        CurrentDistance = clear < CurrentDistance
+            ? clear
+            : MathUtil.MoveTowards(CurrentDistance, clear, ReturnUnitsPerSecond * Time.UnscaledDeltaTime);
         Transform.Position = pivot - forward * CurrentDistance;
         Transform.Rotation = rotation;
     }
 
-    /// <summary>How far the camera may back away from the pivot before it would be behind a wall.</summary>
+    /// <summary>
+    /// How far the camera may back away from the pivot before it would be behind a wall: a ray
+    /// from the pivot toward the camera, stopped <see cref="WallMargin"/> short of the first thing
+    /// it meets that is not part of the target (the target's own body must never push the view in).
+    /// </summary>
     private float ClearDistance(Vector3 pivot, Vector3 backward, float wanted)
     {
-        _ = pivot;
-        _ = backward;
+        var origin = pivot;
+        var travelled = 0f;
+        for (var attempt = 0; attempt < MaxSelfHits; attempt++)
+        {
+            var reach = wanted + WallMargin - travelled;
+            if (reach <= 0f || !Physics.Raycast(origin, backward, out var hit, reach))
+            {
+                return wanted;
+            }
+
+            if (!IsPartOfTarget(hit.GameObject))
+            {
+                return Math.Clamp(travelled + hit.Distance - WallMargin, 0f, wanted);
+            }
+
+            // Step just past the target's own collider and look again.
+            var step = hit.Distance + SelfSkipStep;
+            origin += backward * step;
+            travelled += step;
+        }
+
         return wanted;
     }
+
+    private const int MaxSelfHits = 4;
+    private const float SelfSkipStep = 0.05f;
+
+    private bool IsPartOfTarget(GameObject other) =>
+        Target is { } target && other.IsChildOf(target.GameObject);
 }

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Ironfold.Desktop.Rendering;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Rendering;
+using Ironfold.Tests.Engine;
+
+namespace Ironfold.Tests.Desktop;
+
+public class GeometryTests
+{
+    public static TheoryData<MeshShape> Shapes => [.. Enum.GetValues<MeshShape>()];
+
+    /// <summary>
+    /// The window culls back faces, so a triangle wound the wrong way is a hole in the world:
+    /// every face must turn counter-clockwise toward the side its normals point to.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void EveryTriangleFacesOutwardAndTheShapeFillsItsRenderersBox(MeshShape shape)
+    {
+        var mesh = ShapeMeshes.Create(shape);
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
+            var face = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
+            if (face.LengthSquared() < 1e-10f)
+            {
+                continue;
+            }
+
+            var normal = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
+            Assert.True(Vector3.Dot(face, normal) > 0f, $"{shape} triangle {t / 3} is wound inward");
+        }
+
+        var min = mesh.Positions.Aggregate(Vector3.Min);
+        var max = mesh.Positions.Aggregate(Vector3.Max);
+        var expected = RendererBox(shape);
+        // Round shapes are polygons inside their circle, a few hundredths short of it across.
+        var tolerance = shape is MeshShape.Box or MeshShape.Plane or MeshShape.Wedge ? 1e-3f : 0.05f;
+        Assert.True(Vector3.Distance(expected.Min, min) < tolerance && Vector3.Distance(expected.Max, max) < tolerance, $"{shape} spans {min}..{max}");
+    }
+
+    [Fact]
+    public void StaticRenderersMergeIntoChunksUnderTheIndexLimitWithTheirColoursAndOnlyWhileShown()
+    {
+        using var host = TestScenes.Single(engine =>
+        {
+            // 3,000 boxes in one cell: more vertices than one 16-bit mesh can hold.
+            for (var i = 0; i < 3_000; i++)
+            {
+                var box = engine.CreateObject("Box");
+                box.Transform.Position = new Vector3(i % 10 * 4f, 0f, i / 10 * 0.1f);
+                box.Transform.LocalScale = new Vector3(3.5f, 3.5f, 0.05f);
+                box.AddComponent<MeshRenderer>(r =>
+                {
+                    r.IsStatic = true;
+                    r.Color = i == 0 ? Color.Red : Color.Gray;
+                    r.Emissive = i == 1;
+                });
+            }
+
+            engine.CreateObject("Hidden").AddComponent<MeshRenderer>(r => r.IsStatic = true).GameObject.SetActive(false);
+            engine.CreateObject("Glass").AddComponent<MeshRenderer>(r =>
+            {
+                r.IsStatic = true;
+                r.Color = Color.White.WithAlpha(0.5f);
+            });
+        });
+
+        var chunks = StaticBatcher.Build(host.Engine.Renderers, ShapeMeshes.Create, cellSize: 1_000f);
+
+        Assert.Equal(2, chunks.Count);
+        Assert.All(chunks, c => Assert.True(c.VertexCount <= GpuMesh.MaxVertices));
+        Assert.Equal(3_000 * 24, chunks.Sum(c => c.VertexCount));
+        Assert.All(chunks, c => Assert.True(c.Indices.Max() < c.VertexCount));
+        Assert.Equal(StaticBatcher.Pack(Color.Red, unlit: false), chunks[0].Colors[0]);
+        Assert.Equal(0u, chunks[0].Colors[24] >> 24);
+        Assert.Equal(new Vector3(36f + 1.75f, 1.75f, 29.9f + 0.025f), chunks[^1].Bounds.Max, new Vec3Comparer());
+    }
+
+    /// <summary>The unit sizes the renderer's bounds assume for each shape.</summary>
+    private static Bounds RendererBox(MeshShape shape)
+    {
+        var size = shape switch
+        {
+            MeshShape.Capsule => new Vector3(1f, 2f, 1f),
+            MeshShape.Plane => new Vector3(1f, 0f, 1f),
+            _ => Vector3.One,
+        };
+        return Bounds.FromCenterSize(Vector3.Zero, size);
+    }
+
+    private sealed class Vec3Comparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
