@@ -109,6 +109,7 @@ internal static class LevelSelectionScene
         {
             S.Label(card, "KeyHint", "Key " + mission.ToString(CultureInfo.InvariantCulture), 0.5f, 1f, new Vector2(0f, -12f), new Vector2(200f, 22f), 16f, S.Text.WithAlpha(0.6f));
         }
+
         return card;
     }
 
