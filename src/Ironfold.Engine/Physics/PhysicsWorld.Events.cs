@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var point = (data.Contact0.RelativePosition1 + arbiter.Body1.Position).ToNumerics();
+        var point = ContactPoint(arbiter);
         // The package's normal points from Body1 toward Body2; ours points toward side A.
         var normal = data.Contact0.Normal.ToNumerics();
         if (ReferenceEquals(pair.A.RigidBody, arbiter.Body1))
@@ -59,9 +59,18 @@ public sealed partial class PhysicsWorld
         var pair = new ShapePair(first, second);
         if (contactPairs.Remove(pair))
         {
-            var point = (data.Contact0.RelativePosition1 + arbiter.Body1.Position).ToNumerics();
+            var point = ContactPoint(arbiter);
             events.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, pair.A.Owner, pair.B.Owner, point, Vector3.Zero));
         }
+    }
+
+    /// <summary>Midway between the two touching surfaces: each body's own contact point lies inside the other by the depth.</summary>
+    private static Vector3 ContactPoint(Arbiter arbiter)
+    {
+        ref var contact = ref arbiter.Handle.Data.Contact0;
+        var onFirst = contact.RelativePosition1 + arbiter.Body1.Position;
+        var onSecond = contact.RelativePosition2 + arbiter.Body2.Position;
+        return ((onFirst + onSecond) * 0.5f).ToNumerics();
     }
 
     /// <summary>A shape leaving the world ends its contacts and overlaps; the other side hears of it after the next step.</summary>

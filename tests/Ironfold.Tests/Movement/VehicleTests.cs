@@ -54,6 +54,14 @@ public class VehicleTests
             car!.Body().Velocity = new Vector3(0f, 0f, speed);
             host.Engine.Input.MoveAxis = new Vector2(1f, speed > 0f ? 0.01f : 0f);
             host.RunSeconds(1f);
+            var velocity = car.Body().Velocity;
+            if (velocity.Length() > 1f)
+            {
+                // Grip keeps the car going where it points rather than sliding on along its old line.
+                var slip = Vector3.Dot(Vector3.Normalize(velocity), car!.Transform.Forward);
+                Assert.True(slip > 0.97f, $"slip {slip}");
+            }
+
             return MathUtil.DeltaAngle(0f, car!.Transform.EulerAngles.Y);
         }
 

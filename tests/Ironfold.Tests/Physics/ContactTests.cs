@@ -7,15 +7,22 @@ namespace Ironfold.Tests.Physics;
 
 public class ContactTests
 {
-    [Fact]
-    public void A_shot_that_hits_a_crate_gives_each_side_one_contact_begin_naming_the_other()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the order the two joined the world must not matter
+    public void A_shot_that_hits_a_crate_gives_each_side_one_contact_begin_naming_the_other(bool shotFirst)
     {
         GameObject? crate = null, bullet = null;
         using var host = TestScenes.Single(engine =>
         {
+            if (shotFirst)
+            {
+                bullet = Bullet(engine, Vector3.Zero, new Vector3(0f, 0f, 40f));
+            }
+
             crate = Crate(engine, "Crate", new Vector3(0f, 0f, 5f), gravity: false);
             crate.Tag = "Enemy";
-            bullet = Bullet(engine, Vector3.Zero, new Vector3(0f, 0f, 40f));
+            bullet ??= Bullet(engine, Vector3.Zero, new Vector3(0f, 0f, 40f));
         });
 
         host.RunSeconds(0.5f);
@@ -25,7 +32,11 @@ public class ContactTests
         var hit = crate.Journal().Begins.Single();
         Assert.Equal("PlayerBullet", hit.OtherTag);
         Assert.Same(bullet!.GetComponent<Ironfold.Engine.Physics.SphereCollider>(), hit.OtherCollider);
-        Assert.InRange(hit.Point.Z, 4.3f, 4.7f);
+        // The crate's face is at z = 4.5; a fast shot sinks in a little before the solver parts them.
+        Assert.InRange(hit.Point.Z, 4.3f, 4.8f);
+        // Each side's normal points from the other toward itself.
+        Assert.True(hit.Normal.Z > 0.99f, $"crate's normal {hit.Normal}");
+        Assert.True(bullet.Journal().Begins.Single().Normal.Z < -0.99f);
         Assert.True(crate.Body().Velocity.Z > 0f, "the crate is knocked back");
 
         // Once they part, the contact ends once on each side.
