@@ -129,6 +129,32 @@ public class BodyTests
         Assert.True(crate.Transform.Position.Y > 0.6f);
     }
 
+    [Theory]
+    [InlineData(false)] // static geometry
+    [InlineData(true)]  // a kinematic body, as a dead enemy's wreck is
+    public void A_crate_asleep_on_a_platform_falls_when_the_platforms_collider_is_turned_off(bool kinematicPlatform)
+    {
+        Ironfold.Engine.Core.GameObject? crate = null, platform = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            Ground(engine);
+            platform = Wall(engine, "Platform", new Vector3(0f, 2f, 0f), new Vector3(4f, 0.5f, 4f));
+            if (kinematicPlatform)
+            {
+                platform.AddComponent<RigidBody>(b => b.IsKinematic = true);
+            }
+
+            crate = Crate(engine, "Crate", new Vector3(0f, 2.8f, 0f));
+        });
+        host.RunSeconds(3f);
+        Assert.True(crate!.Body().IsSleeping);
+
+        platform!.GetComponent<BoxCollider>()!.Enabled = false;
+        host.RunSeconds(2f);
+
+        Assert.InRange(crate!.Transform.Position.Y, 0.45f, 0.52f);
+    }
+
     [Fact]
     public void A_kinematic_body_switched_to_dynamic_falls_and_one_switched_back_holds_still()
     {
