@@ -13,9 +13,22 @@ namespace Ironfold.Engine.Physics;
 public abstract class Collider : Component
 {
     private Vector3 center;
+    private bool isTrigger;
 
-    /// <summary>A trigger reports enter and exit of other colliders and pushes nothing.</summary>
-    public bool IsTrigger;
+    /// <summary>A trigger reports enter and exit of other colliders and pushes nothing; it may change at any time.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+                // Contacts made as a solid (or overlaps as a trigger) end, and the shape starts afresh.
+                GeometryChanged();
+            }
+        }
+    }
 
     /// <summary>Centre of the shape in the object's local axes.</summary>
     public Vector3 Center

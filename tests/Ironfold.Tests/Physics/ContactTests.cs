@@ -65,6 +65,26 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_solid_made_a_trigger_lets_a_resting_crate_fall_through_and_reports_it()
+    {
+        GameObject? crate = null, hatch = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            Ground(engine);
+            hatch = Wall(engine, "Hatch", new Vector3(0f, 2f, 0f), new Vector3(4f, 0.5f, 4f));
+            hatch.AddComponent<PhysicsJournal>();
+            crate = Crate(engine, "Crate", new Vector3(0f, 2.8f, 0f));
+        });
+        host.RunSeconds(2f);
+
+        hatch!.GetComponent<Ironfold.Engine.Physics.BoxCollider>()!.IsTrigger = true;
+        host.RunSeconds(2f);
+
+        Assert.InRange(crate!.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.Equal(["begin:Crate", "end:Crate", "enter:Crate", "exit:Crate"], hatch.Journal().Entries);
+    }
+
+    [Fact]
     public void A_body_that_falls_asleep_inside_a_trigger_stays_inside()
     {
         GameObject? volume = null;
