@@ -59,7 +59,8 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        rb.RememberMotion(twin.Velocity, twin.AngularVelocity);
+        // A body that comes back (a form shown again after a change) starts at rest where it is put.
+        rb.RememberMotion(Vector3.Zero, Vector3.Zero);
         var carried = twin.Colliders.ToArray();
         foreach (var c in carried)
         {

@@ -156,6 +156,27 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_body_shown_again_starts_at_rest_where_it_was_put_and_one_set_moving_while_hidden_moves()
+    {
+        Ironfold.Engine.Core.GameObject? crate = null;
+        using var host = TestScenes.Single(engine => crate = Crate(engine, "Crate", Vector3.Zero, gravity: false));
+        crate!.Body().Velocity = new Vector3(10f, 0f, 0f);
+        host.RunSeconds(0.5f);
+
+        crate!.SetActive(false);
+        crate.Transform.Position = new Vector3(0f, 0f, 20f);
+        crate.SetActive(true);
+        host.RunSeconds(0.5f);
+        Assert.Equal(new Vector3(0f, 0f, 20f), crate.Transform.Position);
+
+        crate.SetActive(false);
+        crate.Body().Velocity = new Vector3(0f, 0f, 4f);
+        crate.SetActive(true);
+        host.RunSeconds(0.5f);
+        Assert.Equal(22f, crate.Transform.Position.Z, 1);
+    }
+
+    [Fact]
     public void A_kinematic_body_switched_to_dynamic_falls_and_one_switched_back_holds_still()
     {
         Ironfold.Engine.Core.GameObject? lamp = null;
