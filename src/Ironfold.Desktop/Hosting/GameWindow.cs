@@ -36,6 +36,7 @@ internal sealed class GameWindow
     /// <summary>Opens the window, builds the engine with the window's backends and runs until closed, quit or out of frames.</summary>
     public RunResult Run(Func<IAudioBackend, IPlatformBackend, GameEngine> createEngine, string firstScene, FrameStats? stats, Func<bool> stopRequested)
     {
+        NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Benchmarks measure cost, so they run unthrottled; play waits for the display.
         var flags = ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint);
@@ -64,12 +65,9 @@ internal sealed class GameWindow
         var scene = new SceneRenderer();
         var minimap = new MinimapRenderer(scene);
         var ui = new UiRenderer(font);
-        ui.DrawMinimap = (map, rect) =>
-        {
-            minimap.RenderView(engine, map);
-            minimap.DrawInto(engine, map, rect);
-        };
+        ui.DrawMinimap = (map, rect) => minimap.DrawInto(engine, map, rect);
         var input = new DesktopInput();
+        Func<Vector2, Engine.UI.UiButton?> buttonAt = ui.ButtonAt;
         if (!scene.ShadowsReady)
         {
             engine.Log.Info("shadow map unavailable; drawing without shadows");
@@ -89,13 +87,20 @@ internal sealed class GameWindow
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 engine.Ui.ScreenSize = new Vector2(width, height);
-                input.Feed(engine, ui.ButtonAt, step);
+                input.Feed(engine, buttonAt, step);
                 engine.RunFrame(step);
                 AdManager.Service.Update(engine.Time.UnscaledDeltaTime);
                 audio.Update();
 
                 Raylib.BeginDrawing();
                 scene.Prepare(engine);
+                // The map's own render target goes first: switching targets later in the frame
+                // would make the software renderer finish the 3D view before the interface is drawn.
+                if (ui.FindMinimap(engine) is { } map)
+                {
+                    minimap.RenderView(engine, map);
+                }
+
                 if (EngineCamera.Main(engine) is { IsActiveAndEnabled: true } camera)
                 {
                     scene.Draw(engine, camera, width, height);

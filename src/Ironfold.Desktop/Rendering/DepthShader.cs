@@ -7,10 +7,14 @@ internal sealed unsafe class DepthShader : IDisposable
 {
     private Material material;
 
-    public DepthShader()
+    public DepthShader(bool instanced)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.DepthVertex : ShaderSources.ChunkDepthVertex, ShaderSources.DepthFragment);
+        if (instanced)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+
         material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
     }
@@ -18,6 +22,8 @@ internal sealed unsafe class DepthShader : IDisposable
     public Shader Shader { get; }
 
     public void Draw(Mesh mesh, System.Numerics.Matrix4x4[] transforms, int count) => Raylib.DrawMeshInstanced(mesh, material, transforms, count);
+
+    public void DrawChunk(Mesh mesh) => Raylib.DrawMesh(mesh, material, System.Numerics.Matrix4x4.Identity);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Ironfold.Engine.Rendering;
 using Raylib_cs;
@@ -13,10 +14,18 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogDistance, emissive, shadowsOn, shadowTexel, shadowMap, lightVp;
     private Material material;
 
-    public LitShader()
+    private readonly bool instanced;
+
+    /// <param name="instanced">Instanced shapes, or merged chunks drawn as they are.</param>
+    public LitShader(bool instanced)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        this.instanced = instanced;
+        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitVertex : ShaderSources.ChunkVertex, ShaderSources.LitFragment);
+        if (instanced)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+
         sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
         sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         ambient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -62,9 +71,18 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Draws instances in one colour; merged chunks pass white and carry their colours per vertex.</summary>
     public void Draw(Mesh mesh, Engine.Rendering.Color color, bool unlit, Matrix4x4[] transforms, int count)
     {
+        Debug.Assert(instanced, "instances need the instanced stage");
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Conversion.ToRaylib(color);
         Raylib.SetShaderValue(Shader, emissive, unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.DrawMeshInstanced(mesh, material, transforms, count);
+    }
+
+    /// <summary>Draws a merged chunk, whose colours are per vertex.</summary>
+    public void DrawChunk(Mesh mesh)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        Raylib.SetShaderValue(Shader, emissive, 0f, ShaderUniformDataType.Float);
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

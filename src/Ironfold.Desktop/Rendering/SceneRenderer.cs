@@ -13,12 +13,16 @@ namespace Ironfold.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private static readonly Matrix4x4[] Identity = [Matrix4x4.Identity];
 
     private readonly MeshData[] shapeData;
     private readonly Mesh[] shapeMeshes;
-    private readonly LitShader lit = new();
-    private readonly DepthShader depth = new();
+    private readonly LitShader lit = new(instanced: true);
+    private readonly LitShader chunkLit = new(instanced: false);
+    private readonly DepthShader depth = new(instanced: true);
+    private readonly DepthShader chunkDepth = new(instanced: false);
+    private readonly Action drawStaticDepth;
+    private readonly Action drawMovingDepth;
+    private Vector3 shadowEye;
     private readonly ShadowMap shadowMap = new();
     private readonly StaticGeometry statics;
     private readonly InstanceBatches batches = new();
@@ -46,9 +50,11 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         statics = new StaticGeometry(s => shapeData[(int)s]);
+        drawStaticDepth = DrawStaticDepth;
+        drawMovingDepth = DrawMovingDepth;
     }
 
-    public bool ShadowsReady => shadowMap.Ready && lit.IsValid;
+    public bool ShadowsReady => shadowMap.Ready && lit.IsValid && chunkLit.IsValid;
 
     public StaticGeometry Statics => statics;
 
@@ -68,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return FormattableString.Invariant(
-            $"render: renderers={engine.Renderers.Count} merged={merged} chunks={statics.Count} static-vertices={statics.VertexCount} rebuilds={statics.Rebuilds} batches={batches.Opaque.Count + batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn}");
+            $"render: renderers={engine.Renderers.Count} merged={merged} chunks={statics.Count} static-vertices={statics.VertexCount} rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes} batches={batches.Opaque.Count + batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn}");
     }
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
@@ -110,11 +116,9 @@ internal sealed class SceneRenderer : IDisposable
             var ahead = new Vector3(forward.X, 0f, forward.Z);
             ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;
             var focus = new Vector3(eye.X, 0f, eye.Z) + ahead * (ShadowMap.CoverWorldUnits * 0.3f);
-            shadowMap.Begin(focus, Vector3.Normalize(settings.SunDirection));
+            shadowEye = eye;
+            shadowMap.Update(focus, Vector3.Normalize(settings.SunDirection), statics.Version, drawStaticDepth, drawMovingDepth);
             lightVp = shadowMap.LightViewProjection;
-            Frustum.FromRaylibViewProjection(lightVp, lightFrustum);
-            DrawDepth(eye);
-            ShadowMap.End();
         }
 
         DrawSky(settings, camera, width, height);
@@ -129,13 +133,17 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(rlCamera);
         var fogDistance = settings.Fog ? settings.FogDistance : settings.HazeDistance;
-        lit.BeginPass(settings, eye, MathF.Min(fogDistance, camera.FarClip), Conversion.ToVector3(settings.FogColor), shadows, shadowMap.DepthTextureId, lightVp);
-        // Near chunks first, so the depth test rejects what they hide before it is shaded.
-        var count = VisibleChunks(frustum, eye, DetailDistance, shadowPass: false);
+        var seen = MathF.Min(fogDistance, camera.FarClip);
+        var fog = Conversion.ToVector3(settings.FogColor);
+        lit.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
+        chunkLit.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
+        // Near chunks first, so the depth test rejects what they hide before it is shaded; past
+        // the fog distance everything is fog colour, so nothing there is sent at all.
+        var count = VisibleChunks(frustum, eye, DetailDistance, seen, shadowPass: false);
         for (var i = 0; i < count; i++)
         {
             var chunk = statics[chunkOrder[i]];
-            lit.Draw(chunk.Mesh, Engine.Rendering.Color.White, unlit: false, Identity, 1);
+            chunkLit.DrawChunk(chunk.Mesh);
             DrawCalls++;
             VerticesDrawn += chunk.VertexCount;
         }
@@ -155,13 +163,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The static chunks alone, flat from above, for the minimap; the camera is already set up.</summary>
     public void DrawChunksForMap(RenderSettings settings, Vector3 eye, ReadOnlySpan<Plane> view)
     {
-        lit.BeginPass(settings, eye, 100_000f, Conversion.ToVector3(settings.FogColor), shadows: false, 0, Matrix4x4.Identity);
+        chunkLit.BeginPass(settings, eye, 100_000f, Conversion.ToVector3(settings.FogColor), shadows: false, 0, Matrix4x4.Identity);
         for (var i = 0; i < statics.Count; i++)
         {
             var chunk = statics[i];
             if (EngineCamera.TestBounds(view, chunk.Bounds))
             {
-                lit.Draw(chunk.Mesh, Engine.Rendering.Color.White, unlit: false, Identity, 1);
+                chunkLit.DrawChunk(chunk.Mesh);
                 DrawCalls++;
             }
         }
@@ -177,20 +185,26 @@ internal sealed class SceneRenderer : IDisposable
 
         shadowMap.Dispose();
         lit.Dispose();
+        chunkLit.Dispose();
         depth.Dispose();
+        chunkDepth.Dispose();
     }
 
-    private void DrawDepth(Vector3 eye)
+    private void DrawStaticDepth()
     {
-        var count = VisibleChunks(lightFrustum, eye, DetailShadowDistance, shadowPass: true);
+        Frustum.FromRaylibViewProjection(shadowMap.LightViewProjection, lightFrustum);
+        var count = VisibleChunks(lightFrustum, shadowEye, DetailShadowDistance, float.PositiveInfinity, shadowPass: true);
         for (var i = 0; i < count; i++)
         {
             var chunk = statics[chunkOrder[i]];
-            depth.Draw(chunk.Mesh, Identity, 1);
+            chunkDepth.DrawChunk(chunk.Mesh);
             DrawCalls++;
             VerticesDrawn += chunk.VertexCount;
         }
+    }
 
+    private void DrawMovingDepth()
+    {
         var opaque = batches.Opaque;
         for (var i = 0; i < opaque.Count; i++)
         {
@@ -204,7 +218,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Fills <see cref="chunkOrder"/> with the chunks to draw, nearest first; returns how many.</summary>
-    private int VisibleChunks(ReadOnlySpan<Plane> planes, Vector3 eye, float detailDistance, bool shadowPass)
+    private int VisibleChunks(ReadOnlySpan<Plane> planes, Vector3 eye, float detailDistance, float maxDistance, bool shadowPass)
     {
         if (chunkOrder.Length < statics.Count)
         {
@@ -222,7 +236,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var distance = DistanceTo(chunk.Bounds, eye);
-            if ((chunk.IsDetail && distance > detailDistance) || !EngineCamera.TestBounds(planes, chunk.Bounds))
+            if (distance > maxDistance || (chunk.IsDetail && distance > detailDistance) || !EngineCamera.TestBounds(planes, chunk.Bounds))
             {
                 continue;
             }

@@ -68,14 +68,17 @@ internal static class ShaderSources
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = 1.0 - clamp(dot(n, -sunDir), 0.0, 1.0);
-            float bias = 0.0008 + 0.004 * slope;
-            float sum = 0.0;
-            sum += step(p.z - bias, texture(shadowMap, p.xy).r);
-            sum += step(p.z - bias, texture(shadowMap, p.xy + vec2( shadowTexel,  shadowTexel)).r);
-            sum += step(p.z - bias, texture(shadowMap, p.xy + vec2(-shadowTexel,  shadowTexel)).r);
-            sum += step(p.z - bias, texture(shadowMap, p.xy + vec2( shadowTexel, -shadowTexel)).r);
-            sum += step(p.z - bias, texture(shadowMap, p.xy + vec2(-shadowTexel, -shadowTexel)).r);
-            return sum / 5.0;
+            float z = p.z - (0.0008 + 0.004 * slope);
+            // Four neighbouring texels weighted by where the point falls between them: soft
+            // edges from four reads, where a plain kernel shows stair steps.
+            vec2 texel = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(texel);
+            vec2 at = (floor(texel) + 0.5) * shadowTexel;
+            float s00 = step(z, texture(shadowMap, at).r);
+            float s10 = step(z, texture(shadowMap, at + vec2(shadowTexel, 0.0)).r);
+            float s01 = step(z, texture(shadowMap, at + vec2(0.0, shadowTexel)).r);
+            float s11 = step(z, texture(shadowMap, at + vec2(shadowTexel, shadowTexel)).r);
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
         }
 
         void main()
@@ -93,6 +96,42 @@ internal static class ShaderSources
             float d = length(fragPosition - viewPos) / fogDistance;
             float fog = clamp(d * d * (3.0 - 2.0 * min(d, 1.0)), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
+    /// <summary>The lit stage for merged chunks, already in world space: no per-instance matrix to fetch.</summary>
+    public const string ChunkVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLightPos;
+
+        void main()
+        {
+            vec4 world = vec4(vertexPosition, 1.0);
+            fragNormal = vertexNormal;
+            fragPosition = vertexPosition;
+            fragColor = vertexColor;
+            fragLightPos = lightVP * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string ChunkDepthVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 

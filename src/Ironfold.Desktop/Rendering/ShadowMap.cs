@@ -1,65 +1,88 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>A depth-only render target seen from the sun, covering a square of ground around a focus point.</summary>
-internal sealed class ShadowMap : IDisposable
+/// <summary>
+/// Depth from the sun over a square of ground around a focus point. The city's part is drawn into
+/// a cached map only when the focus has moved a step or the city changed; each frame copies that
+/// map and draws just the moving objects over the copy, so the city's vertices are not sent twice
+/// per frame through a vertex stage that runs on one thread.
+/// </summary>
+internal sealed partial class ShadowMap : IDisposable
 {
     public const int Size = 1024;
 
     /// <summary>Width of ground covered, in world units; wider costs sharpness.</summary>
     public const float CoverWorldUnits = 110f;
 
-    private const float SunDistance = 220f;
+    /// <summary>How far the focus may wander before the city's depth is drawn again around it.</summary>
+    public const float RefocusStep = 8f;
 
-    private RenderTexture2D target;
+    private const float SunDistance = 220f;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int DepthBufferBit = 0x100;
+
+    private RenderTexture2D cached;
+    private RenderTexture2D live;
+    private Vector3 cachedFocus = new(float.NaN);
+    private Vector3 cachedSun;
+    private int cachedVersion = -1;
 
     public ShadowMap()
     {
-        var fbo = Rlgl.LoadFramebuffer();
-        var depth = Rlgl.LoadTextureDepth(Size, Size, false);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        Ready = Rlgl.FramebufferComplete(fbo);
-        target = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new Texture2D { Id = 0, Width = Size, Height = Size, Mipmaps = 1 },
-            Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = (PixelFormat)19 },
-        };
+        cached = DepthTarget(out var cachedReady);
+        live = DepthTarget(out var liveReady);
+        Ready = cachedReady && liveReady;
     }
 
     public bool Ready { get; }
 
-    public uint DepthTextureId => target.Depth.Id;
+    public uint DepthTextureId => live.Depth.Id;
 
-    /// <summary>Light view times projection (raylib layout) of the last <see cref="Begin"/>.</summary>
+    /// <summary>Light view times projection (raylib layout) of the current focus.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
 
-    /// <summary>Starts drawing depth from the sun onto a square centred on <paramref name="focus"/>.</summary>
-    public void Begin(Vector3 focus, Vector3 sunDirection)
+    /// <summary>Times the city's depth was drawn again.</summary>
+    public int Refreshes { get; private set; }
+
+    /// <summary>
+    /// Brings the map up to date for this frame: the city through <paramref name="drawStatic"/>
+    /// when needed, the moving objects through <paramref name="drawMoving"/> always.
+    /// </summary>
+    public void Update(Vector3 focus, Vector3 sunDirection, int staticVersion, Action drawStatic, Action drawMoving)
     {
-        // Snap the focus to whole texels so shadow edges hold still while the camera moves.
-        var texel = CoverWorldUnits / Size;
-        focus = new Vector3(MathF.Round(focus.X / texel) * texel, MathF.Round(focus.Y / texel) * texel, MathF.Round(focus.Z / texel) * texel);
-        var up = MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var camera = new Camera3D
+        var snapped = new Vector3(MathF.Round(focus.X / RefocusStep) * RefocusStep, 0f, MathF.Round(focus.Z / RefocusStep) * RefocusStep);
+        var camera = LightCamera(snapped, sunDirection);
+        if (snapped != cachedFocus || sunDirection != cachedSun || staticVersion != cachedVersion)
         {
-            Position = focus - sunDirection * SunDistance,
-            Target = focus,
-            Up = up,
-            FovY = CoverWorldUnits,
-            Projection = CameraProjection.Orthographic,
-        };
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
+            cachedFocus = snapped;
+            cachedSun = sunDirection;
+            cachedVersion = staticVersion;
+            Raylib.BeginTextureMode(cached);
+            Raylib.ClearBackground(Raylib_cs.Color.White);
+            Rlgl.SetClipPlanes(1.0, SunDistance * 2.0);
+            Raylib.BeginMode3D(camera);
+            LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+            drawStatic();
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+            Refreshes++;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, cached.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, live.Id);
+        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+
+        Raylib.BeginTextureMode(live);
         Rlgl.SetClipPlanes(1.0, SunDistance * 2.0);
         Raylib.BeginMode3D(camera);
-        LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-    }
-
-    public static void End()
-    {
+        drawMoving();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }
@@ -67,6 +90,36 @@ internal sealed class ShadowMap : IDisposable
     public void Dispose()
     {
         // Unloading a framebuffer also frees the depth texture attached to it.
-        Rlgl.UnloadFramebuffer(target.Id);
+        Rlgl.UnloadFramebuffer(cached.Id);
+        Rlgl.UnloadFramebuffer(live.Id);
     }
+
+    private static Camera3D LightCamera(Vector3 focus, Vector3 sunDirection) => new()
+    {
+        Position = focus - sunDirection * SunDistance,
+        Target = focus,
+        Up = MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY,
+        FovY = CoverWorldUnits,
+        Projection = CameraProjection.Orthographic,
+    };
+
+    private static RenderTexture2D DepthTarget(out bool ready)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        var depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        ready = Rlgl.FramebufferComplete(fbo);
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = 0, Width = Size, Height = Size, Mipmaps = 1 },
+            Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = (PixelFormat)19 },
+        };
+    }
+
+    // The binding shipped with Raylib-cs declares this call without its arguments; raylib's own
+    // signature is declared here instead.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    [UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

@@ -52,6 +52,21 @@ internal sealed class UiRenderer
         }
     }
 
+    /// <summary>The first shown minimap of the interface, found before drawing so its view can be rendered first.</summary>
+    public Minimap? FindMinimap(GameEngine engine)
+    {
+        CollectCanvases(engine);
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (FindMinimap(canvases[i].GameObject) is { } map)
+            {
+                return map;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The topmost usable button drawn last frame under a point, or null.</summary>
     public UiButton? ButtonAt(Vector2 point)
     {
@@ -88,6 +103,25 @@ internal sealed class UiRenderer
 
             canvases[j + 1] = item;
         }
+    }
+
+    private static Minimap? FindMinimap(GameObject node)
+    {
+        if (node.GetComponent<Minimap>() is { IsActiveAndEnabled: true } map)
+        {
+            return map;
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf && !children[i].IsDestroyed && FindMinimap(children[i]) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private void FindCanvases(GameObject node)
