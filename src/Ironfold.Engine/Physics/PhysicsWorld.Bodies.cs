@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
         }
 
         // A body that comes back (a form shown again after a change) starts at rest where it is put.
-        rb.RememberMotion(Vector3.Zero, Vector3.Zero);
+        rb.ClearStoredMotion();
         var carried = twin.Colliders.ToArray();
         foreach (var c in carried)
         {

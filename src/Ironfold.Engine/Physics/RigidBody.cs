@@ -234,10 +234,10 @@ public sealed class RigidBody : Component
     /// <summary>Wakes a sleeping body so that it simulates again from the next step.</summary>
     public void WakeUp() => Twin?.Wake();
 
-    internal void RememberMotion(Vector3 linear, Vector3 angular)
+    internal void ClearStoredMotion()
     {
-        velocity = linear;
-        angularVelocity = angular;
+        velocity = Vector3.Zero;
+        angularVelocity = Vector3.Zero;
     }
 
     internal float EffectiveMass => mass > 1e-4f ? mass : 1e-4f;
