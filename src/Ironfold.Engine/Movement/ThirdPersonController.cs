@@ -37,8 +37,10 @@ public sealed class ThirdPersonController : Component
     /// <summary>How far below the feet ground still counts as underfoot.</summary>
     public float GroundCheckDistance = 0.15f;
 
-    /// <summary>Animator parameters written every step; empty names are skipped.</summary>
+    /// <summary>Animator parameters written every step; empty names are skipped. H and V carry the movement axes.</summary>
     public string SpeedFloatName = "Speed";
+    public string HorizontalFloatName = "H";
+    public string VerticalFloatName = "V";
     public string GroundedBoolName = "Grounded";
     public string JumpBoolName = "Jump";
 
@@ -341,6 +343,17 @@ public sealed class ThirdPersonController : Component
         if (SpeedFloatName.Length > 0)
         {
             animator.SetFloat(SpeedFloatName, new Vector2(v.X, v.Z).Length());
+        }
+
+        var axis = Input.MoveAxis;
+        if (HorizontalFloatName.Length > 0)
+        {
+            animator.SetFloat(HorizontalFloatName, axis.X);
+        }
+
+        if (VerticalFloatName.Length > 0)
+        {
+            animator.SetFloat(VerticalFloatName, axis.Y);
         }
 
         SetAnimatorBool(GroundedBoolName, IsGrounded);

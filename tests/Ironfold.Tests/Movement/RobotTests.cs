@@ -37,6 +37,10 @@ public class RobotTests
         Assert.Equal(5.85f * z, moved.Z, 0.25f);
         Assert.Equal(0f, moved.Y, 0.05f);
         Assert.True(Vector3.Dot(robot.Transform.Forward, new Vector3(x, 0f, z)) > 0.99f, "it turned to face where it walks");
+        var animator = robot.GetComponent<Animator>()!;
+        Assert.Equal(3f, animator.GetFloat("Speed"), 0.05f);
+        Assert.Equal(1f, animator.GetFloat("V"));
+        Assert.Equal(0f, animator.GetFloat("H"));
 
         host.Engine.Input.MoveAxis = Vector2.Zero;
         host.RunSeconds(0.5f);
