@@ -73,5 +73,9 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    public void Dispose() => Engine.Log.Dispose();
+    public void Dispose()
+    {
+        Engine.Log.Dispose();
+        Engine.Physics.Dispose();
+    }
 }

@@ -11,7 +11,7 @@ namespace Ironfold.Engine.Physics;
 /// process), bodies move their objects, trigger overlaps are found, and then every contact and
 /// trigger notification of the step is delivered to both sides.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly GameEngine engine;
     private readonly World world;
@@ -53,6 +53,15 @@ public sealed partial class PhysicsWorld
         FindTriggerOverlaps();
         StepCount++;
         DeliverEvents();
+    }
+
+    /// <summary>Frees the simulation's native memory (about 1.5 MB per world); the world is unusable afterwards.</summary>
+    public void Dispose()
+    {
+        if (!world.IsDisposed)
+        {
+            world.Dispose();
+        }
     }
 
     /// <summary>Drops what is left of the scene being unloaded.</summary>
