@@ -18,11 +18,17 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<string, string> kindOfName = [];
     private readonly Dictionary<AudioSource, (Sound Voice, bool Loop)> playing = [];
     private readonly List<AudioSource> finished = [];
+    private readonly bool opened;
 
     public RaylibAudio(Action<string> info)
     {
-        Raylib.InitAudioDevice();
-        Ready = Raylib.IsAudioDeviceReady();
+        if (AudioProbe.MayHaveOutput())
+        {
+            Raylib.InitAudioDevice();
+            Ready = Raylib.IsAudioDeviceReady();
+            opened = true;
+        }
+
         if (!Ready)
         {
             info("no audio device; the game runs silent");
@@ -129,6 +135,11 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (!Ready)
         {
+            if (opened)
+            {
+                Raylib.CloseAudioDevice();
+            }
+
             return;
         }
 
