@@ -47,6 +47,28 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_crate_running_into_a_resting_kinematic_lamp_is_stopped_and_both_hear_of_it()
+    {
+        GameObject? crate = null, lamp = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            lamp = Crate(engine, "StreetLight", new Vector3(0f, 0f, 6f));
+            lamp.Body().IsKinematic = true;
+            crate = Crate(engine, "Crate", Vector3.Zero, gravity: false);
+        });
+        host.RunSeconds(2f);
+        Assert.True(lamp!.Body().IsSleeping);
+
+        crate!.Body().Velocity = new Vector3(0f, 0f, 5f);
+        host.RunSeconds(2f);
+
+        Assert.Equal(["begin:StreetLight"], crate.Journal().Entries);
+        Assert.Equal(["begin:Crate"], lamp.Journal().Entries);
+        Assert.Equal(new Vector3(0f, 0f, 6f), lamp!.Transform.Position);
+        Assert.InRange(crate!.Transform.Position.Z, 4.9f, 5.05f);
+    }
+
+    [Fact]
     public void A_trigger_reports_one_enter_and_one_exit_and_pushes_nothing()
     {
         GameObject? volume = null, crate = null;
