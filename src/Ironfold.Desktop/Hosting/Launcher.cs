@@ -66,7 +66,7 @@ internal static class Launcher
         {
             var prefs = new PreferenceStore(storePath, log);
             ApplyStartPrefs(options, prefs);
-            AdServices.Configure(options.Ads, log);
+            AdServices.Configure(options.Ads);
             var seed = options.Seed ?? Environment.TickCount;
             var stats = options.Bench ? new FrameStats(options.Frames ?? 4096) : null;
             GameEngine Create(IAudioBackend audio, IPlatformBackend platform) => new(new EngineOptions

@@ -1,5 +1,6 @@
 using Ironfold.Desktop.Hosting;
 using Ironfold.Engine.Storage;
+using Ironfold.Game.Ads;
 
 namespace Ironfold.Tests.Desktop;
 
@@ -40,6 +41,28 @@ public sealed class LauncherTests : IDisposable
         var store = new PreferenceStore(StorePath);
         Assert.Equal((4, 250, "Falcon"), (store.GetInt("LevelNo"), store.GetInt("TotalCash"), store.GetString("Vname")));
         Assert.True(File.Exists(Path.Combine(folder, DataFolder.LogFileName)));
+    }
+
+    [Theory]
+    [InlineData("demo", typeof(DemoAdService))]
+    [InlineData("offline", typeof(OfflineAdService))]
+    public void TheAdsOptionPicksTheServiceAndTheKeyComesFromTheEnvironment(string mode, Type service)
+    {
+        var key = new string('a', 48);
+        Environment.SetEnvironmentVariable(AdServices.AppKeyVariable, key);
+        try
+        {
+            var (code, _, _) = Launch(["--headless", "--frames", "3", "--scene", "Main_Menu", "--prefs", StorePath, "--ads", mode]);
+            Assert.Equal(0, code);
+            Assert.IsType(service, AdManager.Service);
+            Assert.Equal(key, AdManager.AppKey);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(AdServices.AppKeyVariable, null);
+            AdManager.Service = new OfflineAdService();
+            AdManager.AppKey = string.Empty;
+        }
     }
 
     [Fact]
