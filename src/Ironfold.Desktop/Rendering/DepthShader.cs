@@ -23,7 +23,13 @@ internal sealed unsafe class DepthShader : IDisposable
 
     public void Draw(Mesh mesh, System.Numerics.Matrix4x4[] transforms, int count) => Raylib.DrawMeshInstanced(mesh, material, transforms, count);
 
-    public void DrawChunk(Mesh mesh) => Raylib.DrawMesh(mesh, material, System.Numerics.Matrix4x4.Identity);
+    /// <summary>Starts a run of merged chunks inside a 3D mode; see <see cref="LitShader.BeginChunks"/>.</summary>
+    public void BeginChunks()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+    }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

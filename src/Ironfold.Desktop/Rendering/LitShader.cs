@@ -77,12 +77,34 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.DrawMeshInstanced(mesh, material, transforms, count);
     }
 
-    /// <summary>Draws a merged chunk, whose colours are per vertex.</summary>
-    public void DrawChunk(Mesh mesh)
+    /// <summary>
+    /// Starts a run of merged chunks inside a 3D mode. Chunks are already in world space and share
+    /// every uniform, so each one is then only a bind and a draw (<see cref="DrawChunk"/>) instead
+    /// of the thirty-odd calls a full mesh draw makes to set up the same state again.
+    /// </summary>
+    public void BeginChunks()
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        Raylib.SetShaderValue(Shader, emissive, 0f, ShaderUniformDataType.Float);
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        Debug.Assert(!instanced, "chunks need the plain stage");
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        var white = Vector4.One;
+        Rlgl.SetUniform(Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        var lit = 0f;
+        Rlgl.SetUniform(emissive, &lit, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    /// <summary>Draws a merged chunk, whose colours are per vertex; between <see cref="BeginChunks"/> and <see cref="EndChunks"/>.</summary>
+    public static void DrawChunk(Mesh mesh)
+    {
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+    }
+
+    public static void EndChunks()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -140,13 +140,16 @@ internal sealed class SceneRenderer : IDisposable
         // Near chunks first, so the depth test rejects what they hide before it is shaded; past
         // the fog distance everything is fog colour, so nothing there is sent at all.
         var count = VisibleChunks(frustum, eye, DetailDistance, seen, shadowPass: false);
+        chunkLit.BeginChunks();
         for (var i = 0; i < count; i++)
         {
             var chunk = statics[chunkOrder[i]];
-            chunkLit.DrawChunk(chunk.Mesh);
+            LitShader.DrawChunk(chunk.Mesh);
             DrawCalls++;
             VerticesDrawn += chunk.VertexCount;
         }
+
+        LitShader.EndChunks();
 
         DrawBatches(batches.Opaque);
         if (batches.Translucent.Count > 0)
@@ -164,15 +167,18 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawChunksForMap(RenderSettings settings, Vector3 eye, ReadOnlySpan<Plane> view)
     {
         chunkLit.BeginPass(settings, eye, 100_000f, Conversion.ToVector3(settings.FogColor), shadows: false, 0, Matrix4x4.Identity);
+        chunkLit.BeginChunks();
         for (var i = 0; i < statics.Count; i++)
         {
             var chunk = statics[i];
             if (EngineCamera.TestBounds(view, chunk.Bounds))
             {
-                chunkLit.DrawChunk(chunk.Mesh);
+                LitShader.DrawChunk(chunk.Mesh);
                 DrawCalls++;
             }
         }
+
+        LitShader.EndChunks();
     }
 
     public void Dispose()
@@ -194,13 +200,16 @@ internal sealed class SceneRenderer : IDisposable
     {
         Frustum.FromRaylibViewProjection(shadowMap.LightViewProjection, lightFrustum);
         var count = VisibleChunks(lightFrustum, shadowEye, DetailShadowDistance, float.PositiveInfinity, shadowPass: true);
+        chunkDepth.BeginChunks();
         for (var i = 0; i < count; i++)
         {
             var chunk = statics[chunkOrder[i]];
-            chunkDepth.DrawChunk(chunk.Mesh);
+            LitShader.DrawChunk(chunk.Mesh);
             DrawCalls++;
             VerticesDrawn += chunk.VertexCount;
         }
+
+        LitShader.EndChunks();
     }
 
     private void DrawMovingDepth()
