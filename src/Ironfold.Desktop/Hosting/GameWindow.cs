@@ -83,11 +83,17 @@ internal sealed class GameWindow
                 stats?.BeginFrame();
                 var last = options.Frames is { } limit && frames + 1 >= limit;
                 var step = Raylib.GetFrameTime();
-                HandleWindowKeys(engine, out var screenshotNow);
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 engine.Ui.ScreenSize = new Vector2(width, height);
                 input.Feed(engine, buttonAt, step);
+                var screenshotNow = input.ScreenshotRequested;
+                if (input.FullscreenRequested)
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                    engine.Log.Info("fullscreen toggled");
+                }
+
                 engine.RunFrame(step);
                 AdManager.Service.Update(engine.Time.UnscaledDeltaTime);
                 audio.Update();
@@ -150,16 +156,6 @@ internal sealed class GameWindow
             font.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
-        }
-    }
-
-    private static void HandleWindowKeys(GameEngine engine, out bool screenshot)
-    {
-        screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-            engine.Log.Info("fullscreen toggled");
         }
     }
 }

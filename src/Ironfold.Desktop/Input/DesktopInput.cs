@@ -26,11 +26,19 @@ internal sealed class DesktopInput
     private bool firstFrame = true;
     private UiButton? pressedButton;
 
+    /// <summary>F12 went down this frame: save a screenshot.</summary>
+    public bool ScreenshotRequested { get; private set; }
+
+    /// <summary>F11 went down this frame: toggle fullscreen.</summary>
+    public bool FullscreenRequested { get; private set; }
+
     /// <summary>Feeds one frame of device state; <paramref name="buttonAt"/> finds the topmost usable button under a point.</summary>
     public void Feed(GameEngine engine, Func<Vector2, UiButton?> buttonAt, float realStepSeconds)
     {
         var input = engine.Input;
         var ui = engine.Ui;
+        ScreenshotRequested = false;
+        FullscreenRequested = false;
         if (!Raylib.IsWindowFocused())
         {
             if (held.Count > 0)
@@ -46,6 +54,8 @@ internal sealed class DesktopInput
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             var k = (KeyboardKey)key;
+            ScreenshotRequested |= k == KeyboardKey.F12;
+            FullscreenRequested |= k == KeyboardKey.F11;
             var code = KeyMap.CodeOf(k);
             if (code != 0 && held.Add(k))
             {
