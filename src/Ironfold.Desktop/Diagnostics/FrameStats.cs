@@ -24,9 +24,11 @@ internal sealed class FrameStats
 
     public void BeginFrame() => frameStart = Stopwatch.GetTimestamp();
 
-    public void EndFrame()
+    public void EndFrame() => Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+
+    /// <summary>Adds one frame of the given cost; <see cref="EndFrame"/> measures it.</summary>
+    public void Record(double elapsed)
     {
-        var elapsed = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         if (Count == milliseconds.Length)
         {
             Array.Resize(ref milliseconds, milliseconds.Length * 2);

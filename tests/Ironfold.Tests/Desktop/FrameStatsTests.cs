@@ -1,0 +1,28 @@
+using Ironfold.Desktop.Diagnostics;
+
+namespace Ironfold.Tests.Desktop;
+
+public class FrameStatsTests
+{
+    [Fact]
+    public void FiguresLeaveTheWarmUpOutAndReadThePercentilesOfTheRest()
+    {
+        var stats = new FrameStats(expectedFrames: 160);
+        // Warm-up frames are slow (a scene build, first uploads); they must not count.
+        for (var i = 0; i < FrameStats.WarmupFrames; i++)
+        {
+            stats.Record(500);
+        }
+
+        // A hundred settled frames of 1..100 ms, out of order.
+        for (var i = 0; i < 100; i++)
+        {
+            stats.Record((i * 37 % 100) + 1);
+        }
+
+        Assert.Equal(100, stats.SettledFrames);
+        Assert.Equal(50, stats.MedianMilliseconds);
+        Assert.Equal(95, stats.P95Milliseconds);
+        Assert.Contains("median=50.00 ms p95=95.00 ms fps median=20.0 p5=10.5", stats.Report());
+    }
+}
