@@ -14,6 +14,7 @@ internal sealed class FrameStats
     private double[] milliseconds;
     private long frameStart;
     private long settledBytes = -1;
+    private long firstBytes = -1;
     private long lastBytes;
 
     public FrameStats(int expectedFrames) => milliseconds = new double[Math.Max(expectedFrames, 1024)];
@@ -22,7 +23,15 @@ internal sealed class FrameStats
 
     public int SettledFrames => Math.Max(0, Count - WarmupFrames);
 
-    public void BeginFrame() => frameStart = Stopwatch.GetTimestamp();
+    public void BeginFrame()
+    {
+        if (firstBytes < 0)
+        {
+            firstBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        frameStart = Stopwatch.GetTimestamp();
+    }
 
     public void EndFrame() => Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
 
@@ -45,6 +54,9 @@ internal sealed class FrameStats
 
     /// <summary>Managed bytes allocated per frame after the warm-up, or 0 when the run was too short.</summary>
     public double BytesPerFrame => settledBytes < 0 || SettledFrames == 0 ? 0 : (lastBytes - settledBytes) / (double)SettledFrames;
+
+    /// <summary>Managed bytes allocated per frame over the whole run, warm-up and scene building included.</summary>
+    public double BytesPerFrameWholeRun => firstBytes < 0 || Count == 0 ? 0 : (lastBytes - firstBytes) / (double)Count;
 
     public double MedianMilliseconds => Percentile(0.5);
 
@@ -70,7 +82,7 @@ internal sealed class FrameStats
         var median = MedianMilliseconds;
         var p95 = P95Milliseconds;
         return FormattableString.Invariant(
-            $"bench: frames={SettledFrames} (after {Math.Min(Count, WarmupFrames)} warm-up) median={median:F2} ms p95={p95:F2} ms fps median={Fps(median):F1} p5={Fps(p95):F1} alloc={BytesPerFrame:F0} bytes/frame");
+            $"bench: frames={SettledFrames} (after {Math.Min(Count, WarmupFrames)} warm-up) median={median:F2} ms p95={p95:F2} ms fps median={Fps(median):F1} p5={Fps(p95):F1} alloc={BytesPerFrame:F0} bytes/frame (whole run {BytesPerFrameWholeRun:F0})");
     }
 
     private static double Fps(double ms) => ms > 0 ? 1000.0 / ms : 0;
