@@ -24,6 +24,7 @@ internal sealed class DesktopInput
     private readonly List<KeyboardKey> releasing = [];
     private readonly bool[] padHeld = new bool[GamepadMap.Buttons.Length];
     private bool firstFrame = true;
+    private bool captured;
     private UiButton? pressedButton;
 
     /// <summary>F12 went down this frame: save a screenshot.</summary>
@@ -41,6 +42,7 @@ internal sealed class DesktopInput
         FullscreenRequested = false;
         if (!Raylib.IsWindowFocused())
         {
+            ReleaseCapture();
             if (held.Count > 0)
             {
                 ReleaseHeld(ui);
@@ -91,7 +93,27 @@ internal sealed class DesktopInput
             firstFrame = false;
         }
 
-        if (Raylib.IsMouseButtonDown(MouseButton.Right))
+        // The middle button captures the pointer for look without holding a button; Escape or
+        // another middle click gives it back.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Middle))
+        {
+            if (captured)
+            {
+                ReleaseCapture();
+            }
+            else
+            {
+                Raylib.DisableCursor();
+                captured = true;
+                delta = Vector2.Zero;
+            }
+        }
+        else if (captured && Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            ReleaseCapture();
+        }
+
+        if (captured || Raylib.IsMouseButtonDown(MouseButton.Right))
         {
             look += new Vector2(delta.X, -delta.Y) * MouseLookDegreesPerPixel;
         }
@@ -110,7 +132,8 @@ internal sealed class DesktopInput
         input.LookAxis = look;
         input.Run = run;
 
-        var hovered = buttonAt(mouse);
+        // A captured pointer is hidden in the middle of the view: it aims, it does not press buttons.
+        var hovered = captured ? null : buttonAt(mouse);
         UpdateHover(ui, hovered);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
@@ -131,6 +154,15 @@ internal sealed class DesktopInput
         {
             pressedButton.Held = false;
             pressedButton = null;
+        }
+    }
+
+    private void ReleaseCapture()
+    {
+        if (captured)
+        {
+            Raylib.EnableCursor();
+            captured = false;
         }
     }
 
