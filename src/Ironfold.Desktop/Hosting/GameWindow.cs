@@ -36,6 +36,12 @@ internal sealed class GameWindow
     /// <summary>Opens the window, builds the engine with the window's backends and runs until closed, quit or out of frames.</summary>
     public RunResult Run(Func<IAudioBackend, IPlatformBackend, GameEngine> createEngine, string firstScene, FrameStats? stats, Func<bool> stopRequested)
     {
+        if (!HasDisplay())
+        {
+            // Opening a window without a display takes the whole process down inside the native layer.
+            throw new NoDisplayException();
+        }
+
         NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Benchmarks measure cost, so they run unthrottled; play waits for the display.
@@ -158,4 +164,10 @@ internal sealed class GameWindow
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>False on a Linux or BSD desktop-less session, where opening a window cannot work.</summary>
+    public static bool HasDisplay() =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

@@ -99,6 +99,11 @@ internal static class Launcher
                 stdout.WriteLine(stats.Report());
             }
         }
+        catch (NoDisplayException e)
+        {
+            log.Error("cannot start: ", e.Message);
+            result = result with { Errors = log.ErrorCount, Unhandled = true };
+        }
         catch (Exception e)
         {
             log.Error("unhandled: ", e.ToString());

@@ -1,4 +1,5 @@
 using Ironfold.Desktop.Hosting;
+using Ironfold.Desktop.Scenes;
 using Ironfold.Engine.Storage;
 using Ironfold.Game.Ads;
 
@@ -62,6 +63,32 @@ public sealed class LauncherTests : IDisposable
             Environment.SetEnvironmentVariable(AdServices.AppKeyVariable, null);
             AdManager.Service = new OfflineAdService();
             AdManager.AppKey = string.Empty;
+        }
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowRunEndsWithAMessageInsteadOfACrash()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        try
+        {
+            var (code, stdout, stderr) = Launch(["--frames", "5", "--prefs", StorePath]);
+            Assert.Equal(1, code);
+            Assert.Contains("--headless", stderr);
+            Assert.Contains($"ironfold: frames=0 scene={DesktopScenes.BuildList[0].Name} errors=1", stdout);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
         }
     }
 
