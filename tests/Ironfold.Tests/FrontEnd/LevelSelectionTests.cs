@@ -1,5 +1,8 @@
+using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Hosting;
 using Ironfold.Engine.Input;
+using Ironfold.Engine.Platform;
 using Ironfold.Engine.Storage;
 using Ironfold.Engine.UI;
 using Ironfold.Game.FrontEnd;
@@ -97,6 +100,30 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void On_android_escape_leaves_for_the_menu_silently_and_there_asks_to_exit()
+    {
+        var audio = new SilentAudio();
+        var engine = new GameEngine(new EngineOptions { Scenes = GameScenes.BuildList, Audio = audio, Platform = new AndroidPlatform() });
+        void TapEscape()
+        {
+            engine.Ui.KeyPressed(KeyCodes.Escape);
+            engine.RunFrame(HeadlessHost.DefaultStepSeconds);
+            engine.Ui.KeyReleased(KeyCodes.Escape);
+        }
+
+        Assert.True(engine.LoadSceneNow(SceneNames.LevelSelection));
+        engine.RunFrame(HeadlessHost.DefaultStepSeconds);
+        TapEscape();
+        Assert.Equal(SceneNames.MainMenu, engine.CurrentSceneName);
+        Assert.Equal(0, audio.CountOf("click"));
+        Assert.False(engine.Log.Contains("RewardedVideo"));
+
+        TapEscape();
+        Assert.NotNull(engine.Find("Canvas/ExitPanel"));
+        Assert.Equal(1, audio.CountOf("click"));
+    }
+
+    [Fact]
     public void Rings_of_open_levels_and_missions_blink_half_a_second_off_and_on()
     {
         var prefs = new PreferenceStore();
@@ -118,6 +145,15 @@ public class LevelSelectionTests
         Assert.False(Ring(mission3), "a closed mission's ring is left as the scene set it");
         game.Host.RunSeconds(0.55f);
         Assert.False(Ring(level1));
+    }
+
+    private sealed class AndroidPlatform : IPlatformBackend
+    {
+        public string DevicePlatform => "Android";
+
+        public void OpenUrl(Uri address)
+        {
+        }
     }
 
     private static LevelSelection Selector(FrontEndGame game) => game.Host.Engine.FindComponents<LevelSelection>().Single();

@@ -67,6 +67,7 @@ public class StartUpFlowTests
             game.Press("AcceptBtn");
             Assert.Equal(SceneNames.MainMenu, game.Scene);
             Assert.Equal(1, prefs.GetInt("ConsentDialouge"));
+            Assert.Empty(game.Host.Audio.Played);
         }
 
         using var relaunch = FrontEndGame.At(SceneNames.AdsDemo, prefs);
@@ -83,6 +84,7 @@ public class StartUpFlowTests
             game.Tap(KeyCodes.N);
             Assert.Equal(SceneNames.MainMenu, game.Scene);
             Assert.False(prefs.HasKey("ConsentDialouge"));
+            Assert.Empty(game.Host.Audio.Played);
         }
 
         using var relaunch = FrontEndGame.At(SceneNames.AdsDemo, prefs);
