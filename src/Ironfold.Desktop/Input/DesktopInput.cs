@@ -43,6 +43,12 @@ internal sealed class DesktopInput
         if (!Raylib.IsWindowFocused())
         {
             ReleaseCapture();
+            if (pressedButton is not null)
+            {
+                pressedButton.Held = false;
+                pressedButton = null;
+            }
+
             if (held.Count > 0)
             {
                 ReleaseHeld(ui);
