@@ -41,7 +41,7 @@ internal static class StartUpScenes
             0.5f, 0f, new Vector2(0f, 84f), new Vector2(760f, 270f), 24f);
         S.Button(question, "YesBtn", "YES, PERSONALISE", 0.5f, 1f, new Vector2(-200f, -100f), new Vector2(340f, 64f), S.Confirm, KeyCodes.Y, "Y").OnClick(dialog.OnBtnYes);
         S.Button(question, "NoBtn", "NO, THANKS", 0.5f, 1f, new Vector2(200f, -100f), new Vector2(340f, 64f), S.Neutral, KeyCodes.N, "N").OnClick(dialog.OnBtnNo);
-        S.Button(question, "PolicyBtn", "Privacy policy", 0.5f, 1f, new Vector2(0f, -34f), new Vector2(240f, 40f), S.Panel, KeyCodes.P, "P", 20f).OnClick(dialog.OnBtnPolicy);
+        S.Button(question, "PolicyBtn", "Privacy policy", 0.5f, 1f, new Vector2(0f, -34f), new Vector2(240f, 50f), S.Panel, KeyCodes.P, "P", 20f).OnClick(dialog.OnBtnPolicy);
 
         var yes = Answer(frame, "YesPanel", "Thank you! Ads may now be chosen to suit your interests. You can change your mind in the advertising partner's settings.");
         var no = Answer(frame, "NoPanel", "Understood. You will only see ads that are not personalised. Nothing about you is used to choose them.");
@@ -106,7 +106,7 @@ internal static class StartUpScenes
             0.5f, 0f, new Vector2(0f, 90f), new Vector2(800f, 270f), 24f);
         S.Button(frame, "AcceptBtn", "ACCEPT", 0.5f, 1f, new Vector2(-190f, -110f), new Vector2(320f, 68f), S.Confirm, KeyCodes.Enter, "Enter").OnClick(screen.ConsentAccept);
         S.Button(frame, "DeclineBtn", "DECLINE", 0.5f, 1f, new Vector2(190f, -110f), new Vector2(320f, 68f), S.Neutral, KeyCodes.N, "N").OnClick(screen.ConsentDecline);
-        S.Button(frame, "PolicyBtn", "Privacy policy", 0.5f, 1f, new Vector2(0f, -38f), new Vector2(240f, 40f), S.Panel, KeyCodes.P, "P", 20f).OnClick(screen.pirvacypolicy);
+        S.Button(frame, "PolicyBtn", "Privacy policy", 0.5f, 1f, new Vector2(0f, -38f), new Vector2(240f, 50f), S.Panel, KeyCodes.P, "P", 20f).OnClick(screen.pirvacypolicy);
     }
 
     private static GameObject Answer(GameObject frame, string name, string text)
