@@ -190,6 +190,19 @@ public sealed class GamePlayUIController : Component
         StartRoutine(InsWait(time));
     }
 
+    // Bindings the scene may hang on a button; none of them changes the level.
+    public void ShowRoboControls()
+    {
+    }
+
+    public void ResetPos()
+    {
+    }
+
+    public void OnRewind()
+    {
+    }
+
     protected override void OnCreate()
     {
         ads = Find("Ads_Manager")?.GetComponent<AdManager>();

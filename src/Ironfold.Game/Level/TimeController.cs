@@ -84,6 +84,27 @@ public sealed class TimeController : Component
     /// <summary>A finished rewarded video grants the extra time; what it reports is not looked at.</summary>
     public void onRewardedVideoFinished(int amount, string name) => GiveReward();
 
+    // The rest of the rewarded-video callbacks change nothing: only a finished video grants time.
+    public void ShowRewardedVideo()
+    {
+    }
+
+    public void onRewardedVideoLoaded()
+    {
+    }
+
+    public void onRewardedVideoFailedToLoad()
+    {
+    }
+
+    public void onRewardedVideoShown()
+    {
+    }
+
+    public void onRewardedVideoClosed(bool finished)
+    {
+    }
+
     protected override void OnCreate()
     {
         gpc = FindWithTag("GameController");

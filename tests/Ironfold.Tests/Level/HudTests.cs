@@ -29,6 +29,52 @@ public class HudTests
         Assert.All(OtherPanels, name => Assert.False(run.Shown(name), name));
     }
 
+    [Theory]
+    [InlineData(true, false, true, false, false, false)]
+    [InlineData(false, true, false, false, true, true)]
+    [InlineData(true, true, false, true, false, true)]
+    public void Shown_controls_follow_the_form_flags_and_hiding_takes_the_ball_panel_too(
+        bool car, bool ball, bool carPanel, bool robotPanel, bool ballPanel, bool pad)
+    {
+        using var run = LevelRun.Start(level: 1);
+        run.RunSeconds(0.4f);
+        GamePlayUIController.isCarSelected = car;
+        GamePlayUIController.isBallSelected = ball;
+        run.Hud.ShowControls();
+        run.RunSeconds(0.35f);
+
+        // Both flags at once is no form: only the common controls are touched.
+        Assert.True(run.Shown("gameControls"));
+        Assert.Equal(carPanel, run.Shown("carControls"));
+        Assert.Equal(robotPanel, run.Shown("playerControls"));
+        Assert.Equal(ballPanel, run.Shown("ballControls"));
+        Assert.Equal(pad, run.Shown("VirtualInputPanel"));
+
+        run.Hud.HideControls();
+        Assert.All(RobotPanels.Concat(OtherPanels), name => Assert.False(run.Shown(name), name));
+    }
+
+    [Fact]
+    public void Escape_opens_the_pause_panel_over_an_end_panel_and_resume_runs_time_behind_it()
+    {
+        using var run = LevelRun.Start(level: 1);
+        run.RunSeconds(0.4f);
+        run.Controller.Failed("Mission Failed");
+        run.Frames(1);
+        Assert.Null(run.Engine.Ui.FindButton("PauseButton"));
+
+        run.Engine.Ui.KeyPressed(KeyCodes.Escape);
+        run.Engine.Ui.KeyReleased(KeyCodes.Escape);
+        run.Frames(1);
+        Assert.True(run.PanelShown(PanelIndex.Pause));
+        Assert.True(run.PanelShown(PanelIndex.Fail));
+
+        run.Press("ResumeButton");
+        run.Frames(1);
+        Assert.Equal(1f, run.TimeScale);
+        Assert.True(run.PanelShown(PanelIndex.Fail));
+    }
+
     [Fact]
     public void Pause_stops_the_clock_and_hides_the_controls_which_return_after_resume()
     {

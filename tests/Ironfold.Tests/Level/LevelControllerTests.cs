@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironfold.Engine.Audio;
 using Ironfold.Game.Level;
 using Ironfold.Game.Scenes;
 using Ironfold.Game.Scenes.GamePlay;
@@ -38,6 +39,8 @@ public class LevelControllerTests
         Assert.Equal(openAfter, run.Prefs.GetInt(StoreKeys.LevelOpen));
         Assert.False(run.Shown("MiniMap"));
         Assert.False(run.Shown("playerControls"));
+        Assert.Equal(1, run.Host.Audio.CountOf("win"));
+        Assert.False(run.Player.GetComponent<AudioSource>()!.Enabled);
 
         // A second enemy's check landing in the same frame pays nothing more.
         run.Controller.CheckWin();
@@ -72,6 +75,8 @@ public class LevelControllerTests
         Assert.Equal("You're Drown!\n Start over by pressing the RESTART button", run.Text("FailText"));
         Assert.Equal(0f, run.TimeScale);
         Assert.False(run.Shown("MiniMap"));
+        Assert.Equal(2, run.Host.Audio.CountOf("fail"));
+        Assert.False(run.Player.GetComponent<AudioSource>()!.Enabled);
     }
 
     [Fact]
@@ -105,6 +110,8 @@ public class LevelControllerTests
         Assert.Equal(0f, run.TimeScale);
         Assert.Equal(0, run.Prefs.GetInt(StoreKeys.PlayerDead));
         Assert.True(run.Shown("MiniMap"));
+        Assert.Equal(1, run.Host.Audio.CountOf("fail"));
+        Assert.True(run.Player.GetComponent<AudioSource>()!.Enabled);
         var driven = Vector3.Dot(run.Player.Transform.Position - start, forward);
         Assert.InRange(driven, 20f, 22.5f);
     }

@@ -60,6 +60,9 @@ public class TimerTests
         Assert.Equal(0f, run.TimeScale);
         Assert.Equal(0, run.Prefs.GetInt(StoreKeys.PlayerDead));
         Assert.NotNull(run.Engine.Ui.FindButton("RestartButton"));
+        Assert.Equal(1, run.Host.Audio.CountOf("fail"));
+        Assert.True(run.Shown("MiniMap"));
+        Assert.False(run.Shown("playerControls"));
     }
 
     [Fact]

@@ -114,6 +114,7 @@ public static class GamePlayScene
         }
 
         ui.CameraButton.OnClick(hud.OnCamera);
+        ui.RefreshButton.OnClick(hud.ResetPos);
         panels.AcceptTime.OnClick(timer.GiveReward);
         panels.DeclineTime.OnClick(timer.backFromRewardedVideoPanel);
     }
