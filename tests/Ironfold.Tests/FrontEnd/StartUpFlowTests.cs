@@ -31,6 +31,7 @@ public class StartUpFlowTests
     [InlineData(0, SceneNames.ConsentScene)]
     [InlineData(1, SceneNames.MainMenu)]
     [InlineData(2, SceneNames.ConsentScene)]
+    [InlineData(-1, SceneNames.ConsentScene)]
     public void The_splash_holds_four_seconds_then_only_an_accepted_consent_skips_the_consent_screen(int? accepted, string expected)
     {
         var prefs = new PreferenceStore();
