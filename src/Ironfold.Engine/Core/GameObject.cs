@@ -256,13 +256,17 @@ public sealed class GameObject
     /// <summary>A descendant found by a slash-separated path of child names, such as "Body/GunArm".</summary>
     public GameObject? FindChild(string path)
     {
+        // Poses look their joints up every frame, so the path is walked in place rather than split.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             GameObject? next = null;
             foreach (var child in current.children)
             {
-                if (child.Name == part && !child.IsDestroyed)
+                if (!child.IsDestroyed && part.SequenceEqual(child.Name))
                 {
                     next = child;
                     break;
@@ -275,9 +279,13 @@ public sealed class GameObject
             }
 
             current = next;
-        }
+            if (slash < 0)
+            {
+                return current;
+            }
 
-        return current;
+            rest = rest[(slash + 1)..];
+        }
     }
 
     /// <summary>True when this object is <paramref name="ancestor"/> or lies below it.</summary>

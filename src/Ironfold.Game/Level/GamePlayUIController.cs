@@ -60,6 +60,8 @@ public sealed class GamePlayUIController : Component
     private int unLockedLvl;
     private int controlNo;
     private int totalEnemies;
+    private readonly NumberLabel cashLabel = new(string.Empty);
+    private readonly NumberLabel enemiesLabel = new("Remaining Enemies : ", " / ");
     private int timesClick = 1;
     private GameObject? gc;
     private GameObject? mc;
@@ -238,7 +240,7 @@ public sealed class GamePlayUIController : Component
 
         if (cashText is not null)
         {
-            cashText.Text = Prefs.GetInt(StoreKeys.TotalCash).ToString(CultureInfo.InvariantCulture);
+            cashLabel.Show(cashText, Prefs.GetInt(StoreKeys.TotalCash));
         }
 
         if (playable && gameplaycontrole is not null && lvlNo <= gameplaycontrole.enemycount.Count)
@@ -248,8 +250,7 @@ public sealed class GamePlayUIController : Component
 
         if (remainingenemiestext is not null)
         {
-            remainingenemiestext.Text = "Remaining Enemies : " + GamePlayController.enemyDead.ToString(CultureInfo.InvariantCulture)
-                + " / " + totalEnemies.ToString(CultureInfo.InvariantCulture);
+            enemiesLabel.Show(remainingenemiestext, GamePlayController.enemyDead, totalEnemies);
         }
     }
 

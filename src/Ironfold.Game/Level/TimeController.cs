@@ -40,6 +40,7 @@ public sealed class TimeController : Component
     private GamePlayUIController? gpuicScript;
     private AudioSource? mainCamAudio;
     private GameObject? gpc;
+    private readonly NumberLabel clockLabel = new(string.Empty, ":");
 
     public void Starter()
     {
@@ -139,8 +140,7 @@ public sealed class TimeController : Component
 
         if (timeText is not null)
         {
-            timeText.Text = ((int)timeToCompleteLevel).ToString(CultureInfo.InvariantCulture) + ":"
-                + LimitSeconds().ToString(CultureInfo.InvariantCulture);
+            clockLabel.Show(timeText, (int)timeToCompleteLevel, LimitSeconds());
         }
     }
 
