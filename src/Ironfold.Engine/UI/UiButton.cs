@@ -32,8 +32,8 @@ public sealed class UiButton : Component
     /// <summary>Presses handled since the scene began, for tests and the bot.</summary>
     public int PressCount { get; private set; }
 
-    /// <summary>Shown on screen (active, enabled) and interactable.</summary>
-    public bool IsUsable => IsActiveAndEnabled && Interactable;
+    /// <summary>Shown on screen (active, enabled), interactable, and not under an active <see cref="UiModal"/>.</summary>
+    public bool IsUsable => IsActiveAndEnabled && Interactable && !Engine.Ui.IsBlocked(this);
 
     /// <summary>Adds a handler to run on every press, in the order added.</summary>
     public UiButton OnClick(Action handler)

@@ -12,6 +12,7 @@ public sealed class UiSystem
     private readonly GameEngine engine;
     private readonly List<UiButton> buttons = [];
     private readonly List<UiImage> images = [];
+    private readonly List<UiModal> modals = [];
     private readonly List<(UiButton Button, ScreenRect Rect)> hitBuffer = [];
 
     internal UiSystem(GameEngine engine) => this.engine = engine;
@@ -123,6 +124,32 @@ public sealed class UiSystem
     internal void Unregister(UiButton button) => buttons.Remove(button);
 
     internal void RegisterImage(UiImage image) => images.Add(image);
+
+    internal void RegisterModal(UiModal modal) => modals.Add(modal);
+
+    internal void UnregisterModal(UiModal modal) => modals.Remove(modal);
+
+    /// <summary>True while an active <see cref="UiModal"/> sits on a canvas above the button's.</summary>
+    internal bool IsBlocked(UiButton button)
+    {
+        if (modals.Count == 0)
+        {
+            return false;
+        }
+
+        var blockingOrder = int.MinValue;
+        var anyActive = false;
+        foreach (var modal in modals)
+        {
+            if (modal.IsActiveAndEnabled && modal.GetComponentInParent<UiCanvas>() is { } canvas)
+            {
+                blockingOrder = anyActive ? Math.Max(blockingOrder, canvas.SortOrder) : canvas.SortOrder;
+                anyActive = true;
+            }
+        }
+
+        return anyActive && (button.GetComponentInParent<UiCanvas>()?.SortOrder ?? int.MinValue) < blockingOrder;
+    }
 
     internal void UnregisterImage(UiImage image) => images.Remove(image);
 

@@ -39,6 +39,8 @@ public sealed class DemoAdOverlay : Component
         // A silent button under the card swallows clicks, so the scene beneath cannot be used.
         screen.AddComponent<UiImage>(i => i.Color = new Color(0.02f, 0.03f, 0.06f, 0.92f));
         screen.AddComponent<UiButton>(b => b.ClickSound = string.Empty);
+        // Keys must not reach the scene either: a Y under an interstitial would answer a hidden dialogue.
+        screen.AddComponent<UiModal>();
         var card = UiBuilder.Image(screen, "Card", 0.5f, 0.5f, Vector2.Zero, new Vector2(760f, 500f), Color.FromHex(0xF4F1E8), 20f).GameObject;
         overlay.heading = UiBuilder.Text(card, "Heading", "ADVERTISEMENT", 0.5f, 0f, new Vector2(0f, 40f), new Vector2(700f, 44f), 32f, Color.FromHex(0x1A2435));
         UiBuilder.Image(card, "Art", 0.5f, 0.5f, new Vector2(0f, -20f), new Vector2(420f, 220f), Color.White, 12f).Picture = "vehicle";

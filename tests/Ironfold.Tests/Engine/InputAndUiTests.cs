@@ -50,6 +50,45 @@ public class InputAndUiTests
     }
 
     [Fact]
+    public void An_active_modal_layer_shuts_out_clicks_and_keys_of_the_canvases_below_it()
+    {
+        UiButton? quit = null;
+        UiButton? close = null;
+        GameObject? cover = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            var scene = UiBuilder.Canvas(engine, "Scene");
+            quit = UiBuilder.Button(scene, "Yes", "Yes", 0.5f, 0.5f, Vector2.Zero, new Vector2(200, 80), Color.Red, KeyCodes.Y);
+            var overlay = UiBuilder.Canvas(engine, "Overlay", sortOrder: 10);
+            cover = UiBuilder.FillGroup(overlay, "FullScreen");
+            cover.AddComponent<UiModal>();
+            close = UiBuilder.Button(cover, "Close", "Close", 1f, 1f, Vector2.Zero, new Vector2(100, 40), Color.Gray, KeyCodes.C);
+        });
+        var ui = host.Engine.Ui;
+        var seen = new List<int>();
+        host.Engine.CreateObject("Listener").AddComponent<KeyListener>(l => l.Seen = seen);
+        host.Step(1);
+
+        var middle = new Vector2(640f, 360f);
+        Assert.False(ui.Click(middle));
+        ui.KeyPressed(KeyCodes.Y);
+        ui.KeyPressed(KeyCodes.Escape);
+        ui.KeyPressed(KeyCodes.C);
+        host.Step(1);
+        Assert.Equal(0, quit!.PressCount);
+        Assert.Equal(1, close!.PressCount);
+        Assert.Equal([KeyCodes.Escape, KeyCodes.C], seen);
+
+        cover!.SetActive(false);
+        host.Step(1);
+        ui.KeyReleased(KeyCodes.Y);
+        ui.KeyPressed(KeyCodes.Y);
+        Assert.True(ui.Click(middle));
+        host.Step(1);
+        Assert.Equal(2, quit.PressCount);
+    }
+
+    [Fact]
     public void A_click_presses_the_topmost_usable_button_and_taps_its_code()
     {
         UiButton? under = null;
@@ -115,7 +154,7 @@ public class InputAndUiTests
 
         protected override void OnFrame()
         {
-            foreach (var code in new[] { KeyCodes.Y, KeyCodes.Escape, KeyCodes.G })
+            foreach (var code in new[] { KeyCodes.Y, KeyCodes.Escape, KeyCodes.G, KeyCodes.C })
             {
                 if (Input.GetKeyDown(code))
                 {

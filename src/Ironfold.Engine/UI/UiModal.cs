@@ -1,0 +1,15 @@
+using Ironfold.Engine.Core;
+
+namespace Ironfold.Engine.UI;
+
+/// <summary>
+/// Marks a full-screen layer, such as an advertisement, that owns the interface while its object is
+/// active: buttons on canvases of a lower sort order take neither clicks nor their keys, so nothing
+/// hidden under it can be used. Escape still passes, as it always does.
+/// </summary>
+public sealed class UiModal : Component
+{
+    protected override void OnCreate() => Engine.Ui.RegisterModal(this);
+
+    protected override void OnDestroy() => Engine.Ui.UnregisterModal(this);
+}
