@@ -49,7 +49,9 @@ public sealed class DemoAdOverlay : Component
         overlay.progress = UiBuilder.Image(bar, "Progress", 0f, 0.5f, Vector2.Zero, new Vector2(600f, 10f), Color.FromHex(0xF2A516), 5f);
         overlay.progress.FillMethod = FillMethod.Horizontal;
         overlay.countdown = UiBuilder.Text(card, "Countdown", string.Empty, 0f, 1f, new Vector2(40f, -30f), new Vector2(300f, 30f), 22f, Color.FromHex(0x33405A));
-        overlay.close = UiBuilder.Button(card, CloseButtonName, "CLOSE", 1f, 1f, new Vector2(-30f, -22f), new Vector2(170f, 48f), Color.FromHex(0x2F7DD1), KeyCodes.C, 22f);
+        // Backspace, not a letter: a hidden button shuts the gate of its key, and letters such as C are
+        // read directly in play (flight descends on C).
+        overlay.close = UiBuilder.Button(card, CloseButtonName, "CLOSE", 1f, 1f, new Vector2(-30f, -22f), new Vector2(170f, 48f), Color.FromHex(0x2F7DD1), KeyCodes.Backspace, 22f);
         overlay.close.ClickSound = string.Empty;
         overlay.close.OnClick(() => service.Close());
         overlay.closeLabel = overlay.close.GameObject.FindChild("Label")?.GetComponent<UiText>();

@@ -85,6 +85,15 @@ public sealed class DemoAdServiceTests : IDisposable
     }
 
     [Fact]
+    public void The_hidden_overlay_shuts_no_key_that_play_reads_directly()
+    {
+        using var game = FrontEndGame.At(SceneNames.GamePlay);
+        game.Host.RunSeconds(DemoAdService.LoadDelaySeconds + 0.05f);
+        var input = game.Host.Engine.Input;
+        Assert.All(new[] { KeyCodes.C, KeyCodes.F, KeyCodes.V, KeyCodes.Space }, code => Assert.True(input.Accepts(code), $"key {code} is shut"));
+    }
+
+    [Fact]
     public void A_host_that_also_advances_the_service_each_frame_does_not_speed_it_up()
     {
         using var game = FrontEndGame.At(SceneNames.MainMenu);
