@@ -65,26 +65,26 @@ internal static class HudBuilder
 
         // Under the map: pause, camera view and the refresh (unstick) button.
         var gameControls = UiBuilder.Group(canvas, "gameControls", 1f, 0f, new Vector2(-Margin, 292f), new Vector2(210f, 60f));
-        var pause = IconButton(gameControls, "PauseButton", "icon_pause", 1f, 0.5f, Vector2.Zero, 60f, Palette.UiButtonDark, KeyCodes.Escape);
-        var camera = IconButton(gameControls, "CameraButton", "icon_camera", 0.5f, 0.5f, Vector2.Zero, 60f, Palette.UiButtonDark, KeyCodes.K);
-        var refresh = IconButton(gameControls, "RefreshButton", "icon_refresh", 0f, 0.5f, Vector2.Zero, 60f, Palette.UiButtonDark, KeyCodes.R);
+        var pause = IconButton(gameControls, "PauseButton", "icon_pause", 1f, 0.5f, Vector2.Zero, 60f, Palette.UiButtonDark, KeyCodes.Escape, "Esc");
+        var camera = IconButton(gameControls, "CameraButton", "icon_camera", 0.5f, 0.5f, Vector2.Zero, 60f, Palette.UiButtonDark, KeyCodes.K, "K");
+        var refresh = IconButton(gameControls, "RefreshButton", "icon_refresh", 0f, 0.5f, Vector2.Zero, 60f, Palette.UiButtonDark, KeyCodes.R, "R");
 
         var playerControls = UiBuilder.FillGroup(canvas, "playerControls");
-        FireButton(playerControls, "RoboFireButton", KeyCodes.G);
-        ActionButton(playerControls, "FlyButton", "FLY", new Vector2(-196f, -44f), KeyCodes.F, Palette.UiNeutral);
-        ActionButton(playerControls, "JumpButton", "JUMP", new Vector2(-176f, -132f), KeyCodes.Q, Palette.UiNeutral);
-        ActionButton(playerControls, "PowerButton", "POWER", new Vector2(-104f, -196f), KeyCodes.X, Palette.UiNegative);
-        FormButton(playerControls, "ToCarButton", "icon_car", "CAR", new Vector2(-300f, -40f), KeyCodes.T);
-        FormButton(playerControls, "ToBallButton", "icon_ball", "BALL", new Vector2(-390f, -40f), KeyCodes.U);
+        FireButton(playerControls, "RoboFireButton", KeyCodes.G, "G");
+        ActionButton(playerControls, "FlyButton", "FLY", new Vector2(-196f, -44f), KeyCodes.F, "F", Palette.UiNeutral);
+        ActionButton(playerControls, "JumpButton", "JUMP", new Vector2(-176f, -132f), KeyCodes.Q, "Q", Palette.UiNeutral);
+        ActionButton(playerControls, "PowerButton", "POWER", new Vector2(-104f, -196f), KeyCodes.X, "X", Palette.UiNegative);
+        FormButton(playerControls, "ToCarButton", "icon_car", "CAR", new Vector2(-300f, -40f), KeyCodes.T, "T");
+        FormButton(playerControls, "ToBallButton", "icon_ball", "BALL", new Vector2(-390f, -40f), KeyCodes.U, "U");
 
         var carControls = UiBuilder.FillGroup(canvas, "carControls");
-        FireButton(carControls, "CarFireButton", KeyCodes.H);
-        FormButton(carControls, "CarToRobotButton", "icon_robot", "ROBOT", new Vector2(-200f, -40f), KeyCodes.Y);
+        FireButton(carControls, "CarFireButton", KeyCodes.H, "H");
+        FormButton(carControls, "CarToRobotButton", "icon_robot", "ROBOT", new Vector2(-200f, -40f), KeyCodes.Y, "Y");
 
         var ballControls = UiBuilder.FillGroup(canvas, "ballControls");
-        FireButton(ballControls, "BallFireButton", KeyCodes.J);
-        ActionButton(ballControls, "BoostButton", "BOOST", new Vector2(-196f, -44f), KeyCodes.M, Palette.UiAccent);
-        FormButton(ballControls, "BallToRobotButton", "icon_robot", "ROBOT", new Vector2(-300f, -40f), KeyCodes.I);
+        FireButton(ballControls, "BallFireButton", KeyCodes.J, "J");
+        ActionButton(ballControls, "BoostButton", "BOOST", new Vector2(-196f, -44f), KeyCodes.M, "M", Palette.UiAccent);
+        FormButton(ballControls, "BallToRobotButton", "icon_robot", "ROBOT", new Vector2(-300f, -40f), KeyCodes.I, "I");
 
         // Bottom left: the movement pad the robot and the ball steer with.
         var pad = UiBuilder.Group(canvas, "VirtualInputPanel", 0f, 1f, new Vector2(40f, -40f), new Vector2(170f, 170f));
@@ -119,30 +119,35 @@ internal static class HudBuilder
         };
     }
 
-    private static UiButton IconButton(GameObject parent, string name, string picture, float anchorX, float anchorY, Vector2 offset, float size, Color color, int key)
+    private static UiButton IconButton(GameObject parent, string name, string picture, float anchorX, float anchorY, Vector2 offset, float size, Color color, int key, string keyName)
     {
         var button = UiBuilder.Button(parent, name, string.Empty, anchorX, anchorY, offset, new Vector2(size, size), color, key);
         var icon = UiBuilder.Image(button.GameObject, "Icon", 0.5f, 0.5f, Vector2.Zero, new Vector2(size * 0.62f, size * 0.62f), Palette.UiText);
         icon.Picture = picture;
+        KeyHints.Corner(button, keyName);
         return button;
     }
 
-    private static void FireButton(GameObject panel, string name, int key)
+    private static void FireButton(GameObject panel, string name, int key, string keyName)
     {
         var fire = UiBuilder.Button(panel, name, "FIRE", 1f, 1f, new Vector2(-40f, -40f), new Vector2(124f, 124f), Palette.UiNegative, key, 28f);
         fire.IsPrimaryAction = true;
         fire.GameObject.GetComponent<UiImage>()!.CornerRadius = 62f;
+        // A left click in the view fires too, so the hint names both.
+        var hint = KeyHints.Below(fire, keyName + " / click", 100f);
+        hint.GameObject.GetComponent<UiRect>()!.Offset = new Vector2(0f, -28f);
     }
 
-    private static void ActionButton(GameObject panel, string name, string label, Vector2 offset, int key, Color color)
+    private static void ActionButton(GameObject panel, string name, string label, Vector2 offset, int key, string keyName, Color color)
     {
         var button = UiBuilder.Button(panel, name, label, 1f, 1f, offset, new Vector2(76f, 76f), color, key, 18f);
         button.GameObject.GetComponent<UiImage>()!.CornerRadius = 38f;
+        KeyHints.Below(button, keyName, 50f).GameObject.GetComponent<UiRect>()!.Offset = new Vector2(0f, -14f);
     }
 
-    private static void FormButton(GameObject panel, string name, string picture, string caption, Vector2 offset, int key)
+    private static void FormButton(GameObject panel, string name, string picture, string caption, Vector2 offset, int key, string keyName)
     {
-        var button = IconButton(panel, name, picture, 1f, 1f, offset, 76f, Palette.UiButtonDark, key);
+        var button = IconButton(panel, name, picture, 1f, 1f, offset, 76f, Palette.UiButtonDark, key, keyName);
         UiBuilder.Text(button.GameObject, "Caption", caption, 0.5f, 1f, new Vector2(0f, 22f), new Vector2(90f, 22f), 16f, Palette.UiText);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Input;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Scenes.Common;
@@ -21,32 +22,36 @@ internal static class PanelBuilder
         var all = UiBuilder.FillGroup(canvas, "allPanels");
 
         var pause = Card(all, "PausePanel", "PAUSED", Palette.UiNeutral);
-        var resume = CardButton(pause, "ResumeButton", "RESUME", 0, Palette.UiPositive);
-        var restartPause = CardButton(pause, "RestartButton", "RESTART", 1, Palette.UiNeutral);
-        var menuPause = CardButton(pause, "MainMenuButton", "MAIN MENU", 2, Palette.UiButtonDark);
+        var resume = CardButton(pause, "ResumeButton", "RESUME", 0, Palette.UiPositive, KeyCodes.Enter, "Enter");
+        var restartPause = RestartButton(pause);
+        var menuPause = MainMenuButton(pause);
+        // The pause card has room to spare: it reminds the player of the keys no button shows.
+        var help = Line(pause, "ControlsHelp", ControlsHelp, 90f, 118f, 19f, Palette.UiTextDim);
+        help.Wrap = true;
+        help.Outline = false;
 
         var fail = Card(all, "FailPanel", "MISSION FAILED", Palette.UiNegative);
         var failText = Line(fail, "FailText", "Mission Failed", 96f, 88f, 24f, Palette.UiText);
         failText.Wrap = true;
-        var restartFail = CardButton(fail, "RestartButton", "RESTART", 1, Palette.UiNeutral);
-        var menuFail = CardButton(fail, "MainMenuButton", "MAIN MENU", 2, Palette.UiButtonDark);
+        var restartFail = RestartButton(fail);
+        var menuFail = MainMenuButton(fail);
 
         var win = Card(all, "WinPanel", "MISSION COMPLETE", Palette.UiPositive);
         var coins = Line(win, "CoinsEarned", "Points Earned: 0", 92f, 40f, 30f, Palette.UiAccent);
         var elapsed = Line(win, "TimeElapsed", "Time Elapsed: 0 sec", 132f, 34f, 24f, Palette.UiText);
-        var next = CardButton(win, "NextLevelButton", "NEXT LEVEL", 0, Palette.UiPositive);
-        var restartWin = CardButton(win, "RestartButton", "RESTART", 1, Palette.UiNeutral);
-        var menuWin = CardButton(win, "MainMenuButton", "MAIN MENU", 2, Palette.UiButtonDark);
+        var next = CardButton(win, "NextLevelButton", "NEXT LEVEL", 0, Palette.UiPositive, KeyCodes.N, "N");
+        var restartWin = RestartButton(win);
+        var menuWin = MainMenuButton(win);
 
         var timeOver = Card(all, "TimeOverPanel", "TIME OVER", Palette.UiNegative);
         Line(timeOver, "Message", "The clock ran out before the job was done.", 100f, 60f, 24f, Palette.UiText).Wrap = true;
-        var restartTime = CardButton(timeOver, "RestartButton", "RESTART", 1, Palette.UiNeutral);
-        var menuTime = CardButton(timeOver, "MainMenuButton", "MAIN MENU", 2, Palette.UiButtonDark);
+        var restartTime = RestartButton(timeOver);
+        var menuTime = MainMenuButton(timeOver);
 
         var offer = Card(all, "ExtraTimePanel", "OUT OF TIME", Palette.UiAccent);
         Line(offer, "Message", "Take 50 more seconds to finish the mission?", 100f, 60f, 24f, Palette.UiText).Wrap = true;
-        var accept = CardButton(offer, "AcceptTimeButton", "+50 SECONDS", 1, Palette.UiPositive);
-        var decline = CardButton(offer, "DeclineTimeButton", "NO THANKS", 2, Palette.UiButtonDark);
+        var accept = CardButton(offer, "AcceptTimeButton", "+50 SECONDS", 1, Palette.UiPositive, KeyCodes.Enter, "Enter");
+        var decline = CardButton(offer, "DeclineTimeButton", "NO THANKS", 2, Palette.UiButtonDark, KeyCodes.N, "N");
 
         foreach (var panel in new[] { pause, fail, win, timeOver, offer })
         {
@@ -88,10 +93,21 @@ internal static class PanelBuilder
     private static UiText Line(GameObject panel, string name, string text, float top, float height, float fontSize, Color color) =>
         UiBuilder.Text(panel.FindChild("Card")!, name, text, 0.5f, 0f, new Vector2(0f, top), new Vector2(CardSize.X - 60f, height), fontSize, color);
 
-    /// <summary>Buttons stack from the card's bottom: slot 2 lowest, slot 0 highest.</summary>
-    private static UiButton CardButton(GameObject panel, string name, string label, int slot, Color color)
+    private const string ControlsHelp =
+        "Move: W A S D, run: Shift, jump: Space\n"
+        + "Look: hold the right mouse button, or middle-click to capture the mouse\n"
+        + "Flying: Space climbs, C descends";
+
+    private static UiButton RestartButton(GameObject panel) => CardButton(panel, "RestartButton", "RESTART", 1, Palette.UiNeutral, KeyCodes.R, "R");
+
+    private static UiButton MainMenuButton(GameObject panel) => CardButton(panel, "MainMenuButton", "MAIN MENU", 2, Palette.UiButtonDark, KeyCodes.M, "M");
+
+    /// <summary>Buttons stack from the card's bottom: slot 2 lowest, slot 0 highest. Each carries a key, printed under its label.</summary>
+    private static UiButton CardButton(GameObject panel, string name, string label, int slot, Color color, int key, string keyName)
     {
         var bottom = -24f - (2 - slot) * (ButtonSize.Y + 14f);
-        return UiBuilder.Button(panel.FindChild("Card")!, name, label, 0.5f, 1f, new Vector2(0f, bottom), ButtonSize, color, fontSize: 24f);
+        var button = UiBuilder.Button(panel.FindChild("Card")!, name, label, 0.5f, 1f, new Vector2(0f, bottom), ButtonSize, color, key, 24f);
+        KeyHints.Below(button, keyName, ButtonSize.X - 20f);
+        return button;
     }
 }
