@@ -5,29 +5,33 @@ using Ironfold.Engine.Rendering;
 namespace Ironfold.Desktop.Rendering;
 
 /// <summary>
-/// Groups a frame's moving renderers by <see cref="BatchKey"/> so each group is one instanced
-/// draw. Groups live across frames; only their counts are reset, so a steady scene allocates nothing.
+/// Groups a frame's moving opaque renderers by <see cref="BatchKey"/> so each group is one instanced
+/// draw; see-through ones go to <see cref="Translucent"/> in back-to-front order. Groups live across
+/// frames; only their counts are reset, so a steady scene allocates nothing.
 /// </summary>
 internal sealed class InstanceBatches
 {
     private readonly Dictionary<BatchKey, InstanceBatch> byKey = [];
     private readonly List<InstanceBatch> opaque = [];
-    private readonly List<InstanceBatch> translucent = [];
 
     public IReadOnlyList<InstanceBatch> Opaque => opaque;
 
-    public IReadOnlyList<InstanceBatch> Translucent => translucent;
+    public TranslucentQueue Translucent { get; } = new();
 
     public int InstanceCount { get; private set; }
 
-    /// <summary>Refills the groups with the renderers not merged into static chunks that pass the frustum test.</summary>
-    public void Collect(IReadOnlyList<MeshRenderer> renderers, ReadOnlySpan<Plane> frustum, bool cull)
+    /// <summary>
+    /// Refills the groups with the renderers not merged into static chunks that pass the frustum
+    /// test, and sorts the see-through ones by their distance from <paramref name="eye"/>.
+    /// </summary>
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, ReadOnlySpan<Plane> frustum, bool cull, Vector3 eye)
     {
         foreach (var batch in byKey.Values)
         {
             batch.Clear();
         }
 
+        Translucent.Clear();
         InstanceCount = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -37,22 +41,31 @@ internal sealed class InstanceBatches
                 continue;
             }
 
-            if (cull && !Camera.TestBounds(frustum, r.WorldBounds))
+            var bounds = r.WorldBounds;
+            if (cull && !Camera.TestBounds(frustum, bounds))
             {
                 continue;
             }
 
             var key = new BatchKey(r.Shape, r.Color, r.Emissive, r.CastShadows);
+            InstanceCount++;
+            if (key.Color.A < 0.999f)
+            {
+                Translucent.Add(key, Conversion.ToRaylib(r.Transform.LocalToWorld), Vector3.DistanceSquared(bounds.Center, eye));
+                continue;
+            }
+
             if (!byKey.TryGetValue(key, out var batch))
             {
                 batch = new InstanceBatch(key);
                 byKey.Add(key, batch);
-                (key.Color.A < 0.999f ? translucent : opaque).Add(batch);
+                opaque.Add(batch);
             }
 
             batch.Add(Conversion.ToRaylib(r.Transform.LocalToWorld));
-            InstanceCount++;
         }
+
+        Translucent.Sort();
     }
 
     /// <summary>Forgets every group, as when a new scene brings other colours.</summary>
@@ -60,6 +73,5 @@ internal sealed class InstanceBatches
     {
         byKey.Clear();
         opaque.Clear();
-        translucent.Clear();
     }
 }

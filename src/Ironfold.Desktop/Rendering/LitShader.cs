@@ -11,7 +11,10 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Texture unit of the shadow map, out of the way of the units raylib's materials use.</summary>
     private const int ShadowSlot = 10;
 
-    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogDistance, emissive, shadowsOn, shadowTexel, shadowMap, lightVp;
+    /// <summary>How far, in shadow-map texels, a grazing surface's shadow lookup moves off it along its normal.</summary>
+    private const float NormalOffsetTexels = 1.5f;
+
+    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogDistance, emissive, shadowsOn, shadowTexel, shadowDepthTexel, shadowNormalOffset, shadowMap, lightVp;
     private Material material;
 
     private readonly bool instanced;
@@ -35,6 +38,8 @@ internal sealed unsafe class LitShader : IDisposable
         emissive = Raylib.GetShaderLocation(Shader, "emissive");
         shadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
         shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        shadowDepthTexel = Raylib.GetShaderLocation(Shader, "shadowDepthTexel");
+        shadowNormalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
         shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         lightVp = Raylib.GetShaderLocation(Shader, "lightVP");
         material = Raylib.LoadMaterialDefault();
@@ -58,6 +63,8 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogDistance, MathF.Max(fogDistanceUnits, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, shadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, shadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowDepthTexel, ShadowMap.TexelWorldUnits / ShadowMap.DepthRangeUnits, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowNormalOffset, ShadowMap.TexelWorldUnits * NormalOffsetTexels, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(Shader, lightVp, lightViewProjection);
         Raylib.SetShaderValue(Shader, shadowMap, ShadowSlot, ShaderUniformDataType.Int);
         if (shadows)
@@ -69,12 +76,19 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Draws instances in one colour; merged chunks pass white and carry their colours per vertex.</summary>
-    public void Draw(Mesh mesh, Engine.Rendering.Color color, bool unlit, Matrix4x4[] transforms, int count)
+    public void Draw(Mesh mesh, Engine.Rendering.Color color, bool unlit, Matrix4x4[] transforms, int count) =>
+        Draw(mesh, color, unlit, transforms.AsSpan(0, count));
+
+    /// <summary>Draws instances in one colour, in the order given.</summary>
+    public void Draw(Mesh mesh, Engine.Rendering.Color color, bool unlit, ReadOnlySpan<Matrix4x4> transforms)
     {
         Debug.Assert(instanced, "instances need the instanced stage");
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Conversion.ToRaylib(color);
         Raylib.SetShaderValue(Shader, emissive, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.DrawMeshInstanced(mesh, material, transforms, count);
+        fixed (Matrix4x4* first = transforms)
+        {
+            Raylib.DrawMeshInstanced(mesh, material, first, transforms.Length);
+        }
     }
 
     /// <summary>

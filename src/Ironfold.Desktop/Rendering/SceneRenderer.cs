@@ -74,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return FormattableString.Invariant(
-            $"render: renderers={engine.Renderers.Count} merged={merged} chunks={statics.Count} static-vertices={statics.VertexCount} rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes} batches={batches.Opaque.Count + batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn}");
+            $"render: renderers={engine.Renderers.Count} merged={merged} chunks={statics.Count} static-vertices={statics.VertexCount} rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn}");
     }
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
@@ -87,7 +87,7 @@ internal sealed class SceneRenderer : IDisposable
             lastSceneLoad = engine.SceneLoadCount;
             batches.Reset();
         }
-        else if (batches.Opaque.Count + batches.Translucent.Count > 1024)
+        else if (batches.Opaque.Count > 1024)
         {
             // Colours that change every frame would otherwise grow the groups without end.
             batches.Reset();
@@ -104,9 +104,9 @@ internal sealed class SceneRenderer : IDisposable
         var settings = engine.Render;
         camera.Aspect = width / (float)Math.Max(height, 1);
         camera.FillFrustumPlanes(frustum);
-        batches.Collect(engine.Renderers, frustum, cull: true);
-
         var eye = camera.Transform.Position;
+        batches.Collect(engine.Renderers, frustum, cull: true, eye);
+
         var forward = camera.Transform.Forward;
         var shadows = settings.Shadows && ShadowsReady;
         var lightVp = Matrix4x4.Identity;
@@ -156,7 +156,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            DrawBatches(batches.Translucent);
+            DrawTranslucent(batches.Translucent);
             Rlgl.EnableDepthMask();
         }
 
@@ -271,6 +271,18 @@ internal sealed class SceneRenderer : IDisposable
                 lit.Draw(shapeMeshes[(int)batch.Key.Shape], batch.Key.Color, batch.Key.Emissive, batch.Transforms, batch.Count);
                 DrawCalls++;
             }
+        }
+    }
+
+    private void DrawTranslucent(TranslucentQueue queue)
+    {
+        var start = 0;
+        int length;
+        while ((length = queue.Run(start, out var key, out var transforms)) > 0)
+        {
+            lit.Draw(shapeMeshes[(int)key.Shape], key.Color, key.Emissive, transforms);
+            DrawCalls++;
+            start += length;
         }
     }
 

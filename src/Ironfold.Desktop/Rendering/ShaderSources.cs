@@ -18,11 +18,22 @@ internal static class ShaderSources
 
         uniform mat4 mvp;
         uniform mat4 lightVP;
+        uniform vec3 sunDir;
+        uniform float shadowNormalOffset;
 
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragLightPos;
+
+        // Looks the shadow up from a point pushed off the surface along its normal, further the
+        // more the surface turns from the sun: that clears the surface's own depth in the map at
+        // grazing angles without a large depth bias, which would lift shadows off their casters.
+        vec3 shadowOffset(vec3 n)
+        {
+            float c = clamp(dot(n, -sunDir), 0.0, 1.0);
+            return n * (shadowNormalOffset * sqrt(1.0 - c * c));
+        }
 
         void main()
         {
@@ -35,7 +46,7 @@ internal static class ShaderSources
             fragNormal = n;
             fragPosition = world.xyz;
             fragColor = vertexColor;
-            fragLightPos = lightVP * world;
+            fragLightPos = lightVP * vec4(world.xyz + shadowOffset(normalize(n)), 1.0);
             gl_Position = mvp * world;
         }
         """;
@@ -58,6 +69,7 @@ internal static class ShaderSources
         uniform float emissive;
         uniform int shadowsOn;
         uniform float shadowTexel;
+        uniform float shadowDepthTexel;
         uniform sampler2D shadowMap;
 
         out vec4 finalColor;
@@ -67,8 +79,10 @@ internal static class ShaderSources
             if (shadowsOn == 0) return 1.0;
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float slope = 1.0 - clamp(dot(n, -sunDir), 0.0, 1.0);
-            float z = p.z - (0.0008 + 0.004 * slope);
+            // Depth bias in map texels' worth of depth: the four reads below reach a texel to each
+            // side, across which a surface tilted from the sun rises by tan(angle) texels.
+            float c = clamp(dot(n, -sunDir), 0.05, 1.0);
+            float z = p.z - shadowDepthTexel * (0.5 + min(sqrt(1.0 - c * c) / c, 4.0));
             // Four neighbouring texels weighted by where the point falls between them: soft
             // edges from four reads, where a plain kernel shows stair steps.
             vec2 texel = p.xy / shadowTexel - 0.5;
@@ -108,11 +122,22 @@ internal static class ShaderSources
 
         uniform mat4 mvp;
         uniform mat4 lightVP;
+        uniform vec3 sunDir;
+        uniform float shadowNormalOffset;
 
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragLightPos;
+
+        // Looks the shadow up from a point pushed off the surface along its normal, further the
+        // more the surface turns from the sun: that clears the surface's own depth in the map at
+        // grazing angles without a large depth bias, which would lift shadows off their casters.
+        vec3 shadowOffset(vec3 n)
+        {
+            float c = clamp(dot(n, -sunDir), 0.0, 1.0);
+            return n * (shadowNormalOffset * sqrt(1.0 - c * c));
+        }
 
         void main()
         {
@@ -120,7 +145,7 @@ internal static class ShaderSources
             fragNormal = vertexNormal;
             fragPosition = vertexPosition;
             fragColor = vertexColor;
-            fragLightPos = lightVP * world;
+            fragLightPos = lightVP * vec4(vertexPosition + shadowOffset(vertexNormal), 1.0);
             gl_Position = mvp * world;
         }
         """;

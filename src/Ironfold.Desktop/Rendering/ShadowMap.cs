@@ -21,6 +21,13 @@ internal sealed partial class ShadowMap : IDisposable
     public const float RefocusStep = 8f;
 
     private const float SunDistance = 220f;
+    private const float NearClip = 1f;
+
+    /// <summary>Width of ground one texel of the map covers.</summary>
+    public const float TexelWorldUnits = CoverWorldUnits / Size;
+
+    /// <summary>Depth from the light's near to its far plane, the span the map's 0..1 depth covers.</summary>
+    public const float DepthRangeUnits = SunDistance * 2f - NearClip;
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
     private const int DepthBufferBit = 0x100;
@@ -63,7 +70,7 @@ internal sealed partial class ShadowMap : IDisposable
             cachedVersion = staticVersion;
             Raylib.BeginTextureMode(cached);
             Raylib.ClearBackground(Raylib_cs.Color.White);
-            Rlgl.SetClipPlanes(1.0, SunDistance * 2.0);
+            Rlgl.SetClipPlanes(NearClip, SunDistance * 2.0);
             Raylib.BeginMode3D(camera);
             LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
             drawStatic();
@@ -80,7 +87,7 @@ internal sealed partial class ShadowMap : IDisposable
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
 
         Raylib.BeginTextureMode(live);
-        Rlgl.SetClipPlanes(1.0, SunDistance * 2.0);
+        Rlgl.SetClipPlanes(NearClip, SunDistance * 2.0);
         Raylib.BeginMode3D(camera);
         drawMoving();
         Raylib.EndMode3D();
