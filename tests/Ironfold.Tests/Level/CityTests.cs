@@ -44,6 +44,31 @@ public class CityTests
         Assert.True(moving < 300, $"{moving} moving parts drawn one by one");
     }
 
+    [Theory]
+    [InlineData("RoofFront")]
+    [InlineData("RoofBack")]
+    [InlineData("Sawtooth")]
+    public void Sloped_roofs_are_solid_along_their_slope(string partName)
+    {
+        using var run = LevelRun.Start(level: 1);
+        var roofs = run.Engine.Roots.SelectMany(r => r.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            .Where(m => m.Name == partName)
+            .Take(5)
+            .ToList();
+        Assert.NotEmpty(roofs);
+
+        // On the unit ramp the sloped face is where local y equals local z; a ray from above must stop on it.
+        foreach (var roof in roofs)
+        {
+            foreach (var (x, z) in new[] { (-0.3f, -0.3f), (0f, 0f), (0.3f, 0.35f) })
+            {
+                var face = roof.Transform.TransformPoint(new Vector3(x, z, z));
+                Assert.True(run.Engine.Physics.Raycast(face + new Vector3(0f, 30f, 0f), -Vector3.UnitY, out var hit, 40f));
+                Assert.Equal(face.Y, hit.Point.Y, 0.15f);
+            }
+        }
+    }
+
     private sealed class TriggerRecorder : Component
     {
         public List<string> Entered { get; } = [];

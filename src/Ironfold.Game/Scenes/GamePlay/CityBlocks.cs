@@ -138,7 +138,7 @@ internal static class CityBlocks
                 Gable(node, width, depth, height, Palette.Roofs[random.Next(Palette.Roofs.Length)]);
                 break;
             default:
-                Shapes.Standing(node, "Roof", 0f, height, 0f, new Vector3(width + 0.4f, 0.5f, depth + 0.4f), facade.Scaled(0.75f));
+                Shapes.Standing(node, "Roof", 0f, height, 0f, new Vector3(width + 0.4f, 0.5f, depth + 0.4f), facade.Scaled(0.75f)).Solid();
                 if (random.Next(3) == 0)
                 {
                     Shapes.Part(node, "Tank", MeshShape.Cylinder, new Vector3(width * 0.2f, height + 2f, -depth * 0.2f), new Vector3(2.4f, 3f, 2.4f), Palette.TreeTrunk, isStatic: true);
@@ -164,8 +164,8 @@ internal static class CityBlocks
         Shapes.Standing(node, "Shaft", 0f, podium, 0f, new Vector3(tw, main, td), glass).Solid();
         Bands(node, tw, td, main, style.Bands, 5.5f, podium);
         var upper = height - main;
-        Shapes.Standing(node, "Crown", 0f, podium + main, 0f, new Vector3(tw * 0.65f, upper, td * 0.65f), glass.Scaled(1.15f));
-        Shapes.Standing(node, "CrownCap", 0f, podium + height, 0f, new Vector3(tw * 0.7f, 0.8f, td * 0.7f), style.Bands);
+        Shapes.Standing(node, "Crown", 0f, podium + main, 0f, new Vector3(tw * 0.65f, upper, td * 0.65f), glass.Scaled(1.15f)).Solid();
+        Shapes.Standing(node, "CrownCap", 0f, podium + height, 0f, new Vector3(tw * 0.7f, 0.8f, td * 0.7f), style.Bands).Solid();
         if (random.Next(2) == 0)
         {
             Shapes.Part(node, "Mast", MeshShape.Cylinder, new Vector3(0f, podium + height + 6f, 0f), new Vector3(0.35f, 12f, 0.35f), Palette.Metal, isStatic: true);
@@ -182,7 +182,7 @@ internal static class CityBlocks
         for (var i = 0; i < teeth; i++)
         {
             var z = -depth / 2f + (i + 0.5f) * depth / teeth;
-            Shapes.Part(node, "Sawtooth", MeshShape.Wedge, new Vector3(0f, height + 1.25f, z), new Vector3(width, 2.5f, depth / teeth), Palette.Metal, isStatic: true);
+            Shapes.Part(node, "Sawtooth", MeshShape.Wedge, new Vector3(0f, height + 1.25f, z), new Vector3(width, 2.5f, depth / teeth), Palette.Metal, isStatic: true).SolidSlope();
         }
 
         var chimneyHeight = 14f + (float)random.NextDouble() * 12f;
@@ -206,8 +206,8 @@ internal static class CityBlocks
     private static void Gable(GameObject node, float width, float depth, float height, Color roof)
     {
         var rise = Math.Min(width, depth) * 0.35f;
-        Shapes.Part(node, "RoofFront", MeshShape.Wedge, new Vector3(0f, height + rise / 2f, -depth / 4f), new Vector3(width + 0.3f, rise, depth / 2f + 0.15f), roof, isStatic: true);
-        Shapes.Part(node, "RoofBack", MeshShape.Wedge, new Vector3(0f, height + rise / 2f, depth / 4f), new Vector3(width + 0.3f, rise, depth / 2f + 0.15f), roof, new Vector3(0f, 180f, 0f), isStatic: true);
+        Shapes.Part(node, "RoofFront", MeshShape.Wedge, new Vector3(0f, height + rise / 2f, -depth / 4f), new Vector3(width + 0.3f, rise, depth / 2f + 0.15f), roof, isStatic: true).SolidSlope();
+        Shapes.Part(node, "RoofBack", MeshShape.Wedge, new Vector3(0f, height + rise / 2f, depth / 4f), new Vector3(width + 0.3f, rise, depth / 2f + 0.15f), roof, new Vector3(0f, 180f, 0f), isStatic: true).SolidSlope();
     }
 
     private static void Park(GameObject block, Random random)

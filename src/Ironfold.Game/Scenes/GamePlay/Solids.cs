@@ -45,4 +45,26 @@ internal static class Solids
 
     /// <summary>A static collider the size of the object's unit box.</summary>
     public static void AddStaticBox(GameObject target) => target.AddComponent<BoxCollider>();
+
+    /// <summary>
+    /// Makes a ramp solid along its slope: a thin slab lying under the sloped face, as a sibling so
+    /// that it turns without the ramp's uneven scale. Without it a flying robot drops into a roof
+    /// and the camera looks out from inside it.
+    /// </summary>
+    public static MeshRenderer SolidSlope(this MeshRenderer ramp, float thickness = 0.6f)
+    {
+        var node = ramp.GameObject;
+        var size = node.Transform.LocalScale;
+        var run = size.Z;
+        var rise = size.Y;
+        var length = MathF.Sqrt(run * run + rise * rise);
+        var turn = node.Transform.LocalRotation;
+        // The face climbs toward the ramp's +Z; its outward normal points up and back.
+        var normal = Vector3.Transform(new Vector3(0f, run, -rise) / length, turn);
+        var slab = node.Engine.CreateObject(node.Name + "Slope", node.Parent);
+        slab.Transform.LocalPosition = node.Transform.LocalPosition - normal * (thickness / 2f);
+        slab.Transform.LocalRotation = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(rise, run));
+        slab.AddComponent<BoxCollider>(c => c.Size = new Vector3(size.X, thickness, length));
+        return ramp;
+    }
 }
