@@ -104,7 +104,11 @@ internal static class ShaderSources
                 vec3 n = normalize(fragNormal);
                 float diffuse = max(dot(n, -sunDir), 0.0);
                 float light = diffuse > 0.0 ? diffuse * lit(n) : 0.0;
-                color = base * (ambient + sunColor * light);
+                // Sky and bounce light: a little more from above and from the side away from the
+                // sun, so the faces the sun misses keep their shape instead of one flat shade.
+                vec2 away = sunDir.xz / max(length(sunDir.xz), 1e-4);
+                float fill = 1.0 + 0.1 * n.y + 0.25 * max(dot(n.xz, away), 0.0);
+                color = base * (ambient * fill + sunColor * light);
             }
 
             float d = length(fragPosition - viewPos) / fogDistance;
