@@ -82,7 +82,7 @@ internal static class ShaderSources
             // Depth bias in map texels' worth of depth: the four reads below reach a texel to each
             // side, across which a surface tilted from the sun rises by tan(angle) texels.
             float c = clamp(dot(n, -sunDir), 0.05, 1.0);
-            float z = p.z - shadowDepthTexel * (0.5 + min(sqrt(1.0 - c * c) / c, 4.0));
+            float z = p.z - shadowDepthTexel * (1.0 + min(sqrt(1.0 - c * c) / c, 4.0));
             // Four neighbouring texels weighted by where the point falls between them: soft
             // edges from four reads, where a plain kernel shows stair steps.
             vec2 texel = p.xy / shadowTexel - 0.5;
