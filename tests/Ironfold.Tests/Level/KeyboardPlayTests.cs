@@ -67,6 +67,28 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void Pause_over_an_end_panel_is_the_card_in_view_and_the_end_card_returns_after_resume()
+    {
+        using var run = LevelRun.Start(level: 1);
+        run.RunSeconds(0.4f);
+        run.Controller.Failed("Mission Failed");
+        run.Frames(1);
+        var failCard = run.FindInactive("FailPanel").FindChild("Card")!;
+
+        Tap(run, KeyCodes.Escape);
+        Assert.True(run.PanelShown(PanelIndex.Pause));
+        Assert.True(run.PanelShown(PanelIndex.Fail));
+        Assert.False(failCard.ActiveInHierarchy);
+        // Only the pause card's buttons answer now: the end card's restart is not under the pointer twice.
+        Assert.Same(run.FindInactive("PausePanel"), run.Engine.Ui.FindButton("RestartButton")!.GameObject.Parent!.Parent);
+
+        run.Press("ResumeButton");
+        run.Frames(1);
+        Assert.True(failCard.ActiveInHierarchy);
+        Assert.NotNull(run.Engine.Ui.FindButton("MainMenuButton"));
+    }
+
+    [Fact]
     public void Every_button_with_a_key_prints_that_key()
     {
         using var run = LevelRun.Start(level: 1);

@@ -52,6 +52,7 @@ public static class GamePlayScene
 
         var ui = HudBuilder.Build(engine);
         var panels = PanelBuilder.Build(engine);
+        panels.AllPanels.Parent!.AddComponent<PauseOnTop>(p => p.allPanels = panels.AllPanels);
         var mainCamAudio = camera.GetComponent<AudioSource>();
         var failSound = new AudioClip("fail", 1.6f);
 

@@ -72,7 +72,7 @@ internal static class HudBuilder
         var playerControls = UiBuilder.FillGroup(canvas, "playerControls");
         FireButton(playerControls, "RoboFireButton", KeyCodes.G, "G");
         ActionButton(playerControls, "FlyButton", "FLY", new Vector2(-196f, -44f), KeyCodes.F, "F", Palette.UiNeutral);
-        ActionButton(playerControls, "JumpButton", "JUMP", new Vector2(-176f, -132f), KeyCodes.Q, "Q", Palette.UiNeutral);
+        ActionButton(playerControls, "JumpButton", "SLAM", new Vector2(-176f, -132f), KeyCodes.Q, "Q", Palette.UiNeutral);
         ActionButton(playerControls, "PowerButton", "POWER", new Vector2(-104f, -196f), KeyCodes.X, "X", Palette.UiNegative);
         FormButton(playerControls, "ToCarButton", "icon_car", "CAR", new Vector2(-300f, -40f), KeyCodes.T, "T");
         FormButton(playerControls, "ToBallButton", "icon_ball", "BALL", new Vector2(-390f, -40f), KeyCodes.U, "U");
