@@ -5,16 +5,13 @@ namespace Ironfold.Game.Level;
 /// <summary>
 /// The pause panel is the first child of the panel container, so it is drawn under an end panel
 /// that is already up: Escape over a finished level would show nothing new while the pause
-/// buttons took clicks from under the end card. While the pause panel is shown this hides the
-/// cards of the other shown panels (the panels themselves stay active) and brings them back when
-/// the pause panel closes.
+/// buttons took clicks from under the end card. While the pause panel is shown this hides what the
+/// other shown panels draw, their dimming and their card (the panels themselves stay active), and
+/// brings it back when the pause panel closes.
 /// </summary>
 public sealed class PauseOnTop : Component
 {
     public GameObject? allPanels;
-
-    /// <summary>Name of the child of each panel that holds its visible card and buttons.</summary>
-    public string cardName = "Card";
 
     private readonly List<GameObject> covered = [];
 
@@ -30,20 +27,28 @@ public sealed class PauseOnTop : Component
         {
             for (var i = 1; i < children.Count; i++)
             {
-                if (children[i].ActiveSelf && children[i].FindChild(cardName) is { ActiveSelf: true } card)
+                if (!children[i].ActiveSelf)
                 {
-                    card.SetActive(false);
-                    covered.Add(card);
+                    continue;
+                }
+
+                foreach (var part in children[i].Children)
+                {
+                    if (part.ActiveSelf)
+                    {
+                        part.SetActive(false);
+                        covered.Add(part);
+                    }
                 }
             }
         }
         else if (covered.Count > 0)
         {
-            foreach (var card in covered)
+            foreach (var part in covered)
             {
-                if (!card.IsDestroyed)
+                if (!part.IsDestroyed)
                 {
-                    card.SetActive(true);
+                    part.SetActive(true);
                 }
             }
 

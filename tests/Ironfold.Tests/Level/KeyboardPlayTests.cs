@@ -74,17 +74,20 @@ public class KeyboardPlayTests
         run.Controller.Failed("Mission Failed");
         run.Frames(1);
         var failCard = run.FindInactive("FailPanel").FindChild("Card")!;
+        var failDim = run.FindInactive("FailPanel").FindChild("Dim")!;
 
         Tap(run, KeyCodes.Escape);
         Assert.True(run.PanelShown(PanelIndex.Pause));
         Assert.True(run.PanelShown(PanelIndex.Fail));
         Assert.False(failCard.ActiveInHierarchy);
+        Assert.False(failDim.ActiveInHierarchy);
         // Only the pause card's buttons answer now: the end card's restart is not under the pointer twice.
         Assert.Same(run.FindInactive("PausePanel"), run.Engine.Ui.FindButton("RestartButton")!.GameObject.Parent!.Parent);
 
         run.Press("ResumeButton");
         run.Frames(1);
         Assert.True(failCard.ActiveInHierarchy);
+        Assert.True(failDim.ActiveInHierarchy);
         Assert.NotNull(run.Engine.Ui.FindButton("MainMenuButton"));
     }
 
