@@ -51,7 +51,7 @@ internal sealed class InstanceBatches
             InstanceCount++;
             if (key.Color.A < 0.999f)
             {
-                Translucent.Add(key, Conversion.ToRaylib(r.Transform.LocalToWorld), Vector3.DistanceSquared(bounds.Center, eye));
+                Translucent.Add(key, Conversion.ToRaylib(DrawPose.WorldMatrix(r.Transform)), Vector3.DistanceSquared(bounds.Center, eye));
                 continue;
             }
 
@@ -62,7 +62,7 @@ internal sealed class InstanceBatches
                 opaque.Add(batch);
             }
 
-            batch.Add(Conversion.ToRaylib(r.Transform.LocalToWorld));
+            batch.Add(Conversion.ToRaylib(DrawPose.WorldMatrix(r.Transform)));
         }
 
         Translucent.Sort();

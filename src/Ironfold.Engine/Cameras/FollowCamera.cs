@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Engine.Cameras;
 
@@ -44,8 +45,8 @@ public sealed class FollowCamera : Component
             return;
         }
 
-        var targetPosition = Target.Position;
-        var wantedYaw = MathUtil.YawOf(Target.Forward) + YawOffsetDegrees;
+        var targetPosition = DrawPose.Position(Target);
+        var wantedYaw = MathUtil.YawOf(DrawPose.Forward(Target)) + YawOffsetDegrees;
         // Real time: the view settles even while the game is paused under it.
         var step = Time.UnscaledDeltaTime;
         if (!placed || Smoothing <= 0f)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Engine.Cameras;
 
@@ -89,7 +90,7 @@ public sealed class OrbitCamera : Component
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var right = Vector3.Transform(-Vector3.UnitX, rotation);
-        var pivot = Target.Position + PivotOffset + right * TargetOffset.X + up * TargetOffset.Y + forward * TargetOffset.Z;
+        var pivot = DrawPose.Position(Target) + PivotOffset + right * TargetOffset.X + up * TargetOffset.Y + forward * TargetOffset.Z;
 
         var clear = ClearDistance(pivot, -forward, MathF.Max(Distance, 0f));
         // In front of a wall at once; back out gently once it is passed, so the view does not jump.

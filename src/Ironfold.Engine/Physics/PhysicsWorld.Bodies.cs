@@ -378,6 +378,7 @@ public sealed partial class PhysicsWorld
             var twin = bodies[i];
             var rb = twin.Component!;
             var jb = twin.Body;
+            rb.BeginStepPose();
             if (rb.PendingMove is not null)
             {
                 if (jb.MotionType == MotionType.Kinematic)
@@ -389,6 +390,7 @@ public sealed partial class PhysicsWorld
             }
             else if (!jb.IsActive)
             {
+                rb.EndStepPose();
                 continue;
             }
 
@@ -399,6 +401,8 @@ public sealed partial class PhysicsWorld
             {
                 colliders[k].SeenChange = colliders[k].Transform.ChangeCount;
             }
+
+            rb.EndStepPose();
         }
     }
 

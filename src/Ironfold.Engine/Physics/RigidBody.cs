@@ -168,6 +168,54 @@ public sealed class RigidBody : Component
 
     internal PhysicsBody? Twin { get; set; }
 
+    /// <summary>Pose the last physics step left, and the one before it, for drawing between steps.</summary>
+    internal Vector3 StepPosition { get; private set; }
+
+    internal Quaternion StepRotation { get; private set; } = Quaternion.Identity;
+
+    internal Vector3 PreviousStepPosition { get; private set; }
+
+    internal Quaternion PreviousStepRotation { get; private set; } = Quaternion.Identity;
+
+    /// <summary>The object's transform change count right after the last step wrote it; another value means the game moved it since.</summary>
+    internal int StepChange { get; private set; } = -1;
+
+    /// <summary>
+    /// Where to draw the body now: between the poses of the last two physics steps, by how far the
+    /// frame has run into the next step. Physics runs at 50 steps a second, so a display at another
+    /// rate would otherwise see the body stand still in some frames and jump in others. An object the
+    /// game moved since the last step is drawn where it is.
+    /// </summary>
+    public void GetDrawPose(out Vector3 position, out Quaternion rotation)
+    {
+        if (Twin is null || StepChange != Transform.ChangeCount)
+        {
+            position = Transform.Position;
+            rotation = Transform.Rotation;
+            return;
+        }
+
+        var t = Time.PhysicsInterpolation;
+        position = Vector3.Lerp(PreviousStepPosition, StepPosition, t);
+        rotation = Quaternion.Slerp(PreviousStepRotation, StepRotation, t);
+    }
+
+    /// <summary>Before a step writes the body's pose: the pose drawn from is the last step's, or where the game put the object since.</summary>
+    internal void BeginStepPose()
+    {
+        var untouched = StepChange == Transform.ChangeCount;
+        PreviousStepPosition = untouched ? StepPosition : Transform.Position;
+        PreviousStepRotation = untouched ? StepRotation : Transform.Rotation;
+    }
+
+    /// <summary>After a step has written (or left) the body's pose.</summary>
+    internal void EndStepPose()
+    {
+        StepPosition = Transform.Position;
+        StepRotation = Transform.Rotation;
+        StepChange = Transform.ChangeCount;
+    }
+
     internal Vector3 PendingForce { get; set; }
 
     internal Vector3? PendingMove { get; set; }

@@ -51,6 +51,9 @@ public sealed class GameTime
 
     internal float PhysicsAccumulator { get; set; }
 
+    /// <summary>How far game time has run past the last physics step, as a share of a step (0..1): for drawing between steps.</summary>
+    public float PhysicsInterpolation => Math.Clamp(PhysicsAccumulator / FixedStepSeconds, 0f, 1f);
+
     internal void BeginFrame(float realStepSeconds)
     {
         if (float.IsNaN(realStepSeconds) || realStepSeconds < 0f)

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Physics;
+
+namespace Ironfold.Engine.Rendering;
+
+/// <summary>
+/// Where the window draws an object this frame: its transform, carried along with the draw pose of
+/// the rigid body it rides (see <see cref="RigidBody.GetDrawPose"/>), so moving bodies and their
+/// parts glide between physics steps. Cameras follow the same poses so the view stays steady.
+/// </summary>
+public static class DrawPose
+{
+    public static Matrix4x4 WorldMatrix(Transform transform)
+    {
+        var world = transform.LocalToWorld;
+        var body = transform.GameObject.GetComponentInParent<RigidBody>();
+        if (body is null || !body.IsActiveAndEnabled)
+        {
+            return world;
+        }
+
+        body.GetDrawPose(out var position, out var rotation);
+        var bodyTransform = body.Transform;
+        var current = bodyTransform.Position;
+        var currentRotation = bodyTransform.Rotation;
+        if (position == current && rotation == currentRotation)
+        {
+            return world;
+        }
+
+        // Row vectors: undo the body's pose as it stands, then apply the pose it is drawn at.
+        var correction = Matrix4x4.CreateTranslation(-current)
+            * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(currentRotation))
+            * Matrix4x4.CreateFromQuaternion(rotation)
+            * Matrix4x4.CreateTranslation(position);
+        return world * correction;
+    }
+
+    public static Vector3 Position(Transform transform) => WorldMatrix(transform).Translation;
+
+    /// <summary>The drawn heading: the object's local +Z as drawn, not normalised for scale.</summary>
+    public static Vector3 Forward(Transform transform)
+    {
+        var forward = Vector3.TransformNormal(Vector3.UnitZ, WorldMatrix(transform));
+        return forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+    }
+}
