@@ -6,16 +6,8 @@ namespace Ironfold.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
-    // Fixed attribute locations: raylib's mesh buffers sit at 0 (position), 2 (normal) and 3
-    // (colour). Left to the linker, the matrix was placed over the unused texture-coordinate slot
-    // and ran across the normal and colour slots.
-    public const string LitVertex = """
-        #version 330
-        layout(location = 0) in vec3 vertexPosition;
-        layout(location = 2) in vec3 vertexNormal;
-        layout(location = 3) in vec4 vertexColor;
-        layout(location = 8) in mat4 instanceTransform;
-
+    // Uniforms, outputs and the shadow lookup offset of both lit vertex stages.
+    private const string LitStageShared = """
         uniform mat4 mvp;
         uniform mat4 lightVP;
         uniform vec3 sunDir;
@@ -34,6 +26,19 @@ internal static class ShaderSources
             float c = clamp(dot(n, -sunDir), 0.0, 1.0);
             return n * (shadowNormalOffset * sqrt(1.0 - c * c));
         }
+        """;
+
+    // Fixed attribute locations: raylib's mesh buffers sit at 0 (position), 2 (normal) and 3
+    // (colour). Left to the linker, the matrix was placed over the unused texture-coordinate slot
+    // and ran across the normal and colour slots.
+    public const string LitVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 8) in mat4 instanceTransform;
+
+        """ + LitStageShared + """
 
         void main()
         {
@@ -124,24 +129,7 @@ internal static class ShaderSources
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 3) in vec4 vertexColor;
 
-        uniform mat4 mvp;
-        uniform mat4 lightVP;
-        uniform vec3 sunDir;
-        uniform float shadowNormalOffset;
-
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragLightPos;
-
-        // Looks the shadow up from a point pushed off the surface along its normal, further the
-        // more the surface turns from the sun: that clears the surface's own depth in the map at
-        // grazing angles without a large depth bias, which would lift shadows off their casters.
-        vec3 shadowOffset(vec3 n)
-        {
-            float c = clamp(dot(n, -sunDir), 0.0, 1.0);
-            return n * (shadowNormalOffset * sqrt(1.0 - c * c));
-        }
+        """ + LitStageShared + """
 
         void main()
         {

@@ -45,8 +45,9 @@ public sealed class FollowCamera : Component
             return;
         }
 
-        var targetPosition = DrawPose.Position(Target);
-        var wantedYaw = MathUtil.YawOf(DrawPose.Forward(Target)) + YawOffsetDegrees;
+        var drawn = DrawPose.WorldMatrix(Target);
+        var targetPosition = drawn.Translation;
+        var wantedYaw = MathUtil.YawOf(Vector3.TransformNormal(Vector3.UnitZ, drawn)) + YawOffsetDegrees;
         // Real time: the view settles even while the game is paused under it.
         var step = Time.UnscaledDeltaTime;
         if (!placed || Smoothing <= 0f)

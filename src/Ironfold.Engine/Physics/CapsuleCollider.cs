@@ -21,42 +21,20 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                GeometryChanged();
-            }
-        }
+        set => SetGeometry(ref radius, value);
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            if (height != value)
-            {
-                height = value;
-                GeometryChanged();
-            }
-        }
+        set => SetGeometry(ref height, value);
     }
 
     /// <summary>The local axis of the capsule: 0 for X, 1 for Y (upright), 2 for Z. Other values count as Y.</summary>
     public int Direction
     {
         get => direction;
-        set
-        {
-            var axis = value is AxisX or AxisZ ? value : AxisY;
-            if (direction != axis)
-            {
-                direction = axis;
-                GeometryChanged();
-            }
-        }
+        set => SetGeometry(ref direction, value is AxisX or AxisZ ? value : AxisY);
     }
 
     // The package's capsule runs along Y; turn it onto the chosen axis.

@@ -19,29 +19,16 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger != value)
-            {
-                isTrigger = value;
-                // Contacts made as a solid (or overlaps as a trigger) end, and the shape starts afresh.
-                GeometryChanged();
-            }
-        }
+
+        // Contacts made as a solid (or overlaps as a trigger) end, and the shape starts afresh.
+        set => SetGeometry(ref isTrigger, value);
     }
 
     /// <summary>Centre of the shape in the object's local axes.</summary>
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center != value)
-            {
-                center = value;
-                GeometryChanged();
-            }
-        }
+        set => SetGeometry(ref center, value);
     }
 
     /// <summary>The body this collider moves with, or null for static geometry.</summary>
@@ -70,11 +57,22 @@ public abstract class Collider : Component
     protected sealed override void OnDisable() => Engine.Physics.RemoveCollider(this);
 
     /// <summary>Rebuilds the shape after a size or direction change.</summary>
-    protected void GeometryChanged()
+    private void GeometryChanged()
     {
         if (Shape is not null)
         {
             Engine.Physics.RebuildCollider(this);
+        }
+    }
+
+    /// <summary>Stores a shape setting, rebuilding the shape only when the value really changed.</summary>
+    protected void SetGeometry<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            GeometryChanged();
         }
     }
 

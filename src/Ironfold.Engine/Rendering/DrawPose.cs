@@ -38,11 +38,4 @@ public static class DrawPose
     }
 
     public static Vector3 Position(Transform transform) => WorldMatrix(transform).Translation;
-
-    /// <summary>The drawn heading: the object's local +Z as drawn, not normalised for scale.</summary>
-    public static Vector3 Forward(Transform transform)
-    {
-        var forward = Vector3.TransformNormal(Vector3.UnitZ, WorldMatrix(transform));
-        return forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-    }
 }
