@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ironfold.Engine.Diagnostics;
 
 namespace Ironfold.Desktop.CommandLine;
 
@@ -17,6 +18,7 @@ internal static class CommandLineParser
           --pref KEY=VALUE    store an int (or a string, if VALUE is not an integer) before the first scene; repeatable
           --prefs PATH        the store file (default: prefs.json in the data folder)
           --log PATH          the log file (default: ironfold.log beside the store)
+          --log-level LEVEL   debug, info or error: the least severe lines written (default: info)
           --seed N            seed of the random source that affects play
           --screenshot PATH   save a PNG of the last frame
           --fullscreen        start in fullscreen (F11 toggles)
@@ -35,6 +37,7 @@ internal static class CommandLineParser
         int? frames = null, level = null, seed = null;
         string? scene = null, prefsPath = null, logPath = null, screenshot = null;
         var ads = AdsMode.Offline;
+        var logLevel = LogLevel.Info;
         var prefs = new List<PrefAssignment>();
 
         for (var i = 0; i < args.Count; i++)
@@ -82,6 +85,9 @@ internal static class CommandLineParser
                 case "--pref":
                     error = TakeText(args, ref i, out var assignment) ?? ParsePref(assignment!, prefs);
                     break;
+                case "--log-level":
+                    error = TakeText(args, ref i, out var levelName) ?? ParseLogLevel(levelName!, out logLevel);
+                    break;
                 case "--ads":
                     error = TakeText(args, ref i, out var mode) ?? ParseAds(mode!, out ads);
                     break;
@@ -111,6 +117,7 @@ internal static class CommandLineParser
             Bench = bench,
             Help = help,
             Ads = ads,
+            LogLevel = logLevel,
         });
     }
 
@@ -159,6 +166,18 @@ internal static class CommandLineParser
         int? number = int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : null;
         prefs.Add(new PrefAssignment(key, value, number));
         return null;
+    }
+
+    private static string? ParseLogLevel(string name, out LogLevel level)
+    {
+        (var known, level) = name switch
+        {
+            "debug" => (true, LogLevel.Debug),
+            "info" => (true, LogLevel.Info),
+            "error" => (true, LogLevel.Error),
+            _ => (false, LogLevel.Info),
+        };
+        return known ? null : $"--log-level wants debug, info or error, not '{name}'";
     }
 
     private static string? ParseAds(string mode, out AdsMode ads)

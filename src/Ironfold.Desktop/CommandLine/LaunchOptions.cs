@@ -1,3 +1,5 @@
+using Ironfold.Engine.Diagnostics;
+
 namespace Ironfold.Desktop.CommandLine;
 
 /// <summary>What the command line asked for; every field has the value a bare launch uses.</summary>
@@ -31,4 +33,6 @@ internal sealed class LaunchOptions
     public bool Help { get; init; }
 
     public AdsMode Ads { get; init; } = AdsMode.Offline;
+
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
 }

@@ -44,7 +44,7 @@ internal static class Launcher
 
         var storePath = options.PrefsPath ?? Path.Combine(DataFolder.Default(), DataFolder.StoreFileName);
         var logPath = options.LogPath ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath)) ?? ".", DataFolder.LogFileName);
-        using var log = new GameLog(logPath);
+        using var log = new GameLog(logPath) { MinimumLevel = options.LogLevel };
         log.LineWritten += line =>
         {
             if (line.Level == LogLevel.Error)

@@ -29,6 +29,12 @@ public sealed class GameLog : IDisposable
 
     public bool ToConsole { get; set; }
 
+    /// <summary>Lines below this level are not written anywhere; <see cref="LogLevel.Info"/> unless the player asks for more.</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>True when debug lines are kept; per-frame traces check it before building their text.</summary>
+    public bool DebugEnabled => MinimumLevel <= LogLevel.Debug;
+
     public string? FilePath { get; private set; }
 
     public IReadOnlyList<LogLine> Lines => lines;
@@ -38,6 +44,23 @@ public sealed class GameLog : IDisposable
 
     /// <summary>Raised for every line; the desktop uses it for nothing but tests may.</summary>
     public event Action<LogLine>? LineWritten;
+
+    public void Debug(string text)
+    {
+        if (DebugEnabled)
+        {
+            Write(LogLevel.Debug, text);
+        }
+    }
+
+    /// <summary>A debug trace with one value; generic so a per-frame trace boxes nothing while debug is off.</summary>
+    public void Debug<T>(string text, T value)
+    {
+        if (DebugEnabled)
+        {
+            Write(LogLevel.Debug, text + Format(value));
+        }
+    }
 
     public void Info(string text) => Write(LogLevel.Info, text);
 
@@ -95,6 +118,11 @@ public sealed class GameLog : IDisposable
 
     private void Write(LogLevel level, string text)
     {
+        if (level < MinimumLevel)
+        {
+            return;
+        }
+
         var line = new LogLine(level, text, frameSource?.Invoke() ?? 0);
         if (level == LogLevel.Error)
         {

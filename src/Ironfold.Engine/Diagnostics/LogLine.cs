@@ -1,7 +1,10 @@
 namespace Ironfold.Engine.Diagnostics;
 
+/// <summary>Severity of a log line, lowest first; a log drops lines below its minimum level.</summary>
 public enum LogLevel
 {
+    /// <summary>Traces for developers: off unless asked for with <c>--log-level debug</c>.</summary>
+    Debug,
     Info,
     Error,
 }
@@ -9,5 +12,5 @@ public enum LogLevel
 /// <summary>One line of the debug log: a literal text and at most one appended value.</summary>
 public readonly record struct LogLine(LogLevel Level, string Text, long Frame)
 {
-    public override string ToString() => $"[{(Level == LogLevel.Error ? "error" : "info")}] {Text}";
+    public override string ToString() => $"[{Level switch { LogLevel.Error => "error", LogLevel.Debug => "debug", _ => "info" }}] {Text}";
 }

@@ -141,6 +141,6 @@ public sealed class FlightMode : CharacterBehaviour
             controller.UnregisterBehaviour(this);
         }
 
-        Log.Info("HERE IN FLY MODE >>>>>>>>>>>>>>>>");
+        Log.Debug("HERE IN FLY MODE >>>>>>>>>>>>>>>>");
     }
 }

@@ -122,9 +122,9 @@ public sealed class AnimSceneController : Component
     protected override void OnCreate()
     {
         Prefs.SetInt(StoreKeys.Mode, 0);
-        Log.Info("mode ", Prefs.GetInt(StoreKeys.Mode));
+        Log.Debug("mode ", Prefs.GetInt(StoreKeys.Mode));
         lvlNo = Prefs.GetInt(StoreKeys.LevelNo);
-        Log.Info(lvlNo is 3 or 4 or 7 or 8 ? "Day1 :" : "Day2 :", lvlNo);
+        Log.Debug(lvlNo is 3 or 4 or 7 or 8 ? "Day1 :" : "Day2 :", lvlNo);
         MenuActions.Ads(this)?.ShowBanner_Top();
     }
 

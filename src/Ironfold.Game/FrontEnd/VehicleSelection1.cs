@@ -201,7 +201,7 @@ public sealed class VehicleSelection1 : Component
             carBody.Color = index == 0 ? FirstBodyColor : OtherBodyColor;
         }
 
-        Log.Info("Vehicle number >>>>>>>>>", index);
+        Log.Debug("Vehicle number >>>>>>>>>", index);
     }
 
     private void SetCost(string text)

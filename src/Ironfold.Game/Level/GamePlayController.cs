@@ -175,7 +175,7 @@ public sealed class GamePlayController : Component
         DisablePlayerAudio();
         if (lvlNo == 1)
         {
-            Log.Error("workedlast");
+            Log.Debug("workedlast");
         }
     }
 

@@ -1,4 +1,5 @@
 using Ironfold.Desktop.CommandLine;
+using Ironfold.Engine.Diagnostics;
 
 namespace Ironfold.Tests.Desktop;
 
@@ -11,7 +12,7 @@ public class CommandLineTests
         [
             "--headless", "--frames", "120", "--scene", "Game_Play", "--level", "3", "--pref", "TotalCash=500",
             "--pref", "Vname=Falcon", "--prefs", "/tmp/p.json", "--log", "/tmp/l.log", "--seed", "-7",
-            "--screenshot", "/tmp/s.png", "--fullscreen", "--bench", "--ads", "demo",
+            "--screenshot", "/tmp/s.png", "--fullscreen", "--bench", "--ads", "demo", "--log-level", "debug",
         ]);
 
         Assert.True(result.Ok, result.Error);
@@ -24,6 +25,7 @@ public class CommandLineTests
         Assert.Equal(-7, o.Seed);
         Assert.Equal(("/tmp/p.json", "/tmp/l.log", "/tmp/s.png"), (o.PrefsPath, o.LogPath, o.ScreenshotPath));
         Assert.Equal(AdsMode.Demo, o.Ads);
+        Assert.Equal(LogLevel.Debug, o.LogLevel);
         Assert.Equal([new PrefAssignment("TotalCash", "500", 500), new PrefAssignment("Vname", "Falcon", null)], o.Prefs);
     }
 
@@ -37,6 +39,7 @@ public class CommandLineTests
         Assert.Null(o.Seed);
         Assert.Empty(o.Prefs);
         Assert.Equal(AdsMode.Offline, o.Ads);
+        Assert.Equal(LogLevel.Info, o.LogLevel);
     }
 
     [Theory]
@@ -54,6 +57,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("unknown option '--frame'", "--frame", "10")]
     [InlineData("unknown option 'play'", "play")]
+    [InlineData("--log-level wants debug, info or error, not 'verbose'", "--log-level", "verbose")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--frames wants", "--frames", "ten")]
     [InlineData("--frames wants", "--frames", "0")]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Animation;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
@@ -150,6 +151,7 @@ public class RobotTests
             camera = MainCamera(engine);
             robot = Robot(engine, Vector3.Zero);
         });
+        host.Engine.Log.MinimumLevel = LogLevel.Debug;
         host.Step(5);
         var flight = robot!.GetComponent<FlightMode>()!;
         var body = robot.Body();
@@ -204,6 +206,7 @@ public class RobotTests
             MainCamera(engine);
             robot = Robot(engine, Vector3.Zero);
         });
+        host.Engine.Log.MinimumLevel = LogLevel.Debug;
         host.Step(5);
         var flight = robot!.GetComponent<FlightMode>()!;
         var controller = robot.GetComponent<ThirdPersonController>()!;
