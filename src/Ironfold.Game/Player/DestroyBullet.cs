@@ -1,0 +1,24 @@
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Physics;
+
+namespace Ironfold.Game.Player;
+
+/// <summary>
+/// Carried by every projectile, the player's and the enemies'. A shot that hits nothing is gone
+/// after 3 s; one that touches anything but another bullet is gone at once, so crossing shots
+/// pass through each other instead of cancelling out.
+/// </summary>
+public sealed class DestroyBullet : Component
+{
+    public const float LifeSeconds = 3f;
+
+    protected override void OnStart() => Destroy(GameObject, LifeSeconds);
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (contact.OtherTag != "Bullet")
+        {
+            Destroy(GameObject);
+        }
+    }
+}
