@@ -24,6 +24,8 @@ internal static class CommandLineParser
           --fullscreen        start in fullscreen (F11 toggles)
           --ads offline|demo  the advertising service (default: offline)
           --bench             print frame-time figures at exit
+          --fuzz SEED         play headless with seeded random input through every scene it reaches
+                              (default 20000 frames); exit code 1 if any exception was caught
           --help              show this text
 
         Environment: IRONFOLD_AD_APP_KEY is the advertising service's application key.
@@ -34,7 +36,7 @@ internal static class CommandLineParser
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         bool headless = false, fullscreen = false, bench = false, help = false;
-        int? frames = null, level = null, seed = null;
+        int? frames = null, level = null, seed = null, fuzz = null;
         string? scene = null, prefsPath = null, logPath = null, screenshot = null;
         var ads = AdsMode.Offline;
         var logLevel = LogLevel.Info;
@@ -69,6 +71,10 @@ internal static class CommandLineParser
                 case "--seed":
                     error = TakeInt(args, ref i, min: int.MinValue, max: int.MaxValue, out var s);
                     seed = s;
+                    break;
+                case "--fuzz":
+                    error = TakeInt(args, ref i, min: int.MinValue, max: int.MaxValue, out var z);
+                    fuzz = z;
                     break;
                 case "--scene":
                     error = TakeText(args, ref i, out scene);
@@ -118,6 +124,7 @@ internal static class CommandLineParser
             Help = help,
             Ads = ads,
             LogLevel = logLevel,
+            FuzzSeed = fuzz,
         });
     }
 

@@ -35,4 +35,7 @@ internal sealed class LaunchOptions
     public AdsMode Ads { get; init; } = AdsMode.Offline;
 
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>Seed of the random-input run; null plays normally.</summary>
+    public int? FuzzSeed { get; init; }
 }

@@ -1,5 +1,6 @@
 using Ironfold.Desktop.CommandLine;
 using Ironfold.Desktop.Diagnostics;
+using Ironfold.Desktop.Fuzzing;
 using Ironfold.Desktop.Scenes;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
@@ -67,7 +68,8 @@ internal static class Launcher
             var prefs = new PreferenceStore(storePath, log);
             ApplyStartPrefs(options, prefs);
             AdServices.Configure(options.Ads);
-            var seed = options.Seed ?? Environment.TickCount;
+            // A fuzzed run plays the same game for the same seed unless asked otherwise.
+            var seed = options.Seed ?? options.FuzzSeed ?? Environment.TickCount;
             var stats = options.Bench ? new FrameStats(options.Frames ?? 4096) : null;
             GameEngine Create(IAudioBackend audio, IPlatformBackend platform) => new(new EngineOptions
             {
@@ -79,7 +81,11 @@ internal static class Launcher
                 Seed = seed,
             });
 
-            if (options.Headless)
+            if (options.FuzzSeed is { } fuzzSeed)
+            {
+                result = RunFuzz(() => Create(new SilentAudio(), new HeadlessPlatform()), firstScene, fuzzSeed, options.Frames, log, stdout, () => stop);
+            }
+            else if (options.Headless)
             {
                 if (options.ScreenshotPath is not null)
                 {
@@ -115,7 +121,7 @@ internal static class Launcher
         }
 
         stdout.WriteLine($"ironfold: frames={result.Frames} scene={result.Scene} errors={result.Errors}");
-        return result.Unhandled ? 1 : 0;
+        return result.Unhandled || (options.FuzzSeed is not null && log.ExceptionCount > 0) ? 1 : 0;
     }
 
     /// <summary>The fixed-step loop without a window: as fast as the machine goes.</summary>
@@ -134,6 +140,17 @@ internal static class Launcher
 
         engine.Prefs.Save();
         return new RunResult(count, engine.CurrentSceneName, engine.Log.ErrorCount, false);
+    }
+
+    /// <summary>The random-input run: headless, relaunched whenever the game quits, one summary line at the end.</summary>
+    public static RunResult RunFuzz(Func<GameEngine> launch, string firstScene, int seed, int? frames, GameLog log, TextWriter stdout, Func<bool> stopRequested)
+    {
+        var driver = new FuzzDriver(seed, launch, firstScene);
+        var engine = driver.Run(frames ?? DefaultFuzzFrames, stopRequested);
+        engine.Prefs.Save();
+        log.Info("fuzz frames by scene: ", string.Join(", ", driver.FramesByScene.Select(p => $"{p.Key}={p.Value}")));
+        stdout.WriteLine($"fuzz: seed={seed} frames={driver.Frames} scenes={driver.ScenesSeen.Count} exceptions={log.ExceptionCount} errors={log.ErrorCount}");
+        return new RunResult(driver.Frames, engine.CurrentSceneName, log.ErrorCount, false);
     }
 
     /// <summary>--level and --pref, written in command-line order before the first scene.</summary>
@@ -158,6 +175,8 @@ internal static class Launcher
 
         prefs.Save();
     }
+
+    private const int DefaultFuzzFrames = 20_000;
 
     private static int Refuse(string error, TextWriter stderr)
     {

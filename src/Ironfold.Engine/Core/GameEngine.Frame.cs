@@ -122,7 +122,7 @@ public sealed partial class GameEngine
         }
         catch (Exception e)
         {
-            Log.Error($"{c.GetType().Name} on '{c.GameObjectOrNull?.Name}' threw: ", e.ToString());
+            Log.Exception($"{c.GetType().Name} on '{c.GameObjectOrNull?.Name}' threw: ", e);
         }
     }
 }

@@ -95,7 +95,7 @@ public sealed partial class GameEngine
         }
         catch (Exception e)
         {
-            Log.Error($"building scene '{scene.Name}' failed: ", e.ToString());
+            Log.Exception($"building scene '{scene.Name}' failed: ", e);
         }
         finally
         {

@@ -42,6 +42,9 @@ public sealed class GameLog : IDisposable
     /// <summary>Error lines written since the log was made.</summary>
     public int ErrorCount { get; private set; }
 
+    /// <summary>Exceptions the engine caught from game code and logged through <see cref="Exception"/>; each is an error line too.</summary>
+    public int ExceptionCount { get; private set; }
+
     /// <summary>Raised for every line; the desktop uses it for nothing but tests may.</summary>
     public event Action<LogLine>? LineWritten;
 
@@ -69,6 +72,13 @@ public sealed class GameLog : IDisposable
     public void Error(string text) => Write(LogLevel.Error, text);
 
     public void Error(string text, object? value) => Write(LogLevel.Error, text + Format(value));
+
+    /// <summary>An exception caught at one of the engine's safety nets: logged as an error with its stack, and counted.</summary>
+    public void Exception(string text, Exception e)
+    {
+        ExceptionCount++;
+        Write(LogLevel.Error, text + e);
+    }
 
     public bool Contains(string fragment) => lines.Exists(l => l.Text.Contains(fragment, StringComparison.Ordinal));
 

@@ -249,7 +249,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                engine.Log.Error($"{c.GetType().Name} on '{own.Name}' threw: ", e.ToString());
+                engine.Log.Exception($"{c.GetType().Name} on '{own.Name}' threw: ", e);
             }
         }
 

@@ -114,7 +114,7 @@ public sealed class RoutineScheduler
         }
         catch (Exception e)
         {
-            log.Error($"routine of {routine.Owner.GetType().Name} on '{routine.Owner.GameObjectOrNull?.Name}' failed: ", e.ToString());
+            log.Exception($"routine of {routine.Owner.GetType().Name} on '{routine.Owner.GameObjectOrNull?.Name}' failed: ", e);
             routine.IsFinished = true;
             return false;
         }

@@ -77,7 +77,7 @@ public sealed class UiButton : Component
             }
             catch (Exception e)
             {
-                Engine.Log.Error($"button '{Name}' handler threw: ", e.ToString());
+                Engine.Log.Exception($"button '{Name}' handler threw: ", e);
             }
         }
     }
