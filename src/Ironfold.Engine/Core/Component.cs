@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Input;
@@ -28,6 +29,9 @@ namespace Ironfold.Engine.Core;
 /// Components are called in the order they were added to the scene. A component receives frame
 /// hooks only while it is enabled and its object is active in the hierarchy.
 /// </remarks>
+// The annotation is inherited by every derived class: trimmed and ahead-of-time builds keep the
+// overridden hooks that the engine looks for, so a new component needs no registration step.
+[DynamicallyAccessedMembers(ComponentHookCache.HookMembers)]
 public abstract class Component
 {
     private GameObject? gameObject;

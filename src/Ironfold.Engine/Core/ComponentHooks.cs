@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Ironfold.Engine.Core;
@@ -13,13 +14,33 @@ internal enum ComponentHooks
     LateFrame = 4,
 }
 
+/// <summary>
+/// Finds once per component type which step hooks it overrides. The hooks are protected, so the
+/// methods looked at are non-public ones; <see cref="Component"/> carries the same annotation,
+/// which makes the trimmer and the ahead-of-time compiler keep those methods on every class
+/// derived from it, present and future, with nothing for its author to remember.
+/// </summary>
 internal static class ComponentHookCache
 {
+    public const DynamicallyAccessedMemberTypes HookMembers = DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private const BindingFlags HookLookup = BindingFlags.Instance | BindingFlags.NonPublic;
+
     private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
 
-    public static ComponentHooks Of(Type type) => Cache.GetOrAdd(type, Inspect);
+    public static ComponentHooks Of([DynamicallyAccessedMembers(HookMembers)] Type type)
+    {
+        if (Cache.TryGetValue(type, out var hooks))
+        {
+            return hooks;
+        }
 
-    private static ComponentHooks Inspect(Type type)
+        hooks = Inspect(type);
+        Cache.TryAdd(type, hooks);
+        return hooks;
+    }
+
+    private static ComponentHooks Inspect([DynamicallyAccessedMembers(HookMembers)] Type type)
     {
         var hooks = ComponentHooks.None;
         if (Overrides(type, "OnFrame"))
@@ -40,9 +61,12 @@ internal static class ComponentHookCache
         return hooks;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(HookMembers)] Type type, string name)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-        return method is not null && method.GetBaseDefinition().DeclaringType != method.DeclaringType;
+        // Every component inherits the hook, so not finding it means the build stripped what this
+        // lookup needs; saying so beats a game whose objects silently never update.
+        var method = type.GetMethod(name, HookLookup, Type.EmptyTypes)
+            ?? throw new InvalidOperationException($"{type.Name}: the {name} hook is missing from this build's metadata.");
+        return method.DeclaringType != typeof(Component);
     }
 }
