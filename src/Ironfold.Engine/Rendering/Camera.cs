@@ -35,7 +35,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>Writes the frustum planes into a caller's array, for per-frame use without allocation.</summary>
-    public void FillFrustumPlanes(Plane[] planes)
+    public void FillFrustumPlanes(Span<Plane> planes)
     {
         var m = ViewProjection;
         // Gribb-Hartmann extraction for row vectors: planes from the matrix columns.
