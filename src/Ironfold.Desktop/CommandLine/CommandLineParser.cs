@@ -24,6 +24,8 @@ internal static class CommandLineParser
           --fullscreen        start in fullscreen (F11 toggles)
           --ads offline|demo  the advertising service (default: offline)
           --bench             print frame-time figures at exit
+          --autoplay          let the game's own player play: from the first scene on through the levels,
+                              or one level with --scene Game_Play, then quit; one report line a level
           --fuzz SEED         play headless with seeded random input through every scene it reaches
                               (default 20000 frames); exit code 1 if any exception was caught
           --help              show this text
@@ -35,7 +37,7 @@ internal static class CommandLineParser
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
-        bool headless = false, fullscreen = false, bench = false, help = false;
+        bool headless = false, fullscreen = false, bench = false, help = false, autoplay = false;
         int? frames = null, level = null, seed = null, fuzz = null;
         string? scene = null, prefsPath = null, logPath = null, screenshot = null;
         var ads = AdsMode.Offline;
@@ -56,6 +58,9 @@ internal static class CommandLineParser
                     break;
                 case "--bench":
                     bench = true;
+                    break;
+                case "--autoplay":
+                    autoplay = true;
                     break;
                 case "--help" or "-h":
                     help = true;
@@ -125,6 +130,7 @@ internal static class CommandLineParser
             Ads = ads,
             LogLevel = logLevel,
             FuzzSeed = fuzz,
+            Autoplay = autoplay,
         });
     }
 

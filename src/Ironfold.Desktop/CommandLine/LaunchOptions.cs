@@ -38,4 +38,7 @@ internal sealed class LaunchOptions
 
     /// <summary>Seed of the random-input run; null plays normally.</summary>
     public int? FuzzSeed { get; init; }
+
+    /// <summary>The game's own player plays; with the level scene first, one level only.</summary>
+    public bool Autoplay { get; init; }
 }

@@ -34,7 +34,7 @@ internal sealed class GameWindow
     }
 
     /// <summary>Opens the window, builds the engine with the window's backends and runs until closed, quit or out of frames.</summary>
-    public RunResult Run(Func<IAudioBackend, IPlatformBackend, GameEngine> createEngine, string firstScene, FrameStats? stats, Func<bool> stopRequested)
+    public RunResult Run(Func<IAudioBackend, IPlatformBackend, GameEngine> createEngine, string firstScene, FrameStats? stats, Func<bool> stopRequested, Action<GameEngine>? beforeFrame = null)
     {
         if (!HasDisplay())
         {
@@ -93,6 +93,8 @@ internal sealed class GameWindow
                 var height = Raylib.GetScreenHeight();
                 engine.Ui.ScreenSize = new Vector2(width, height);
                 input.Feed(engine, buttonAt, step);
+                // The autoplayer plays over the devices, as a second pair of hands would.
+                beforeFrame?.Invoke(engine);
                 var screenshotNow = input.ScreenshotRequested;
                 if (input.FullscreenRequested)
                 {

@@ -9,6 +9,8 @@ using Ironfold.Engine.Platform;
 using Ironfold.Engine.Scenes;
 using Ironfold.Engine.Storage;
 using Ironfold.Game.Ads;
+using Ironfold.Game.Autoplay;
+using Ironfold.Game.Scenes;
 
 namespace Ironfold.Desktop.Hosting;
 
@@ -71,6 +73,16 @@ internal static class Launcher
             // A fuzzed run plays the same game for the same seed unless asked otherwise.
             var seed = options.Seed ?? options.FuzzSeed ?? Environment.TickCount;
             var stats = options.Bench ? new FrameStats(options.Frames ?? 4096) : null;
+            var autoplayer = options.Autoplay ? new Autoplayer(oneLevel: options.Scene == SceneNames.GamePlay, seed) : null;
+            if (autoplayer is not null)
+            {
+                autoplayer.LevelEnded += report =>
+                {
+                    log.Info(report.ToString());
+                    stdout.WriteLine(report.ToString());
+                };
+            }
+
             GameEngine Create(IAudioBackend audio, IPlatformBackend platform) => new(new EngineOptions
             {
                 Scenes = scenes,
@@ -92,12 +104,12 @@ internal static class Launcher
                     log.Info("no screenshot in headless mode: there is nothing drawn");
                 }
 
-                result = RunHeadless(Create(new SilentAudio(), new HeadlessPlatform()), firstScene, options.Frames, stats, () => stop);
+                result = RunHeadless(Create(new SilentAudio(), new HeadlessPlatform()), firstScene, options.Frames, stats, () => stop || (autoplayer?.Finished ?? false), autoplayer is null ? null : autoplayer.Feed);
             }
             else
             {
                 var window = new GameWindow(options, Path.GetDirectoryName(Path.GetFullPath(logPath)) ?? ".");
-                result = window.Run(Create, firstScene, stats, () => stop);
+                result = window.Run(Create, firstScene, stats, () => stop || (autoplayer?.Finished ?? false), autoplayer is null ? null : autoplayer.Feed);
             }
 
             if (stats is not null)
@@ -125,13 +137,14 @@ internal static class Launcher
     }
 
     /// <summary>The fixed-step loop without a window: as fast as the machine goes.</summary>
-    public static RunResult RunHeadless(GameEngine engine, string firstScene, int? frames, FrameStats? stats, Func<bool> stopRequested)
+    public static RunResult RunHeadless(GameEngine engine, string firstScene, int? frames, FrameStats? stats, Func<bool> stopRequested, Action<GameEngine>? beforeFrame = null)
     {
         engine.LoadSceneNow(firstScene);
         long count = 0;
         while ((frames is null || count < frames) && !engine.Platform.QuitRequested && !stopRequested())
         {
             stats?.BeginFrame();
+            beforeFrame?.Invoke(engine);
             engine.RunFrame(HeadlessStepSeconds);
             AdManager.Service.Update(engine.Time.UnscaledDeltaTime);
             stats?.EndFrame();

@@ -1,0 +1,18 @@
+using System.Globalization;
+
+namespace Ironfold.Game.Autoplay;
+
+public enum LevelResult
+{
+    Win,
+    Fail,
+    Timeout,
+}
+
+/// <summary>How one level went for the autoplayer, as the HUD and the end panel showed it.</summary>
+public sealed record LevelReport(int Level, LevelResult Result, float Seconds, int LimitSeconds, int Kills, int Target, float Health, int Shots)
+{
+    public override string ToString() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"autoplay: level={Level} result={Result.ToString().ToLowerInvariant()} time={Seconds:0}/{LimitSeconds} kills={Kills}/{Target} health={Health:0} shots={Shots}");
+}

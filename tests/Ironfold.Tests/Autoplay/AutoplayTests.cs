@@ -1,0 +1,49 @@
+using System.Numerics;
+using Ironfold.Engine.Hosting;
+using Ironfold.Engine.Storage;
+using Ironfold.Game.Autoplay;
+using Ironfold.Game.Scenes;
+
+namespace Ironfold.Tests.Autoplay;
+
+public class AutoplayTests
+{
+    [Fact]
+    public void From_a_fresh_launch_the_autoplayer_walks_the_front_end_to_the_first_level()
+    {
+        using var host = new HeadlessHost(GameScenes.BuildList, new PreferenceStore());
+        Assert.True(host.Load(GameScenes.BuildList[0].Name));
+        var bot = new Autoplayer(oneLevel: true, seed: 1);
+
+        for (var frame = 0; frame < 3000 && host.Engine.CurrentSceneName != SceneNames.GamePlay; frame++)
+        {
+            bot.Feed(host.Engine);
+            host.Step(1);
+        }
+
+        Assert.Equal(SceneNames.GamePlay, host.Engine.CurrentSceneName);
+        Assert.Equal(1, host.Engine.Prefs.GetInt("LevelNo"));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 100f, 0f, 5)]
+    [InlineData(-250f, -200f, 250f, 200f, 18)]
+    // From south of the river to north of it the walk goes over a bridge (lines 2, 5 and 8).
+    [InlineData(-200f, -60f, -200f, 60f, 6)]
+    public void Routes_follow_the_streets_and_cross_the_river_on_a_bridge(float fromX, float fromZ, float toX, float toZ, int legs)
+    {
+        var route = new List<Vector3>();
+        new RoadGraph().Route(new Vector3(fromX, 0f, fromZ), new Vector3(toX, 0f, toZ), route);
+
+        Assert.Equal(new Vector3(toX, 0f, toZ), route[^1]);
+        Assert.InRange(route.Count, 2, legs + 2);
+        for (var i = 1; i < route.Count - 1; i++)
+        {
+            // Each leg runs along one road: only one of X and Z changes.
+            var leg = route[i] - route[i - 1];
+            Assert.True(MathF.Abs(leg.X) < 0.01f || MathF.Abs(leg.Z) < 0.01f, $"leg {i} cuts across a block");
+            var crossesRiver = MathF.Min(route[i].Z, route[i - 1].Z) < -10f && MathF.Max(route[i].Z, route[i - 1].Z) > 10f;
+            Assert.False(crossesRiver && route[i].X is not (-168f or 0f or 168f), $"leg {i} swims the river at x {route[i].X}");
+        }
+    }
+}
