@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShadowMap shadowMap = new();
     private readonly StaticGeometry statics;
     private readonly InstanceBatches batches = new();
+    private readonly ParticleRenderer particles = new();
     private readonly Plane[] frustum = new Plane[6];
     private readonly Plane[] lightFrustum = new Plane[6];
     private int lastSceneLoad = -1;
@@ -160,6 +161,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        particles.Draw(engine.Effects.Particles, eye, forward, camera.Transform.Up, seen, fog);
         Raylib.EndMode3D();
     }
 
@@ -190,6 +192,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         shadowMap.Dispose();
+        particles.Dispose();
         lit.Dispose();
         chunkLit.Dispose();
         depth.Dispose();

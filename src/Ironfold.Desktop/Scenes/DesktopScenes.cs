@@ -10,5 +10,6 @@ internal static class DesktopScenes
     [
         .. GameScenes.BuildList,
         new(BenchCity.Name, BenchCity.Build),
+        new(BenchFight.Name, BenchFight.Build),
     ];
 }

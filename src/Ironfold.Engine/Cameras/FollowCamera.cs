@@ -65,7 +65,8 @@ public sealed class FollowCamera : Component
 
         var back = MathUtil.FromEuler(0f, yawDegrees, 0f);
         var position = targetPosition - Vector3.Transform(Vector3.UnitZ, back) * Distance + Vector3.UnitY * heightNow;
-        Transform.Position = position;
+        // The shake moves the eye, not the point looked at, so the view turns a little as it jolts.
+        Transform.Position = position + Engine.Effects.Shake.Offset;
         Transform.LookAt(targetPosition + Vector3.UnitY * LookHeight);
     }
 }

@@ -97,7 +97,7 @@ public sealed class OrbitCamera : Component
         CurrentDistance = clear < CurrentDistance
             ? clear
             : MathUtil.MoveTowards(CurrentDistance, clear, ReturnUnitsPerSecond * Time.UnscaledDeltaTime);
-        Transform.Position = pivot - forward * CurrentDistance;
+        Transform.Position = pivot - forward * CurrentDistance + Engine.Effects.Shake.Offset;
         Transform.Rotation = rotation;
     }
 

@@ -18,6 +18,7 @@ public sealed partial class GameEngine
         Ui.Step();
         StepAnimators();
         RunStep(lateComponents, static c => c.RunLateFrame());
+        Effects.Step(Time.FrameDeltaTime);
         EndFrame();
     }
 

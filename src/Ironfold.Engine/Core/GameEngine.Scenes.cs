@@ -88,6 +88,7 @@ public sealed partial class GameEngine
         SceneLoadCount++;
         Input.ReleaseAll();
         Render.Reset();
+        Effects.Clear();
         BeginBuild();
         try
         {

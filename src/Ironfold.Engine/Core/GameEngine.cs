@@ -1,6 +1,7 @@
 using Ironfold.Engine.Animation;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Diagnostics;
+using Ironfold.Engine.Effects;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.Platform;
@@ -31,6 +32,7 @@ public sealed partial class GameEngine
         Routines = new RoutineScheduler(Time, Log);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Effects = new EffectsService(this);
     }
 
     public GameTime Time { get; } = new();
@@ -54,6 +56,9 @@ public sealed partial class GameEngine
     public UiSystem Ui { get; }
 
     public RenderSettings Render { get; } = new();
+
+    /// <summary>Particles and camera shake; see <see cref="EffectsService"/>.</summary>
+    public EffectsService Effects { get; }
 
     /// <summary>The build list, first scene first.</summary>
     public IReadOnlyList<SceneDefinition> Scenes { get; }
