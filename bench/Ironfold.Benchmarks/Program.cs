@@ -8,6 +8,13 @@ using Ironfold.Engine.Storage;
 using Ironfold.Game.Level;
 using Ironfold.Game.Scenes;
 
+if (args is ["soak", ..])
+{
+    // The long run: `soak [MINUTES]`, game minutes of the autoplayer going through the levels.
+    Soak.Run(args.Length > 1 && int.TryParse(args[1], out var minutes) ? minutes : 30);
+    return;
+}
+
 // Cost of one physics step of a level-sized city. Each measured frame is exactly one 0.02 s fixed
 // step (with the path followers' step hooks) and nothing else of note, timed and weighed alone.
 var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
