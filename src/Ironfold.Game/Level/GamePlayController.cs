@@ -61,11 +61,17 @@ public sealed class GamePlayController : Component
     private float myTime;
     private bool isCrash;
 
-    // Two enemies whose death waits end in the same frame would both reach Win; the level pays once.
-    private bool hasWon;
-
     /// <summary>The level being played, 1 to 10.</summary>
     public int LevelNumber => lvlNo;
+
+    /// <summary>
+    /// The first ending the level met. Later ones change nothing: a death wait or a drowning that
+    /// was already under way when the level was won, or two enemies' win checks landing in the same
+    /// frame, must not pay, count or show anything twice.
+    /// </summary>
+    public LevelEnding Ending { get; private set; }
+
+    public bool HasEnded => Ending != LevelEnding.None;
 
     /// <summary>The reward of a level: the cash a win pays.</summary>
     public static int RewardFor(int level) => level switch
@@ -136,14 +142,28 @@ public sealed class GamePlayController : Component
         }
     }
 
+    /// <summary>Claims the level for an ending; false, and nothing changes, when it already has one.</summary>
+    public bool TryEnd(LevelEnding ending)
+    {
+        if (HasEnded)
+        {
+            Log.Debug("the level is over already, ignored: ", ending);
+            return false;
+        }
+
+        Ending = ending;
+        // An offer of extra time still open would sit over the end card.
+        SetPanel(PanelIndex.ExtraTime, false);
+        return true;
+    }
+
     public void Win()
     {
-        if (hasWon)
+        if (!TryEnd(LevelEnding.Won))
         {
             return;
         }
 
-        hasWon = true;
         Log.Info("in win");
         ads?.ShowRewardedVideo();
         PlayEndingSound(winSound);
@@ -181,6 +201,11 @@ public sealed class GamePlayController : Component
 
     public void Failed(string msg)
     {
+        if (!TryEnd(LevelEnding.Failed))
+        {
+            return;
+        }
+
         Log.Info("in Fail");
         ads?.ShowRewardedVideo();
         PlayEndingSound(failSound);
@@ -199,12 +224,23 @@ public sealed class GamePlayController : Component
 
     public void CallFail()
     {
+        if (HasEnded)
+        {
+            return;
+        }
+
         StartRoutine(WaitFail());
         DisablePlayerAudio();
     }
 
     public void Crashed()
     {
+        // The crash claims the level at once: nothing else may end it during the last drive.
+        if (!TryEnd(LevelEnding.Crashed))
+        {
+            return;
+        }
+
         Log.Info("in Crash");
         isCrash = true;
         ads?.ShowRewardedVideo();
@@ -289,11 +325,13 @@ public sealed class GamePlayController : Component
         }
     }
 
-    private void ShowPanel(int index)
+    private void ShowPanel(int index) => SetPanel(index, true);
+
+    private void SetPanel(int index, bool active)
     {
         if (allPanels is not null && index < allPanels.ChildCount)
         {
-            allPanels.GetChild(index).SetActive(true);
+            allPanels.GetChild(index).SetActive(active);
         }
     }
 

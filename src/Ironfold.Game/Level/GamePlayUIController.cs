@@ -66,6 +66,12 @@ public sealed class GamePlayUIController : Component
     private GameObject? gc;
     private GameObject? mc;
     private AdManager? ads;
+    private Routine? insWait;
+
+    // What the pause found, so resuming puts back exactly that: an ended level, or one waiting on
+    // the extra-time offer, stays frozen with its controls and minimap as they were.
+    private float timeScaleBeforePause = 1f;
+    private bool miniMapBeforePause;
 
     public void Starter()
     {
@@ -100,6 +106,12 @@ public sealed class GamePlayUIController : Component
 
     public void OnButtonPause()
     {
+        if (!isPaused)
+        {
+            timeScaleBeforePause = Time.TimeScale;
+            miniMapBeforePause = miniMapObjs?.ActiveSelf ?? false;
+        }
+
         PlayClick();
         ads?.ShowRewardedVideo();
         Time.TimeScale = 0f;
@@ -112,13 +124,23 @@ public sealed class GamePlayUIController : Component
 
     public void OnButtonResumeLevel()
     {
+        // Only the pause panel offers resume; with no pause there is nothing to put back.
+        if (!isPaused)
+        {
+            return;
+        }
+
+        var wasPlaying = timeScaleBeforePause > 0f && gameplaycontrole is not { HasEnded: true };
         PlayClick();
-        Time.TimeScale = 1f;
+        Time.TimeScale = timeScaleBeforePause;
         isPaused = false;
         isTime = true;
         SetPanel(PanelIndex.Pause, false);
-        miniMapObjs?.SetActive(true);
-        StartRoutine(ShowControl());
+        miniMapObjs?.SetActive(miniMapBeforePause);
+        if (wasPlaying)
+        {
+            StartRoutine(ShowControl());
+        }
     }
 
     public void OnButtonRestartLevel()
@@ -139,6 +161,10 @@ public sealed class GamePlayUIController : Component
 
     public void OnButtonNextLevel()
     {
+        // Read now, not as of the last frame: pressed in the very frame of the win, the cached
+        // value predates the unlock the win just wrote and would unlock a second level.
+        lvlNo = Prefs.GetInt(StoreKeys.LevelNo);
+        unLockedLvl = Prefs.GetInt(StoreKeys.LevelOpen);
         if (lvlNo == unLockedLvl)
         {
             Prefs.SetInt(StoreKeys.LevelOpen, Prefs.GetInt(StoreKeys.LevelOpen) + 1);
@@ -189,7 +215,9 @@ public sealed class GamePlayUIController : Component
 
         insText.GameObject.SetActive(true);
         insText.Text = ins;
-        StartRoutine(InsWait(time));
+        // A new line gets its own time; the previous line's timer must not clear it early.
+        StopRoutine(insWait);
+        insWait = StartRoutine(InsWait(time));
     }
 
     // Bindings the scene may hang on a button; none of them changes the level.

@@ -40,6 +40,7 @@ public sealed class TimeController : Component
     private GamePlayUIController? gpuicScript;
     private AudioSource? mainCamAudio;
     private GameObject? gpc;
+    private GamePlayController? referee;
     private readonly NumberLabel clockLabel = new(string.Empty, ":");
 
     public void Starter()
@@ -59,6 +60,14 @@ public sealed class TimeController : Component
 
     public void GiveReward()
     {
+        // A video finishing after the level ended (the win's own advertisement, say) must not
+        // start the clock behind the end card.
+        if (LevelEnded)
+        {
+            SetPanel(PanelIndex.ExtraTime, false);
+            return;
+        }
+
         gpuicScript?.ShowControls();
         timeToCompleteLevel = ExtraTimeSeconds;
         SetPanel(PanelIndex.ExtraTime, false);
@@ -68,6 +77,11 @@ public sealed class TimeController : Component
     public void backFromRewardedVideoPanel()
     {
         SetPanel(PanelIndex.ExtraTime, false);
+        if (referee is not null && !referee.TryEnd(LevelEnding.TimeOver))
+        {
+            return;
+        }
+
         SetPanel(PanelIndex.TimeOver, true);
         if (mainCamAudio is not null)
         {
@@ -116,12 +130,14 @@ public sealed class TimeController : Component
     {
         mainCamAudio = FindWithTag("MainCamera")?.GetComponent<AudioSource>();
         gpuicScript = FindWithTag("GameControllerUI")?.GetComponent<GamePlayUIController>();
+        referee = FindWithTag("GameController")?.GetComponent<GamePlayController>();
         Starter();
     }
 
     protected override void OnFrame()
     {
-        if (!GamePlayUIController.isTime)
+        // An ended level's clock stands still, whatever the time scale: no offer opens over an end card.
+        if (!GamePlayUIController.isTime || LevelEnded)
         {
             return;
         }
@@ -143,6 +159,8 @@ public sealed class TimeController : Component
             clockLabel.Show(timeText, (int)timeToCompleteLevel, LimitSeconds());
         }
     }
+
+    private bool LevelEnded => referee is { HasEnded: true };
 
     private int LimitSeconds() =>
         lvlNo >= 1 && lvlNo <= timeToCompleteLevels.Count ? timeToCompleteLevels[lvlNo - 1] : 0;

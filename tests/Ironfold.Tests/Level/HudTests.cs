@@ -55,11 +55,14 @@ public class HudTests
     }
 
     [Fact]
-    public void Escape_opens_the_pause_panel_over_an_end_panel_and_resume_runs_time_behind_it()
+    public void Pause_over_a_won_level_resumes_to_the_frozen_win_card_and_no_late_ending_or_offer_follows()
     {
-        using var run = LevelRun.Start(level: 1);
+        using var run = LevelRun.Start(level: 2, levelOpen: 2);
         run.RunSeconds(0.4f);
-        run.Controller.Failed("Mission Failed");
+        // A drowning already under way when the last enemy falls.
+        run.Controller.CallFail();
+        GamePlayController.enemyDead = 3;
+        run.Controller.CheckWin();
         run.Frames(1);
         Assert.Null(run.Engine.Ui.FindButton("PauseButton"));
 
@@ -67,12 +70,36 @@ public class HudTests
         run.Engine.Ui.KeyReleased(KeyCodes.Escape);
         run.Frames(1);
         Assert.True(run.PanelShown(PanelIndex.Pause));
-        Assert.True(run.PanelShown(PanelIndex.Fail));
+        Assert.Null(run.Engine.Ui.FindButton("NextLevelButton"));
 
         run.Press("ResumeButton");
+        run.RunSeconds(200f, 0.1f);
+        Assert.Equal(0f, run.TimeScale);
+        Assert.False(run.PanelShown(PanelIndex.Pause));
+        Assert.NotNull(run.Engine.Ui.FindButton("NextLevelButton"));
+        Assert.False(run.PanelShown(PanelIndex.ExtraTime));
+        Assert.False(run.PanelShown(PanelIndex.TimeOver));
+        Assert.False(run.PanelShown(PanelIndex.Fail));
+        Assert.Equal(0, run.Prefs.GetInt(StoreKeys.PlayerDead));
+        Assert.All(RobotPanels, name => Assert.False(run.Shown(name), name));
+        Assert.False(run.Shown("MiniMap"));
+    }
+
+    [Fact]
+    public void Pause_over_the_extra_time_offer_resumes_to_the_offer_still_frozen()
+    {
+        using var run = LevelRun.Start(level: 2, levelOpen: 2);
+        run.RunSeconds(180.2f, 0.1f);
+        run.Engine.Ui.KeyPressed(KeyCodes.Escape);
+        run.Engine.Ui.KeyReleased(KeyCodes.Escape);
         run.Frames(1);
-        Assert.Equal(1f, run.TimeScale);
-        Assert.True(run.PanelShown(PanelIndex.Fail));
+        run.Press("ResumeButton");
+        run.RunSeconds(1f);
+
+        Assert.Equal(0f, run.TimeScale);
+        Assert.True(run.PanelShown(PanelIndex.ExtraTime));
+        Assert.False(run.Shown("playerControls"));
+        Assert.True(run.Shown("MiniMap"));
     }
 
     [Fact]
@@ -139,15 +166,20 @@ public class HudTests
     }
 
     [Theory]
-    [InlineData(3, 3, SceneNames.ObjectiveScene, 4, 4)]
-    [InlineData(2, 6, SceneNames.ObjectiveScene, 3, 6)]
-    [InlineData(5, 5, SceneNames.LevelSelection, 6, 6)]
-    public void Next_level_after_a_win_moves_on_once_and_runs_time_again(int level, int levelOpen, string scene, int levelNoAfter, int levelOpenAfter)
+    [InlineData(3, 3, false, SceneNames.ObjectiveScene, 4, 4)]
+    [InlineData(3, 3, true, SceneNames.ObjectiveScene, 4, 4)]
+    [InlineData(2, 6, false, SceneNames.ObjectiveScene, 3, 6)]
+    [InlineData(5, 5, false, SceneNames.LevelSelection, 6, 6)]
+    [InlineData(5, 5, true, SceneNames.LevelSelection, 6, 6)]
+    public void Next_level_after_a_win_moves_on_once_and_runs_time_again(int level, int levelOpen, bool inTheFrameOfTheWin, string scene, int levelNoAfter, int levelOpenAfter)
     {
         using var run = LevelRun.Start(level, levelOpen);
         GamePlayController.enemyDead = 20;
         run.Controller.CheckWin();
-        run.Frames(1);
+        if (!inTheFrameOfTheWin)
+        {
+            run.Frames(1);
+        }
 
         run.Press("NextLevelButton");
         run.Frames(1);
@@ -182,6 +214,22 @@ public class HudTests
         run.Frames(1);
         Assert.Equal(SceneNames.ObjectiveScene, run.Engine.CurrentSceneName);
         Assert.Equal(6, run.Prefs.GetInt(StoreKeys.LevelNo));
+    }
+
+    [Fact]
+    public void Each_instruction_line_keeps_its_own_time_on_screen()
+    {
+        using var run = LevelRun.Start(level: 1);
+        run.Hud.ShowInsText("Find the tanks", 2f);
+        run.RunSeconds(1f);
+        run.Hud.ShowInsText("Now the helicopters", 2f);
+        run.RunSeconds(1.5f);
+        Assert.True(run.Shown("Instructions"));
+        Assert.Equal("Now the helicopters", run.Text("Instructions"));
+
+        run.RunSeconds(0.6f);
+        Assert.False(run.Shown("Instructions"));
+        Assert.Equal(string.Empty, run.Text("Instructions"));
     }
 
     [Fact]

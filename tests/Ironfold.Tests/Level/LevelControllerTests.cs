@@ -64,19 +64,110 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void Each_fail_counts_a_death_and_shows_its_message()
+    public void A_fail_counts_a_death_and_shows_its_message_and_each_level_lost_counts_once()
     {
-        using var run = LevelRun.Start(level: 1);
-        run.Controller.Failed("first");
-        run.Controller.Failed("You're Drown!\n Start over by pressing the RESTART button");
+        var prefs = new Ironfold.Engine.Storage.PreferenceStore();
+        prefs.SetInt(StoreKeys.LevelNo, 1);
+        for (var attempt = 1; attempt <= 2; attempt++)
+        {
+            using var run = LevelRun.StartWith(prefs);
+            run.Controller.Failed("You're Drown!\n Start over by pressing the RESTART button");
+            run.Controller.Failed("Mission Failed");
 
-        Assert.Equal(2, run.Prefs.GetInt(StoreKeys.PlayerDead));
+            Assert.Equal(attempt, run.Prefs.GetInt(StoreKeys.PlayerDead));
+            Assert.True(run.PanelShown(PanelIndex.Fail));
+            Assert.Equal("You're Drown!\n Start over by pressing the RESTART button", run.Text("FailText"));
+            Assert.Equal(0f, run.TimeScale);
+            Assert.False(run.Shown("MiniMap"));
+            Assert.Equal(1, run.Host.Audio.CountOf("fail"));
+            Assert.False(run.Player.GetComponent<AudioSource>()!.Enabled);
+        }
+    }
+
+    [Theory]
+    [InlineData("win", "fail")]
+    [InlineData("win", "delayed fail")]
+    [InlineData("win", "crash")]
+    [InlineData("win", "time over")]
+    [InlineData("fail", "win")]
+    [InlineData("fail", "crash")]
+    [InlineData("time over", "win")]
+    [InlineData("time over", "fail")]
+    public void The_first_ending_of_a_level_holds_and_a_later_one_changes_nothing(string first, string second)
+    {
+        using var run = LevelRun.Start(level: 2, levelOpen: 2);
+        if (first == "time over")
+        {
+            run.RunSeconds(180.2f, 0.1f);
+        }
+
+        End(run, first);
+        run.Frames(1);
+        var before = Snapshot(run);
+
+        End(run, second);
+        run.RunSeconds(4f);
+        Assert.Equal(before, Snapshot(run));
+    }
+
+    [Fact]
+    public void A_crash_claims_the_level_at_once_so_nothing_else_ends_it_during_the_last_drive()
+    {
+        using var run = LevelRun.Start(level: 2, levelOpen: 2);
+        run.Controller.Crashed();
+        run.RunSeconds(1f);
+        run.Controller.Failed("Player's critically damaged!\n Start over by pressing the RESTART button");
+        GamePlayController.enemyDead = 3;
+        run.Controller.CheckWin();
+        Assert.False(run.PanelShown(PanelIndex.Fail));
+        Assert.False(run.PanelShown(PanelIndex.Win));
+
+        run.RunSeconds(2.1f);
         Assert.True(run.PanelShown(PanelIndex.Fail));
-        Assert.Equal("You're Drown!\n Start over by pressing the RESTART button", run.Text("FailText"));
-        Assert.Equal(0f, run.TimeScale);
-        Assert.False(run.Shown("MiniMap"));
-        Assert.Equal(2, run.Host.Audio.CountOf("fail"));
-        Assert.False(run.Player.GetComponent<AudioSource>()!.Enabled);
+        Assert.Equal("Player's Destroyed, Start over by pressing the restart button.", run.Text("FailText"));
+        Assert.Equal((0, 0, 2), (run.Prefs.GetInt(StoreKeys.PlayerDead), run.Prefs.GetInt(StoreKeys.TotalCash), run.Prefs.GetInt(StoreKeys.LevelOpen)));
+    }
+
+    private static void End(LevelRun run, string ending)
+    {
+        switch (ending)
+        {
+            case "win":
+                GamePlayController.enemyDead = 3;
+                run.Controller.CheckWin();
+                break;
+            case "fail":
+                run.Controller.Failed("Mission Failed");
+                break;
+            case "delayed fail":
+                run.Controller.CallFail();
+                break;
+            case "crash":
+                run.Controller.Crashed();
+                break;
+            case "time over":
+                run.Timer.backFromRewardedVideoPanel();
+                break;
+        }
+    }
+
+    /// <summary>Everything an ending can change: panels, store, sounds, advertisement requests, the clock and the player.</summary>
+    private static string Snapshot(LevelRun run)
+    {
+        var panels = string.Concat(Enumerable.Range(0, 5).Select(i => run.PanelShown(i) ? "1" : "0"));
+        var ads = run.Engine.Log.Lines.Count(l => l.Text.Contains("advertisement not loaded", StringComparison.Ordinal));
+        return string.Join(" ",
+            panels,
+            run.Prefs.GetInt(StoreKeys.TotalCash),
+            run.Prefs.GetInt(StoreKeys.LevelOpen),
+            run.Prefs.GetInt(StoreKeys.PlayerDead),
+            run.Host.Audio.CountOf("fail"),
+            run.Host.Audio.CountOf("win"),
+            ads,
+            run.TimeScale,
+            run.Text("FailText"),
+            run.Player.Transform.Position,
+            run.FindInactive("CrashEffect").ActiveSelf);
     }
 
     [Fact]
