@@ -1,3 +1,4 @@
+using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Hosting;
 using Ironfold.Engine.Storage;
 using Ironfold.Engine.UI;
@@ -8,10 +9,10 @@ namespace Ironfold.Tests.FrontEnd;
 /// <summary>The real game's build list on a headless host, with helpers named after what a player does.</summary>
 internal sealed class FrontEndGame : IDisposable
 {
-    public FrontEndGame(PreferenceStore? prefs = null)
+    public FrontEndGame(PreferenceStore? prefs = null, GameLog? log = null)
     {
         Prefs = prefs ?? new PreferenceStore();
-        Host = new HeadlessHost(GameScenes.BuildList, Prefs);
+        Host = new HeadlessHost(GameScenes.BuildList, Prefs, log);
     }
 
     public HeadlessHost Host { get; }
@@ -28,9 +29,9 @@ internal sealed class FrontEndGame : IDisposable
         return game;
     }
 
-    public static FrontEndGame At(string scene, PreferenceStore? prefs = null)
+    public static FrontEndGame At(string scene, PreferenceStore? prefs = null, GameLog? log = null)
     {
-        var game = new FrontEndGame(prefs);
+        var game = new FrontEndGame(prefs, log);
         Assert.True(game.Host.Load(scene));
         game.Host.Step(1);
         return game;

@@ -1,3 +1,4 @@
+using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.Storage;
@@ -134,9 +135,20 @@ public class ShowroomTests
         Assert.Equal("777", Showroom(game).TotalCash!.Text);
     }
 
-    private static FrontEndGame OpenShowroom(PreferenceStore? prefs = null)
+    [Theory]
+    [InlineData(LogLevel.Info, false)]
+    [InlineData(LogLevel.Debug, true)]
+    public void The_showrooms_per_frame_trace_is_written_only_at_the_debug_level(LogLevel level, bool written)
     {
-        var game = FrontEndGame.At(SceneNames.LevelSelection, prefs);
+        using var game = OpenShowroom(log: new GameLog { MinimumLevel = level });
+        game.Host.Step(600);
+        Assert.Equal(written, game.Host.Engine.Log.Contains("Vehicle number >>>>>>>>>"));
+        Assert.Equal(0, game.Host.ErrorCount);
+    }
+
+    private static FrontEndGame OpenShowroom(PreferenceStore? prefs = null, GameLog? log = null)
+    {
+        var game = FrontEndGame.At(SceneNames.LevelSelection, prefs, log);
         game.Tap(KeyCodes.G);
         Assert.True(Showroom(game).GameObject.ActiveInHierarchy);
         return game;
