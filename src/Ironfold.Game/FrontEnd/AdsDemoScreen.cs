@@ -13,6 +13,9 @@ public sealed class AdsDemoScreen : Component
 {
     public UiText? statusText;
 
+    /// <summary>Hand the answer over as the screen opens, for a splash that shows no initialise control.</summary>
+    public bool initializeOnStart;
+
     private AdManager? ads;
 
     /// <summary>The initialise control: the service may personalise only when the player said yes.</summary>
@@ -37,6 +40,14 @@ public sealed class AdsDemoScreen : Component
     public void OnBtnInterstitial() => Ads()?.ShowInterstitial();
 
     public void OnBtnRewarded() => Ads()?.ShowRewardedVideo();
+
+    protected override void OnStart()
+    {
+        if (initializeOnStart)
+        {
+            OnBtnInitialize();
+        }
+    }
 
     protected override void OnFrame()
     {

@@ -1,5 +1,6 @@
 using Ironfold.Engine.Input;
 using Ironfold.Engine.Storage;
+using Ironfold.Game.Ads;
 using Ironfold.Game.Scenes;
 
 namespace Ironfold.Tests.FrontEnd;
@@ -57,6 +58,23 @@ public class StartUpFlowTests
         game.Host.Engine.Time.TimeScale = 1f;
         game.Host.RunSeconds(4.1f);
         Assert.Equal(SceneNames.ConsentScene, game.Scene);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void With_the_default_service_the_splash_shows_no_advertising_controls_but_still_hands_over_the_answer(int stored, bool consent)
+    {
+        AdManager.Service = new OfflineAdService { Consent = !consent };
+        var prefs = new PreferenceStore();
+        prefs.SetInt("result_gdpr_sdk", stored);
+        using var game = FrontEndGame.At(SceneNames.AdsDemo, prefs);
+
+        Assert.Equal(consent, AdManager.Service.Consent);
+        Assert.Null(game.Host.Engine.Find("Canvas/AdTestPanel"));
+        Assert.Empty(game.Host.Engine.Ui.Buttons);
+        Assert.NotNull(game.Host.Engine.Find("Canvas/TitleArt"));
+        Assert.NotNull(game.Host.Engine.Find("Canvas/SplashBar"));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Ads;
 using Ironfold.Game.FrontEnd;
 using S = Ironfold.Game.Scenes.FrontEnd.FrontEndStyle;
 
@@ -67,6 +68,13 @@ internal static class StartUpScenes
             f.target = fill;
             f.seconds = SplashVideo.ShowSeconds;
         });
+
+        // The test controls are for whoever runs the demo service; a player's splash is the title and the bar.
+        if (AdManager.Service is not DemoAdService)
+        {
+            engine.CreateObject("AdConsentHandover").AddComponent<AdsDemoScreen>(a => a.initializeOnStart = true);
+            return;
+        }
 
         var panel = S.FramedPanel(canvas, "AdTestPanel", 0.5f, 1f, new Vector2(0f, -30f), new Vector2(1180f, 150f));
         var screen = panel.AddComponent<AdsDemoScreen>();
