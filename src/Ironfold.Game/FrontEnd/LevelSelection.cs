@@ -21,6 +21,9 @@ public sealed class LevelSelection : Component
     internal static int btnMission;
     internal static int lvlNoS;
 
+    /// <summary>Set by the main menu's garage button: open the showroom as soon as this screen starts.</summary>
+    internal static bool openShowroomOnStart;
+
     public GameObject? loading;
     public GameObject? bg;
     public GameObject? backBtn;
@@ -131,7 +134,17 @@ public sealed class LevelSelection : Component
         levelOpen = Prefs.GetInt(StoreKeys.LevelOpen);
     }
 
-    protected override void OnStart() => isBlink = false;
+    protected override void OnStart()
+    {
+        isBlink = false;
+        if (openShowroomOnStart)
+        {
+            // The main menu already played the click.
+            openShowroomOnStart = false;
+            bg?.SetActive(false);
+            showroom?.SetActive(true);
+        }
+    }
 
     protected override void OnFrame()
     {

@@ -21,6 +21,9 @@ public sealed class mainmenu : Component
     public GameObject? Rateusbtn;
     public GameObject? MoreAppBtn;
     public GameObject? PrivacyPolicyBtn;
+
+    /// <summary>Garage button, beside Play.</summary>
+    public GameObject? garageBtn;
     public object? exitClass;
     public object? exitClassObject;
 
@@ -33,6 +36,14 @@ public sealed class mainmenu : Component
     {
         MenuActions.PlayClick(this, btnPressed);
         isBackToMainMenu = true;
+        Engine.LoadScene(SceneNames.LevelSelection);
+    }
+
+    /// <summary>Straight to the showroom, which lives on the level selection screen.</summary>
+    public void OnBtnGarage()
+    {
+        MenuActions.PlayClick(this, btnPressed);
+        LevelSelection.openShowroomOnStart = true;
         Engine.LoadScene(SceneNames.LevelSelection);
     }
 
@@ -95,6 +106,7 @@ public sealed class mainmenu : Component
     private void ShowMenuButtons(bool shown)
     {
         playBtn?.SetActive(shown);
+        garageBtn?.SetActive(shown);
         Rateusbtn?.SetActive(shown);
         MoreAppBtn?.SetActive(shown);
         PrivacyPolicyBtn?.SetActive(shown);

@@ -119,7 +119,7 @@ public class LevelSelectionTests
         Assert.False(engine.Log.Contains("RewardedVideo"));
 
         TapEscape();
-        Assert.NotNull(engine.Find("Canvas/ExitPanel"));
+        Assert.NotNull(engine.Find("ExitCanvas/ExitPanel"));
         Assert.Equal(1, audio.CountOf("click"));
     }
 

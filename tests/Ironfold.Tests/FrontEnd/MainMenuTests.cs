@@ -8,33 +8,70 @@ namespace Ironfold.Tests.FrontEnd;
 
 public class MainMenuTests
 {
-    private static readonly string[] MenuButtons = ["PlayBtn", "RateUsBtn", "MoreAppsBtn", "PrivacyPolicyBtn"];
+    private static readonly string[] MenuButtons = ["PlayBtn", "GarageBtn", "RateUsBtn", "MoreAppsBtn", "PrivacyPolicyBtn"];
 
     [Fact]
     public void Escape_opens_the_exit_confirmation_and_again_while_open_clicks_and_asks_for_another_interstitial()
     {
         using var game = FrontEndGame.At(SceneNames.MainMenu);
-        var exitPanel = game.Host.Engine.Find("Canvas/ExitPanel");
+        var exitPanel = game.Host.Engine.Find("ExitCanvas/ExitPanel");
         Assert.Null(exitPanel);
 
         game.Tap(KeyCodes.Escape);
-        Assert.NotNull(game.Host.Engine.Find("Canvas/ExitPanel"));
+        Assert.NotNull(game.Host.Engine.Find("ExitCanvas/ExitPanel"));
         Assert.All(MenuButtons, b => Assert.Null(game.Host.Engine.Ui.FindButton(b)));
         Assert.Equal(1, game.Clicks);
 
         game.Tap(KeyCodes.Escape);
-        Assert.NotNull(game.Host.Engine.Find("Canvas/ExitPanel"));
+        Assert.NotNull(game.Host.Engine.Find("ExitCanvas/ExitPanel"));
         Assert.Equal(2, game.Clicks);
         Assert.Equal(2, game.Host.Engine.Log.Lines.Count(l => l.Text == "advertisement not loaded: Interstitial"));
 
         game.Press("NoBtn");
-        Assert.Null(game.Host.Engine.Find("Canvas/ExitPanel"));
+        Assert.Null(game.Host.Engine.Find("ExitCanvas/ExitPanel"));
         Assert.All(MenuButtons, b => Assert.NotNull(game.Host.Engine.Ui.FindButton(b)));
         Assert.False(game.Host.Engine.Platform.QuitRequested);
 
         game.Press("ExitBtn");
         game.Tap(KeyCodes.Y);
         Assert.True(game.Host.Engine.Platform.QuitRequested);
+    }
+
+    [Fact]
+    public void The_exit_confirmation_is_modal_so_a_click_on_its_dimming_presses_nothing_underneath()
+    {
+        using var game = FrontEndGame.At(SceneNames.MainMenu);
+        var ui = game.Host.Engine.Ui;
+        var exitButton = game.Host.Engine.Find("Canvas/Buttons/ExitBtn")!;
+        var where = ui.RectOf(exitButton).Center;
+        Assert.Equal("ExitBtn", ui.ButtonAt(where)?.Name);
+
+        game.Press("ExitBtn");
+        Assert.Equal(1, game.Clicks);
+        Assert.Null(ui.ButtonAt(where));
+        Assert.False(ui.Click(where));
+        game.Tap(KeyCodes.R);
+        Assert.Equal(1, game.Clicks);
+        Assert.Empty(game.Host.Platform.Opened);
+        Assert.Equal(1, game.Host.Engine.Log.Lines.Count(l => l.Text == "advertisement not loaded: Interstitial"));
+
+        game.Press("NoBtn");
+        Assert.Equal("ExitBtn", ui.ButtonAt(where)?.Name);
+    }
+
+    [Fact]
+    public void The_garage_button_opens_the_showroom_on_the_level_selection_screen()
+    {
+        using var game = FrontEndGame.At(SceneNames.MainMenu);
+        game.Tap(KeyCodes.G);
+        Assert.Equal(SceneNames.LevelSelection, game.Scene);
+        game.Host.Step(1);
+
+        var showroom = game.Host.Engine.FindComponents<VehicleSelection1>(includeInactive: true).Single();
+        Assert.True(showroom.GameObject.ActiveInHierarchy);
+        Assert.NotNull(game.Host.Engine.Ui.FindButton("ShowroomBackBtn"));
+        Assert.Null(game.Host.Engine.Ui.FindButton("BackBtn"));
+        Assert.Equal(1, game.Clicks);
     }
 
     [Fact]

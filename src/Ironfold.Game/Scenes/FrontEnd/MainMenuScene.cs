@@ -37,25 +37,33 @@ internal static class MainMenuScene
 
         menu.coinText = S.CashBadge(canvas, "Cash", 0f, 0f, new Vector2(30f, 24f));
 
-        var column = UiBuilder.Group(canvas, "Buttons", 1f, 0.5f, new Vector2(-60f, 40f), new Vector2(360f, 500f));
+        // One slot between the links and Exit is left free for a further menu entry.
+        var column = UiBuilder.Group(canvas, "Buttons", 1f, 0.5f, new Vector2(-60f, 30f), new Vector2(360f, 530f));
         S.Label(column, "Heading", "MAIN MENU", 0.5f, 0f, Vector2.Zero, new Vector2(340f, 40f), 30f, S.Accent);
-        var play = S.Button(column, "PlayBtn", "PLAY", 0.5f, 0f, new Vector2(0f, 60f), new Vector2(340f, 96f), S.Confirm, KeyCodes.Enter, "Enter", 44f);
+        var play = S.Button(column, "PlayBtn", "PLAY", 0f, 0f, new Vector2(10f, 54f), new Vector2(212f, 96f), S.Confirm, KeyCodes.Enter, "Enter", 44f);
         play.OnClick(menu.OnBtnPlay);
-        var rate = S.Button(column, "RateUsBtn", "RATE US", 0.5f, 0f, new Vector2(0f, 176f), new Vector2(320f, 62f), S.Primary, KeyCodes.R, "R");
+        var garage = S.Button(column, "GarageBtn", "GARAGE", 1f, 0f, new Vector2(-10f, 54f), new Vector2(118f, 96f), S.Accent.Scaled(0.8f), KeyCodes.G, "G", 22f);
+        garage.OnClick(menu.OnBtnGarage);
+        var rate = S.Button(column, "RateUsBtn", "RATE US", 0.5f, 0f, new Vector2(0f, 166f), new Vector2(320f, 58f), S.Primary, KeyCodes.R, "R");
         rate.OnClick(menu.OnBtnFeedBack);
-        var more = S.Button(column, "MoreAppsBtn", "MORE GAMES", 0.5f, 0f, new Vector2(0f, 252f), new Vector2(320f, 62f), S.Primary, KeyCodes.M, "M");
+        var more = S.Button(column, "MoreAppsBtn", "MORE GAMES", 0.5f, 0f, new Vector2(0f, 234f), new Vector2(320f, 58f), S.Primary, KeyCodes.M, "M");
         more.OnClick(menu.OnBtnMoreApps);
-        var privacy = S.Button(column, "PrivacyPolicyBtn", "PRIVACY POLICY", 0.5f, 0f, new Vector2(0f, 328f), new Vector2(320f, 62f), S.Neutral, KeyCodes.P, "P");
+        var privacy = S.Button(column, "PrivacyPolicyBtn", "PRIVACY POLICY", 0.5f, 0f, new Vector2(0f, 302f), new Vector2(320f, 58f), S.Neutral, KeyCodes.P, "P");
         privacy.OnClick(menu.OnBtnPrivacyPolicy);
-        S.Button(column, "ExitBtn", "EXIT", 0.5f, 0f, new Vector2(0f, 420f), new Vector2(320f, 62f), S.Danger, 0, "Esc").OnClick(menu.OnBtnExitApp);
+        S.Button(column, "ExitBtn", "EXIT", 0.5f, 0f, new Vector2(0f, 460f), new Vector2(320f, 58f), S.Danger, 0, "Esc").OnClick(menu.OnBtnExitApp);
 
         menu.playBtn = play.GameObject;
+        menu.garageBtn = garage.GameObject;
         menu.Rateusbtn = rate.GameObject;
         menu.MoreAppBtn = more.GameObject;
         menu.PrivacyPolicyBtn = privacy.GameObject;
 
-        var exit = UiBuilder.FillGroup(canvas, "ExitPanel");
+        // The confirmation sits on a canvas of its own above the menu and owns the interface while
+        // shown, so a click on its dimming never reaches a menu button underneath (Exit included).
+        var exitCanvas = S.Canvas(engine, "ExitCanvas", sortOrder: 10);
+        var exit = UiBuilder.FillGroup(exitCanvas, "ExitPanel");
         exit.AddComponent<UiImage>(i => i.Color = S.Shade);
+        exit.AddComponent<UiModal>();
         var box = S.FramedPanel(exit, "Box", 0.5f, 0.5f, Vector2.Zero, new Vector2(620f, 320f), "LEAVE IRONFOLD?");
         S.Label(box, "Text", "Your progress and cash are saved.", 0.5f, 0.5f, new Vector2(0f, -10f), new Vector2(560f, 40f), 26f);
         S.Button(box, "YesBtn", "YES", 0.5f, 1f, new Vector2(-130f, -40f), new Vector2(220f, 66f), S.Danger, KeyCodes.Y, "Y").OnClick(menu.OnBtnYes);
