@@ -43,6 +43,17 @@ public sealed class LevelSelection : Component
     /// <summary>The vehicle showroom's view, opened from this screen.</summary>
     public GameObject? showroom;
 
+    /// <summary>The screen's title: <see cref="listTitle"/> over the mission list, the open mission's entry of <see cref="missionTitles"/> over its panel.</summary>
+    public UiText? title;
+
+    public string listTitle = "SELECT MISSION";
+    public string[] missionTitles = [];
+
+    /// <summary>Per mission, a cover shown while none of its levels is open yet (null for none).</summary>
+    public GameObject?[] missionLocks = [];
+
+    public int levelsPerMission = 5;
+
     public void OnBtnBack()
     {
         MenuActions.PlayClick(this, bsound);
@@ -56,6 +67,7 @@ public sealed class LevelSelection : Component
         HidePanels();
         scroll?.SetActive(true);
         buttons?.SetActive(true);
+        SetTitle(listTitle);
     }
 
     public void onBtnMission(int missionNo)
@@ -86,6 +98,11 @@ public sealed class LevelSelection : Component
         if (panel.ChildCount > 0)
         {
             panel.GetChild(panel.ChildCount - 1).SetActive(true);
+        }
+
+        if (btnMission <= missionTitles.Length)
+        {
+            SetTitle(missionTitles[btnMission - 1]);
         }
     }
 #pragma warning restore IDE1006
@@ -159,6 +176,12 @@ public sealed class LevelSelection : Component
             SetInteractable(missionBtnContent[i]);
         }
 
+        // A mission none of whose levels is open yet is shown locked, even though its panel opens.
+        for (var i = 0; i < missionLocks.Length; i++)
+        {
+            missionLocks[i]?.SetActive(levelOpen < i * levelsPerMission + 1);
+        }
+
         for (var i = 0; i < levelOpen && i < levelBtn.Length; i++)
         {
             levelBtn[i].SetActive(true);
@@ -213,6 +236,14 @@ public sealed class LevelSelection : Component
         SetRings(levelBtn, levelOpen, true);
         yield return Wait.Seconds(RingBlinkSeconds);
         isBlinkLvl = false;
+    }
+
+    private void SetTitle(string text)
+    {
+        if (title is not null)
+        {
+            title.Text = text;
+        }
     }
 
     private void HidePanels()

@@ -78,6 +78,29 @@ public class LevelSelectionTests
         Assert.Equal(1f, selector.missionBtnContent[2].GetComponent<UiImage>()!.FadeAlpha, 3);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(5, true)]
+    [InlineData(6, false)]
+    public void A_mission_whose_levels_are_all_locked_looks_locked_and_the_title_names_the_open_missions_levels(int levelOpen, bool secondLocked)
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt("LevelOpen", levelOpen);
+        using var game = FrontEndGame.At(SceneNames.LevelSelection, prefs);
+        var selector = Selector(game);
+        bool Locked(int mission) => selector.missionBtnContent[mission - 1].FindChild("Locked") is { ActiveInHierarchy: true };
+        Assert.False(Locked(1));
+        Assert.Equal(secondLocked, Locked(2));
+        Assert.Equal("SELECT MISSION", selector.title!.Text);
+
+        game.Press("Mission2");
+        Assert.Equal("SELECT LEVEL 6 - 10", selector.title.Text);
+        game.Tap(KeyCodes.Backspace);
+        Assert.Equal("SELECT MISSION", selector.title.Text);
+        game.Press("Mission1");
+        Assert.Equal("SELECT LEVEL 1 - 5", selector.title.Text);
+    }
+
     [Fact]
     public void Select_before_any_mission_was_pressed_stays_on_the_list()
     {

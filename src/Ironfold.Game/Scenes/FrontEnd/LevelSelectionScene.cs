@@ -21,11 +21,11 @@ internal static class LevelSelectionScene
 
     public const int LevelsPerMission = 5;
 
-    private static readonly (string Title, string Subtitle)[] Missions =
+    private static readonly (string Title, string Subtitle, string ScreenTitle)[] Missions =
     [
-        ("CITY UNDER SIEGE", "Levels 1 - 5"),
-        ("MACHINE UPRISING", "Levels 6 - 10"),
-        ("COMING SOON", "New missions are on their way"),
+        ("CITY UNDER SIEGE", "Levels 1 - 5", "SELECT LEVEL 1 - 5"),
+        ("MACHINE UPRISING", "Levels 6 - 10", "SELECT LEVEL 6 - 10"),
+        ("COMING SOON", "New missions are on their way", "COMING SOON"),
     ];
 
     public static void Build(GameEngine engine)
@@ -42,13 +42,18 @@ internal static class LevelSelectionScene
         var canvas = S.Canvas(engine, "Canvas");
         var bg = UiBuilder.FillGroup(canvas, "bg");
         bg.AddComponent<UiImage>(i => i.Color = S.Backdrop);
-        S.Label(bg, "Title", "SELECT MISSION", 0.5f, 0f, new Vector2(0f, 130f), new Vector2(800f, 60f), 48f, S.Accent);
+        var title = S.Label(bg, "Title", "SELECT MISSION", 0.5f, 0f, new Vector2(0f, 130f), new Vector2(800f, 60f), 48f, S.Accent);
 
         var scroll = UiBuilder.Group(bg, "Scroll", 0.5f, 0.5f, new Vector2(0f, 30f), new Vector2(1140f, 400f));
         var missionButtons = new GameObject[Missions.Length];
+        var missionLocks = new GameObject?[Missions.Length];
         for (var m = 0; m < Missions.Length; m++)
         {
             missionButtons[m] = MissionCard(scroll, m + 1, Missions[m].Title, Missions[m].Subtitle, selector);
+            if (m > 0 && m < MissionsOpen)
+            {
+                missionLocks[m] = MissionLock(missionButtons[m], m * LevelsPerMission);
+            }
         }
 
         var buttons = UiBuilder.FillGroup(bg, "Buttons");
@@ -73,6 +78,10 @@ internal static class LevelSelectionScene
         selector.missionPanels = panels;
         selector.missionBtnContent = missionButtons;
         selector.levelBtn = levelButtons;
+        selector.title = title;
+        selector.missionTitles = [.. Missions.Select(m => m.ScreenTitle)];
+        selector.missionLocks = missionLocks;
+        selector.levelsPerMission = LevelsPerMission;
         selector.showroom = ShowroomBuilder.Build(engine, loadingOverlay);
     }
 
@@ -111,6 +120,19 @@ internal static class LevelSelectionScene
         }
 
         return card;
+    }
+
+    /// <summary>Covers the picture of a mission card until the level before the mission's first is won.</summary>
+    private static GameObject MissionLock(GameObject card, int levelToWin)
+    {
+        var cover = UiBuilder.Image(card, "Locked", 0.5f, 0f, Vector2.Zero, new Vector2(350f, 232f), Color.FromHex(0x0B111C, 0.93f), 18f).GameObject;
+        // A padlock from two shapes: the ring as its shackle, half hidden behind the body.
+        UiBuilder.Image(cover, "Shackle", 0.5f, 0.5f, new Vector2(0f, -52f), new Vector2(40f, 40f), S.Muted).Picture = "ring";
+        UiBuilder.Image(cover, "Padlock", 0.5f, 0.5f, new Vector2(0f, -24f), new Vector2(54f, 40f), S.Muted, 8f);
+        S.Label(cover, "Lock", "LOCKED", 0.5f, 0.5f, new Vector2(0f, 30f), new Vector2(300f, 36f), 30f, S.Danger.Scaled(1.1f));
+        S.Label(cover, "Hint", "Win level " + levelToWin.ToString(CultureInfo.InvariantCulture) + " to open", 0.5f, 0.5f, new Vector2(0f, 72f), new Vector2(300f, 28f), 20f, S.Muted);
+        cover.SetActive(false);
+        return cover;
     }
 
     private static GameObject MissionPanel(GameObject bg, int mission, string title, GameObject[]? levelButtons, LevelSelection selector)
