@@ -28,6 +28,7 @@ internal static class CommandLineParser
                               or one level with --scene Game_Play, then quit; one report line a level
           --fuzz SEED         play headless with seeded random input through every scene it reaches
                               (default 20000 frames); exit code 1 if any exception was caught
+          --spawn-load N      spawn and destroy N shots and particles a second, each living 0.5-3 s (a benchmark load)
           --help              show this text
 
         Environment: IRONFOLD_AD_APP_KEY is the advertising service's application key.
@@ -35,10 +36,13 @@ internal static class CommandLineParser
 
     public const int LevelCount = 10;
 
+    /// <summary>Far beyond any fight; more only measures the allocator.</summary>
+    public const int MaxSpawnLoad = 10_000;
+
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         bool headless = false, fullscreen = false, bench = false, help = false, autoplay = false;
-        int? frames = null, level = null, seed = null, fuzz = null;
+        int? frames = null, level = null, seed = null, fuzz = null, spawnLoad = null;
         string? scene = null, prefsPath = null, logPath = null, screenshot = null;
         var ads = AdsMode.Offline;
         var logLevel = LogLevel.Info;
@@ -68,6 +72,9 @@ internal static class CommandLineParser
                 case "--frames":
                     error = TakeInt(args, ref i, min: 1, max: int.MaxValue, out var f);
                     frames = f;
+                    break;
+                case "--spawn-load":
+                    error = TakeInt(args, ref i, min: 1, max: MaxSpawnLoad, out spawnLoad);
                     break;
                 case "--level":
                     error = TakeInt(args, ref i, min: 1, max: LevelCount, out var l);
@@ -126,6 +133,7 @@ internal static class CommandLineParser
             ScreenshotPath = screenshot,
             Fullscreen = fullscreen,
             Bench = bench,
+            SpawnLoad = spawnLoad,
             Help = help,
             Ads = ads,
             LogLevel = logLevel,

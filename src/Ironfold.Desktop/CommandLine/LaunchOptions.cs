@@ -30,6 +30,9 @@ internal sealed class LaunchOptions
 
     public bool Bench { get; init; }
 
+    /// <summary>Shots and particles spawned (and destroyed again) per second as a benchmark load; null for none.</summary>
+    public int? SpawnLoad { get; init; }
+
     public bool Help { get; init; }
 
     public AdsMode Ads { get; init; } = AdsMode.Offline;

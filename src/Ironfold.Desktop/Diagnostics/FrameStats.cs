@@ -62,6 +62,8 @@ internal sealed class FrameStats
 
     public double P95Milliseconds => Percentile(0.95);
 
+    public double P99Milliseconds => Percentile(0.99);
+
     /// <summary>The frame time below which the given share of the settled frames fall.</summary>
     public double Percentile(double share)
     {
@@ -82,7 +84,7 @@ internal sealed class FrameStats
         var median = MedianMilliseconds;
         var p95 = P95Milliseconds;
         return FormattableString.Invariant(
-            $"bench: frames={SettledFrames} (after {Math.Min(Count, WarmupFrames)} warm-up) median={median:F2} ms p95={p95:F2} ms fps median={Fps(median):F1} p5={Fps(p95):F1} alloc={BytesPerFrame:F0} bytes/frame (whole run {BytesPerFrameWholeRun:F0})");
+            $"bench: frames={SettledFrames} (after {Math.Min(Count, WarmupFrames)} warm-up) median={median:F2} ms p95={p95:F2} ms p99={P99Milliseconds:F2} ms fps median={Fps(median):F1} p5={Fps(p95):F1} alloc={BytesPerFrame:F0} bytes/frame (whole run {BytesPerFrameWholeRun:F0})");
     }
 
     private static double Fps(double ms) => ms > 0 ? 1000.0 / ms : 0;

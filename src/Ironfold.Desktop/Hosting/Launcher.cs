@@ -83,15 +83,21 @@ internal static class Launcher
                 };
             }
 
-            GameEngine Create(IAudioBackend audio, IPlatformBackend platform) => new(new EngineOptions
+            SpawnLoadCounts? spawnLoad = null;
+            GameEngine Create(IAudioBackend audio, IPlatformBackend platform)
             {
-                Scenes = scenes,
-                Prefs = prefs,
-                Log = log,
-                Audio = audio,
-                Platform = platform,
-                Seed = seed,
-            });
+                var engine = new GameEngine(new EngineOptions
+                {
+                    Scenes = scenes,
+                    Prefs = prefs,
+                    Log = log,
+                    Audio = audio,
+                    Platform = platform,
+                    Seed = seed,
+                });
+                spawnLoad = options.SpawnLoad is { } perSecond ? SpawnLoad.Attach(engine, perSecond) : null;
+                return engine;
+            }
 
             if (options.FuzzSeed is { } fuzzSeed)
             {
@@ -115,6 +121,11 @@ internal static class Launcher
             if (stats is not null)
             {
                 stdout.WriteLine(stats.Report());
+            }
+
+            if (spawnLoad is not null)
+            {
+                stdout.WriteLine(spawnLoad.Report());
             }
         }
         catch (NoDisplayException e)

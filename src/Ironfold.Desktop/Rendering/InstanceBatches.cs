@@ -36,7 +36,7 @@ internal sealed class InstanceBatches
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (StaticBatcher.IsMergeable(r) || r.Color.A <= 0.001f || !r.IsVisible)
+            if (r.IsMerged || r.Color.A <= 0.001f || !r.IsVisible)
             {
                 continue;
             }
@@ -49,7 +49,7 @@ internal sealed class InstanceBatches
 
             var key = new BatchKey(r.Shape, r.Color, r.Emissive, r.CastShadows);
             InstanceCount++;
-            if (key.Color.A < 0.999f)
+            if (key.Color.A < RenderSet.OpaqueAlpha)
             {
                 Translucent.Add(key, Conversion.ToRaylib(DrawPose.WorldMatrix(r.Transform)), Vector3.DistanceSquared(bounds.Center, eye));
                 continue;

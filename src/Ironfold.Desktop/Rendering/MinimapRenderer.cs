@@ -156,11 +156,11 @@ internal sealed class MinimapRenderer : IDisposable
 
         var mapYaw = map.MapYawDegrees(center);
         var scale = engine.Ui.Scale;
-        var renderers = engine.Renderers;
+        var renderers = engine.RenderSet.MapMarked;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.ShowOnMinimap && r.IsVisible && !StaticBatcher.IsMergeable(r)
+            if (r.IsVisible
                 && Minimap.WorldToMap(r.Transform.Position, center.Position, mapYaw, map.ViewRadius, square, out var p))
             {
                 var size = r.WorldBounds.Size;

@@ -50,7 +50,7 @@ internal sealed class SceneRenderer : IDisposable
             shapeMeshes[(int)shape] = GpuMesh.Upload(shapeData[(int)shape]);
         }
 
-        statics = new StaticGeometry(s => shapeData[(int)s]);
+        statics = new StaticGeometry(s => shapeData[(int)s], new GpuChunkStore());
         drawStaticDepth = DrawStaticDepth;
         drawMovingDepth = DrawMovingDepth;
     }
@@ -69,13 +69,13 @@ internal sealed class SceneRenderer : IDisposable
     public string Describe(GameEngine engine)
     {
         var merged = 0;
-        foreach (var r in engine.Renderers)
+        foreach (var r in engine.RenderSet.Members)
         {
             merged += StaticBatcher.IsMergeable(r) ? 1 : 0;
         }
 
         return FormattableString.Invariant(
-            $"render: renderers={engine.Renderers.Count} merged={merged} chunks={statics.Count} static-vertices={statics.VertexCount} rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn}");
+            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn}");
     }
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
@@ -106,7 +106,7 @@ internal sealed class SceneRenderer : IDisposable
         camera.Aspect = width / (float)Math.Max(height, 1);
         camera.FillFrustumPlanes(frustum);
         var eye = camera.Transform.Position;
-        batches.Collect(engine.Renderers, frustum, cull: true, eye);
+        batches.Collect(engine.RenderSet.Dynamic, frustum, cull: true, eye);
 
         var forward = camera.Transform.Forward;
         var shadows = settings.Shadows && ShadowsReady;
@@ -118,7 +118,7 @@ internal sealed class SceneRenderer : IDisposable
             ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;
             var focus = new Vector3(eye.X, 0f, eye.Z) + ahead * (ShadowMap.CoverWorldUnits * 0.3f);
             shadowEye = eye;
-            shadowMap.Update(focus, Vector3.Normalize(settings.SunDirection), statics.Version, drawStaticDepth, drawMovingDepth);
+            shadowMap.Update(focus, Vector3.Normalize(settings.SunDirection), statics.ContentVersion, drawStaticDepth, drawMovingDepth);
             lightVp = shadowMap.LightViewProjection;
         }
 

@@ -17,8 +17,8 @@ internal static class StaticBatcher
     /// <summary>Objects no larger than this across (benches, lamps, kerbs, signs) go into detail chunks, drawn only near the eye.</summary>
     public const float DetailSize = 3f;
 
-    /// <summary>True for renderers that go into merged chunks rather than per-frame batches.</summary>
-    public static bool IsMergeable(MeshRenderer r) => r.IsStatic && r.Color.A >= 0.999f;
+    /// <summary>True for renderers that go into merged chunks rather than per-frame batches: the scene's static set.</summary>
+    public static bool IsMergeable(MeshRenderer r) => r.IsMerged;
 
     public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, Func<MeshShape, MeshData> shapes, float cellSize = DefaultCellSize)
     {
@@ -60,6 +60,7 @@ internal static class StaticBatcher
         Matrix4x4.Invert(world, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         var baseIndex = chunk.VertexCount;
+        chunk.Parts.Add(new ChunkPart(r.StaticSlot, baseIndex, mesh.VertexCount));
         var color = Pack(r.Color, r.Emissive);
         for (var v = 0; v < mesh.VertexCount; v++)
         {

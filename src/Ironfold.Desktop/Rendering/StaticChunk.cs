@@ -15,6 +15,9 @@ internal sealed class StaticChunk
 
     public List<ushort> Indices { get; } = [];
 
+    /// <summary>Where each merged renderer's vertices lie, by its static slot.</summary>
+    public List<ChunkPart> Parts { get; } = [];
+
     public Bounds Bounds { get; set; }
 
     /// <summary>Part of it casts shadows.</summary>

@@ -1,25 +1,42 @@
+using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
-using Raylib_cs;
 
 namespace Ironfold.Desktop.Rendering;
 
 /// <summary>
-/// The uploaded static chunks of the scene. They are rebuilt only when the set of static renderers
-/// or their visibility changes (a level group switched on, a scene loaded), which a cheap
-/// signature over the static renderers detects each frame.
+/// The merged chunks of the scene's static set (<see cref="RenderSet"/>). They are built once per
+/// static set, that is once per scene load. After that a member that is hidden, destroyed or leaves
+/// the set has its vertices folded onto one point in its chunk (no triangle of it covers a pixel any
+/// more) and a member shown again has them written back: a small buffer update, never a rebuild.
+/// Spawned and moving renderers never come here.
 /// </summary>
 internal sealed class StaticGeometry : IDisposable
 {
     private readonly List<ChunkInfo> chunks = [];
+    private readonly List<StaticChunk> built = [];
     private readonly Func<MeshShape, MeshData> shapes;
-    private long signature = long.MinValue;
+    private readonly IChunkStore store;
+    private int builtVersion = -1;
+    private int[] slotChunk = [];
+    private int[] slotFirst = [];
+    private int[] slotCount = [];
+    private bool[] slotFolded = [];
+    private Vector3[] scratch = new Vector3[64];
 
-    public StaticGeometry(Func<MeshShape, MeshData> shapes) => this.shapes = shapes;
+    public StaticGeometry(Func<MeshShape, MeshData> shapes, IChunkStore store)
+    {
+        this.shapes = shapes;
+        this.store = store;
+    }
 
     public int Count => chunks.Count;
 
+    /// <summary>Whole builds of the chunks; one per scene.</summary>
     public int Rebuilds { get; private set; }
+
+    /// <summary>Members folded out of or written back into their chunk since the last build.</summary>
+    public int Edits { get; private set; }
 
     public ChunkInfo this[int index] => chunks[index];
 
@@ -29,59 +46,122 @@ internal sealed class StaticGeometry : IDisposable
     /// <summary>The box around every chunk, or null when there are none.</summary>
     public Bounds? WorldBounds { get; private set; }
 
-    /// <summary>Rises with every rebuild, so views made from the chunks know to redraw.</summary>
+    /// <summary>Rises with every build, so pictures made of the whole city (the map) know to redraw.</summary>
     public int Version => Rebuilds;
 
+    /// <summary>Rises with every build and every edit, so the cached shadow of the city knows to redraw.</summary>
+    public int ContentVersion { get; private set; }
+
+    /// <summary>True when the member in <paramref name="slot"/> is drawn by its chunk now.</summary>
+    public bool ShowsSlot(int slot) => slot >= 0 && slot < slotChunk.Length && slotChunk[slot] >= 0 && !slotFolded[slot];
+
+    /// <summary>Brings the chunks up to date with the static set; call once per frame before drawing.</summary>
     public void Update(GameEngine engine)
     {
-        var now = Signature(engine);
-        if (now == signature)
+        var set = engine.RenderSet;
+        if (set.StaticVersion != builtVersion)
         {
+            Rebuild(set);
             return;
         }
 
-        signature = now;
-        Unload();
-        foreach (var chunk in StaticBatcher.Build(engine.Renderers, shapes))
+        var changed = set.ChangedSlots;
+        for (var i = 0; i < changed.Count; i++)
         {
-            var mesh = GpuMesh.Upload(
-                StaticBatcher.AsSpan(chunk.Positions), StaticBatcher.AsSpan(chunk.Normals),
-                StaticBatcher.AsSpan(chunk.Colors), StaticBatcher.AsSpan(chunk.Indices));
-            chunks.Add(new ChunkInfo(mesh, chunk.Bounds, chunk.CastsShadows, chunk.IsDetail, chunk.VertexCount));
+            Apply(set, changed[i]);
+        }
+
+        set.ClearChanges();
+    }
+
+    public void Dispose() => Unload();
+
+    private void Rebuild(RenderSet set)
+    {
+        builtVersion = set.StaticVersion;
+        // Changes queued before the build are already in it.
+        set.Settle();
+        set.ClearChanges();
+        Unload();
+        var members = set.Members.Count;
+        slotChunk = new int[members];
+        slotFirst = new int[members];
+        slotCount = new int[members];
+        slotFolded = new bool[members];
+        Array.Fill(slotChunk, -1);
+        foreach (var chunk in StaticBatcher.Build(set.Members, shapes))
+        {
+            foreach (var part in chunk.Parts)
+            {
+                slotChunk[part.Slot] = chunks.Count;
+                slotFirst[part.Slot] = part.FirstVertex;
+                slotCount[part.Slot] = part.VertexCount;
+            }
+
+            chunks.Add(store.Upload(chunk));
+            built.Add(chunk);
             VertexCount += chunk.VertexCount;
             WorldBounds = WorldBounds is { } all ? all.Encapsulate(chunk.Bounds) : chunk.Bounds;
         }
 
         Rebuilds++;
+        ContentVersion++;
     }
 
-    public void Dispose() => Unload();
-
-    /// <summary>Mixes the renderer set's version with which static renderers show and how often they moved.</summary>
-    private static long Signature(GameEngine engine)
+    private void Apply(RenderSet set, int slot)
     {
-        long hash = engine.RendererSetVersion * 1_000_003L + engine.SceneLoadCount;
-        var renderers = engine.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        var r = set.Members[slot];
+        var wanted = r.IsMerged && r.IsVisible;
+        var c = slotChunk[slot];
+        if (c < 0)
         {
-            var r = renderers[i];
-            if (StaticBatcher.IsMergeable(r))
+            // Hidden when the chunks were built, so not in them: drawn on its own from now on.
+            if (wanted)
             {
-                hash = hash * 31 + (r.IsVisible ? 1 : 2) + r.Transform.ChangeCount * 7L;
+                set.Release(r);
             }
+
+            return;
         }
 
-        return hash;
+        if (wanted != slotFolded[slot])
+        {
+            return;
+        }
+
+        slotFolded[slot] = !wanted;
+        var first = slotFirst[slot];
+        var count = slotCount[slot];
+        var source = StaticBatcher.AsSpan(built[c].Positions).Slice(first, count);
+        if (wanted)
+        {
+            store.WritePositions(chunks[c], first, source);
+        }
+        else
+        {
+            if (scratch.Length < count)
+            {
+                scratch = new Vector3[Math.Max(count, scratch.Length * 2)];
+            }
+
+            var folded = scratch.AsSpan(0, count);
+            folded.Fill(source[0]);
+            store.WritePositions(chunks[c], first, folded);
+        }
+
+        Edits++;
+        ContentVersion++;
     }
 
     private void Unload()
     {
         foreach (var chunk in chunks)
         {
-            Raylib.UnloadMesh(chunk.Mesh);
+            store.Unload(chunk);
         }
 
         chunks.Clear();
+        built.Clear();
         VertexCount = 0;
         WorldBounds = null;
     }

@@ -110,6 +110,7 @@ public sealed partial class GameEngine
         FlushDestroys();
         ApplyPendingSceneLoad();
         FlushDestroys();
+        RenderSet.Settle();
         Prefs.Save();
         Ui.TakeButtonCensus();
         Input.EndFrame();

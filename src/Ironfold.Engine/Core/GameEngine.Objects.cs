@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Animation;
+using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
 
@@ -238,6 +239,11 @@ public sealed partial class GameEngine
         {
             renderers.Add(renderer);
             RendererSetVersion++;
+            RenderSet.Add(renderer);
+        }
+        else if (c is RigidBody && RenderSet.Members.Count > 0)
+        {
+            RenderSet.OnBodyAdded(c.GameObject);
         }
 
         // Buttons count for the key gate even while hidden, so they register on attach.
@@ -259,6 +265,11 @@ public sealed partial class GameEngine
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        if (c is MeshRenderer renderer)
+        {
+            RenderSet.OnVisibilityChanged(renderer);
+        }
+
         if (!c.Created || c.IsDestroyed || !c.GameObject.ActiveInHierarchy)
         {
             return;
@@ -288,6 +299,11 @@ public sealed partial class GameEngine
             if (c.IsDestroyed)
             {
                 continue;
+            }
+
+            if (c is MeshRenderer renderer)
+            {
+                RenderSet.OnVisibilityChanged(renderer);
             }
 
             if (active)
@@ -441,6 +457,7 @@ public sealed partial class GameEngine
         if (c is MeshRenderer renderer && renderers.Remove(renderer))
         {
             RendererSetVersion++;
+            RenderSet.Remove(renderer);
         }
 
         if (c is Animator animator)

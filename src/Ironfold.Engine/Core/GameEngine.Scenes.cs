@@ -89,6 +89,7 @@ public sealed partial class GameEngine
         Input.ReleaseAll();
         Render.Reset();
         Effects.Clear();
+        RenderSet.BeginSceneLoad();
         BeginBuild();
         try
         {
@@ -101,6 +102,7 @@ public sealed partial class GameEngine
         finally
         {
             EndBuild();
+            RenderSet.EndSceneLoad();
         }
 
         SceneLoaded?.Invoke(scene.Name);

@@ -66,8 +66,14 @@ public sealed partial class GameEngine
     /// <summary>Every live renderer of the scene, for the window to draw.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
-    /// <summary>Rises whenever a renderer is added or removed, so a renderer can rebuild merged geometry.</summary>
+    /// <summary>
+    /// Rises whenever a renderer is added or removed. Spawns change it many times a second, so
+    /// merged geometry follows <see cref="RenderSet"/> instead.
+    /// </summary>
     public int RendererSetVersion { get; private set; }
+
+    /// <summary>The renderers split into the scene's static set and the dynamic rest, kept as they come and go.</summary>
+    public RenderSet RenderSet { get; } = new();
 
     /// <summary>Every live animator, stepped by the engine after the frame hooks.</summary>
     internal IReadOnlyList<Animator> Animators => animators;

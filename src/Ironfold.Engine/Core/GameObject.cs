@@ -71,6 +71,9 @@ public sealed class GameObject
 
     internal List<GameObject> ChildList => children;
 
+    /// <summary>Renderers on this object that belong to the scene's static set; a move of the object is then worth a look.</summary>
+    internal int MergedRenderers { get; set; }
+
     internal List<Component> ComponentList => components;
 
     public GameObject GetChild(int index) => children[index];

@@ -176,6 +176,11 @@ public sealed class Transform
     {
         worldDirty = true;
         ChangeCount++;
+        if (GameObject.MergedRenderers > 0)
+        {
+            GameObject.Engine.RenderSet.OnMoved(GameObject);
+        }
+
         var children = GameObject.ChildList;
         for (var i = 0; i < children.Count; i++)
         {

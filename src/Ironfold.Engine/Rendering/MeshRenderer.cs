@@ -6,21 +6,60 @@ namespace Ironfold.Engine.Rendering;
 /// <summary>Draws one unit mesh with the object's world transform and a material colour.</summary>
 public sealed class MeshRenderer : Component
 {
-    public MeshShape Shape = MeshShape.Box;
+    private Color color = Color.White;
+    private bool showOnMinimap;
 
-    /// <summary>The material colour; alpha below 1 draws translucent.</summary>
-    public Color Color = Color.White;
+    public MeshShape Shape = MeshShape.Box;
 
     /// <summary>Unlit: drawn at full colour, for lamps, screens, markings and effects.</summary>
     public bool Emissive;
 
     public bool CastShadows = true;
 
-    /// <summary>Never moves or changes colour after the scene is built, so the window may merge it with its neighbours.</summary>
+    /// <summary>
+    /// Never moves or changes colour after the scene is built, so the window may merge it with its
+    /// neighbours. Only renderers built with the scene are merged; one that changes anyway is
+    /// taken out of the merged set and drawn on its own (see <see cref="RenderSet"/>).
+    /// </summary>
     public bool IsStatic;
 
+    /// <summary>The material colour; alpha below 1 draws translucent.</summary>
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            if (color == value)
+            {
+                return;
+            }
+
+            color = value;
+            if (IsMerged)
+            {
+                Engine.RenderSet.OnColorChanged(this);
+            }
+        }
+    }
+
     /// <summary>Also drawn, as a flat shape, on the minimap.</summary>
-    public bool ShowOnMinimap;
+    public bool ShowOnMinimap
+    {
+        get => showOnMinimap;
+        set
+        {
+            if (showOnMinimap == value)
+            {
+                return;
+            }
+
+            showOnMinimap = value;
+            if (GameObjectOrNull is not null && !IsDestroyed)
+            {
+                Engine.RenderSet.OnMapFlagChanged(this);
+            }
+        }
+    }
 
     /// <summary>Shorthand for <see cref="Color"/>, the name the game's code uses.</summary>
     public Color MaterialColor
@@ -32,8 +71,24 @@ public sealed class MeshRenderer : Component
     /// <summary>True when the renderer should be drawn now: enabled and on an active object.</summary>
     public bool IsVisible => IsActiveAndEnabled;
 
+    /// <summary>True while the renderer belongs to the scene's static set and may be drawn from merged meshes.</summary>
+    public bool IsMerged { get; internal set; }
+
+    /// <summary>Index in <see cref="RenderSet.Members"/> for renderers taken into the current static set, else −1; kept after leaving it.</summary>
+    public int StaticSlot { get; internal set; } = -1;
+
     /// <summary>The world-space box around the mesh.</summary>
     public Bounds WorldBounds => Bounds.Transform(Vector3.Zero, LocalSize, Transform.LocalToWorld);
+
+    internal Matrix4x4 MergedPose { get; set; }
+
+    internal bool MoveSuspected { get; set; }
+
+    internal bool ChangeQueued { get; set; }
+
+    internal int DynamicIndex { get; set; } = -1;
+
+    internal int MapIndex { get; set; } = -1;
 
     private Vector3 LocalSize => Shape switch
     {

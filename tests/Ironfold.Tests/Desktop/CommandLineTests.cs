@@ -12,7 +12,7 @@ public class CommandLineTests
         [
             "--headless", "--frames", "120", "--scene", "Game_Play", "--level", "3", "--pref", "TotalCash=500",
             "--pref", "Vname=Falcon", "--prefs", "/tmp/p.json", "--log", "/tmp/l.log", "--seed", "-7",
-            "--screenshot", "/tmp/s.png", "--fullscreen", "--bench", "--ads", "demo", "--log-level", "debug",
+            "--screenshot", "/tmp/s.png", "--fullscreen", "--bench", "--ads", "demo", "--log-level", "debug", "--spawn-load", "30",
         ]);
 
         Assert.True(result.Ok, result.Error);
@@ -23,6 +23,7 @@ public class CommandLineTests
         Assert.Equal("Game_Play", o.Scene);
         Assert.Equal(3, o.Level);
         Assert.Equal(-7, o.Seed);
+        Assert.Equal(30, o.SpawnLoad);
         Assert.Equal(("/tmp/p.json", "/tmp/l.log", "/tmp/s.png"), (o.PrefsPath, o.LogPath, o.ScreenshotPath));
         Assert.Equal(AdsMode.Demo, o.Ads);
         Assert.Equal(LogLevel.Debug, o.LogLevel);
@@ -65,6 +66,7 @@ public class CommandLineTests
     [InlineData("--level wants an integer from 1 to 10", "--level", "11")]
     [InlineData("--level wants", "--level", "0")]
     [InlineData("--seed wants", "--seed", "1e3")]
+    [InlineData("--spawn-load wants an integer from 1 to 10000", "--spawn-load", "0")]
     [InlineData("--pref wants KEY=VALUE", "--pref", "LevelNo")]
     [InlineData("--pref wants KEY=VALUE", "--pref", "=5")]
     [InlineData("--ads wants offline or demo", "--ads", "live")]

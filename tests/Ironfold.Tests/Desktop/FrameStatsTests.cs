@@ -23,6 +23,7 @@ public class FrameStatsTests
         Assert.Equal(100, stats.SettledFrames);
         Assert.Equal(50, stats.MedianMilliseconds);
         Assert.Equal(95, stats.P95Milliseconds);
-        Assert.Contains("median=50.00 ms p95=95.00 ms fps median=20.0 p5=10.5", stats.Report());
+        Assert.Equal(99, stats.P99Milliseconds);
+        Assert.Contains("median=50.00 ms p95=95.00 ms p99=99.00 ms fps median=20.0 p5=10.5", stats.Report());
     }
 }

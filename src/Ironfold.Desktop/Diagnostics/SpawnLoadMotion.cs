@@ -1,0 +1,34 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+
+namespace Ironfold.Desktop.Diagnostics;
+
+/// <summary>Moves one object of the benchmark load every frame, as shots and particles move.</summary>
+internal sealed class SpawnLoadMotion : Component
+{
+    public Vector3 Velocity;
+
+    /// <summary>Scale lost per second of game time, down to nothing.</summary>
+    public float ShrinkPerSecond;
+
+    public SpawnLoadCounts? Counts;
+
+    protected override void OnFrame()
+    {
+        var step = Time.DeltaTime;
+        Transform.Position += Velocity * step;
+        if (ShrinkPerSecond > 0f)
+        {
+            var scale = Transform.LocalScale.X - ShrinkPerSecond * step;
+            Transform.LocalScale = new Vector3(MathF.Max(scale, 0.02f));
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Counts is not null)
+        {
+            Counts.Destroyed++;
+        }
+    }
+}
