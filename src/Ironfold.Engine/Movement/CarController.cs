@@ -38,8 +38,21 @@ public sealed class CarController : Component
     /// <summary>Spring rate of the suspension: how fast the ride height is restored, per second.</summary>
     public float SuspensionStiffness = 12f;
 
+    /// <summary>Wheel nodes turned about their vertical by the steering (the front pair).</summary>
+    public List<Transform> SteeredWheels = [];
+
+    /// <summary>Wheel nodes spun about their local X axle by the car's speed.</summary>
+    public List<Transform> SpinningWheels = [];
+
+    public float WheelRadius = 0.36f;
+
+    /// <summary>How far the steered wheels turn at full lock, in degrees.</summary>
+    public float WheelSteerDegrees = 28f;
+
     private RigidBody? body;
     private BoxCollider? shell;
+    private float steerInput;
+    private float wheelTurnRadians;
 
     /// <summary>Signed speed along the car's heading, in units per second.</summary>
     public float ForwardSpeed { get; private set; }
@@ -54,6 +67,28 @@ public sealed class CarController : Component
         {
             body.KeepUpright = true;
             body.Friction = 0.1f;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (WheelRadius > 1e-3f)
+        {
+            // Roll without slipping; wrapped so the angle keeps its precision over a long drive.
+            wheelTurnRadians = (wheelTurnRadians + ForwardSpeed / WheelRadius * Time.DeltaTime) % MathF.Tau;
+        }
+
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, wheelTurnRadians);
+        for (var i = 0; i < SpinningWheels.Count; i++)
+        {
+            SpinningWheels[i].LocalRotation = spin;
+        }
+
+        // Positive steering turns right, which is a negative yaw.
+        var lockAngle = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -steerInput * WheelSteerDegrees * MathUtil.Deg2Rad);
+        for (var i = 0; i < SteeredWheels.Count; i++)
+        {
+            SteeredWheels[i].LocalRotation = lockAngle;
         }
     }
 
@@ -73,6 +108,7 @@ public sealed class CarController : Component
         var wish = MoveInput.FlatDirection(Engine, Transform, Input.MoveAxis);
         var throttle = Math.Clamp(Vector3.Dot(wish, forward), -1f, 1f);
         var steer = Math.Clamp(Vector3.Dot(wish, right), -1f, 1f);
+        steerInput = steer;
 
         var velocity = body.Velocity;
         var speed = Vector3.Dot(velocity, forward);

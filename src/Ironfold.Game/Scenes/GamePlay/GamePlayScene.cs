@@ -6,6 +6,7 @@ using Ironfold.Engine.Rendering;
 using Ironfold.Game.Ads;
 using Ironfold.Game.Level;
 using Ironfold.Game.Scenes.Common;
+using Ironfold.Game.Scenes.GamePlay.Forms;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
@@ -39,6 +40,9 @@ public static class GamePlayScene
 
         var robot = PlayerRig.BuildRobot(engine);
         var camera = PlayerRig.BuildCamera(engine, robot);
+        // Every form of the player, for the builders that give all three the same component.
+        var player = PlayerFormsBuilder.Build(engine, robot);
+        var forms = player.Forms;
 
         var starts = engine.CreateObject("StartPoints");
         var positions = new List<GameObject>();
@@ -94,6 +98,7 @@ public static class GamePlayScene
             flight.croshair2 = ui.CrosshairFly;
         }
 
+        PlayerFormsBuilder.Connect(engine, player, camera, ui);
         Bind(ui, panels, hud, timer);
         City.Build(engine);
     }

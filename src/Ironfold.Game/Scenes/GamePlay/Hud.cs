@@ -23,4 +23,12 @@ internal sealed class Hud
     public required UiButton RefreshButton { get; init; }
     public required GameObject Crosshair { get; init; }
     public required GameObject CrosshairFly { get; init; }
+
+    /// <summary>The ball's boost charge, the robot's super-power charge and its jump-attack charge.</summary>
+    public required UiImage BoostBar { get; init; }
+    public required UiImage SuperPowerBar { get; init; }
+    public required UiImage JumpBar { get; init; }
+
+    /// <summary>How far the crosshair sits above the screen's centre, as a fraction of half the reference height.</summary>
+    public required float AimRaise { get; init; }
 }

@@ -72,7 +72,9 @@ internal static class HudBuilder
         var playerControls = UiBuilder.FillGroup(canvas, "playerControls");
         FireButton(playerControls, "RoboFireButton", KeyCodes.G, "G");
         ActionButton(playerControls, "FlyButton", "FLY", new Vector2(-196f, -44f), KeyCodes.F, "F", Palette.UiNeutral);
+        var jumpBar = ChargeRing(playerControls, "JumpCharge", new Vector2(-176f, -132f), Palette.RobotVisor);
         ActionButton(playerControls, "JumpButton", "SLAM", new Vector2(-176f, -132f), KeyCodes.Q, "Q", Palette.UiNeutral);
+        var powerBar = ChargeRing(playerControls, "PowerCharge", new Vector2(-104f, -196f), Palette.UiAccent);
         ActionButton(playerControls, "PowerButton", "POWER", new Vector2(-104f, -196f), KeyCodes.X, "X", Palette.UiNegative);
         FormButton(playerControls, "ToCarButton", "icon_car", "CAR", new Vector2(-300f, -40f), KeyCodes.T, "T");
         FormButton(playerControls, "ToBallButton", "icon_ball", "BALL", new Vector2(-390f, -40f), KeyCodes.U, "U");
@@ -83,6 +85,7 @@ internal static class HudBuilder
 
         var ballControls = UiBuilder.FillGroup(canvas, "ballControls");
         FireButton(ballControls, "BallFireButton", KeyCodes.J, "J");
+        var boostBar = ChargeRing(ballControls, "BoostCharge", new Vector2(-196f, -44f), Palette.RobotVisor);
         ActionButton(ballControls, "BoostButton", "BOOST", new Vector2(-196f, -44f), KeyCodes.M, "M", Palette.UiAccent);
         FormButton(ballControls, "BallToRobotButton", "icon_robot", "ROBOT", new Vector2(-300f, -40f), KeyCodes.I, "I");
 
@@ -116,6 +119,10 @@ internal static class HudBuilder
             RefreshButton = refresh,
             Crosshair = aim.GameObject,
             CrosshairFly = aimFly.GameObject,
+            BoostBar = boostBar,
+            SuperPowerBar = powerBar,
+            JumpBar = jumpBar,
+            AimRaise = -aim.GameObject.GetComponent<UiRect>()!.Offset.Y / 360f,
         };
     }
 
@@ -136,6 +143,21 @@ internal static class HudBuilder
         // A left click in the view fires too, so the hint names both.
         var hint = KeyHints.Below(fire, keyName + " / click", 100f);
         hint.GameObject.GetComponent<UiRect>()!.Offset = new Vector2(0f, -28f);
+    }
+
+    /// <summary>
+    /// A charge bar as a ring around a round action button: it fills clockwise and the button inside
+    /// stays as it is. Built before the button so that it is drawn behind it.
+    /// </summary>
+    private static UiImage ChargeRing(GameObject panel, string name, Vector2 buttonOffset, Color color)
+    {
+        const float ring = 9f;
+        var offset = buttonOffset + new Vector2(ring, ring);
+        var size = new Vector2(76f + 2f * ring, 76f + 2f * ring);
+        UiBuilder.Image(panel, name + "Back", 1f, 1f, offset, size, Palette.UiPanel, size.X / 2f);
+        var bar = UiBuilder.Image(panel, name, 1f, 1f, offset, size, color);
+        bar.FillMethod = FillMethod.Radial;
+        return bar;
     }
 
     private static void ActionButton(GameObject panel, string name, string label, Vector2 offset, int key, string keyName, Color color)

@@ -1,11 +1,14 @@
 using System.Numerics;
+using Ironfold.Engine.Animation;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
+using Ironfold.Game.Player;
 using Ironfold.Game.Scenes.Common;
+using Ironfold.Game.Scenes.GamePlay.Forms;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
@@ -14,8 +17,9 @@ internal static class PlayerRig
 {
     /// <summary>
     /// The robot, tagged "Player". Child 0 is the point the car change starts from and keeps, inactive,
-    /// the wreck shown after a crash; child 1 is the point the ball change starts from and the
-    /// inactive death effect; child 2 is the model.
+    /// the wreck shown after a crash; child 1 is the point the ball change starts from (where the
+    /// ball's centre will be) and the inactive death effect; child 2 is the model; then the muzzles
+    /// on foot and in flight and the point the jump attack's effect shows at.
     /// </summary>
     public static GameObject BuildRobot(GameEngine engine)
     {
@@ -28,13 +32,15 @@ internal static class PlayerRig
         Shapes.Part(wreck, "Smoke", MeshShape.Sphere, new Vector3(0f, 1.8f, 0f), new Vector3(2.6f, 2f, 2.6f), Palette.MetalDark.WithAlpha(0.75f));
         wreck.SetActive(false);
 
-        var death = Shapes.Pivot(robot, "DeathEffect", new Vector3(0f, 1f, 0f));
-        Shapes.Part(death, "Blast", MeshShape.Sphere, Vector3.Zero, new Vector3(3f, 3f, 3f), Palette.UiAccent.WithAlpha(0.85f), emissive: true);
-        Shapes.Part(death, "Core", MeshShape.Sphere, Vector3.Zero, new Vector3(1.6f, 1.6f, 1.6f), Palette.LampGlow, emissive: true);
-        death.SetActive(false);
+        FormParts.DeathEffect(robot, 1f);
 
         RobotModel.BuildParts(robot);
-        RobotModel.AddAnimator(robot);
+        AddShootingLayer(RobotModel.AddAnimator(robot), robot);
+
+        // Muzzles ahead of the gun arm, clear of the capsule: raised on foot, lower in the flying pose.
+        Shapes.Pivot(robot, "playerBulletSpawn", new Vector3(-0.6f, 1.8f, 1.3f));
+        Shapes.Pivot(robot, "flyingPlayer", new Vector3(-0.6f, 1.35f, 1.4f));
+        Shapes.Pivot(robot, "effectPos", new Vector3(0f, 0.05f, 0f));
         robot.AddComponent<AudioSource>();
         robot.AddComponent<RigidBody>(b =>
         {
@@ -54,14 +60,34 @@ internal static class PlayerRig
             c.SpeedFloatName = RobotModel.SpeedParameter;
         });
         robot.AddComponent<FlightMode>(f => f.FlyBoolName = RobotModel.FlyParameter);
-        robot.AddComponent<MinimapBlip>(b =>
-        {
-            b.Color = Palette.RobotVisor;
-            b.Shape = MinimapBlipShape.Arrow;
-            b.Size = 16f;
-        });
+        FormParts.Blip(robot);
         return robot;
     }
+
+    /// <summary>
+    /// Layers 1 to 3 above the body's own: the third raises the gun arm while "isShooting" holds.
+    /// Layers 1 and 2 are left empty for later use, so the shooting layer keeps its number.
+    /// </summary>
+    private static void AddShootingLayer(Animator animator, GameObject robot)
+    {
+        animator.AddLayer("Upper");
+        animator.AddLayer("Face");
+        var gunArm = robot.FindChild("Model/Body/ShoulderR")!.Transform;
+        var layer = animator.AddLayer("Shooting");
+        layer.Add(new AnimatorState("NotShooting", 1f, loop: true))
+            .Add(new AnimatorState(PlayerController.ShootingState, ShootingSeconds, loop: false, (_, t) =>
+            {
+                // The arm swings up to level by the shot point, then kicks back a little as it fires.
+                var up = MathUtil.Clamp01(t / PlayerController.ShotPoint);
+                var kick = t > PlayerController.ShotPoint ? MathF.Sin(MathUtil.Clamp01((t - PlayerController.ShotPoint) / 0.3f) * MathF.PI) : 0f;
+                gunArm.LocalRotation = MathUtil.FromEuler(-90f * up * up * (3f - 2f * up) + kick * 12f, 0f, -4f * up);
+            }));
+        layer.Transitions.Add(new AnimatorTransition("NotShooting", PlayerController.ShootingState, a => a.GetBool(PlayerController.ShootingBool)));
+        layer.Transitions.Add(new AnimatorTransition(PlayerController.ShootingState, "NotShooting", a => !a.GetBool(PlayerController.ShootingBool)));
+    }
+
+    /// <summary>Length of the robot's shooting motion; the shot leaves at its shot point.</summary>
+    private const float ShootingSeconds = 0.4f;
 
     /// <summary>The camera tagged "MainCamera": the orbit camera follows the robot; the follow camera waits for the car.</summary>
     public static GameObject BuildCamera(GameEngine engine, GameObject robot)

@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Physics;
+using Ironfold.Engine.Rendering;
+using Ironfold.Engine.Time;
+using Delay = Ironfold.Engine.Time.Wait;
+
+namespace Ironfold.Game.Player;
+
+/// <summary>The forms' shots, the ball boost and the super power.</summary>
+public sealed partial class PlayerController
+{
+    /// <summary>Seconds a muzzle flash stays.</summary>
+    private const float FlashSeconds = 0.12f;
+
+    /// <summary>Robot shot: raise the gun arm; the shot leaves when the arm is up, or at once in flight.</summary>
+    private void PlayerBulletDown()
+    {
+        robotAnimator?.SetBool(ShootingBool, true);
+        isFire = false;
+        FaceAim();
+        StartRoutine(BulletDown());
+    }
+
+    private IEnumerator BulletDown()
+    {
+        isFire = true;
+        if (!IsFlying)
+        {
+            yield return Delay.Until(gunArmUp ??= GunArmUp);
+        }
+
+        PlayShot();
+        // Flight is looked at again now: a robot that took off or landed while the arm came up
+        // fires from the muzzle of the state it is in.
+        if (!IsFlying)
+        {
+            Log.Debug("false");
+            Fire(playerBulletSpawn, worldRotation: true);
+        }
+
+        if (IsFlying)
+        {
+            Log.Debug("flytrue");
+            Fire(flyingPlayer, worldRotation: true);
+        }
+
+        robotAnimator?.SetBool(ShootingBool, false);
+    }
+
+    private bool GunArmUp() =>
+        robotAnimator is not null
+        && robotAnimator.CurrentStateName(ShootingLayer) == ShootingState
+        && robotAnimator.NormalizedTime(ShootingLayer) >= ShotPoint;
+
+    private void PlayShot()
+    {
+        if (GSound is not null)
+        {
+            mainCamAudio?.PlayOneShot(GSound);
+        }
+    }
+
+    /// <summary>
+    /// One projectile along the muzzle's forward direction. The robot's copy takes the muzzle's
+    /// world rotation, the car's and the ball's its local one; the projectile is round, so only its
+    /// velocity tells.
+    /// </summary>
+    private void Fire(Transform? muzzle, bool worldRotation)
+    {
+        if (muzzle is null || playerBullet is null)
+        {
+            return;
+        }
+
+        var shot = Spawn(playerBullet, muzzle.Position, worldRotation ? muzzle.Rotation : muzzle.LocalRotation);
+        if (shot.GetComponent<RigidBody>() is { } body)
+        {
+            body.Velocity = muzzle.Forward * bulletSpeed;
+        }
+
+        if (muzzleFlash is not null)
+        {
+            Destroy(Spawn(muzzleFlash, muzzle.Position, muzzle.Rotation), FlashSeconds);
+        }
+    }
+
+    /// <summary>Throws the ball along its heading and opens the ramming window.</summary>
+    private void OnBallSpeedDown()
+    {
+        if (Ball is not null && Ball.ChildCount > 0 && Ball.GetComponent<RigidBody>() is { } body)
+        {
+            body.Velocity = Ball.GetChild(0).Transform.Forward * BoostSpeed;
+        }
+
+        ballcollider?.SetActive(true);
+        StartRoutine(ColWait());
+    }
+
+    private IEnumerator ColWait()
+    {
+        yield return Delay.Seconds(BoostColliderSeconds);
+        ballcollider?.SetActive(false);
+    }
+
+    /// <summary>Robot to ball, a boost once the ball is down, then back to the robot: 8.2 s with the controls away.</summary>
+    private IEnumerator superPowerWait()
+    {
+        yield return Delay.Seconds(SuperPowerBoostDelaySeconds);
+        OnBallSpeedDown();
+        hud?.HideControls();
+        yield return Delay.Seconds(BoostColliderSeconds);
+        specialCheck = false;
+        BallToRobot();
+    }
+}

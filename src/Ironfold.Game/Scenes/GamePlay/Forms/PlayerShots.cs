@@ -1,0 +1,38 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Physics;
+using Ironfold.Engine.Rendering;
+using Ironfold.Game.Player;
+using Ironfold.Game.Scenes.Common;
+
+namespace Ironfold.Game.Scenes.GamePlay.Forms;
+
+/// <summary>The player's projectile and the flash at the muzzle.</summary>
+internal static class PlayerShots
+{
+    public const float BulletRadius = 0.16f;
+
+    /// <summary>
+    /// "playerBullet", tagged "PlayerBullet": a glowing round with a body that flies straight
+    /// (no gravity, swept so it cannot skip through a thin wall) and is gone within 3 s.
+    /// </summary>
+    public static readonly Template Bullet = new("playerBullet", root =>
+    {
+        root.Tag = "PlayerBullet";
+        Shapes.Part(root, "Glow", MeshShape.Sphere, Vector3.Zero, new Vector3(BulletRadius * 2.4f), Palette.RobotVisor, emissive: true);
+        root.AddComponent<RigidBody>(b =>
+        {
+            b.Mass = 0.2f;
+            b.UseGravity = false;
+            b.ContinuousCollision = true;
+        });
+        root.AddComponent<SphereCollider>(c => c.Radius = BulletRadius);
+        root.AddComponent<DestroyBullet>();
+    });
+
+    /// <summary>A brief glow at the muzzle; the gun destroys it after a moment.</summary>
+    public static readonly Template MuzzleFlash = new("MuzzleFlash", root =>
+    {
+        Shapes.Part(root, "Flash", MeshShape.Sphere, Vector3.Zero, new Vector3(0.55f, 0.55f, 0.8f), Palette.LampGlow.WithAlpha(0.85f), emissive: true);
+    });
+}
