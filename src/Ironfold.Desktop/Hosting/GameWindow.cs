@@ -36,10 +36,11 @@ internal sealed class GameWindow
     /// <summary>Opens the window, builds the engine with the window's backends and runs until closed, quit or out of frames.</summary>
     public RunResult Run(Func<IAudioBackend, IPlatformBackend, GameEngine> createEngine, string firstScene, FrameStats? stats, Func<bool> stopRequested, Action<GameEngine>? beforeFrame = null)
     {
-        if (!HasDisplay())
+        using var display = DisplayCheck.Run();
+        if (display.Problem is { } problem)
         {
-            // Opening a window without a display takes the whole process down inside the native layer.
-            throw new NoDisplayException();
+            // Opening a window without a usable display takes the whole process down inside the native layer.
+            throw new NoDisplayException(problem);
         }
 
         NativeHeap.KeepFreedMemory();
@@ -71,6 +72,7 @@ internal sealed class GameWindow
         var scene = new SceneRenderer();
         var minimap = new MinimapRenderer(scene);
         var ui = new UiRenderer(font);
+        var notice = new NoticeBanner(font);
         ui.DrawMinimap = (map, rect) => minimap.DrawInto(engine, map, rect);
         var input = new DesktopInput();
         Func<Vector2, Engine.UI.UiButton?> buttonAt = ui.ButtonAt;
@@ -125,6 +127,7 @@ internal sealed class GameWindow
                 }
 
                 ui.Draw(engine);
+                notice.Draw(engine);
                 if (screenshotNow)
                 {
                     var path = Screenshots.TimestampedPath(screenshotFolder);
@@ -148,7 +151,7 @@ internal sealed class GameWindow
                 }
             }
 
-            engine.Prefs.Save();
+            Launcher.SaveBeforeExit(engine);
             if (stats is not null)
             {
                 Console.WriteLine(scene.Describe(engine));
@@ -166,10 +169,4 @@ internal sealed class GameWindow
             Raylib.CloseWindow();
         }
     }
-
-    /// <summary>False on a Linux or BSD desktop-less session, where opening a window cannot work.</summary>
-    public static bool HasDisplay() =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

@@ -19,7 +19,7 @@ namespace Ironfold.Desktop.Hosting;
 /// is opened, set up the store, log and services, run the window or the headless loop, print the
 /// closing line.
 /// </summary>
-internal static class Launcher
+internal static partial class Launcher
 {
     public const float HeadlessStepSeconds = 1f / 60f;
 
@@ -45,8 +45,14 @@ internal static class Launcher
             return Refuse($"no scene is named '{firstScene}'; the scenes are {string.Join(", ", scenes.Select(s => s.Name))}", stderr);
         }
 
-        var storePath = options.PrefsPath ?? Path.Combine(DataFolder.Default(), DataFolder.StoreFileName);
-        var logPath = options.LogPath ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath)) ?? ".", DataFolder.LogFileName);
+        if (TakeStore(options, firstScene, stdout, stderr, out var refusedCode) is not var (paths, storeLock))
+        {
+            return refusedCode;
+        }
+
+        using var heldStore = storeLock;
+        var storePath = paths.Store;
+        var logPath = paths.Log;
         using var log = new GameLog(logPath) { MinimumLevel = options.LogLevel };
         log.LineWritten += line =>
         {
@@ -56,14 +62,20 @@ internal static class Launcher
             }
         };
 
-        var stop = false;
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        if (paths.Note is { } note)
         {
-            // Ctrl+C ends the loop at a frame boundary, so the store is saved whole.
-            e.Cancel = true;
-            stop = true;
-        };
-        Console.CancelKeyPress += onCancel;
+            stdout.WriteLine($"ironfold: {note}");
+            log.Info(note);
+        }
+
+        if (storeLock.Warning is { } warning)
+        {
+            log.Info(warning);
+        }
+
+        // Ctrl+C, SIGTERM and SIGHUP end the loop at a frame boundary, so the store is saved whole.
+        using var signals = new StopSignals();
+        Func<bool> stop = () => signals.Requested;
         var result = new RunResult(0, firstScene, 0, false);
         try
         {
@@ -101,7 +113,7 @@ internal static class Launcher
 
             if (options.FuzzSeed is { } fuzzSeed)
             {
-                result = RunFuzz(() => Create(new SilentAudio(), new HeadlessPlatform()), firstScene, fuzzSeed, options.Frames, log, stdout, () => stop);
+                result = RunFuzz(() => Create(new SilentAudio(), new HeadlessPlatform()), firstScene, fuzzSeed, options.Frames, log, stdout, stop);
             }
             else if (options.Headless)
             {
@@ -110,12 +122,12 @@ internal static class Launcher
                     log.Info("no screenshot in headless mode: there is nothing drawn");
                 }
 
-                result = RunHeadless(Create(new SilentAudio(), new HeadlessPlatform()), firstScene, options.Frames, stats, () => stop || (autoplayer?.Finished ?? false), autoplayer is null ? null : autoplayer.Feed);
+                result = RunHeadless(Create(new SilentAudio(), new HeadlessPlatform()), firstScene, options.Frames, stats, () => stop() || (autoplayer?.Finished ?? false), autoplayer is null ? null : autoplayer.Feed);
             }
             else
             {
                 var window = new GameWindow(options, Path.GetDirectoryName(Path.GetFullPath(logPath)) ?? ".");
-                result = window.Run(Create, firstScene, stats, () => stop || (autoplayer?.Finished ?? false), autoplayer is null ? null : autoplayer.Feed);
+                result = window.Run(Create, firstScene, stats, () => stop() || (autoplayer?.Finished ?? false), autoplayer is null ? null : autoplayer.Feed);
             }
 
             if (stats is not null)
@@ -138,9 +150,10 @@ internal static class Launcher
             log.Error("unhandled: ", e.ToString());
             result = result with { Errors = log.ErrorCount, Unhandled = true };
         }
-        finally
+
+        if (signals.Received is { } signal)
         {
-            Console.CancelKeyPress -= onCancel;
+            log.Info("stopped by ", signal);
         }
 
         stdout.WriteLine($"ironfold: frames={result.Frames} scene={result.Scene} errors={result.Errors}");
@@ -162,7 +175,7 @@ internal static class Launcher
             count++;
         }
 
-        engine.Prefs.Save();
+        SaveBeforeExit(engine);
         return new RunResult(count, engine.CurrentSceneName, engine.Log.ErrorCount, false);
     }
 
@@ -171,7 +184,7 @@ internal static class Launcher
     {
         var driver = new FuzzDriver(seed, launch, firstScene);
         var engine = driver.Run(frames ?? DefaultFuzzFrames, stopRequested);
-        engine.Prefs.Save();
+        SaveBeforeExit(engine);
         log.Info("fuzz frames by scene: ", string.Join(", ", driver.FramesByScene.Select(p => $"{p.Key}={p.Value}")));
         stdout.WriteLine($"fuzz: seed={seed} frames={driver.Frames} scenes={driver.ScenesSeen.Count} exceptions={log.ExceptionCount} errors={log.ErrorCount}");
         return new RunResult(driver.Frames, engine.CurrentSceneName, log.ErrorCount, false);

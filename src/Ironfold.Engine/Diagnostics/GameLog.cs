@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ironfold.Engine.Storage;
 
 namespace Ironfold.Engine.Diagnostics;
 
@@ -8,7 +9,7 @@ namespace Ironfold.Engine.Diagnostics;
 /// </summary>
 public sealed class GameLog : IDisposable
 {
-    /// <summary>Size at which the file is moved aside to "name.1" and a new one begun.</summary>
+    /// <summary>Size at which the file is moved aside to "name.1" and a new one begun; only a regular file named directly is rotated.</summary>
     public const long RotateBytes = 1_000_000;
 
     /// <summary>Lines kept in memory; older ones are dropped so a long run does not grow without bound.</summary>
@@ -16,6 +17,7 @@ public sealed class GameLog : IDisposable
 
     private readonly List<LogLine> lines = [];
     private StreamWriter? file;
+    private bool rotates;
     private Func<long>? frameSource;
 
     public GameLog(string? filePath = null, bool toConsole = false)
@@ -82,11 +84,7 @@ public sealed class GameLog : IDisposable
 
     public bool Contains(string fragment) => lines.Exists(l => l.Text.Contains(fragment, StringComparison.Ordinal));
 
-    public void Dispose()
-    {
-        file?.Dispose();
-        file = null;
-    }
+    public void Dispose() => CloseFile();
 
     internal void UseFrameSource(Func<long> source) => frameSource = source;
 
@@ -104,26 +102,47 @@ public sealed class GameLog : IDisposable
     {
         try
         {
+            // The log may be any writable thing: a file, a terminal, a pipe, /dev/stdout. Only a
+            // regular file has a length to rotate by; a link is written through and never moved.
+            var kind = FileProbe.KindOf(path, followLinks: false);
+            rotates = kind is FileKind.Regular or FileKind.Missing;
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
+            if (kind == FileKind.Missing && !string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
             {
                 Directory.CreateDirectory(folder);
             }
 
-            if (File.Exists(path) && new FileInfo(path).Length > RotateBytes)
+            if (kind == FileKind.Regular && new FileInfo(path).Length > RotateBytes)
             {
                 File.Move(path, path + ".1", overwrite: true);
             }
 
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            file = OpenWriter(path);
             FilePath = path;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // The log is a convenience: a read-only folder must not stop the game.
             file = null;
             Console.Error.WriteLine($"ironfold: cannot write the log at {path}: {e.Message}");
         }
+    }
+
+    private static StreamWriter OpenWriter(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+
+    private void CloseFile()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // A pipe whose reader left, a full disk: nothing more can be written there anyway.
+        }
+
+        file = null;
     }
 
     private void Write(LogLevel level, string text)
@@ -155,16 +174,16 @@ public sealed class GameLog : IDisposable
             try
             {
                 file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} f{line.Frame} {line}");
-                if (file.BaseStream.Length > RotateBytes && FilePath is not null)
+                if (rotates && FilePath is not null && file.BaseStream.Length > RotateBytes)
                 {
-                    file.Dispose();
+                    CloseFile();
                     File.Move(FilePath, FilePath + ".1", overwrite: true);
-                    file = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                    file = OpenWriter(FilePath);
                 }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
             {
-                file = null;
+                CloseFile();
             }
         }
 

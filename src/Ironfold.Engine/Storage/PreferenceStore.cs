@@ -7,36 +7,73 @@ namespace Ironfold.Engine.Storage;
 /// <summary>
 /// The persistent store of 32-bit ints and strings under string keys. Writes are kept in memory and
 /// saved by <see cref="Save"/>, which the engine calls at the end of every frame that wrote; the save
-/// replaces the file atomically, so a crash never leaves a half-written store.
+/// replaces the file atomically, so a crash never leaves a half-written store. Only a regular file
+/// up to <see cref="MaxFileBytes"/> is read or replaced; anything else is left untouched and the
+/// game plays on from memory, with <see cref="Notice"/> telling the player that nothing is saved.
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>A real store is a few hundred bytes; anything near this is not one, and reading it whole would cost memory.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>Wait before the first retry of a failed save; it doubles up to <see cref="MaxRetryMilliseconds"/>.</summary>
+    public const long FirstRetryMilliseconds = 1_000;
+
+    public const long MaxRetryMilliseconds = 30_000;
+
     private const int FormatVersion = 1;
+    private const int ReadAttempts = 3;
+    private const string NotSaved = "Progress is not being saved: ";
+    private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly GameLog? log;
+    private bool neverSave;
+    private bool failing;
+    private long retryDelayMilliseconds = FirstRetryMilliseconds;
+    private long retryAtMilliseconds;
 
     /// <summary>An in-memory store that never touches a file.</summary>
     public PreferenceStore()
     {
     }
 
-    /// <summary>A store backed by <paramref name="filePath"/>; a damaged file is moved aside and play starts empty.</summary>
+    /// <summary>
+    /// A store backed by <paramref name="filePath"/>, read through links. A damaged file is moved
+    /// aside and play starts empty; a path that is no store file, or one that cannot be read, is
+    /// left as it is and the store plays from memory without saving.
+    /// </summary>
     public PreferenceStore(string filePath, GameLog? log = null)
     {
         FilePath = filePath;
+        TargetPath = FileProbe.ResolveLinks(filePath);
         this.log = log;
         Load();
     }
 
     public string? FilePath { get; }
 
+    /// <summary>The file the bytes live in: <see cref="FilePath"/> with its links followed. Saves replace this one.</summary>
+    public string? TargetPath { get; }
+
     /// <summary>True when writes are waiting for <see cref="Save"/>.</summary>
     public bool IsDirty { get; private set; }
 
     /// <summary>Saves that succeeded; tests use it to see that a frame's writes were saved.</summary>
     public int SaveCount { get; private set; }
+
+    /// <summary>False when the file was refused or unreadable at start: this run's progress stays in memory.</summary>
+    public bool Saves => FilePath is not null && !neverSave;
+
+    /// <summary>True from a failed save until a save succeeds again.</summary>
+    public bool SaveFailing => failing;
+
+    /// <summary>One line for the player while progress is not reaching the disk; null while all is well.</summary>
+    public string? Notice { get; private set; }
+
+    /// <summary>The clock of the retry back-off, in milliseconds; tests step their own.</summary>
+    internal Func<long> Clock { get; set; } = static () => Environment.TickCount64;
 
     public int GetInt(string key) => GetInt(key, 0);
 
@@ -69,7 +106,11 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes pending changes to the file: temporary file, flushed to disk, renamed over the old one.</summary>
+    /// <summary>
+    /// Writes pending changes: a temporary file of this process's own, flushed to disk and renamed
+    /// over the old one. After a failure it waits out a growing delay before the next try, so a full
+    /// disk costs one error line and an occasional attempt rather than work in every frame.
+    /// </summary>
     public void Save()
     {
         if (!IsDirty)
@@ -77,36 +118,155 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (FilePath is null)
+        if (!Saves)
         {
             IsDirty = false;
             return;
         }
 
-        var temporary = FilePath + ".tmp";
+        if (failing && Clock() < retryAtMilliseconds)
+        {
+            return;
+        }
+
+        Write();
+    }
+
+    /// <summary>Saves now, whatever the back-off says: the last save before exit. False when changes are left unsaved.</summary>
+    public bool Flush()
+    {
+        if (IsDirty && Saves)
+        {
+            Write();
+        }
+
+        return !IsDirty || !Saves;
+    }
+
+    /// <summary>True for the names this store gives its temporary files ("prefs.json.1234.tmp", "prefs.json.1234-2.tmp") and the older "prefs.json.tmp".</summary>
+    public static bool IsTemporaryName(string storeName, string candidate)
+    {
+        if (!candidate.StartsWith(storeName, StringComparison.Ordinal) || !candidate.EndsWith(".tmp", StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        var middle = candidate.AsSpan(storeName.Length, candidate.Length - storeName.Length - ".tmp".Length);
+        if (middle.Length == 0)
+        {
+            return true;
+        }
+
+        if (middle[0] != '.' || middle.Length == 1)
+        {
+            return false;
+        }
+
+        foreach (var c in middle[1..])
+        {
+            if (!char.IsAsciiDigit(c) && c != '-')
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Write()
+    {
+        string? temporary = null;
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
-            if (!string.IsNullOrEmpty(folder))
+            var target = TargetPath!;
+            var folder = Path.GetDirectoryName(target);
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
             {
                 Directory.CreateDirectory(folder);
             }
 
+            // A rename would replace whatever sits at the path, a device or a folder's entry included.
+            var kind = FileProbe.KindOf(target);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+            {
+                throw new IOException($"{target} is {FileProbe.Describe(kind)}, not a store file");
+            }
+
             var bytes = Serialize();
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            var stream = CreateTemporary(target, out temporary);
+            using (stream)
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temporary, FilePath, overwrite: true);
+            File.Move(temporary, target, overwrite: true);
+            temporary = null;
             IsDirty = false;
             SaveCount++;
+            if (failing)
+            {
+                failing = false;
+                retryDelayMilliseconds = FirstRetryMilliseconds;
+                Notice = null;
+                log?.Info("the preference store is saved again: ", target);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep the writes in memory and try again at the next frame end.
-            log?.Error("cannot save the preference store: ", e.Message);
+            if (temporary is not null)
+            {
+                TryDelete(temporary);
+            }
+
+            if (failing)
+            {
+                retryDelayMilliseconds = Math.Min(retryDelayMilliseconds * 2, MaxRetryMilliseconds);
+            }
+            else
+            {
+                // Once per outage: the notice stays up until a save succeeds, and that success is logged.
+                failing = true;
+                log?.Error("cannot save the preference store, retrying: ", e.Message);
+                Notice = $"{NotSaved}cannot write {TargetPath} ({e.Message}); retrying.";
+            }
+
+            retryAtMilliseconds = Clock() + retryDelayMilliseconds;
+        }
+    }
+
+    /// <summary>
+    /// Opens a new temporary file beside the target. CreateNew never opens an existing file and
+    /// never follows a link planted at the name, so nothing but our own new file is written.
+    /// </summary>
+    private static FileStream CreateTemporary(string target, out string path)
+    {
+        var pid = Environment.ProcessId;
+        for (var attempt = 0; attempt < 50; attempt++)
+        {
+            path = attempt == 0 ? $"{target}.{pid}.tmp" : $"{target}.{pid}-{attempt}.tmp";
+            try
+            {
+                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+            catch (IOException) when (FileProbe.KindOf(path, followLinks: false) != FileKind.Missing)
+            {
+                // Taken: a leftover of a crashed run with the same process id, or something planted.
+            }
+        }
+
+        throw new IOException($"no free name for a temporary file beside {target}");
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start, which clears leftovers while holding the store's lock.
         }
     }
 
@@ -139,15 +299,54 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath))
+        var target = TargetPath!;
+        var kind = FileProbe.KindOf(target);
+        if (kind == FileKind.Missing)
         {
             return;
         }
 
+        if (kind != FileKind.Regular)
+        {
+            Refuse($"is {FileProbe.Describe(kind)}, not a store file");
+            return;
+        }
+
+        byte[]? bytes = null;
+        for (var attempt = 1; bytes is null; attempt++)
+        {
+            try
+            {
+                bytes = ReadCapped(target);
+                if (bytes.Length > MaxFileBytes)
+                {
+                    Refuse($"is larger than {MaxFileBytes / (1024 * 1024)} MB, too large to be a store file");
+                    return;
+                }
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                // Gone between the look and the read: a fresh start, like no file at all.
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A read that fails says nothing about the content: never set such a file aside.
+                if (attempt >= ReadAttempts)
+                {
+                    Refuse($"could not be read ({e.Message})");
+                    return;
+                }
+
+                log?.Info("the preference store could not be read, trying again: ", e.Message);
+                Thread.Sleep(50 * attempt);
+            }
+        }
+
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            Parse(bytes);
+            // Editors on some systems begin a UTF-8 file with a byte-order mark; it is no damage.
+            Parse(bytes.AsSpan().StartsWith(ByteOrderMark) ? bytes.AsMemory(ByteOrderMark.Length) : bytes);
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or DecoderFallbackException or InvalidOperationException)
         {
@@ -155,15 +354,45 @@ public sealed class PreferenceStore
             strings.Clear();
             SetAside($"damaged ({e.GetType().Name})");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    }
+
+    /// <summary>The file's bytes, or <see cref="MaxFileBytes"/> + 1 of them when it is larger.</summary>
+    private static byte[] ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        var expected = stream.CanSeek ? Math.Min(stream.Length, MaxFileBytes) : 4096;
+        var buffer = new byte[expected + 1];
+        var total = 0;
+        while (true)
         {
-            ints.Clear();
-            strings.Clear();
-            SetAside($"unreadable ({e.Message})");
+            if (total == buffer.Length)
+            {
+                if (total > MaxFileBytes)
+                {
+                    return buffer;
+                }
+
+                Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, MaxFileBytes + 1));
+            }
+
+            var read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0)
+            {
+                return total == buffer.Length ? buffer : buffer[..total];
+            }
+
+            total += read;
         }
     }
 
-    private void Parse(byte[] bytes)
+    private void Refuse(string reason)
+    {
+        neverSave = true;
+        Notice = $"{NotSaved}{FilePath} {reason}.";
+        log?.Error($"the preference store {FilePath} {reason}; it is left untouched and this run starts from an empty store that is not saved");
+    }
+
+    private void Parse(ReadOnlyMemory<byte> bytes)
     {
         using var document = JsonDocument.Parse(bytes);
         var root = document.RootElement;
@@ -191,20 +420,23 @@ public sealed class PreferenceStore
 
     private void SetAside(string reason)
     {
-        var aside = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        for (var n = 1; File.Exists(aside); n++)
+        var aside = $"{TargetPath}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (var n = 1; FileProbe.KindOf(aside, followLinks: false) != FileKind.Missing; n++)
         {
-            aside = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+            aside = $"{TargetPath}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
         }
 
         try
         {
-            File.Move(FilePath!, aside);
+            File.Move(TargetPath!, aside);
             log?.Error($"the preference store was {reason}; starting empty, the old file is kept at ", aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Error($"the preference store was {reason} and could not be moved aside; starting empty without touching it: ", FilePath);
+            // Saving now would put an empty store over the only copy of the old one.
+            neverSave = true;
+            Notice = $"{NotSaved}{FilePath} is damaged and could not be moved aside.";
+            log?.Error($"the preference store was {reason} and could not be moved aside ({e.Message}); this run starts from an empty store that is not saved, and the file is left as it is: ", TargetPath);
         }
     }
 }

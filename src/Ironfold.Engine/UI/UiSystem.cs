@@ -24,6 +24,12 @@ public sealed class UiSystem
 
     public IReadOnlyList<UiButton> Buttons => buttons;
 
+    /// <summary>
+    /// A line shown over every scene while the player must know something is wrong, today only
+    /// that progress is not being saved; the host draws it above all canvases. Null when all is well.
+    /// </summary>
+    public string? Notice => engine.Prefs.Notice;
+
     /// <summary>Canvases of the scene, lowest sort order first (drawn first).</summary>
     public List<UiCanvas> Canvases()
     {

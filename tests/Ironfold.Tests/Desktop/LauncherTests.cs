@@ -1,7 +1,9 @@
+using System.Diagnostics;
 using Ironfold.Desktop.Hosting;
 using Ironfold.Desktop.Scenes;
 using Ironfold.Engine.Storage;
 using Ironfold.Game.Ads;
+using Ironfold.Tests.Storage;
 
 namespace Ironfold.Tests.Desktop;
 
@@ -99,6 +101,109 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("--screenshot PATH", stdout);
         Assert.Empty(Directory.GetFiles(folder));
+    }
+
+    [Theory]
+    [InlineData("--log", "{store}")]
+    [InlineData("--log", "{link}")]
+    [InlineData("--screenshot", "{store}")]
+    [InlineData("--prefs", "{folder}/ironfold.log")]
+    public void A_log_or_screenshot_that_would_land_in_the_store_is_a_usage_error(string option, string value)
+    {
+        var store = option == "--prefs" ? Path.Combine(folder, DataFolder.LogFileName) : StorePath;
+        File.WriteAllText(store, "{\"ints\": {\"TotalCash\": 5}}");
+        File.CreateSymbolicLink(Path.Combine(folder, "link"), store);
+        value = value.Replace("{store}", store).Replace("{link}", Path.Combine(folder, "link")).Replace("{folder}", folder);
+        string[] args = option == "--prefs" ? ["--headless", "--prefs", value] : ["--headless", "--prefs", store, option, value];
+
+        var (code, stdout, stderr) = Launch(args);
+
+        Assert.Equal(2, code);
+        Assert.Contains("usage: ironfold", stderr);
+        Assert.Equal(string.Empty, stdout);
+        Assert.Equal("{\"ints\": {\"TotalCash\": 5}}", File.ReadAllText(store));
+        Assert.Equal(2, Directory.GetFileSystemEntries(folder).Length);
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_held_store_says_so_and_leaves_store_and_log_alone()
+    {
+        File.WriteAllText(StorePath, "{\"ints\": {\"LevelOpen\": 3}}");
+        using var running = StoreLock.Acquire(StorePath);
+
+        var (code, stdout, stderr) = Launch(["--headless", "--frames", "3", "--prefs", StorePath, "--pref", "LevelOpen=9"]);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"another copy of the game is running on the store {StorePath}", stderr);
+        Assert.EndsWith("errors=1", stdout.TrimEnd());
+        Assert.Equal(3, new PreferenceStore(StorePath).GetInt("LevelOpen"));
+        Assert.False(File.Exists(Path.Combine(folder, DataFolder.LogFileName)));
+    }
+
+    [Fact]
+    public void A_store_path_that_is_a_folder_is_left_alone_and_the_game_plays_unsaved()
+    {
+        Directory.CreateDirectory(StorePath);
+
+        var (code, stdout, stderr) = Launch(["--headless", "--frames", "10", "--scene", "Main_Menu", "--prefs", StorePath, "--pref", "TotalCash=9"]);
+
+        Assert.Equal(0, code);
+        Assert.Contains("is a folder, not a store file", stderr);
+        Assert.EndsWith("ironfold: frames=10 scene=Main_Menu errors=1", stdout.TrimEnd());
+        Assert.Empty(Directory.GetFileSystemEntries(StorePath));
+    }
+
+    [Fact]
+    public void A_display_that_is_named_but_dead_is_reported_before_any_window_is_tried()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // A number no test runner picks: xvfb-run -a counts down from 99.
+        using var check = DisplayCheck.X11(":1987");
+        Assert.Contains("cannot open the display ':1987'", check.Problem);
+        Assert.Contains("--headless", check.Problem);
+    }
+
+    [Theory]
+    [InlineData(HostileFiles.SigTerm, "SIGTERM")]
+    [InlineData(HostileFiles.SigHup, "SIGHUP")]
+    public async Task A_stop_signal_ends_the_game_cleanly_with_its_store_saved_and_the_closing_line(int signal, string name)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "ironfold.dll"), "--headless", "--scene", "Main_Menu", "--prefs", StorePath, "--pref", "TotalCash=77"])
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var game = Process.Start(start)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        // The start prefs are saved before the first frame: once they are on disk the loop is running.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!(File.Exists(StorePath) && File.ReadAllText(StorePath).Contains("77")) && DateTime.UtcNow < deadline && !game.HasExited)
+        {
+            await Task.Delay(20);
+        }
+
+        await Task.Delay(100);
+        HostileFiles.Signal(game.Id, signal);
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await game.WaitForExitAsync(timeout.Token);
+
+        Assert.True(game.ExitCode == 0, await stderr);
+        Assert.Matches(@"ironfold: frames=\d+ scene=Main_Menu errors=0", await stdout);
+        Assert.Contains($"stopped by {name}", File.ReadAllText(Path.Combine(folder, DataFolder.LogFileName)));
+        Assert.Equal(77, new PreferenceStore(StorePath).GetInt("TotalCash"));
+        using var free = StoreLock.Acquire(StorePath);
+        Assert.True(free.Held);
     }
 
     private static (int Code, string Stdout, string Stderr) Launch(string[] args)

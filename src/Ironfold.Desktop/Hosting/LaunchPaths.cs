@@ -1,0 +1,56 @@
+using Ironfold.Desktop.CommandLine;
+using Ironfold.Engine.Storage;
+
+namespace Ironfold.Desktop.Hosting;
+
+/// <summary>The absolute paths of a launch's store and log, with a note to print when the data folder had to be guessed.</summary>
+internal sealed record LaunchPaths(string Store, string Log, string? Note)
+{
+    /// <summary>
+    /// Works the paths out from the options and the environment, opening nothing. A usage error is
+    /// a command line that would hurt the store (the log or the screenshot written into it); a start
+    /// error is an environment without a place for progress.
+    /// </summary>
+    public static LaunchPaths? Resolve(LaunchOptions options, out string? usageError, out string? startError)
+    {
+        usageError = null;
+        startError = null;
+        string store;
+        string? note = null;
+        if (options.PrefsPath is { } prefs)
+        {
+            store = Path.GetFullPath(prefs);
+        }
+        else
+        {
+            var choice = DataFolder.Locate();
+            if (choice.Folder is null)
+            {
+                startError = $"no folder to keep progress in: {choice.Problem}";
+                return null;
+            }
+
+            store = Path.Combine(choice.Folder, DataFolder.StoreFileName);
+            note = choice.Note;
+        }
+
+        var log = options.LogPath is { } logPath
+            ? Path.GetFullPath(logPath)
+            : Path.Combine(Path.GetDirectoryName(store) ?? Path.GetPathRoot(store)!, DataFolder.LogFileName);
+        if (FileProbe.SameFile(store, log))
+        {
+            usageError = options.LogPath is null
+                ? $"the store {store} is where the log would go; name the log with --log PATH"
+                : $"--log and --prefs name the same file ({store}); the log would be written into the store";
+            return null;
+        }
+
+        if (options.ScreenshotPath is { } shot && (FileProbe.SameFile(shot, store) || FileProbe.SameFile(shot, log)))
+        {
+            usageError = $"--screenshot names the {(FileProbe.SameFile(shot, store) ? "store" : "log")} file ({Path.GetFullPath(shot)})";
+            return null;
+        }
+
+        return new LaunchPaths(store, log, note);
+    }
+}

@@ -1,0 +1,109 @@
+namespace Ironfold.Engine.Storage;
+
+/// <summary>
+/// Keeps a second running copy of the game off a store: an exclusive lock on "name.lock" beside
+/// the store's file (after links), held until disposed. The lock file stays behind on purpose:
+/// deleting it on exit would let a third copy lock a new file while a second still holds the old one.
+/// </summary>
+public sealed class StoreLock : IDisposable
+{
+    private FileStream? stream;
+
+    private StoreLock(string lockPath, FileStream? stream, bool heldElsewhere, string? warning = null)
+    {
+        LockPath = lockPath;
+        this.stream = stream;
+        HeldElsewhere = heldElsewhere;
+        Warning = warning;
+    }
+
+    public string LockPath { get; }
+
+    /// <summary>True while this process holds the lock.</summary>
+    public bool Held => stream is not null;
+
+    /// <summary>True when another running copy holds it; the store must then be left alone.</summary>
+    public bool HeldElsewhere { get; }
+
+    /// <summary>Why the game runs without the lock, for the log; taken before the log is open, so that a second copy never writes to it.</summary>
+    public string? Warning { get; }
+
+    /// <summary>
+    /// Takes the lock of the store at <paramref name="storePath"/> without waiting. When the lock
+    /// cannot even be made (an unwritable folder) the game goes on unlocked: such a store cannot be
+    /// saved anyway, and the store says so.
+    /// </summary>
+    public static StoreLock Acquire(string storePath)
+    {
+        var target = FileProbe.ResolveLinks(storePath);
+        var lockPath = target + ".lock";
+        try
+        {
+            var kind = FileProbe.KindOf(lockPath, followLinks: false);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+            {
+                // Never open a lock through a link or onto a device: opening can create or block.
+                return new StoreLock(lockPath, null, heldElsewhere: false, $"the store's lock {lockPath} is {FileProbe.Describe(kind)}; running without it");
+            }
+
+            if (Path.GetDirectoryName(target) is { Length: > 0 } folder && !Directory.Exists(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            // FileShare.None is an exclusive, non-blocking lock: flock on Unix, a sharing lock on Windows.
+            var stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var held = new StoreLock(lockPath, stream, heldElsewhere: false);
+            held.RemoveLeftoverTemporaries(target);
+            return held;
+        }
+        catch (IOException e) when (IsSharingViolation(e))
+        {
+            return new StoreLock(lockPath, null, heldElsewhere: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new StoreLock(lockPath, null, heldElsewhere: false, $"cannot lock the store ({e.Message}); running without the lock");
+        }
+    }
+
+    public void Dispose()
+    {
+        stream?.Dispose();
+        stream = null;
+    }
+
+    /// <summary>
+    /// "In use by another process": EWOULDBLOCK from flock on Linux (11) and macOS (35), a sharing
+    /// or lock violation on Windows (32, 33). Any other fault is not taken for a running copy.
+    /// </summary>
+    private static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) is 11 or 35 or 32 or 33;
+
+    /// <summary>Temporary files of saves cut off by a crash: only the lock's holder may clear them, since no one else is saving.</summary>
+    private void RemoveLeftoverTemporaries(string target)
+    {
+        var folder = Path.GetDirectoryName(target);
+        var name = Path.GetFileName(target);
+        if (string.IsNullOrEmpty(folder))
+        {
+            return;
+        }
+
+        foreach (var path in Directory.EnumerateFileSystemEntries(folder, name + ".*tmp"))
+        {
+            if (PreferenceStore.IsTemporaryName(name, Path.GetFileName(path))
+                && FileProbe.KindOf(path, followLinks: false) is FileKind.Regular or FileKind.SymbolicLink)
+            {
+                // Deleting a link removes the link, never what it points at.
+                try
+                {
+                    File.Delete(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Harmless: the next save uses a name of its own.
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using Ironfold.Engine.Storage;
+
+namespace Ironfold.Tests.Storage;
+
+public sealed class StoreLockTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("ironfold-lock-").FullName;
+
+    private string StorePath => Path.Combine(folder, "prefs.json");
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void One_holder_per_store_even_through_a_link_and_the_lock_frees_when_released()
+    {
+        File.WriteAllText(StorePath, "{}");
+        var alias = Path.Combine(folder, "alias.json");
+        File.CreateSymbolicLink(alias, StorePath);
+
+        using (var first = StoreLock.Acquire(StorePath))
+        {
+            using var second = StoreLock.Acquire(alias);
+            Assert.True(first.Held);
+            Assert.False(second.Held);
+            Assert.True(second.HeldElsewhere);
+        }
+
+        using var third = StoreLock.Acquire(alias);
+        Assert.True(third.Held);
+        Assert.Null(third.Warning);
+    }
+
+    [Fact]
+    public void The_holder_clears_temporary_files_that_crashed_saves_left_but_nothing_else()
+    {
+        var victim = Path.Combine(folder, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        string[] leftovers = ["prefs.json.tmp", "prefs.json.4242.tmp", "prefs.json.4242-3.tmp"];
+        string[] kept = ["prefs.json", "prefs.json.damaged-20260101-000000", "prefs.json.notes.tmp", "other.json.17.tmp"];
+        foreach (var name in leftovers.Concat(kept))
+        {
+            File.WriteAllText(Path.Combine(folder, name), name);
+        }
+
+        File.CreateSymbolicLink(Path.Combine(folder, "prefs.json.77.tmp"), victim);
+
+        using var held = StoreLock.Acquire(StorePath);
+
+        Assert.True(held.Held);
+        Assert.Equal(
+            kept.Append("prefs.json.lock").Append("victim.txt").Order(),
+            Directory.GetFileSystemEntries(folder).Select(p => Path.GetFileName(p)!).Order());
+        Assert.Equal("keep me", File.ReadAllText(victim));
+    }
+
+    [Fact]
+    public void Two_stores_saving_at_once_on_one_path_never_share_a_temporary_file_or_show_a_reader_a_partial_store()
+    {
+        // Two threads stand in for two copies that somehow run unlocked; a third reads all along.
+        var done = 0;
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        void Save(string key)
+        {
+            var store = new PreferenceStore(StorePath);
+            for (var i = 0; i < 60; i++)
+            {
+                store.SetInt(key, i);
+                store.SetString(key + "Padding", new string('x', 2000 + i));
+                store.Save();
+                if (store.SaveFailing)
+                {
+                    failures.Enqueue($"{key} save {i} failed");
+                }
+            }
+
+            Interlocked.Increment(ref done);
+        }
+
+        var writers = new[] { new Thread(() => Save("A")), new Thread(() => Save("B")) };
+        foreach (var writer in writers)
+        {
+            writer.Start();
+        }
+
+        var reads = 0;
+        while (Volatile.Read(ref done) < 2)
+        {
+            var log = new Ironfold.Engine.Diagnostics.GameLog();
+            var reader = new PreferenceStore(StorePath, log);
+            if (log.ErrorCount > 0)
+            {
+                failures.Enqueue(log.Lines[0].Text);
+            }
+
+            reads++;
+        }
+
+        foreach (var writer in writers)
+        {
+            writer.Join();
+        }
+
+        Assert.Empty(failures);
+        Assert.True(reads > 0);
+        Assert.Equal(["prefs.json"], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+}
