@@ -1,14 +1,171 @@
+using System.Collections;
+using System.Numerics;
+using Ironfold.Engine.Animation;
+using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Physics;
+using Ironfold.Engine.Time;
+using Ironfold.Engine.UI;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Opponents;
 
 /// <summary>
-/// The player's damage model. For now it holds the health that every player form shares; the HUD
-/// puts it back to full whenever a level starts.
+/// The player's damage model, on every player form. Health is one value all forms share; the HUD
+/// fills it up whenever a level starts. Knocks against the world hurt a little (at most once per
+/// second), enemy beams hurt through <see cref="Hit"/>, street lights fall when hit, and water
+/// drowns the player whatever its health.
 /// </summary>
 public sealed class HurdleDetection : Component
 {
+    public const float ContactDamage = 0.95f;
+
+    public const string CriticalMessage = "Player's critically damaged!\n Start over by pressing the RESTART button";
+
+    public const string DrownMessage = "You're Drown!\n Start over by pressing the RESTART button";
+
     public static float health = 100f;
 
     public static int excavatorOnFire;
+
+    public int maxHealth = 100;
+
+    public UiImage? healthBar;
+
+    /// <summary>While set, contacts do not lower health.</summary>
+    public bool once;
+
+    private GameObject? gpuic;
+    private GameObject? gc;
+    private GameObject? mc;
+    private Animator? anim;
+
+    public void Hit(float damage)
+    {
+        health -= damage;
+        once = false;
+        if (health > 0f)
+        {
+            return;
+        }
+
+        gpuic?.GetComponent<GamePlayUIController>()?.HideControls();
+        if (GameObject.ChildCount > 1)
+        {
+            GameObject.GetChild(1).SetActive(true);
+        }
+
+        // The car shows only its wreck effect; the walking forms also fall over.
+        if (!GamePlayUIController.isCarSelected)
+        {
+            PlayState("Death");
+        }
+
+        StartRoutine(DeathWait());
+    }
+
+    /// <summary>Lifts a stuck player clear of whatever holds it.</summary>
+    public void OnRefreshBtn() => Transform.Position += new Vector3(0f, 3f, 0f);
+
+    protected override void OnStart()
+    {
+        gpuic = FindWithTag("GameControllerUI");
+        gc = FindWithTag("GameController");
+        mc = FindWithTag("MainCamera");
+        anim = GetComponent<Animator>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (healthBar is not null)
+        {
+            healthBar.FillAmount = health / maxHealth;
+        }
+    }
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        var tag = contact.OtherTag;
+        if (tag is "StreetLights" or "StreetLight" && contact.Other.GetComponentInParent<RigidBody>() is { } lamp)
+        {
+            lamp.IsKinematic = false;
+            // Tip it over away from whoever ran into it, so it falls instead of sliding.
+            var away = -contact.Normal;
+            away.Y = 0f;
+            if (away.LengthSquared() > 1e-4f)
+            {
+                away = Vector3.Normalize(away);
+                lamp.Velocity = away * 2f;
+                lamp.AngularVelocity = Vector3.Cross(Vector3.UnitY, away) * 1.5f;
+            }
+        }
+
+        if (tag is not ("Street" or "Grass" or "digger" or "PlayerBullet"))
+        {
+            PlayState("Hurt");
+            if (!once)
+            {
+                Hit(ContactDamage);
+                once = true;
+            }
+
+            StartRoutine(WWait());
+        }
+
+        if (tag == "Water")
+        {
+            StartRoutine(Wait2());
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag != "Water")
+        {
+            return;
+        }
+
+        Engine.Render.Fog = true;
+        gpuic?.GetComponent<GamePlayUIController>()?.HideControls();
+        StartRoutine(Wait2());
+    }
+
+    private void PlayState(string state)
+    {
+        // A form whose animator lacks the state simply shows nothing, rather than logging a fault per knock.
+        if (anim is { Layers.Count: > 0 } a && a.Layers[0].State(state) is not null)
+        {
+            a.Play(state);
+        }
+    }
+
+    private IEnumerator WWait()
+    {
+        yield return Wait.Seconds(1f);
+        once = false;
+    }
+
+    private IEnumerator Wait2()
+    {
+        yield return Wait.Seconds(1f);
+        var controller = gc?.GetComponent<GamePlayController>();
+        controller?.CallFail();
+        if (mc?.GetComponent<FollowCamera>() is { } follow)
+        {
+            follow.Enabled = false;
+        }
+
+        if (mc?.GetComponent<OrbitCamera>() is { } orbit)
+        {
+            orbit.Enabled = false;
+        }
+
+        controller?.Failed(DrownMessage);
+    }
+
+    private IEnumerator DeathWait()
+    {
+        yield return Wait.Seconds(2f);
+        FindWithTag("GameController")?.GetComponent<GamePlayController>()?.Failed(CriticalMessage);
+    }
 }

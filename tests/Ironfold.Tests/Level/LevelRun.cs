@@ -30,21 +30,33 @@ internal sealed class LevelRun : IDisposable
 
     public float TimeScale => Engine.Time.TimeScale;
 
-    /// <summary>Loads the level with "LevelNo" and "LevelOpen" set, and runs its first frame.</summary>
-    public static LevelRun Start(int level, int levelOpen = 1)
+    /// <summary>
+    /// Loads the level with "LevelNo" and "LevelOpen" set, and runs its first frame. The level's
+    /// enemies are sent away unless a case asks for them, so that only what it does touches the player.
+    /// </summary>
+    public static LevelRun Start(int level, int levelOpen = 1, bool enemies = false)
     {
         var prefs = new PreferenceStore();
         prefs.SetInt(StoreKeys.LevelNo, level);
         prefs.SetInt(StoreKeys.LevelOpen, levelOpen);
-        return StartWith(prefs);
+        return StartWith(prefs, enemies);
     }
 
-    public static LevelRun StartWith(PreferenceStore prefs)
+    public static LevelRun StartWith(PreferenceStore prefs, bool enemies = false)
     {
         var host = new HeadlessHost(GameScenes.BuildList, prefs);
         Assert.True(host.Load(SceneNames.GamePlay));
+        var run = new LevelRun(host);
+        if (!enemies)
+        {
+            foreach (var group in run.FindInactive("levelObjects").Children)
+            {
+                group.FindChild("Enemies")?.SetActive(false);
+            }
+        }
+
         host.Step(1);
-        return new LevelRun(host);
+        return run;
     }
 
     public bool PanelShown(int index) => FindInactive("allPanels").GetChild(index).ActiveSelf;

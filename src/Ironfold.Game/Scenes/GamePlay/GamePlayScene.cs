@@ -55,6 +55,8 @@ public static class GamePlayScene
         LevelSets.Build(levelObjects);
 
         var ui = HudBuilder.Build(engine);
+        PlayerDamage.Attach(robot, ui);
+        PlayerDamage.BindRefresh(engine, ui);
         var panels = PanelBuilder.Build(engine);
         panels.AllPanels.Parent!.AddComponent<PauseOnTop>(p => p.allPanels = panels.AllPanels);
         var mainCamAudio = camera.GetComponent<AudioSource>();

@@ -26,6 +26,7 @@ internal static class LevelSets
             var site = CityBlocks.LevelSiteCentre(i);
             var group = Shapes.Pivot(levelObjects, $"Level{i + 1}", new Vector3(site.X, CityLayout.KerbHeight, site.Y));
             Builders[i](group);
+            Enemies.EnemyGroups.Build(group, i + 1);
         }
     }
 

@@ -1,0 +1,40 @@
+using Ironfold.Engine.Core;
+
+namespace Ironfold.Game.Opponents;
+
+/// <summary>
+/// A beam: every frame it looks straight ahead from its object, and whatever player form it
+/// strikes loses a little health, frame after frame, for as long as the beam stays on it.
+/// </summary>
+public sealed class DrawRay : Component
+{
+    public const float DamagePerFrame = 0.15f;
+
+    /// <summary>How far the beam reached last frame; infinity when it met nothing.</summary>
+    public float LastHitDistance { get; private set; } = float.PositiveInfinity;
+
+    protected override void OnDisable() => LastHitDistance = float.PositiveInfinity;
+
+    protected override void OnFrame()
+    {
+        if (!Physics.Raycast(Transform.Position, Transform.Forward, out var hit))
+        {
+            LastHitDistance = float.PositiveInfinity;
+            return;
+        }
+
+        LastHitDistance = hit.Distance;
+        var struck = hit.GameObject;
+        // A form built of several colliders is struck on a part; the form is the body that carries it.
+        if (!struck.CompareTag("Player") && hit.RigidBody is { } body)
+        {
+            struck = body.GameObject;
+        }
+
+        Log.Debug("TAG >>>>>> ", struck.Name);
+        if (struck.CompareTag("Player"))
+        {
+            struck.GetComponent<HurdleDetection>()?.Hit(DamagePerFrame);
+        }
+    }
+}

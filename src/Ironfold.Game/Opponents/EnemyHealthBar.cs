@@ -1,0 +1,69 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Rendering;
+using Ironfold.Engine.UI;
+
+namespace Ironfold.Game.Opponents;
+
+/// <summary>
+/// Shows an enemy's health bar over its head, turned to the camera: the fill shrinks toward the
+/// left and goes from green through yellow to red. Far-off and dead enemies show none.
+/// </summary>
+public sealed class EnemyHealthBar : Component
+{
+    /// <summary>The enemy's health; the bar only shows it.</summary>
+    public UiImage? bar;
+
+    public MeshRenderer? fill;
+
+    /// <summary>Holds the drawn parts, switched off while nothing is shown.</summary>
+    public GameObject? parts;
+
+    public float width = 2.4f;
+
+    public float showWithin = 110f;
+
+    private static readonly Color Full = new(0.3f, 0.9f, 0.35f);
+    private static readonly Color Half = new(0.98f, 0.82f, 0.2f);
+    private static readonly Color Low = new(0.95f, 0.22f, 0.15f);
+
+    private Transform? view;
+    private float height;
+    private float depth;
+
+    protected override void OnStart()
+    {
+        view = FindWithTag("MainCamera")?.Transform;
+        if (fill is not null)
+        {
+            height = fill.Transform.LocalScale.Y;
+            depth = fill.Transform.LocalScale.Z;
+        }
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (bar is null || fill is null || parts is null || view is null)
+        {
+            return;
+        }
+
+        var amount = bar.FillAmount;
+        var shown = amount > 0f && Vector3.DistanceSquared(view.Position, Transform.Position) < showWithin * showWithin;
+        if (parts.ActiveSelf != shown)
+        {
+            parts.SetActive(shown);
+        }
+
+        if (!shown)
+        {
+            return;
+        }
+
+        Transform.Rotation = view.Rotation;
+        // Local +X is the viewer's left: keep the bar's left end and shrink from the right.
+        fill.Transform.LocalScale = new Vector3(width * amount, height, depth);
+        fill.Transform.LocalPosition = new Vector3(width * (1f - amount) / 2f, 0f, -0.02f);
+        fill.Color = amount > 0.5f ? Color.Lerp(Half, Full, (amount - 0.5f) * 2f) : Color.Lerp(Low, Half, amount * 2f);
+    }
+}

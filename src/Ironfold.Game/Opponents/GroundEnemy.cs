@@ -1,0 +1,248 @@
+using System.Collections;
+using System.Numerics;
+using Ironfold.Engine.Animation;
+using Ironfold.Engine.Cameras;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Movement;
+using Ironfold.Engine.Physics;
+using Ironfold.Engine.Time;
+using Ironfold.Engine.UI;
+using Ironfold.Game.Level;
+
+namespace Ironfold.Game.Opponents;
+
+/// <summary>
+/// What fighting vehicles and walking robots share: they ride their path until the player comes
+/// within <see cref="EngageDistance"/>, then turn to face it and fire once a second; a shot holds
+/// the path until the player is out of range again. An empty health bar kills once: the kill is
+/// counted at once and the level asks whether it is won a moment later.
+/// </summary>
+public abstract class GroundEnemy : Component
+{
+    /// <summary>Closer than this the enemy stops and fights hand to hand (or, a dinosaur, point blank).</summary>
+    public const float CloseDistance = 7f;
+
+    public const float EngageDistance = 75f;
+
+    public const float WinCheckDelaySeconds = 2.5f;
+
+    public const string DinoTag = "RDino";
+
+    /// <summary>Pose a wreck settles toward, Euler degrees.</summary>
+    public Vector3 rot;
+
+    public MinimapBlip? mp;
+    public GameObject? gpc;
+    public GameObject? Player;
+
+    /// <summary>Seconds to the next shot while the player is in range.</summary>
+    public float shootTime = 1f;
+
+    /// <summary>Speed given to each bullet, units per second.</summary>
+    public float speed = 70f;
+
+    public UiImage? roboHealthbar;
+    public PathMover? hm;
+    public Animator? anim;
+    public bool isDead;
+    public float dist;
+    public Template? Robobullet;
+    public Transform? RobobulletSpawn;
+    public Transform? target;
+    public GameObject? localR;
+
+    private RigidBody? body;
+    private MuzzleFlash? flash;
+
+    /// <summary>Fraction of the way a wreck turns toward <see cref="rot"/> per second.</summary>
+    protected abstract float SettleRate { get; }
+
+    protected bool IsDino => GameObject.CompareTag(DinoTag);
+
+    /// <summary>Spawns one bullet along the muzzle, aimed at the player's chest when it has one in sight.</summary>
+    public void ShootPlayer()
+    {
+        BeforeShot();
+        if (Robobullet is not null && RobobulletSpawn is not null)
+        {
+            if (target is not null)
+            {
+                RobobulletSpawn.LookAt(target.Position + new Vector3(0f, 1f, 0f));
+            }
+
+            var copy = Spawn(Robobullet, RobobulletSpawn.Position, RobobulletSpawn.Rotation);
+            if (copy.GetComponent<RigidBody>() is { } bullet)
+            {
+                bullet.Velocity = copy.Transform.Forward * speed;
+            }
+
+            flash?.Fire();
+        }
+
+        hm?.Pause();
+        shootTime = 1f;
+    }
+
+    protected override void OnStart()
+    {
+        mp = GetComponent<MinimapBlip>();
+        hm = GetComponent<PathMover>();
+        anim = GetComponent<Animator>();
+        gpc = FindWithTag("GameController");
+        body = GetComponent<RigidBody>();
+        flash = RobobulletSpawn?.GameObject.GetComponent<MuzzleFlash>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!isDead)
+        {
+            Player = FindWithTag("Player");
+        }
+        else
+        {
+            target = null;
+        }
+
+        if (Player is null)
+        {
+            return;
+        }
+
+        dist = Vector3.Distance(Player.Transform.Position, Transform.Position);
+        AfterDistance();
+        if (roboHealthbar is not null && roboHealthbar.FillAmount <= 0f && !isDead)
+        {
+            Die();
+        }
+
+        if (isDead)
+        {
+            target = null;
+            Settle();
+            return;
+        }
+
+        if (dist >= CloseDistance && dist <= EngageDistance)
+        {
+            FacePlayer();
+            CountDownAndShoot();
+        }
+        else if (dist < CloseDistance)
+        {
+            FacePlayer();
+            hm?.Pause();
+            if (IsDino)
+            {
+                CountDownAndShoot();
+            }
+            else
+            {
+                CloseCombat();
+            }
+        }
+        else
+        {
+            target = null;
+            hm?.Resume();
+            Roam();
+        }
+    }
+
+    protected void LowerHealth(float amount)
+    {
+        if (roboHealthbar is not null)
+        {
+            roboHealthbar.FillAmount -= amount;
+        }
+    }
+
+    /// <summary>Runs after the distance is known each frame.</summary>
+    protected virtual void AfterDistance()
+    {
+    }
+
+    protected virtual void BeforeShot()
+    {
+    }
+
+    /// <summary>The player is within arm's reach and this is no dinosaur.</summary>
+    protected virtual void CloseCombat()
+    {
+    }
+
+    /// <summary>The player is out of range: back on the path.</summary>
+    protected virtual void Roam()
+    {
+    }
+
+    /// <summary>What this kind does at the moment it dies, between showing its wreck and counting the kill.</summary>
+    protected abstract void OnDeath();
+
+    /// <summary>Runs once the kill is counted.</summary>
+    protected virtual void AfterDeath()
+    {
+    }
+
+    private void CountDownAndShoot()
+    {
+        shootTime -= Time.DeltaTime;
+        if (shootTime <= 0f)
+        {
+            hm?.Pause();
+            ShootPlayer();
+        }
+    }
+
+    private void Die()
+    {
+        isDead = true;
+        hm?.Stop();
+        if (GameObject.ChildCount > 0)
+        {
+            GameObject.GetChild(0).SetActive(true);
+        }
+
+        OnDeath();
+        if (body is not null)
+        {
+            body.IsKinematic = true;
+        }
+
+        speed = 0f;
+        if (mp is not null)
+        {
+            mp.isActive = false;
+        }
+
+        GamePlayController.enemyDead += 1;
+        AfterDeath();
+        target = null;
+        StartRoutine(Wait());
+    }
+
+    private void FacePlayer()
+    {
+        target = Player!.Transform;
+        localR ??= Engine.CreateObject("abc_forRot");
+        localR.Transform.Position = Transform.Position;
+        localR.Transform.LookAt(target.Position, Vector3.UnitY);
+        Transform.LocalEulerAngles = new Vector3(0f, localR.Transform.EulerAngles.Y, 0f);
+    }
+
+    private void Settle()
+    {
+        var t = SettleRate * Time.DeltaTime;
+        var from = Transform.EulerAngles;
+        Transform.EulerAngles = new Vector3(
+            MathUtil.Lerp(from.X, rot.X, t),
+            MathUtil.Lerp(from.Y, rot.Y, t),
+            MathUtil.Lerp(from.Z, rot.Z, t));
+    }
+
+    private IEnumerator Wait()
+    {
+        yield return Ironfold.Engine.Time.Wait.Seconds(WinCheckDelaySeconds);
+        gpc?.GetComponent<GamePlayController>()?.CheckWin();
+    }
+}

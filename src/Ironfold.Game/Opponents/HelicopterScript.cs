@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Numerics;
+using Ironfold.Engine.Cameras;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Movement;
+using Ironfold.Engine.Physics;
+using Ironfold.Engine.Time;
+using Ironfold.Engine.UI;
+using Ironfold.Game.Level;
+
+namespace Ironfold.Game.Opponents;
+
+/// <summary>
+/// A flying enemy, helicopter or dragon. It always looks at the player; within
+/// <see cref="EngageDistance"/> it holds its circuit and shows its <see cref="flames"/>, and only
+/// beyond <see cref="DisengageDistance"/> does it fly on, so it does not flicker at the edge. Two
+/// hits of the player's bullets or ball bring it down; the wreck falls.
+/// </summary>
+public sealed class HelicopterScript : Component
+{
+    public const float EngageDistance = 50f;
+    public const float DisengageDistance = 51f;
+    public const float HitDamage = 0.5f;
+    public const float WinCheckDelaySeconds = 3f;
+
+    public GameObject? flames;
+    public MinimapBlip? mp;
+    public GameObject? gpc;
+    public GameObject? Player;
+    public UiImage? roboHealthbar;
+    public PathMover? hm;
+    public bool isDead;
+    public float dist;
+    public Transform? target;
+
+    private RigidBody? body;
+
+    protected override void OnStart()
+    {
+        mp = GetComponent<MinimapBlip>();
+        hm = GetComponent<PathMover>();
+        gpc = FindWithTag("GameController");
+        body = GetComponent<RigidBody>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!isDead)
+        {
+            Player = FindWithTag("Player");
+        }
+        else
+        {
+            target = null;
+        }
+
+        if (Player is null)
+        {
+            return;
+        }
+
+        Transform.LookAt(Player.Transform.Position, Vector3.UnitY);
+        dist = Vector3.Distance(Player.Transform.Position, Transform.Position);
+        if (roboHealthbar is not null && roboHealthbar.FillAmount <= 0f && !isDead)
+        {
+            Die();
+        }
+
+        if (!isDead && dist <= EngageDistance)
+        {
+            target = Player.Transform;
+            Transform.LookAt(target.Position, Vector3.UnitY);
+            hm?.Pause();
+            flames?.SetActive(true);
+        }
+        else if (dist > DisengageDistance)
+        {
+            target = null;
+            if (!isDead)
+            {
+                hm?.Resume();
+                flames?.SetActive(false);
+            }
+        }
+    }
+
+    protected override void OnContactBegin(Contact contact) => TakeHit(contact.OtherTag);
+
+    protected override void OnTriggerEnter(Collider other) => TakeHit(other.GameObject.Tag);
+
+    private void TakeHit(string tag)
+    {
+        if (tag is "PlayerBullet" or "Ball" && roboHealthbar is not null)
+        {
+            roboHealthbar.FillAmount -= HitDamage;
+        }
+    }
+
+    private void Die()
+    {
+        isDead = true;
+        hm?.Stop();
+        if (GameObject.ChildCount > 0)
+        {
+            GameObject.GetChild(0).SetActive(true);
+        }
+
+        if (GetComponent<BoxCollider>() is { } box)
+        {
+            box.Enabled = false;
+        }
+
+        if (mp is not null)
+        {
+            mp.isActive = false;
+        }
+
+        GamePlayController.enemyDead += 1;
+        target = null;
+        if (body is not null)
+        {
+            body.IsKinematic = false;
+            body.UseGravity = true;
+        }
+
+        flames?.SetActive(false);
+        StartRoutine(Wait());
+    }
+
+    private IEnumerator Wait()
+    {
+        yield return Ironfold.Engine.Time.Wait.Seconds(WinCheckDelaySeconds);
+        gpc?.GetComponent<GamePlayController>()?.CheckWin();
+        Enabled = false;
+    }
+}

@@ -1,0 +1,34 @@
+using Ironfold.Engine.Core;
+
+namespace Ironfold.Game.Opponents;
+
+/// <summary>On a gun's muzzle: shows its first child, the flash, for a blink after every shot.</summary>
+public sealed class MuzzleFlash : Component
+{
+    public float showSeconds = 0.08f;
+
+    private float left;
+
+    public void Fire()
+    {
+        left = showSeconds;
+        if (GameObject.ChildCount > 0)
+        {
+            GameObject.GetChild(0).SetActive(true);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (left <= 0f)
+        {
+            return;
+        }
+
+        left -= Time.DeltaTime;
+        if (left <= 0f && GameObject.ChildCount > 0)
+        {
+            GameObject.GetChild(0).SetActive(false);
+        }
+    }
+}
