@@ -11,5 +11,6 @@ internal static class DesktopScenes
         .. GameScenes.BuildList,
         new(BenchCity.Name, BenchCity.Build),
         new(BenchFight.Name, BenchFight.Build),
+        new(Game.Scenes.GamePlay.Enemies.EnemyShowcase.Name, Game.Scenes.GamePlay.Enemies.EnemyShowcase.Build),
     ];
 }

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Ironfold.Engine.Cameras;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Physics;
+using Ironfold.Engine.Rendering;
+using Ironfold.Game.Opponents;
+using Ironfold.Game.Scenes.Common;
+
+namespace Ironfold.Game.Scenes.GamePlay.Enemies;
+
+/// <summary>
+/// A viewing scene for the enemy models: one kind ("ShowKind" 0 to 5; absent or out of range shows
+/// all six in a row) standing on a street of the city, seen from close by. With "ShowFight" = 1 a
+/// robot stands in range, so the enemies turn on it and fire.
+/// </summary>
+public static class EnemyShowcase
+{
+    public const string Name = "Enemy_Showcase";
+
+    private const float Spacing = 14f;
+
+    public static void Build(GameEngine engine)
+    {
+        engine.Render.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
+        var kind = engine.Prefs.HasKey("ShowKind") ? engine.Prefs.GetInt("ShowKind") : -1;
+        var fight = engine.Prefs.GetInt("ShowFight") == 1;
+        var all = kind < 0 || kind >= EnemyKinds.Count;
+
+        // On the avenue of line 2, south of the river, heading north.
+        var street = new Vector3(CityLayout.RoadX(2) + EnemyRoutes.LaneOffset, 0f, CityLayout.RoadZ(1) + 6f);
+        var group = Shapes.Root(engine, "Lineup");
+        var count = all ? EnemyKinds.Count : 1;
+        for (var i = 0; i < count; i++)
+        {
+            var k = all ? i : kind;
+            var at = street + new Vector3(0f, EnemyKinds.Flies(k) ? 9f : 0f, i * Spacing);
+            EnemyKinds.Build(k, group, EnemyKinds.Names[k], [at]);
+        }
+
+        var middle = street + new Vector3(0f, 0f, (count - 1) * Spacing / 2f);
+        Dummy(engine, fight ? middle + new Vector3(-18f, 0f, 4f) : middle + new Vector3(0f, 0f, 500f));
+
+        var camera = engine.CreateObject("MainCamera");
+        camera.Tag = "MainCamera";
+        var eye = all ? middle + new Vector3(-30f, 14f, -26f) : middle + new Vector3(-8f, EnemyKinds.Flies(kind) ? 11f : 3.5f, 7f);
+        camera.Transform.Position = eye;
+        camera.Transform.LookAt(middle + new Vector3(0f, all ? 3f : EnemyKinds.Flies(kind) ? 9f : 1.5f, 0f));
+        camera.AddComponent<Camera>(c => c.FarClip = 900f);
+        City.Build(engine);
+    }
+
+    /// <summary>A robot standing in for the player, for the enemies to turn on.</summary>
+    private static GameObject Dummy(GameEngine engine, Vector3 position)
+    {
+        var robot = engine.CreateObject("Player");
+        robot.Tag = "Player";
+        robot.Transform.Position = position;
+        robot.Transform.Rotation = MathUtil.FromEuler(0f, 70f, 0f);
+        Shapes.Pivot(robot, "CarPose", Vector3.Zero);
+        Shapes.Pivot(robot, "DeathEffect", Vector3.Zero).SetActive(false);
+        RobotModel.BuildParts(robot);
+        RobotModel.AddAnimator(robot);
+        robot.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        robot.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = 0.45f;
+            c.Height = 2.3f;
+            c.Center = new Vector3(0f, 1.15f, 0f);
+        });
+        robot.AddComponent<HurdleDetection>();
+        robot.AddComponent<MinimapBlip>();
+        return robot;
+    }
+}
