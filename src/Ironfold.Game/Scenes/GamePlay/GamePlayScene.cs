@@ -55,7 +55,11 @@ public static class GamePlayScene
         LevelSets.Build(levelObjects);
 
         var ui = HudBuilder.Build(engine);
-        PlayerDamage.Attach(robot, ui);
+        foreach (var form in forms.All)
+        {
+            PlayerDamage.Attach(form, ui);
+        }
+
         PlayerDamage.BindRefresh(engine, ui);
         var panels = PanelBuilder.Build(engine);
         panels.AllPanels.Parent!.AddComponent<PauseOnTop>(p => p.allPanels = panels.AllPanels);
