@@ -156,37 +156,31 @@ internal sealed class MinimapRenderer : IDisposable
 
         var mapYaw = map.MapYawDegrees(center);
         var scale = engine.Ui.Scale;
-        var renderers = engine.RenderSet.MapMarked;
-        for (var i = 0; i < renderers.Count; i++)
+        var marks = MinimapMarks.Of(engine).Shown();
+        for (var i = 0; i < marks.Count; i++)
         {
-            var r = renderers[i];
-            if (r.IsVisible
-                && Minimap.WorldToMap(r.Transform.Position, center.Position, mapYaw, map.ViewRadius, square, out var p))
-            {
-                var size = r.WorldBounds.Size;
-                var pixels = MathF.Max(3f, MathF.Max(size.X, size.Z) / (map.ViewRadius * 2f) * side);
-                Raylib.DrawRectangleV(p - new Vector2(pixels / 2f), new Vector2(pixels), Conversion.ToRaylib(r.Color));
-            }
-        }
-
-        var blips = MinimapBlip.All(engine);
-        for (var i = 0; i < blips.Count; i++)
-        {
-            var blip = blips[i];
-            if (!blip.IsShown || !Minimap.WorldToMap(blip.Transform.Position, center.Position, mapYaw, map.ViewRadius, square, out var p))
+            var mark = marks[i];
+            if (!Minimap.WorldToMap(mark.Position, center.Position, mapYaw, map.ViewRadius, square, out var p))
             {
                 continue;
             }
 
-            var radius = MathF.Max(2f, blip.Size * scale / 2f);
-            var color = Conversion.ToRaylib(blip.Color);
-            switch (blip.Shape)
+            var color = Conversion.ToRaylib(mark.Color);
+            if (mark.SizeInWorldUnits)
+            {
+                var pixels = MathF.Max(3f, mark.Size / (map.ViewRadius * 2f) * side);
+                Raylib.DrawRectangleV(p - new Vector2(pixels / 2f), new Vector2(pixels), color);
+                continue;
+            }
+
+            var radius = MathF.Max(2f, mark.Size * scale / 2f);
+            switch (mark.Shape)
             {
                 case MinimapBlipShape.Square:
                     Raylib.DrawRectangleV(p - new Vector2(radius), new Vector2(radius * 2f), color);
                     break;
                 case MinimapBlipShape.Arrow:
-                    DrawArrow(blip, center.Position, mapYaw, map.ViewRadius, square, p, radius, color);
+                    DrawArrow(mark, center.Position, mapYaw, map.ViewRadius, square, p, radius, color);
                     break;
                 default:
                     Raylib.DrawCircleV(p, radius + 1f, new RlColor(0, 0, 0, 160));
@@ -205,16 +199,16 @@ internal sealed class MinimapRenderer : IDisposable
         Raylib.UnloadShader(mask);
     }
 
-    private static void DrawArrow(MinimapBlip blip, Vector3 center, float mapYaw, float viewRadius, ScreenRect square, Vector2 p, float radius, RlColor color)
+    private static void DrawArrow(in MinimapMark mark, Vector3 center, float mapYaw, float viewRadius, ScreenRect square, Vector2 p, float radius, RlColor color)
     {
-        var heading = blip.Transform.Forward;
+        var heading = mark.Forward;
         heading.Y = 0f;
         if (heading.LengthSquared() < 1e-6f)
         {
             heading = Vector3.UnitZ;
         }
 
-        Minimap.WorldToMap(blip.Transform.Position + Vector3.Normalize(heading) * viewRadius * 0.1f, center, mapYaw, viewRadius, square, out var ahead);
+        Minimap.WorldToMap(mark.Position + Vector3.Normalize(heading) * viewRadius * 0.1f, center, mapYaw, viewRadius, square, out var ahead);
         var dir = ahead - p;
         dir = dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : new Vector2(0f, -1f);
         var side = new Vector2(-dir.Y, dir.X);

@@ -17,7 +17,6 @@ namespace Ironfold.Desktop.Ui;
 internal sealed class UiRenderer
 {
     private readonly UiFont font;
-    private readonly List<UiCanvas> canvases = [];
     private readonly List<(UiButton Button, ScreenRect Rect)> drawnButtons = [];
     private readonly Dictionary<UiText, WrapEntry> wraps = [];
     private int lastSceneLoad = -1;
@@ -42,7 +41,7 @@ internal sealed class UiRenderer
         scale = engine.Ui.Scale;
         TextCount = 0;
         drawnButtons.Clear();
-        CollectCanvases(engine);
+        var canvases = engine.Ui.ShownCanvases;
         var screen = new ScreenRect(0f, 0f, engine.Ui.ScreenSize.X, engine.Ui.ScreenSize.Y);
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -52,20 +51,8 @@ internal sealed class UiRenderer
         }
     }
 
-    /// <summary>The first shown minimap of the interface, found before drawing so its view can be rendered first.</summary>
-    public Minimap? FindMinimap(GameEngine engine)
-    {
-        CollectCanvases(engine);
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            if (FindMinimap(canvases[i].GameObject) is { } map)
-            {
-                return map;
-            }
-        }
-
-        return null;
-    }
+    /// <summary>The first shown minimap, known before drawing so its view can be rendered first.</summary>
+    public Minimap? FindMinimap(GameEngine engine) => MinimapMarks.Of(engine).ShownMap();
 
     /// <summary>The topmost usable button drawn last frame under a point, or null.</summary>
     public UiButton? ButtonAt(Vector2 point)
@@ -79,69 +66,6 @@ internal sealed class UiRenderer
         }
 
         return null;
-    }
-
-    private void CollectCanvases(GameEngine engine)
-    {
-        canvases.Clear();
-        var roots = engine.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            FindCanvases(roots[i]);
-        }
-
-        // Stable insertion sort by sort order: few canvases, and no comparer allocation.
-        for (var i = 1; i < canvases.Count; i++)
-        {
-            var item = canvases[i];
-            var j = i - 1;
-            while (j >= 0 && canvases[j].SortOrder > item.SortOrder)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-
-            canvases[j + 1] = item;
-        }
-    }
-
-    private static Minimap? FindMinimap(GameObject node)
-    {
-        if (node.GetComponent<Minimap>() is { IsActiveAndEnabled: true } map)
-        {
-            return map;
-        }
-
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (children[i].ActiveSelf && !children[i].IsDestroyed && FindMinimap(children[i]) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private void FindCanvases(GameObject node)
-    {
-        if (!node.ActiveSelf || node.IsDestroyed)
-        {
-            return;
-        }
-
-        if (node.GetComponent<UiCanvas>() is { IsActiveAndEnabled: true } canvas)
-        {
-            canvases.Add(canvas);
-            return;
-        }
-
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            FindCanvases(children[i]);
-        }
     }
 
     private void DrawNode(GameObject node, ScreenRect rect, bool disabled)

@@ -20,6 +20,10 @@ public sealed class Minimap : Component
     /// <summary>Turns the map with the target's heading so that up on the map is ahead.</summary>
     public bool Rotate = true;
 
+    protected override void OnCreate() => MinimapMarks.Of(Engine).Add(this);
+
+    protected override void OnDestroy() => MinimapMarks.Of(Engine).Remove(this);
+
     /// <summary>The transform the map centres on now, or null when there is none.</summary>
     public Transform? CurrentTarget()
     {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
 
@@ -10,8 +9,6 @@ namespace Ironfold.Engine.Cameras;
 /// </summary>
 public sealed class MinimapBlip : Component
 {
-    private static readonly ConditionalWeakTable<GameEngine, List<MinimapBlip>> Registry = [];
-
     /// <summary>The marker's own active flag, cleared by the game to take it off the map.</summary>
     public bool isActive = true;
 
@@ -26,16 +23,9 @@ public sealed class MinimapBlip : Component
     public bool IsShown => isActive && IsActiveAndEnabled;
 
     /// <summary>Every live marker of an engine's scene, for the window to draw without searching.</summary>
-    public static IReadOnlyList<MinimapBlip> All(GameEngine engine) =>
-        Registry.TryGetValue(engine, out var list) ? list : [];
+    public static IReadOnlyList<MinimapBlip> All(GameEngine engine) => MinimapMarks.Of(engine).Blips;
 
-    protected override void OnCreate() => Registry.GetOrCreateValue(Engine).Add(this);
+    protected override void OnCreate() => MinimapMarks.Of(Engine).Add(this);
 
-    protected override void OnDestroy()
-    {
-        if (Registry.TryGetValue(Engine, out var list))
-        {
-            list.Remove(this);
-        }
-    }
+    protected override void OnDestroy() => MinimapMarks.Of(Engine).Remove(this);
 }

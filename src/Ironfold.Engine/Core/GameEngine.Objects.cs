@@ -257,6 +257,11 @@ public sealed partial class GameEngine
             Ui.RegisterImage(image);
         }
 
+        if (c is UiCanvas canvas)
+        {
+            Ui.RegisterCanvas(canvas);
+        }
+
         if (c.GameObject.IsInScene && c.GameObject.ActiveInHierarchy)
         {
             CreateComponent(c);
@@ -265,6 +270,7 @@ public sealed partial class GameEngine
 
     internal void OnComponentEnabledChanged(Component c)
     {
+        ActivationVersion++;
         if (c is MeshRenderer renderer)
         {
             RenderSet.OnVisibilityChanged(renderer);
@@ -289,6 +295,7 @@ public sealed partial class GameEngine
 
     internal void OnHierarchyActivationChanged(GameObject changed, bool active)
     {
+        ActivationVersion++;
         if (!changed.IsInScene)
         {
             return;
@@ -473,6 +480,11 @@ public sealed partial class GameEngine
         if (c is UiImage image)
         {
             Ui.UnregisterImage(image);
+        }
+
+        if (c is UiCanvas canvas)
+        {
+            Ui.UnregisterCanvas(canvas);
         }
     }
 

@@ -72,6 +72,9 @@ public sealed partial class GameEngine
     /// </summary>
     public int RendererSetVersion { get; private set; }
 
+    /// <summary>Rises whenever an object is shown or hidden or a component switched on or off, so caches of what is shown know to look again.</summary>
+    public int ActivationVersion { get; private set; }
+
     /// <summary>The renderers split into the scene's static set and the dynamic rest, kept as they come and go.</summary>
     public RenderSet RenderSet { get; } = new();
 

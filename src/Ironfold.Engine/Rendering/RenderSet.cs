@@ -35,6 +35,9 @@ public sealed class RenderSet
     /// <summary>The dynamic renderers flagged <see cref="MeshRenderer.ShowOnMinimap"/>, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> MapMarked => mapMarked;
 
+    /// <summary>Rises whenever a renderer joins or leaves <see cref="MapMarked"/>.</summary>
+    public int MapMarkedVersion { get; private set; }
+
     /// <summary>Rises each time a scene load takes a new static set; merged meshes are rebuilt only then.</summary>
     public int StaticVersion { get; private set; }
 
@@ -229,11 +232,13 @@ public sealed class RenderSet
         {
             renderer.MapIndex = mapMarked.Count;
             mapMarked.Add(renderer);
+            MapMarkedVersion++;
         }
         else if (!wanted && renderer.MapIndex >= 0)
         {
             SwapRemove(mapMarked, renderer.MapIndex, static (r, i) => r.MapIndex = i);
             renderer.MapIndex = -1;
+            MapMarkedVersion++;
         }
     }
 

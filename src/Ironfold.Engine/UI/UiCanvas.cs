@@ -8,7 +8,25 @@ public sealed class UiCanvas : Component
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 
-    public int SortOrder;
+    private int sortOrder;
+
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            if (sortOrder == value)
+            {
+                return;
+            }
+
+            sortOrder = value;
+            if (GameObjectOrNull is not null)
+            {
+                Engine.Ui.OnCanvasesChanged();
+            }
+        }
+    }
 
     /// <summary>Interface scale for a window: reference pixels to window pixels, keeping the layout's proportions.</summary>
     public static float ScaleFor(float width, float height) => MathF.Min(width / ReferenceWidth, height / ReferenceHeight);

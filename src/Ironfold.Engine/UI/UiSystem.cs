@@ -14,6 +14,11 @@ public sealed class UiSystem
     private readonly List<UiImage> images = [];
     private readonly List<UiModal> modals = [];
     private readonly List<(UiButton Button, ScreenRect Rect)> hitBuffer = [];
+    private readonly List<UiCanvas> allCanvases = [];
+    private readonly List<UiCanvas> shownCanvases = [];
+    private int canvasesVersion;
+    private int shownForVersion = -1;
+    private int shownForActivation = -1;
 
     internal UiSystem(GameEngine engine) => this.engine = engine;
 
@@ -30,14 +35,29 @@ public sealed class UiSystem
     /// </summary>
     public string? Notice => engine.Prefs.Notice;
 
-    /// <summary>Canvases of the scene, lowest sort order first (drawn first).</summary>
-    public List<UiCanvas> Canvases()
+    /// <summary>
+    /// The shown canvases that are the roots of interface trees, lowest sort order first (drawn
+    /// first). Kept between calls and looked for again only after a canvas came, went or was
+    /// reordered, or something was shown or hidden; the search never walks the scene.
+    /// </summary>
+    public IReadOnlyList<UiCanvas> ShownCanvases
     {
-        var canvases = engine.FindComponents<UiCanvas>();
-        canvases.RemoveAll(c => !c.IsActiveAndEnabled);
-        canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
-        return canvases;
+        get
+        {
+            if (shownForVersion != canvasesVersion || shownForActivation != engine.ActivationVersion)
+            {
+                FindShownCanvases();
+            }
+
+            return shownCanvases;
+        }
     }
+
+    /// <summary>Times the shown canvases were looked for, for tests and benchmarks.</summary>
+    public int CanvasSearches { get; private set; }
+
+    /// <summary>A copy of <see cref="ShownCanvases"/>.</summary>
+    public List<UiCanvas> Canvases() => [.. ShownCanvases];
 
     /// <summary>The screen rectangle of an interface object, resolved through its parents up to the canvas.</summary>
     public ScreenRect RectOf(GameObject target)
@@ -127,6 +147,20 @@ public sealed class UiSystem
 
     internal void Register(UiButton button) => buttons.Add(button);
 
+    internal void RegisterCanvas(UiCanvas canvas)
+    {
+        allCanvases.Add(canvas);
+        canvasesVersion++;
+    }
+
+    internal void UnregisterCanvas(UiCanvas canvas)
+    {
+        allCanvases.Remove(canvas);
+        canvasesVersion++;
+    }
+
+    internal void OnCanvasesChanged() => canvasesVersion++;
+
     internal void Unregister(UiButton button) => buttons.Remove(button);
 
     internal void RegisterImage(UiImage image) => images.Add(image);
@@ -184,10 +218,43 @@ public sealed class UiSystem
         }
     }
 
+    private void FindShownCanvases()
+    {
+        shownForVersion = canvasesVersion;
+        shownForActivation = engine.ActivationVersion;
+        CanvasSearches++;
+        shownCanvases.Clear();
+        for (var i = 0; i < allCanvases.Count; i++)
+        {
+            var canvas = allCanvases[i];
+            // A canvas inside a shown canvas is drawn as part of that tree, not as a tree of its own.
+            if (canvas.IsActiveAndEnabled && canvas.GameObject.Parent?.GetComponentInParent<UiCanvas>() is not { IsActiveAndEnabled: true })
+            {
+                shownCanvases.Add(canvas);
+            }
+        }
+
+        // Stable insertion sort by sort order: few canvases, and no comparer allocation.
+        for (var i = 1; i < shownCanvases.Count; i++)
+        {
+            var item = shownCanvases[i];
+            var j = i - 1;
+            while (j >= 0 && shownCanvases[j].SortOrder > item.SortOrder)
+            {
+                shownCanvases[j + 1] = shownCanvases[j];
+                j--;
+            }
+
+            shownCanvases[j + 1] = item;
+        }
+    }
+
     private void CollectUsable()
     {
-        foreach (var canvas in Canvases())
+        var canvases = ShownCanvases;
+        for (var c = 0; c < canvases.Count; c++)
         {
+            var canvas = canvases[c];
             var screen = new ScreenRect(0f, 0f, ScreenSize.X, ScreenSize.Y);
             var rect = canvas.GameObject.GetComponent<UiRect>()?.Resolve(screen, Scale) ?? screen;
             Walk(canvas.GameObject, rect);
