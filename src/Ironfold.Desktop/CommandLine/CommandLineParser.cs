@@ -29,6 +29,7 @@ internal static class CommandLineParser
           --fuzz SEED         play headless with seeded random input through every scene it reaches
                               (default 20000 frames); exit code 1 if any exception was caught
           --spawn-load N      spawn and destroy N shots and particles a second, each living 0.5-3 s (a benchmark load)
+          --press KEY@F[+E]   tap KEY (a letter or a key code) on frame F, and every E frames after; repeatable
           --help              show this text
 
         Environment: IRONFOLD_AD_APP_KEY is the advertising service's application key.
@@ -47,6 +48,7 @@ internal static class CommandLineParser
         var ads = AdsMode.Offline;
         var logLevel = LogLevel.Info;
         var prefs = new List<PrefAssignment>();
+        var presses = new List<KeyPress>();
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -103,6 +105,9 @@ internal static class CommandLineParser
                 case "--pref":
                     error = TakeText(args, ref i, out var assignment) ?? ParsePref(assignment!, prefs);
                     break;
+                case "--press":
+                    error = TakeText(args, ref i, out var press) ?? AddPress(press!, presses);
+                    break;
                 case "--log-level":
                     error = TakeText(args, ref i, out var levelName) ?? ParseLogLevel(levelName!, out logLevel);
                     break;
@@ -139,7 +144,18 @@ internal static class CommandLineParser
             LogLevel = logLevel,
             FuzzSeed = fuzz,
             Autoplay = autoplay,
+            Presses = presses,
         });
+    }
+
+    private static string? AddPress(string text, List<KeyPress> presses)
+    {
+        if (KeyPress.Parse(text, out var error) is { } press)
+        {
+            presses.Add(press);
+        }
+
+        return error;
     }
 
     private static string? TakeText(IReadOnlyList<string> args, ref int i, out string? value)

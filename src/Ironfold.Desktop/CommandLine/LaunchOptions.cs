@@ -44,4 +44,7 @@ internal sealed class LaunchOptions
 
     /// <summary>The game's own player plays; with the level scene first, one level only.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Keys tapped on given frames, in command-line order.</summary>
+    public IReadOnlyList<KeyPress> Presses { get; init; } = [];
 }

@@ -95,6 +95,7 @@ internal static partial class Launcher
                 };
             }
 
+            var beforeFrame = BeforeFrame(autoplayer, options.Presses);
             SpawnLoadCounts? spawnLoad = null;
             GameEngine Create(IAudioBackend audio, IPlatformBackend platform)
             {
@@ -122,12 +123,12 @@ internal static partial class Launcher
                     log.Info("no screenshot in headless mode: there is nothing drawn");
                 }
 
-                result = RunHeadless(Create(new SilentAudio(), new HeadlessPlatform()), firstScene, options.Frames, stats, () => stop() || (autoplayer?.Finished ?? false), autoplayer is null ? null : autoplayer.Feed);
+                result = RunHeadless(Create(new SilentAudio(), new HeadlessPlatform()), firstScene, options.Frames, stats, () => stop() || (autoplayer?.Finished ?? false), beforeFrame);
             }
             else
             {
                 var window = new GameWindow(options, Path.GetDirectoryName(Path.GetFullPath(logPath)) ?? ".");
-                result = window.Run(Create, firstScene, stats, () => stop() || (autoplayer?.Finished ?? false), autoplayer is null ? null : autoplayer.Feed);
+                result = window.Run(Create, firstScene, stats, () => stop() || (autoplayer?.Finished ?? false), beforeFrame);
             }
 
             if (stats is not null)
@@ -158,6 +159,29 @@ internal static partial class Launcher
 
         stdout.WriteLine($"ironfold: frames={result.Frames} scene={result.Scene} errors={result.Errors}");
         return result.Unhandled || (options.FuzzSeed is not null && log.ExceptionCount > 0) ? 1 : 0;
+    }
+
+    /// <summary>What plays over the devices before each frame: the autoplayer, then the keys of --press.</summary>
+    private static Action<GameEngine>? BeforeFrame(Autoplayer? autoplayer, IReadOnlyList<KeyPress> presses)
+    {
+        if (presses.Count == 0)
+        {
+            return autoplayer is null ? null : autoplayer.Feed;
+        }
+
+        long frame = 0;
+        return engine =>
+        {
+            autoplayer?.Feed(engine);
+            frame++;
+            foreach (var press in presses)
+            {
+                if (press.DueOn(frame))
+                {
+                    engine.Input.TapKey(press.Code);
+                }
+            }
+        };
     }
 
     /// <summary>The fixed-step loop without a window: as fast as the machine goes.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Effects;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.Time;
@@ -11,9 +12,6 @@ namespace Ironfold.Game.Player;
 /// <summary>The forms' shots, the ball boost and the super power.</summary>
 public sealed partial class PlayerController
 {
-    /// <summary>Seconds a muzzle flash stays.</summary>
-    private const float FlashSeconds = 0.12f;
-
     /// <summary>Robot shot: raise the gun arm; the shot leaves when the arm is up, or at once in flight.</summary>
     private void PlayerBulletDown()
     {
@@ -80,10 +78,9 @@ public sealed partial class PlayerController
             body.Velocity = muzzle.Forward * bulletSpeed;
         }
 
-        if (muzzleFlash is not null)
-        {
-            Destroy(Spawn(muzzleFlash, muzzle.Position, muzzle.Rotation), FlashSeconds);
-        }
+        Engine.Effects.Burst(EffectKind.MuzzleFlash, muzzle.Position, muzzle.Forward);
+        // The glow ends by itself when the projectile is destroyed.
+        Engine.Effects.Attach(EffectKind.ProjectileGlow, shot.Transform, Vector3.Zero, DestroyBullet.LifeSeconds, 0.8f);
     }
 
     /// <summary>Throws the ball along its heading and opens the ramming window.</summary>

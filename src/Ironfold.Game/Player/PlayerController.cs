@@ -66,15 +66,13 @@ public sealed partial class PlayerController : Component
     /// <summary>Played on the camera's source as a change begins.</summary>
     public AudioClip? transformSound;
 
-    /// <summary>Spawned at the muzzle of every shot; destroys itself.</summary>
-    public Template? muzzleFlash;
-
     private GamePlayUIController? hud;
     private FollowCamera? follow;
     private OrbitCamera? orbit;
     private Animator? robotAnimator;
     private FlightMode? flight;
     private Func<bool>? gunArmUp;
+    private Minimap? minimap;
 
     /// <summary>True from a shot request until its projectile leaves, and after any release of a fire key.</summary>
     public bool IsFire => isFire;
@@ -127,6 +125,8 @@ public sealed partial class PlayerController : Component
         robotAnimator = Player?.GetComponent<Animator>();
         flight = Player?.GetComponent<FlightMode>();
         gunArmUp = GunArmUp;
+        var maps = Engine.FindComponents<Minimap>(includeInactive: true);
+        minimap = maps.Count > 0 ? maps[0] : null;
     }
 
     protected override void OnFrame()
@@ -230,6 +230,12 @@ public sealed partial class PlayerController : Component
 
         rig.SetActive(true);
         rig.GetComponent<Animator>()?.Play(state, 0, 0f);
+        // No form is active meanwhile, so the map would lose its centre: it follows the rig.
+        if (minimap is not null)
+        {
+            minimap.Target = rig.Transform;
+        }
+
         if (followRig && follow is not null && rig.ChildCount > 0)
         {
             follow.Target = rig.GetChild(0).Transform;
@@ -369,7 +375,7 @@ public sealed partial class PlayerController : Component
     }
 
     /// <summary>A form comes out of its change standing still, whatever it was doing when it was last put away.</summary>
-    private static void Appear(GameObject? form)
+    private void Appear(GameObject? form)
     {
         if (form is null)
         {
@@ -377,6 +383,11 @@ public sealed partial class PlayerController : Component
         }
 
         form.SetActive(true);
+        if (minimap is not null)
+        {
+            minimap.Target = null;
+        }
+
         if (form.GetComponent<RigidBody>() is { } body && !body.IsKinematic)
         {
             body.Velocity = Vector3.Zero;

@@ -55,6 +55,15 @@ public class CommandLineTests
         Assert.Equal(new PrefAssignment(key, value, number), pref);
     }
 
+    [Fact]
+    public void APressTapsItsKeyOnItsFrameAndEveryStepAfter()
+    {
+        var presses = CommandLineParser.Parse(["--press", "T@60", "--press", "104@300+6"]).Options!.Presses;
+        Assert.Equal([new KeyPress('t', 60, 0), new KeyPress(104, 300, 6)], presses);
+        Assert.Equal([false, true, false], [presses[0].DueOn(59), presses[0].DueOn(60), presses[0].DueOn(61)]);
+        Assert.Equal([false, true, false, true], [presses[1].DueOn(299), presses[1].DueOn(300), presses[1].DueOn(303), presses[1].DueOn(306)]);
+    }
+
     [Theory]
     [InlineData("unknown option '--frame'", "--frame", "10")]
     [InlineData("unknown option 'play'", "play")]
@@ -70,6 +79,10 @@ public class CommandLineTests
     [InlineData("--pref wants KEY=VALUE", "--pref", "LevelNo")]
     [InlineData("--pref wants KEY=VALUE", "--pref", "=5")]
     [InlineData("--ads wants offline or demo", "--ads", "live")]
+    [InlineData("--press wants KEY@FRAME", "--press", "t")]
+    [InlineData("--press wants KEY@FRAME", "--press", "t@0")]
+    [InlineData("--press wants KEY@FRAME", "--press", "tt@5")]
+    [InlineData("--press wants KEY@FRAME", "--press", "h@5+x")]
     [InlineData("--scene needs a value", "--scene")]
     [InlineData("--prefs needs a value", "--prefs", "")]
     public void BadCommandLinesAreRefusedWithTheReason(string expected, params string[] args)

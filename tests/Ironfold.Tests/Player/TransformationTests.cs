@@ -18,6 +18,7 @@ public class TransformationTests
         Assert.False(run.Robot.ActiveSelf);
         Assert.True(run.CarRig.ActiveSelf);
         Assert.Equal("BackAnim", run.CarRig.GetComponent<Animator>()!.CurrentStateName());
+        Assert.False(run.Level.Shown("playerControls"));
 
         run.Seconds(3.1f);
         Assert.True(run.Car.ActiveSelf);
@@ -30,11 +31,100 @@ public class TransformationTests
 
         run.Tap(KeyCodes.Y);
         Assert.False(GamePlayUIController.isCarSelected);
+        Assert.False(GamePlayUIController.isBallSelected);
         Assert.Same(run.CarRig.GetChild(0).Transform, run.Follow.Target);
         run.Seconds(3.1f);
         Assert.True(run.Robot.ActiveSelf);
+        Assert.False(run.Car.ActiveSelf);
         Assert.False(run.Follow.Enabled);
         Assert.True(run.Orbit.Enabled);
         Assert.Same(run.Robot.Transform, run.Orbit.Target);
+    }
+
+    [Fact]
+    public void Four_change_keys_in_one_frame_run_in_the_order_T_Y_U_I()
+    {
+        using var run = PlayerRun.Start();
+        run.Tap(KeyCodes.I, KeyCodes.U, KeyCodes.Y, KeyCodes.T);
+
+        // Y restarted the car rig after T, I the ball rig after U; the last change leaves both flags down.
+        Assert.Equal("Forward", run.CarRig.GetComponent<Animator>()!.CurrentStateName());
+        Assert.Equal("BackAnim", run.BallRig.GetComponent<Animator>()!.CurrentStateName());
+        Assert.False(GamePlayUIController.isCarSelected);
+        Assert.False(GamePlayUIController.isBallSelected);
+
+        // All four finish in the same frame, in the order they began: ball to robot has the last word.
+        run.Seconds(3.1f);
+        Assert.Same(run.Robot.Transform, run.Orbit.Target);
+        Assert.False(run.Follow.Enabled);
+    }
+
+    [Fact]
+    public void A_pause_freezes_a_change_which_ends_after_the_rest_of_its_three_seconds()
+    {
+        using var run = PlayerRun.Start();
+        run.Tap(KeyCodes.T);
+        run.Seconds(1f);
+        var animator = run.CarRig.GetComponent<Animator>()!;
+        run.Level.Hud.OnButtonPause();
+        var frozenAt = animator.NormalizedTime();
+        run.Seconds(6f);
+        Assert.True(run.CarRig.ActiveSelf);
+        Assert.False(run.Car.ActiveSelf);
+        Assert.Equal(frozenAt, animator.NormalizedTime());
+
+        run.Level.Hud.OnButtonResumeLevel();
+        run.Seconds(1.9f);
+        Assert.False(run.Car.ActiveSelf);
+        run.Seconds(0.2f);
+        Assert.True(run.Car.ActiveSelf);
+    }
+
+    [Fact]
+    public void Ball_to_robot_stands_the_robot_upright_on_the_ground_facing_the_rigs_heading()
+    {
+        using var run = PlayerRun.Start();
+        run.Tap(KeyCodes.U);
+        Assert.True(GamePlayUIController.isBallSelected);
+        run.Seconds(3.1f);
+        Assert.True(run.Ball.ActiveSelf);
+        Assert.False(run.BodyOf(run.Ball).IsKinematic);
+        run.Seconds(1f);
+
+        run.Tap(KeyCodes.I);
+        Assert.False(GamePlayUIController.isBallSelected);
+        Assert.False(GamePlayUIController.isCarSelected);
+        // A rig knocked askew while it plays: only its heading carries over.
+        run.BallRig.Transform.Rotation = MathUtil.FromEuler(30f, 70f, 20f);
+        var centre = run.BallRig.Transform.Position;
+        run.Seconds(3.1f);
+
+        Assert.True(run.Robot.ActiveSelf);
+        var euler = run.Robot.Transform.EulerAngles;
+        Assert.Equal(0f, MathUtil.DeltaAngle(0f, euler.X), 2);
+        Assert.Equal(0f, MathUtil.DeltaAngle(0f, euler.Z), 2);
+        Assert.Equal(0f, MathUtil.DeltaAngle(70f, euler.Y), 1);
+        Assert.InRange(centre.Y - run.Robot.Transform.Position.Y, 0.9f, 1.2f);
+        Assert.Same(run.Robot.Transform, run.Orbit.Target);
+    }
+
+    [Fact]
+    public void The_rigs_parts_move_turn_and_scale_through_the_change_and_back()
+    {
+        using var run = PlayerRun.Start();
+        var head = run.CarRig.FindChild("Parts/Skull")!.Transform;
+        var start = (head.LocalPosition, head.LocalScale);
+        run.Tap(KeyCodes.T);
+        run.Seconds(1.5f);
+        var middle = (head.LocalPosition, head.LocalScale);
+        run.Seconds(1.7f);
+        run.Seconds(0.5f);
+
+        run.Tap(KeyCodes.Y);
+        run.Seconds(1.5f);
+        // Halfway back is where halfway there was: the same change played backward.
+        Assert.True(Vector3.Distance(middle.LocalPosition, head.LocalPosition) < 0.2f);
+        Assert.True(Vector3.Distance(start.LocalPosition, middle.LocalPosition) > 0.5f);
+        Assert.NotEqual(start.LocalScale, middle.LocalScale);
     }
 }

@@ -60,9 +60,34 @@ internal static class PlayerRig
             c.SpeedFloatName = RobotModel.SpeedParameter;
         });
         robot.AddComponent<FlightMode>(f => f.FlyBoolName = RobotModel.FlyParameter);
+        robot.AddComponent<ExplosiveEffect>(e =>
+        {
+            e.tags = ["Tcars", "Lights", "StreetLights", "StreetLight", "Enemy"];
+            e.jumpAttackEffect = JumpAttackEffect;
+            e.effectPos = robot.FindChild("effectPos")!.Transform;
+            e.radius = JumpAttackRadius;
+            e.force = JumpAttackPush;
+            e.forceM = JumpAttackLift;
+        });
         FormParts.Blip(robot);
         return robot;
     }
+
+    /// <summary>Reach of the jump attack's blast, in world units: a street's width each way and more.</summary>
+    public const float JumpAttackRadius = 25f;
+
+    /// <summary>The blast's push at its centre, as an impulse: an 80 kg lamp post close by flies off at about 8 units per second.</summary>
+    public const float JumpAttackPush = 700f;
+
+    /// <summary>
+    /// The jump's upward push, multiplied by the frame's length in seconds: at 60 frames a second the
+    /// 80 kg robot leaves the ground at 10 units per second and rises about 5 units.
+    /// </summary>
+    public const float JumpAttackLift = 48000f;
+
+    /// <summary>The blast's look, spawned where the robot stands; it removes nothing itself, the attack destroys it after 5 s.</summary>
+    public static readonly Template JumpAttackEffect = new("jumpAttackEffect", root =>
+        root.AddComponent<JumpAttackBlast>(b => b.ReachUnits = JumpAttackRadius));
 
     /// <summary>
     /// Layers 1 to 3 above the body's own: the third raises the gun arm while "isShooting" holds.

@@ -26,18 +26,4 @@ internal static class FormParts
         b.Shape = MinimapBlipShape.Arrow;
         b.Size = 16f;
     });
-
-    /// <summary>Small glowing chips for a transformation's sparks, all starting as specks.</summary>
-    public static List<Transform> SparkChips(GameObject holder, int count)
-    {
-        var chips = new List<Transform>(count);
-        for (var i = 0; i < count; i++)
-        {
-            var color = i % 3 == 0 ? Palette.RobotVisor : i % 3 == 1 ? Palette.LampGlow : Palette.UiAccent;
-            var chip = Shapes.Part(holder, "Spark", MeshShape.Box, Vector3.Zero, new Vector3(1e-3f), color, emissive: true);
-            chips.Add(chip.Transform);
-        }
-
-        return chips;
-    }
 }

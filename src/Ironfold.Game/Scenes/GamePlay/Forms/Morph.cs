@@ -7,17 +7,12 @@ namespace Ironfold.Game.Scenes.GamePlay.Forms;
 /// The motion of a transformation, as a function of its progress: 0 is the robot, 1 the other form.
 /// First the whole robot tips (and sinks) as one body, so it visibly dives into the new shape; then
 /// every part travels, turns and scales to its place in its own window of time, optionally while
-/// the whole rolls over once; sparks fly where parts lock together. Progress alone decides every
+/// the whole rolls over once. Progress alone decides every
 /// pose, so playing it from 1 to 0 is the same change backward.
 /// </summary>
 internal sealed class Morph
 {
     private readonly List<Track> tracks = [];
-    private readonly List<Spark> sparks = [];
-
-    /// <summary>Length of the whole change, in seconds, for the sparks' flight.</summary>
-    public float LengthSeconds = 3f;
-
     /// <summary>Fraction of the change spent tipping the robot as one body.</summary>
     public float TipEnd = 0.3f;
 
@@ -35,10 +30,6 @@ internal sealed class Morph
     /// <summary>A part that goes from <paramref name="from"/> to <paramref name="to"/> between progress <paramref name="start"/> and <paramref name="end"/> (both past the tip).</summary>
     public void Add(Transform part, PartPose from, PartPose to, float start, float end) =>
         tracks.Add(new Track(part, from, to, MathF.Max(start, TipEnd), MathF.Max(end, start + 0.01f)));
-
-    /// <summary>A spark flying from <paramref name="origin"/> at <paramref name="velocity"/> units per second from progress <paramref name="start"/>, for <paramref name="lifeSeconds"/>.</summary>
-    public void AddSpark(Transform spark, Vector3 origin, Vector3 velocity, float size, float start, float lifeSeconds) =>
-        sparks.Add(new Spark(spark, origin, velocity, size, start, lifeSeconds));
 
     public void Apply(float progress)
     {
@@ -69,18 +60,6 @@ internal sealed class Morph
             track.Part.LocalRotation = rotation;
             track.Part.LocalScale = scale;
         }
-
-        for (var i = 0; i < sparks.Count; i++)
-        {
-            var spark = sparks[i];
-            var age = (t - spark.Start) * LengthSeconds;
-            var alive = age >= 0f && age < spark.LifeSeconds;
-            // A spark out of its time is shrunk to nothing where it starts, rather than switched off,
-            // so that the scene's set of drawn objects does not change under the renderer.
-            var a = alive ? age : 0f;
-            spark.Part.LocalPosition = spark.Origin + spark.Velocity * a + new Vector3(0f, -6f * a * a, 0f);
-            spark.Part.LocalScale = new Vector3(alive ? spark.Size * (1f - age / spark.LifeSeconds) + 1e-3f : 1e-3f);
-        }
     }
 
     private static float Smooth(float x)
@@ -90,6 +69,4 @@ internal sealed class Morph
     }
 
     private readonly record struct Track(Transform Part, PartPose From, PartPose To, float Start, float End);
-
-    private readonly record struct Spark(Transform Part, Vector3 Origin, Vector3 Velocity, float Size, float Start, float LifeSeconds);
 }

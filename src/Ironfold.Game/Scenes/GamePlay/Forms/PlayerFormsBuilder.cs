@@ -24,6 +24,11 @@ internal static class PlayerFormsBuilder
     public static PlayerController Connect(GameEngine engine, PlayerBuild player, GameObject camera, Hud ui)
     {
         var (robot, car, ball) = player.Forms;
+        if (robot.GetComponent<ExplosiveEffect>() is { } jump)
+        {
+            jump.jumpFillAmount = ui.JumpBar;
+        }
+
         var host = engine.CreateObject("PlayerController");
         return host.AddComponent<PlayerController>(p =>
         {
@@ -44,7 +49,6 @@ internal static class PlayerFormsBuilder
             p.mainCamAudio = camera.GetComponent<AudioSource>();
             p.GSound = new AudioClip("shot", 0.3f);
             p.transformSound = new AudioClip("transform engine", 1.2f);
-            p.muzzleFlash = PlayerShots.MuzzleFlash;
             p.carTurret = car.FindChild("Model/Turret")?.Transform;
             p.aimRaise = ui.AimRaise;
         });

@@ -29,10 +29,4 @@ internal static class PlayerShots
         root.AddComponent<SphereCollider>(c => c.Radius = BulletRadius);
         root.AddComponent<DestroyBullet>();
     });
-
-    /// <summary>A brief glow at the muzzle; the gun destroys it after a moment.</summary>
-    public static readonly Template MuzzleFlash = new("MuzzleFlash", root =>
-    {
-        Shapes.Part(root, "Flash", MeshShape.Sphere, Vector3.Zero, new Vector3(0.55f, 0.55f, 0.8f), Palette.LampGlow.WithAlpha(0.85f), emissive: true);
-    });
 }

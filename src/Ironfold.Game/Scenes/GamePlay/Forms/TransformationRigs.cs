@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Animation;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
+using Ironfold.Game.Player;
 using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Forms;
@@ -19,22 +20,18 @@ internal static class TransformationRigs
     public const string BackAnim = "BackAnim";
     public const string Forward = "Forward";
 
-    private const int SparkCount = 16;
-
     /// <summary>
     /// "playerCarTransformation", placed at the robot's feet or the car's origin. Child 0 is the point
-    /// the follow camera watches while the car turns back; child 1 holds the parts, child 2 the sparks.
+    /// the follow camera watches while the car turns back; child 1 holds the parts.
     /// </summary>
     public static GameObject BuildCar(GameEngine engine)
     {
         var rig = engine.CreateObject("playerCarTransformation");
         Shapes.Pivot(rig, "CameraPoint", Vector3.Zero);
         var holder = Shapes.Pivot(rig, "Parts", Vector3.Zero);
-        var sparkHolder = Shapes.Pivot(rig, "Sparks", Vector3.Zero);
 
         var morph = new Morph
         {
-            LengthSeconds = ChangeSeconds,
             TipEnd = 0.3f,
             // Face down, head first: lying prone the robot is already the length of a car.
             Tip = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
@@ -64,20 +61,9 @@ internal static class TransformationRigs
             morph.Add(steer.Transform, Grown(wheel, rest[growsFrom]), wheel, 0.55f, 0.92f);
         }
 
-        var random = new Random(17);
-        var chips = FormParts.SparkChips(sparkHolder, SparkCount);
-        for (var i = 0; i < chips.Count; i++)
-        {
-            // Half burst where the body lands on its front, half where the wheels lock on.
-            var late = i >= chips.Count / 2;
-            var origin = late
-                ? new Vector3(i % 2 == 0 ? 0.9f : -0.9f, 0.4f, (i % 4 < 2 ? 1.3f : -1.3f) + Jitter(random, 0.3f))
-                : new Vector3(Jitter(random, 0.8f), 0.9f, Jitter(random, 1.6f));
-            var velocity = new Vector3(origin.X * 3f + Jitter(random, 1.5f), 2.5f + (float)random.NextDouble() * 3f, Jitter(random, 2.5f));
-            morph.AddSpark(chips[i], origin, velocity, 0.12f + (float)random.NextDouble() * 0.08f, late ? 0.88f : 0.3f, 0.45f);
-        }
 
         AddAnimator(rig, morph, robotToOther: BackAnim, otherToRobot: Forward);
+        rig.AddComponent<TransformationSparks>();
         morph.Apply(0f);
         rig.SetActive(false);
         return rig;
@@ -85,18 +71,16 @@ internal static class TransformationRigs
 
     /// <summary>
     /// "playerBallTransformation", placed at the ball's centre (one unit above the robot's feet).
-    /// Child 0 is the centre, child 1 holds the parts, child 2 the sparks.
+    /// Child 0 is the centre, child 1 holds the parts.
     /// </summary>
     public static GameObject BuildBall(GameEngine engine)
     {
         var rig = engine.CreateObject("playerBallTransformation");
         Shapes.Pivot(rig, "Centre", Vector3.Zero);
         var holder = Shapes.Pivot(rig, "Parts", Vector3.Zero);
-        var sparkHolder = Shapes.Pivot(rig, "Sparks", Vector3.Zero);
 
         var morph = new Morph
         {
-            LengthSeconds = ChangeSeconds,
             TipEnd = 0.25f,
             // The robot dives forward about its middle and keeps rolling while it curls up.
             Tip = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
@@ -119,16 +103,9 @@ internal static class TransformationRigs
         var core = CarShape.BuildExtra(holder, BallShape.Core);
         morph.Add(core.Transform, Grown(BallShape.Core.Pose, rest[BallShape.Core.GrowsFrom]), BallShape.Core.Pose, 0.35f, 0.85f);
 
-        var random = new Random(29);
-        var chips = FormParts.SparkChips(sparkHolder, SparkCount);
-        for (var i = 0; i < chips.Count; i++)
-        {
-            var direction = Vector3.Normalize(new Vector3(Jitter(random, 1f), 0.3f + (float)random.NextDouble(), Jitter(random, 1f)));
-            var late = i >= chips.Count / 2;
-            morph.AddSpark(chips[i], direction * BallShape.Radius, direction * (3f + (float)random.NextDouble() * 3f), 0.12f + (float)random.NextDouble() * 0.08f, late ? 0.9f : 0.5f, 0.45f);
-        }
 
         AddAnimator(rig, morph, robotToOther: Forward, otherToRobot: BackAnim);
+        rig.AddComponent<TransformationSparks>(s => s.Centre = Vector3.Zero);
         morph.Apply(0f);
         rig.SetActive(false);
         return rig;
@@ -153,5 +130,4 @@ internal static class TransformationRigs
         : key.StartsWith("Hip", StringComparison.Ordinal) ? 0.13f
         : 0f;
 
-    private static float Jitter(Random random, float amount) => ((float)random.NextDouble() * 2f - 1f) * amount;
 }

@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace Ironfold.Desktop.CommandLine;
+
+/// <summary>
+/// A key tapped by the command line as an on-screen button taps it: key code <see cref="Code"/> on
+/// frame <see cref="Frame"/> (counted from 1), and again every <see cref="EveryFrames"/> frames after
+/// it when that is above 0. For screenshots of a form or an effect and for benchmarks of a fight.
+/// </summary>
+internal readonly record struct KeyPress(int Code, long Frame, int EveryFrames)
+{
+    /// <summary>Reads "KEY@FRAME" or "KEY@FRAME+EVERY", KEY a letter or a key code; null with an error message when it is not one.</summary>
+    public static KeyPress? Parse(string text, out string? error)
+    {
+        error = $"--press wants KEY@FRAME or KEY@FRAME+EVERY (KEY a letter or a key code), not '{text}'";
+        var at = text.IndexOf('@');
+        if (at <= 0)
+        {
+            return null;
+        }
+
+        var key = text[..at];
+        var rest = text[(at + 1)..];
+        var plus = rest.IndexOf('+');
+        var frameText = plus < 0 ? rest : rest[..plus];
+        var everyText = plus < 0 ? "0" : rest[(plus + 1)..];
+        int code;
+        if (key.Length == 1 && char.IsAsciiLetter(key[0]))
+        {
+            code = char.ToLowerInvariant(key[0]);
+        }
+        else if (!int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out code) || code <= 0)
+        {
+            return null;
+        }
+
+        if (!long.TryParse(frameText, NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1
+            || !int.TryParse(everyText, NumberStyles.None, CultureInfo.InvariantCulture, out var every))
+        {
+            return null;
+        }
+
+        error = null;
+        return new KeyPress(code, frame, every);
+    }
+
+    public bool DueOn(long frame) => frame == Frame || (EveryFrames > 0 && frame > Frame && (frame - Frame) % EveryFrames == 0);
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Effects;
+
+namespace Ironfold.Game.Player;
+
+/// <summary>
+/// The look of a jump attack's blast, on the effect object it spawns: a flash with flying debris,
+/// a shock ring racing out over the ground as far as the blast reaches, and a jolt of the view.
+/// </summary>
+public sealed class JumpAttackBlast : Component
+{
+    /// <summary>How far the ring runs out, in world units: the blast's radius.</summary>
+    public float ReachUnits = 25f;
+
+    // The ring preset runs out to about 16 units at scale 1.
+    private const float RingUnitsAtScaleOne = 16f;
+
+    protected override void OnStart()
+    {
+        var at = Transform.Position;
+        Engine.Effects.Burst(EffectKind.ShockRing, at, Vector3.UnitY, ReachUnits / RingUnitsAtScaleOne);
+        Engine.Effects.Burst(EffectKind.Explosion, at + new Vector3(0f, 0.5f, 0f), Vector3.UnitY, 0.8f);
+        Engine.Effects.ShakeFrom(at, 0.7f);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Input;
+using Ironfold.Engine.Physics;
+using Ironfold.Game.Player;
+
+namespace Ironfold.Tests.Player;
+
+/// <summary>The robot's jump attack: the leap at the key, the blast 1.7 s later where the robot then is.</summary>
+public class JumpAttackTests
+{
+    [Fact]
+    public void Q_short_of_a_full_bar_does_nothing()
+    {
+        using var run = PlayerRun.Start();
+        var attack = run.Robot.GetComponent<ExplosiveEffect>()!;
+        attack.jumpFillAmount!.FillAmount = 0.99f;
+        run.Tap(KeyCodes.Q);
+        Assert.True(run.BodyOf(run.Robot).Velocity.Y < 1f);
+        run.Seconds(2f);
+        Assert.Empty(Effects(run));
+    }
+
+    [Fact]
+    public void The_robot_leaps_at_once_and_the_blast_comes_1_7_seconds_later_where_the_robot_then_is()
+    {
+        using var run = PlayerRun.Start();
+        var start = run.Robot.Transform.Position;
+        run.Tap(KeyCodes.Q);
+        Assert.True(run.BodyOf(run.Robot).Velocity.Y > 5f);
+        Assert.True(run.Robot.GetComponent<ExplosiveEffect>()!.jumpFillAmount!.FillAmount < 0.01f);
+
+        // The robot is carried 60 units off while it is up: the blast follows it, not the spot it left.
+        run.Frames(10);
+        var there = start + new Vector3(60f, 0f, 0f);
+        run.Robot.Transform.Position = there + new Vector3(0f, run.Robot.Transform.Position.Y - start.Y, 0f);
+        var nearLight = Loose(run, "StreetLight", there + new Vector3(6f, 1f, 0f), kinematic: true);
+        var leftLight = Loose(run, "StreetLight", start + new Vector3(0f, 1f, 4f), kinematic: true);
+        var untagged = Loose(run, "Untagged", there + new Vector3(-5f, 1f, 0f), kinematic: false);
+
+        run.Seconds(1.5f);
+        Assert.True(nearLight.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.Empty(Effects(run));
+        run.Seconds(0.2f);
+
+        Assert.Single(Effects(run));
+        var thrown = nearLight.GetComponent<RigidBody>()!;
+        Assert.False(thrown.IsKinematic);
+        Assert.True(thrown.Velocity.X > 2f);
+        Assert.True(leftLight.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.Equal(Vector3.Zero, untagged.GetComponent<RigidBody>()!.Velocity);
+
+        run.Seconds(5.1f);
+        Assert.Empty(Effects(run));
+    }
+
+    private static List<GameObject> Effects(PlayerRun run)
+    {
+        var found = new List<GameObject>();
+        foreach (var root in run.Engine.Roots)
+        {
+            if (root.Name == "jumpAttackEffect" && !root.IsDestroyed)
+            {
+                found.Add(root);
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>A floating crate with a body: held still when kinematic, weightless and at rest when not.</summary>
+    private static GameObject Loose(PlayerRun run, string tag, Vector3 position, bool kinematic)
+    {
+        var crate = run.Engine.CreateObject("Crate");
+        crate.Tag = tag;
+        crate.Transform.Position = position;
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<RigidBody>(b =>
+        {
+            b.IsKinematic = kinematic;
+            b.UseGravity = false;
+            b.Mass = 80f;
+        });
+        return crate;
+    }
+}
