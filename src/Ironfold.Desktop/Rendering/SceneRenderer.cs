@@ -20,7 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader chunkLit = new(instanced: false);
     private readonly DepthShader depth = new(instanced: true);
     private readonly DepthShader chunkDepth = new(instanced: false);
-    private readonly Action drawStaticDepth;
+    private readonly Action<int, int> drawStaticDepth;
     private readonly Action drawMovingDepth;
     private Vector3 shadowEye;
     private readonly ShadowMap shadowMap = new();
@@ -31,6 +31,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Plane[] lightFrustum = new Plane[6];
     private int lastSceneLoad = -1;
     private int[] chunkOrder = new int[64];
+    private int[] shadowChunks = new int[64];
+    private int shadowChunkCount;
+    private int shadowBuild = -1;
     private float[] chunkDistance = new float[64];
 
     /// <summary>Distance beyond which chunks of small objects are not drawn; the haze has mostly hidden them.</summary>
@@ -95,6 +98,12 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         statics.Update(engine);
+        if (statics.Rebuilds != shadowBuild)
+        {
+            // A half-drawn shadow of the last city would be wrong for this one, and its chunk list too.
+            shadowBuild = statics.Rebuilds;
+            shadowMap.Invalidate();
+        }
     }
 
     /// <summary>Draws the 3D view for a camera into the current target (screen or texture).</summary>
@@ -199,14 +208,29 @@ internal sealed class SceneRenderer : IDisposable
         chunkDepth.Dispose();
     }
 
-    private void DrawStaticDepth()
+    /// <summary>One slice of the city's depth for a new shadow map; slice 0 decides which chunks the whole map gets.</summary>
+    private void DrawStaticDepth(int slice, int slices)
     {
-        Frustum.FromRaylibViewProjection(shadowMap.LightViewProjection, lightFrustum);
-        var count = VisibleChunks(lightFrustum, shadowEye, DetailShadowDistance, float.PositiveInfinity, shadowPass: true);
-        chunkDepth.BeginChunks();
-        for (var i = 0; i < count; i++)
+        if (slice == 0)
         {
-            var chunk = statics[chunkOrder[i]];
+            // The list is kept for the later slices: the eye moves meanwhile, and a list made
+            // again from there could skip or repeat a chunk at a slice's edge.
+            Frustum.FromRaylibViewProjection(shadowMap.PendingViewProjection, lightFrustum);
+            shadowChunkCount = VisibleChunks(lightFrustum, shadowEye, DetailShadowDistance, float.PositiveInfinity, shadowPass: true);
+            if (shadowChunks.Length < shadowChunkCount)
+            {
+                shadowChunks = new int[chunkOrder.Length];
+            }
+
+            Array.Copy(chunkOrder, shadowChunks, shadowChunkCount);
+        }
+
+        var from = shadowChunkCount * slice / slices;
+        var to = shadowChunkCount * (slice + 1) / slices;
+        chunkDepth.BeginChunks();
+        for (var i = from; i < to; i++)
+        {
+            var chunk = statics[shadowChunks[i]];
             LitShader.DrawChunk(chunk.Mesh);
             DrawCalls++;
             VerticesDrawn += chunk.VertexCount;
