@@ -73,6 +73,7 @@ internal sealed class GameWindow
         var minimap = new MinimapRenderer(scene);
         var ui = new UiRenderer(font);
         var notice = new NoticeBanner(font);
+        var linkNotice = new LinkNotice(font);
         ui.DrawMinimap = (map, rect) => minimap.DrawInto(engine, map, rect);
         var input = new DesktopInput();
         Func<Vector2, Engine.UI.UiButton?> buttonAt = ui.ButtonAt;
@@ -128,6 +129,7 @@ internal sealed class GameWindow
 
                 ui.Draw(engine);
                 notice.Draw(engine);
+                linkNotice.Draw(engine.Platform, engine.Ui.Scale, width);
                 if (screenshotNow)
                 {
                     var path = Screenshots.TimestampedPath(screenshotFolder);

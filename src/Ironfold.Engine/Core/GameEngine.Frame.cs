@@ -19,6 +19,7 @@ public sealed partial class GameEngine
         StepAnimators();
         RunStep(lateComponents, static c => c.RunLateFrame());
         Effects.Step(Time.FrameDeltaTime);
+        Platform.Step(Time.UnscaledDeltaTime);
         EndFrame();
     }
 

@@ -17,6 +17,17 @@ public sealed class PlatformServices
 
     public string DevicePlatform => Backend.DevicePlatform;
 
+    /// <summary>Real seconds a notice about an address that could not be opened stays on screen.</summary>
+    public const float LinkNoticeSeconds = 8f;
+
+    /// <summary>The address last failed to open, while its notice is shown; empty otherwise.</summary>
+    public string LinkNoticeAddress { get; private set; } = string.Empty;
+
+    public float LinkNoticeSecondsLeft { get; private set; }
+
+    /// <summary>Counts notices, so the host can tell a new one from one it is already showing.</summary>
+    public int LinkNoticeCount { get; private set; }
+
     /// <summary>Set by <see cref="Quit"/>; the host ends its loop after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -40,9 +51,36 @@ public sealed class PlatformServices
         }
         catch (Exception e)
         {
-            log.Error("could not open the web address: ", e.Message);
+            LinkFailed(uri, e.Message);
             return false;
         }
+    }
+
+    /// <summary>Once a frame: counts the notice down and picks up an opener that gave up late.</summary>
+    internal void Step(float realSeconds)
+    {
+        if (LinkNoticeSecondsLeft > 0f)
+        {
+            LinkNoticeSecondsLeft = MathF.Max(0f, LinkNoticeSecondsLeft - realSeconds);
+            if (LinkNoticeSecondsLeft == 0f)
+            {
+                LinkNoticeAddress = string.Empty;
+            }
+        }
+
+        if (Backend.TryTakeLateFailure(out var address, out var reason) && address is not null)
+        {
+            LinkFailed(address, reason);
+        }
+    }
+
+    // The player asked for the page, so they are told on screen and given the address to copy.
+    private void LinkFailed(Uri address, string reason)
+    {
+        log.Error("could not open the web address " + address.AbsoluteUri + ": ", reason);
+        LinkNoticeAddress = address.AbsoluteUri;
+        LinkNoticeSecondsLeft = LinkNoticeSeconds;
+        LinkNoticeCount++;
     }
 
     public void Quit()

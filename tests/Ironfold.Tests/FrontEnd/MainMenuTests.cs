@@ -1,4 +1,5 @@
 using Ironfold.Engine.Input;
+using Ironfold.Engine.Platform;
 using Ironfold.Engine.Storage;
 using Ironfold.Engine.UI;
 using Ironfold.Game.FrontEnd;
@@ -72,6 +73,29 @@ public class MainMenuTests
         Assert.NotNull(game.Host.Engine.Ui.FindButton("ShowroomBackBtn"));
         Assert.Null(game.Host.Engine.Ui.FindButton("BackBtn"));
         Assert.Equal(1, game.Clicks);
+    }
+
+    [Theory]
+    [InlineData(OpenerFault.None, false)]
+    [InlineData(OpenerFault.NoOpener, true)]
+    [InlineData(OpenerFault.NoBrowser, true)]
+    public void A_link_that_cannot_be_opened_shows_its_address_for_a_few_seconds_and_logs_one_line(OpenerFault fault, bool failed)
+    {
+        using var game = FrontEndGame.At(SceneNames.MainMenu);
+        game.Host.Platform.Fault = fault;
+        var platform = game.Host.Engine.Platform;
+
+        game.Press("PrivacyPolicyBtn");
+        game.Host.Step(1);
+        Assert.Equal(failed ? "https://ironfold.example/privacy" : string.Empty, platform.LinkNoticeAddress);
+        Assert.Equal(failed ? 1 : 0, game.Host.ErrorCount);
+        Assert.Equal(SceneNames.MainMenu, game.Scene);
+
+        game.Host.RunSeconds(PlatformServices.LinkNoticeSeconds - 1f);
+        Assert.Equal(failed, platform.LinkNoticeSecondsLeft > 0f);
+        game.Host.RunSeconds(1.1f);
+        Assert.Equal(string.Empty, platform.LinkNoticeAddress);
+        Assert.Equal(failed ? 1 : 0, game.Host.ErrorCount);
     }
 
     [Fact]
