@@ -144,6 +144,7 @@ internal sealed class GameWindow
                     Screenshots.SaveFrame(shot, engine.Log.Error);
                 }
 
+                DesktopInput.MaskScreenCaptureKey();
                 Raylib.EndDrawing();
                 stats?.EndFrame();
                 frames++;

@@ -33,6 +33,27 @@ internal sealed class DesktopInput
     /// <summary>F11 went down this frame: toggle fullscreen.</summary>
     public bool FullscreenRequested { get; private set; }
 
+    /// <summary>
+    /// Keeps raylib's own screenshot key from firing: built with screen capture, raylib saves
+    /// "screenshotNNN.png" into the working folder whenever it sees F12 newly pressed. Marking F12
+    /// as held just before the frame ends means the next poll never sees it go from up to down;
+    /// the game still gets the press through the key queue and saves its own timestamped file.
+    /// Call after the frame's input was read and before the frame ends.
+    /// </summary>
+    public static void MaskScreenCaptureKey()
+    {
+        var held = new AutomationEvent { Type = AutomationKeyDown };
+        unsafe
+        {
+            held.Params[0] = (int)KeyboardKey.F12;
+        }
+
+        Raylib.PlayAutomationEvent(held);
+    }
+
+    // raylib's automation event type for a key held down.
+    private const uint AutomationKeyDown = 2;
+
     /// <summary>Feeds one frame of device state; <paramref name="buttonAt"/> finds the topmost usable button under a point.</summary>
     public void Feed(GameEngine engine, Func<Vector2, UiButton?> buttonAt, float realStepSeconds)
     {
