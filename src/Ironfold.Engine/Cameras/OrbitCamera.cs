@@ -32,6 +32,16 @@ public sealed class OrbitCamera : Component
     /// <summary>How far in front of a wall the camera stops, in world units.</summary>
     public float WallMargin = 0.3f;
 
+    /// <summary>Below this distance the target would fill the view, so the camera starts to rise over its shoulder.</summary>
+    public float CloseDistance = 2.5f;
+
+    /// <summary>World units risen, and shifted to the shoulder, with the camera pressed right against the target.</summary>
+    public float RiseHeight = 1.7f;
+    public float ShoulderOffset = 0.7f;
+
+    /// <summary>How far ahead of the pivot the risen camera looks, in world units, down on the ground the target walks to.</summary>
+    public float LookAheadDistance = 4.5f;
+
     /// <summary>How fast the camera backs out to <see cref="Distance"/> after a wall stops crowding it, in world units per second.</summary>
     public float ReturnUnitsPerSecond = 12f;
 
@@ -97,13 +107,28 @@ public sealed class OrbitCamera : Component
         CurrentDistance = clear < CurrentDistance
             ? clear
             : MathUtil.MoveTowards(CurrentDistance, clear, ReturnUnitsPerSecond * Time.UnscaledDeltaTime);
-        Transform.Position = pivot - forward * CurrentDistance + Engine.Effects.Shake.Offset;
+        var position = pivot - forward * CurrentDistance;
+        var closeness = CloseDistance > 0f ? MathUtil.Clamp01(1f - CurrentDistance / CloseDistance) : 0f;
+        if (closeness > 0f)
+        {
+            // Pressed against a wall the target would fill the whole view: rise over its shoulder
+            // and look past it at the ground ahead, so the player still sees where it goes.
+            position += Vector3.UnitY * ClearDistance(position, Vector3.UnitY, RiseHeight * closeness);
+            position += right * ClearDistance(position, right, ShoulderOffset * closeness);
+            var flat = new Vector3(forward.X, 0f, forward.Z);
+            flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+            var ground = pivot + flat * LookAheadDistance - Vector3.UnitY * PivotOffset.Y;
+            var over = MathUtil.LookRotation(ground - position, Vector3.UnitY);
+            rotation = Quaternion.Slerp(rotation, over, closeness);
+        }
+
+        Transform.Position = position + Engine.Effects.Shake.Offset;
         Transform.Rotation = rotation;
     }
 
     /// <summary>
-    /// How far the camera may back away from the pivot before it would be behind a wall: a ray
-    /// from the pivot toward the camera, stopped <see cref="WallMargin"/> short of the first thing
+    /// How far the camera may move from <paramref name="pivot"/> along <paramref name="backward"/>
+    /// before it would be behind a wall: a ray that way, stopped <see cref="WallMargin"/> short of the first thing
     /// it meets that is not part of the target (the target's own body must never push the view in).
     /// </summary>
     private float ClearDistance(Vector3 pivot, Vector3 backward, float wanted)

@@ -108,6 +108,36 @@ public class CameraRigTests
         }
     }
 
+    [Theory]
+    [InlineData(-0.9f, true)]
+    [InlineData(-1.6f, true)]
+    [InlineData(-4f, false)]
+    public void PressedAgainstAWallTheOrbitCameraRisesOverTheShoulderToShowTheGroundAhead(float wallZ, bool rises)
+    {
+        var (host, target, camera) = OrbitRig(engine => Wall(engine, new Vector3(0f, 3f, wallZ - 0.25f), new Vector3(10f, 12f, 0.5f)));
+        using (host)
+        {
+            host.Step(1);
+            var pivot = target.Transform.Position + new Vector3(0f, 1.4f, 0f);
+            var view = camera.Transform;
+            Assert.True(view.Position.Z > wallZ, $"camera at z {view.Position.Z} is behind the wall's face at {wallZ}");
+
+            // Where the target walks: the ground a few steps ahead of it.
+            var ahead = Vector3.Normalize(new Vector3(0f, 0f, 4.5f) - view.Position);
+            var angleToGroundAhead = MathF.Acos(Math.Clamp(Vector3.Dot(ahead, view.Forward), -1f, 1f)) * 180f / MathF.PI;
+            if (rises)
+            {
+                Assert.True(view.Position.Y > pivot.Y + 0.6f, $"camera at {view.Position}, distance {camera.GetComponent<OrbitCamera>()!.CurrentDistance}");
+                Assert.True(angleToGroundAhead < 15f, $"the ground ahead is {angleToGroundAhead} degrees off the view's centre");
+            }
+            else
+            {
+                Assert.Equal(15f, camera.GetComponent<OrbitCamera>()!.PitchDegrees, 3);
+                Assert.Equal(MathUtil.FromEuler(15f, 0f, 0f), view.Rotation);
+            }
+        }
+    }
+
     [Fact]
     public void TheTargetsOwnBodyDoesNotPullTheOrbitCameraIn()
     {
