@@ -36,11 +36,17 @@ public sealed class OrbitCamera : Component
     public float CloseDistance = 2.5f;
 
     /// <summary>World units risen, and shifted to the shoulder, with the camera pressed right against the target.</summary>
-    public float RiseHeight = 1.7f;
-    public float ShoulderOffset = 0.7f;
+    public float RiseHeight = 2.8f;
+    public float ShoulderOffset = 0.3f;
 
-    /// <summary>How far ahead of the pivot the risen camera looks, in world units, down on the ground the target walks to.</summary>
-    public float LookAheadDistance = 4.5f;
+    /// <summary>
+    /// How far ahead of the pivot the risen camera looks, in world units, down on the ground the
+    /// target walks to; near enough that the target's head and shoulders stay in the lower part of the view.
+    /// </summary>
+    public float LookAheadDistance = 2f;
+
+    /// <summary>Most degrees the risen view's centre may be from the pivot, so the target stays on screen (the view is 60 degrees high).</summary>
+    public float KeepTargetWithinDegrees = 24f;
 
     /// <summary>How fast the camera backs out to <see cref="Distance"/> after a wall stops crowding it, in world units per second.</summary>
     public float ReturnUnitsPerSecond = 12f;
@@ -113,13 +119,24 @@ public sealed class OrbitCamera : Component
         {
             // Pressed against a wall the target would fill the whole view: rise over its shoulder
             // and look past it at the ground ahead, so the player still sees where it goes.
-            position += Vector3.UnitY * ClearDistance(position, Vector3.UnitY, RiseHeight * closeness);
+            var rise = ClearDistance(position, Vector3.UnitY, RiseHeight * closeness);
+            position += Vector3.UnitY * rise;
             position += right * ClearDistance(position, right, ShoulderOffset * closeness);
             var flat = new Vector3(forward.X, 0f, forward.Z);
             flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
             var ground = pivot + flat * LookAheadDistance - Vector3.UnitY * PivotOffset.Y;
             var over = MathUtil.LookRotation(ground - position, Vector3.UnitY);
             rotation = Quaternion.Slerp(rotation, over, closeness);
+
+            // Looking down from right above, the target can slip out under the bottom edge: tilt
+            // back toward it just enough to keep it inside the view.
+            var toTarget = Vector3.Normalize(pivot - position);
+            var view = Vector3.Transform(Vector3.UnitZ, rotation);
+            var offCentre = MathF.Acos(Math.Clamp(Vector3.Dot(view, toTarget), -1f, 1f)) * MathUtil.Rad2Deg;
+            if (offCentre > KeepTargetWithinDegrees)
+            {
+                rotation = MathUtil.RotateTowards(rotation, MathUtil.LookRotation(toTarget, Vector3.UnitY), offCentre - KeepTargetWithinDegrees);
+            }
         }
 
         Transform.Position = position + Engine.Effects.Shake.Offset;

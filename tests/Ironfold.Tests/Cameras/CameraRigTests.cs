@@ -109,6 +109,7 @@ public class CameraRigTests
     }
 
     [Theory]
+    [InlineData(-0.3f, true)]
     [InlineData(-0.9f, true)]
     [InlineData(-1.6f, true)]
     [InlineData(-4f, false)]
@@ -122,13 +123,15 @@ public class CameraRigTests
             var view = camera.Transform;
             Assert.True(view.Position.Z > wallZ, $"camera at z {view.Position.Z} is behind the wall's face at {wallZ}");
 
-            // Where the target walks: the ground a few steps ahead of it.
-            var ahead = Vector3.Normalize(new Vector3(0f, 0f, 4.5f) - view.Position);
-            var angleToGroundAhead = MathF.Acos(Math.Clamp(Vector3.Dot(ahead, view.Forward), -1f, 1f)) * 180f / MathF.PI;
+            // Where the target walks, the ground a few steps ahead of it, and the target itself,
+            // must both be inside the 60-degree view.
+            float DegreesOffCentre(Vector3 point) =>
+                MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(point - view.Position), view.Forward), -1f, 1f)) * 180f / MathF.PI;
             if (rises)
             {
-                Assert.True(view.Position.Y > pivot.Y + 0.6f, $"camera at {view.Position}, distance {camera.GetComponent<OrbitCamera>()!.CurrentDistance}");
-                Assert.True(angleToGroundAhead < 15f, $"the ground ahead is {angleToGroundAhead} degrees off the view's centre");
+                Assert.True(view.Position.Y > pivot.Y + 0.6f, $"camera at {view.Position}");
+                Assert.InRange(DegreesOffCentre(new Vector3(0f, 0f, 4f)), 0f, 25f);
+                Assert.InRange(DegreesOffCentre(target.Transform.Position + new Vector3(0f, 1.9f, 0f)), 0f, 29f);
             }
             else
             {
