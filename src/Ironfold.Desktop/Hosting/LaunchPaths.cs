@@ -3,9 +3,15 @@ using Ironfold.Engine.Storage;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>The absolute paths of a launch's store and log, with a note to print when the data folder had to be guessed.</summary>
-internal sealed record LaunchPaths(string Store, string Log, string? Note)
+/// <summary>
+/// The absolute paths of a launch's store and log (none when the store is a device or pipe and no
+/// --log was given), with a note to print when the data folder had to be guessed.
+/// </summary>
+internal sealed record LaunchPaths(string Store, string? Log, string? Note)
 {
+    /// <summary>Where F12 screenshots go: beside the log, else (a store on a device, no log) the temporary folder.</summary>
+    public string ScreenshotFolder => (Log is null ? null : Path.GetDirectoryName(Log)) ?? Path.GetTempPath();
+
     /// <summary>
     /// Works the paths out from the options and the environment, opening nothing. A usage error is
     /// a command line that would hurt the store (the log or the screenshot written into it); a start
@@ -34,10 +40,13 @@ internal sealed record LaunchPaths(string Store, string Log, string? Note)
             note = choice.Note;
         }
 
+        // "Beside the store" means nothing for a device or a pipe: /dev is no place for a log.
         var log = options.LogPath is { } logPath
             ? Path.GetFullPath(logPath)
-            : Path.Combine(Path.GetDirectoryName(store) ?? Path.GetPathRoot(store)!, DataFolder.LogFileName);
-        if (FileProbe.SameFile(store, log))
+            : FileProbe.KindOf(store) is FileKind.Regular or FileKind.Missing or FileKind.Directory
+                ? Path.Combine(Path.GetDirectoryName(store) ?? Path.GetPathRoot(store)!, DataFolder.LogFileName)
+                : null;
+        if (log is not null && FileProbe.SameFile(store, log))
         {
             usageError = options.LogPath is null
                 ? $"the store {store} is where the log would go; name the log with --log PATH"
@@ -45,7 +54,7 @@ internal sealed record LaunchPaths(string Store, string Log, string? Note)
             return null;
         }
 
-        if (options.ScreenshotPath is { } shot && (FileProbe.SameFile(shot, store) || FileProbe.SameFile(shot, log)))
+        if (options.ScreenshotPath is { } shot && (FileProbe.SameFile(shot, store) || (log is not null && FileProbe.SameFile(shot, log))))
         {
             usageError = $"--screenshot names the {(FileProbe.SameFile(shot, store) ? "store" : "log")} file ({Path.GetFullPath(shot)})";
             return null;

@@ -127,7 +127,7 @@ internal static partial class Launcher
             }
             else
             {
-                var window = new GameWindow(options, Path.GetDirectoryName(Path.GetFullPath(logPath)) ?? ".");
+                var window = new GameWindow(options, paths.ScreenshotFolder);
                 result = window.Run(Create, firstScene, stats, () => stop() || (autoplayer?.Finished ?? false), beforeFrame);
             }
 

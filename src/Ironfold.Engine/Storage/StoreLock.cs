@@ -37,6 +37,13 @@ public sealed class StoreLock : IDisposable
     {
         var target = FileProbe.ResolveLinks(storePath);
         var lockPath = target + ".lock";
+        if (FileProbe.KindOf(target) is not (FileKind.Missing or FileKind.Regular))
+        {
+            // A folder, device or pipe is never written as a store, so there is nothing to guard,
+            // and no lock file is left in a place like /dev.
+            return new StoreLock(lockPath, null, heldElsewhere: false);
+        }
+
         try
         {
             var kind = FileProbe.KindOf(lockPath, followLinks: false);
