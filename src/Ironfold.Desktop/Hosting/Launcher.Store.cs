@@ -8,18 +8,20 @@ namespace Ironfold.Desktop.Hosting;
 internal static partial class Launcher
 {
     /// <summary>
-    /// A second copy on a held store stops before it reads or logs anything. Running on without
-    /// saving was the other choice; it lets a player play a whole session whose progress vanishes,
-    /// so the second copy says which store is taken and leaves.
+    /// The store of this launch. A second copy on a held store runs on without saving rather than
+    /// refusing to start: it says so on every screen and in the log, shows the saved progress, and
+    /// cannot overwrite the first copy's saves. Refusing was the other choice; it also stops
+    /// scripted runs (benchmarks, headless checks) that only happen to share the default store.
     /// </summary>
-    public const string StoreTakenMessage = "another copy of the game is running on the store {0}; close it first, or give this copy a store of its own with --prefs PATH";
+    public static PreferenceStore OpenStore(LaunchPaths paths, StoreLock storeLock, GameLog log) =>
+        storeLock.HeldElsewhere ? PreferenceStore.OwnedElsewhere(paths.Store, log) : new PreferenceStore(paths.Store, log);
 
     /// <summary>The last save of a run, past any retry delay; unsaved progress at exit is an error worth a line.</summary>
     public static void SaveBeforeExit(GameEngine engine)
     {
         if (!engine.Prefs.Flush())
         {
-            engine.Log.Error("exiting with progress that could not be saved: ", engine.Prefs.Notice);
+            engine.Log.Error("exiting with progress that could not be saved: ", engine.Prefs.SaveProblem);
         }
     }
 
@@ -31,7 +33,7 @@ internal static partial class Launcher
         return 1;
     }
 
-    /// <summary>Paths, then the lock; null with <paramref name="exitCode"/> set when the launch must end here.</summary>
+    /// <summary>Paths, then the lock (held here or elsewhere); null with <paramref name="exitCode"/> set when the launch must end here.</summary>
     private static (LaunchPaths Paths, StoreLock Lock)? TakeStore(CommandLine.LaunchOptions options, string firstScene, TextWriter stdout, TextWriter stderr, out int exitCode)
     {
         exitCode = 0;
@@ -48,13 +50,6 @@ internal static partial class Launcher
             return null;
         }
 
-        var storeLock = StoreLock.Acquire(paths.Store);
-        if (storeLock.HeldElsewhere)
-        {
-            exitCode = CannotStart(string.Format(System.Globalization.CultureInfo.InvariantCulture, StoreTakenMessage, paths.Store), firstScene, stdout, stderr);
-            return null;
-        }
-
-        return (paths, storeLock);
+        return (paths, StoreLock.Acquire(paths.Store));
     }
 }

@@ -51,7 +51,6 @@ internal static partial class Launcher
         }
 
         using var heldStore = storeLock;
-        var storePath = paths.Store;
         var logPath = paths.Log;
         using var log = new GameLog(logPath) { MinimumLevel = options.LogLevel };
         log.LineWritten += line =>
@@ -79,7 +78,7 @@ internal static partial class Launcher
         var result = new RunResult(0, firstScene, 0, false);
         try
         {
-            var prefs = new PreferenceStore(storePath, log);
+            var prefs = OpenStore(paths, storeLock, log);
             ApplyStartPrefs(options, prefs);
             AdServices.Configure(options.Ads);
             // A fuzzed run plays the same game for the same seed unless asked otherwise.

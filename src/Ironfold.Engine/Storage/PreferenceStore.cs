@@ -45,12 +45,29 @@ public sealed class PreferenceStore
     /// left as it is and the store plays from memory without saving.
     /// </summary>
     public PreferenceStore(string filePath, GameLog? log = null)
+        : this(filePath, log, ownerElsewhere: false)
+    {
+    }
+
+    private PreferenceStore(string filePath, GameLog? log, bool ownerElsewhere)
     {
         FilePath = filePath;
         TargetPath = FileProbe.ResolveLinks(filePath);
         this.log = log;
-        Load();
+        Load(mayMoveAside: !ownerElsewhere);
+        if (ownerElsewhere && !neverSave)
+        {
+            neverSave = true;
+            Notice = $"{NotSaved}another copy of the game is running on {FilePath}.";
+            log?.Error($"another copy of the game is running on the store {FilePath}; this copy shows its progress but saves nothing");
+        }
     }
+
+    /// <summary>
+    /// The store of a file that another running copy owns: read, so the player sees their
+    /// progress, but never saved, moved or set aside, so that copy's saves are never overwritten.
+    /// </summary>
+    public static PreferenceStore OwnedElsewhere(string filePath, GameLog? log = null) => new(filePath, log, ownerElsewhere: true);
 
     public string? FilePath { get; }
 
@@ -68,6 +85,9 @@ public sealed class PreferenceStore
 
     /// <summary>True from a failed save until a save succeeds again.</summary>
     public bool SaveFailing => failing;
+
+    /// <summary>Why the last save failed, while saves fail.</summary>
+    public string? SaveProblem { get; private set; }
 
     /// <summary>One line for the player while progress is not reaching the disk; null while all is well.</summary>
     public string? Notice { get; private set; }
@@ -204,6 +224,7 @@ public sealed class PreferenceStore
             temporary = null;
             IsDirty = false;
             SaveCount++;
+            SaveProblem = null;
             if (failing)
             {
                 failing = false;
@@ -219,6 +240,8 @@ public sealed class PreferenceStore
                 TryDelete(temporary);
             }
 
+            SaveProblem = e.Message;
+
             if (failing)
             {
                 retryDelayMilliseconds = Math.Min(retryDelayMilliseconds * 2, MaxRetryMilliseconds);
@@ -228,7 +251,7 @@ public sealed class PreferenceStore
                 // Once per outage: the notice stays up until a save succeeds, and that success is logged.
                 failing = true;
                 log?.Error("cannot save the preference store, retrying: ", e.Message);
-                Notice = $"{NotSaved}cannot write {TargetPath} ({e.Message}); retrying.";
+                Notice = $"{NotSaved}cannot write {TargetPath}; retrying.";
             }
 
             retryAtMilliseconds = Clock() + retryDelayMilliseconds;
@@ -249,14 +272,18 @@ public sealed class PreferenceStore
             {
                 return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             }
-            catch (IOException) when (FileProbe.KindOf(path, followLinks: false) != FileKind.Missing)
+            catch (IOException e) when (IsAlreadyThere(e) || FileProbe.KindOf(path, followLinks: false) != FileKind.Missing)
             {
-                // Taken: a leftover of a crashed run with the same process id, or something planted.
+                // Taken: a leftover of a crashed run with the same process id, a copy in another
+                // process namespace with the same id, or something planted. Move on to the next name.
             }
         }
 
         throw new IOException($"no free name for a temporary file beside {target}");
     }
+
+    /// <summary>"File exists": EEXIST on Unix (17), ERROR_FILE_EXISTS and ERROR_ALREADY_EXISTS on Windows (80, 183).</summary>
+    private static bool IsAlreadyThere(IOException e) => (e.HResult & 0xFFFF) is 17 or 80 or 183;
 
     private static void TryDelete(string path)
     {
@@ -297,7 +324,7 @@ public sealed class PreferenceStore
         return buffer.ToArray();
     }
 
-    private void Load()
+    private void Load(bool mayMoveAside)
     {
         var target = TargetPath!;
         var kind = FileProbe.KindOf(target);
@@ -352,7 +379,14 @@ public sealed class PreferenceStore
         {
             ints.Clear();
             strings.Clear();
-            SetAside($"damaged ({e.GetType().Name})");
+            if (mayMoveAside)
+            {
+                SetAside($"damaged ({e.GetType().Name})");
+            }
+            else
+            {
+                Refuse($"is damaged ({e.GetType().Name})");
+            }
         }
     }
 

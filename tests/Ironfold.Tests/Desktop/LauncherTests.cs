@@ -126,18 +126,17 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public void A_second_copy_on_a_held_store_says_so_and_leaves_store_and_log_alone()
+    public void A_second_copy_on_a_held_store_says_so_and_plays_without_saving()
     {
         File.WriteAllText(StorePath, "{\"ints\": {\"LevelOpen\": 3}}");
         using var running = StoreLock.Acquire(StorePath);
 
-        var (code, stdout, stderr) = Launch(["--headless", "--frames", "3", "--prefs", StorePath, "--pref", "LevelOpen=9"]);
+        var (code, stdout, stderr) = Launch(["--headless", "--frames", "3", "--scene", "Main_Menu", "--prefs", StorePath, "--pref", "LevelOpen=9"]);
 
-        Assert.Equal(1, code);
+        Assert.Equal(0, code);
         Assert.Contains($"another copy of the game is running on the store {StorePath}", stderr);
-        Assert.EndsWith("errors=1", stdout.TrimEnd());
-        Assert.Equal(3, new PreferenceStore(StorePath).GetInt("LevelOpen"));
-        Assert.False(File.Exists(Path.Combine(folder, DataFolder.LogFileName)));
+        Assert.EndsWith("ironfold: frames=3 scene=Main_Menu errors=1", stdout.TrimEnd());
+        Assert.Equal("{\"ints\": {\"LevelOpen\": 3}}", File.ReadAllText(StorePath));
     }
 
     [Fact]

@@ -30,6 +30,27 @@ public sealed class StoreLockTests : IDisposable
         Assert.Null(third.Warning);
     }
 
+    [Theory]
+    [InlineData("{\"ints\": {\"LevelOpen\": 6}}", 6)]
+    [InlineData("{ damaged", 0)]
+    public void A_store_another_copy_owns_is_shown_but_never_saved_or_set_aside(string content, int levelOpen)
+    {
+        File.WriteAllText(StorePath, content);
+        var log = new Ironfold.Engine.Diagnostics.GameLog();
+
+        var store = PreferenceStore.OwnedElsewhere(StorePath, log);
+        store.SetInt("LevelOpen", 9);
+        store.Save();
+
+        Assert.Equal(9, store.GetInt("LevelOpen"));
+        Assert.False(store.Saves);
+        Assert.Contains("not being saved", store.Notice);
+        Assert.Equal(1, log.ErrorCount);
+        Assert.Equal(content, File.ReadAllText(StorePath));
+        Assert.Equal(["prefs.json"], Directory.GetFiles(folder).Select(Path.GetFileName));
+        Assert.Equal(levelOpen, new PreferenceStore(StorePath).GetInt("LevelOpen"));
+    }
+
     [Fact]
     public void The_holder_clears_temporary_files_that_crashed_saves_left_but_nothing_else()
     {
@@ -69,7 +90,7 @@ public sealed class StoreLockTests : IDisposable
                 store.Save();
                 if (store.SaveFailing)
                 {
-                    failures.Enqueue($"{key} save {i} failed");
+                    failures.Enqueue($"{key} save {i} failed: {store.SaveProblem}");
                 }
             }
 
@@ -100,7 +121,7 @@ public sealed class StoreLockTests : IDisposable
             writer.Join();
         }
 
-        Assert.Empty(failures);
+        Assert.True(failures.IsEmpty, string.Join("\n", failures.Take(5)));
         Assert.True(reads > 0);
         Assert.Equal(["prefs.json"], Directory.GetFiles(folder).Select(Path.GetFileName));
     }
