@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
+using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Autoplay;
@@ -14,7 +15,9 @@ namespace Ironfold.Game.Autoplay;
 /// </summary>
 internal sealed class LevelPilot
 {
-    private const float EngageRange = 32f;
+    private const float EngageRange = 30f;
+    private const float DisengageRange = 42f;
+    private const int FramesOutOfSight = 60;
     private const float WaypointReach = 5f;
     private const float AimToleranceDegrees = 2.5f;
     private const float LookGain = 0.35f;
@@ -30,6 +33,8 @@ internal sealed class LevelPilot
     private UiText? killLabel;
     private UiText? clockLabel;
     private UiImage? healthBar;
+    private GameObject? crosshair;
+    private GameObject? crosshairFly;
     private MinimapBlip? target;
     private int frame;
     private int routedAt = -FramesBetweenRoutes;
@@ -43,12 +48,16 @@ internal sealed class LevelPilot
     private double startGameTime;
     private int limitSeconds;
     private int level;
+    private bool engaged;
+    private float health = 100f;
+    private int lastSeen = -1000;
 
     public LevelPilot(int seed) => random = new Random(seed);
 
     public LevelReport? Report { get; private set; }
 
     public int Shots { get; private set; }
+
 
     public void Feed(GameEngine engine)
     {
@@ -68,8 +77,15 @@ internal sealed class LevelPilot
         if (Ending(engine) is { } result)
         {
             input.ReleaseAll();
-            Report = new LevelReport(level, result, (float)(engine.Time.TotalTime - startGameTime), limitSeconds, Kills().Dead, Kills().Total, (healthBar?.FillAmount ?? 0f) * 100f, Shots);
+            var (dead, total) = Kills();
+            Report = new LevelReport(level, result, (float)(engine.Time.TotalTime - startGameTime), limitSeconds, dead, total, health, Shots);
             return;
+        }
+
+        if (healthBar is { IsActiveAndEnabled: true })
+        {
+            // Read while the bar is up: the end panels hide it.
+            health = healthBar.FillAmount * 100f;
         }
 
         if (engine.Time.TimeScale == 0f)
@@ -102,6 +118,7 @@ internal sealed class LevelPilot
             if (target != previous)
             {
                 routedAt = -FramesBetweenRoutes;
+                engaged = false;
             }
         }
 
@@ -114,7 +131,18 @@ internal sealed class LevelPilot
         var me = player.Transform.Position;
         var aimPoint = target.Transform.Position + new Vector3(0f, 1.2f, 0f);
         var distance = Vector2.Distance(Autoplayer.Flat(me), Autoplayer.Flat(aimPoint));
-        if (distance < EngageRange && InSight(engine, camera.Transform.Position, aimPoint, target.GameObject))
+        // Engage close and in sight; once engaged, keep at it until the target is clearly away or
+        // hidden for a moment, so the pilot does not flap between walking and aiming.
+        var eye = me + new Vector3(0f, 1.8f, 0f);
+        if (InSight(engine, eye, aimPoint, target.GameObject, player))
+        {
+            lastSeen = frame;
+        }
+
+        engaged = engaged
+            ? distance < DisengageRange && frame - lastSeen < FramesOutOfSight
+            : distance < EngageRange && lastSeen == frame;
+        if (engaged)
         {
             Engage(engine, camera.Transform, aimPoint);
         }
@@ -124,8 +152,28 @@ internal sealed class LevelPilot
         }
     }
 
+    /// <summary>The ray through the shown crosshair, worked out from where it sits on screen and the camera's view.</summary>
+    private Vector3 CrosshairRay(GameEngine engine, Transform camera)
+    {
+        var mark = crosshair is { ActiveInHierarchy: true } ? crosshair : crosshairFly is { ActiveInHierarchy: true } ? crosshairFly : null;
+        var lens = camera.GameObject.GetComponent<Camera>();
+        if (mark is null || lens is null)
+        {
+            return camera.Forward;
+        }
+
+        var size = engine.Ui.ScreenSize;
+        var centre = engine.Ui.RectOf(mark).Center;
+        var tanHalf = MathF.Tan(lens.FieldOfViewDegrees * 0.5f * MathUtil.Deg2Rad);
+        var up = 1f - 2f * centre.Y / size.Y;
+        var across = (2f * centre.X / size.X - 1f) * size.X / size.Y;
+        return Vector3.Normalize(camera.Forward + camera.Up * (up * tanHalf) + camera.Right * (across * tanHalf));
+    }
+
     private void Discover(GameEngine engine)
     {
+        crosshair = FindAnywhere(engine, "Crosshair");
+        crosshairFly = FindAnywhere(engine, "CrosshairFly");
         panels = FindAnywhere(engine, "allPanels");
         killLabel = FindAnywhere(engine, "KillLabel")?.GetComponent<UiText>();
         clockLabel = FindAnywhere(engine, "ClockLabel")?.GetComponent<UiText>();
@@ -170,8 +218,9 @@ internal sealed class LevelPilot
         input.MoveAxis = Vector2.Zero;
         input.Run = false;
         var wanted = Vector3.Normalize(aimPoint - camera.Position);
-        var yawError = MathUtil.DeltaAngle(MathUtil.YawOf(camera.Forward), MathUtil.YawOf(wanted));
-        var pitchError = PitchOf(camera.Forward) - PitchOf(wanted);
+        var sight = CrosshairRay(engine, camera);
+        var yawError = MathUtil.DeltaAngle(MathUtil.YawOf(sight), MathUtil.YawOf(wanted));
+        var pitchError = PitchOf(sight) - PitchOf(wanted);
         input.LookAxis = new Vector2(
             Math.Clamp(-yawError * LookGain, -MaxLookPerFrame, MaxLookPerFrame),
             Math.Clamp(pitchError * LookGain, -MaxLookPerFrame, MaxLookPerFrame));
@@ -264,7 +313,7 @@ internal sealed class LevelPilot
     /// <summary>Enemies are the red markers of the minimap.</summary>
     private static bool IsEnemyMarker(MinimapBlip blip) => blip.Color.R > 0.6f && blip.Color.G < 0.45f && blip.Color.B < 0.45f;
 
-    private static bool InSight(GameEngine engine, Vector3 eye, Vector3 point, GameObject target)
+    private static bool InSight(GameEngine engine, Vector3 eye, Vector3 point, GameObject target, GameObject self)
     {
         var toward = point - eye;
         var length = toward.Length();
@@ -273,12 +322,26 @@ internal sealed class LevelPilot
             return true;
         }
 
-        if (!engine.Physics.Raycast(eye, toward / length, out var hit, length))
+        var origin = eye;
+        var direction = toward / length;
+        // Step past the player's own body, which a ray from its head can clip.
+        for (var attempt = 0; attempt < 3; attempt++)
         {
-            return true;
+            if (!engine.Physics.Raycast(origin, direction, out var hit, length))
+            {
+                return true;
+            }
+
+            if (!hit.GameObject.IsChildOf(self))
+            {
+                return hit.GameObject == target || hit.GameObject.IsChildOf(target) || hit.Distance > length - 2f;
+            }
+
+            origin = hit.Point + direction * 0.1f;
+            length -= hit.Distance + 0.1f;
         }
 
-        return hit.GameObject == target || hit.GameObject.IsChildOf(target) || hit.Distance > length - 2f;
+        return true;
     }
 
     /// <summary>Pitch in the camera's sense: positive looks down.</summary>

@@ -2,7 +2,9 @@ using System.Numerics;
 using Ironfold.Engine.Hosting;
 using Ironfold.Engine.Storage;
 using Ironfold.Game.Autoplay;
+using Ironfold.Game.Level;
 using Ironfold.Game.Scenes;
+using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.Autoplay;
 
@@ -45,5 +47,45 @@ public class AutoplayTests
             var crossesRiver = MathF.Min(route[i].Z, route[i - 1].Z) < -10f && MathF.Max(route[i].Z, route[i - 1].Z) > 10f;
             Assert.False(crossesRiver && route[i].X is not (-168f or 0f or 168f), $"leg {i} swims the river at x {route[i].X}");
         }
+    }
+
+    [Fact]
+    public void The_autoplayer_wins_level_one_through_the_win_panel_and_the_same_seed_plays_the_same_level()
+    {
+        var first = PlayLevel(1, seed: 3);
+        Assert.Equal(LevelResult.Win, first.Report.Result);
+        Assert.True(first.WinPanelShown);
+        Assert.Equal((3, 3), (first.Report.Kills, first.Report.Target));
+        Assert.InRange(first.Report.Seconds, 1f, first.Report.LimitSeconds);
+        Assert.True(first.Report.Shots >= 3);
+
+        Assert.Equal(first.Report, PlayLevel(1, seed: 3).Report);
+    }
+
+    [Fact]
+    public void A_level_whose_time_runs_out_is_reported_as_lost()
+    {
+        var run = PlayLevel(1, seed: 3, secondsLeft: 4f);
+        Assert.Equal(LevelResult.Timeout, run.Report.Result);
+        Assert.True(run.Report.Kills < run.Report.Target);
+    }
+
+    private static (LevelReport Report, bool WinPanelShown) PlayLevel(int level, int seed, float? secondsLeft = null)
+    {
+        using var run = LevelRun.Start(level, enemies: true);
+        if (secondsLeft is { } left)
+        {
+            TimeController.timeToCompleteLevel = left;
+        }
+
+        var bot = new Autoplayer(oneLevel: true, seed);
+        for (var frame = 0; frame < 60 * 600 && !bot.Finished; frame++)
+        {
+            bot.Feed(run.Engine);
+            run.Frames(1);
+        }
+
+        Assert.True(bot.Finished, "the level never ended");
+        return (Assert.Single(bot.Reports), run.PanelShown(PanelIndex.Win));
     }
 }
