@@ -30,6 +30,8 @@ internal static class CommandLineParser
                               (default 20000 frames); exit code 1 if any exception was caught
           --spawn-load N      spawn and destroy N shots and particles a second, each living 0.5-3 s (a benchmark load)
           --press KEY@F[+E]   tap KEY (a letter or a key code) on frame F, and every E frames after; repeatable
+          --version           print the game's version
+          --write-icon PATH   write the game's icon as a PNG (used by the release script)
           --help              show this text
 
         Environment: IRONFOLD_AD_APP_KEY is the advertising service's application key.
@@ -42,9 +44,9 @@ internal static class CommandLineParser
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
-        bool headless = false, fullscreen = false, bench = false, help = false, autoplay = false;
+        bool headless = false, fullscreen = false, bench = false, help = false, autoplay = false, version = false;
         int? frames = null, level = null, seed = null, fuzz = null, spawnLoad = null;
-        string? scene = null, prefsPath = null, logPath = null, screenshot = null;
+        string? scene = null, prefsPath = null, logPath = null, screenshot = null, iconPath = null;
         var ads = AdsMode.Offline;
         var logLevel = LogLevel.Info;
         var prefs = new List<PrefAssignment>();
@@ -70,6 +72,12 @@ internal static class CommandLineParser
                     break;
                 case "--help" or "-h":
                     help = true;
+                    break;
+                case "--version":
+                    version = true;
+                    break;
+                case "--write-icon":
+                    error = TakeText(args, ref i, out iconPath);
                     break;
                 case "--frames":
                     error = TakeInt(args, ref i, min: 1, max: int.MaxValue, out var f);
@@ -140,6 +148,8 @@ internal static class CommandLineParser
             Bench = bench,
             SpawnLoad = spawnLoad,
             Help = help,
+            Version = version,
+            IconPath = iconPath,
             Ads = ads,
             LogLevel = logLevel,
             FuzzSeed = fuzz,

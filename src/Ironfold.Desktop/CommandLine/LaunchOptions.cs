@@ -35,6 +35,11 @@ internal sealed class LaunchOptions
 
     public bool Help { get; init; }
 
+    public bool Version { get; init; }
+
+    /// <summary>Where --write-icon puts the icon; the game then exits without starting.</summary>
+    public string? IconPath { get; init; }
+
     public AdsMode Ads { get; init; } = AdsMode.Offline;
 
     public LogLevel LogLevel { get; init; } = LogLevel.Info;

@@ -54,6 +54,7 @@ internal sealed class GameWindow
             throw new InvalidOperationException("the window could not be opened");
         }
 
+        GameIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         if (options.Fullscreen)

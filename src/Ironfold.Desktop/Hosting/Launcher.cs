@@ -38,6 +38,11 @@ internal static partial class Launcher
             return 0;
         }
 
+        if (BuildInfo.Answer(options, stdout, stderr) is { } answered)
+        {
+            return answered;
+        }
+
         var scenes = DesktopScenes.BuildList;
         var firstScene = options.Scene ?? scenes[0].Name;
         if (IndexOf(scenes, firstScene) < 0)
@@ -53,6 +58,7 @@ internal static partial class Launcher
         using var heldStore = storeLock;
         var logPath = paths.Log;
         using var log = new GameLog(logPath) { MinimumLevel = options.LogLevel };
+        log.Info(BuildInfo.Describe());
         log.LineWritten += line =>
         {
             if (line.Level == LogLevel.Error)

@@ -85,6 +85,7 @@ public class CommandLineTests
     [InlineData("--press wants KEY@FRAME", "--press", "h@5+x")]
     [InlineData("--scene needs a value", "--scene")]
     [InlineData("--prefs needs a value", "--prefs", "")]
+    [InlineData("--write-icon needs a value", "--write-icon")]
     public void BadCommandLinesAreRefusedWithTheReason(string expected, params string[] args)
     {
         var result = CommandLineParser.Parse(args);

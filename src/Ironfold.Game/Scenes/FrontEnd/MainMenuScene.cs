@@ -24,6 +24,7 @@ internal static class MainMenuScene
         var canvas = S.Canvas(engine, "Canvas");
         UiBuilder.Image(canvas, "SideShade", 1f, 0.5f, Vector2.Zero, new Vector2(480f, 720f), S.Backdrop.WithAlpha(0.7f));
         UiBuilder.Image(canvas, "TitleArt", 0f, 0f, new Vector2(30f, 90f), new Vector2(640f, 240f), S.Text).Picture = "title";
+        S.Label(canvas, "Version", $"v{GameVersion.Number}", 1f, 1f, new Vector2(-14f, -8f), new Vector2(240f, 24f), 16f, S.Muted, TextAlignment.Right);
 
         var menuObject = engine.CreateObject("MainMenu");
         menuObject.AddComponent<AudioSource>();
