@@ -31,7 +31,7 @@ internal static class CommandLineParser
           --spawn-load N      spawn and destroy N shots and particles a second, each living 0.5-3 s (a benchmark load)
           --press KEY@F[+E]   tap KEY (a letter or a key code) on frame F, and every E frames after; repeatable
           --version           print the game's version
-          --write-icon PATH   write the game's icon as a PNG (used by the release script)
+          --write-icon PATH   write the game's icon as a PNG, or .ico (for the release script)
           --help              show this text
 
         Environment: IRONFOLD_AD_APP_KEY is the advertising service's application key.

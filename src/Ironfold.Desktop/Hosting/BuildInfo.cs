@@ -23,7 +23,7 @@ internal static class BuildInfo
 
         if (options.IconPath is { } path)
         {
-            if (GameIcon.WritePng(path))
+            if (GameIcon.WriteFile(path))
             {
                 stdout.WriteLine($"ironfold: icon written to {path}");
                 return 0;

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using Raylib_cs;
 
@@ -43,9 +44,13 @@ internal static class GameIcon
         Raylib.UnloadImage(image);
     }
 
-    /// <summary>Writes the icon as a PNG; false when the file cannot be written.</summary>
-    public static bool WritePng(string path)
+    /// <summary>
+    /// Writes the icon as a PNG, or as a Windows icon when the name ends in ".ico" (one 256-pixel
+    /// entry holding that PNG, which Windows has read since Vista); false when it cannot be written.
+    /// </summary>
+    public static bool WriteFile(string path)
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -53,22 +58,56 @@ internal static class GameIcon
             {
                 Directory.CreateDirectory(folder);
             }
+
+            var png = EncodePng(Draw(FileSize), FileSize);
+            var bytes = path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase) ? IcoHolding(png) : png;
+            File.WriteAllBytes(path, bytes);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return false;
         }
+    }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var image = ToImage(Draw(FileSize), FileSize);
+    private static unsafe byte[] EncodePng(byte[] rgba, int size)
+    {
+        var image = ToImage(rgba, size);
+        var length = 0;
+        byte* data = null;
         try
         {
-            return Raylib.ExportImage(image, path);
+            fixed (byte* type = ".png\0"u8)
+            {
+                data = Raylib.ExportImageToMemory(image, (sbyte*)type, &length);
+            }
+
+            return data is null || length <= 0 ? throw new IOException("the icon could not be encoded") : new ReadOnlySpan<byte>(data, length).ToArray();
         }
         finally
         {
+            if (data is not null)
+            {
+                Raylib.MemFree(data);
+            }
+
             Raylib.UnloadImage(image);
         }
+    }
+
+    private static byte[] IcoHolding(byte[] png)
+    {
+        var ico = new byte[22 + png.Length];
+        var header = ico.AsSpan();
+        BinaryPrimitives.WriteUInt16LittleEndian(header[2..], 1); // an icon, not a cursor
+        BinaryPrimitives.WriteUInt16LittleEndian(header[4..], 1); // one image
+        // Width and height bytes stay 0, which means 256.
+        BinaryPrimitives.WriteUInt16LittleEndian(header[10..], 1); // colour planes
+        BinaryPrimitives.WriteUInt16LittleEndian(header[12..], 32); // bits per pixel
+        BinaryPrimitives.WriteUInt32LittleEndian(header[14..], (uint)png.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(header[18..], 22);
+        png.CopyTo(ico, 22);
+        return ico;
     }
 
     private static unsafe Image ToImage(byte[] rgba, int size)

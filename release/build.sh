@@ -1,0 +1,121 @@
+#!/usr/bin/env bash
+# Builds Ironfold's downloadable release: for each platform a folder holding the game as one
+# executable, the window library beside it, the licence and the how-to-play text (on Linux also a
+# desktop entry and the icon), and an archive of that folder with the version in its name.
+#
+#   release/build.sh [RID...]     default: linux-x64 win-x64 osx-x64 osx-arm64
+#
+# Output goes to out/release (IRONFOLD_RELEASE_OUT moves it). A target this machine can compile
+# natively (Linux on Linux, with clang or gcc at hand) is built ahead of time; the others are
+# trimmed self-contained single files. IRONFOLD_AOT=0 asks for single files everywhere.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+root=$PWD
+assets=$root/release/assets
+out=${IRONFOLD_RELEASE_OUT:-$root/out/release}
+project=src/Ironfold.Desktop/Ironfold.Desktop.csproj
+
+if [ $# -gt 0 ]; then
+  rids=("$@")
+else
+  rids=(linux-x64 win-x64 osx-x64 osx-arm64)
+fi
+
+version=$(dotnet msbuild "$project" -getProperty:Version)
+host_rid=$(dotnet --info | sed -n 's/^ *RID: *//p' | head -n 1)
+mkdir -p "$out"
+
+# The native compiler drives a C toolchain to link; clang is its usual choice, gcc works too.
+linker=""
+if command -v clang >/dev/null 2>&1; then
+  linker=clang
+elif command -v gcc >/dev/null 2>&1; then
+  linker=gcc
+fi
+
+packages=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: *//')
+dotnet_root=$(dirname "$(readlink -f "$(command -v dotnet)")")
+
+# Everything a player is owed beside the game's own terms: the licences of what it is built with.
+licence_text() {
+  cat "$assets/LICENSE.txt"
+  local jitter
+  jitter=$(ls -d "$packages"/jitter2/*/ 2>/dev/null | tail -n 1)
+  for notice in "$jitter/LICENSE" "$jitter/THIRD-PARTY-NOTICES.txt" "$dotnet_root/LICENSE.txt" "$dotnet_root/ThirdPartyNotices.txt"; do
+    if [ -f "$notice" ]; then
+      printf '\n--------------------------------------------------------------------------------\n'
+      case "$notice" in
+        "$jitter"*) echo "Jitter2: $(basename "$notice")" ;;
+        *) echo ".NET: $(basename "$notice")" ;;
+      esac
+      echo
+      cat "$notice"
+    fi
+  done
+}
+
+make_zip() {
+  # zip where it is installed; Python's zipfile otherwise, which every Debian and macOS has.
+  local archive=$1 folder=$2
+  if command -v zip >/dev/null 2>&1; then
+    (cd "$out" && zip -qr -9 "$archive" "$folder")
+  else
+    (cd "$out" && python3 -m zipfile -c "$archive" "$folder")
+  fi
+}
+
+# The icon is drawn by the game itself: a PNG for Linux menus, the same picture in an .ico that
+# becomes the Windows executable's own icon.
+icon=$out/ironfold.png
+dotnet run --project "$project" -c Release -- --write-icon "$icon" >/dev/null
+dotnet run --project "$project" -c Release --no-build -- --write-icon "$out/ironfold.ico" >/dev/null
+
+for rid in "${rids[@]}"; do
+  case "$rid" in
+    linux-x64 | linux-arm64) exe=ironfold; lib=libraylib.so ;;
+    win-x64) exe=ironfold.exe; lib=raylib.dll ;;
+    osx-x64 | osx-arm64) exe=ironfold; lib=libraylib.dylib ;;
+    *) echo "release: no release is made for '$rid'" >&2; exit 2 ;;
+  esac
+
+  mode=single-file
+  if [ "${IRONFOLD_AOT:-1}" != 0 ] && [ "$rid" = "$host_rid" ] && [[ "$rid" == linux-* ]] && [ -n "$linker" ]; then
+    mode=native
+  fi
+
+  publish=$out/publish/$rid
+  rm -rf "$publish"
+  echo "release: $rid ($mode)"
+  if [ "$mode" = native ]; then
+    dotnet publish "$project" -c Release -r "$rid" -o "$publish" -p:PublishAot=true -p:CppCompilerAndLinker="$linker" -nologo -v quiet
+  elif [[ "$rid" == win-* ]]; then
+    dotnet publish "$project" -c Release -r "$rid" -o "$publish" -p:ApplicationIcon="$out/ironfold.ico" -nologo -v quiet
+  else
+    dotnet publish "$project" -c Release -r "$rid" -o "$publish" -nologo -v quiet
+  fi
+
+  name=ironfold-$version-$rid
+  folder=$out/$name
+  rm -rf "$folder"
+  mkdir -p "$folder"
+  cp "$publish/$exe" "$publish/$lib" "$folder/"
+  licence_text >"$folder/LICENSE.txt"
+  sed "s/@VERSION@/$version/g" "$assets/HOW-TO-PLAY.txt" >"$folder/HOW-TO-PLAY.txt"
+  if [[ "$rid" == linux-* ]]; then
+    cp "$assets/ironfold.desktop" "$icon" "$folder/"
+  fi
+
+  if [[ "$rid" == win-* ]]; then
+    # Windows players expect CRLF in a text file they open with a double click.
+    sed -i 's/$/\r/' "$folder/HOW-TO-PLAY.txt" "$folder/LICENSE.txt"
+    rm -f "$out/$name.zip"
+    make_zip "$name.zip" "$name"
+    archive=$out/$name.zip
+  else
+    chmod +x "$folder/$exe"
+    tar -C "$out" -czf "$out/$name.tar.gz" "$name"
+    archive=$out/$name.tar.gz
+  fi
+
+  echo "release: $folder ($(du -sh "$folder" | cut -f1)), $(basename "$archive") ($(du -h "$archive" | cut -f1))"
+done

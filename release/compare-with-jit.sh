@@ -1,0 +1,66 @@
+#!/usr/bin/env bash
+# Plays the same runs headless with a release executable and with the JIT build of the same
+# source, and fails unless both end alike: the closing lines (end scene, frames, errors, and for
+# random input the scenes it went through), every log line after the first (which names the kind
+# of build), and the store each leaves behind.
+#
+#   release/compare-with-jit.sh out/release/ironfold-VERSION-linux-x64/ironfold
+set -euo pipefail
+cd "$(dirname "$0")/.."
+release_exe=$(readlink -f "$1")
+project=src/Ironfold.Desktop/Ironfold.Desktop.csproj
+
+dotnet build "$project" -c Release -nologo -v quiet
+jit_dll=src/Ironfold.Desktop/bin/Release/net10.0/ironfold.dll
+
+expected=$(dotnet "$jit_dll" --version)
+actual=$("$release_exe" --version)
+if [ "$expected" != "$actual" ]; then
+  echo "compare: the release says '$actual', the source says '$expected'" >&2
+  exit 1
+fi
+echo "compare: both are $actual"
+
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+# Level 1 left alone for a minute of game time, then random input through every scene.
+runs=(
+  "level1|--headless --scene Game_Play --level 1 --frames 3600 --seed 42"
+  "fuzz|--fuzz 7 --frames 20000"
+)
+
+failed=0
+for run in "${runs[@]}"; do
+  name=${run%%|*}
+  read -r -a args <<<"${run#*|}"
+  for build in jit release; do
+    dir=$work/$name-$build
+    mkdir -p "$dir"
+    if [ "$build" = jit ]; then
+      command=(dotnet "$jit_dll")
+    else
+      command=("$release_exe")
+    fi
+    start=$(date +%s.%N)
+    "${command[@]}" "${args[@]}" --log-level debug --prefs "$dir/prefs.json" --log "$dir/ironfold.log" >"$dir/stdout.txt"
+    end=$(date +%s.%N)
+    printf 'compare: %-7s %-7s %5.2f s  %s\n' "$name" "$build" "$(awk "BEGIN { print $end - $start }")" "$(tail -n 1 "$dir/stdout.txt")"
+    # Time stamps differ by nature; the first line names the build.
+    sed -E '1d; s/^[0-9-]+ [0-9:.]+ //' "$dir/ironfold.log" >"$dir/log.txt"
+  done
+
+  same=1
+  for file in stdout.txt log.txt prefs.json; do
+    if ! diff -u "$work/$name-jit/$file" "$work/$name-release/$file" >"$work/$name-$file.diff"; then
+      echo "compare: $name: $file differs between the JIT and the release build:" >&2
+      head -n 40 "$work/$name-$file.diff" >&2
+      failed=1
+      same=0
+    fi
+  done
+
+  [ "$same" = 1 ] && echo "compare: $name: same result ($(wc -l <"$work/$name-jit/log.txt") log lines, store of $(wc -c <"$work/$name-jit/prefs.json") bytes)"
+done
+
+exit "$failed"
