@@ -10,7 +10,7 @@ cd "$(dirname "$0")/.."
 release_exe=$(readlink -f "$1")
 project=src/Ironfold.Desktop/Ironfold.Desktop.csproj
 
-dotnet build "$project" -c Release -nologo -v quiet
+dotnet build "$project" -c Release -nologo -v quiet -clp:NoSummary
 jit_dll=src/Ironfold.Desktop/bin/Release/net10.0/ironfold.dll
 
 expected=$(dotnet "$jit_dll" --version)

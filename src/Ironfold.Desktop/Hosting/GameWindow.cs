@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Ironfold.Desktop.Audio;
 using Ironfold.Desktop.CommandLine;
@@ -149,6 +150,13 @@ internal sealed class GameWindow
                 Raylib.EndDrawing();
                 stats?.EndFrame();
                 frames++;
+                if (frames == 1)
+                {
+                    // How long a player waits for a picture: from the process's start, so the
+                    // runtime's own start-up counts too.
+                    var seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    engine.Log.Info("first frame on screen, seconds after start: ", Math.Round(seconds, 3));
+                }
                 if (last || engine.Platform.QuitRequested)
                 {
                     break;
