@@ -46,8 +46,15 @@ for run in "${runs[@]}"; do
     "${command[@]}" "${args[@]}" --log-level debug --prefs "$dir/prefs.json" --log "$dir/ironfold.log" >"$dir/stdout.txt"
     end=$(date +%s.%N)
     printf 'compare: %-7s %-7s %5.2f s  %s\n' "$name" "$build" "$(awk "BEGIN { print $end - $start }")" "$(tail -n 1 "$dir/stdout.txt")"
+    # The log moves aside once it passes 1 MB, at a point that the first line's length shifts;
+    # both parts together are the whole run as long as that happened at most once.
+    cat "$dir/ironfold.log.1" "$dir/ironfold.log" 2>/dev/null >"$dir/whole.log" || true
+    if ! head -n 1 "$dir/whole.log" | grep -q "\[info\] Ironfold .* build$"; then
+      echo "compare: $name: the $build build's log was moved aside more than once; shorten the run" >&2
+      exit 1
+    fi
     # Time stamps differ by nature; the first line names the build.
-    sed -E '1d; s/^[0-9-]+ [0-9:.]+ //' "$dir/ironfold.log" >"$dir/log.txt"
+    sed -E '1d; s/^[0-9-]+ [0-9:.]+ //' "$dir/whole.log" >"$dir/log.txt"
   done
 
   same=1
