@@ -172,14 +172,18 @@ internal sealed class LevelPilot
 
     private void Discover(GameEngine engine)
     {
-        crosshair = FindAnywhere(engine, "Crosshair");
-        crosshairFly = FindAnywhere(engine, "CrosshairFly");
+        // The HUD's own canvas: enemies carry health bars of the same name over their heads.
+        var hud = FindAnywhere(engine, "HUD");
+        crosshair = Find(hud, "Crosshair");
+        crosshairFly = Find(hud, "CrosshairFly");
         panels = FindAnywhere(engine, "allPanels");
-        killLabel = FindAnywhere(engine, "KillLabel")?.GetComponent<UiText>();
-        clockLabel = FindAnywhere(engine, "ClockLabel")?.GetComponent<UiText>();
-        healthBar = FindAnywhere(engine, "HealthBar")?.GetComponent<UiImage>();
+        killLabel = Find(hud, "KillLabel")?.GetComponent<UiText>();
+        clockLabel = Find(hud, "ClockLabel")?.GetComponent<UiText>();
+        healthBar = Find(hud, "HealthBar")?.GetComponent<UiImage>();
         level = engine.Prefs.GetInt("LevelNo");
     }
+
+    private static GameObject? Find(GameObject? root, string name) => root is null ? null : Search(root, name);
 
     private LevelResult? Ending(GameEngine engine)
     {
