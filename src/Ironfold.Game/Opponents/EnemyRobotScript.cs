@@ -17,6 +17,9 @@ public sealed class EnemyRobotScript : GroundEnemy
 
     public const string HitParameter = "isHit";
 
+    /// <summary>Set on the animator at death, so that a fall played then is not taken for a knock-down it gets up from.</summary>
+    public const string DeadParameter = "dead";
+
     protected override float SettleRate => 0.3f;
 
     protected override void BeforeShot() => anim?.Play("Shoot", 0, 0f);
@@ -32,6 +35,7 @@ public sealed class EnemyRobotScript : GroundEnemy
             return;
         }
 
+        anim?.SetBool(DeadParameter, true);
         anim?.Play("Death");
         Destroy(GameObject, RemoveAfterSeconds);
     }

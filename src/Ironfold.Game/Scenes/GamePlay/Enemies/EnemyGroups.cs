@@ -1,50 +1,67 @@
+using System.Numerics;
 using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
 /// <summary>
 /// The enemies of each level, as its briefing announces them, riding the streets and the sky of
-/// the level's district. Every group holds at least as many as the level asks to destroy.
+/// the level's district. Every group holds at least as many as the level asks to destroy; level 5,
+/// which asks for all of them, holds exactly its target.
 /// </summary>
 internal static class EnemyGroups
 {
-    /// <summary>Adds level <paramref name="level"/>'s enemies (1 to 10) to its group.</summary>
+    /// <summary>How many of each kind a level holds, by <see cref="EnemyKinds"/> number.</summary>
+    private static readonly (int Kind, int Count)[][] Levels =
+    [
+        [(EnemyKinds.FightingCar, 4)],
+        [(EnemyKinds.Tank, 4)],
+        [(EnemyKinds.Dinosaur, 5)],
+        [(EnemyKinds.RoboticDinosaur, 5)],
+        [(EnemyKinds.Tank, 3), (EnemyKinds.FightingCar, 3)],
+        [(EnemyKinds.RoboticDinosaur, 4), (EnemyKinds.Tank, 3), (EnemyKinds.Robot, 1)],
+        [(EnemyKinds.RoboticDinosaur, 3), (EnemyKinds.FightingCar, 3), (EnemyKinds.Dragon, 2)],
+        [(EnemyKinds.Dinosaur, 4), (EnemyKinds.Tank, 4), (EnemyKinds.Robot, 1)],
+        [(EnemyKinds.Tank, 3), (EnemyKinds.Dinosaur, 3), (EnemyKinds.FightingCar, 3)],
+        [(EnemyKinds.Dragon, 10), (EnemyKinds.Helicopter, 2)],
+    ];
+
+    /// <summary>How many enemies level <paramref name="level"/>'s group holds.</summary>
+    public static int CountFor(int level)
+    {
+        var n = 0;
+        foreach (var (_, count) in Levels[level - 1])
+        {
+            n += count;
+        }
+
+        return n;
+    }
+
+    /// <summary>Adds level <paramref name="level"/>'s enemies (1 to 10) to its group, under a child named "Enemies".</summary>
     public static void Build(GameObject group, int level)
     {
         var district = level - 1;
-        var enemies = Shapes(group, "Enemies");
-        var route = 0;
-        switch (level)
+        var enemies = Common.Shapes.Pivot(group, "Enemies", Vector3.Zero);
+        var ground = 0;
+        var sky = 0;
+        foreach (var (kind, count) in Levels[level - 1])
         {
-            case 1:
-                Cars(enemies, district, ref route, 4);
-                break;
-            case 2:
-                Tanks(enemies, district, ref route, 4);
-                break;
-            case 5:
-                // The briefing asks for every one of them: three of each.
-                Tanks(enemies, district, ref route, 3);
-                Cars(enemies, district, ref route, 3);
-                break;
-        }
-    }
-
-    private static GameObject Shapes(GameObject group, string name) => Common.Shapes.Pivot(group, name, System.Numerics.Vector3.Zero);
-
-    private static void Cars(GameObject parent, int district, ref int route, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            VehicleEnemies.FightingCar(parent, $"FightingCar{i + 1}", EnemyRoutes.GroundLoop(district, route++));
-        }
-    }
-
-    private static void Tanks(GameObject parent, int district, ref int route, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            VehicleEnemies.Tank(parent, $"Tank{i + 1}", EnemyRoutes.GroundLoop(district, route++));
+            for (var i = 0; i < count; i++)
+            {
+                var name = $"{EnemyKinds.Names[kind]}{i + 1}";
+                var path = EnemyKinds.Flies(kind)
+                    ? EnemyRoutes.SkyCircuit(district, sky, 34f + sky % 4 * 9f)
+                    : EnemyRoutes.GroundLoop(district, ground);
+                EnemyKinds.Build(kind, enemies, name, path);
+                if (EnemyKinds.Flies(kind))
+                {
+                    sky++;
+                }
+                else
+                {
+                    ground++;
+                }
+            }
         }
     }
 }

@@ -9,8 +9,8 @@ using Ironfold.Game.Scenes.Common;
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
 /// <summary>
-/// A viewing scene for the enemy models: one kind ("ShowKind" 0 to 5; absent or out of range shows
-/// all six in a row) standing on a street of the city, seen from close by. With "ShowFight" = 1 a
+/// A viewing scene for the enemy models: one kind ("ShowKind" 0 to 6; absent or out of range shows
+/// them all in a row) standing on a street of the city, seen from close by. With "ShowFight" = 1 a
 /// robot stands in range, so the enemies turn on it and fire.
 /// </summary>
 public static class EnemyShowcase
