@@ -89,6 +89,7 @@ public class LevelControllerTests
     [InlineData("win", "delayed fail")]
     [InlineData("win", "crash")]
     [InlineData("win", "time over")]
+    [InlineData("win", "extra time")]
     [InlineData("fail", "win")]
     [InlineData("fail", "crash")]
     [InlineData("time over", "win")]
@@ -147,6 +148,10 @@ public class LevelControllerTests
                 break;
             case "time over":
                 run.Timer.backFromRewardedVideoPanel();
+                break;
+            case "extra time":
+                // A rewarded video finishing late, say the one the win itself asked for.
+                run.Timer.onRewardedVideoFinished(1, "reward");
                 break;
         }
     }
