@@ -91,7 +91,9 @@ public sealed class ExplosiveEffect : Component
     {
         if (Input.GetKeyDown(KeyCodes.Q) && jumpFillAmount is { FillAmount: >= 1f })
         {
-            GetComponent<RigidBody>()?.AddForce(Vector3.UnitY * Time.DeltaTime * forceM, ForceMode.Impulse);
+            // Scaled by the physics step rather than by the frame's length, so the leap is as high at
+            // 30 frames a second as at 144.
+            GetComponent<RigidBody>()?.AddForce(Vector3.UnitY * Time.FixedDeltaTime * forceM, ForceMode.Impulse);
             StartRoutine(jumpAttackLogic());
             jumpFillAmount.FillAmount = 0f;
         }

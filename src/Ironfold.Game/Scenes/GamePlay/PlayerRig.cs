@@ -80,10 +80,11 @@ internal static class PlayerRig
     public const float JumpAttackPush = 700f;
 
     /// <summary>
-    /// The jump's upward push, multiplied by the frame's length in seconds: at 60 frames a second the
-    /// 80 kg robot leaves the ground at 10 units per second and rises about 5 units.
+    /// The jump's upward push, multiplied by the physics step's length: the 80 kg robot leaves the
+    /// ground at 9 units per second, rises about 4 units and is coming down 1 unit above the ground
+    /// when the blast goes off 1.7 s later.
     /// </summary>
-    public const float JumpAttackLift = 48000f;
+    public const float JumpAttackLift = 36000f;
 
     /// <summary>The blast's look, spawned where the robot stands; it removes nothing itself, the attack destroys it after 5 s.</summary>
     public static readonly Template JumpAttackEffect = new("jumpAttackEffect", root =>
@@ -102,17 +103,26 @@ internal static class PlayerRig
         layer.Add(new AnimatorState("NotShooting", 1f, loop: true))
             .Add(new AnimatorState(PlayerController.ShootingState, ShootingSeconds, loop: false, (_, t) =>
             {
-                // The arm swings up to level by the shot point, then kicks back a little as it fires.
-                var up = MathUtil.Clamp01(t / PlayerController.ShotPoint);
-                var kick = t > PlayerController.ShotPoint ? MathF.Sin(MathUtil.Clamp01((t - PlayerController.ShotPoint) / 0.3f) * MathF.PI) : 0f;
-                gunArm.LocalRotation = MathUtil.FromEuler(-90f * up * up * (3f - 2f * up) + kick * 12f, 0f, -4f * up);
+                // Up to level by the shot point, a kick as it fires, held a moment, then down again,
+                // so the state ends with the arm where the body's own pose has it.
+                var up = Smooth(t / PlayerController.ShotPoint);
+                var down = Smooth((t - 0.75f) / 0.25f);
+                var kick = t > PlayerController.ShotPoint ? MathF.Sin(MathUtil.Clamp01((t - PlayerController.ShotPoint) / 0.2f) * MathF.PI) : 0f;
+                gunArm.LocalRotation = MathUtil.FromEuler(-90f * (up - down) + kick * 12f, 0f, -4f * (up - down));
             }));
         layer.Transitions.Add(new AnimatorTransition("NotShooting", PlayerController.ShootingState, a => a.GetBool(PlayerController.ShootingBool)));
-        layer.Transitions.Add(new AnimatorTransition(PlayerController.ShootingState, "NotShooting", a => !a.GetBool(PlayerController.ShootingBool)));
+        // The arm finishes its motion before it leaves the state; a press meanwhile fires at once, the arm being up.
+        layer.Transitions.Add(new AnimatorTransition(PlayerController.ShootingState, "NotShooting", a => !a.GetBool(PlayerController.ShootingBool) && a.NormalizedTime(PlayerController.ShootingLayer) >= 1f));
+    }
+
+    private static float Smooth(float x)
+    {
+        var c = MathUtil.Clamp01(x);
+        return c * c * (3f - 2f * c);
     }
 
     /// <summary>Length of the robot's shooting motion; the shot leaves at its shot point.</summary>
-    private const float ShootingSeconds = 0.4f;
+    private const float ShootingSeconds = 0.6f;
 
     /// <summary>The camera tagged "MainCamera": the orbit camera follows the robot; the follow camera waits for the car.</summary>
     public static GameObject BuildCamera(GameEngine engine, GameObject robot)

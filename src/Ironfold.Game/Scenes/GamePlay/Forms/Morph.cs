@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.Scenes.GamePlay.Forms;
 
@@ -27,9 +28,31 @@ internal sealed class Morph
 
     public int TrackCount => tracks.Count;
 
-    /// <summary>A part that goes from <paramref name="from"/> to <paramref name="to"/> between progress <paramref name="start"/> and <paramref name="end"/> (both past the tip).</summary>
-    public void Add(Transform part, PartPose from, PartPose to, float start, float end) =>
-        tracks.Add(new Track(part, from, to, MathF.Max(start, TipEnd), MathF.Max(end, start + 0.01f)));
+    /// <summary>
+    /// A part that goes from <paramref name="from"/> to <paramref name="to"/> between progress
+    /// <paramref name="start"/> and <paramref name="end"/> (both past the tip). A box or a sphere looks
+    /// the same turned a quarter about any axis with its sizes swapped to match, and a cylinder turned
+    /// about its own axis or flipped end over end; of those equal ways to end, the part takes the one
+    /// nearest to how the tip left it, so it travels without swinging its long side through the others.
+    /// </summary>
+    public void Add(Transform part, PartPose from, PartPose to, float start, float end, MeshShape? shape = null)
+    {
+        var tipped = Tip * from.Rotation;
+        var best = to;
+        var bestDot = MathF.Abs(Quaternion.Dot(tipped, to.Rotation));
+        foreach (var turn in shape is null ? [Quaternion.Identity] : Symmetries(shape.Value))
+        {
+            var rotation = to.Rotation * turn;
+            var dot = MathF.Abs(Quaternion.Dot(tipped, rotation));
+            if (dot > bestDot + 1e-4f)
+            {
+                bestDot = dot;
+                best = new PartPose(to.Position, rotation, Swapped(to.Scale, turn));
+            }
+        }
+
+        tracks.Add(new Track(part, from, best, MathF.Max(start, TipEnd), MathF.Max(end, start + 0.01f)));
+    }
 
     public void Apply(float progress)
     {
@@ -60,6 +83,48 @@ internal sealed class Morph
             track.Part.LocalRotation = rotation;
             track.Part.LocalScale = scale;
         }
+    }
+
+    private static readonly Quaternion[] CubeTurns = QuarterTurns(keepY: false);
+    private static readonly Quaternion[] AxisTurns = QuarterTurns(keepY: true);
+
+    private static Quaternion[] Symmetries(MeshShape shape) => shape == MeshShape.Box || shape == MeshShape.Sphere ? CubeTurns : shape == MeshShape.Cylinder ? AxisTurns : [Quaternion.Identity];
+
+    /// <summary>The 24 quarter-turn rotations of a cube, or the 8 of them that keep the Y axis on its line.</summary>
+    private static Quaternion[] QuarterTurns(bool keepY)
+    {
+        var found = new List<Quaternion>();
+        for (var x = 0; x < 4; x++)
+        {
+            for (var y = 0; y < 4; y++)
+            {
+                for (var z = 0; z < 4; z++)
+                {
+                    var q = Quaternion.Normalize(Quaternion.CreateFromYawPitchRoll(y * MathF.PI / 2f, x * MathF.PI / 2f, z * MathF.PI / 2f));
+                    var up = Vector3.Transform(Vector3.UnitY, q);
+                    if ((keepY && MathF.Abs(up.Y) < 0.99f) || found.Exists(f => MathF.Abs(Quaternion.Dot(f, q)) > 0.999f))
+                    {
+                        continue;
+                    }
+
+                    found.Add(q);
+                }
+            }
+        }
+
+        return [.. found];
+    }
+
+    /// <summary>The sizes along a turned part's own axes: each new axis takes the size of the old axis it now lies on.</summary>
+    private static Vector3 Swapped(Vector3 scale, Quaternion turn)
+    {
+        static float Along(Vector3 axis, Vector3 scale) =>
+            MathF.Abs(axis.X) > 0.5f ? scale.X : MathF.Abs(axis.Y) > 0.5f ? scale.Y : scale.Z;
+
+        return new Vector3(
+            Along(Vector3.Transform(Vector3.UnitX, turn), scale),
+            Along(Vector3.Transform(Vector3.UnitY, turn), scale),
+            Along(Vector3.Transform(Vector3.UnitZ, turn), scale));
     }
 
     private static float Smooth(float x)

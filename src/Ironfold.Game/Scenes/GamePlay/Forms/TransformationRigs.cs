@@ -45,13 +45,13 @@ internal static class TransformationRigs
         {
             rest[part.Key] = part.Rest;
             var delay = CarDelay(part.Key);
-            morph.Add(part.Transform, part.Rest, CarShape.PoseOf(part.Key), 0.3f + delay, 0.75f + delay);
+            morph.Add(part.Transform, part.Rest, CarShape.PoseOf(part.Key), 0.3f + delay, 0.75f + delay, ShapeOf(part));
         }
 
         foreach (var extra in CarShape.Extras)
         {
             var piece = CarShape.BuildExtra(holder, extra);
-            morph.Add(piece.Transform, Grown(extra.Pose, rest[extra.GrowsFrom]), extra.Pose, 0.62f, 0.97f);
+            morph.Add(piece.Transform, Grown(extra.Pose, rest[extra.GrowsFrom]), extra.Pose, 0.62f, 0.97f, extra.Shape);
         }
 
         foreach (var (name, hub, growsFrom, _) in CarShape.Wheels)
@@ -95,9 +95,9 @@ internal static class TransformationRigs
         {
             var part = parts[i];
             rest[part.Key] = part.Rest;
-            var shape = part.Transform.GameObject.GetComponent<MeshRenderer>()!.Shape;
+            var shape = ShapeOf(part);
             var delay = 0.15f * i / parts.Count;
-            morph.Add(part.Transform, part.Rest, BallShape.PlateOf(i, parts.Count, shape, part.Rest.Scale), 0.25f + delay, 0.8f + delay);
+            morph.Add(part.Transform, part.Rest, BallShape.PlateOf(i, parts.Count, shape, part.Rest.Scale), 0.25f + delay, 0.8f + delay, shape);
         }
 
         var core = CarShape.BuildExtra(holder, BallShape.Core);
@@ -118,6 +118,8 @@ internal static class TransformationRigs
             .Add(new AnimatorState(robotToOther, ChangeSeconds, loop: false, (_, t) => morph.Apply(t)))
             .Add(new AnimatorState(otherToRobot, ChangeSeconds, loop: false, (_, t) => morph.Apply(1f - t)));
     }
+
+    private static MeshShape ShapeOf(RobotPart part) => part.Transform.GameObject.GetComponent<MeshRenderer>()!.Shape;
 
     /// <summary>A part that grows out of another: a speck at the source part's place, turned as the part will be.</summary>
     private static PartPose Grown(PartPose finished, PartPose source) => finished.Speck() with { Position = source.Position };
