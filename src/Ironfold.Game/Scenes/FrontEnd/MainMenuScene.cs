@@ -107,5 +107,6 @@ internal static class MainMenuScene
         robot.Transform.LocalScale = new Vector3(1.2f);
         RobotModel.BuildParts(robot);
         RobotModel.AddAnimator(robot).Play(RobotModel.Idle);
+        CameraTour.AddToMainMenu(engine);
     }
 }

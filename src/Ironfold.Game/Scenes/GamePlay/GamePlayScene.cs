@@ -43,6 +43,10 @@ public static class GamePlayScene
         // Every form of the player, for the builders that give all three the same component.
         var player = PlayerFormsBuilder.Build(engine, robot);
         var forms = player.Forms;
+        foreach (var form in forms.All)
+        {
+            PlayerCompanions.EquipForm(form);
+        }
 
         var starts = engine.CreateObject("StartPoints");
         var positions = new List<GameObject>();
@@ -106,7 +110,11 @@ public static class GamePlayScene
 
         PlayerFormsBuilder.Connect(engine, player, camera, ui);
         Bind(ui, panels, hud, timer);
-        City.Build(engine);
+        var city = City.Build(engine);
+        var mainCamera = camera.GetComponent<Camera>()!;
+        Traffic.Build(engine, mainCamera);
+        CityMotion.Build(city, levelObjects, mainCamera);
+        PlayerCompanions.Drone(engine, robot);
     }
 
     private static void Bind(Hud ui, Panels panels, GamePlayUIController hud, TimeController timer)
