@@ -15,6 +15,13 @@ if (args is ["soak", ..])
     return;
 }
 
+if (args is ["churn", ..])
+{
+    // Spawning and destroying at a fight's rate: `churn [PER_SECOND]`, default 30.
+    Churn.Run(args.Length > 1 && int.TryParse(args[1], out var perSecond) ? perSecond : 30);
+    return;
+}
+
 // Cost of one physics step of a level-sized city. Each measured frame is exactly one 0.02 s fixed
 // step (with the path followers' step hooks) and nothing else of note, timed and weighed alone.
 var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;

@@ -43,6 +43,7 @@ internal sealed class SpawnLoad : Component
     });
 
     private float owed;
+    private Camera? camera;
 
     /// <summary>Objects spawned per second of game time.</summary>
     public int PerSecond = 30;
@@ -75,9 +76,14 @@ internal sealed class SpawnLoad : Component
 
     private void SpawnOne(Random random)
     {
-        if (Camera.Main(Engine) is not { } camera)
+        // Looked up again only when lost: in a big scene the camera can lie behind thousands of roots.
+        if (camera is not { IsActiveAndEnabled: true })
         {
-            return;
+            camera = Camera.Main(Engine);
+            if (camera is null)
+            {
+                return;
+            }
         }
 
         var eye = camera.Transform.Position;
