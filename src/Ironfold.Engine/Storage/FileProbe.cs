@@ -35,6 +35,13 @@ public static class FileProbe
                 return FileKind.SymbolicLink;
             }
 
+            if (!OperatingSystem.IsWindows() && IsInSystemTree(ResolveLinks(path)))
+            {
+                // Without statx a device reads as a plain file here; the device and kernel trees
+                // are where such things live, so nothing there is ever taken for a store.
+                return FileKind.Unknown;
+            }
+
             if (Directory.Exists(path))
             {
                 return FileKind.Directory;
@@ -104,14 +111,23 @@ public static class FileProbe
 
         int result;
         StatxBuffer buffer;
+        var flags = followLinks ? 0 : DoNotFollowLinks;
         try
         {
-            result = statx(CurrentFolder, path, followLinks ? 0 : DoNotFollowLinks, TypeModeAndInode, out buffer);
+            result = statxGlibc(CurrentFolder, path, flags, TypeModeAndInode, out buffer);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            statxUnusable = true;
-            return false;
+            try
+            {
+                // Not glibc (musl, say): the C library under its plain name.
+                result = statxLibc(CurrentFolder, path, flags, TypeModeAndInode, out buffer);
+            }
+            catch (Exception again) when (again is DllNotFoundException or EntryPointNotFoundException)
+            {
+                statxUnusable = true;
+                return false;
+            }
         }
 
         if (result != 0)
@@ -145,8 +161,14 @@ public static class FileProbe
         return true;
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, out StatxBuffer buffer);
+    private static bool IsInSystemTree(string fullPath) =>
+        fullPath.StartsWith("/dev/", StringComparison.Ordinal) || fullPath.StartsWith("/proc/", StringComparison.Ordinal) || fullPath.StartsWith("/sys/", StringComparison.Ordinal);
+
+    [DllImport("libc.so.6", EntryPoint = "statx", SetLastError = true)]
+    private static extern int statxGlibc(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, out StatxBuffer buffer);
+
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int statxLibc(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, out StatxBuffer buffer);
 
     /// <summary>The fields of Linux's struct statx that are read here; its layout is the same on every architecture.</summary>
     [StructLayout(LayoutKind.Explicit, Size = 256)]

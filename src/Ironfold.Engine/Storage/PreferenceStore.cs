@@ -80,7 +80,7 @@ public sealed class PreferenceStore
     /// <summary>Saves that succeeded; tests use it to see that a frame's writes were saved.</summary>
     public int SaveCount { get; private set; }
 
-    /// <summary>False when the file was refused or unreadable at start: this run's progress stays in memory.</summary>
+    /// <summary>False when the file was refused or unreadable at start, or another copy owns it: this run's progress stays in memory.</summary>
     public bool Saves => FilePath is not null && !neverSave;
 
     /// <summary>True from a failed save until a save succeeds again.</summary>
