@@ -11,7 +11,15 @@ internal static class ClipSynth
     public const int SampleRate = 22_050;
 
     /// <summary>The sounds there are; any clip name the game uses is matched to one of these.</summary>
-    public static readonly string[] Kinds = ["click", "type", "shot", "hit", "explosion", "win", "fail", "engine"];
+    public static readonly string[] Kinds =
+    [
+        "click", "type", "shot", "hit", "explosion", "win", "fail", "engine",
+        "robot_shot", "car_shot", "ball_shot", "enemy_shot", "player_hit", "transform", "boost", "jump",
+        "slam", "footstep", "splash", "rolling", "flight",
+    ];
+
+    /// <summary>Kinds that loop: their ends meet without a fade, so a loop has no gap or click.</summary>
+    public static bool Loops(string kind) => kind is "engine" or "rolling" or "flight";
 
     /// <summary>The sound kind for a clip name: an exact kind, else a kind named inside it, else a click.</summary>
     public static string KindOf(string clipName)
@@ -23,6 +31,26 @@ internal static class ClipSynth
             {
                 return kind;
             }
+        }
+
+        if (name.Contains("slam", StringComparison.Ordinal) || name.Contains("shock", StringComparison.Ordinal))
+        {
+            return "slam";
+        }
+
+        if (name.Contains("transform", StringComparison.Ordinal) || name.Contains("morph", StringComparison.Ordinal))
+        {
+            return "transform";
+        }
+
+        if (name.Contains("splash", StringComparison.Ordinal) || name.Contains("water", StringComparison.Ordinal))
+        {
+            return "splash";
+        }
+
+        if (name.Contains("step", StringComparison.Ordinal) || name.Contains("foot", StringComparison.Ordinal))
+        {
+            return "footstep";
         }
 
         if (name.Contains("explo", StringComparison.Ordinal) || name.Contains("blast", StringComparison.Ordinal) || name.Contains("boom", StringComparison.Ordinal))
@@ -76,7 +104,25 @@ internal static class ClipSynth
             "explosion" => ExplosionSamples(random),
             "win" => Arpeggio([523.25f, 659.25f, 783.99f, 1046.5f], 0.14f, 0.5f),
             "fail" => Arpeggio([392f, 349.23f, 311.13f, 233.08f], 0.2f, 0.6f),
-            "engine" => Render(1f, (t, _) => Square(55f, t) * 0.35f + Sine(110f, t) * 0.35f + Sine(165f, t) * 0.1f),
+            "engine" => Render(1f, (t, _) => Square(55f, t) * 0.35f + Sine(110f, t) * 0.35f + Sine(165f, t) * 0.1f, loop: true),
+            // A zap: a square wave diving in pitch, with a ring of its octave.
+            "robot_shot" => Render(0.16f, (t, _) => (Square(1300f - 6000f * t, t) * 0.45f + Sine(2600f - 9000f * t, t) * 0.2f) * Decay(t, 20f)),
+            // A cannon: a low thump under a burst of noise.
+            "car_shot" => Render(0.35f, (t, _) => (Sine(90f - 120f * t, t) * 0.8f + Noise(random) * 0.6f * Decay(t, 30f)) * Decay(t, 9f)),
+            // A plasma ball: a rising whistle with a wobble.
+            "ball_shot" => Render(0.22f, (t, _) => Sine(500f + 2200f * t + 40f * Sine(30f, t), t) * 0.6f * Decay(t, 10f)),
+            // The enemies' guns: lower and rougher than the player's, so a player can tell them apart.
+            "enemy_shot" => Render(0.2f, (t, _) => (Square(420f - 900f * t, t) * 0.4f + Noise(random) * 0.35f) * Decay(t, 16f)),
+            // A clank on the player's armour: inharmonic partials ring like struck metal.
+            "player_hit" => Render(0.3f, (t, _) => (Sine(310f, t) * 0.4f + Sine(737f, t) * 0.3f + Sine(1290f, t) * 0.2f + Noise(random) * 0.3f * Decay(t, 60f)) * Decay(t, 12f)),
+            "transform" => TransformSamples(random),
+            "boost" => Whoosh(random, 0.7f, rising: true),
+            "jump" => Render(0.16f, (t, _) => (Sine(180f + 900f * t, t) * 0.5f + Noise(random) * 0.15f) * Decay(t, 14f)),
+            "slam" => Render(0.8f, (t, _) => (Sine(55f - 25f * t, t) * 0.9f + Noise(random) * 0.5f * Decay(t, 10f)) * Decay(t, 4.5f)),
+            "footstep" => Render(0.09f, (t, _) => (Sine(70f, t) * 0.7f + Noise(random) * 0.3f) * Decay(t, 45f)),
+            "splash" => Whoosh(random, 0.6f, rising: false),
+            "rolling" => RollingSamples(random),
+            "flight" => Render(1f, (t, _) => Sine(220f, t) * 0.18f + Sine(330f, t) * 0.08f + LoopNoise(random, t) * 0.35f, loop: true),
             _ => Render(0.06f, (t, _) => Sine(1000f, t) * Decay(t, 60f)),
         };
     }
@@ -108,18 +154,66 @@ internal static class ClipSynth
         return bytes;
     }
 
-    private static float[] Render(float seconds, Func<float, int, float> wave)
+    private static float[] Render(float seconds, Func<float, int, float> wave, bool loop = false)
     {
         var samples = new float[(int)(seconds * SampleRate)];
         for (var i = 0; i < samples.Length; i++)
         {
             var t = i / (float)SampleRate;
-            // A few milliseconds of fade at each end so no clip starts or stops with a pop.
-            var edge = MathF.Min(1f, MathF.Min(t, seconds - t) / 0.004f);
+            // A few milliseconds of fade at each end so no clip starts or stops with a pop; a loop's
+            // tones are whole cycles per second, so its ends already meet.
+            var edge = loop ? 1f : MathF.Min(1f, MathF.Min(t, seconds - t) / 0.004f);
             samples[i] = Math.Clamp(wave(t, i) * 0.8f * edge, -1f, 1f);
         }
 
         return samples;
+    }
+
+    private static float[] TransformSamples(Random random)
+    {
+        // Servos: a sawtooth whir sweeping up and down, with latch clicks every tenth of a second.
+        return Render(0.85f, (t, _) =>
+        {
+            var sweep = 220f + 380f * MathF.Sin(MathF.PI * t / 0.85f);
+            var click = (t % 0.1f) < 0.006f ? Noise(random) * 0.6f : 0f;
+            return Saw(sweep, t) * 0.3f + Sine(sweep * 2f, t) * 0.1f + click;
+        });
+    }
+
+    private static float[] Whoosh(Random random, float seconds, bool rising)
+    {
+        // Noise through a one-pole filter whose opening follows a swell: air rushing past.
+        var low = 0f;
+        return Render(seconds, (t, _) =>
+        {
+            var swell = MathF.Sin(MathF.PI * t / seconds);
+            var open = rising ? 0.05f + 0.5f * (t / seconds) : 0.6f * MathF.Exp(-t * 5f) + 0.03f;
+            low += (Noise(random) - low) * open;
+            return low * swell * (rising ? 2.2f : 1.6f);
+        });
+    }
+
+    private static float[] RollingSamples(Random random)
+    {
+        var low = 0f;
+        return Render(1f, (t, _) =>
+        {
+            low += (LoopNoise(random, t) - low) * 0.04f;
+            return low * 4f + Sine(40f, t) * 0.15f;
+        }, loop: true);
+    }
+
+    /// <summary>Noise whose last 50 ms fade into a copy of its first, so a one-second loop has no seam.</summary>
+    private static float LoopNoise(Random random, float t)
+    {
+        var n = Noise(random);
+        return t > 0.95f ? n * (1f - (t - 0.95f) / 0.05f) : n;
+    }
+
+    private static float Saw(float hz, float t)
+    {
+        var phase = hz * t;
+        return 2f * (phase - MathF.Floor(phase)) - 1f;
     }
 
     private static float[] ExplosionSamples(Random random)

@@ -4,21 +4,30 @@ using Raylib_cs;
 namespace Ironfold.Desktop.Audio;
 
 /// <summary>
-/// Plays the synthesized clips on raylib's audio device. Each kind has a few voices so that rapid
-/// shots overlap; a looping source keeps a voice of its own, restarted whenever it runs out. With
-/// no audio device the backend stays silent after one info line.
+/// Plays the synthesized clips and music on raylib's audio device. Each kind has a few voices so
+/// that rapid shots overlap; a looping source keeps a voice of its own, restarted whenever it runs
+/// out. Sources are mixed again every frame (their gain and pan follow the listener and the volume
+/// settings); the music streams its loop in blocks. With no audio device the backend stays silent
+/// after one info line.
 /// </summary>
-internal sealed class RaylibAudio : IAudioBackend, IDisposable
+internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     private const int VoicesPerKind = 4;
+    private const int MusicBlockFrames = 4096;
 
     private readonly Dictionary<string, Sound> sources = [];
     private readonly Dictionary<string, Sound[]> voices = [];
     private readonly Dictionary<string, int> nextVoice = [];
     private readonly Dictionary<string, string> kindOfName = [];
-    private readonly Dictionary<AudioSource, (Sound Voice, bool Loop)> playing = [];
+    private readonly Dictionary<AudioSource, Playing> playing = [];
     private readonly List<AudioSource> finished = [];
+    private readonly Dictionary<string, short[]> musicLoops = [];
+    private readonly short[] musicBlock = new short[MusicBlockFrames];
     private readonly bool opened;
+    private AudioStream music;
+    private short[] musicLoop = [];
+    private string? musicTrack;
+    private int musicPosition;
 
     public RaylibAudio(Action<string> info)
     {
@@ -51,9 +60,15 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             voices[kind] = pool;
             nextVoice[kind] = 0;
         }
+
+        Raylib.SetAudioStreamBufferSizeDefault(MusicBlockFrames);
+        music = Raylib.LoadAudioStream(MusicSynth.SampleRate, 16, 1);
     }
 
     public bool Ready { get; }
+
+    /// <summary>Raylib pans 1 to the left and 0 to the right; the game's pan runs −1 (left) to 1 (right).</summary>
+    public static float ToRaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 
     public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
     {
@@ -66,9 +81,9 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         var kind = Kind(clip.Name);
         // A loop owns its voice for as long as it plays; one-shots take turns in the pool.
         var voice = loop ? Raylib.LoadSoundAlias(sources[kind]) : TakeVoice(kind);
-        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+        Apply(voice, source.Engine.Sound.MixFor(source, volume));
         Raylib.PlaySound(voice);
-        playing[source] = (voice, loop);
+        playing[source] = new Playing(voice, loop, volume);
     }
 
     public void Stop(AudioSource source)
@@ -85,7 +100,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    public void PlayUi(string clipName)
+    public void PlayOneShot(string clipName, float gain, float pan)
     {
         if (!Ready)
         {
@@ -93,14 +108,56 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         }
 
         var voice = TakeVoice(Kind(clipName));
-        Raylib.SetSoundVolume(voice, 0.7f);
+        Apply(voice, new SpatialMix(gain, pan));
         Raylib.PlaySound(voice);
     }
 
-    /// <summary>Restarts loops that ran out and forgets one-shots that ended or whose source died.</summary>
+    public void PlayMusic(string? track, float gain)
+    {
+        if (!Ready)
+        {
+            return;
+        }
+
+        Raylib.SetAudioStreamVolume(music, Math.Clamp(gain, 0f, 1f));
+        if (track == musicTrack)
+        {
+            return;
+        }
+
+        musicTrack = track;
+        Raylib.StopAudioStream(music);
+        if (track is null)
+        {
+            musicLoop = [];
+            return;
+        }
+
+        if (!musicLoops.TryGetValue(track, out var loop))
+        {
+            loop = MusicSynth.Render(track);
+            musicLoops[track] = loop;
+        }
+
+        musicLoop = loop;
+        musicPosition = 0;
+        if (musicLoop.Length > 0)
+        {
+            FeedMusic();
+            Raylib.PlayAudioStream(music);
+        }
+    }
+
+    /// <summary>Mixes playing sources again, restarts loops that ran out, forgets what ended, and keeps the music fed.</summary>
     public void Update()
     {
-        if (!Ready || playing.Count == 0)
+        if (!Ready)
+        {
+            return;
+        }
+
+        FeedMusic();
+        if (playing.Count == 0)
         {
             return;
         }
@@ -111,8 +168,11 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             if (source.IsDestroyed || !source.IsActiveAndEnabled)
             {
                 finished.Add(source);
+                continue;
             }
-            else if (!Raylib.IsSoundPlaying(entry.Voice))
+
+            Apply(entry.Voice, source.Engine.Sound.MixFor(source, source.Volume));
+            if (!Raylib.IsSoundPlaying(entry.Voice))
             {
                 if (entry.Loop)
                 {
@@ -161,7 +221,37 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             Raylib.UnloadSound(sound);
         }
 
+        Raylib.UnloadAudioStream(music);
         Raylib.CloseAudioDevice();
+    }
+
+    private static void Apply(Sound voice, SpatialMix mix)
+    {
+        Raylib.SetSoundVolume(voice, Math.Clamp(mix.Gain, 0f, 1f));
+        Raylib.SetSoundPan(voice, ToRaylibPan(mix.Pan));
+    }
+
+    private void FeedMusic()
+    {
+        if (musicLoop.Length == 0)
+        {
+            return;
+        }
+
+        // Whole blocks only: a short block would be padded with silence, a gap in the loop.
+        while (Raylib.IsAudioStreamProcessed(music))
+        {
+            for (var i = 0; i < musicBlock.Length; i++)
+            {
+                musicBlock[i] = musicLoop[musicPosition];
+                musicPosition = musicPosition + 1 == musicLoop.Length ? 0 : musicPosition + 1;
+            }
+
+            fixed (short* data = musicBlock)
+            {
+                Raylib.UpdateAudioStream(music, data, musicBlock.Length);
+            }
+        }
     }
 
     private string Kind(string clipName)
@@ -182,4 +272,6 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         nextVoice[kind] = (index + 1) % pool.Length;
         return pool[index];
     }
+
+    private readonly record struct Playing(Sound Voice, bool Loop, float Volume);
 }

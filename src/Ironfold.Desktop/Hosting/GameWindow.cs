@@ -10,6 +10,7 @@ using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Platform;
 using Ironfold.Game.Ads;
+using Ironfold.Game.Settings;
 using Raylib_cs;
 using EngineCamera = Ironfold.Engine.Rendering.Camera;
 
@@ -70,7 +71,15 @@ internal sealed class GameWindow
             engine.Log.Info("no audio device; the game runs silent");
         }
 
+        // The command line's fullscreen holds for this run without changing the stored setting.
+        if (options.Fullscreen)
+        {
+            SettingsService.For(engine).OverrideFullscreen(true);
+        }
+
+        var windowSettings = new WindowSettings(options.Fullscreen, !options.Bench, options.Bench);
         var font = new UiFont(engine.Log.Info);
+        var frameRate = new FrameRateCounter(font);
         var scene = new SceneRenderer();
         var minimap = new MinimapRenderer(scene);
         var ui = new UiRenderer(font);
@@ -103,9 +112,10 @@ internal sealed class GameWindow
                 var screenshotNow = input.ScreenshotRequested;
                 if (input.FullscreenRequested)
                 {
-                    Raylib.ToggleBorderlessWindowed();
-                    engine.Log.Info("fullscreen toggled");
+                    SettingsService.For(engine).ToggleFullscreen();
                 }
+
+                windowSettings.Follow(engine);
 
                 engine.RunFrame(step);
                 AdManager.Service.Update(engine.Time.UnscaledDeltaTime);
@@ -132,6 +142,7 @@ internal sealed class GameWindow
                 ui.Draw(engine);
                 notice.Draw(engine);
                 linkNotice.Draw(engine.Platform, engine.Ui.Scale, width);
+                frameRate.Draw(engine, step, width, height);
                 if (screenshotNow)
                 {
                     var path = Screenshots.TimestampedPath(screenshotFolder);

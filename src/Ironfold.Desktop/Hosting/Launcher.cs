@@ -11,6 +11,7 @@ using Ironfold.Engine.Storage;
 using Ironfold.Game.Ads;
 using Ironfold.Game.Autoplay;
 using Ironfold.Game.Scenes;
+using Ironfold.Game.Settings;
 
 namespace Ironfold.Desktop.Hosting;
 
@@ -114,6 +115,8 @@ internal static partial class Launcher
                     Seed = seed,
                 });
                 spawnLoad = options.SpawnLoad is { } perSecond ? SpawnLoad.Attach(engine, perSecond) : null;
+                // The player's settings are read and carried out before the first scene builds.
+                SettingsService.For(engine);
                 return engine;
             }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Input;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Settings;
 using Raylib_cs;
 
 namespace Ironfold.Desktop.Input;
@@ -20,7 +22,7 @@ internal sealed class DesktopInput
 
     private const float StickDeadZone = 0.18f;
 
-    private readonly HashSet<KeyboardKey> held = [];
+    private readonly Dictionary<KeyboardKey, int> held = [];
     private readonly List<KeyboardKey> releasing = [];
     private readonly bool[] padHeld = new bool[GamepadMap.Buttons.Length];
     private bool firstFrame = true;
@@ -80,20 +82,30 @@ internal sealed class DesktopInput
         }
 
         // The queue keeps taps too short for a frame; releases are found by polling what is held.
+        // A key keeps the code it went down with, so a pause in between cannot strand it.
+        var bindings = engine.Keys;
+        var remap = bindings.Active && engine.Time.TimeScale > 0f;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             var k = (KeyboardKey)key;
+            if (bindings.IsCapturing)
+            {
+                // The settings are waiting for a key to bind: it goes to them and nowhere else.
+                bindings.DeliverCapture(key);
+                continue;
+            }
+
             ScreenshotRequested |= k == KeyboardKey.F12;
             FullscreenRequested |= k == KeyboardKey.F11;
-            var code = KeyMap.CodeOf(k);
-            if (code != 0 && held.Add(k))
+            var code = KeyMap.CodeOf(k, bindings, remap);
+            if (code != 0 && held.TryAdd(k, code))
             {
                 ui.KeyPressed(code);
             }
         }
 
         releasing.Clear();
-        foreach (var k in held)
+        foreach (var k in held.Keys)
         {
             if (!Raylib.IsKeyDown(k))
             {
@@ -103,13 +115,15 @@ internal sealed class DesktopInput
 
         foreach (var k in releasing)
         {
-            held.Remove(k);
-            ui.KeyReleased(KeyMap.CodeOf(k));
+            held.Remove(k, out var code);
+            ui.KeyReleased(code);
         }
 
-        var move = new Vector2(Axis(KeyboardKey.D, KeyboardKey.Right) - Axis(KeyboardKey.A, KeyboardKey.Left), Axis(KeyboardKey.W, KeyboardKey.Up) - Axis(KeyboardKey.S, KeyboardKey.Down));
+        var move = new Vector2(
+            Axis(KeyMap.KeyFor(KeyActions.MoveRight, bindings, remap), KeyboardKey.Right) - Axis(KeyMap.KeyFor(KeyActions.MoveLeft, bindings, remap), KeyboardKey.Left),
+            Axis(KeyMap.KeyFor(KeyActions.MoveForward, bindings, remap), KeyboardKey.Up) - Axis(KeyMap.KeyFor(KeyActions.MoveBack, bindings, remap), KeyboardKey.Down));
         var look = Vector2.Zero;
-        var run = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var run = Raylib.IsKeyDown(KeyMap.KeyFor(KeyCodes.LeftShift, bindings, remap)) || Raylib.IsKeyDown(KeyboardKey.RightShift);
 
         var mouse = Raylib.GetMousePosition();
         var delta = Raylib.GetMouseDelta();
@@ -156,7 +170,8 @@ internal sealed class DesktopInput
         }
 
         input.MoveAxis = ClampLength(move);
-        input.LookAxis = look;
+        look *= engine.Host.LookSensitivity;
+        input.LookAxis = engine.Host.InvertLookY ? new Vector2(look.X, -look.Y) : look;
         input.Run = run;
 
         // A captured pointer is hidden in the middle of the view: it aims, it does not press buttons.
@@ -237,9 +252,9 @@ internal sealed class DesktopInput
 
     private void ReleaseHeld(UiSystem ui)
     {
-        foreach (var k in held)
+        foreach (var code in held.Values)
         {
-            ui.KeyReleased(KeyMap.CodeOf(k));
+            ui.KeyReleased(code);
         }
 
         held.Clear();

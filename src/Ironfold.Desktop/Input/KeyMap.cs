@@ -5,7 +5,9 @@ namespace Ironfold.Desktop.Input;
 
 /// <summary>
 /// Keyboard keys to the game's key codes: letters as lower-case ASCII, digits, space, Escape,
-/// Enter, Backspace, Tab and the left shift; other keys have no code.
+/// Enter, Backspace, Tab and the left shift; other keys have no code. During play the player's
+/// bindings come first: a bound key sends its action's code, and an action's default key that the
+/// player moved elsewhere sends nothing, so no action answers two keys.
 /// </summary>
 internal static class KeyMap
 {
@@ -25,4 +27,28 @@ internal static class KeyMap
             _ => 0,
         };
     }
+
+    /// <summary>The code a key sends, through the bindings when <paramref name="remap"/> (the level is running).</summary>
+    public static int CodeOf(KeyboardKey key, KeyBindings bindings, bool remap)
+    {
+        if (remap)
+        {
+            var bound = bindings.CodeFor((int)key);
+            if (bound != 0)
+            {
+                return bound >= KeyCodes.FirstPolledAction ? 0 : bound;
+            }
+
+            if (bindings.IsFreedDefault((int)key))
+            {
+                return 0;
+            }
+        }
+
+        return CodeOf(key);
+    }
+
+    /// <summary>The key held for an action: its binding during play, its default otherwise.</summary>
+    public static KeyboardKey KeyFor(int code, KeyBindings bindings, bool remap) =>
+        (KeyboardKey)(remap ? bindings.KeyFor(code) : bindings.DefaultKeyFor(code));
 }

@@ -27,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly StaticGeometry statics;
     private readonly InstanceBatches batches = new();
     private readonly ParticleRenderer particles = new();
+    private bool movingShadows = true;
     private readonly Plane[] frustum = new Plane[6];
     private readonly Plane[] lightFrustum = new Plane[6];
     private int lastSceneLoad = -1;
@@ -118,6 +119,7 @@ internal sealed class SceneRenderer : IDisposable
         batches.Collect(engine.RenderSet.Dynamic, frustum, cull: true, eye);
 
         var forward = camera.Transform.Forward;
+        movingShadows = settings.MovingShadows;
         var shadows = settings.Shadows && ShadowsReady;
         var lightVp = Matrix4x4.Identity;
         if (shadows)
@@ -241,6 +243,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawMovingDepth()
     {
+        if (!movingShadows)
+        {
+            return;
+        }
+
         var opaque = batches.Opaque;
         for (var i = 0; i < opaque.Count; i++)
         {

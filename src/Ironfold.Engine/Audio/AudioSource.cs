@@ -9,6 +9,9 @@ public sealed class AudioSource : Component
     public float Volume = 1f;
     public bool Loop;
 
+    /// <summary>Heard from the object's place (gain by distance, pan by side) rather than centred.</summary>
+    public bool Positional;
+
     /// <summary>Starts <see cref="Clip"/> when the component comes to life.</summary>
     public bool PlayOnCreate;
 

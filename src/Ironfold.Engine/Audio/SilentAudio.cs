@@ -5,16 +5,33 @@ public sealed class SilentAudio : IAudioBackend
 {
     private readonly List<string> played = [];
 
-    /// <summary>Clip names in the order they were played, interface sounds included.</summary>
+    /// <summary>Clip names in the order they were played, one-shots included.</summary>
     public IReadOnlyList<string> Played => played;
 
     public int StopCount { get; private set; }
+
+    /// <summary>Gain and pan of the last one-shot.</summary>
+    public SpatialMix LastOneShot { get; private set; }
+
+    public string? MusicTrack { get; private set; }
+
+    public float MusicGain { get; private set; }
 
     public void Play(AudioSource source, AudioClip clip, bool loop, float volume) => Remember(clip.Name);
 
     public void Stop(AudioSource source) => StopCount++;
 
-    public void PlayUi(string clipName) => Remember(clipName);
+    public void PlayOneShot(string clipName, float gain, float pan)
+    {
+        LastOneShot = new SpatialMix(gain, pan);
+        Remember(clipName);
+    }
+
+    public void PlayMusic(string? track, float gain)
+    {
+        MusicTrack = track;
+        MusicGain = gain;
+    }
 
     public int CountOf(string clipName) => played.Count(n => n == clipName);
 

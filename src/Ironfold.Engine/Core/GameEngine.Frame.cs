@@ -18,6 +18,7 @@ public sealed partial class GameEngine
         Ui.Step();
         StepAnimators();
         RunStep(lateComponents, static c => c.RunLateFrame());
+        Sound.Step();
         Effects.Step(Time.FrameDeltaTime);
         Platform.Step(Time.UnscaledDeltaTime);
         EndFrame();

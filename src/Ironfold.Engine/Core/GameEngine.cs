@@ -33,17 +33,27 @@ public sealed partial class GameEngine
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Effects = new EffectsService(this);
+        Sound = new SoundService(this);
     }
 
     public GameTime Time { get; } = new();
 
     public VirtualInput Input { get; } = new();
 
+    /// <summary>Which physical key sends each rebindable action's code.</summary>
+    public KeyBindings Keys { get; } = new();
+
+    /// <summary>Player choices the host carries out itself (window mode, vsync, mouse look).</summary>
+    public HostSettings Host { get; } = new();
+
     public PreferenceStore Prefs { get; }
 
     public GameLog Log { get; }
 
     public IAudioBackend Audio { get; }
+
+    /// <summary>Volumes, the listener, positional one-shots and music; see <see cref="SoundService"/>.</summary>
+    public SoundService Sound { get; }
 
     public PlatformServices Platform { get; }
 

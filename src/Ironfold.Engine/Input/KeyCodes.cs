@@ -34,4 +34,7 @@ public static class KeyCodes
     public const int LeftShift = 304;
     public const int F11 = 292;
     public const int F12 = 293;
+
+    /// <summary>Codes from here up name actions no on-screen button carries (the movement keys); they never reach the interface.</summary>
+    public const int FirstPolledAction = 1000;
 }

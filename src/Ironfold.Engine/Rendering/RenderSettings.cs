@@ -29,6 +29,9 @@ public sealed class RenderSettings
 
     public bool Shadows { get; set; } = true;
 
+    /// <summary>Moving objects cast shadows too; off, only the city does (the cheaper setting).</summary>
+    public bool MovingShadows { get; set; } = true;
+
     /// <summary>Resets to the defaults, done before each scene builds.</summary>
     public void Reset()
     {
@@ -43,5 +46,6 @@ public sealed class RenderSettings
         SunColor = fresh.SunColor;
         Ambient = fresh.Ambient;
         Shadows = fresh.Shadows;
+        MovingShadows = fresh.MovingShadows;
     }
 }

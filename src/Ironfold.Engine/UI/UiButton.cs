@@ -66,7 +66,7 @@ public sealed class UiButton : Component
 
         if (ClickSound.Length > 0)
         {
-            Engine.Audio.PlayUi(ClickSound);
+            Engine.Sound.Play2D(ClickSound, 0.7f);
         }
 
         foreach (var handler in clickHandlers.ToArray())

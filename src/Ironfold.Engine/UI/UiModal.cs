@@ -9,6 +9,12 @@ namespace Ironfold.Engine.UI;
 /// </summary>
 public sealed class UiModal : Component
 {
+    /// <summary>
+    /// When set, Escape is this layer's own: while it is the topmost active modal the key goes to
+    /// this handler alone (a settings screen closes) and reaches neither the game nor the layers below.
+    /// </summary>
+    public Action? OnEscape;
+
     protected override void OnCreate() => Engine.Ui.RegisterModal(this);
 
     protected override void OnDestroy() => Engine.Ui.UnregisterModal(this);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Input;
 
 namespace Ironfold.Engine.UI;
 
@@ -113,6 +114,12 @@ public sealed class UiSystem
     /// </summary>
     public void KeyPressed(int code)
     {
+        if (code == KeyCodes.Escape && TopModal()?.OnEscape is { } escape)
+        {
+            escape();
+            return;
+        }
+
         engine.Input.PressKey(code);
         if (!engine.Input.GetKeyDown(code))
         {
@@ -168,6 +175,23 @@ public sealed class UiSystem
     internal void RegisterModal(UiModal modal) => modals.Add(modal);
 
     internal void UnregisterModal(UiModal modal) => modals.Remove(modal);
+
+    /// <summary>The active modal on the highest canvas, or null.</summary>
+    private UiModal? TopModal()
+    {
+        UiModal? top = null;
+        var topOrder = int.MinValue;
+        foreach (var modal in modals)
+        {
+            if (modal.IsActiveAndEnabled && modal.GetComponentInParent<UiCanvas>() is { } canvas && (top is null || canvas.SortOrder >= topOrder))
+            {
+                top = modal;
+                topOrder = canvas.SortOrder;
+            }
+        }
+
+        return top;
+    }
 
     /// <summary>True while an active <see cref="UiModal"/> sits on a canvas above the button's.</summary>
     internal bool IsBlocked(UiButton button)

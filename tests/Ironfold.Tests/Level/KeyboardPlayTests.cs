@@ -113,6 +113,7 @@ public class KeyboardPlayTests
     {
         KeyCodes.Escape => "Esc",
         KeyCodes.Enter => "Enter",
+        KeyCodes.Backspace => "Backspace",
         _ => ((char)code).ToString().ToUpperInvariant(),
     };
 

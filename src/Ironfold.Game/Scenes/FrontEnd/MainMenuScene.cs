@@ -6,6 +6,7 @@ using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
 using Ironfold.Game.FrontEnd;
 using Ironfold.Game.Scenes.Common;
+using Ironfold.Game.Scenes.Settings;
 using S = Ironfold.Game.Scenes.FrontEnd.FrontEndStyle;
 
 namespace Ironfold.Game.Scenes.FrontEnd;
@@ -51,6 +52,10 @@ internal static class MainMenuScene
         more.OnClick(menu.OnBtnMoreApps);
         var privacy = S.Button(column, "PrivacyPolicyBtn", "PRIVACY POLICY", 0.5f, 0f, new Vector2(0f, 302f), new Vector2(320f, 58f), S.Neutral, KeyCodes.P, "P");
         privacy.OnClick(menu.OnBtnPrivacyPolicy);
+        var settings = SettingsScreenBuilder.Build(engine);
+        var settingsButton = S.Button(column, "SettingsBtn", "SETTINGS", 0.5f, 0f, new Vector2(0f, 370f), new Vector2(320f, 58f), S.Neutral, KeyCodes.O, "O");
+        settingsButton.ClickSound = SoundNames.Click;
+        settingsButton.OnClick(settings.Open);
         S.Button(column, "ExitBtn", "EXIT", 0.5f, 0f, new Vector2(0f, 460f), new Vector2(320f, 58f), S.Danger, 0, "Esc").OnClick(menu.OnBtnExitApp);
 
         menu.playBtn = play.GameObject;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Scenes.Common;
+using Ironfold.Game.Settings;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
@@ -13,18 +14,34 @@ internal static class KeyHints
 {
     public const string ObjectName = "KeyHint";
 
-    /// <summary>The key under the label: the label moves up a little to make room.</summary>
-    public static UiText Below(UiButton button, string key, float width)
+    /// <summary>
+    /// The key under the label: the label moves up a little to make room. The hint follows the
+    /// player's key bindings unless <paramref name="followBindings"/> is false (the panels' keys,
+    /// which keep their letters).
+    /// </summary>
+    public static UiText Below(UiButton button, string key, float width, bool followBindings = true)
     {
         if (button.GameObject.FindChild("Label")?.GetComponent<UiRect>() is { } label)
         {
             label.Offset += new Vector2(0f, -7f);
         }
 
-        return UiBuilder.Text(button.GameObject, ObjectName, key, 0.5f, 1f, new Vector2(0f, -5f), new Vector2(width, 16f), 14f, Palette.UiTextDim);
+        var hint = UiBuilder.Text(button.GameObject, ObjectName, key, 0.5f, 1f, new Vector2(0f, -5f), new Vector2(width, 16f), 14f, Palette.UiTextDim);
+        return followBindings ? Follow(button, hint) : hint;
     }
 
     /// <summary>The key in the top right corner, for icon buttons that have no label to sit under.</summary>
     public static UiText Corner(UiButton button, string key) =>
-        UiBuilder.Text(button.GameObject, ObjectName, key, 1f, 0f, new Vector2(-5f, 3f), new Vector2(44f, 16f), 13f, Palette.UiTextDim, TextAlignment.Right);
+        Follow(button, UiBuilder.Text(button.GameObject, ObjectName, key, 1f, 0f, new Vector2(-5f, 3f), new Vector2(44f, 16f), 13f, Palette.UiTextDim, TextAlignment.Right));
+
+    private static UiText Follow(UiButton button, UiText hint)
+    {
+        var code = button.KeyCode;
+        hint.GameObject.AddComponent<KeyHintLabel>(k =>
+        {
+            k.code = code;
+            k.text = hint;
+        });
+        return hint;
+    }
 }

@@ -4,6 +4,8 @@ using Ironfold.Engine.Input;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Scenes.Common;
+using Ironfold.Game.Scenes.Settings;
+using Ironfold.Game.Settings;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
@@ -29,6 +31,11 @@ internal static class PanelBuilder
         var help = Line(pause, "ControlsHelp", ControlsHelp, 90f, 118f, 19f, Palette.UiTextDim);
         help.Wrap = true;
         help.Outline = false;
+        help.GameObject.AddComponent<ControlsHelpLabel>();
+        var settings = SettingsScreenBuilder.Build(engine);
+        var settingsButton = UiBuilder.Button(pause.FindChild("Card")!, "SettingsButton", "SETTINGS", 1f, 0f, new Vector2(-28f, 24f), new Vector2(138f, 46f), Palette.UiButtonDark, KeyCodes.O, 17f);
+        KeyHints.Below(settingsButton, "O", 120f, followBindings: false);
+        settingsButton.OnClick(settings.Open);
 
         var fail = Card(all, "FailPanel", "MISSION FAILED", Palette.UiNegative);
         var failText = Line(fail, "FailText", "Mission Failed", 96f, 88f, 24f, Palette.UiText);
@@ -107,7 +114,7 @@ internal static class PanelBuilder
     {
         var bottom = -24f - (2 - slot) * (ButtonSize.Y + 14f);
         var button = UiBuilder.Button(panel.FindChild("Card")!, name, label, 0.5f, 1f, new Vector2(0f, bottom), ButtonSize, color, key, 24f);
-        KeyHints.Below(button, keyName, ButtonSize.X - 20f);
+        KeyHints.Below(button, keyName, ButtonSize.X - 20f, followBindings: false);
         return button;
     }
 }

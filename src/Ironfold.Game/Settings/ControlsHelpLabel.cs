@@ -1,0 +1,36 @@
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Input;
+using Ironfold.Engine.UI;
+
+namespace Ironfold.Game.Settings;
+
+/// <summary>The pause card's reminder of the keys no button shows, written with the player's bindings.</summary>
+public sealed class ControlsHelpLabel : Component
+{
+    private UiText? text;
+    private int shownVersion = -1;
+
+    protected override void OnStart()
+    {
+        text = GameObject.GetComponent<UiText>();
+        Follow();
+    }
+
+    protected override void OnFrame() => Follow();
+
+    private void Follow()
+    {
+        var keys = Engine.Keys;
+        if (text is null || keys.Version == shownVersion || !keys.IsRebindable(KeyActions.MoveForward))
+        {
+            return;
+        }
+
+        shownVersion = keys.Version;
+        text.Text = $"Move: {KeyName(KeyActions.MoveForward)} {KeyName(KeyActions.MoveLeft)} {KeyName(KeyActions.MoveBack)} {KeyName(KeyActions.MoveRight)}, run: {KeyName(KeyCodes.LeftShift)}, jump: {KeyName(KeyCodes.Space)}\n"
+            + "Look: hold the right mouse button, or middle-click to capture the mouse\n"
+            + $"Flying: {KeyName(KeyCodes.Space)} climbs, {KeyName(KeyCodes.C)} descends";
+    }
+
+    private string KeyName(int code) => KeyNames.NameOf(Engine.Keys.KeyFor(code));
+}

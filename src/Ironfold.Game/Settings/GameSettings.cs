@@ -1,0 +1,110 @@
+using Ironfold.Engine.Diagnostics;
+using Ironfold.Engine.Storage;
+
+namespace Ironfold.Game.Settings;
+
+/// <summary>
+/// The player's settings as stored: a value per <see cref="Setting"/>. A value missing from the
+/// store reads as its default; one that is damaged (not a number) or out of range reads as its
+/// default too, with one log line, and the store keeps it until the player next changes a setting.
+/// </summary>
+public sealed class GameSettings
+{
+    private static readonly string[] OffOn = ["Off", "On"];
+    private static readonly string[] ShadowNames = ["Off", "Low", "High"];
+    private static readonly string[] DistanceNames = ["Near", "Medium", "Far"];
+
+    public static readonly Setting MasterVolume = new(SettingKeys.MasterVolume, "Master volume", 0, 100, 80, 10, Percent);
+    public static readonly Setting MusicVolume = new(SettingKeys.MusicVolume, "Music volume", 0, 100, 60, 10, Percent);
+    public static readonly Setting EffectsVolume = new(SettingKeys.EffectsVolume, "Effects volume", 0, 100, 90, 10, Percent);
+    public static readonly Setting MouseSensitivity = new(SettingKeys.MouseSensitivity, "Mouse sensitivity", 25, 300, 100, 25, Percent);
+    public static readonly Setting InvertY = new(SettingKeys.InvertY, "Invert mouse Y", 0, 1, 0, 1, v => OffOn[v]);
+    public static readonly Setting FieldOfView = new(SettingKeys.FieldOfView, "Field of view", 50, 100, 60, 5, v => v + "\u00b0");
+    public static readonly Setting Shadows = new(SettingKeys.Shadows, "Shadows", 0, 2, 2, 1, v => ShadowNames[v]);
+    public static readonly Setting DrawDistance = new(SettingKeys.DrawDistance, "Draw distance", 0, 2, 2, 1, v => DistanceNames[v]);
+    public static readonly Setting AntiAliasing = new(SettingKeys.AntiAliasing, "Anti-aliasing", 0, 1, 0, 1, v => OffOn[v]);
+    public static readonly Setting Fullscreen = new(SettingKeys.Fullscreen, "Fullscreen", 0, 1, 0, 1, v => OffOn[v]);
+    public static readonly Setting VSync = new(SettingKeys.VSync, "Vertical sync", 0, 1, 1, 1, v => OffOn[v]);
+    public static readonly Setting ShowFps = new(SettingKeys.ShowFps, "Frame-rate counter", 0, 1, 0, 1, v => OffOn[v]);
+
+    /// <summary>Every setting, in the order the settings screen lists them.</summary>
+    public static readonly Setting[] All =
+    [
+        MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, FieldOfView,
+        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps,
+    ];
+
+    private readonly Dictionary<string, int> values = [];
+
+    public GameSettings()
+    {
+        foreach (var s in All)
+        {
+            values[s.Key] = s.Default;
+        }
+    }
+
+    public int this[Setting setting]
+    {
+        get => values[setting.Key];
+        set => values[setting.Key] = Math.Clamp(value, setting.Min, setting.Max);
+    }
+
+    /// <summary>Reads every setting from the store; bad values read as their defaults, each with one log line.</summary>
+    public static GameSettings Load(PreferenceStore prefs, GameLog log)
+    {
+        var settings = new GameSettings();
+        foreach (var s in All)
+        {
+            settings.values[s.Key] = ReadInt(prefs, log, s.Key, s.Default, s.InRange);
+        }
+
+        return settings;
+    }
+
+    /// <summary>
+    /// A stored int, or the fallback when it is absent; a damaged or unacceptable value is logged once
+    /// and read as the fallback.
+    /// </summary>
+    public static int ReadInt(PreferenceStore prefs, GameLog log, string key, int fallback, Func<int, bool> acceptable)
+    {
+        if (!prefs.HasKey(key))
+        {
+            return fallback;
+        }
+
+        // A string under the key (a hand-edited file, a stray --pref) has no int: both probes miss.
+        var stored = prefs.GetInt(key, int.MinValue);
+        if (stored == int.MinValue && prefs.GetInt(key, int.MaxValue) == int.MaxValue)
+        {
+            log.Error($"setting {key} is damaged ('{prefs.GetString(key)}'); using the default ", fallback);
+            return fallback;
+        }
+
+        if (!acceptable(stored))
+        {
+            log.Error($"setting {key} is out of range ({stored}); using the default ", fallback);
+            return fallback;
+        }
+
+        return stored;
+    }
+
+    public void Save(PreferenceStore prefs)
+    {
+        foreach (var s in All)
+        {
+            prefs.SetInt(s.Key, values[s.Key]);
+        }
+    }
+
+    public void ResetToDefaults()
+    {
+        foreach (var s in All)
+        {
+            values[s.Key] = s.Default;
+        }
+    }
+
+    private static string Percent(int value) => value + "%";
+}

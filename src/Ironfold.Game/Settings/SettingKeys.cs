@@ -1,0 +1,21 @@
+namespace Ironfold.Game.Settings;
+
+/// <summary>The store keys of the settings: all under "Settings.", so none meets a key of progress.</summary>
+public static class SettingKeys
+{
+    public const string MasterVolume = "Settings.MasterVolume";
+    public const string MusicVolume = "Settings.MusicVolume";
+    public const string EffectsVolume = "Settings.EffectsVolume";
+    public const string MouseSensitivity = "Settings.MouseSensitivity";
+    public const string InvertY = "Settings.InvertY";
+    public const string FieldOfView = "Settings.FieldOfView";
+    public const string Shadows = "Settings.Shadows";
+    public const string DrawDistance = "Settings.DrawDistance";
+    public const string AntiAliasing = "Settings.AntiAliasing";
+    public const string Fullscreen = "Settings.Fullscreen";
+    public const string VSync = "Settings.VSync";
+    public const string ShowFps = "Settings.ShowFps";
+
+    /// <summary>Followed by a <see cref="KeyAction.Id"/>: the physical key of that action.</summary>
+    public const string KeyPrefix = "Settings.Key.";
+}

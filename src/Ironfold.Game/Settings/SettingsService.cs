@@ -1,0 +1,166 @@
+using System.Runtime.CompilerServices;
+using Ironfold.Engine.Audio;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Input;
+using Ironfold.Engine.Rendering;
+using Ironfold.Game.Scenes;
+
+namespace Ironfold.Game.Settings;
+
+/// <summary>
+/// The settings of one running game: read from the store when the game starts, carried out at once
+/// on every change (volumes, look, picture, window, keys) and again whenever a scene loads, and
+/// written back to the store on every change. Also picks the music for each scene.
+/// </summary>
+public sealed class SettingsService
+{
+    /// <summary>Share of a scene's own haze distance kept at each draw-distance choice.</summary>
+    private static readonly float[] DrawDistanceShares = [0.55f, 0.75f, 1f];
+
+    private static readonly ConditionalWeakTable<GameEngine, SettingsService> Services = [];
+
+    private readonly GameEngine engine;
+    private float sceneHazeDistance;
+    private bool? fullscreenOverride;
+
+    private SettingsService(GameEngine engine)
+    {
+        this.engine = engine;
+        KeyActions.Declare(engine.Keys);
+        Values = GameSettings.Load(engine.Prefs, engine.Log);
+        LoadKeys();
+        sceneHazeDistance = engine.Render.HazeDistance;
+        engine.SceneLoaded += OnSceneLoaded;
+        ApplyHost();
+        ApplyScene();
+    }
+
+    public GameSettings Values { get; }
+
+    /// <summary>Rises on every change, so an open settings screen knows to show the values again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The settings of a game, read and carried out on first use.</summary>
+    public static SettingsService For(GameEngine engine) => Services.GetValue(engine, static e => new SettingsService(e));
+
+    /// <summary>A setting's value in effect: the stored one, or the window mode the command line asked for this run.</summary>
+    public int this[Setting setting] => setting == GameSettings.Fullscreen && fullscreenOverride is { } forced ? (forced ? 1 : 0) : Values[setting];
+
+    /// <summary>Changes a setting, carries it out and stores it.</summary>
+    public void Set(Setting setting, int value)
+    {
+        if (setting == GameSettings.Fullscreen)
+        {
+            fullscreenOverride = null;
+        }
+
+        Values[setting] = value;
+        Changed();
+    }
+
+    /// <summary>Fullscreen for this run only (the command line's --fullscreen), until the player picks a window mode.</summary>
+    public void OverrideFullscreen(bool fullscreen)
+    {
+        fullscreenOverride = fullscreen;
+        ApplyHost();
+    }
+
+    /// <summary>Moves a setting one step up or down.</summary>
+    public void Step(Setting setting, int direction) => Set(setting, setting.Stepped(Values[setting], direction));
+
+    /// <summary>Moves an action to a key, swapping with the action that had it; false when the key is kept for the game.</summary>
+    public bool Rebind(KeyAction action, int key)
+    {
+        if (!engine.Keys.Bind(action.Code, key))
+        {
+            return false;
+        }
+
+        Changed();
+        return true;
+    }
+
+    /// <summary>Every setting and key back to its default, stored.</summary>
+    public void ResetToDefaults()
+    {
+        Values.ResetToDefaults();
+        engine.Keys.ResetToDefaults();
+        Changed();
+    }
+
+    /// <summary>The window's own fullscreen key was pressed: the setting follows it.</summary>
+    public void ToggleFullscreen() => Set(GameSettings.Fullscreen, engine.Host.Fullscreen ? 0 : 1);
+
+    private void Changed()
+    {
+        Values.Save(engine.Prefs);
+        foreach (var action in KeyActions.All)
+        {
+            engine.Prefs.SetInt(action.StoreKey, engine.Keys.KeyFor(action.Code));
+        }
+
+        Version++;
+        ApplyHost();
+        ApplyScene();
+    }
+
+    private void LoadKeys()
+    {
+        foreach (var action in KeyActions.All)
+        {
+            var key = GameSettings.ReadInt(engine.Prefs, engine.Log, action.StoreKey, action.DefaultKey,
+                k => KeyNames.IsKnown(k) && !engine.Keys.IsReserved(k));
+            engine.Keys.Bind(action.Code, key);
+        }
+    }
+
+    private void OnSceneLoaded(string scene)
+    {
+        // Scenes set their own look as they build; the player's choices go on top of it.
+        sceneHazeDistance = engine.Render.HazeDistance;
+        ApplyScene();
+        engine.Sound.PlayMusic(MusicFor(scene));
+    }
+
+    /// <summary>The front end has its music, play has its own; the start-up screens are quiet.</summary>
+    public static string? MusicFor(string scene) => scene switch
+    {
+        SceneNames.GamePlay => SoundNames.PlayMusic,
+        SceneNames.MainMenu or SceneNames.LevelSelection or SceneNames.ObjectiveScene => SoundNames.MenuMusic,
+        _ => null,
+    };
+
+    /// <summary>What holds across scenes: volumes, look, the window.</summary>
+    private void ApplyHost()
+    {
+        var v = Values;
+        engine.Sound.MasterVolume = v[GameSettings.MasterVolume] / 100f;
+        engine.Sound.MusicVolume = v[GameSettings.MusicVolume] / 100f;
+        engine.Sound.EffectsVolume = v[GameSettings.EffectsVolume] / 100f;
+
+        var host = engine.Host;
+        host.LookSensitivity = v[GameSettings.MouseSensitivity] / 100f;
+        host.InvertLookY = v[GameSettings.InvertY] == 1;
+        host.AntiAliasing = v[GameSettings.AntiAliasing] == 1;
+        host.Fullscreen = fullscreenOverride ?? v[GameSettings.Fullscreen] == 1;
+        host.VSync = v[GameSettings.VSync] == 1;
+        host.ShowFrameRate = v[GameSettings.ShowFps] == 1;
+    }
+
+    /// <summary>What each scene sets up again as it builds: its picture, its camera, whether play keys are rebound.</summary>
+    private void ApplyScene()
+    {
+        var v = Values;
+        var shadows = v[GameSettings.Shadows];
+        engine.Render.Shadows = shadows > 0;
+        engine.Render.MovingShadows = shadows > 1;
+        engine.Render.HazeDistance = sceneHazeDistance * DrawDistanceShares[v[GameSettings.DrawDistance]];
+
+        var inPlay = engine.CurrentSceneName == SceneNames.GamePlay;
+        engine.Keys.Active = inPlay;
+        if (inPlay && Camera.Main(engine) is { } camera)
+        {
+            camera.FieldOfViewDegrees = v[GameSettings.FieldOfView];
+        }
+    }
+}
