@@ -4,6 +4,7 @@ using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
 using Ironfold.Game.Opponents.World;
+using Ironfold.Game.Player;
 using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.World;
@@ -87,6 +88,29 @@ public class TrafficTests
         run.RunSeconds(2f);
         Assert.True(Vector3.Distance(wreckedAt, car.Transform.Position) > 8f);
         Assert.Equal("notag", car.Tag);
+    }
+
+    [Fact]
+    public void A_jump_attack_blast_throws_a_car_in_traffic_and_leaves_a_wreck_alone()
+    {
+        using var run = LevelRun.Start(level: 1);
+        var cars = TrafficCars(run).OrderBy(c => Vector3.Distance(c.Transform.Position, run.Player.Transform.Position)).Take(2).ToList();
+        var (intact, wreck) = (cars[0], cars[1]);
+        wreck.GetComponent<TrafficCarScript>()!.gethit = 3;
+        run.Frames(1);
+        Assert.Equal("notag", wreck.Tag);
+
+        var jump = run.Player.GetComponent<ExplosiveEffect>()!;
+        foreach (var car in cars)
+        {
+            jump.ExplosionDamage(car.Transform.Position + new Vector3(3f, 0f, 0f), 20f, 500f);
+        }
+
+        run.Frames(2);
+        Assert.False(intact.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.True(intact.GetChild(0).ActiveSelf);
+        Assert.Equal("Tcars", intact.Tag);
+        Assert.True(wreck.GetComponent<RigidBody>()!.IsKinematic);
     }
 
     [Fact]

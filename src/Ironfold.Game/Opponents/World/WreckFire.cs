@@ -35,6 +35,9 @@ public sealed class WreckFire : Component
         phase = (GameObject.Transform.Position.X * 0.37f) + (GameObject.Transform.Position.Z * 0.61f);
     }
 
+    /// <summary>Fire and smoke particles ride the wreck too; the effects end by themselves when it is hidden or gone.</summary>
+    protected override void OnEnable() => Engine.Effects.Wreck(Transform, float.PositiveInfinity, 1f, 0.4f);
+
     protected override void OnFrame()
     {
         var t = (float)Time.TotalTime + phase;

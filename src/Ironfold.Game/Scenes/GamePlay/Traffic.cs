@@ -27,6 +27,13 @@ internal static class Traffic
     /// <summary>How far the ramming volume reaches past the player's own body.</summary>
     private const float RamReach = 0.35f;
 
+    /// <summary>The flash of a ram: gone by itself half a second later.</summary>
+    public static readonly Template RamFlash = new("RamFlash", root =>
+    {
+        Shapes.Part(root, "Flash", MeshShape.Sphere, Vector3.Zero, new Vector3(0.9f), Palette.LampGlow.WithAlpha(0.8f), emissive: true);
+        root.AddComponent<destroys>();
+    });
+
     private static readonly Color[] VanPaints = [Palette.LaneWhite, Palette.HazardYellow, Color.FromHex(0x7E8A93)];
     private static readonly Color[] BusPaints = [Palette.WarningRed, Color.FromHex(0x2E7D5B)];
     private static readonly Color[] TruckPaints = [Color.FromHex(0x2E5FA8), Palette.UiAccent, Color.FromHex(0x3D8C4F)];
@@ -166,6 +173,7 @@ internal static class Traffic
             c.Center = model.BoxCentre;
         });
         car.AddComponent<TrafficCarScript>(t => t.tyres = model.Tyres);
+        car.AddComponent<RamSparks>(r => r.flash = RamFlash);
         // The brake comes before the mover so a hold takes effect in the same physics step.
         car.AddComponent<TrafficBrake>(b => b.frontMeters = model.BoxSize.Z / 2f);
         car.AddComponent<PathMover>(m =>

@@ -61,8 +61,9 @@ internal static class TrafficModels
         }
 
         Lights(root, length, width, kind == TrafficKind.Car ? 0.65f : 0.8f);
-        // The collider stays clear of the road so a driving car never rubs the street.
-        const float clearance = 0.3f;
+        // The collider stays just clear of the road so a driving car never rubs the street, and a
+        // car thrown loose by a blast comes to rest nearly on its wheels.
+        const float clearance = 0.06f;
         return new TrafficModel(root, [.. tyres], new Vector3(0f, clearance + ((height - clearance) / 2f), 0f), new Vector3(width, height - clearance, length));
     }
 
