@@ -43,6 +43,18 @@ public sealed class BallController : Component
         }
     }
 
+    /// <summary>A ball put down somewhere faces the way its object was turned, until it is first pushed.</summary>
+    protected override void OnEnable()
+    {
+        var forward = Transform.Forward;
+        forward.Y = 0f;
+        facing = forward.LengthSquared() > 1e-6f ? MoveInput.FacingYaw(Vector3.Normalize(forward)) : Quaternion.Identity;
+        if (Heading is not null)
+        {
+            Heading.Rotation = facing;
+        }
+    }
+
     protected override void OnFrame()
     {
         if (Heading is not null)

@@ -5,6 +5,7 @@ using Ironfold.Engine.Input;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Level;
+using Ironfold.Game.Opponents;
 using Delay = Ironfold.Engine.Time.Wait;
 
 namespace Ironfold.Game.Player;
@@ -66,7 +67,12 @@ public sealed class ExplosiveEffect : Component
                         body.AddExplosionForce(push, center, radius, ForceMode.Impulse);
                         break;
                     case "Enemy":
-                        // Robot enemies lower their own health bar by EnemyDamage here once they carry one.
+                        // The bar is the enemy's health; an empty one makes it die in its own next step.
+                        if (target.GetComponent<EnemyRobotScript>() is { roboHealthbar: { } health })
+                        {
+                            health.FillAmount -= EnemyDamage;
+                        }
+
                         gpc?.GetComponent<GamePlayController>()?.CheckWin();
                         break;
                 }

@@ -2,7 +2,10 @@ using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.Physics;
+using Ironfold.Engine.UI;
+using Ironfold.Game.Opponents;
 using Ironfold.Game.Player;
+using Ironfold.Tests.Engine;
 
 namespace Ironfold.Tests.Player;
 
@@ -52,6 +55,75 @@ public class JumpAttackTests
 
         run.Seconds(5.1f);
         Assert.Empty(Effects(run));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 0.7f)]
+    [InlineData(1, 4, 0f)]
+    [InlineData(2, 1, 0.4f)]
+    public void Each_blast_takes_0_3_from_a_robot_enemys_bar_for_every_collider_of_it_inside(int colliders, int blasts, float left)
+    {
+        UiImage? bar = null;
+        ExplosiveEffect? attack = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            attack = engine.CreateObject("Robot").AddComponent<ExplosiveEffect>(e => e.tags = ["Enemy"]);
+            var enemy = engine.CreateObject("EnemyRobot");
+            enemy.Tag = "Enemy";
+            enemy.Transform.Position = new Vector3(4f, 1f, 0f);
+            enemy.AddComponent<RigidBody>(b => b.UseGravity = false);
+            for (var i = 0; i < colliders; i++)
+            {
+                enemy.AddComponent<BoxCollider>(c => c.Center = new Vector3(0f, i, 0f));
+            }
+
+            bar = engine.CreateObject("Bar").AddComponent<UiImage>();
+            // Only the bar is wanted here, not the enemy's walking and shooting.
+            enemy.AddComponent<EnemyRobotScript>(e =>
+            {
+                e.roboHealthbar = bar;
+                e.Enabled = false;
+            });
+        });
+
+        host.Step(2);
+        for (var i = 0; i < blasts; i++)
+        {
+            attack!.ExplosionDamage(Vector3.Zero, 25f, 700f);
+        }
+
+        Assert.Equal(left, bar!.FillAmount, 3);
+    }
+
+    [Fact]
+    public void A_traffic_car_is_released_shown_wrecked_and_pushed_twice_by_one_blast()
+    {
+        ExplosiveEffect? attack = null;
+        GameObject? car = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            attack = engine.CreateObject("Robot").AddComponent<ExplosiveEffect>(e => e.tags = ["Tcars"]);
+            car = engine.CreateObject("TrafficCar");
+            car.Tag = "Tcars";
+            car.Transform.Position = new Vector3(5f, 0f, 0f);
+            engine.CreateObject("Wreck", car).SetActive(false);
+            car.AddComponent<RigidBody>(b =>
+            {
+                b.IsKinematic = true;
+                b.UseGravity = false;
+                b.Mass = 10f;
+            });
+            car.AddComponent<BoxCollider>();
+        });
+
+        host.Step(2);
+        attack!.ExplosionDamage(Vector3.Zero, 25f, 700f);
+
+        var body = car!.GetComponent<RigidBody>()!;
+        Assert.False(body.IsKinematic);
+        Assert.True(car.GetChild(0).ActiveSelf);
+        // Once for being a traffic car, once more as a body on the object: 2 × 700 × (1 − 5/25) / 10.
+        Assert.Equal(112f, body.Velocity.X, 1);
     }
 
     private static List<GameObject> Effects(PlayerRun run)

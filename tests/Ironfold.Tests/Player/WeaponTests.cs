@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Animation;
+using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
@@ -81,6 +82,7 @@ public class WeaponTests
     public void The_boost_needs_a_full_bar_and_throws_the_ball_along_its_heading_with_the_ramming_volume_on_for_two_seconds(float charge, bool boosts)
     {
         using var run = PlayerRun.Start();
+        run.Robot.Transform.Rotation = MathUtil.FromEuler(0f, 90f, 0f);
         run.Tap(KeyCodes.U);
         run.Seconds(3.5f);
         run.BoostBar.FillAmount = charge;
@@ -96,6 +98,8 @@ public class WeaponTests
         }
 
         Assert.InRange(speed, 50f, 56f);
+        // Never pushed yet, the ball goes the way the robot faced: yaw 90 is +X.
+        Assert.True(Vector3.Normalize(run.BodyOf(run.Ball).Velocity).X > 0.95f);
         Assert.Equal(PlayerController.BoostRechargePerFrame, run.BoostBar.FillAmount, 4);
         run.Seconds(1.9f);
         Assert.True(run.RamVolume.ActiveSelf);
