@@ -139,17 +139,33 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal("{\"ints\": {\"LevelOpen\": 3}}", File.ReadAllText(StorePath));
     }
 
-    [Fact]
-    public void A_store_path_that_is_a_folder_is_left_alone_and_the_game_plays_unsaved()
+    [Theory]
+    [InlineData("folder", "is a folder, not a store file", true)]
+    [InlineData("pipe", "is a pipe, not a store file", false)]
+    public void A_store_path_that_is_no_file_is_left_alone_and_the_game_plays_unsaved(string what, string message, bool logBeside)
     {
-        Directory.CreateDirectory(StorePath);
+        if (what == "folder")
+        {
+            Directory.CreateDirectory(StorePath);
+        }
+        else if (!HostileFiles.TryMakePipe(StorePath))
+        {
+            return;
+        }
 
         var (code, stdout, stderr) = Launch(["--headless", "--frames", "10", "--scene", "Main_Menu", "--prefs", StorePath, "--pref", "TotalCash=9"]);
 
         Assert.Equal(0, code);
-        Assert.Contains("is a folder, not a store file", stderr);
+        Assert.Contains(message, stderr);
         Assert.EndsWith("ironfold: frames=10 scene=Main_Menu errors=1", stdout.TrimEnd());
-        Assert.Empty(Directory.GetFileSystemEntries(StorePath));
+        Assert.Equal(what == "folder" ? FileKind.Directory : FileKind.Pipe, FileProbe.KindOf(StorePath));
+        // No lock beside something that is never saved, and a log only beside a folder, never beside a device or pipe.
+        string[] expected = logBeside ? ["ironfold.log", "prefs.json"] : ["prefs.json"];
+        Assert.Equal(expected, Directory.GetFileSystemEntries(folder).Select(p => Path.GetFileName(p)!).Order());
+        if (what == "folder")
+        {
+            Assert.Empty(Directory.GetFileSystemEntries(StorePath));
+        }
     }
 
     [Fact]
