@@ -45,6 +45,7 @@ public sealed class EnemyRobotScript : GroundEnemy
         if (contact.OtherTag == "PlayerBullet")
         {
             LowerHealth(BulletDamage);
+            ShowHit(contact);
             anim?.Play("Hurt");
         }
     }

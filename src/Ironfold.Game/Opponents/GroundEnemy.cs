@@ -3,6 +3,7 @@ using System.Numerics;
 using Ironfold.Engine.Animation;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Effects;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.Time;
@@ -148,6 +149,9 @@ public abstract class GroundEnemy : Component
             Roam();
         }
     }
+
+    /// <summary>Sparks where a shot struck.</summary>
+    protected void ShowHit(in Contact contact) => Engine.Effects.Burst(EffectKind.HitSparks, contact.Point, contact.Normal);
 
     protected void LowerHealth(float amount)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Effects;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.Time;
@@ -84,16 +85,25 @@ public sealed class HelicopterScript : Component
         }
     }
 
-    protected override void OnContactBegin(Contact contact) => TakeHit(contact.OtherTag);
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (TakeHit(contact.OtherTag))
+        {
+            Engine.Effects.Burst(EffectKind.HitSparks, contact.Point, contact.Normal);
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other) => TakeHit(other.GameObject.Tag);
 
-    private void TakeHit(string tag)
+    private bool TakeHit(string tag)
     {
-        if (tag is "PlayerBullet" or "Ball" && roboHealthbar is not null)
+        if (tag is not ("PlayerBullet" or "Ball") || roboHealthbar is null)
         {
-            roboHealthbar.FillAmount -= HitDamage;
+            return false;
         }
+
+        roboHealthbar.FillAmount -= HitDamage;
+        return true;
     }
 
     private void Die()

@@ -1,4 +1,5 @@
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Effects;
 
 namespace Ironfold.Game.Opponents;
 
@@ -7,11 +8,15 @@ public sealed class MuzzleFlash : Component
 {
     public float showSeconds = 0.08f;
 
+    /// <summary>Size of the sparks thrown out of the muzzle.</summary>
+    public float sparkScale = 1f;
+
     private float left;
 
     public void Fire()
     {
         left = showSeconds;
+        Engine.Effects.Burst(EffectKind.MuzzleFlash, Transform.Position, Transform.Forward, sparkScale);
         if (GameObject.ChildCount > 0)
         {
             GameObject.GetChild(0).SetActive(true);

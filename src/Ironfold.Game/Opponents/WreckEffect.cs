@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Effects;
 using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.Opponents;
@@ -22,6 +23,9 @@ public sealed class WreckEffect : Component
 
     /// <summary>Local height of the ground below the effect's origin; debris rests there.</summary>
     public float groundY = -1f;
+
+    /// <summary>How long the wreck keeps burning and pouring smoke, in seconds.</summary>
+    public float burnSeconds = 40f;
 
     public MeshRenderer? fireball;
     public MeshRenderer? flash;
@@ -70,6 +74,9 @@ public sealed class WreckEffect : Component
             Show(f, true);
         }
 
+        // The blast's sparks, smoke column and shake, and the wreck's fire and smoke, which ride it as it falls or settles.
+        Engine.Effects.Explosion(Transform.Position, size / 2.5f);
+        Engine.Effects.Wreck(Transform, burnSeconds, size / 2.5f, size * 0.2f);
         Step(0f);
     }
 

@@ -34,6 +34,7 @@ public sealed class carenemy : GroundEnemy
         if (contact.OtherTag == "PlayerBullet")
         {
             LowerHealth(BulletDamage);
+            ShowHit(contact);
         }
     }
 }

@@ -35,7 +35,7 @@ internal static class CityLandmarks
         Shapes.Part(tower, "Beacon", MeshShape.Sphere, new Vector3(0f, 144.5f, 0f), new Vector3(1.6f, 1.6f, 1.6f), Palette.WarningRed.Scaled(1.3f), isStatic: true, emissive: true);
 
         var hall = Shapes.Pivot(site, "CityHall", new Vector3(6f, 0f, 6f));
-        Shapes.Standing(hall, "Steps", 0f, 0f, -9.5f, new Vector3(16f, 1f, 4f), Palette.Kerb).Solid();
+        Shapes.Standing(hall, "Steps", 0f, 0f, -9.5f, new Vector3(16f, 1f, 4f), Palette.Kerb).Solid(Solids.Street);
         Shapes.Standing(hall, "Hall", 0f, 0f, 0f, new Vector3(20f, 12f, 16f), Color.FromHex(0xE6E1D6)).Solid();
         Shapes.Standing(hall, "Cornice", 0f, 12f, 0f, new Vector3(21f, 1f, 17f), Palette.Kerb);
         for (var i = 0; i < 6; i++)

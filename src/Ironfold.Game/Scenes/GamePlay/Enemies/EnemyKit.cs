@@ -89,7 +89,7 @@ internal static class EnemyKit
     /// <summary>The health bar <paramref name="height"/> above the root, full at the start.</summary>
     public static UiImage HealthBar(GameObject root, float height, float width = 2.4f)
     {
-        var pivot = Shapes.Pivot(root, "HealthBar", new Vector3(0f, height, 0f));
+        var pivot = Shapes.Pivot(root, "EnemyHealth", new Vector3(0f, height, 0f));
         var image = pivot.AddComponent<UiImage>(i => i.FillMethod = FillMethod.Horizontal);
         var parts = Shapes.Pivot(pivot, "Bar", Vector3.Zero);
         Shapes.Part(parts, "Back", MeshShape.Box, Vector3.Zero, new Vector3(width + 0.16f, 0.34f, 0.04f), BarBack, emissive: true);

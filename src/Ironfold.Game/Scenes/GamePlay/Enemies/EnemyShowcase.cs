@@ -3,6 +3,7 @@ using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
+using Ironfold.Engine.UI;
 using Ironfold.Game.Opponents;
 using Ironfold.Game.Scenes.Common;
 
@@ -37,16 +38,36 @@ public static class EnemyShowcase
             EnemyKinds.Build(k, group, EnemyKinds.Names[k], [at]);
         }
 
+        if (fight)
+        {
+            // A fight under way: the first one already wrecked, the next one hurt.
+            SetHealth(group, 0, 0f);
+            SetHealth(group, 1, 0.45f);
+        }
+
         var middle = street + new Vector3(0f, 0f, (count - 1) * Spacing / 2f);
-        Dummy(engine, fight ? middle + new Vector3(-18f, 0f, 4f) : middle + new Vector3(0f, 0f, 500f));
+        var dummy = Dummy(engine, fight ? street + new Vector3(-3f, 0f, -22f) : middle + new Vector3(0f, 0f, 500f));
+        if (fight)
+        {
+            dummy.AddComponent<Gunner>(g => g.targets = group);
+        }
 
         var camera = engine.CreateObject("MainCamera");
         camera.Tag = "MainCamera";
-        var eye = all ? middle + new Vector3(-30f, 14f, -26f) : middle + new Vector3(-8f, EnemyKinds.Flies(kind) ? 11f : 3.5f, 7f);
+        // The whole row is seen down the avenue from behind the stand-in; one kind from close by.
+        var eye = all ? street + new Vector3(-6f, 7f, -36f) : middle + new Vector3(-8f, EnemyKinds.Flies(kind) ? 11f : 3.5f, 7f);
         camera.Transform.Position = eye;
-        camera.Transform.LookAt(middle + new Vector3(0f, all ? 3f : EnemyKinds.Flies(kind) ? 9f : 1.5f, 0f));
+        camera.Transform.LookAt(all ? street + new Vector3(0f, 3f, 22f) : middle + new Vector3(0f, EnemyKinds.Flies(kind) ? 9f : 1.5f, 0f));
         camera.AddComponent<Camera>(c => c.FarClip = 900f);
         City.Build(engine);
+    }
+
+    private static void SetHealth(GameObject group, int index, float fill)
+    {
+        if (index < group.ChildCount && group.GetChild(index).FindChild("EnemyHealth")?.GetComponent<UiImage>() is { } bar)
+        {
+            bar.FillAmount = fill;
+        }
     }
 
     /// <summary>A robot standing in for the player, for the enemies to turn on.</summary>
@@ -70,5 +91,32 @@ public static class EnemyShowcase
         robot.AddComponent<HurdleDetection>();
         robot.AddComponent<MinimapBlip>();
         return robot;
+    }
+
+    /// <summary>The stand-in fires back: a shot at each enemy in turn, so there is gunfire both ways.</summary>
+    private sealed class Gunner : Component
+    {
+        public GameObject? targets;
+
+        private float next = 0.2f;
+        private int turn;
+
+        protected override void OnFrame()
+        {
+            next -= Time.DeltaTime;
+            if (next > 0f || targets is null || targets.ChildCount == 0)
+            {
+                return;
+            }
+
+            next = 0.35f;
+            var target = targets.GetChild(turn++ % targets.ChildCount).Transform.Position + new Vector3(0f, 1.2f, 0f);
+            var from = Transform.Position + new Vector3(0f, 1.5f, 0f);
+            var shot = Spawn(Forms.PlayerShots.Bullet, from, MathUtil.LookRotation(target - from, Vector3.UnitY));
+            if (shot.GetComponent<RigidBody>() is { } body)
+            {
+                body.Velocity = Vector3.Normalize(target - from) * 60f;
+            }
+        }
     }
 }
