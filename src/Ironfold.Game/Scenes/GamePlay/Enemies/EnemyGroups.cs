@@ -50,7 +50,7 @@ internal static class EnemyGroups
             {
                 var name = $"{EnemyKinds.Names[kind]}{i + 1}";
                 var path = EnemyKinds.Flies(kind)
-                    ? EnemyRoutes.SkyCircuit(district, sky, 34f + sky % 4 * 9f)
+                    ? EnemyRoutes.SkyCircuit(district, sky)
                     : EnemyRoutes.GroundLoop(district, ground);
                 EnemyKinds.Build(kind, enemies, name, path);
                 if (EnemyKinds.Flies(kind))

@@ -51,11 +51,18 @@ internal static class EnemyRoutes
         return points;
     }
 
-    /// <summary>A circle of <paramref name="radius"/> round the level's site, at a height clear of the district's roofs.</summary>
-    public static List<Vector3> SkyCircuit(int district, int index, float radius)
+    /// <summary>
+    /// The <paramref name="index"/>th flyer's circuit round the level's site. Over low roofs it sweeps
+    /// wide, clear of them; where the district's towers are taller than a flyer should climb, it keeps
+    /// over the open site instead, low enough for the player to reach.
+    /// </summary>
+    public static List<Vector3> SkyCircuit(int district, int index)
     {
         var site = CityBlocks.LevelSiteCentre(district);
-        var height = SkyHeight(district) + index % 3 * 5f;
+        var wide = DistrictStyle.All[district].MaxHeight <= TallRoofs;
+        var radius = wide ? 34f + index % 4 * 9f : 10f + index % 4 * 3.5f;
+        var height = (wide ? DistrictStyle.All[district].MaxHeight + 8f : 24f) + index % 3 * 5f;
+        height = MathF.Max(height, 24f);
         const int points = 16;
         var phase = index * 2.4f;
         var reverse = index % 2 == 1;
@@ -69,6 +76,6 @@ internal static class EnemyRoutes
         return circuit;
     }
 
-    /// <summary>Flying height over a district: above its tallest roofs, and never lower than 24.</summary>
-    public static float SkyHeight(int district) => MathF.Max(DistrictStyle.All[district].MaxHeight + 8f, 24f);
+    /// <summary>Roofs above this keep the flyers over their district's open site.</summary>
+    private const float TallRoofs = 20f;
 }
