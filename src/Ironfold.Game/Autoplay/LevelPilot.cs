@@ -8,43 +8,58 @@ using Ironfold.Engine.UI;
 namespace Ironfold.Game.Autoplay;
 
 /// <summary>
-/// The autoplayer inside one level. It picks the nearest enemy on the minimap, walks the streets
-/// toward it over the road graph, and once it has it in sight and in range stands, turns the
-/// camera until the crosshair covers it, and fires. It reads the kill count, the clock and the
-/// health bar from the HUD and the outcome from the end panel that shows.
+/// The autoplayer inside one level. It picks an enemy on the minimap, goes for it along the
+/// streets (walking, or in the car when it is far), flies up to the ones in the air, and once it
+/// has one in sight and in range it aims the crosshair at it, leading it, and fires while side-
+/// stepping the return fire. It reads the kill count, the clock, the health bar, the charge rings
+/// and which controls are shown from the HUD, and the outcome from the end panel that shows.
 /// </summary>
-internal sealed class LevelPilot
+internal sealed partial class LevelPilot
 {
-    private const float EngageRange = 30f;
-    private const float DisengageRange = 42f;
+    private const float EngageRange = 36f;
+    private const float DisengageRange = 48f;
     private const int FramesOutOfSight = 60;
-    private const float WaypointReach = 5f;
     private const float AimToleranceDegrees = 2.5f;
     private const float LookGain = 0.35f;
     private const float MaxLookPerFrame = 9f;
     private const int FramesBetweenShots = 12;
     private const int FramesBetweenRoutes = 120;
-    private const int FramesToCallStuck = 150;
+
+    /// <summary>Frames between two presses of a form or flight key, so a change under way is not asked for twice.</summary>
+    private const int FramesBetweenFormKeys = 45;
+
+    /// <summary>A marker this far above the ground is something in the air.</summary>
+    private const float FlyerAltitude = 9f;
+
+    private const int FramesBeforeGivingUp = 60 * 40;
+    private const int FramesLeftAlone = 60 * 40;
+
+    /// <summary>The player's shots, as fast as one sees them go; used to lead a moving target.</summary>
+    private const float ShotSpeed = 90f;
 
     private readonly RoadGraph roads = new();
     private readonly List<Vector3> route = [];
     private readonly Random random;
+    private readonly List<(MinimapBlip Blip, int Until)> skipped = [];
+    private int chasedSince;
+    private int killsWhenChased;
     private GameObject? panels;
     private UiText? killLabel;
     private UiText? clockLabel;
     private UiImage? healthBar;
+    private UiImage? jumpCharge;
     private GameObject? crosshair;
     private GameObject? crosshairFly;
+    private GameObject? robotControls;
+    private GameObject? carControls;
+    private GameObject? ballControls;
     private MinimapBlip? target;
+    private Vector3 targetLast;
+    private Vector3 targetVelocity;
     private int frame;
-    private int routedAt = -FramesBetweenRoutes;
-    private int waypoint;
     private int lastShot;
-    private bool fireHeld;
-    private Vector3 progressMark;
-    private int progressFrame;
-    private int unstickUntil;
-    private Vector2 unstickAxis;
+    private int lastFormKey = -FramesBetweenFormKeys;
+    private int fireHeld;
     private double startGameTime;
     private int limitSeconds;
     private int level;
@@ -58,6 +73,14 @@ internal sealed class LevelPilot
 
     public int Shots { get; private set; }
 
+    private enum Form
+    {
+        Changing,
+        Robot,
+        Flying,
+        Car,
+        Ball,
+    }
 
     public void Feed(GameEngine engine)
     {
@@ -68,10 +91,10 @@ internal sealed class LevelPilot
         }
 
         var input = engine.Input;
-        if (fireHeld)
+        if (fireHeld != 0)
         {
-            engine.Ui.KeyReleased(KeyCodes.G);
-            fireHeld = false;
+            engine.Ui.KeyReleased(fireHeld);
+            fireHeld = 0;
         }
 
         if (Ending(engine) is { } result)
@@ -104,52 +127,244 @@ internal sealed class LevelPilot
 
         var player = engine.FindWithTag("Player");
         var camera = engine.FindWithTag("MainCamera");
-        if (player is null || camera is null)
+        var form = ShownForm();
+        if (player is null || camera is null || form == Form.Changing)
         {
             // Between forms: hands off until the change is done.
-            input.MoveAxis = Vector2.Zero;
+            HandsOff(input);
             return;
         }
 
+        var me = player.Transform.Position;
+        GiveUpOnTarget();
         if (frame % 15 == 1 || target is null || !target.IsShown)
         {
             var previous = target;
-            target = NearestEnemy(engine, player.Transform.Position);
+            target = ChooseTarget(engine, me, form == Form.Flying);
             if (target != previous)
             {
+                chasedSince = frame;
+                killsWhenChased = Kills().Dead;
                 routedAt = -FramesBetweenRoutes;
                 engaged = false;
+                targetVelocity = Vector3.Zero;
+                targetLast = target?.Transform.Position ?? Vector3.Zero;
             }
         }
 
         if (target is null)
         {
-            input.MoveAxis = Vector2.Zero;
+            HandsOff(input);
             return;
         }
 
-        var me = player.Transform.Position;
-        var aimPoint = target.Transform.Position + new Vector3(0f, 1.2f, 0f);
-        var distance = Vector2.Distance(Autoplayer.Flat(me), Autoplayer.Flat(aimPoint));
-        // Engage close and in sight; once engaged, keep at it until the target is clearly away or
-        // hidden for a moment, so the pilot does not flap between walking and aiming.
-        var eye = me + new Vector3(0f, 1.8f, 0f);
-        if (InSight(engine, eye, aimPoint, target.GameObject, player))
+        var seenAt = target.Transform.Position;
+        var step = MathF.Max(engine.Time.DeltaTime, 1e-3f);
+        // Smoothed from where it was seen frame to frame: enough to lead a shot.
+        targetVelocity = Vector3.Lerp(targetVelocity, (seenAt - targetLast) / step, 0.15f);
+        targetLast = seenAt;
+        var flyer = seenAt.Y > FlyerAltitude;
+
+        if (engine.Log.DebugEnabled && frame % 30 == 0)
         {
-            lastSeen = frame;
+            // A developer's trace of the pilot's view of things, twice a second.
+            engine.Log.Debug(FormattableString.Invariant($"pilot: f={frame} form={form} me={me.X:0},{me.Y:0},{me.Z:0} tgt={target.GameObject.Name} at={seenAt.X:0},{seenAt.Y:0},{seenAt.Z:0} eng={engaged} hp={health:0} shots={Shots} axis={input.MoveAxis.X:0.0},{input.MoveAxis.Y:0.0} wp={waypoint}/{route.Count} rl={routeLength:0} next={(route.Count > 0 ? route[waypoint].X : 0):0},{(route.Count > 0 ? route[waypoint].Z : 0):0}"));
         }
 
-        engaged = engaged
-            ? distance < DisengageRange && frame - lastSeen < FramesOutOfSight
-            : distance < EngageRange && lastSeen == frame;
-        if (engaged)
+        switch (form)
         {
-            Engage(engine, camera.Transform, aimPoint);
+            case Form.Ball:
+                HandsOff(input);
+                FormKey(engine, KeyCodes.I);
+                return;
+            case Form.Car:
+                Drive(engine, camera.Transform, player.Transform, seenAt, flyer);
+                return;
+            case Form.Flying:
+                if (flyer)
+                {
+                    Fly(engine, camera.Transform, player, seenAt);
+                }
+                else
+                {
+                    Land(engine, camera.Transform, player, seenAt);
+                }
+
+                return;
         }
-        else
+
+        if (flyer)
         {
-            Travel(engine, camera.Transform, me, target.Transform.Position);
+            // Up to meet it: a robot on the street cannot look that high.
+            HandsOff(input);
+            FormKey(engine, KeyCodes.F);
+            return;
         }
+
+        OnFoot(engine, camera.Transform, player, seenAt);
+    }
+
+    private void HandsOff(VirtualInput input)
+    {
+        input.MoveAxis = Vector2.Zero;
+        input.Run = false;
+        Hold(input, KeyCodes.Space, false);
+        Hold(input, KeyCodes.C, false);
+    }
+
+    /// <summary>Taps a form or flight key, at most once in a while so a change under way finishes first.</summary>
+    private void FormKey(GameEngine engine, int code)
+    {
+        if (frame - lastFormKey < FramesBetweenFormKeys)
+        {
+            return;
+        }
+
+        lastFormKey = frame;
+        engine.Ui.KeyPressed(code);
+        engine.Ui.KeyReleased(code);
+    }
+
+    private void Fire(GameEngine engine, int code)
+    {
+        if (frame - lastShot < FramesBetweenShots)
+        {
+            return;
+        }
+
+        engine.Ui.KeyPressed(code);
+        fireHeld = code;
+        lastShot = frame;
+        Shots++;
+    }
+
+    private static void Hold(VirtualInput input, int code, bool held)
+    {
+        if (held && !input.GetKey(code))
+        {
+            input.PressKey(code);
+        }
+        else if (!held && input.GetKey(code))
+        {
+            input.ReleaseKey(code);
+        }
+    }
+
+    /// <summary>Which form's controls are on screen; none while a change runs.</summary>
+    private Form ShownForm()
+    {
+        if (carControls is { ActiveInHierarchy: true })
+        {
+            return Form.Car;
+        }
+
+        if (ballControls is { ActiveInHierarchy: true })
+        {
+            return Form.Ball;
+        }
+
+        if (robotControls is { ActiveInHierarchy: true })
+        {
+            return crosshairFly is { ActiveInHierarchy: true } ? Form.Flying : Form.Robot;
+        }
+
+        return Form.Changing;
+    }
+
+    /// <summary>
+    /// Keeps the current target unless another is much nearer; in the air the flyers come first
+    /// and on the ground the walkers, so the pilot does not bob up and down between them.
+    /// </summary>
+    private MinimapBlip? ChooseTarget(GameEngine engine, Vector3 me, bool flying)
+    {
+        MinimapBlip? best = null;
+        var bestScore = float.PositiveInfinity;
+        foreach (var blip in MinimapBlip.All(engine))
+        {
+            if (!blip.IsShown || !IsEnemyMarker(blip) || blip.GameObject.CompareTag("Player") || Skipped(blip))
+            {
+                continue;
+            }
+
+            var at = blip.Transform.Position;
+            var score = Vector2.Distance(Autoplayer.Flat(at), Autoplayer.Flat(me));
+            if ((at.Y > FlyerAltitude) != flying)
+            {
+                score *= 1.6f;
+            }
+
+            if (blip == target)
+            {
+                score *= 0.6f;
+            }
+
+            if (score < bestScore)
+            {
+                best = blip;
+                bestScore = score;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// A target chased for long with nothing killed is out of reach for now (beyond the city's
+    /// edge, behind something the route does not know): leave it a while and take another.
+    /// </summary>
+    private void GiveUpOnTarget()
+    {
+        if (target is null || frame - chasedSince < FramesBeforeGivingUp)
+        {
+            return;
+        }
+
+        if (Kills().Dead == killsWhenChased)
+        {
+            skipped.Add((target, frame + FramesLeftAlone));
+            target = null;
+        }
+
+        chasedSince = frame;
+        killsWhenChased = Kills().Dead;
+    }
+
+    private bool Skipped(MinimapBlip blip)
+    {
+        for (var i = skipped.Count - 1; i >= 0; i--)
+        {
+            if (skipped[i].Until <= frame)
+            {
+                skipped.RemoveAt(i);
+            }
+            else if (skipped[i].Blip == blip)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Turns the view so the shown crosshair covers <paramref name="aimPoint"/>; true once it does.</summary>
+    private bool AimAt(GameEngine engine, Transform camera, Vector3 aimPoint)
+    {
+        var wanted = Vector3.Normalize(aimPoint - camera.Position);
+        var sight = CrosshairRay(engine, camera);
+        var yawError = MathUtil.DeltaAngle(MathUtil.YawOf(sight), MathUtil.YawOf(wanted));
+        var pitchError = PitchOf(sight) - PitchOf(wanted);
+        engine.Input.LookAxis = new Vector2(
+            Math.Clamp(-yawError * LookGain, -MaxLookPerFrame, MaxLookPerFrame),
+            Math.Clamp(pitchError * LookGain, -MaxLookPerFrame, MaxLookPerFrame));
+        return MathF.Abs(yawError) < AimToleranceDegrees && MathF.Abs(pitchError) < AimToleranceDegrees * 2f;
+    }
+
+    /// <summary>Where to aim at the target: its middle, ahead by as far as it moves while a shot flies to it.</summary>
+    private Vector3 LeadPoint(Vector3 from, Vector3 seenAt, float raise)
+    {
+        var point = seenAt + new Vector3(0f, raise, 0f);
+        var flight = Vector3.Distance(from, point) / ShotSpeed;
+        return point + targetVelocity * flight;
     }
 
     /// <summary>The ray through the shown crosshair, worked out from where it sits on screen and the camera's view.</summary>
@@ -176,10 +391,14 @@ internal sealed class LevelPilot
         var hud = FindAnywhere(engine, "HUD");
         crosshair = Find(hud, "Crosshair");
         crosshairFly = Find(hud, "CrosshairFly");
+        robotControls = Find(hud, "playerControls");
+        carControls = Find(hud, "carControls");
+        ballControls = Find(hud, "ballControls");
         panels = FindAnywhere(engine, "allPanels");
         killLabel = Find(hud, "KillLabel")?.GetComponent<UiText>();
         clockLabel = Find(hud, "ClockLabel")?.GetComponent<UiText>();
         healthBar = Find(hud, "HealthBar")?.GetComponent<UiImage>();
+        jumpCharge = Find(hud, "JumpCharge")?.GetComponent<UiImage>();
         level = engine.Prefs.GetInt("LevelNo");
     }
 
@@ -214,104 +433,6 @@ internal sealed class LevelPilot
         }
 
         return null;
-    }
-
-    private void Engage(GameEngine engine, Transform camera, Vector3 aimPoint)
-    {
-        var input = engine.Input;
-        input.MoveAxis = Vector2.Zero;
-        input.Run = false;
-        var wanted = Vector3.Normalize(aimPoint - camera.Position);
-        var sight = CrosshairRay(engine, camera);
-        var yawError = MathUtil.DeltaAngle(MathUtil.YawOf(sight), MathUtil.YawOf(wanted));
-        var pitchError = PitchOf(sight) - PitchOf(wanted);
-        input.LookAxis = new Vector2(
-            Math.Clamp(-yawError * LookGain, -MaxLookPerFrame, MaxLookPerFrame),
-            Math.Clamp(pitchError * LookGain, -MaxLookPerFrame, MaxLookPerFrame));
-
-        if (MathF.Abs(yawError) < AimToleranceDegrees && MathF.Abs(pitchError) < AimToleranceDegrees * 2f && frame - lastShot >= FramesBetweenShots)
-        {
-            engine.Ui.KeyPressed(KeyCodes.G);
-            fireHeld = true;
-            lastShot = frame;
-            Shots++;
-        }
-    }
-
-    private void Travel(GameEngine engine, Transform camera, Vector3 me, Vector3 goal)
-    {
-        var input = engine.Input;
-        if (frame - routedAt >= FramesBetweenRoutes)
-        {
-            roads.Route(me, goal, route);
-            waypoint = 0;
-            routedAt = frame;
-        }
-
-        while (waypoint < route.Count - 1 && Vector2.Distance(Autoplayer.Flat(me), Autoplayer.Flat(route[waypoint])) < WaypointReach)
-        {
-            waypoint++;
-        }
-
-        var next = route.Count > 0 ? route[waypoint] : goal;
-        var direction = Autoplayer.Flat(next - me);
-        if (direction.LengthSquared() < 0.01f)
-        {
-            input.MoveAxis = Vector2.Zero;
-            return;
-        }
-
-        direction = Vector2.Normalize(direction);
-        var heading = Autoplayer.Flat(camera.Forward);
-        heading = heading.LengthSquared() < 1e-4f ? Vector2.UnitY : Vector2.Normalize(heading);
-        // The move axes are seen from the camera: forward along its heading, right across it.
-        var right = new Vector2(-heading.Y, heading.X);
-        var axis = new Vector2(Vector2.Dot(direction, right), Vector2.Dot(direction, heading));
-
-        if (Vector3.Distance(me, progressMark) > 2f)
-        {
-            progressMark = me;
-            progressFrame = frame;
-        }
-        else if (frame - progressFrame > FramesToCallStuck && frame >= unstickUntil)
-        {
-            // Caught on something: sidestep a moment, hop, and route again.
-            unstickAxis = new Vector2(random.Next(2) == 0 ? -1f : 1f, -0.3f);
-            unstickUntil = frame + 45;
-            progressFrame = frame;
-            routedAt = -FramesBetweenRoutes;
-            engine.Ui.KeyPressed(KeyCodes.Space);
-            engine.Ui.KeyReleased(KeyCodes.Space);
-        }
-
-        input.MoveAxis = frame < unstickUntil ? unstickAxis : axis;
-        input.Run = true;
-        // Turn the view toward the way ahead, as a walking player does, so the camera leads.
-        var yawError = MathUtil.DeltaAngle(MathUtil.YawOf(camera.Forward), MathUtil.YawOf(new Vector3(direction.X, 0f, direction.Y)));
-        var pitchError = PitchOf(camera.Forward) - 12f;
-        input.LookAxis = new Vector2(Math.Clamp(-yawError * 0.1f, -4f, 4f), Math.Clamp(pitchError * 0.1f, -2f, 2f));
-    }
-
-    private static MinimapBlip? NearestEnemy(GameEngine engine, Vector3 me)
-    {
-        MinimapBlip? best = null;
-        var bestDistance = float.PositiveInfinity;
-        foreach (var blip in MinimapBlip.All(engine))
-        {
-            if (!blip.IsShown || !IsEnemyMarker(blip) || blip.GameObject.CompareTag("Player"))
-            {
-                continue;
-            }
-
-            var d = Vector3.DistanceSquared(blip.Transform.Position, me);
-            if (d < bestDistance)
-            {
-                best = blip;
-                bestDistance = d;
-            }
-        }
-
-        return best;
     }
 
     /// <summary>Enemies are the red markers of the minimap.</summary>
@@ -350,6 +471,25 @@ internal sealed class LevelPilot
 
     /// <summary>Pitch in the camera's sense: positive looks down.</summary>
     private static float PitchOf(Vector3 direction) => -MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+
+    /// <summary>The axes that move toward a flat world direction, seen from the camera as the movement is.</summary>
+    private static Vector2 AxesToward(Transform camera, Vector2 direction)
+    {
+        var heading = Autoplayer.Flat(camera.Forward);
+        heading = heading.LengthSquared() < 1e-4f ? Vector2.UnitY : Vector2.Normalize(heading);
+        // The move axes are seen from the camera: forward along its heading, right across it.
+        var right = new Vector2(-heading.Y, heading.X);
+        return new Vector2(Vector2.Dot(direction, right), Vector2.Dot(direction, heading));
+    }
+
+    /// <summary>The flat world direction the axes move in, the inverse of <see cref="AxesToward"/>.</summary>
+    private static Vector2 DirectionOf(Transform camera, Vector2 axis)
+    {
+        var heading = Autoplayer.Flat(camera.Forward);
+        heading = heading.LengthSquared() < 1e-4f ? Vector2.UnitY : Vector2.Normalize(heading);
+        var right = new Vector2(-heading.Y, heading.X);
+        return heading * axis.Y + right * axis.X;
+    }
 
     private (int Dead, int Total) Kills()
     {

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Input;
+
+namespace Ironfold.Game.Autoplay;
+
+/// <summary>The robot in flight: up to the flyers' height to fight them, and down onto a street again.</summary>
+internal sealed partial class LevelPilot
+{
+    private const float FlyStandOffNear = 12f;
+    private const float FlyStandOffFar = 26f;
+    private const float FlyShotReach = 55f;
+
+    /// <summary>Low enough over the street to let go of flight and drop.</summary>
+    private const float LandingHeight = 3.5f;
+
+    private int climbUntil;
+
+    private void Fly(GameEngine engine, Transform camera, GameObject player, Vector3 seenAt)
+    {
+        var input = engine.Input;
+        var me = player.Transform.Position;
+        var aimPoint = LeadPoint(camera.Position, seenAt, 0.3f);
+        var aimed = AimAt(engine, camera, aimPoint);
+        var horizontal = Vector2.Distance(Autoplayer.Flat(me), Autoplayer.Flat(seenAt));
+        var wantY = seenAt.Y - 1.5f;
+
+        TrackProgress(me);
+        if (frame - progressFrame > 90 && frame >= climbUntil)
+        {
+            // Held up by a roof or a tower in the way: go up over it.
+            climbUntil = frame + 60;
+            progressFrame = frame;
+        }
+
+        var climbing = frame < climbUntil;
+        Hold(input, KeyCodes.Space, climbing || me.Y < wantY - 1.5f);
+        Hold(input, KeyCodes.C, !climbing && me.Y > wantY + 2f);
+
+        var forward = horizontal > FlyStandOffFar ? 1f : horizontal < FlyStandOffNear ? -0.6f : 0f;
+        if (me.Y < wantY - 8f)
+        {
+            // Rise clear of the street's buildings before heading out.
+            forward = MathF.Min(forward, 0.2f);
+        }
+
+        input.MoveAxis = new Vector2(0f, forward);
+        input.Run = horizontal > 60f;
+
+        var inSight = InSight(engine, me + new Vector3(0f, 1.8f, 0f), seenAt, target!.GameObject, player);
+        if (aimed && inSight && Vector3.Distance(me, seenAt) < FlyShotReach)
+        {
+            Fire(engine, KeyCodes.G);
+        }
+    }
+
+    /// <summary>Flies to the nearest crossing, comes down over it and lets go of flight there.</summary>
+    private void Land(GameEngine engine, Transform camera, GameObject player, Vector3 seenAt)
+    {
+        var input = engine.Input;
+        var me = player.Transform.Position;
+        var crossing = RoadGraph.Position(RoadGraph.Nearest(me));
+        var toward = Autoplayer.Flat(crossing - me);
+        var distance = toward.Length();
+        var axis = distance > 2f ? AxesToward(camera, toward / distance) * MathF.Min(1f, distance / 8f) : Vector2.Zero;
+        input.MoveAxis = axis;
+        input.Run = distance > 30f;
+        Hold(input, KeyCodes.Space, false);
+        Hold(input, KeyCodes.C, distance < 20f);
+
+        // Keep the view level, so flying ahead neither climbs nor dives.
+        var pitchError = PitchOf(camera.Forward) - 5f;
+        input.LookAxis = new Vector2(0f, Math.Clamp(pitchError * 0.2f, -3f, 3f));
+
+        TrackProgress(me);
+        var stuck = frame - progressFrame > 120;
+        if ((distance < 4f && me.Y < LandingHeight) || stuck)
+        {
+            HandsOff(input);
+            FormKey(engine, KeyCodes.F);
+            progressFrame = frame;
+        }
+
+        _ = seenAt;
+    }
+
+    private void TrackProgress(Vector3 me)
+    {
+        if (Vector3.Distance(me, progressMark) > 2f)
+        {
+            progressMark = me;
+            progressFrame = frame;
+        }
+    }
+}
