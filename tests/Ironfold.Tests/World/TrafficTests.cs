@@ -132,15 +132,14 @@ public class TrafficTests
     }
 
     [Fact]
-    public void A_car_held_up_by_a_body_in_its_lane_waits_then_carries_on()
+    public void A_car_held_up_by_a_body_in_its_lane_waits_then_passes_through_without_counting_a_ram()
     {
         using var run = LevelRun.Start(level: 1);
         var car = Nearest(run, run.Player.Transform.Position);
         var brake = car.GetComponent<TrafficBrake>()!;
         var mover = car.GetComponent<PathMover>()!;
-        // Stand the player in the lane a few metres ahead, and keep it there.
+        // Stand the player in the lane a few metres ahead.
         var ahead = car.Transform.Position + (car.Transform.Forward * ((car.GetComponent<BoxCollider>()!.Size.Z / 2f) + 3f)) + new Vector3(0f, 0.1f, 0f);
-        run.Player.GetComponent<RigidBody>()!.IsKinematic = true;
         run.Player.Transform.Position = ahead;
         run.RunSeconds(1f);
 
@@ -150,9 +149,18 @@ public class TrafficTests
         run.RunSeconds(1f);
         Assert.True(Vector3.Distance(heldAt, car.Transform.Position) < 0.05f);
 
-        run.RunSeconds(2.5f);
+        run.RunSeconds(1.5f);
         Assert.False(mover.IsPaused);
+        Assert.True(brake.IsPassingThrough);
+        Assert.False(car.GetComponent<BoxCollider>()!.Enabled);
         Assert.True(Vector3.Distance(heldAt, car.Transform.Position) > 3f);
+
+        run.RunSeconds(3f);
+        Assert.False(brake.IsPassingThrough);
+        Assert.True(car.GetComponent<BoxCollider>()!.Enabled);
+        Assert.Equal(0, car.GetComponent<TrafficCarScript>()!.gethit);
+        var stood = run.Player.Transform.Position - ahead;
+        Assert.True(new Vector3(stood.X, 0f, stood.Z).Length() < 0.5f, $"the player was shoved {stood}");
     }
 
     /// <summary>Puts the player beside the car, its body clear of the car's but its ramming volume in it, then takes it away.</summary>

@@ -8,8 +8,10 @@ namespace Ironfold.Game.Opponents.World;
 #pragma warning disable IDE1006 // settings named as the game's other components name theirs
 /// <summary>
 /// Holds a traffic car behind a body standing in its lane (the player, another car, an enemy) and
-/// lets it go once the way is clear. A car held for <see cref="giveUpSeconds"/> carries on anyway and
-/// pays no heed for a while, pushing through, so that nothing can jam the streets for good.
+/// lets it go once the way is clear. A car held for <see cref="giveUpSeconds"/> carries on anyway,
+/// so that nothing can jam the streets for good: it passes through what held it, solid again once
+/// it has driven its own length and the lane ahead is clear, rather than shoving a player who
+/// only stood in the road.
 /// </summary>
 public sealed class TrafficBrake : Component
 {
@@ -21,11 +23,16 @@ public sealed class TrafficBrake : Component
 
     public float probeHeightMeters = 0.9f;
     public float giveUpSeconds = 3f;
-    public float pushThroughSeconds = 2f;
 #pragma warning restore IDE1006
+
+    /// <summary>How far past the car's rear what held it must be before the car is solid again.</summary>
+    private const float ClearanceMeters = 2f;
 
     private PathMover? mover;
     private RigidBody? body;
+    private Collider? solid;
+    private RigidBody? blocker;
+    private RigidBody? passing;
     private float heldSeconds;
     private float ignoreSeconds;
 
@@ -36,7 +43,11 @@ public sealed class TrafficBrake : Component
     {
         mover = GetComponent<PathMover>();
         body = GetComponent<RigidBody>();
+        solid = GetComponent<Collider>();
     }
+
+    /// <summary>True while the car drives through what held it up.</summary>
+    public bool IsPassingThrough => passing is not null;
 
     protected override void OnPhysicsStep()
     {
@@ -47,10 +58,24 @@ public sealed class TrafficBrake : Component
 
         var dt = Time.FixedDeltaTime;
         // A car thrown by a blast is no longer driving: it keeps its route without looking.
-        if (ignoreSeconds > 0f || body is { IsKinematic: false })
+        if (body is { IsKinematic: false })
         {
-            ignoreSeconds = MathF.Max(ignoreSeconds - dt, 0f);
+            EndPassing();
             Release();
+            return;
+        }
+
+        if (passing is not null)
+        {
+            // Solid again only once the whole car is past what held it, so it never turns solid
+            // round the player and counts a ram nobody made.
+            ignoreSeconds = MathF.Max(ignoreSeconds - dt, 0f);
+            var behind = Vector3.Dot(passing.Transform.Position - Transform.Position, Transform.Forward);
+            if (passing.IsDestroyed || behind < -(frontMeters + ClearanceMeters) || ignoreSeconds == 0f)
+            {
+                EndPassing();
+            }
+
             return;
         }
 
@@ -70,8 +95,28 @@ public sealed class TrafficBrake : Component
         heldSeconds += dt;
         if (heldSeconds >= giveUpSeconds)
         {
-            ignoreSeconds = pushThroughSeconds;
+            // Time enough, at worst, to drive the gap, the car's length and more; it normally ends
+            // sooner, when the car is past.
+            passing = blocker;
+            ignoreSeconds = 3f * ((2f * frontMeters) + lookAheadMeters) / MathF.Max(mover.Speed, 1f);
+            // Two moving cars or a car and an enemy pass through each other anyway; only a loose
+            // body (the player, a felled lamp) would be shoved, so only then does the car give way.
+            if (solid is not null && blocker is { IsKinematic: false })
+            {
+                solid.Enabled = false;
+            }
+
             Release();
+        }
+    }
+
+    private void EndPassing()
+    {
+        ignoreSeconds = 0f;
+        passing = null;
+        if (solid is { Enabled: false })
+        {
+            solid.Enabled = true;
         }
     }
 
@@ -96,8 +141,7 @@ public sealed class TrafficBrake : Component
         forward = Vector3.Normalize(forward);
         var origin = Transform.Position + Vector3.UnitY * probeHeightMeters + forward * (frontMeters + 0.05f);
         // Only bodies hold a car: kerbs, walls and parked cars are never in a lane.
-        return Physics.Raycast(origin, forward, out var hit, lookAheadMeters)
-            && hit.RigidBody is { } other
-            && other != body;
+        blocker = Physics.Raycast(origin, forward, out var hit, lookAheadMeters) && hit.RigidBody is { } other && other != body ? other : null;
+        return blocker is not null;
     }
 }
