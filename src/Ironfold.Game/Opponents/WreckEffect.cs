@@ -8,7 +8,8 @@ namespace Ironfold.Game.Opponents;
 /// <summary>
 /// A machine's death, shown when its effect object is switched on: a flash and a fireball that
 /// swells and burns out, debris thrown clear that comes to rest on the ground, small fires on the
-/// wreck for a while and smoke that keeps rising from it for as long as it lies there.
+/// wreck for a while, and the effects system's blast, flames and smoke, which keep pouring from
+/// the wreck long after.
 /// </summary>
 public sealed class WreckEffect : Component
 {
@@ -16,7 +17,6 @@ public sealed class WreckEffect : Component
     private const float FireballSeconds = 1.2f;
     private const float FlashSeconds = 0.15f;
     private const float FireSeconds = 12f;
-    private const float SmokeCycleSeconds = 3.2f;
 
     /// <summary>Rough size of the machine, which scales the whole effect.</summary>
     public float size = 2f;
@@ -25,17 +25,15 @@ public sealed class WreckEffect : Component
     public float groundY = -1f;
 
     /// <summary>How long the wreck keeps burning and pouring smoke, in seconds.</summary>
-    public float burnSeconds = 40f;
+    public float burnSeconds = 90f;
 
     public MeshRenderer? fireball;
     public MeshRenderer? flash;
-    public MeshRenderer[] smoke = [];
     public MeshRenderer[] debris = [];
     public MeshRenderer[] fires = [];
 
     private static readonly Color FireHot = new(1f, 0.92f, 0.55f);
     private static readonly Color FireDeep = new(0.95f, 0.32f, 0.05f);
-    private static readonly Color SmokeDark = new(0.16f, 0.16f, 0.17f);
 
     private Vector3[] debrisVelocity = [];
     private Vector3[] debrisSpin = [];
@@ -88,7 +86,6 @@ public sealed class WreckEffect : Component
         AnimateBlast();
         AnimateDebris(dt);
         AnimateFires();
-        AnimateSmoke();
     }
 
     private void AnimateBlast()
@@ -158,32 +155,6 @@ public sealed class WreckEffect : Component
             var s = size * 0.35f * fade * MathUtil.Clamp01(t / 0.4f);
             f.Transform.LocalScale = new Vector3(s, s * 1.8f * flicker, s);
             Show(f, t < FireSeconds);
-        }
-    }
-
-    private void AnimateSmoke()
-    {
-        var n = smoke.Length;
-        for (var i = 0; i < n; i++)
-        {
-            var puff = smoke[i];
-            // Puffs rise one after another in a loop, so the wreck smokes for as long as it lies there.
-            var age = t - 0.2f - i * SmokeCycleSeconds / n;
-            if (age < 0f)
-            {
-                Show(puff, false);
-                continue;
-            }
-
-            Show(puff, true);
-            var phase = age / SmokeCycleSeconds % 1f;
-            var rise = phase * size * 3.5f;
-            var drift = MathF.Sin(i * 1.7f + phase * 2f) * size * 0.4f;
-            puff.Transform.LocalPosition = new Vector3(drift, size * 0.4f + rise, drift * 0.5f);
-            var s = size * (0.5f + 1.6f * phase);
-            puff.Transform.LocalScale = new Vector3(s);
-            var grey = SmokeDark.Scaled(1f + phase * 1.6f);
-            puff.Color = grey.WithAlpha(0.7f * (1f - phase) * MathUtil.Clamp01(phase * 6f));
         }
     }
 

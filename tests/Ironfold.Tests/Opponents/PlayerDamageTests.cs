@@ -126,6 +126,23 @@ public class PlayerDamageTests
     }
 
     [Fact]
+    public void Every_form_carries_the_damage_model_and_fills_the_huds_health_bar()
+    {
+        using var run = LevelRun.Start(level: 1);
+        var bar = run.FindInactive("HealthBar").GetComponent<Ironfold.Engine.UI.UiImage>()!;
+        foreach (var name in new[] { "Player", "Car", "Ball" })
+        {
+            var form = run.FindInactive(name);
+            Assert.Equal("Player", form.Tag);
+            Assert.Same(bar, form.GetComponent<HurdleDetection>()!.healthBar);
+        }
+
+        HurdleDetection.health = 40f;
+        run.Frames(1);
+        Assert.Equal(0.4f, bar.FillAmount, 0.001f);
+    }
+
+    [Fact]
     public void Walking_the_streets_and_the_refresh_button_cost_no_health()
     {
         using var run = LevelRun.Start(level: 1);

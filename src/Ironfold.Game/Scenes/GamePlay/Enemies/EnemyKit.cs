@@ -32,8 +32,8 @@ internal static class EnemyKit
     }
 
     /// <summary>
-    /// Child 0, off until death: flash, fireball, debris in the machine's own colours, small fires and
-    /// smoke. <paramref name="centreY"/> is the height of the blast above the root.
+    /// Child 0, off until death: flash, fireball, debris in the machine's own colours and small fires;
+    /// the smoke is the effects system's. <paramref name="centreY"/> is the height of the blast above the root.
     /// </summary>
     public static GameObject DeathEffect(GameObject root, float size, float centreY, Color paint, Color trim, bool falls = false)
     {
@@ -59,12 +59,6 @@ internal static class EnemyKit
             fires[i] = Shapes.Part(effect, "Fire", MeshShape.Cone, new Vector3(x, size * 0.15f, (i == 0 ? 0.2f : -0.3f) * size), new Vector3(size * 0.3f), new Color(1f, 0.55f, 0.1f, 0.9f), emissive: true);
         }
 
-        var smoke = new MeshRenderer[4];
-        for (var i = 0; i < smoke.Length; i++)
-        {
-            smoke[i] = Shapes.Part(effect, "Smoke", MeshShape.Sphere, Vector3.Zero, new Vector3(size), new Color(0.2f, 0.2f, 0.2f, 0.6f), castShadows: false);
-        }
-
         effect.AddComponent<WreckEffect>(w =>
         {
             w.size = size;
@@ -73,7 +67,6 @@ internal static class EnemyKit
             w.flash = flash;
             w.debris = debris;
             w.fires = fires;
-            w.smoke = smoke;
         });
 
         if (falls)

@@ -38,7 +38,7 @@ public static class EnemyShowcase
             EnemyKinds.Build(k, group, EnemyKinds.Names[k], [at]);
         }
 
-        if (fight)
+        if (fight && all)
         {
             // A fight under way: the first one already wrecked, the next one hurt.
             SetHealth(group, 0, 0f);
