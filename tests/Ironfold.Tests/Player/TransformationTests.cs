@@ -42,6 +42,25 @@ public class TransformationTests
     }
 
     [Fact]
+    public void The_car_drives_off_with_its_front_wheels_steering_and_every_wheel_turning()
+    {
+        using var run = PlayerRun.Start();
+        run.Tap(KeyCodes.T);
+        run.Seconds(3.5f);
+        var start = run.Car.Transform.Position;
+        var front = run.Car.FindChild("Model/WheelFL")!.Transform;
+        var rear = run.Car.FindChild("Model/WheelRL/Spin")!.Transform;
+
+        run.Engine.Input.MoveAxis = new Vector2(0.6f, 1f);
+        run.Seconds(0.5f);
+        Assert.True(Vector3.Distance(start, run.Car.Transform.Position) > 1f);
+        Assert.True(MathF.Abs(MathUtil.DeltaAngle(0f, front.LocalEulerAngles.Y)) > 5f);
+        var turned = rear.LocalRotation;
+        run.Frames(3);
+        Assert.NotEqual(turned, rear.LocalRotation);
+    }
+
+    [Fact]
     public void Four_change_keys_in_one_frame_run_in_the_order_T_Y_U_I()
     {
         using var run = PlayerRun.Start();
