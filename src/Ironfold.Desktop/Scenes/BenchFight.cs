@@ -22,7 +22,7 @@ internal static class BenchFight
         engine.CreateObject("FightShow").AddComponent<FightShow>();
     }
 
-    private sealed class FightShow : Component
+    internal sealed class FightShow : Component
     {
         private const int WreckCount = 8;
         private const int RollingWrecks = 3;

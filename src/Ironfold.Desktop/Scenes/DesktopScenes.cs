@@ -11,6 +11,7 @@ internal static class DesktopScenes
         .. GameScenes.BuildList,
         new(BenchCity.Name, BenchCity.Build),
         new(BenchFight.Name, BenchFight.Build),
+        new(BusiestFight.Name, BusiestFight.Build),
         new(Game.Scenes.GamePlay.Enemies.EnemyShowcase.Name, Game.Scenes.GamePlay.Enemies.EnemyShowcase.Build),
     ];
 }
