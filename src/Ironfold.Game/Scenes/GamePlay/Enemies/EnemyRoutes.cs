@@ -52,14 +52,14 @@ internal static class EnemyRoutes
     }
 
     /// <summary>
-    /// The <paramref name="index"/>th flyer's circuit round the level's site. Over low roofs it sweeps
-    /// wide, clear of them; where the district's towers are taller than a flyer should climb, it keeps
-    /// over the open site instead, low enough for the player to reach.
+    /// The <paramref name="index"/>th flyer's circuit round the level's site, clear of the district's
+    /// roofs. Where the towers are tall, every other flyer keeps low over the open site instead, in
+    /// easy reach, while the rest circle high and wide and have to be hunted.
     /// </summary>
     public static List<Vector3> SkyCircuit(int district, int index)
     {
         var site = CityBlocks.LevelSiteCentre(district);
-        var wide = DistrictStyle.All[district].MaxHeight <= TallRoofs;
+        var wide = DistrictStyle.All[district].MaxHeight <= TallRoofs || index % 2 == 1;
         var radius = wide ? 34f + index % 4 * 9f : 10f + index % 4 * 3.5f;
         var height = (wide ? DistrictStyle.All[district].MaxHeight + 8f : 24f) + index % 3 * 5f;
         height = MathF.Max(height, 24f);
