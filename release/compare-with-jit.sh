@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Plays the same runs headless with a release executable and with the JIT build of the same
-# source, and fails unless both end alike: the closing lines (end scene, frames, errors, and for
-# random input the scenes it went through), every log line after the first (which names the kind
-# of build), and the store each leaves behind.
+# source, and fails unless both end alike: what they print (end scene, frames, errors; each level's
+# result and kills; the scenes random input went through), every log line after the first (which
+# names the kind of build), and the store each leaves behind.
 #
 #   release/compare-with-jit.sh out/release/ironfold-VERSION-linux-x64/ironfold
 set -euo pipefail
@@ -10,7 +10,13 @@ cd "$(dirname "$0")/.."
 release_exe=$(readlink -f "$1")
 project=src/Ironfold.Desktop/Ironfold.Desktop.csproj
 
-dotnet build "$project" -c Release -nologo -v quiet -clp:NoSummary
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+if ! dotnet build "$project" -c Release -nologo -v quiet >"$work/build.txt" 2>&1; then
+  cat "$work/build.txt" >&2
+  exit 1
+fi
 jit_dll=src/Ironfold.Desktop/bin/Release/net10.0/ironfold.dll
 
 expected=$(dotnet "$jit_dll" --version)
@@ -21,13 +27,14 @@ if [ "$expected" != "$actual" ]; then
 fi
 echo "compare: both are $actual"
 
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-
-# Level 1 left alone for a minute of game time, then random input through every scene.
+# Level 1 left alone for a minute of game time; level 1 won by the game's own player (its line
+# gives the result, kills and health); that player walking the menus into level after level; and
+# random input through every scene.
 runs=(
-  "level1|--headless --scene Game_Play --level 1 --frames 3600 --seed 42"
-  "fuzz|--fuzz 7 --frames 20000"
+  "idle|--headless --scene Game_Play --level 1 --frames 3600 --seed 42 --log-level debug"
+  "level1|--headless --autoplay --scene Game_Play --level 1 --seed 42 --log-level debug"
+  "levels|--headless --autoplay --frames 40000 --seed 42"
+  "fuzz|--fuzz 7 --frames 20000 --log-level debug"
 )
 
 failed=0
@@ -43,9 +50,9 @@ for run in "${runs[@]}"; do
       command=("$release_exe")
     fi
     start=$(date +%s.%N)
-    "${command[@]}" "${args[@]}" --log-level debug --prefs "$dir/prefs.json" --log "$dir/ironfold.log" >"$dir/stdout.txt"
+    "${command[@]}" "${args[@]}" --prefs "$dir/prefs.json" --log "$dir/ironfold.log" >"$dir/stdout.txt"
     end=$(date +%s.%N)
-    printf 'compare: %-7s %-7s %5.2f s  %s\n' "$name" "$build" "$(awk "BEGIN { print $end - $start }")" "$(tail -n 1 "$dir/stdout.txt")"
+    printf 'compare: %-7s %-7s %5.2f s  %s\n' "$name" "$build" "$(awk "BEGIN { print $end - $start }")" "$(tail -n 2 "$dir/stdout.txt" | head -n 1)"
     # The log moves aside once it passes 1 MB, at a point that the first line's length shifts;
     # both parts together are the whole run as long as that happened at most once.
     cat "$dir/ironfold.log.1" "$dir/ironfold.log" 2>/dev/null >"$dir/whole.log" || true
