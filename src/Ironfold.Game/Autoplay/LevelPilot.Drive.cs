@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
+using Ironfold.Game.Scenes.GamePlay;
 
 namespace Ironfold.Game.Autoplay;
 
@@ -19,6 +20,10 @@ internal sealed partial class LevelPilot
     private int reverseUntil;
     private float reverseSteer;
     private int carStuckTimes;
+
+    /// <summary>Along the river's banks the car goes slowly, so a wide turn cannot take it in.</summary>
+    private static bool NearWater(Vector3 me) =>
+        me.Z > CityLayout.RiverSouth - CityLayout.RoadWidth && me.Z < CityLayout.RiverNorth + CityLayout.RoadWidth;
 
     private void Drive(GameEngine engine, Transform camera, Transform car, Vector3 seenAt, bool flyer)
     {
@@ -53,7 +58,13 @@ internal sealed partial class LevelPilot
         }
 
         Vector2 wish;
-        if (frame < reverseUntil)
+        var ahead = Autoplayer.Flat(me) + heading * (4f + carSpeed * 0.7f);
+        if (InWater(ahead))
+        {
+            // The river ahead: stand on the brakes, and back away if that is not enough.
+            wish = -heading;
+        }
+        else if (frame < reverseUntil)
         {
             wish = -heading + right * reverseSteer;
         }
@@ -75,7 +86,7 @@ internal sealed partial class LevelPilot
                 }
             }
 
-            if (MathF.Abs(angle) > 0.6f)
+            if (MathF.Abs(angle) > 0.6f || NearWater(me))
             {
                 wanted = CarCorner;
             }

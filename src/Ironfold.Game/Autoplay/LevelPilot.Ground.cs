@@ -14,8 +14,6 @@ internal sealed partial class LevelPilot
     /// <summary>Longer walks than this go by car.</summary>
     private const float DriveBeyond = 170f;
 
-    private const float KeepAtLeast = 14f;
-    private const float KeepAtMost = 30f;
 
     /// <summary>How far the water's edge is kept: the river bank's road is safe, the step off it is not.</summary>
     private const float WaterMargin = 2.5f;

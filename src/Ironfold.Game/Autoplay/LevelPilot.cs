@@ -16,8 +16,12 @@ namespace Ironfold.Game.Autoplay;
 /// </summary>
 internal sealed partial class LevelPilot
 {
-    private const float EngageRange = 36f;
-    private const float DisengageRange = 48f;
+    // Fights are taken from well back: inside the enemies' reach, but far enough that their shots
+    // take long to arrive and a step aside dodges them.
+    private const float EngageRange = 60f;
+    private const float DisengageRange = 72f;
+    private const float KeepAtLeast = 40f;
+    private const float KeepAtMost = 56f;
     private const int FramesOutOfSight = 60;
     private const float AimToleranceDegrees = 2.5f;
     private const float LookGain = 0.35f;
@@ -356,7 +360,7 @@ internal sealed partial class LevelPilot
         engine.Input.LookAxis = new Vector2(
             Math.Clamp(-yawError * LookGain, -MaxLookPerFrame, MaxLookPerFrame),
             Math.Clamp(pitchError * LookGain, -MaxLookPerFrame, MaxLookPerFrame));
-        return MathF.Abs(yawError) < AimToleranceDegrees && MathF.Abs(pitchError) < AimToleranceDegrees * 2f;
+        return MathF.Abs(yawError) < AimToleranceDegrees && MathF.Abs(pitchError) < AimToleranceDegrees;
     }
 
     /// <summary>Where to aim at the target: its middle, ahead by as far as it moves while a shot flies to it.</summary>
