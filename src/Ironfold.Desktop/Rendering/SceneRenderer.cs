@@ -116,7 +116,7 @@ internal sealed class SceneRenderer : IDisposable
         camera.Aspect = width / (float)Math.Max(height, 1);
         camera.FillFrustumPlanes(frustum);
         var eye = camera.Transform.Position;
-        batches.Collect(engine.RenderSet.Dynamic, frustum, cull: true, eye);
+        batches.Collect(engine.RenderSet.ShownDynamic, frustum, cull: true, eye);
 
         var forward = camera.Transform.Forward;
         movingShadows = settings.MovingShadows;

@@ -90,6 +90,8 @@ public sealed class MeshRenderer : Component
 
     internal int MapIndex { get; set; } = -1;
 
+    internal int ShownIndex { get; set; } = -1;
+
     private Vector3 LocalSize => Shape switch
     {
         MeshShape.Capsule => new Vector3(1f, 2f, 1f),

@@ -17,6 +17,7 @@ public sealed class RenderSet
     private readonly List<MeshRenderer> members = [];
     private readonly List<MeshRenderer> dynamic = [];
     private readonly List<MeshRenderer> mapMarked = [];
+    private readonly List<MeshRenderer> shownDynamic = [];
     private readonly List<MeshRenderer> loading = [];
     private readonly List<MeshRenderer> suspects = [];
     private readonly List<int> changedSlots = [];
@@ -31,6 +32,29 @@ public sealed class RenderSet
 
     /// <summary>The renderers not drawn from merged meshes, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Dynamic => dynamic;
+
+    /// <summary>
+    /// The dynamic renderers that are shown now, in no particular order; what a frame's drawing
+    /// needs to look at, however many hidden ones the scene keeps (culled props, other levels' sets).
+    /// A renderer joins when it is added, shown or enabled, and the hidden are dropped here.
+    /// </summary>
+    public IReadOnlyList<MeshRenderer> ShownDynamic
+    {
+        get
+        {
+            for (var i = shownDynamic.Count - 1; i >= 0; i--)
+            {
+                var r = shownDynamic[i];
+                if (r.DynamicIndex < 0 || !r.IsVisible)
+                {
+                    r.ShownIndex = -1;
+                    SwapRemove(shownDynamic, i, static (x, j) => x.ShownIndex = j);
+                }
+            }
+
+            return shownDynamic;
+        }
+    }
 
     /// <summary>The dynamic renderers flagged <see cref="MeshRenderer.ShowOnMinimap"/>, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> MapMarked => mapMarked;
@@ -210,6 +234,7 @@ public sealed class RenderSet
 
     internal void OnVisibilityChanged(MeshRenderer renderer)
     {
+        MayBeShown(renderer);
         if (renderer.StaticSlot >= 0)
         {
             QueueChange(renderer);
@@ -261,6 +286,25 @@ public sealed class RenderSet
             renderer.DynamicIndex = dynamic.Count;
             dynamic.Add(renderer);
             OnMapFlagChanged(renderer);
+            // Not shown yet while it is being built; kept until the next look tells.
+            AddShown(renderer);
+        }
+    }
+
+    private void MayBeShown(MeshRenderer renderer)
+    {
+        if (renderer.DynamicIndex >= 0 && renderer.IsVisible)
+        {
+            AddShown(renderer);
+        }
+    }
+
+    private void AddShown(MeshRenderer renderer)
+    {
+        if (renderer.ShownIndex < 0)
+        {
+            renderer.ShownIndex = shownDynamic.Count;
+            shownDynamic.Add(renderer);
         }
     }
 

@@ -49,6 +49,43 @@ public class ShownCacheTests
     }
 
     [Fact]
+    public void ShownDynamicRenderersFollowSpawnsAndWhatIsShownHiddenEnabledAndDestroyed()
+    {
+        GameObject? hiddenGroup = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            engine.CreateObject("House").AddComponent<MeshRenderer>(r => r.IsStatic = true);
+            engine.CreateObject("Car").AddComponent<MeshRenderer>();
+            hiddenGroup = engine.CreateObject("OtherLevel");
+            engine.CreateObject("Crane", hiddenGroup).AddComponent<MeshRenderer>();
+            hiddenGroup.SetActive(false);
+        });
+        var engine = host.Engine;
+        string Shown() => string.Join(" ", engine.RenderSet.ShownDynamic.Select(r => r.Name).Order());
+
+        Assert.Equal("Car", Shown());
+        var shot = engine.Spawn(Enemy, Vector3.Zero, Quaternion.Identity);
+        shot.AddComponent<MeshRenderer>();
+        hiddenGroup!.SetActive(true);
+        Assert.Equal("Car Crane Enemy", Shown());
+        var car = engine.Find("Car")!.GetComponent<MeshRenderer>()!;
+        car.Enabled = false;
+        hiddenGroup.SetActive(false);
+        Assert.Equal("Enemy", Shown());
+        car.Enabled = true;
+        engine.Destroy(shot);
+        Assert.Equal("Car", Shown());
+        hiddenGroup.SetActive(true);
+        host.Step(1);
+        Assert.Equal("Car Crane", Shown());
+
+        // The house leaves the merged city when it moves, and is drawn with the rest from then on.
+        engine.Find("House")!.Transform.Position += Vector3.UnitY;
+        host.Step(1);
+        Assert.Equal("Car Crane House", Shown());
+    }
+
+    [Fact]
     public void MapMarksFollowMarkersAndFlaggedRenderersAndAreWorkedOutOnceAFrame()
     {
         using var host = TestScenes.Single(engine =>
