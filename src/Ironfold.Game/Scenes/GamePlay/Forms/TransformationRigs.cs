@@ -64,6 +64,8 @@ internal static class TransformationRigs
 
         AddAnimator(rig, morph, robotToOther: BackAnim, otherToRobot: Forward);
         rig.AddComponent<TransformationSparks>();
+        // The player's arrow stays on the map while no form is active.
+        FormParts.Blip(rig);
         morph.Apply(0f);
         rig.SetActive(false);
         return rig;
@@ -106,6 +108,7 @@ internal static class TransformationRigs
 
         AddAnimator(rig, morph, robotToOther: Forward, otherToRobot: BackAnim);
         rig.AddComponent<TransformationSparks>(s => s.Centre = Vector3.Zero);
+        FormParts.Blip(rig);
         morph.Apply(0f);
         rig.SetActive(false);
         return rig;
