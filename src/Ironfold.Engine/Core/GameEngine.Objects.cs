@@ -75,6 +75,11 @@ public sealed partial class GameEngine
     /// <summary>The first active object with this tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
+        if (Tags.TryFindOnlyActive(tag, out var only))
+        {
+            return only;
+        }
+
         foreach (var root in roots)
         {
             if (FindActive(root, tag, byTag: true) is { } found)

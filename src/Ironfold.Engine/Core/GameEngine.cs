@@ -65,6 +65,9 @@ public sealed partial class GameEngine
 
     public UiSystem Ui { get; }
 
+    /// <summary>The live objects of each tag, kept as tags are set and objects destroyed.</summary>
+    internal TagIndex Tags { get; } = new();
+
     public RenderSettings Render { get; } = new();
 
     /// <summary>Particles and camera shake; see <see cref="EffectsService"/>.</summary>

@@ -11,6 +11,7 @@ public sealed class GameObject
     private readonly List<GameObject> children = [];
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+    private string tag = "Untagged";
     private GameObject? parent;
 
     internal GameObject(GameEngine engine, string name)
@@ -25,7 +26,22 @@ public sealed class GameObject
     public string Name { get; set; }
 
     /// <summary>A label compared exactly; "Untagged" when none was set.</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (!string.Equals(tag, value, StringComparison.Ordinal))
+            {
+                if (!IsDestroyed)
+                {
+                    Engine.Tags.Retag(this, tag, value);
+                }
+
+                tag = value;
+            }
+        }
+    }
 
     /// <summary>A physics layer number; <see cref="Layers.IgnoreRaycast"/> hides the object from ray casts.</summary>
     public int Layer { get; set; }
@@ -317,6 +333,7 @@ public sealed class GameObject
 
     internal void MarkDestroyed()
     {
+        Engine.Tags.Remove(this);
         IsDestroyed = true;
         foreach (var child in children)
         {

@@ -78,6 +78,45 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_tag_lookup_finds_the_active_carrier_and_the_first_in_hierarchy_order_when_several_are_active()
+    {
+        GameObject? robot = null, car = null, spare = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            var forms = engine.CreateObject("Forms");
+            robot = engine.CreateObject("Robot", forms);
+            car = engine.CreateObject("Car", forms);
+            spare = engine.CreateObject("Spare");
+            foreach (var form in new[] { robot, car, spare })
+            {
+                form.Tag = "Player";
+            }
+
+            car.SetActive(false);
+            spare.SetActive(false);
+        });
+        var engine = host.Engine;
+        host.Step(1);
+
+        Assert.Same(robot, engine.FindWithTag("Player"));
+        robot!.SetActive(false);
+        car!.SetActive(true);
+        Assert.Same(car, engine.FindWithTag("Player"));
+
+        // Two carriers active: the one met first walking the hierarchy.
+        spare!.SetActive(true);
+        robot.SetActive(true);
+        Assert.Same(robot, engine.FindWithTag("Player"));
+
+        robot.Tag = "Untagged";
+        engine.Destroy(car);
+        Assert.Same(spare, engine.FindWithTag("Player"));
+        spare.Tag = "Enemy";
+        Assert.Null(engine.FindWithTag("Player"));
+        Assert.Same(spare, engine.FindWithTag("Enemy"));
+    }
+
+    [Fact]
     public void A_destroyed_object_is_gone_from_lookups_at_once_and_freed_at_frame_end()
     {
         var journal = new List<string>();
