@@ -3,12 +3,9 @@ using System.Numerics;
 using Ironfold.Engine.Animation;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
-using Ironfold.Engine.Effects;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
-using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
-using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Opponents;
 
@@ -18,7 +15,7 @@ namespace Ironfold.Game.Opponents;
 /// the path until the player is out of range again. An empty health bar kills once: the kill is
 /// counted at once and the level asks whether it is won a moment later.
 /// </summary>
-public abstract class GroundEnemy : Component
+public abstract class GroundEnemy : Enemy
 {
     /// <summary>Closer than this the enemy stops and fights hand to hand (or, a dinosaur, point blank).</summary>
     public const float CloseDistance = 7f;
@@ -96,16 +93,7 @@ public abstract class GroundEnemy : Component
 
     protected override void OnFrame()
     {
-        if (!isDead)
-        {
-            Player = FindWithTag("Player");
-        }
-        else
-        {
-            target = null;
-        }
-
-        if (Player is null)
+        if (!FindPlayer(isDead, ref Player, ref target))
         {
             return;
         }
@@ -149,9 +137,6 @@ public abstract class GroundEnemy : Component
             Roam();
         }
     }
-
-    /// <summary>Sparks where a shot struck.</summary>
-    protected void ShowHit(in Contact contact) => Engine.Effects.Burst(EffectKind.HitSparks, contact.Point, contact.Normal);
 
     protected void LowerHealth(float amount)
     {
@@ -201,12 +186,7 @@ public abstract class GroundEnemy : Component
     private void Die()
     {
         isDead = true;
-        hm?.Stop();
-        if (GameObject.ChildCount > 0)
-        {
-            GameObject.GetChild(0).SetActive(true);
-        }
-
+        ShowWreck(hm);
         OnDeath();
         if (body is not null)
         {
@@ -214,12 +194,7 @@ public abstract class GroundEnemy : Component
         }
 
         speed = 0f;
-        if (mp is not null)
-        {
-            mp.isActive = false;
-        }
-
-        GamePlayController.enemyDead += 1;
+        CountKill(mp);
         AfterDeath();
         target = null;
         StartRoutine(Wait());
@@ -247,6 +222,6 @@ public abstract class GroundEnemy : Component
     private IEnumerator Wait()
     {
         yield return Ironfold.Engine.Time.Wait.Seconds(WinCheckDelaySeconds);
-        gpc?.GetComponent<GamePlayController>()?.CheckWin();
+        CheckWin(gpc);
     }
 }

@@ -2,12 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
-using Ironfold.Engine.Effects;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
-using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
-using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Opponents;
 
@@ -17,7 +14,7 @@ namespace Ironfold.Game.Opponents;
 /// beyond <see cref="DisengageDistance"/> does it fly on, so it does not flicker at the edge. Two
 /// hits of the player's bullets or ball bring it down; the wreck falls.
 /// </summary>
-public sealed class HelicopterScript : Component
+public sealed class HelicopterScript : Enemy
 {
     public const float EngageDistance = 50f;
     public const float DisengageDistance = 51f;
@@ -46,16 +43,7 @@ public sealed class HelicopterScript : Component
 
     protected override void OnFrame()
     {
-        if (!isDead)
-        {
-            Player = FindWithTag("Player");
-        }
-        else
-        {
-            target = null;
-        }
-
-        if (Player is null)
+        if (!FindPlayer(isDead, ref Player, ref target))
         {
             return;
         }
@@ -89,7 +77,7 @@ public sealed class HelicopterScript : Component
     {
         if (TakeHit(contact.OtherTag))
         {
-            Engine.Effects.Burst(EffectKind.HitSparks, contact.Point, contact.Normal);
+            ShowHit(contact);
         }
     }
 
@@ -109,23 +97,9 @@ public sealed class HelicopterScript : Component
     private void Die()
     {
         isDead = true;
-        hm?.Stop();
-        if (GameObject.ChildCount > 0)
-        {
-            GameObject.GetChild(0).SetActive(true);
-        }
-
-        if (GetComponent<BoxCollider>() is { } box)
-        {
-            box.Enabled = false;
-        }
-
-        if (mp is not null)
-        {
-            mp.isActive = false;
-        }
-
-        GamePlayController.enemyDead += 1;
+        ShowWreck(hm);
+        DisableHitBox();
+        CountKill(mp);
         target = null;
         if (body is not null)
         {
@@ -140,7 +114,7 @@ public sealed class HelicopterScript : Component
     private IEnumerator Wait()
     {
         yield return Ironfold.Engine.Time.Wait.Seconds(WinCheckDelaySeconds);
-        gpc?.GetComponent<GamePlayController>()?.CheckWin();
+        CheckWin(gpc);
         Enabled = false;
     }
 }

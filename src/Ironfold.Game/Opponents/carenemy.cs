@@ -18,13 +18,7 @@ public sealed class carenemy : GroundEnemy
 
     protected override void AfterDistance() => Log.Debug("distance is ", dist);
 
-    protected override void OnDeath()
-    {
-        if (GetComponent<BoxCollider>() is { } box)
-        {
-            box.Enabled = false;
-        }
-    }
+    protected override void OnDeath() => DisableHitBox();
 
     // A kill is normal play, so it is a trace rather than a fault.
     protected override void AfterDeath() => Log.Debug("worked", GamePlayController.enemyDead);

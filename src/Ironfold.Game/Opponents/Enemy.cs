@@ -1,0 +1,69 @@
+using System.Diagnostics.CodeAnalysis;
+using Ironfold.Engine.Cameras;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Effects;
+using Ironfold.Engine.Movement;
+using Ironfold.Engine.Physics;
+using Ironfold.Game.Level;
+
+namespace Ironfold.Game.Opponents;
+
+/// <summary>
+/// The steps every enemy, on the ground or in the air, takes the same way: following the active
+/// player form, and at death showing its wreck and counting the kill. The settings stay declared on
+/// each kind, in the order its scenes give them, so they are passed in here.
+/// </summary>
+public abstract class Enemy : Component
+{
+    /// <summary>
+    /// A live enemy follows whichever player form is active; a dead one keeps the last and lets go
+    /// of its target. False while no form is active: the enemy then waits out the frame.
+    /// </summary>
+    protected bool FindPlayer(bool dead, [NotNullWhen(true)] ref GameObject? player, ref Transform? target)
+    {
+        if (!dead)
+        {
+            player = FindWithTag("Player");
+        }
+        else
+        {
+            target = null;
+        }
+
+        return player is not null;
+    }
+
+    /// <summary>The first steps of a death: off the path, and the wreck (child 0) shows.</summary>
+    protected void ShowWreck(PathMover? path)
+    {
+        path?.Stop();
+        if (GameObject.ChildCount > 0)
+        {
+            GameObject.GetChild(0).SetActive(true);
+        }
+    }
+
+    protected void DisableHitBox()
+    {
+        if (GetComponent<BoxCollider>() is { } box)
+        {
+            box.Enabled = false;
+        }
+    }
+
+    /// <summary>Off the minimap and one more kill; the caller's dead flag is what keeps it to once.</summary>
+    protected static void CountKill(MinimapBlip? marker)
+    {
+        if (marker is not null)
+        {
+            marker.isActive = false;
+        }
+
+        GamePlayController.enemyDead += 1;
+    }
+
+    /// <summary>Sparks where a shot struck.</summary>
+    protected void ShowHit(in Contact contact) => Engine.Effects.Burst(EffectKind.HitSparks, contact.Point, contact.Normal);
+
+    protected static void CheckWin(GameObject? controller) => controller?.GetComponent<GamePlayController>()?.CheckWin();
+}
