@@ -178,7 +178,6 @@ public abstract class GroundEnemy : Enemy
         shootTime -= Time.DeltaTime;
         if (shootTime <= 0f)
         {
-            hm?.Pause();
             ShootPlayer();
         }
     }

@@ -48,6 +48,7 @@ public sealed class HelicopterScript : Enemy
             return;
         }
 
+        // Dead or alive, engaged or not; nothing moves before the range test, so this is also the engaged aim.
         Transform.LookAt(Player.Transform.Position, Vector3.UnitY);
         dist = Vector3.Distance(Player.Transform.Position, Transform.Position);
         if (roboHealthbar is not null && roboHealthbar.FillAmount <= 0f && !isDead)
@@ -58,7 +59,6 @@ public sealed class HelicopterScript : Enemy
         if (!isDead && dist <= EngageDistance)
         {
             target = Player.Transform;
-            Transform.LookAt(target.Position, Vector3.UnitY);
             hm?.Pause();
             flames?.SetActive(true);
         }
