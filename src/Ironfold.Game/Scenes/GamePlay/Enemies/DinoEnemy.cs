@@ -28,7 +28,7 @@ internal static class DinoEnemy
     public static EnemyRobotScript Build(GameObject group, string name, List<Vector3> path, bool robotic)
     {
         var paint = robotic ? Steel : Scales;
-        var (position, yaw) = VehicleEnemies.StartOf(path);
+        var (position, yaw) = EnemyKit.StartOf(path);
         var root = EnemyKit.Root(group, name, GroundEnemy.DinoTag, position, yaw);
         EnemyKit.DeathEffect(root, 3f, 2.2f, paint.Hide, paint.Back);
         EnemyKit.Path(root, path, 4f);
@@ -97,14 +97,8 @@ internal static class DinoEnemy
         EnemyKit.Body(root, new Vector3(1.9f, 3.6f, 4.2f), new Vector3(0f, 1.9f, 0.4f), 3000f);
         EnemyKit.Marker(root, 14f);
         AddAnimator(root);
-        return root.AddComponent<EnemyRobotScript>(e =>
-        {
-            e.roboHealthbar = bar;
-            e.Robobullet = Spit;
-            e.RobobulletSpawn = muzzle;
-            // A dead dinosaur is not cleared away: it keels over onto its side and lies there.
-            e.rot = new Vector3(0f, yaw, 80f);
-        });
+        // A dead dinosaur is not cleared away: it keels over onto its side and lies there.
+        return EnemyKit.Armed<EnemyRobotScript>(root, bar, Spit, muzzle, new Vector3(0f, yaw, 80f));
     }
 
     private static void Leg(GameObject body, string name, float x, Paint paint)

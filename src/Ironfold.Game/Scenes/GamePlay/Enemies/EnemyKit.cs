@@ -31,6 +31,14 @@ internal static class EnemyKit
         return root;
     }
 
+    /// <summary>Where a path starts and which way its first leg points.</summary>
+    public static (Vector3 Position, float Yaw) StartOf(List<Vector3> path)
+    {
+        var from = path[0];
+        var to = path.Count > 1 ? path[1] : path[0] + Vector3.UnitZ;
+        return (from, MathUtil.YawOf(to - from));
+    }
+
     /// <summary>
     /// Child 0, off until death: flash, fireball, debris in the machine's own colours and small fires;
     /// the smoke is the effects system's. <paramref name="centreY"/> is the height of the blast above the root.
@@ -141,6 +149,21 @@ internal static class EnemyKit
         muzzle.AddComponent<MuzzleFlash>();
         return muzzle.Transform;
     }
+
+    /// <summary>
+    /// The fighting component of a ground enemy: its health bar, what it fires and from where, and
+    /// the pose its wreck settles toward; <paramref name="more"/> sets anything else before it starts.
+    /// </summary>
+    public static T Armed<T>(GameObject root, UiImage bar, Template bullet, Transform muzzle, Vector3 wreckPose, Action<T>? more = null)
+        where T : GroundEnemy, new() =>
+        root.AddComponent<T>(e =>
+        {
+            e.roboHealthbar = bar;
+            e.Robobullet = bullet;
+            e.RobobulletSpawn = muzzle;
+            e.rot = wreckPose;
+            more?.Invoke(e);
+        });
 
     /// <summary>
     /// An enemy bullet: a glowing tracer on a light body that flies straight, tagged "Bullet" so that

@@ -23,7 +23,7 @@ internal static class RobotEnemy
 
     public static EnemyRobotScript Build(GameObject group, string name, List<Vector3> path)
     {
-        var (position, yaw) = VehicleEnemies.StartOf(path);
+        var (position, yaw) = EnemyKit.StartOf(path);
         var root = EnemyKit.Root(group, name, "Enemy", position, yaw);
         EnemyKit.DeathEffect(root, 2.4f, 1.8f, Armour, Accent);
         EnemyKit.Path(root, path, 3.2f);
@@ -61,13 +61,7 @@ internal static class RobotEnemy
         EnemyKit.Body(root, new Vector3(1.8f, 3.4f, 1.2f), new Vector3(0f, 1.7f, 0f), 900f);
         EnemyKit.Marker(root, 11f);
         AddAnimator(root);
-        return root.AddComponent<EnemyRobotScript>(e =>
-        {
-            e.roboHealthbar = bar;
-            e.Robobullet = Bolt;
-            e.RobobulletSpawn = muzzle;
-            e.rot = new Vector3(0f, yaw, 0f);
-        });
+        return EnemyKit.Armed<EnemyRobotScript>(root, bar, Bolt, muzzle, new Vector3(0f, yaw, 0f));
     }
 
     private static void Leg(GameObject body, string name, float x)

@@ -28,7 +28,7 @@ internal static class VehicleEnemies
 
     public static carenemy FightingCar(GameObject group, string name, List<Vector3> path)
     {
-        var (position, yaw) = StartOf(path);
+        var (position, yaw) = EnemyKit.StartOf(path);
         var root = EnemyKit.Root(group, name, "EnemyCar", position, yaw);
         EnemyKit.DeathEffect(root, 2.6f, 1f, CarPaint, CarTrim);
         var mover = EnemyKit.Path(root, path, 9f);
@@ -75,18 +75,12 @@ internal static class VehicleEnemies
         // The hit box stops under the roof gun, so that a shot leaving it is clear of its own car.
         EnemyKit.Body(root, new Vector3(2.4f, 1.4f, 5.2f), new Vector3(0f, 0.85f, 0.1f));
         EnemyKit.Marker(root);
-        return root.AddComponent<carenemy>(e =>
-        {
-            e.roboHealthbar = bar;
-            e.Robobullet = CarBullet;
-            e.RobobulletSpawn = muzzle;
-            e.rot = new Vector3(0f, yaw, 6f);
-        });
+        return EnemyKit.Armed<carenemy>(root, bar, CarBullet, muzzle, new Vector3(0f, yaw, 6f));
     }
 
     public static carenemy Tank(GameObject group, string name, List<Vector3> path)
     {
-        var (position, yaw) = StartOf(path);
+        var (position, yaw) = EnemyKit.StartOf(path);
         var root = EnemyKit.Root(group, name, "EnemyTank", position, yaw);
         EnemyKit.DeathEffect(root, 3.4f, 1.3f, TankPaint, Track);
         var mover = EnemyKit.Path(root, path, 5f);
@@ -127,14 +121,7 @@ internal static class VehicleEnemies
         var bar = EnemyKit.HealthBar(root, 3.9f, 2.8f);
         EnemyKit.Body(root, new Vector3(3.8f, 2.1f, 5.8f), new Vector3(0f, 1.05f, 0f), 8000f);
         EnemyKit.Marker(root, 15f);
-        var enemy = root.AddComponent<carenemy>(e =>
-        {
-            e.roboHealthbar = bar;
-            e.Robobullet = TankShell;
-            e.RobobulletSpawn = muzzle;
-            e.rot = new Vector3(0f, yaw, 0f);
-            e.speed = 55f;
-        });
+        var enemy = EnemyKit.Armed<carenemy>(root, bar, TankShell, muzzle, new Vector3(0f, yaw, 0f), e => e.speed = 55f);
         turret.AddComponent<TurretAim>(t => t.owner = enemy);
         return enemy;
     }
@@ -151,13 +138,5 @@ internal static class VehicleEnemies
         var ray = emitter.AddComponent<DrawRay>();
         emitter.AddComponent<BeamLength>(b => b.ray = ray);
         muzzle.GetComponent<MuzzleFlash>()!.showSeconds = 0.25f;
-    }
-
-    /// <summary>Where a path starts and which way its first leg points.</summary>
-    public static (Vector3 Position, float Yaw) StartOf(List<Vector3> path)
-    {
-        var from = path[0];
-        var to = path.Count > 1 ? path[1] : path[0] + Vector3.UnitZ;
-        return (from, MathUtil.YawOf(to - from));
     }
 }
