@@ -78,9 +78,12 @@ internal sealed class LevelRun : IDisposable
     public void Frames(int count) => Host.Step(count);
 
     /// <summary>An object by name anywhere in the scene, active or not.</summary>
-    public GameObject FindInactive(string name)
+    public GameObject FindInactive(string name) => FindInactive(Engine, name);
+
+    /// <summary>The same lookup in any scene, for the small scenes that tests build themselves.</summary>
+    public static GameObject FindInactive(GameEngine engine, string name)
     {
-        foreach (var root in Engine.Roots)
+        foreach (var root in engine.Roots)
         {
             if (Search(root, name) is { } found)
             {

@@ -11,6 +11,7 @@ using Ironfold.Game.Opponents;
 using Ironfold.Game.Player;
 using Ironfold.Game.Scenes.Common;
 using Ironfold.Tests.Engine;
+using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.Opponents;
 
@@ -47,9 +48,12 @@ internal sealed class Arena : IDisposable
     }
 
     /// <summary>A bullet of the player's, launched from <paramref name="from"/> toward <paramref name="to"/>.</summary>
-    public void Shoot(Vector3 from, Vector3 to, float speed = 80f)
+    public void Shoot(Vector3 from, Vector3 to, float speed = 80f) => FirePlayerShot(Engine, from, to, speed);
+
+    /// <summary>The same bullet in any scene, the real level's too.</summary>
+    public static void FirePlayerShot(GameEngine engine, Vector3 from, Vector3 to, float speed = 80f)
     {
-        var bullet = Engine.CreateObject("PlayerShot");
+        var bullet = engine.CreateObject("PlayerShot");
         bullet.Tag = "PlayerBullet";
         bullet.Transform.Position = from;
         bullet.AddComponent<RigidBody>(b =>
@@ -96,18 +100,7 @@ internal sealed class Arena : IDisposable
         return n;
     }
 
-    public GameObject Find(string name)
-    {
-        foreach (var root in Engine.Roots)
-        {
-            if (Search(root, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        throw new InvalidOperationException($"no object named {name}");
-    }
+    public GameObject Find(string name) => LevelRun.FindInactive(Engine, name);
 
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
 
@@ -179,23 +172,5 @@ internal sealed class Arena : IDisposable
         }
 
         return n;
-    }
-
-    private static GameObject? Search(GameObject o, string name)
-    {
-        if (o.Name == name)
-        {
-            return o;
-        }
-
-        foreach (var child in o.Children)
-        {
-            if (Search(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }

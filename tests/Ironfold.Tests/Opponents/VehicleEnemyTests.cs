@@ -147,7 +147,7 @@ public class VehicleEnemyTests
                 var at = car.Transform.Position;
                 var from = at - car.Transform.Forward * 12f + new Vector3(0f, 1f, 0f);
                 run.Player.Transform.Position = from + car.Transform.Right * 2f - new Vector3(0f, 1f, 0f);
-                FirePlayerShot(run, from, at + new Vector3(0f, 1f, 0f));
+                Arena.FirePlayerShot(run.Engine, from, at + new Vector3(0f, 1f, 0f));
                 run.RunSeconds(0.25f);
                 shots++;
             }
@@ -160,21 +160,5 @@ public class VehicleEnemyTests
         Assert.Equal("Points Earned: 500", run.Text("CoinsEarned"));
         Assert.Equal(500, run.Prefs.GetInt(StoreKeys.TotalCash));
         Assert.Equal(3, GamePlayController.enemyDead);
-    }
-
-    private static void FirePlayerShot(LevelRun run, Vector3 from, Vector3 to)
-    {
-        var bullet = run.Engine.CreateObject("PlayerShot");
-        bullet.Tag = "PlayerBullet";
-        bullet.Transform.Position = from;
-        bullet.AddComponent<Ironfold.Engine.Physics.RigidBody>(b =>
-        {
-            b.Mass = 0.2f;
-            b.UseGravity = false;
-            b.ContinuousCollision = true;
-        });
-        bullet.AddComponent<Ironfold.Engine.Physics.SphereCollider>(c => c.Radius = 0.15f);
-        bullet.AddComponent<Ironfold.Game.Player.DestroyBullet>();
-        bullet.GetComponent<Ironfold.Engine.Physics.RigidBody>()!.Velocity = Vector3.Normalize(to - from) * 80f;
     }
 }
