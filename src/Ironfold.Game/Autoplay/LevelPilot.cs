@@ -58,6 +58,8 @@ internal sealed partial class LevelPilot
     private GameObject? carControls;
     private GameObject? ballControls;
     private MinimapBlip? target;
+    private GameObject? player;
+    private GameObject? camera;
     private Vector3 targetLast;
     private Vector3 targetVelocity;
     private int frame;
@@ -129,8 +131,17 @@ internal sealed partial class LevelPilot
             startGameTime = engine.Time.TotalTime;
         }
 
-        var player = engine.FindWithTag("Player");
-        var camera = engine.FindWithTag("MainCamera");
+        // A tag search walks the whole scene: look again only when the form seen last is gone.
+        if (player is null || player.IsDestroyed || !player.ActiveInHierarchy || !player.CompareTag("Player"))
+        {
+            player = engine.FindWithTag("Player");
+        }
+
+        if (camera is null || camera.IsDestroyed || !camera.ActiveInHierarchy)
+        {
+            camera = engine.FindWithTag("MainCamera");
+        }
+
         var form = ShownForm();
         if (player is null || camera is null || form == Form.Changing)
         {
@@ -463,7 +474,9 @@ internal sealed partial class LevelPilot
 
             if (!hit.GameObject.IsChildOf(self))
             {
-                return hit.GameObject == target || hit.GameObject.IsChildOf(target) || hit.Distance > length - 2f;
+                // Another enemy in the way is as good a shot as the one aimed at.
+                return hit.GameObject == target || hit.GameObject.IsChildOf(target) || hit.Distance > length - 2f
+                    || hit.GameObject.GetComponentInParent<MinimapBlip>() is { IsShown: true } blip && IsEnemyMarker(blip);
             }
 
             origin = hit.Point + direction * 0.1f;

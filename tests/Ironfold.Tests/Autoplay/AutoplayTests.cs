@@ -1,8 +1,10 @@
 using System.Numerics;
 using Ironfold.Engine.Hosting;
+using Ironfold.Engine.Movement;
 using Ironfold.Engine.Storage;
 using Ironfold.Game.Autoplay;
 using Ironfold.Game.Level;
+using Ironfold.Game.Opponents;
 using Ironfold.Game.Scenes;
 using Ironfold.Tests.Level;
 
@@ -62,15 +64,28 @@ public class AutoplayTests
         Assert.Equal(first.Report, PlayLevel(1, seed: 3).Report);
     }
 
-    [Fact]
-    public void A_level_whose_time_runs_out_is_reported_as_lost()
+    [Theory]
+    [InlineData(1, 4f, 100f, LevelResult.Timeout)]
+    // One hit from death against the tanks: the first shot that lands ends the level in the fail panel.
+    [InlineData(2, 180f, 0.5f, LevelResult.Fail)]
+    public void A_level_lost_to_the_clock_or_to_damage_is_reported_as_lost(int level, float secondsLeft, float health, LevelResult expected)
     {
-        var run = PlayLevel(1, seed: 3, secondsLeft: 4f);
-        Assert.Equal(LevelResult.Timeout, run.Report.Result);
+        var run = PlayLevel(level, seed: 3, secondsLeft, health);
+        Assert.Equal(expected, run.Report.Result);
+        Assert.False(run.WinPanelShown);
         Assert.True(run.Report.Kills < run.Report.Target);
     }
 
-    private static (LevelReport Report, bool WinPanelShown) PlayLevel(int level, int seed, float? secondsLeft = null)
+    [Fact]
+    public void The_autoplayer_flies_up_to_the_flyers_of_level_ten_and_brings_down_enough_of_them()
+    {
+        var run = PlayLevel(10, seed: 1);
+        Assert.Equal(LevelResult.Win, run.Report.Result);
+        Assert.True(run.Flew, "the level was won without taking off");
+        Assert.Equal(run.Report.Target, run.Report.Kills);
+    }
+
+    private static (LevelReport Report, bool WinPanelShown, bool Flew) PlayLevel(int level, int seed, float? secondsLeft = null, float? health = null)
     {
         using var run = LevelRun.Start(level, enemies: true);
         if (secondsLeft is { } left)
@@ -78,14 +93,21 @@ public class AutoplayTests
             TimeController.timeToCompleteLevel = left;
         }
 
+        if (health is { } h)
+        {
+            HurdleDetection.health = h;
+        }
+
         var bot = new Autoplayer(oneLevel: true, seed);
+        var flew = false;
         for (var frame = 0; frame < 60 * 600 && !bot.Finished; frame++)
         {
             bot.Feed(run.Engine);
             run.Frames(1);
+            flew |= run.Engine.FindWithTag("Player")?.GetComponent<FlightMode>() is { IsFlying: true };
         }
 
         Assert.True(bot.Finished, "the level never ended");
-        return (Assert.Single(bot.Reports), run.PanelShown(PanelIndex.Win));
+        return (Assert.Single(bot.Reports), run.PanelShown(PanelIndex.Win), flew);
     }
 }
