@@ -37,7 +37,14 @@ internal static class EnemyGroups
         return n;
     }
 
-    /// <summary>Adds level <paramref name="level"/>'s enemies (1 to 10) to its group, under a child named "Enemies".</summary>
+    private const int LastLevel = 10;
+    private const int CityDistricts = 10;
+
+    /// <summary>
+    /// Adds level <paramref name="level"/>'s enemies (1 to 10) to its group, under a child named
+    /// "Enemies". The last level's flyers are spread over the whole city, one over each district's
+    /// site in turn, so it is a hunt from one end of town to the other and not a fight at the start.
+    /// </summary>
     public static void Build(GameObject group, int level)
     {
         var district = level - 1;
@@ -50,7 +57,7 @@ internal static class EnemyGroups
             {
                 var name = $"{EnemyKinds.Names[kind]}{i + 1}";
                 var path = EnemyKinds.Flies(kind)
-                    ? EnemyRoutes.SkyCircuit(district, sky)
+                    ? EnemyRoutes.SkyCircuit(level == LastLevel ? sky % CityDistricts : district, sky)
                     : EnemyRoutes.GroundLoop(district, ground);
                 EnemyKinds.Build(kind, enemies, name, path);
                 if (EnemyKinds.Flies(kind))
