@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ironfold.Engine.Animation;
+using Ironfold.Engine.Audio;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Movement;
@@ -143,6 +144,7 @@ public abstract class GroundEnemy : Enemy
         if (roboHealthbar is not null)
         {
             roboHealthbar.FillAmount -= amount;
+            Engine.Sound.PlayAt(SoundNames.Hit, Transform.Position);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Ironfold.Engine.Audio;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Movement;
@@ -91,6 +92,7 @@ public sealed class HelicopterScript : Enemy
         }
 
         roboHealthbar.FillAmount -= HitDamage;
+        Engine.Sound.PlayAt(SoundNames.Hit, Transform.Position);
         return true;
     }
 

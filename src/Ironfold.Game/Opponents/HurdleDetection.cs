@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ironfold.Engine.Animation;
+using Ironfold.Engine.Audio;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Physics;
@@ -44,6 +45,7 @@ public sealed class HurdleDetection : Component
     {
         health -= damage;
         once = false;
+        Engine.Sound.Play2D(SoundNames.PlayerHit, 0.8f);
         if (health > 0f)
         {
             return;
@@ -125,6 +127,8 @@ public sealed class HurdleDetection : Component
             return;
         }
 
+        Engine.Effects.Burst(Ironfold.Engine.Effects.EffectKind.WaterSplash, Transform.Position);
+        Engine.Sound.Play2D(SoundNames.Splash);
         Engine.Render.Fog = true;
         gpuic?.GetComponent<GamePlayUIController>()?.HideControls();
         StartRoutine(Wait2());

@@ -1,3 +1,4 @@
+using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Effects;
 
@@ -16,6 +17,7 @@ public sealed class MuzzleFlash : Component
     public void Fire()
     {
         left = showSeconds;
+        Engine.Sound.PlayAt(SoundNames.EnemyShot, Transform.Position, 0.8f);
         Engine.Effects.Burst(EffectKind.MuzzleFlash, Transform.Position, Transform.Forward, sparkScale);
         if (GameObject.ChildCount > 0)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Effects;
 using Ironfold.Engine.Rendering;
@@ -54,6 +55,7 @@ public sealed class WreckEffect : Component
     protected override void OnEnable()
     {
         t = 0f;
+        Engine.Sound.PlayAt(SoundNames.Explosion, Transform.Position);
         var random = Engine.Random.Cosmetic;
         for (var i = 0; i < debris.Length; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Effects;
 
@@ -26,5 +27,6 @@ public sealed class JumpAttackBlast : Component
         Engine.Effects.Burst(EffectKind.ShockRing, ground, Vector3.UnitY, ReachUnits / RingUnitsAtScaleOne);
         Engine.Effects.Burst(EffectKind.Explosion, at + new Vector3(0f, 0.5f, 0f), Vector3.UnitY, 0.8f);
         Engine.Effects.ShakeFrom(at, 0.7f);
+        Engine.Sound.PlayAt(SoundNames.Slam, at);
     }
 }

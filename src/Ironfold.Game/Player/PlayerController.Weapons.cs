@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Effects;
 using Ironfold.Engine.Physics;
@@ -52,11 +53,15 @@ public sealed partial class PlayerController
         && robotAnimator.CurrentStateName(ShootingLayer) == ShootingState
         && robotAnimator.NormalizedTime(ShootingLayer) >= ShotPoint;
 
-    private void PlayShot()
+    // The car's cannon and the ball's plasma sound unlike the robot's gun (GSound).
+    private static readonly AudioClip CarShotSound = new(SoundNames.CarShot, 0.35f);
+    private static readonly AudioClip BallShotSound = new(SoundNames.BallShot, 0.22f);
+
+    private void PlayShot(AudioClip? formSound = null)
     {
-        if (GSound is not null)
+        if ((formSound ?? GSound) is { } clip)
         {
-            mainCamAudio?.PlayOneShot(GSound);
+            mainCamAudio?.PlayOneShot(clip);
         }
     }
 
@@ -89,6 +94,7 @@ public sealed partial class PlayerController
         if (Ball is not null && Ball.ChildCount > 0 && Ball.GetComponent<RigidBody>() is { } body)
         {
             body.Velocity = Ball.GetChild(0).Transform.Forward * BoostSpeed;
+            Engine.Sound.Play2D(SoundNames.Boost);
         }
 
         ballcollider?.SetActive(true);

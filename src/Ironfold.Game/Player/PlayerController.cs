@@ -99,14 +99,14 @@ public sealed partial class PlayerController : Component
     public void CarBulletDown()
     {
         isFire = true;
-        PlayShot();
+        PlayShot(CarShotSound);
         Fire(carBulletSpawn, worldRotation: false);
     }
 
     public void BallrBulletDown()
     {
         isFire = true;
-        PlayShot();
+        PlayShot(BallShotSound);
         Fire(ballBulletSpawn, worldRotation: false);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Physics;
 
@@ -40,6 +41,13 @@ public sealed class TrafficCarScript : Component
     {
         if (IsWreck)
         {
+            if (!GameObject.CompareTag(WreckTag))
+            {
+                // The moment it is wrecked: a small blast and its bang; the wreck's own fire burns on after.
+                Engine.Effects.Explosion(Transform.Position + Vector3.UnitY, 0.7f);
+                Engine.Sound.PlayAt(SoundNames.Explosion, Transform.Position, 0.8f);
+            }
+
             GameObject.Tag = WreckTag;
             if (GameObject.ChildCount > 0)
             {

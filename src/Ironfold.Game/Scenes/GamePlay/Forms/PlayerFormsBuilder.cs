@@ -29,6 +29,7 @@ internal static class PlayerFormsBuilder
             jump.jumpFillAmount = ui.JumpBar;
         }
 
+        MotionSounds.Attach(robot, car, ball);
         var host = engine.CreateObject("PlayerController");
         return host.AddComponent<PlayerController>(p =>
         {
@@ -47,7 +48,7 @@ internal static class PlayerFormsBuilder
             p.playerBullet = PlayerShots.Bullet;
             p.bulletSpeed = BulletSpeed;
             p.mainCamAudio = camera.GetComponent<AudioSource>();
-            p.GSound = new AudioClip("shot", 0.3f);
+            p.GSound = new AudioClip(SoundNames.RobotShot, 0.3f);
             p.transformSound = new AudioClip("transform engine", 1.2f);
             p.carTurret = car.FindChild("Model/Turret")?.Transform;
             p.aimRaise = ui.AimRaise;
