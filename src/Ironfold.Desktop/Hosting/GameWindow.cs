@@ -80,6 +80,7 @@ internal sealed class GameWindow
         var windowSettings = new WindowSettings(options.Fullscreen, !options.Bench, options.Bench);
         var font = new UiFont(engine.Log.Info);
         var frameRate = new FrameRateCounter(font);
+        var antiAlias = new AntiAliasPass();
         var scene = new SceneRenderer();
         var minimap = new MinimapRenderer(scene);
         var ui = new UiRenderer(font);
@@ -133,6 +134,10 @@ internal sealed class GameWindow
                 if (EngineCamera.Main(engine) is { IsActiveAndEnabled: true } camera)
                 {
                     scene.Draw(engine, camera, width, height);
+                    if (engine.Host.AntiAliasing)
+                    {
+                        antiAlias.Apply(width, height);
+                    }
                 }
                 else
                 {
@@ -186,6 +191,7 @@ internal sealed class GameWindow
         {
             // Every GPU resource goes before the window that owns the context.
             minimap.Dispose();
+            antiAlias.Dispose();
             scene.Dispose();
             font.Dispose();
             audio.Dispose();
