@@ -316,6 +316,14 @@ public sealed class RenderSet
             renderer.DynamicIndex = -1;
             OnMapFlagChanged(renderer);
         }
+
+        // The shown list is otherwise pruned only when the window reads it; without a window
+        // (tests, headless runs) a renderer that goes must leave it here or it is kept forever.
+        if (renderer.ShownIndex >= 0)
+        {
+            SwapRemove(shownDynamic, renderer.ShownIndex, static (r, i) => r.ShownIndex = i);
+            renderer.ShownIndex = -1;
+        }
     }
 
     /// <summary>Removes in constant time by moving the last entry into the hole, and tells it its new index.</summary>
