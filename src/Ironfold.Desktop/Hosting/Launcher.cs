@@ -91,7 +91,7 @@ internal static partial class Launcher
             // A fuzzed run plays the same game for the same seed unless asked otherwise.
             var seed = options.Seed ?? options.FuzzSeed ?? Environment.TickCount;
             var stats = options.Bench ? new FrameStats(options.Frames ?? 4096) : null;
-            var autoplayer = options.Autoplay ? new Autoplayer(oneLevel: options.Scene == SceneNames.GamePlay, seed) : null;
+            var autoplayer = options.Autoplay ? new Autoplayer(oneLevel: options.Scene == SceneNames.GamePlay, seed, options.AutoplayProfile) : null;
             if (autoplayer is not null)
             {
                 autoplayer.LevelEnded += report =>

@@ -18,6 +18,7 @@ public sealed class Autoplayer
     private const int FramesBetweenPresses = 40;
 
     private readonly bool oneLevel;
+    private readonly PilotProfile profile;
     private readonly List<LevelReport> reports = [];
     private string scene = string.Empty;
     private LevelPilot? pilot;
@@ -26,9 +27,11 @@ public sealed class Autoplayer
     private int missionCeiling = int.MaxValue;
 
     /// <param name="oneLevel">Stop after the first level ends instead of taking the next one.</param>
-    public Autoplayer(bool oneLevel, int seed)
+    /// <param name="profile">The expert, or a newcomer's limits.</param>
+    public Autoplayer(bool oneLevel, int seed, PilotProfile profile = PilotProfile.Expert)
     {
         this.oneLevel = oneLevel;
+        this.profile = profile;
         Seed = seed;
     }
 
@@ -51,7 +54,7 @@ public sealed class Autoplayer
             framesInScene = 0;
             missionCeiling = int.MaxValue;
             lastPress = -FramesBetweenPresses;
-            pilot = scene == SceneNames.GamePlay ? new LevelPilot(Seed + reports.Count) : null;
+            pilot = scene == SceneNames.GamePlay ? new LevelPilot(Seed + reports.Count, profile) : null;
             engine.Input.ReleaseAll();
         }
 

@@ -12,7 +12,7 @@ public sealed class RoadGraph
 {
     private const int LinesX = CityLayout.Columns + 1;
     private const int LinesZ = CityLayout.Rows + 1;
-    private const int NodeCount = LinesX * LinesZ;
+    public const int NodeCount = LinesX * LinesZ;
 
     private readonly List<int>[] neighbours = new List<int>[NodeCount];
     private readonly float[] cost = new float[NodeCount];

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ironfold.Engine.Cameras;
+using Ironfold.Engine.Core;
 using Ironfold.Engine.Hosting;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Storage;
@@ -85,7 +87,76 @@ public class AutoplayTests
         Assert.Equal(run.Report.Target, run.Report.Kills);
     }
 
-    private static (LevelReport Report, bool WinPanelShown, bool Flew) PlayLevel(int level, int seed, float? secondsLeft = null, float? health = null)
+    [Theory]
+    // A window that draws slowly hands the pilot long frames: its delays are in game seconds.
+    [InlineData(PilotProfile.Expert, 1f / 15f)]
+    [InlineData(PilotProfile.Novice, 1f / 60f)]
+    [InlineData(PilotProfile.Novice, 1f / 20f)]
+    public void Both_profiles_win_level_one_at_a_slow_or_a_smooth_frame_rate(PilotProfile profile, float stepSeconds)
+    {
+        var run = PlayLevel(1, seed: 2, profile: profile, stepSeconds: stepSeconds);
+        Assert.Equal(LevelResult.Win, run.Report.Result);
+        Assert.Equal(run.Report.Target, run.Report.Kills);
+    }
+
+    [Fact]
+    public void The_novice_knows_an_enemy_only_once_it_is_on_the_map_and_a_reaction_time_after()
+    {
+        using var run = LevelRun.Start(1, enemies: true);
+        var player = run.Player;
+        var camera = run.Engine.FindWithTag("MainCamera")!.Transform;
+        var enemy = run.Engine.FindWithTag("Enemy") ?? FirstEnemy(run);
+        var blip = enemy.GetComponent<MinimapBlip>()!;
+        var eyes = new NoviceEyes();
+        var now = 0f;
+
+        void Look(Vector3 enemyAt)
+        {
+            enemy.Transform.Position = enemyAt;
+            eyes.Look(run.Engine, now, player.Transform.Position, camera, player, mapRadius: 90f);
+            now += 1f / 60f;
+        }
+
+        // Far behind the view and beyond the map: nothing to know, however long it stays there.
+        var behind = -Vector3.Normalize(new Vector3(camera.Forward.X, 0f, camera.Forward.Z));
+        for (var i = 0; i < 60; i++)
+        {
+            Look(player.Transform.Position + behind * 150f);
+            Assert.False(Seen(eyes, blip));
+        }
+
+        // Onto the map behind the player: known only a reaction time later, to a map pixel.
+        var onMap = player.Transform.Position + behind * 50f + new Vector3(0.3f, 0f, 0.3f);
+        var cameOn = now;
+        while (!Seen(eyes, blip))
+        {
+            Look(onMap);
+            Assert.True(now - cameOn < NoviceEyes.ReactionSeconds + 0.2f, "the mark on the map was never noticed");
+        }
+
+        Assert.True(now - cameOn >= NoviceEyes.ReactionSeconds, $"noticed after {now - cameOn:0.00} s");
+        Assert.True(eyes.Recalled!.Find(blip, out var place, out var inView));
+        Assert.False(inView);
+        Assert.Equal(MathF.Round(onMap.X), place.X);
+        Assert.Equal(MathF.Round(onMap.Z), place.Z);
+    }
+
+    private static bool Seen(NoviceEyes eyes, MinimapBlip blip) => eyes.Recalled?.Find(blip, out _, out _) == true;
+
+    private static GameObject FirstEnemy(LevelRun run)
+    {
+        foreach (var blip in MinimapBlip.All(run.Engine))
+        {
+            if (blip.IsShown && LevelPilot.IsEnemyMarker(blip))
+            {
+                return blip.GameObject;
+            }
+        }
+
+        throw new InvalidOperationException("level 1 has no enemy on the map");
+    }
+
+    private static (LevelReport Report, bool WinPanelShown, bool Flew) PlayLevel(int level, int seed, float? secondsLeft = null, float? health = null, PilotProfile profile = PilotProfile.Expert, float stepSeconds = 1f / 60f)
     {
         using var run = LevelRun.Start(level, enemies: true);
         if (secondsLeft is { } left)
@@ -98,12 +169,12 @@ public class AutoplayTests
             HurdleDetection.health = h;
         }
 
-        var bot = new Autoplayer(oneLevel: true, seed);
+        var bot = new Autoplayer(oneLevel: true, seed, profile);
         var flew = false;
-        for (var frame = 0; frame < 60 * 600 && !bot.Finished; frame++)
+        for (var frame = 0; frame < 600 / stepSeconds && !bot.Finished; frame++)
         {
             bot.Feed(run.Engine);
-            run.Frames(1);
+            run.Host.Step(1, stepSeconds);
             flew |= run.Engine.FindWithTag("Player")?.GetComponent<FlightMode>() is { IsFlying: true };
         }
 
