@@ -16,7 +16,7 @@ namespace Ironfold.Game.Opponents;
 /// the path until the player is out of range again. An empty health bar kills once: the kill is
 /// counted at once and the level asks whether it is won a moment later.
 /// </summary>
-public abstract class GroundEnemy : Enemy
+public abstract partial class GroundEnemy : Enemy
 {
     /// <summary>Closer than this the enemy stops and fights hand to hand (or, a dinosaur, point blank).</summary>
     public const float CloseDistance = 7f;
@@ -113,10 +113,18 @@ public abstract class GroundEnemy : Enemy
             return;
         }
 
+        chaseVelocity = Vector3.Zero;
         if (dist >= CloseDistance && dist <= EngageDistance)
         {
             FacePlayer();
-            CountDownAndShoot();
+            if (chaseSpeed > 0f)
+            {
+                Chase();
+            }
+            else
+            {
+                CountDownAndShoot();
+            }
         }
         else if (dist < CloseDistance)
         {
@@ -129,15 +137,25 @@ public abstract class GroundEnemy : Enemy
             else
             {
                 CloseCombat();
+                if (chaseSpeed > 0f)
+                {
+                    Chase();
+                }
             }
         }
         else
         {
             target = null;
-            hm?.Resume();
+            if (BackOnPath())
+            {
+                hm?.Resume();
+            }
+
             Roam();
         }
     }
+
+    protected override void OnPhysicsStep() => StepChase();
 
     protected void LowerHealth(float amount)
     {
