@@ -11,7 +11,7 @@ namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 /// </summary>
 internal static class EnemyGroups
 {
-    private const int CityDistricts = 10;
+    private static readonly int[] OpenDistricts = [0, 1, 3, 4, 5, 6, 7, 8, 9];
 
     /// <summary>How many enemies level <paramref name="level"/>'s group holds.</summary>
     public static int CountFor(int level) => LevelDesigns.CountFor(level);
@@ -46,8 +46,9 @@ internal static class EnemyGroups
         {
             for (var i = 0; i < flight.Count; i++)
             {
-                // A flight over no one district is spread over all of them, one flyer over each site in turn.
-                var district = flight.District >= 0 ? flight.District : sky % CityDistricts;
+                // A flight over no one district is spread over the city, one flyer over each site in
+                // turn; not downtown, whose towers stand closer than a flyer can be fought among.
+                var district = flight.District >= 0 ? flight.District : OpenDistricts[sky % OpenDistricts.Length];
                 var path = EnemyRoutes.SkyCircuit(district, sky, (float)random.NextDouble() * MathF.Tau, random.Next(2) == 1);
                 Arm(EnemyKinds.Build(flight.Kind, enemies, Name(flight.Kind, counts), path), design);
                 sky++;
@@ -83,7 +84,7 @@ internal static class EnemyGroups
 
                 break;
             case HelicopterScript flyer when design.FlyerBeamPeriodSeconds > 0f:
-                FlyerEnemies.ArmBeam(flyer, design.FlyerBeamPeriodSeconds);
+                FlyerEnemies.ArmBeam(flyer, design.FlyerBeamPeriodSeconds, design.FlyerBeamSeconds);
                 break;
         }
     }
