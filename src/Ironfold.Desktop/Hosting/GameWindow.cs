@@ -28,11 +28,13 @@ internal sealed class GameWindow
 
     private readonly LaunchOptions options;
     private readonly string screenshotFolder;
+    private readonly string? dataFolder;
 
-    public GameWindow(LaunchOptions options, string screenshotFolder)
+    public GameWindow(LaunchOptions options, string screenshotFolder, string? dataFolder = null)
     {
         this.options = options;
         this.screenshotFolder = screenshotFolder;
+        this.dataFolder = dataFolder;
     }
 
     /// <summary>Opens the window, builds the engine with the window's backends and runs until closed, quit or out of frames.</summary>
@@ -66,6 +68,7 @@ internal sealed class GameWindow
 
         var audio = new RaylibAudio(message => Console.WriteLine($"ironfold: {message}"));
         var engine = createEngine(audio, new DesktopPlatform());
+        GamepadMappings.Apply(dataFolder, engine.Log);
         if (!audio.Ready)
         {
             engine.Log.Info("no audio device; the game runs silent");
