@@ -135,7 +135,18 @@ internal static partial class Launcher
             }
             else
             {
-                var window = new GameWindow(options, paths.ScreenshotFolder);
+                var window = new GameWindow(options, paths.ScreenshotFolder, log.Info, problem =>
+                {
+                    // Called inside raylib, which would crash on return: the run ends here, as a
+                    // failed start ends everywhere else, with the store already saved.
+                    log.Error("cannot start: ", problem);
+                    StartupAlert.Show(problem);
+                    stdout.WriteLine($"ironfold: frames=0 scene={firstScene} errors={log.ErrorCount}");
+                    stdout.Flush();
+                    log.Dispose();
+                    heldStore.Dispose();
+                    Environment.Exit(1);
+                });
                 result = window.Run(Create, firstScene, stats, () => stop() || (autoplayer?.Finished ?? false), beforeFrame);
             }
 
@@ -149,9 +160,10 @@ internal static partial class Launcher
                 stdout.WriteLine(spawnLoad.Report());
             }
         }
-        catch (NoDisplayException e)
+        catch (CannotStartException e)
         {
             log.Error("cannot start: ", e.Message);
+            StartupAlert.Show(e.Message);
             result = result with { Errors = log.ErrorCount, Unhandled = true };
         }
         catch (Exception e)
