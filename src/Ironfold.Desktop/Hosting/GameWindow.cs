@@ -118,7 +118,7 @@ internal sealed class GameWindow
                 windowSettings.Follow(engine);
 
                 engine.RunFrame(step);
-                AdManager.Service.Update(engine.Time.UnscaledDeltaTime);
+                AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
                 audio.Update();
 
                 Raylib.BeginDrawing();

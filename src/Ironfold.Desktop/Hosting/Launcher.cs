@@ -87,11 +87,11 @@ internal static partial class Launcher
         {
             var prefs = OpenStore(paths, storeLock, log);
             ApplyStartPrefs(options, prefs);
-            AdServices.Configure(options.Ads);
+            var ads = AdServices.Configure(options.Ads);
             // A fuzzed run plays the same game for the same seed unless asked otherwise.
             var seed = options.Seed ?? options.FuzzSeed ?? Environment.TickCount;
             var stats = options.Bench ? new FrameStats(options.Frames ?? 4096) : null;
-            var autoplayer = options.Autoplay ? new Autoplayer(oneLevel: options.Scene == SceneNames.GamePlay, seed) : null;
+            var autoplayer = options.Autoplay ? new Autoplayer(oneLevel: options.Scene == SceneNames.GamePlay, seed, options.AutoplayProfile) : null;
             if (autoplayer is not null)
             {
                 autoplayer.LevelEnded += report =>
@@ -113,6 +113,7 @@ internal static partial class Launcher
                     Audio = audio,
                     Platform = platform,
                     Seed = seed,
+                    Services = [ads],
                 });
                 spawnLoad = options.SpawnLoad is { } perSecond ? SpawnLoad.Attach(engine, perSecond) : null;
                 // The player's settings are read and carried out before the first scene builds.
@@ -214,7 +215,7 @@ internal static partial class Launcher
             stats?.BeginFrame();
             beforeFrame?.Invoke(engine);
             engine.RunFrame(HeadlessStepSeconds);
-            AdManager.Service.Update(engine.Time.UnscaledDeltaTime);
+            AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
             stats?.EndFrame();
             count++;
         }
