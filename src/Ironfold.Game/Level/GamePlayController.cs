@@ -19,13 +19,20 @@ public sealed class GamePlayController : Component
     public const int LevelCount = 10;
 
     /// <summary>Kills made in the current level.</summary>
+    [ThreadStatic]
     public static int enemyDead;
 
+    [ThreadStatic]
     public static float distance;
+    [ThreadStatic]
     public static int transformToRobo;
+    [ThreadStatic]
     public static int carobotsTransported;
+    [ThreadStatic]
     public static int noOfTimesTruckDestroyed;
+    [ThreadStatic]
     public static float percentHealth;
+    [ThreadStatic]
     public static float percentStars;
 
     /// <summary>Units per second the player keeps driving after a crash.</summary>

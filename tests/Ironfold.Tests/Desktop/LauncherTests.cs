@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ironfold.Desktop.CommandLine;
 using Ironfold.Desktop.Hosting;
 using Ironfold.Desktop.Scenes;
 using Ironfold.Engine.Storage;
@@ -7,6 +8,7 @@ using Ironfold.Tests.Storage;
 
 namespace Ironfold.Tests.Desktop;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class LauncherTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("ironfold-launch-").FullName;
@@ -57,14 +59,14 @@ public sealed class LauncherTests : IDisposable
         {
             var (code, _, _) = Launch(["--headless", "--frames", "3", "--scene", "Main_Menu", "--prefs", StorePath, "--ads", mode]);
             Assert.Equal(0, code);
-            Assert.IsType(service, AdManager.Service);
-            Assert.Equal(key, AdManager.AppKey);
+            var parsed = CommandLineParser.Parse(["--ads", mode]);
+            var setup = AdServices.Configure(parsed.Options!.Ads);
+            Assert.IsType(service, setup.Service);
+            Assert.Equal(key, setup.AppKey);
         }
         finally
         {
             Environment.SetEnvironmentVariable(AdServices.AppKeyVariable, null);
-            AdManager.Service = new OfflineAdService();
-            AdManager.AppKey = string.Empty;
         }
     }
 

@@ -115,7 +115,7 @@ public class LevelControllerTests
         using var run = LevelRun.Start(level: 2, levelOpen: 2);
         if (first == "time over")
         {
-            run.RunSeconds(180.2f, 0.1f);
+            run.RunOutTheClock();
         }
 
         End(run, first);
