@@ -28,12 +28,17 @@ internal sealed class GameWindow
 
     private readonly LaunchOptions options;
     private readonly string screenshotFolder;
+    private readonly Action<string> info;
+    private readonly Action<string> cannotGoOn;
     private readonly string? dataFolder;
 
-    public GameWindow(LaunchOptions options, string screenshotFolder, string? dataFolder = null)
+    /// <param name="cannotGoOn">ends the process with the reason when the window library gives up inside raylib</param>
+    public GameWindow(LaunchOptions options, string screenshotFolder, Action<string> info, Action<string> cannotGoOn, string? dataFolder = null)
     {
         this.options = options;
         this.screenshotFolder = screenshotFolder;
+        this.info = info;
+        this.cannotGoOn = cannotGoOn;
         this.dataFolder = dataFolder;
     }
 
@@ -44,19 +49,13 @@ internal sealed class GameWindow
         if (display.Problem is { } problem)
         {
             // Opening a window without a usable display takes the whole process down inside the native layer.
-            throw new NoDisplayException(problem);
+            throw new CannotStartException(problem);
         }
 
         NativeHeap.KeepFreedMemory();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Benchmarks measure cost, so they run unthrottled; play waits for the display.
         var flags = ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("the window could not be opened");
-        }
+        WindowOpening.Open(DefaultWidth, DefaultHeight, Title, flags, info, cannotGoOn);
 
         GameIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -122,7 +121,7 @@ internal sealed class GameWindow
                 windowSettings.Follow(engine);
 
                 engine.RunFrame(step);
-                AdManager.Service.Update(engine.Time.UnscaledDeltaTime);
+                AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
                 audio.Update();
 
                 Raylib.BeginDrawing();

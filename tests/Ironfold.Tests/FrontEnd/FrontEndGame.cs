@@ -1,3 +1,4 @@
+using Ironfold.Game.Ads;
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Hosting;
 using Ironfold.Engine.Input;
@@ -11,10 +12,10 @@ namespace Ironfold.Tests.FrontEnd;
 /// <summary>The real game's build list on a headless host, with helpers named after what a player does.</summary>
 internal sealed class FrontEndGame : IDisposable
 {
-    public FrontEndGame(PreferenceStore? prefs = null, GameLog? log = null)
+    public FrontEndGame(PreferenceStore? prefs = null, GameLog? log = null, IAdService? ads = null)
     {
         Prefs = prefs ?? new PreferenceStore();
-        Host = new HeadlessHost(GameScenes.BuildList, Prefs, log);
+        Host = new HeadlessHost(GameScenes.BuildList, Prefs, log, services: ads is null ? null : [new AdSetup(ads, string.Empty)]);
         // As a launch does: the player's settings and bindings are in place before the first scene.
         SettingsService.For(Host.Engine);
     }
@@ -33,9 +34,9 @@ internal sealed class FrontEndGame : IDisposable
         return game;
     }
 
-    public static FrontEndGame At(string scene, PreferenceStore? prefs = null, GameLog? log = null)
+    public static FrontEndGame At(string scene, PreferenceStore? prefs = null, GameLog? log = null, IAdService? ads = null)
     {
-        var game = new FrontEndGame(prefs, log);
+        var game = new FrontEndGame(prefs, log, ads);
         Assert.True(game.Host.Load(scene));
         game.Host.Step(1);
         return game;
