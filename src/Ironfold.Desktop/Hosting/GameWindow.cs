@@ -28,11 +28,16 @@ internal sealed class GameWindow
 
     private readonly LaunchOptions options;
     private readonly string screenshotFolder;
+    private readonly Action<string> info;
+    private readonly Action<string> cannotGoOn;
 
-    public GameWindow(LaunchOptions options, string screenshotFolder)
+    /// <param name="cannotGoOn">ends the process with the reason when the window library gives up inside raylib</param>
+    public GameWindow(LaunchOptions options, string screenshotFolder, Action<string> info, Action<string> cannotGoOn)
     {
         this.options = options;
         this.screenshotFolder = screenshotFolder;
+        this.info = info;
+        this.cannotGoOn = cannotGoOn;
     }
 
     /// <summary>Opens the window, builds the engine with the window's backends and runs until closed, quit or out of frames.</summary>
@@ -42,19 +47,13 @@ internal sealed class GameWindow
         if (display.Problem is { } problem)
         {
             // Opening a window without a usable display takes the whole process down inside the native layer.
-            throw new NoDisplayException(problem);
+            throw new CannotStartException(problem);
         }
 
         NativeHeap.KeepFreedMemory();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Benchmarks measure cost, so they run unthrottled; play waits for the display.
         var flags = ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("the window could not be opened");
-        }
+        WindowOpening.Open(DefaultWidth, DefaultHeight, Title, flags, info, cannotGoOn);
 
         GameIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -134,7 +133,7 @@ internal sealed class GameWindow
                 windowSettings.Follow(engine);
 
                 engine.RunFrame(step);
-                AdManager.Service.Update(engine.Time.UnscaledDeltaTime);
+                AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
                 audio.Update();
                 passes?.Lap(RenderPass.Game);
 

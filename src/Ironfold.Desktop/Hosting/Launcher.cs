@@ -87,11 +87,11 @@ internal static partial class Launcher
         {
             var prefs = OpenStore(paths, storeLock, log);
             ApplyStartPrefs(options, prefs);
-            AdServices.Configure(options.Ads);
+            var ads = AdServices.Configure(options.Ads);
             // A fuzzed run plays the same game for the same seed unless asked otherwise.
             var seed = options.Seed ?? options.FuzzSeed ?? Environment.TickCount;
             var stats = options.Bench ? new FrameStats(options.Frames ?? 4096) : null;
-            var autoplayer = options.Autoplay ? new Autoplayer(oneLevel: options.Scene == SceneNames.GamePlay, seed) : null;
+            var autoplayer = options.Autoplay ? new Autoplayer(oneLevel: options.Scene == SceneNames.GamePlay, seed, options.AutoplayProfile) : null;
             if (autoplayer is not null)
             {
                 autoplayer.LevelEnded += report =>
@@ -113,6 +113,7 @@ internal static partial class Launcher
                     Audio = audio,
                     Platform = platform,
                     Seed = seed,
+                    Services = [ads],
                 });
                 spawnLoad = options.SpawnLoad is { } perSecond ? SpawnLoad.Attach(engine, perSecond) : null;
                 // The player's settings are read and carried out before the first scene builds.
@@ -135,7 +136,18 @@ internal static partial class Launcher
             }
             else
             {
-                var window = new GameWindow(options, paths.ScreenshotFolder);
+                var window = new GameWindow(options, paths.ScreenshotFolder, log.Info, problem =>
+                {
+                    // Called inside raylib, which would crash on return: the run ends here, as a
+                    // failed start ends everywhere else, with the store already saved.
+                    log.Error("cannot start: ", problem);
+                    StartupAlert.Show(problem);
+                    stdout.WriteLine($"ironfold: frames=0 scene={firstScene} errors={log.ErrorCount}");
+                    stdout.Flush();
+                    log.Dispose();
+                    heldStore.Dispose();
+                    Environment.Exit(1);
+                });
                 result = window.Run(Create, firstScene, stats, () => stop() || (autoplayer?.Finished ?? false), beforeFrame);
             }
 
@@ -149,9 +161,10 @@ internal static partial class Launcher
                 stdout.WriteLine(spawnLoad.Report());
             }
         }
-        catch (NoDisplayException e)
+        catch (CannotStartException e)
         {
             log.Error("cannot start: ", e.Message);
+            StartupAlert.Show(e.Message);
             result = result with { Errors = log.ErrorCount, Unhandled = true };
         }
         catch (Exception e)
@@ -202,7 +215,7 @@ internal static partial class Launcher
             stats?.BeginFrame();
             beforeFrame?.Invoke(engine);
             engine.RunFrame(HeadlessStepSeconds);
-            AdManager.Service.Update(engine.Time.UnscaledDeltaTime);
+            AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
             stats?.EndFrame();
             count++;
         }

@@ -28,6 +28,7 @@ public sealed partial class GameEngine
         Prefs = options.Prefs ?? new PreferenceStore();
         Audio = options.Audio ?? new SilentAudio();
         Platform = new PlatformServices(options.Platform ?? new HeadlessPlatform(), Log);
+        Services = new EngineServices(options.Services);
         Random = new GameRandom(options.Seed);
         Routines = new RoutineScheduler(Time, Log);
         Physics = new PhysicsWorld(this);
@@ -58,6 +59,9 @@ public sealed partial class GameEngine
     public PlatformServices Platform { get; }
 
     public GameRandom Random { get; }
+
+    /// <summary>The host's services of the game's own kinds; see <see cref="EngineServices"/>.</summary>
+    public EngineServices Services { get; }
 
     public RoutineScheduler Routines { get; }
 

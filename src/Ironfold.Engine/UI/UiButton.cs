@@ -10,6 +10,11 @@ namespace Ironfold.Engine.UI;
 /// </summary>
 public sealed class UiButton : Component
 {
+    // Buttons count for the key gate even while hidden, so they register on attach.
+    internal override void RegisterWith(GameEngine engine) => engine.Ui.Register(this);
+
+    internal override void UnregisterFrom(GameEngine engine) => engine.Ui.Unregister(this);
+
     /// <summary>The key code this button carries; 0 for none.</summary>
     public int KeyCode;
 

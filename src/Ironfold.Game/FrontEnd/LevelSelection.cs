@@ -18,10 +18,13 @@ public sealed class LevelSelection : Component
 {
     public const float RingBlinkSeconds = 0.5f;
 
+    [ThreadStatic]
     internal static int btnMission;
+    [ThreadStatic]
     internal static int lvlNoS;
 
     /// <summary>Set by the main menu's garage button: open the showroom as soon as this screen starts.</summary>
+    [ThreadStatic]
     internal static bool openShowroomOnStart;
 
     public GameObject? loading;

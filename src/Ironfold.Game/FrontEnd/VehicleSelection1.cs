@@ -112,7 +112,7 @@ public sealed class VehicleSelection1 : Component
                 continue;
             }
 
-            if (TotalCoins - v.carPrice < 0)
+            if (!Cash.CanPay(TotalCoins, v.carPrice))
             {
                 if (notEnoughCoinsText is not null)
                 {

@@ -5,6 +5,7 @@ namespace Ironfold.Game.Level;
 /// <summary>A second way in to the extra-time grant; it sits on the level timer's object.</summary>
 public sealed class RewardedVideoCallbackChecking : Component
 {
+    [ThreadStatic]
     private static RewardedVideoCallbackChecking? instance;
 
     private int coins;

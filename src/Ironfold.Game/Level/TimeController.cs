@@ -13,16 +13,30 @@ namespace Ironfold.Game.Level;
 public sealed class TimeController : Component
 {
     /// <summary>Seconds left in the level.</summary>
+    [ThreadStatic]
     public static float timeToCompleteLevel;
 
     /// <summary>Set once the extra time was declined in this level.</summary>
+    [ThreadStatic]
     public static bool isTimeOver;
 
     /// <summary>While set the clock stands still.</summary>
+    [ThreadStatic]
     public static bool isGamePaused;
 
-    public static int counter = 1;
+    // Thread-static fields cannot carry an initializer past the first thread, so the starting 1 lives in the getter.
+    [ThreadStatic]
+    private static int? counterValue;
+
+    public static int counter
+    {
+        get => counterValue ?? 1;
+        set => counterValue = value;
+    }
+
+    [ThreadStatic]
     public static bool digCount2;
+    [ThreadStatic]
     public static bool levelCompl;
 
     /// <summary>The extra time is a fresh 50 s, not 50 s added to what is left (just below zero at the offer).</summary>

@@ -1,3 +1,4 @@
+using Ironfold.Game.Ads;
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Hosting;
 using Ironfold.Engine.Storage;
@@ -9,10 +10,10 @@ namespace Ironfold.Tests.FrontEnd;
 /// <summary>The real game's build list on a headless host, with helpers named after what a player does.</summary>
 internal sealed class FrontEndGame : IDisposable
 {
-    public FrontEndGame(PreferenceStore? prefs = null, GameLog? log = null)
+    public FrontEndGame(PreferenceStore? prefs = null, GameLog? log = null, IAdService? ads = null)
     {
         Prefs = prefs ?? new PreferenceStore();
-        Host = new HeadlessHost(GameScenes.BuildList, Prefs, log);
+        Host = new HeadlessHost(GameScenes.BuildList, Prefs, log, services: ads is null ? null : [new AdSetup(ads, string.Empty)]);
     }
 
     public HeadlessHost Host { get; }
@@ -29,9 +30,9 @@ internal sealed class FrontEndGame : IDisposable
         return game;
     }
 
-    public static FrontEndGame At(string scene, PreferenceStore? prefs = null, GameLog? log = null)
+    public static FrontEndGame At(string scene, PreferenceStore? prefs = null, GameLog? log = null, IAdService? ads = null)
     {
-        var game = new FrontEndGame(prefs, log);
+        var game = new FrontEndGame(prefs, log, ads);
         Assert.True(game.Host.Load(scene));
         game.Host.Step(1);
         return game;

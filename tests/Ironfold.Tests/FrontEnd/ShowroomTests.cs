@@ -15,6 +15,10 @@ public class ShowroomTests
     [Theory]
     [InlineData(BuggyPrice, true, 0)]
     [InlineData(BuggyPrice - 1, false, BuggyPrice - 1)]
+    [InlineData(int.MaxValue, true, int.MaxValue - BuggyPrice)]
+    // A debt, however it came into the store, buys nothing and is never made deeper.
+    [InlineData(-2147483000, false, -2147483000)]
+    [InlineData(int.MinValue, false, int.MinValue)]
     public void Buying_needs_at_least_the_price_and_leaves_cash_and_store_alone_when_short(int cash, bool bought, int cashAfter)
     {
         var prefs = new PreferenceStore();

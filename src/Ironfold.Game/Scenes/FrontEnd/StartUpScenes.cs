@@ -70,7 +70,7 @@ internal static class StartUpScenes
         });
 
         // The test controls are for whoever runs the demo service; a player's splash is the title and the bar.
-        if (AdManager.Service is not DemoAdService)
+        if (AdManager.ServiceOf(engine) is not DemoAdService)
         {
             engine.CreateObject("AdConsentHandover").AddComponent<AdsDemoScreen>(a => a.initializeOnStart = true);
             return;
