@@ -179,8 +179,8 @@ public sealed class GamePlayController : Component
         if (IsPlayableLevel(lvlNo))
         {
             var amount = RewardFor(lvlNo);
-            Prefs.SetInt(StoreKeys.TotalCash, Prefs.GetInt(StoreKeys.TotalCash) + amount);
-            Prefs.SetInt(StoreKeys.LevelCash, Prefs.GetInt(StoreKeys.LevelCash) + amount);
+            Prefs.SetInt(StoreKeys.TotalCash, Cash.Add(Prefs.GetInt(StoreKeys.TotalCash), amount));
+            Prefs.SetInt(StoreKeys.LevelCash, Cash.Add(Prefs.GetInt(StoreKeys.LevelCash), amount));
             if (coinsEarned is not null)
             {
                 coinsEarned.Text = "Points Earned: " + amount.ToString(CultureInfo.InvariantCulture);
