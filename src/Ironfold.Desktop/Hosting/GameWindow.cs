@@ -30,14 +30,16 @@ internal sealed class GameWindow
     private readonly string screenshotFolder;
     private readonly Action<string> info;
     private readonly Action<string> cannotGoOn;
+    private readonly string? dataFolder;
 
     /// <param name="cannotGoOn">ends the process with the reason when the window library gives up inside raylib</param>
-    public GameWindow(LaunchOptions options, string screenshotFolder, Action<string> info, Action<string> cannotGoOn)
+    public GameWindow(LaunchOptions options, string screenshotFolder, Action<string> info, Action<string> cannotGoOn, string? dataFolder = null)
     {
         this.options = options;
         this.screenshotFolder = screenshotFolder;
         this.info = info;
         this.cannotGoOn = cannotGoOn;
+        this.dataFolder = dataFolder;
     }
 
     /// <summary>Opens the window, builds the engine with the window's backends and runs until closed, quit or out of frames.</summary>
@@ -65,6 +67,7 @@ internal sealed class GameWindow
 
         var audio = new RaylibAudio(message => Console.WriteLine($"ironfold: {message}"));
         var engine = createEngine(audio, new DesktopPlatform());
+        GamepadMappings.Apply(dataFolder, engine.Log);
         if (!audio.Ready)
         {
             engine.Log.Info("no audio device; the game runs silent");
