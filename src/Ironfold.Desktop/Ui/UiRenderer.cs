@@ -251,11 +251,10 @@ internal sealed class UiRenderer
         var spacing = UiFont.Spacing(size);
         if (withOutline)
         {
-            var o = MathF.Max(1f, size / 18f);
+            // One dark copy down and to the right sets the letters off any background; a copy to
+            // each side looked much the same and cost four times the text's pixels.
+            var o = MathF.Max(1f, size / 14f);
             Raylib.DrawTextEx(font.Font, line, position + new Vector2(o, o), size, spacing, outline);
-            Raylib.DrawTextEx(font.Font, line, position + new Vector2(-o, o), size, spacing, outline);
-            Raylib.DrawTextEx(font.Font, line, position + new Vector2(o, -o), size, spacing, outline);
-            Raylib.DrawTextEx(font.Font, line, position + new Vector2(-o, -o), size, spacing, outline);
         }
 
         Raylib.DrawTextEx(font.Font, line, position, size, spacing, tint);
