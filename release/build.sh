@@ -100,7 +100,7 @@ for rid in "${rids[@]}"; do
   folder=$out/$name
   rm -rf "$folder"
   mkdir -p "$folder"
-  cp "$publish/$exe" "$publish/$lib" "$folder/"
+  cp "$publish/$exe" "$publish/$lib" "$publish/privacy.html" "$publish/about.html" "$folder/"
   licence_text >"$folder/LICENSE.txt"
   sed "s/@VERSION@/$version/g" "$assets/HOW-TO-PLAY.txt" >"$folder/HOW-TO-PLAY.txt"
   if [[ "$rid" == linux-* ]]; then
