@@ -32,7 +32,9 @@ internal static class CommandLineParser
           --fuzz SEED         play headless with seeded random input through every scene it reaches
                               (default 20000 frames); exit code 1 if any exception was caught
           --spawn-load N      spawn and destroy N shots and particles a second, each living 0.5-3 s (a benchmark load)
-          --press KEY@F[+E]   tap KEY (a letter or a key code) on frame F, and every E frames after; repeatable
+          --press KEY@F[+E]   tap KEY (a letter, a key code, or a pad button: pad-a, pad-b, pad-x, pad-y,
+                              pad-up, pad-down, pad-left, pad-right, pad-start, pad-back, pad-lb, pad-rb,
+                              pad-lt, pad-rt, pad-ls, pad-rs) on frame F, and every E frames after; repeatable
           --version           print the game's version
           --write-icon PATH   write the game's icon as a PNG, or .ico (for the release script)
           --help              show this text

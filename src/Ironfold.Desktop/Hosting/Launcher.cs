@@ -5,6 +5,7 @@ using Ironfold.Desktop.Scenes;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Diagnostics;
+using Ironfold.Engine.Input;
 using Ironfold.Engine.Platform;
 using Ironfold.Engine.Scenes;
 using Ironfold.Engine.Storage;
@@ -147,7 +148,7 @@ internal static partial class Launcher
                     log.Dispose();
                     heldStore.Dispose();
                     Environment.Exit(1);
-                });
+                }, Path.GetDirectoryName(paths.Store));
                 result = window.Run(Create, firstScene, stats, () => stop() || (autoplayer?.Finished ?? false), beforeFrame);
             }
 
@@ -197,7 +198,18 @@ internal static partial class Launcher
             frame++;
             foreach (var press in presses)
             {
-                if (press.DueOn(frame))
+                if (!press.DueOn(frame))
+                {
+                    continue;
+                }
+
+                if (press.Pad != PadButton.None)
+                {
+                    // Down and up in one frame, as a quick tap reaches the game.
+                    engine.Pad.Press(press.Pad);
+                    engine.Pad.Release(press.Pad);
+                }
+                else
                 {
                     engine.Input.TapKey(press.Code);
                 }

@@ -20,10 +20,11 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly bool instanced;
 
     /// <param name="instanced">Instanced shapes, or merged chunks drawn as they are.</param>
-    public LitShader(bool instanced)
+    /// <param name="comparingSampler">Read the shadow map through a comparing sampler; see <see cref="ShadowMap.Compares"/>.</param>
+    public LitShader(bool instanced, bool comparingSampler)
     {
         this.instanced = instanced;
-        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitVertex : ShaderSources.ChunkVertex, ShaderSources.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitVertex : ShaderSources.ChunkVertex, ShaderSources.LitFragment(comparingSampler));
         if (instanced)
         {
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");

@@ -56,9 +56,16 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The lit fragment stage. With <paramref name="comparingSampler"/> the shadow map is read
+    /// through a comparing sampler with linear filtering: one read gives the same weighted result
+    /// as four reads compared by hand, for a quarter of the texture work per fragment.
+    /// </summary>
+    public static string LitFragment(bool comparingSampler) =>
+        "#version 330\n" + (comparingSampler ? "#define COMPARING_SAMPLER\n" : "") + LitFragmentBody;
+
     // Vertex alpha 0 marks unlit (emissive) parts of merged chunks; the material alpha is the opacity.
-    public const string LitFragment = """
-        #version 330
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -75,7 +82,11 @@ internal static class ShaderSources
         uniform int shadowsOn;
         uniform float shadowTexel;
         uniform float shadowDepthTexel;
+        #ifdef COMPARING_SAMPLER
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
 
         out vec4 finalColor;
 
@@ -88,6 +99,9 @@ internal static class ShaderSources
             // side, across which a surface tilted from the sun rises by tan(angle) texels.
             float c = clamp(dot(n, -sunDir), 0.05, 1.0);
             float z = p.z - shadowDepthTexel * (1.0 + min(sqrt(1.0 - c * c) / c, 4.0));
+        #ifdef COMPARING_SAMPLER
+            return texture(shadowMap, vec3(p.xy, z));
+        #else
             // Four neighbouring texels weighted by where the point falls between them: soft
             // edges from four reads, where a plain kernel shows stair steps.
             vec2 texel = p.xy / shadowTexel - 0.5;
@@ -98,6 +112,7 @@ internal static class ShaderSources
             float s01 = step(z, texture(shadowMap, at + vec2(0.0, shadowTexel)).r);
             float s11 = step(z, texture(shadowMap, at + vec2(shadowTexel, shadowTexel)).r);
             return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        #endif
         }
 
         void main()
@@ -131,21 +146,25 @@ internal static class ShaderSources
 
         """ + LitStageShared + """
 
+        invariant gl_Position;
+
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0);
             fragNormal = vertexNormal;
             fragPosition = vertexPosition;
             fragColor = vertexColor;
             fragLightPos = lightVP * vec4(vertexPosition + shadowOffset(vertexNormal), 1.0);
-            gl_Position = mvp * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // Invariant, as in the lit stage for chunks, so a depth pass and the colour pass after it
+    // compute the very same depth for a vertex.
     public const string ChunkDepthVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         uniform mat4 mvp;
+        invariant gl_Position;
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);

@@ -21,6 +21,9 @@ public sealed class UiButton : Component
     /// <summary>Pressed by a left click in the 3D view while shown: the current form's fire button.</summary>
     public bool IsPrimaryAction;
 
+    /// <summary>Where the gamepad's focus ring starts on its screen.</summary>
+    public bool FocusFirst;
+
     /// <summary>The click sound's clip name; empty for silence.</summary>
     public string ClickSound = "click";
 

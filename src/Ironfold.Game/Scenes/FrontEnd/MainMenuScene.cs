@@ -70,7 +70,8 @@ internal static class MainMenuScene
         var box = S.FramedPanel(exit, "Box", 0.5f, 0.5f, Vector2.Zero, new Vector2(620f, 320f), "LEAVE IRONFOLD?");
         S.Label(box, "Text", "Your progress and cash are saved.", 0.5f, 0.5f, new Vector2(0f, -10f), new Vector2(560f, 40f), 26f);
         S.Button(box, "YesBtn", "YES", 0.5f, 1f, new Vector2(-130f, -40f), new Vector2(220f, 66f), S.Danger, KeyCodes.Y, "Y").OnClick(menu.OnBtnYes);
-        S.Button(box, "NoBtn", "NO", 0.5f, 1f, new Vector2(130f, -40f), new Vector2(220f, 66f), S.Confirm, KeyCodes.N, "N").OnClick(menu.OnBtnNo);
+        // The pad's focus starts on staying, so a stray press never quits the game.
+        S.Button(box, "NoBtn", "NO", 0.5f, 1f, new Vector2(130f, -40f), new Vector2(220f, 66f), S.Confirm, KeyCodes.N, "N").OnClick(menu.OnBtnNo).FocusFirst = true;
         exit.SetActive(false);
         menu.exitPanel = exit;
     }
