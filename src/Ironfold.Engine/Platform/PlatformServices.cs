@@ -45,13 +45,6 @@ public sealed class PlatformServices
             return false;
         }
 
-        // The game's own pages ship beside it; one that is gone is said so, not handed to a browser.
-        if (uri.IsFile && !File.Exists(uri.LocalPath))
-        {
-            LinkFailed(uri, "the page is missing from the game's folder");
-            return false;
-        }
-
         try
         {
             Backend.OpenUrl(uri);
