@@ -49,6 +49,23 @@ internal sealed class UiRenderer
             var rect = canvas.GetComponent<UiRect>()?.Resolve(screen, scale) ?? screen;
             DrawNode(canvas, rect, disabled: false);
         }
+
+        if (!engine.Pad.InPlay && engine.Ui.Focus.TryGetRing(out var ring))
+        {
+            DrawFocusRing(ring);
+        }
+    }
+
+    /// <summary>A bright ring with a dark edge around the focused button, so it reads on any colour of button and backdrop.</summary>
+    private void DrawFocusRing(ScreenRect rect)
+    {
+        var grow = MathF.Max(3f, 6f * scale);
+        var thick = MathF.Max(2f, 4f * scale);
+        var r = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2f * grow, rect.Height + 2f * grow);
+        var roundness = Roundness(r, 14f * scale);
+        var edge = new Rectangle(r.X - thick * 0.5f, r.Y - thick * 0.5f, r.Width + thick, r.Height + thick);
+        Raylib.DrawRectangleRoundedLinesEx(edge, Roundness(edge, 14f * scale), 8, thick * 2f, new RlColor(10, 12, 18, 220));
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, thick, new RlColor(255, 236, 120, 255));
     }
 
     /// <summary>The first shown minimap, known before drawing so its view can be rendered first.</summary>

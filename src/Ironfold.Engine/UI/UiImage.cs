@@ -9,6 +9,10 @@ namespace Ironfold.Engine.UI;
 /// </summary>
 public sealed class UiImage : Component
 {
+    internal override void RegisterWith(GameEngine engine) => engine.Ui.RegisterImage(this);
+
+    internal override void UnregisterFrom(GameEngine engine) => engine.Ui.UnregisterImage(this);
+
     public Color Color = Color.White;
 
     /// <summary>Name of a picture the window knows how to draw (title art, level pictures, icons); empty for a plain panel.</summary>

@@ -26,8 +26,19 @@ public sealed class HurdleDetection : Component
 
     public const string DrownMessage = "You're Drown!\n Start over by pressing the RESTART button";
 
-    public static float health = 100f;
+    // Each game thread starts at full health; a thread-static initializer would run for the first thread only.
+    [ThreadStatic]
+    private static float? sharedHealth;
 
+#pragma warning disable IDE1006 // the game's own names, called by the scenes and services that expect them
+    public static float health
+    {
+        get => sharedHealth ?? 100f;
+        set => sharedHealth = value;
+    }
+#pragma warning restore IDE1006
+
+    [ThreadStatic]
     public static int excavatorOnFire;
 
     public int maxHealth = 100;
