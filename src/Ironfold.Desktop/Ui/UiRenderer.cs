@@ -139,7 +139,7 @@ internal sealed class UiRenderer
         var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         if (image.Picture.Length > 0)
         {
-            if (Pictures.Draw(image.Picture, FillPart(r, image), tint, font))
+            if (Pictures.Draw(image.Picture, FillPart(r, image), tint, font, image.RotationDegrees))
             {
                 return;
             }
