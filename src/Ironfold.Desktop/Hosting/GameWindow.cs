@@ -142,11 +142,11 @@ internal sealed class GameWindow
 
                 Raylib.BeginDrawing();
                 scene.Prepare(engine);
-                // The map's own render target goes first: switching targets later in the frame
-                // would make the software renderer finish the 3D view before the interface is drawn.
-                if (ui.FindMinimap(engine) is { } map)
+                // The map's picture of the city, when the city changed, goes first: switching targets
+                // later in the frame would make the software renderer finish the 3D view early.
+                if (ui.FindMinimap(engine) is not null)
                 {
-                    minimap.RenderView(engine, map);
+                    minimap.Prepare(engine);
                 }
 
                 passes?.Lap(RenderPass.Minimap);

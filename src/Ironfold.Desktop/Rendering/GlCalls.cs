@@ -20,39 +20,39 @@ internal static unsafe class GlCalls
     public const int Linear = 0x2601;
     public const int Nearest = 0x2600;
 
-    private static readonly delegate* unmanaged<int, int, int, void> texParameteri = (delegate* unmanaged<int, int, int, void>)Resolve("glad_glTexParameteri");
-    private static readonly delegate* unmanaged<int, uint, void> bindTexture = (delegate* unmanaged<int, uint, void>)Resolve("glad_glBindTexture");
-    private static readonly delegate* unmanaged<byte, byte, byte, byte, void> colorMask = (delegate* unmanaged<byte, byte, byte, byte, void>)Resolve("glad_glColorMask");
-    private static readonly delegate* unmanaged<void> finish = (delegate* unmanaged<void>)Resolve("glad_glFinish");
+    private static readonly delegate* unmanaged<int, int, int, void> GlTexParameteri = (delegate* unmanaged<int, int, int, void>)Resolve("glad_glTexParameteri");
+    private static readonly delegate* unmanaged<int, uint, void> GlBindTexture = (delegate* unmanaged<int, uint, void>)Resolve("glad_glBindTexture");
+    private static readonly delegate* unmanaged<byte, byte, byte, byte, void> GlColorMask = (delegate* unmanaged<byte, byte, byte, byte, void>)Resolve("glad_glColorMask");
+    private static readonly delegate* unmanaged<void> GlFinish = (delegate* unmanaged<void>)Resolve("glad_glFinish");
 
     /// <summary>True when the texture-parameter calls are there.</summary>
-    public static bool HasTextureParameters => texParameteri != null && bindTexture != null;
+    public static bool HasTextureParameters => GlTexParameteri != null && GlBindTexture != null;
 
     public static void TextureParameter(uint texture, int name, int value)
     {
-        bindTexture(Texture2D, texture);
-        texParameteri(Texture2D, name, value);
-        bindTexture(Texture2D, 0);
+        GlBindTexture(Texture2D, texture);
+        GlTexParameteri(Texture2D, name, value);
+        GlBindTexture(Texture2D, 0);
     }
 
-    public static bool HasColorMask => colorMask != null;
+    public static bool HasColorMask => GlColorMask != null;
 
     /// <summary>Turns writing of colour on or off, for passes that fill only the depth buffer.</summary>
     public static void ColorWrites(bool on)
     {
-        if (colorMask != null)
+        if (GlColorMask != null)
         {
             var b = on ? (byte)1 : (byte)0;
-            colorMask(b, b, b, b);
+            GlColorMask(b, b, b, b);
         }
     }
 
     /// <summary>Waits until every queued drawing is done; for measuring only.</summary>
     public static void Finish()
     {
-        if (finish != null)
+        if (GlFinish != null)
         {
-            finish();
+            GlFinish();
         }
     }
 

@@ -143,7 +143,7 @@ internal sealed class UiRenderer
         var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         if (image.Picture.Length > 0)
         {
-            if (Pictures.Draw(image.Picture, FillPart(r, image), tint, font))
+            if (Pictures.Draw(image.Picture, FillPart(r, image), tint, font, image.RotationDegrees))
             {
                 return;
             }
@@ -255,11 +255,10 @@ internal sealed class UiRenderer
         var spacing = UiFont.Spacing(size);
         if (withOutline)
         {
-            var o = MathF.Max(1f, size / 18f);
+            // One dark copy down and to the right sets the letters off any background; a copy to
+            // each side looked much the same and cost four times the text's pixels.
+            var o = MathF.Max(1f, size / 14f);
             Raylib.DrawTextEx(font.Font, line, position + new Vector2(o, o), size, spacing, outline);
-            Raylib.DrawTextEx(font.Font, line, position + new Vector2(-o, o), size, spacing, outline);
-            Raylib.DrawTextEx(font.Font, line, position + new Vector2(o, -o), size, spacing, outline);
-            Raylib.DrawTextEx(font.Font, line, position + new Vector2(-o, -o), size, spacing, outline);
         }
 
         Raylib.DrawTextEx(font.Font, line, position, size, spacing, tint);
