@@ -20,14 +20,14 @@ internal static class FeedbackShow
         GamePlayScene.Build(engine);
         if (engine.Prefs.GetInt("ShowWater") != 0)
         {
-            engine.CreateObject("WaterShow").AddComponent<Hover>();
+            engine.CreateObject("WaterShow").AddComponent<HoverOverQuay>();
             return;
         }
 
         engine.CreateObject("FeedbackShow").AddComponent<Show>();
     }
 
-    private sealed class Hover : Component
+    private sealed class HoverOverQuay : Component
     {
         protected override void OnFrame()
         {
