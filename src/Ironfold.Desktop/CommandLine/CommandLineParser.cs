@@ -30,6 +30,8 @@ internal static class CommandLineParser
                               (default 20000 frames); exit code 1 if any exception was caught
           --spawn-load N      spawn and destroy N shots and particles a second, each living 0.5-3 s (a benchmark load)
           --press KEY@F[+E]   tap KEY (a letter or a key code) on frame F, and every E frames after; repeatable
+          --record FILE       write a recording of the whole session to FILE at exit
+          --replay FILE       play a recording: watch it, or with --headless print how it ends
           --version           print the game's version
           --write-icon PATH   write the game's icon as a PNG, or .ico (for the release script)
           --help              show this text
@@ -46,7 +48,7 @@ internal static class CommandLineParser
     {
         bool headless = false, fullscreen = false, bench = false, help = false, autoplay = false, version = false;
         int? frames = null, level = null, seed = null, fuzz = null, spawnLoad = null;
-        string? scene = null, prefsPath = null, logPath = null, screenshot = null, iconPath = null;
+        string? scene = null, prefsPath = null, logPath = null, screenshot = null, iconPath = null, record = null, replay = null;
         var ads = AdsMode.Offline;
         var logLevel = LogLevel.Info;
         var prefs = new List<PrefAssignment>();
@@ -110,6 +112,12 @@ internal static class CommandLineParser
                 case "--screenshot":
                     error = TakeText(args, ref i, out screenshot);
                     break;
+                case "--record":
+                    error = TakeText(args, ref i, out record);
+                    break;
+                case "--replay":
+                    error = TakeText(args, ref i, out replay);
+                    break;
                 case "--pref":
                     error = TakeText(args, ref i, out var assignment) ?? ParsePref(assignment!, prefs);
                     break;
@@ -155,6 +163,8 @@ internal static class CommandLineParser
             FuzzSeed = fuzz,
             Autoplay = autoplay,
             Presses = presses,
+            RecordPath = record,
+            ReplayPath = replay,
         });
     }
 

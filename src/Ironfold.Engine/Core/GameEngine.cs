@@ -34,7 +34,11 @@ public sealed partial class GameEngine
         Ui = new UiSystem(this);
         Effects = new EffectsService(this);
         Sound = new SoundService(this);
+        Input.Journal = Journal;
     }
+
+    /// <summary>Where the host's input goes on its way in while a run is recorded.</summary>
+    public InputJournal Journal { get; } = new();
 
     public GameTime Time { get; } = new();
 
