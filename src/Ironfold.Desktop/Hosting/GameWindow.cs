@@ -10,6 +10,7 @@ using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Platform;
 using Ironfold.Game.Ads;
+using Ironfold.Game.Replays;
 using Ironfold.Game.Settings;
 using Raylib_cs;
 using EngineCamera = Ironfold.Engine.Rendering.Camera;
@@ -103,7 +104,7 @@ internal sealed class GameWindow
             {
                 stats?.BeginFrame();
                 var last = options.Frames is { } limit && frames + 1 >= limit;
-                var step = Raylib.GetFrameTime();
+                var step = RunRecorder.RoundStep(Raylib.GetFrameTime());
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 engine.Ui.ScreenSize = new Vector2(width, height);

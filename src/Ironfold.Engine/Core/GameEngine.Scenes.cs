@@ -15,6 +15,9 @@ public sealed partial class GameEngine
     /// <summary>Scenes loaded since the engine started.</summary>
     public int SceneLoadCount { get; private set; }
 
+    /// <summary>Raised when a scene is about to go, all of it still there: the moment a run that played in it ends.</summary>
+    public event Action<string>? SceneUnloading;
+
     /// <summary>Raised when a scene is about to be built, the one before it already gone: the moment a run that starts with the scene begins.</summary>
     public event Action<string>? SceneLoading;
 
@@ -100,6 +103,7 @@ public sealed partial class GameEngine
 
     private void Load(SceneDefinition scene)
     {
+        SceneUnloading?.Invoke(CurrentSceneName);
         UnloadCurrentScene();
         SceneLoading?.Invoke(scene.Name);
         CurrentSceneName = scene.Name;

@@ -44,6 +44,12 @@ internal ref struct ByteReader
         for (var shift = 0; shift < 64; shift += 7)
         {
             var b = Byte();
+            if (shift == 63 && b > 1)
+            {
+                // The tenth group holds one bit; anything more would be dropped without a word.
+                throw new ReplayFormatException("a number in it is malformed");
+            }
+
             value |= (ulong)(b & 0x7F) << shift;
             if (b < 0x80)
             {

@@ -26,6 +26,7 @@ public sealed class RunRecorder : IInputSink
     {
         this.engine = engine;
         engine.Journal.Sink = this;
+        engine.SceneUnloading += _ => CloseLevel();
         engine.SceneLoading += OnSceneLoading;
         engine.SceneLoaded += OnSceneLoaded;
         engine.FrameEnded += OnFrameEnded;
@@ -41,6 +42,13 @@ public sealed class RunRecorder : IInputSink
     public event Action<ReplayFile>? LevelRecorded;
 
     public bool RecordingSession => session is not null;
+
+    /// <summary>
+    /// A window's frame step rounded to a tenth of a millisecond: far finer than any display's
+    /// frame, and exactly what the recording can write in two bytes when the step changes.
+    /// </summary>
+    public static float RoundStep(float realStepSeconds) =>
+        float.IsFinite(realStepSeconds) ? (float)(Math.Round(realStepSeconds * InputTape.StepSteps) / InputTape.StepSteps) : realStepSeconds;
 
     /// <summary>Starts recording the whole session; call before the first scene is loaded.</summary>
     public void BeginSession(string firstScene) => session = new RunTake(engine, firstScene);
@@ -116,7 +124,6 @@ public sealed class RunRecorder : IInputSink
 
     private void OnSceneLoading(string scene)
     {
-        CloseLevel();
         if (scene == SceneNames.GamePlay)
         {
             level = new RunTake(engine, scene);

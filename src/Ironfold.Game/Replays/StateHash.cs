@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
+using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.Replays;
 
@@ -21,9 +22,14 @@ public static class StateHash
         var h = Offset;
         Add(ref h, BitConverter.DoubleToInt64Bits(engine.Time.TotalTime));
         Add(ref h, engine.CurrentSceneIndex);
-        Add(ref h, GamePlayController.enemyDead);
-        Add(ref h, BitConverter.SingleToInt32Bits(HurdleDetection.health));
-        Add(ref h, BitConverter.SingleToInt32Bits(TimeController.timeToCompleteLevel));
+        if (engine.CurrentSceneName == SceneNames.GamePlay)
+        {
+            // The level's counters are set afresh as a level starts; elsewhere they are only what the last level left.
+            Add(ref h, GamePlayController.enemyDead);
+            Add(ref h, BitConverter.SingleToInt32Bits(HurdleDetection.health));
+            Add(ref h, BitConverter.SingleToInt32Bits(TimeController.timeToCompleteLevel));
+        }
+
         var roots = engine.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
