@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ironfold.Engine.Diagnostics;
+using Ironfold.Game.Autoplay;
 
 namespace Ironfold.Desktop.CommandLine;
 
@@ -24,12 +25,16 @@ internal static class CommandLineParser
           --fullscreen        start in fullscreen (F11 toggles)
           --ads offline|demo  the advertising service (default: offline)
           --bench             print frame-time figures at exit
-          --autoplay          let the game's own player play: from the first scene on through the levels,
-                              or one level with --scene Game_Play, then quit; one report line a level
+          --autoplay [novice|expert]
+                              let the game's own player play: from the first scene on through the levels,
+                              or one level with --scene Game_Play, then quit; one report line a level;
+                              novice plays with a person's limits, expert (the default) with the game's knowledge
           --fuzz SEED         play headless with seeded random input through every scene it reaches
                               (default 20000 frames); exit code 1 if any exception was caught
           --spawn-load N      spawn and destroy N shots and particles a second, each living 0.5-3 s (a benchmark load)
-          --press KEY@F[+E]   tap KEY (a letter or a key code) on frame F, and every E frames after; repeatable
+          --press KEY@F[+E]   tap KEY (a letter, a key code, or a pad button: pad-a, pad-b, pad-x, pad-y,
+                              pad-up, pad-down, pad-left, pad-right, pad-start, pad-back, pad-lb, pad-rb,
+                              pad-lt, pad-rt, pad-ls, pad-rs) on frame F, and every E frames after; repeatable
           --record FILE       write a recording of the whole session to FILE at exit
           --replay FILE       play a recording: watch it, or with --headless print how it ends
           --version           print the game's version
@@ -50,6 +55,7 @@ internal static class CommandLineParser
         int? frames = null, level = null, seed = null, fuzz = null, spawnLoad = null;
         string? scene = null, prefsPath = null, logPath = null, screenshot = null, iconPath = null, record = null, replay = null;
         var ads = AdsMode.Offline;
+        var profile = PilotProfile.Expert;
         var logLevel = LogLevel.Info;
         var prefs = new List<PrefAssignment>();
         var presses = new List<KeyPress>();
@@ -71,6 +77,7 @@ internal static class CommandLineParser
                     break;
                 case "--autoplay":
                     autoplay = true;
+                    error = TakeProfile(args, ref i, out profile);
                     break;
                 case "--help" or "-h":
                     help = true;
@@ -162,6 +169,7 @@ internal static class CommandLineParser
             LogLevel = logLevel,
             FuzzSeed = fuzz,
             Autoplay = autoplay,
+            AutoplayProfile = profile,
             Presses = presses,
             RecordPath = record,
             ReplayPath = replay,
@@ -176,6 +184,27 @@ internal static class CommandLineParser
         }
 
         return error;
+    }
+
+    /// <summary>The optional profile after --autoplay: a following option is left for the next turn.</summary>
+    private static string? TakeProfile(IReadOnlyList<string> args, ref int i, out PilotProfile profile)
+    {
+        profile = PilotProfile.Expert;
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        switch (args[++i])
+        {
+            case "expert":
+                return null;
+            case "novice":
+                profile = PilotProfile.Novice;
+                return null;
+            default:
+                return $"--autoplay takes novice or expert, not '{args[i]}'";
+        }
     }
 
     private static string? TakeText(IReadOnlyList<string> args, ref int i, out string? value)

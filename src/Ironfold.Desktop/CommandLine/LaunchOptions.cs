@@ -1,4 +1,5 @@
 using Ironfold.Engine.Diagnostics;
+using Ironfold.Game.Autoplay;
 
 namespace Ironfold.Desktop.CommandLine;
 
@@ -49,6 +50,9 @@ internal sealed class LaunchOptions
 
     /// <summary>The game's own player plays; with the level scene first, one level only.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>How the autoplayer plays (<c>--autoplay novice|expert</c>); the expert unless asked.</summary>
+    public PilotProfile AutoplayProfile { get; init; }
 
     /// <summary>Keys tapped on given frames, in command-line order.</summary>
     public IReadOnlyList<KeyPress> Presses { get; init; } = [];

@@ -29,11 +29,18 @@ internal sealed class GameWindow
 
     private readonly LaunchOptions options;
     private readonly string screenshotFolder;
+    private readonly Action<string> info;
+    private readonly Action<string> cannotGoOn;
+    private readonly string? dataFolder;
 
-    public GameWindow(LaunchOptions options, string screenshotFolder)
+    /// <param name="cannotGoOn">ends the process with the reason when the window library gives up inside raylib</param>
+    public GameWindow(LaunchOptions options, string screenshotFolder, Action<string> info, Action<string> cannotGoOn, string? dataFolder = null)
     {
         this.options = options;
         this.screenshotFolder = screenshotFolder;
+        this.info = info;
+        this.cannotGoOn = cannotGoOn;
+        this.dataFolder = dataFolder;
     }
 
     /// <summary>Opens the window, builds the engine with the window's backends and runs until closed, quit or out of frames.</summary>
@@ -43,19 +50,13 @@ internal sealed class GameWindow
         if (display.Problem is { } problem)
         {
             // Opening a window without a usable display takes the whole process down inside the native layer.
-            throw new NoDisplayException(problem);
+            throw new CannotStartException(problem);
         }
 
         NativeHeap.KeepFreedMemory();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Benchmarks measure cost, so they run unthrottled; play waits for the display.
         var flags = ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("the window could not be opened");
-        }
+        WindowOpening.Open(DefaultWidth, DefaultHeight, Title, flags, info, cannotGoOn);
 
         GameIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -67,6 +68,7 @@ internal sealed class GameWindow
 
         var audio = new RaylibAudio(message => Console.WriteLine($"ironfold: {message}"));
         var engine = createEngine(audio, new DesktopPlatform());
+        GamepadMappings.Apply(dataFolder, engine.Log);
         if (!audio.Ready)
         {
             engine.Log.Info("no audio device; the game runs silent");
@@ -85,9 +87,21 @@ internal sealed class GameWindow
         var scene = new SceneRenderer();
         var minimap = new MinimapRenderer(scene);
         var ui = new UiRenderer(font);
+        var passes = stats is null ? null : new PassTimes(options.Frames ?? 4096);
+        scene.Passes = passes;
+        // A/B of a renderer variant inside one run: on in alternate blocks of 30 frames, so both
+        // halves see the same machine load.
+        var abBlock = scene.Trial is { Length: > 0 } ? 30 : 0;
+        var statsOff = abBlock > 0 ? new FrameStats(options.Frames ?? 4096) : null;
+        var statsOn = abBlock > 0 ? new FrameStats(options.Frames ?? 4096) : null;
         var notice = new NoticeBanner(font);
         var linkNotice = new LinkNotice(font);
-        ui.DrawMinimap = (map, rect) => minimap.DrawInto(engine, map, rect);
+        ui.DrawMinimap = (map, rect) =>
+        {
+            passes?.Lap(RenderPass.Ui);
+            minimap.DrawInto(engine, map, rect);
+            passes?.Lap(RenderPass.Minimap);
+        };
         var input = new DesktopInput();
         Func<Vector2, Engine.UI.UiButton?> buttonAt = ui.ButtonAt;
         if (!scene.ShadowsReady)
@@ -103,6 +117,9 @@ internal sealed class GameWindow
             while (!Raylib.WindowShouldClose() && !stopRequested())
             {
                 stats?.BeginFrame();
+                passes?.BeginFrame();
+                scene.Variant = abBlock > 0 && frames / abBlock % 2 == 1;
+                var frameStart = Stopwatch.GetTimestamp();
                 var last = options.Frames is { } limit && frames + 1 >= limit;
                 var step = RunRecorder.RoundStep(Raylib.GetFrameTime());
                 var width = Raylib.GetScreenWidth();
@@ -120,17 +137,20 @@ internal sealed class GameWindow
                 windowSettings.Follow(engine);
 
                 engine.RunFrame(step);
-                AdManager.Service.Update(engine.Time.UnscaledDeltaTime);
+                AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
                 audio.Update();
+                passes?.Lap(RenderPass.Game);
 
                 Raylib.BeginDrawing();
                 scene.Prepare(engine);
-                // The map's own render target goes first: switching targets later in the frame
-                // would make the software renderer finish the 3D view before the interface is drawn.
-                if (ui.FindMinimap(engine) is { } map)
+                // The map's picture of the city, when the city changed, goes first: switching targets
+                // later in the frame would make the software renderer finish the 3D view early.
+                if (ui.FindMinimap(engine) is not null)
                 {
-                    minimap.RenderView(engine, map);
+                    minimap.Prepare(engine);
                 }
+
+                passes?.Lap(RenderPass.Minimap);
 
                 if (EngineCamera.Main(engine) is { IsActiveAndEnabled: true } camera)
                 {
@@ -149,6 +169,7 @@ internal sealed class GameWindow
                 notice.Draw(engine);
                 linkNotice.Draw(engine.Platform, engine.Ui.Scale, width);
                 frameRate.Draw(engine, step, width, height);
+                passes?.Lap(RenderPass.Ui);
                 if (screenshotNow)
                 {
                     var path = Screenshots.TimestampedPath(screenshotFolder);
@@ -165,7 +186,20 @@ internal sealed class GameWindow
 
                 DesktopInput.MaskScreenCaptureKey();
                 Raylib.EndDrawing();
-                stats?.EndFrame();
+                var probe = passes is { Probing: true };
+                passes?.Lap(RenderPass.Present);
+                passes?.EndFrame();
+                // A probe frame waits for each pass's drawing, which the frame-time figures should not count.
+                if (!probe)
+                {
+                    stats?.EndFrame();
+                }
+
+                if (abBlock > 0 && !probe)
+                {
+                    (scene.Variant ? statsOn : statsOff)!.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+                }
+
                 frames++;
                 if (frames == 1)
                 {
@@ -184,6 +218,12 @@ internal sealed class GameWindow
             if (stats is not null)
             {
                 Console.WriteLine(scene.Describe(engine));
+                Console.WriteLine(passes!.Report(FrameStats.WarmupFrames));
+                if (statsOff is not null && statsOn is not null)
+                {
+                    Console.WriteLine("variant off " + statsOff.Report());
+                    Console.WriteLine("variant on  " + statsOn.Report());
+                }
             }
 
             return new RunResult(frames, engine.CurrentSceneName, engine.Log.ErrorCount, false);

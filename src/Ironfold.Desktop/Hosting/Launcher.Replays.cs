@@ -2,6 +2,7 @@ using System.Globalization;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Scenes;
+using Ironfold.Engine.Storage;
 using Ironfold.Game.Replays;
 
 namespace Ironfold.Desktop.Hosting;
@@ -48,15 +49,9 @@ internal static partial class Launcher
             return;
         }
 
-        var temporary = path + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
-        try
+        if (WholeFile.Write(path, file.ToBytes()) is { } problem)
         {
-            File.WriteAllBytes(temporary, file.ToBytes());
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Error($"could not write the recording {path}: ", e.Message);
+            engine.Log.Error($"could not write the recording {path}: ", problem);
             return;
         }
 

@@ -14,7 +14,7 @@ internal static partial class Launcher
     /// scripted runs (benchmarks, headless checks) that only happen to share the default store.
     /// </summary>
     public static PreferenceStore OpenStore(LaunchPaths paths, StoreLock storeLock, GameLog log) =>
-        storeLock.HeldElsewhere ? PreferenceStore.OwnedElsewhere(paths.Store, log) : new PreferenceStore(paths.Store, log);
+        storeLock.HeldElsewhere ? PreferenceStore.OwnedElsewhere(paths.Store, log, storeLock.Problem) : new PreferenceStore(paths.Store, log);
 
     /// <summary>The last save of a run, past any retry delay; unsaved progress at exit is an error worth a line.</summary>
     public static void SaveBeforeExit(GameEngine engine)

@@ -5,6 +5,7 @@ using Ironfold.Desktop.Scenes;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Diagnostics;
+using Ironfold.Engine.Input;
 using Ironfold.Engine.Platform;
 using Ironfold.Engine.Scenes;
 using Ironfold.Engine.Storage;
@@ -89,11 +90,11 @@ internal static partial class Launcher
         {
             var prefs = OpenStore(paths, storeLock, log);
             ApplyStartPrefs(options, prefs);
-            AdServices.Configure(options.Ads);
+            var ads = AdServices.Configure(options.Ads);
             // A fuzzed run plays the same game for the same seed unless asked otherwise.
             var seed = options.Seed ?? options.FuzzSeed ?? Environment.TickCount;
             var stats = options.Bench ? new FrameStats(options.Frames ?? 4096) : null;
-            var autoplayer = options.Autoplay ? new Autoplayer(oneLevel: options.Scene == SceneNames.GamePlay, seed) : null;
+            var autoplayer = options.Autoplay ? new Autoplayer(oneLevel: options.Scene == SceneNames.GamePlay, seed, options.AutoplayProfile) : null;
             if (autoplayer is not null)
             {
                 autoplayer.LevelEnded += report =>
@@ -116,6 +117,7 @@ internal static partial class Launcher
                     Audio = audio,
                     Platform = platform,
                     Seed = seed,
+                    Services = [ads],
                 });
                 spawnLoad = options.SpawnLoad is { } perSecond ? SpawnLoad.Attach(engine, perSecond) : null;
                 // The player's settings are read and carried out before the first scene builds.
@@ -154,7 +156,18 @@ internal static partial class Launcher
             }
             else
             {
-                var window = new GameWindow(options, paths.ScreenshotFolder);
+                var window = new GameWindow(options, paths.ScreenshotFolder, log.Info, problem =>
+                {
+                    // Called inside raylib, which would crash on return: the run ends here, as a
+                    // failed start ends everywhere else, with the store already saved.
+                    log.Error("cannot start: ", problem);
+                    StartupAlert.Show(problem);
+                    stdout.WriteLine($"ironfold: frames=0 scene={firstScene} errors={log.ErrorCount}");
+                    stdout.Flush();
+                    log.Dispose();
+                    heldStore.Dispose();
+                    Environment.Exit(1);
+                }, Path.GetDirectoryName(paths.Store));
                 result = window.Run(Create, firstScene, stats, () => stop() || (autoplayer?.Finished ?? false), beforeFrame);
             }
 
@@ -173,9 +186,10 @@ internal static partial class Launcher
                 stdout.WriteLine(spawnLoad.Report());
             }
         }
-        catch (NoDisplayException e)
+        catch (CannotStartException e)
         {
             log.Error("cannot start: ", e.Message);
+            StartupAlert.Show(e.Message);
             result = result with { Errors = log.ErrorCount, Unhandled = true };
         }
         catch (Exception e)
@@ -208,7 +222,18 @@ internal static partial class Launcher
             frame++;
             foreach (var press in presses)
             {
-                if (press.DueOn(frame))
+                if (!press.DueOn(frame))
+                {
+                    continue;
+                }
+
+                if (press.Pad != PadButton.None)
+                {
+                    // Down and up in one frame, as a quick tap reaches the game.
+                    engine.Pad.Press(press.Pad);
+                    engine.Pad.Release(press.Pad);
+                }
+                else
                 {
                     engine.Input.TapKey(press.Code);
                 }
@@ -226,7 +251,7 @@ internal static partial class Launcher
             stats?.BeginFrame();
             beforeFrame?.Invoke(engine);
             engine.RunFrame(HeadlessStepSeconds);
-            AdManager.Service.Update(engine.Time.UnscaledDeltaTime);
+            AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
             stats?.EndFrame();
             count++;
         }

@@ -26,6 +26,7 @@ internal sealed class DesktopInput
     private readonly List<KeyboardKey> releasing = [];
     private readonly bool[] padHeld = new bool[GamepadMap.Buttons.Length];
     private bool firstFrame = true;
+    private bool padConnected;
     private bool captured;
     private UiButton? pressedButton;
 
@@ -77,6 +78,8 @@ internal sealed class DesktopInput
                 ReleaseHeld(ui);
             }
 
+            engine.Pad.ReleaseAll();
+            Array.Clear(padHeld);
             input.ReleaseAll();
             return;
         }
@@ -154,20 +157,40 @@ internal sealed class DesktopInput
             ReleaseCapture();
         }
 
+        if (delta != Vector2.Zero || Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            // The mouse took over; the ring comes back with the next pad move.
+            ui.Focus.HideRing();
+        }
+
         if (captured || Raylib.IsMouseButtonDown(MouseButton.Right))
         {
             look += new Vector2(delta.X, -delta.Y) * MouseLookDegreesPerPixel;
         }
 
+        var pad = engine.Pad;
         if (Raylib.IsGamepadAvailable(0))
         {
+            FeedGamepad(pad);
             var stick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-            move += stick;
-            var lookStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
-            look += lookStick * StickLookDegreesPerSecond * realStepSeconds;
-            run |= Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.3f;
-            FeedGamepad(ui);
+            if (pad.InPlay)
+            {
+                move += stick;
+                var lookStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+                look += lookStick * StickLookDegreesPerSecond * realStepSeconds;
+            }
+
+            pad.Navigate(stick, realStepSeconds);
         }
+        else if (padConnected)
+        {
+            // Unplugged with buttons down: nothing may stay held.
+            pad.ReleaseAll();
+            Array.Clear(padHeld);
+        }
+
+        padConnected = Raylib.IsGamepadAvailable(0);
+        run |= pad.RunHeld;
 
         input.MoveAxis = ClampLength(move);
         look *= engine.Host.LookSensitivity;
@@ -208,35 +231,30 @@ internal sealed class DesktopInput
         }
     }
 
-    private void FeedGamepad(UiSystem ui)
+    private void FeedGamepad(Gamepad pad)
     {
         for (var i = 0; i < GamepadMap.Buttons.Length; i++)
         {
-            var (button, codes) = GamepadMap.Buttons[i];
-            var down = Raylib.IsGamepadButtonDown(0, button);
+            var (device, button) = GamepadMap.Buttons[i];
+            var down = Raylib.IsGamepadButtonDown(0, device) || button switch
+            {
+                PadButton.LeftTrigger => Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > GamepadMap.TriggerPressed,
+                PadButton.RightTrigger => Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > GamepadMap.TriggerPressed,
+                _ => false,
+            };
             if (down == padHeld[i])
             {
                 continue;
             }
 
             padHeld[i] = down;
-            foreach (var code in codes)
+            if (down)
             {
-                if (code == GamepadMap.PrimaryAction)
-                {
-                    if (down)
-                    {
-                        ui.PrimaryAction()?.Press();
-                    }
-                }
-                else if (down)
-                {
-                    ui.KeyPressed(code);
-                }
-                else
-                {
-                    ui.KeyReleased(code);
-                }
+                pad.Press(button);
+            }
+            else
+            {
+                pad.Release(button);
             }
         }
     }

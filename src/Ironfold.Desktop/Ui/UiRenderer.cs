@@ -49,6 +49,23 @@ internal sealed class UiRenderer
             var rect = canvas.GetComponent<UiRect>()?.Resolve(screen, scale) ?? screen;
             DrawNode(canvas, rect, disabled: false);
         }
+
+        if (!engine.Pad.InPlay && engine.Ui.Focus.TryGetRing(out var ring))
+        {
+            DrawFocusRing(ring);
+        }
+    }
+
+    /// <summary>A bright ring with a dark edge around the focused button, so it reads on any colour of button and backdrop.</summary>
+    private void DrawFocusRing(ScreenRect rect)
+    {
+        var grow = MathF.Max(3f, 6f * scale);
+        var thick = MathF.Max(2f, 4f * scale);
+        var r = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2f * grow, rect.Height + 2f * grow);
+        var roundness = Roundness(r, 14f * scale);
+        var edge = new Rectangle(r.X - thick * 0.5f, r.Y - thick * 0.5f, r.Width + thick, r.Height + thick);
+        Raylib.DrawRectangleRoundedLinesEx(edge, Roundness(edge, 14f * scale), 8, thick * 2f, new RlColor(10, 12, 18, 220));
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, thick, new RlColor(255, 236, 120, 255));
     }
 
     /// <summary>The first shown minimap, known before drawing so its view can be rendered first.</summary>
@@ -122,7 +139,7 @@ internal sealed class UiRenderer
         var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         if (image.Picture.Length > 0)
         {
-            if (Pictures.Draw(image.Picture, FillPart(r, image), tint, font))
+            if (Pictures.Draw(image.Picture, FillPart(r, image), tint, font, image.RotationDegrees))
             {
                 return;
             }
@@ -234,11 +251,10 @@ internal sealed class UiRenderer
         var spacing = UiFont.Spacing(size);
         if (withOutline)
         {
-            var o = MathF.Max(1f, size / 18f);
+            // One dark copy down and to the right sets the letters off any background; a copy to
+            // each side looked much the same and cost four times the text's pixels.
+            var o = MathF.Max(1f, size / 14f);
             Raylib.DrawTextEx(font.Font, line, position + new Vector2(o, o), size, spacing, outline);
-            Raylib.DrawTextEx(font.Font, line, position + new Vector2(-o, o), size, spacing, outline);
-            Raylib.DrawTextEx(font.Font, line, position + new Vector2(o, -o), size, spacing, outline);
-            Raylib.DrawTextEx(font.Font, line, position + new Vector2(-o, -o), size, spacing, outline);
         }
 
         Raylib.DrawTextEx(font.Font, line, position, size, spacing, tint);

@@ -38,8 +38,7 @@ public sealed partial class GameEngine
             return;
         }
 
-        stepBuffer.Clear();
-        stepBuffer.AddRange(pendingStart);
+        pendingStart.CopyTo(stepBuffer);
         foreach (var c in stepBuffer)
         {
             if (c.IsDestroyed)
@@ -87,11 +86,10 @@ public sealed partial class GameEngine
 
     private const int MaxPhysicsSteps = Ironfold.Engine.Time.GameTime.MaxPhysicsStepsPerFrame;
 
-    private void RunStep(List<Component> list, Action<Component> hook)
+    private void RunStep(StepList<Component> list, Action<Component> hook)
     {
         // Hooks may add or remove components; walk a copy and skip what died meanwhile.
-        stepBuffer.Clear();
-        stepBuffer.AddRange(list);
+        list.CopyTo(stepBuffer);
         foreach (var c in stepBuffer)
         {
             if (c.Started && c.IsActiveAndEnabled)

@@ -10,6 +10,15 @@ namespace Ironfold.Engine.Physics;
 /// </summary>
 public sealed class RigidBody : Component
 {
+    // A body may take renderers out of the merged city: the set looks again at its object's tree.
+    internal override void RegisterWith(GameEngine engine)
+    {
+        if (engine.RenderSet.Members.Count > 0)
+        {
+            engine.RenderSet.OnBodyAdded(GameObject);
+        }
+    }
+
     private float mass = 1f;
     private bool useGravity = true;
     private bool isKinematic;

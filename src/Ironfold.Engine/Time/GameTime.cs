@@ -15,8 +15,13 @@ public sealed class GameTime
     /// </summary>
     public const float MaxRealStepSeconds = 0.1f;
 
-    /// <summary>Most physics steps one frame may run; leftover time is dropped rather than piling up.</summary>
-    public const int MaxPhysicsStepsPerFrame = 8;
+    /// <summary>
+    /// Most physics steps one frame may run; leftover time is dropped rather than piling up. The
+    /// longest real step at normal speed needs five (0.1 s of 0.02 s steps, the remainder of the
+    /// last frame being under one step), so the cap binds only where game time runs faster than
+    /// real time, which would otherwise multiply the physics work of every slow frame.
+    /// </summary>
+    public const int MaxPhysicsStepsPerFrame = 6;
 
     private float timeScale = 1f;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Level;
 using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.Autoplay;
@@ -18,6 +19,7 @@ public sealed class Autoplayer
     private const int FramesBetweenPresses = 40;
 
     private readonly bool oneLevel;
+    private readonly PilotProfile profile;
     private readonly List<LevelReport> reports = [];
     private string scene = string.Empty;
     private LevelPilot? pilot;
@@ -26,9 +28,11 @@ public sealed class Autoplayer
     private int missionCeiling = int.MaxValue;
 
     /// <param name="oneLevel">Stop after the first level ends instead of taking the next one.</param>
-    public Autoplayer(bool oneLevel, int seed)
+    /// <param name="profile">The expert, or a newcomer's limits.</param>
+    public Autoplayer(bool oneLevel, int seed, PilotProfile profile = PilotProfile.Expert)
     {
         this.oneLevel = oneLevel;
+        this.profile = profile;
         Seed = seed;
     }
 
@@ -36,7 +40,7 @@ public sealed class Autoplayer
 
     public IReadOnlyList<LevelReport> Reports => reports;
 
-    /// <summary>True once a one-level run has its report; the host then quits.</summary>
+    /// <summary>True once a one-level run has its report, or the last level is won; the host then quits.</summary>
     public bool Finished { get; private set; }
 
     /// <summary>Raised with each level's report as the level ends.</summary>
@@ -51,7 +55,7 @@ public sealed class Autoplayer
             framesInScene = 0;
             missionCeiling = int.MaxValue;
             lastPress = -FramesBetweenPresses;
-            pilot = scene == SceneNames.GamePlay ? new LevelPilot(Seed + reports.Count) : null;
+            pilot = scene == SceneNames.GamePlay ? new LevelPilot(Seed + reports.Count, profile) : null;
             engine.Input.ReleaseAll();
         }
 
@@ -75,7 +79,9 @@ public sealed class Autoplayer
             {
                 reports.Add(report);
                 LevelEnded?.Invoke(report);
-                Finished = oneLevel;
+                // After the last level's win there is nothing left to play: the next-level
+                // button would only lead back to the level list.
+                Finished = oneLevel || (report.Result == LevelResult.Win && report.Level >= GamePlayController.LevelCount);
                 lastPress = framesInScene;
             }
 

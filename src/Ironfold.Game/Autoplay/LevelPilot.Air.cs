@@ -14,7 +14,7 @@ internal sealed partial class LevelPilot
     /// <summary>Low enough over the street to let go of flight and drop.</summary>
     private const float LandingHeight = 3.5f;
 
-    private int climbUntil;
+    private float climbUntil;
 
     private void Fly(GameEngine engine, Transform camera, GameObject player, Vector3 seenAt)
     {
@@ -26,14 +26,14 @@ internal sealed partial class LevelPilot
         var wantY = seenAt.Y - 1.5f;
 
         TrackProgress(me);
-        if (frame - progressFrame > 90 && frame >= climbUntil)
+        if (now - progressTime > 1.5f && now >= climbUntil)
         {
             // Held up by a roof or a tower in the way: go up over it.
-            climbUntil = frame + 60;
-            progressFrame = frame;
+            climbUntil = now + 1f;
+            progressTime = now;
         }
 
-        var climbing = frame < climbUntil;
+        var climbing = now < climbUntil;
         Hold(input, KeyCodes.Space, climbing || me.Y < wantY - 1.5f);
         Hold(input, KeyCodes.C, !climbing && me.Y > wantY + 2f);
 
@@ -47,7 +47,7 @@ internal sealed partial class LevelPilot
         input.MoveAxis = new Vector2(0f, forward);
         input.Run = horizontal > 60f;
 
-        var inSight = InSight(engine, me + new Vector3(0f, 1.8f, 0f), seenAt, target!.GameObject, player);
+        var inSight = Visible(engine, me + new Vector3(0f, 1.8f, 0f), seenAt, player);
         if (aimed && inSight && Vector3.Distance(me, seenAt) < FlyShotReach)
         {
             Fire(engine, KeyCodes.G);
@@ -70,15 +70,15 @@ internal sealed partial class LevelPilot
 
         // Keep the view level, so flying ahead neither climbs nor dives.
         var pitchError = PitchOf(camera.Forward) - 5f;
-        input.LookAxis = new Vector2(0f, Math.Clamp(pitchError * 0.2f, -3f, 3f));
+        input.LookAxis = Turn(0f, pitchError, 13f, 180f, 180f);
 
         TrackProgress(me);
-        var stuck = frame - progressFrame > 120;
+        var stuck = now - progressTime > 2f;
         if ((distance < 4f && me.Y < LandingHeight) || stuck)
         {
             HandsOff(input);
             FormKey(engine, KeyCodes.F);
-            progressFrame = frame;
+            progressTime = now;
         }
 
         _ = seenAt;
@@ -89,7 +89,7 @@ internal sealed partial class LevelPilot
         if (Vector3.Distance(me, progressMark) > 2f)
         {
             progressMark = me;
-            progressFrame = frame;
+            progressTime = now;
         }
     }
 }

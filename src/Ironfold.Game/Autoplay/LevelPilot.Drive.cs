@@ -17,7 +17,7 @@ internal sealed partial class LevelPilot
 
     private Vector3 carLast;
     private float carSpeed;
-    private int reverseUntil;
+    private float reverseUntil;
     private float reverseSteer;
     private int carStuckTimes;
 
@@ -30,7 +30,7 @@ internal sealed partial class LevelPilot
         var input = engine.Input;
         var me = car.Position;
         var step = MathF.Max(engine.Time.DeltaTime, 1e-3f);
-        carSpeed = MathUtil.Lerp(carSpeed, Vector2.Distance(Autoplayer.Flat(me), Autoplayer.Flat(carLast)) / step, 0.3f);
+        carSpeed = MathUtil.Lerp(carSpeed, Vector2.Distance(Autoplayer.Flat(me), Autoplayer.Flat(carLast)) / step, Smoothing(21f, step));
         carLast = me;
 
         var distance = Vector2.Distance(Autoplayer.Flat(me), Autoplayer.Flat(seenAt));
@@ -47,14 +47,14 @@ internal sealed partial class LevelPilot
         var right = new Vector2(-heading.Y, heading.X);
 
         TrackProgress(me);
-        if (frame - progressFrame > 90 && frame >= reverseUntil)
+        if (now - progressTime > 1.5f && now >= reverseUntil)
         {
             // Nosed into something: back off turning the other way, then try again.
             carStuckTimes++;
-            reverseUntil = frame + 50;
+            reverseUntil = now + 0.85f;
             reverseSteer = random.Next(2) == 0 ? -1f : 1f;
-            progressFrame = frame;
-            routedAt = -FramesBetweenRoutes;
+            progressTime = now;
+            routedAt = float.NegativeInfinity;
         }
 
         Vector2 wish;
@@ -64,7 +64,7 @@ internal sealed partial class LevelPilot
             // The river ahead: stand on the brakes, and back away if that is not enough.
             wish = -heading;
         }
-        else if (frame < reverseUntil)
+        else if (now < reverseUntil)
         {
             wish = -heading + right * reverseSteer;
         }

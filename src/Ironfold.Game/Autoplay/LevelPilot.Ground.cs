@@ -9,7 +9,7 @@ namespace Ironfold.Game.Autoplay;
 internal sealed partial class LevelPilot
 {
     private const float WaypointReach = 5f;
-    private const int FramesToCallStuck = 150;
+    private const float SecondsToCallStuck = 2.5f;
 
     /// <summary>Longer walks than this go by car.</summary>
     private const float DriveBeyond = 170f;
@@ -20,15 +20,16 @@ internal sealed partial class LevelPilot
 
     private const float BridgeHalfWidth = 5f;
 
-    private int routedAt = -FramesBetweenRoutes;
+    private float routedAt = float.NegativeInfinity;
     private int waypoint;
     private float routeLength;
     private Vector3 progressMark;
-    private int progressFrame;
-    private int unstickUntil;
+    private float progressTime;
+    private float unstickUntil;
     private Vector2 unstickAxis;
     private float strafe = 1f;
-    private int strafeUntil;
+    private float strafeUntil;
+    private float strafeCheckedAt;
     private Vector3 strafeMark;
 
     private void OnFoot(GameEngine engine, Transform camera, GameObject player, Vector3 seenAt)
@@ -37,16 +38,16 @@ internal sealed partial class LevelPilot
         var aimPoint = LeadPoint(me, seenAt, 1.2f);
         var distance = Vector2.Distance(Autoplayer.Flat(me), Autoplayer.Flat(seenAt));
         var eye = me + new Vector3(0f, 1.8f, 0f);
-        if (InSight(engine, eye, seenAt + new Vector3(0f, 1.2f, 0f), target!.GameObject, player))
+        if (Visible(engine, eye, seenAt + new Vector3(0f, 1.2f, 0f), player))
         {
-            lastSeen = frame;
+            lastSeen = now;
         }
 
         // Engage close and in sight; once engaged, keep at it until the target is clearly away or
         // hidden for a moment, so the pilot does not flap between walking and aiming.
         engaged = engaged
-            ? distance < DisengageRange && frame - lastSeen < FramesOutOfSight
-            : distance < EngageRange && lastSeen == frame;
+            ? distance < DisengageRange && now - lastSeen < SecondsOutOfSight
+            : distance < EngageRange && lastSeen == now;
         if (engaged)
         {
             Engage(engine, camera, me, aimPoint, distance);
@@ -54,7 +55,16 @@ internal sealed partial class LevelPilot
         }
 
         Walk(engine, camera, me, seenAt);
-        if (routeLength > DriveBeyond && frame - progressFrame < FramesToCallStuck / 2)
+        if (IsNovice && distance < EngageRange + 15f)
+        {
+            // Its mark is close on the map but the machine is not in view: look over that way.
+            var toward = seenAt + new Vector3(0f, 1.2f, 0f) - camera.Position;
+            var yawError = MathUtil.DeltaAngle(MathUtil.YawOf(camera.Forward), MathUtil.YawOf(toward));
+            var pitchError = PitchOf(camera.Forward) - PitchOf(Vector3.Normalize(toward));
+            engine.Input.LookAxis = Turn(-yawError, pitchError, LookRate, MaxLookDegreesPerSecond, MaxLookDegreesPerSecond);
+        }
+
+        if (routeLength > DriveBeyond && now - progressTime < SecondsToCallStuck / 2f)
         {
             // A long way to go: the car covers it four times as fast.
             FormKey(engine, KeyCodes.T);
@@ -73,16 +83,17 @@ internal sealed partial class LevelPilot
         // Step side to side across the line of fire, so shots and beams aimed where the robot was
         // miss; turn the other way now and then, and at once when something blocks the step.
         var blocked = false;
-        if (frame % 20 == 0)
+        if (now - strafeCheckedAt >= 1f / 3f)
         {
+            strafeCheckedAt = now;
             blocked = Vector3.Distance(me, strafeMark) < 0.5f;
             strafeMark = me;
         }
 
-        if (frame >= strafeUntil || blocked)
+        if (now >= strafeUntil || blocked)
         {
             strafe = -strafe;
-            strafeUntil = frame + 50 + random.Next(70);
+            strafeUntil = now + 0.8f + (float)random.NextDouble() * 1.2f;
         }
 
         var closing = distance < KeepAtLeast ? -0.6f : distance > KeepAtMost ? 0.5f : 0f;
@@ -127,20 +138,20 @@ internal sealed partial class LevelPilot
         if (Vector3.Distance(me, progressMark) > 2f)
         {
             progressMark = me;
-            progressFrame = frame;
+            progressTime = now;
         }
-        else if (frame - progressFrame > FramesToCallStuck && frame >= unstickUntil)
+        else if (now - progressTime > SecondsToCallStuck && now >= unstickUntil)
         {
             // Caught on something: sidestep a moment, hop, and route again.
             unstickAxis = new Vector2(random.Next(2) == 0 ? -1f : 1f, -0.3f);
-            unstickUntil = frame + 45;
-            progressFrame = frame;
-            routedAt = -FramesBetweenRoutes;
+            unstickUntil = now + 0.75f;
+            progressTime = now;
+            routedAt = float.NegativeInfinity;
             engine.Ui.KeyPressed(KeyCodes.Space);
             engine.Ui.KeyReleased(KeyCodes.Space);
         }
 
-        if (frame < unstickUntil)
+        if (now < unstickUntil)
         {
             axis = IntoWater(me, DirectionOf(camera, unstickAxis)) ? -unstickAxis : unstickAxis;
         }
@@ -150,18 +161,17 @@ internal sealed partial class LevelPilot
         // Turn the view toward the way ahead, as a walking player does, so the camera leads.
         var yawError = MathUtil.DeltaAngle(MathUtil.YawOf(camera.Forward), MathUtil.YawOf(new Vector3(direction.X, 0f, direction.Y)));
         var pitchError = PitchOf(camera.Forward) - 12f;
-        input.LookAxis = new Vector2(Math.Clamp(-yawError * 0.1f, -4f, 4f), Math.Clamp(pitchError * 0.1f, -2f, 2f));
+        input.LookAxis = Turn(-yawError, pitchError, 6.3f, 240f, 120f);
     }
 
     /// <summary>The flat direction to the next point of the route to <paramref name="goal"/>, routing again now and then.</summary>
     private Vector2 NextLeg(Vector3 me, Vector3 goal, float reach)
     {
-        if (frame - routedAt >= FramesBetweenRoutes)
+        if (now - routedAt >= SecondsBetweenRoutes)
         {
             roads.Route(me, goal, route);
-            LeaveTheBlock(me);
             waypoint = 0;
-            routedAt = frame;
+            routedAt = now;
             routeLength = 0f;
             var from = me;
             foreach (var point in route)
@@ -178,25 +188,6 @@ internal sealed partial class LevelPilot
 
         var next = route.Count > 0 ? route[waypoint] : goal;
         return Autoplayer.Flat(next - me);
-    }
-
-    /// <summary>
-    /// From off the streets (a fight can end among the buildings) the way out is first straight to
-    /// the nearest road, not across the block to the next crossing. On the streets the walk keeps
-    /// to the centre line, between the traffic lanes.
-    /// </summary>
-    private void LeaveTheBlock(Vector3 me)
-    {
-        var lineX = CityLayout.RoadX((int)MathF.Round((me.X - CityLayout.MinX) / CityLayout.Pitch));
-        var lineZ = CityLayout.RoadZ((int)MathF.Round((me.Z - CityLayout.MinZ) / CityLayout.Pitch));
-        var offX = MathF.Abs(me.X - lineX);
-        var offZ = MathF.Abs(me.Z - lineZ);
-        if (MathF.Min(offX, offZ) < CityLayout.RoadWidth / 2f)
-        {
-            return;
-        }
-
-        route.Insert(0, offX < offZ ? new Vector3(lineX, 0f, me.Z) : new Vector3(me.X, 0f, lineZ));
     }
 
     /// <summary>True when a step from <paramref name="me"/> along <paramref name="direction"/> would end in the river.</summary>

@@ -22,21 +22,22 @@ internal sealed partial class LevelPilot
     private const float DisengageRange = 72f;
     private const float KeepAtLeast = 40f;
     private const float KeepAtMost = 56f;
-    private const int FramesOutOfSight = 60;
+    private const float SecondsOutOfSight = 1f;
     private const float AimToleranceDegrees = 2.5f;
-    private const float LookGain = 0.35f;
-    private const float MaxLookPerFrame = 9f;
-    private const int FramesBetweenShots = 12;
-    private const int FramesBetweenRoutes = 120;
+    private const float SecondsBetweenShots = 0.2f;
+    private const float SecondsBetweenRoutes = 2f;
+    private const float SecondsBetweenRetargets = 0.25f;
 
-    /// <summary>Frames between two presses of a form or flight key, so a change under way is not asked for twice.</summary>
-    private const int FramesBetweenFormKeys = 45;
+    /// <summary>Seconds between two presses of a form or flight key, so a change under way is not asked for twice.</summary>
+    private const float SecondsBetweenFormKeys = 0.75f;
 
     /// <summary>A marker this far above the ground is something in the air.</summary>
     private const float FlyerAltitude = 9f;
 
-    private const int FramesBeforeGivingUp = 60 * 40;
-    private const int FramesLeftAlone = 60 * 40;
+    private const int FramesForTheHudToCatchUp = 2;
+
+    private const float SecondsBeforeGivingUp = 40f;
+    private const float SecondsLeftAlone = 40f;
 
     /// <summary>The player's shots, as fast as one sees them go; used to lead a moving target.</summary>
     private const float ShotSpeed = 90f;
@@ -44,8 +45,8 @@ internal sealed partial class LevelPilot
     private readonly RoadGraph roads = new();
     private readonly List<Vector3> route = [];
     private readonly Random random;
-    private readonly List<(MinimapBlip Blip, int Until)> skipped = [];
-    private int chasedSince;
+    private readonly List<(MinimapBlip Blip, float Until)> skipped = [];
+    private float chasedSince;
     private int killsWhenChased;
     private GameObject? panels;
     private UiText? killLabel;
@@ -63,17 +64,29 @@ internal sealed partial class LevelPilot
     private Vector3 targetLast;
     private Vector3 targetVelocity;
     private int frame;
-    private int lastShot;
-    private int lastFormKey = -FramesBetweenFormKeys;
+
+    /// <summary>Game seconds since the pilot took over: every delay of its own runs on this, so it plays the same at any frame rate.</summary>
+    private float now;
+    private float step;
+    private float lastShot = float.NegativeInfinity;
+    private float lastFormKey = float.NegativeInfinity;
+    private float nextRetarget;
+    private double pilotStart = double.NaN;
     private int fireHeld;
     private double startGameTime;
     private int limitSeconds;
     private int level;
     private bool engaged;
     private float health = 100f;
-    private int lastSeen = -1000;
+    private float lastSeen = float.NegativeInfinity;
+    private int endingSeenAt = -1;
+    private float endingSeconds;
 
-    public LevelPilot(int seed) => random = new Random(seed);
+    public LevelPilot(int seed, PilotProfile profile = PilotProfile.Expert)
+    {
+        random = new Random(seed);
+        eyes = profile == PilotProfile.Novice ? new NoviceEyes() : null;
+    }
 
     public LevelReport? Report { get; private set; }
 
@@ -96,6 +109,14 @@ internal sealed partial class LevelPilot
             Discover(engine);
         }
 
+        if (double.IsNaN(pilotStart))
+        {
+            pilotStart = engine.Time.TotalTime;
+        }
+
+        now = (float)(engine.Time.TotalTime - pilotStart);
+        step = MathF.Max(engine.Time.DeltaTime, 1e-3f);
+
         var input = engine.Input;
         if (fireHeld != 0)
         {
@@ -106,8 +127,20 @@ internal sealed partial class LevelPilot
         if (Ending(engine) is { } result)
         {
             input.ReleaseAll();
-            var (dead, total) = Kills();
-            Report = new LevelReport(level, result, (float)(engine.Time.TotalTime - startGameTime), limitSeconds, dead, total, health, Shots);
+            // A kill and the win can come in one frame, before the HUD has shown the kill: the
+            // count is read once the HUD has had frames of its own to catch up.
+            if (endingSeenAt < 0)
+            {
+                endingSeenAt = frame;
+                endingSeconds = (float)(engine.Time.TotalTime - startGameTime);
+            }
+
+            if (frame - endingSeenAt >= FramesForTheHudToCatchUp)
+            {
+                var (dead, total) = Kills();
+                Report = new LevelReport(level, result, endingSeconds, limitSeconds, dead, total, health, Shots);
+            }
+
             return;
         }
 
@@ -150,33 +183,58 @@ internal sealed partial class LevelPilot
             return;
         }
 
+        // The player's own place is the middle of the minimap: a person always knows it.
         var me = player.Transform.Position;
-        GiveUpOnTarget();
-        if (frame % 15 == 1 || target is null || !target.IsShown)
+        eyes?.Look(engine, now, me, camera.Transform, player, mapRadius);
+        if (IsNovice)
         {
+            MarkSearched(me);
+        }
+
+        GiveUpOnTarget();
+        if (target is not null && (IsNovice ? !NoviceStillKnows(target, me) : !target.IsShown))
+        {
+            target = null;
+        }
+
+        if (now >= nextRetarget || target is null)
+        {
+            nextRetarget = now + SecondsBetweenRetargets;
             var previous = target;
-            target = ChooseTarget(engine, me, form == Form.Flying);
+            target = IsNovice ? NoviceChooseTarget(me, form == Form.Flying) : ChooseTarget(engine, me, form == Form.Flying);
             if (target != previous)
             {
-                chasedSince = frame;
+                chasedSince = now;
                 killsWhenChased = Kills().Dead;
-                routedAt = -FramesBetweenRoutes;
+                routedAt = float.NegativeInfinity;
                 engaged = false;
                 targetVelocity = Vector3.Zero;
-                targetLast = target?.Transform.Position ?? Vector3.Zero;
+                if (target is not null && IsNovice)
+                {
+                    _ = NoviceStillKnows(target, me);
+                }
+
+                targetLast = target is null ? Vector3.Zero : SeenAt(target);
             }
         }
 
         if (target is null)
         {
-            HandsOff(input);
+            if (IsNovice)
+            {
+                Search(engine, camera.Transform, me, form);
+            }
+            else
+            {
+                HandsOff(input);
+            }
+
             return;
         }
 
-        var seenAt = target.Transform.Position;
-        var step = MathF.Max(engine.Time.DeltaTime, 1e-3f);
+        var seenAt = SeenAt(target);
         // Smoothed from where it was seen frame to frame: enough to lead a shot.
-        targetVelocity = Vector3.Lerp(targetVelocity, (seenAt - targetLast) / step, 0.15f);
+        targetVelocity = Vector3.Lerp(targetVelocity, (seenAt - targetLast) / step, Smoothing(10f, step));
         targetLast = seenAt;
         var flyer = seenAt.Y > FlyerAltitude;
 
@@ -230,26 +288,26 @@ internal sealed partial class LevelPilot
     /// <summary>Taps a form or flight key, at most once in a while so a change under way finishes first.</summary>
     private void FormKey(GameEngine engine, int code)
     {
-        if (frame - lastFormKey < FramesBetweenFormKeys)
+        if (now - lastFormKey < SecondsBetweenFormKeys)
         {
             return;
         }
 
-        lastFormKey = frame;
+        lastFormKey = now;
         engine.Ui.KeyPressed(code);
         engine.Ui.KeyReleased(code);
     }
 
     private void Fire(GameEngine engine, int code)
     {
-        if (frame - lastShot < FramesBetweenShots)
+        if (now - lastShot < (IsNovice ? NoviceSecondsBetweenShots : SecondsBetweenShots))
         {
             return;
         }
 
         engine.Ui.KeyPressed(code);
         fireHeld = code;
-        lastShot = frame;
+        lastShot = now;
         Shots++;
     }
 
@@ -294,25 +352,16 @@ internal sealed partial class LevelPilot
     {
         MinimapBlip? best = null;
         var bestScore = float.PositiveInfinity;
-        foreach (var blip in MinimapBlip.All(engine))
+        var blips = MinimapBlip.All(engine);
+        for (var i = 0; i < blips.Count; i++)
         {
+            var blip = blips[i];
             if (!blip.IsShown || !IsEnemyMarker(blip) || blip.GameObject.CompareTag("Player") || Skipped(blip))
             {
                 continue;
             }
 
-            var at = blip.Transform.Position;
-            var score = Vector2.Distance(Autoplayer.Flat(at), Autoplayer.Flat(me));
-            if ((at.Y > FlyerAltitude) != flying)
-            {
-                score *= 1.6f;
-            }
-
-            if (blip == target)
-            {
-                score *= 0.6f;
-            }
-
+            var score = Score(blip, blip.Transform.Position, me, flying);
             if (score < bestScore)
             {
                 best = blip;
@@ -323,24 +372,66 @@ internal sealed partial class LevelPilot
         return best;
     }
 
+    /// <summary>Lower is more wanted: near, at the height the pilot fights at, and the one it is after already.</summary>
+    private float Score(MinimapBlip blip, Vector3 at, Vector3 me, bool flying)
+    {
+        var score = Vector2.Distance(Autoplayer.Flat(at), Autoplayer.Flat(me));
+        if ((at.Y > FlyerAltitude) != flying)
+        {
+            score *= 1.6f;
+        }
+
+        if (blip == target)
+        {
+            score *= 0.6f;
+        }
+
+        return score;
+    }
+
+    /// <summary>Where the pilot believes its target is: the novice, where it last saw it.</summary>
+    private Vector3 SeenAt(MinimapBlip blip) => IsNovice ? remembered : blip.Transform.Position;
+
+    /// <summary>
+    /// Whether the target shows from <paramref name="eye"/>: the expert casts a ray; the novice
+    /// goes by whether its eyes found the machine in the view.
+    /// </summary>
+    private bool Visible(GameEngine engine, Vector3 eye, Vector3 point, GameObject self) =>
+        IsNovice ? rememberedInView : InSight(engine, eye, point, target!.GameObject, self);
+
+    /// <summary>
+    /// Look axes (degrees this frame) that close a yaw and pitch error at <paramref name="rate"/>
+    /// per second, at most as fast as the given caps and the hand allow, at any frame rate.
+    /// </summary>
+    private Vector2 Turn(float yawDegrees, float pitchDegrees, float rate, float maxYawPerSecond, float maxPitchPerSecond)
+    {
+        var share = Smoothing(rate, step);
+        var yawCap = MathF.Min(maxYawPerSecond, MaxLookDegreesPerSecond) * step;
+        var pitchCap = MathF.Min(maxPitchPerSecond, MaxLookDegreesPerSecond) * step;
+        return new Vector2(Math.Clamp(yawDegrees * share, -yawCap, yawCap), Math.Clamp(pitchDegrees * share, -pitchCap, pitchCap));
+    }
+
+    /// <summary>The share of the way an exponential approach at <paramref name="rate"/> per second covers in one step.</summary>
+    private static float Smoothing(float rate, float stepSeconds) => 1f - MathF.Exp(-rate * stepSeconds);
+
     /// <summary>
     /// A target chased for long with nothing killed is out of reach for now (beyond the city's
     /// edge, behind something the route does not know): leave it a while and take another.
     /// </summary>
     private void GiveUpOnTarget()
     {
-        if (target is null || frame - chasedSince < FramesBeforeGivingUp)
+        if (target is null || now - chasedSince < SecondsBeforeGivingUp)
         {
             return;
         }
 
         if (Kills().Dead == killsWhenChased)
         {
-            skipped.Add((target, frame + FramesLeftAlone));
+            skipped.Add((target, now + SecondsLeftAlone));
             target = null;
         }
 
-        chasedSince = frame;
+        chasedSince = now;
         killsWhenChased = Kills().Dead;
     }
 
@@ -348,7 +439,7 @@ internal sealed partial class LevelPilot
     {
         for (var i = skipped.Count - 1; i >= 0; i--)
         {
-            if (skipped[i].Until <= frame)
+            if (skipped[i].Until <= now)
             {
                 skipped.RemoveAt(i);
             }
@@ -366,11 +457,10 @@ internal sealed partial class LevelPilot
     {
         var wanted = Vector3.Normalize(aimPoint - camera.Position);
         var sight = CrosshairRay(engine, camera);
-        var yawError = MathUtil.DeltaAngle(MathUtil.YawOf(sight), MathUtil.YawOf(wanted));
-        var pitchError = PitchOf(sight) - PitchOf(wanted);
-        engine.Input.LookAxis = new Vector2(
-            Math.Clamp(-yawError * LookGain, -MaxLookPerFrame, MaxLookPerFrame),
-            Math.Clamp(pitchError * LookGain, -MaxLookPerFrame, MaxLookPerFrame));
+        var error = IsNovice ? AimError() : Vector2.Zero;
+        var yawError = MathUtil.DeltaAngle(MathUtil.YawOf(sight), MathUtil.YawOf(wanted) + error.X);
+        var pitchError = PitchOf(sight) - (PitchOf(wanted) + error.Y);
+        engine.Input.LookAxis = Turn(-yawError, pitchError, LookRate, MaxLookDegreesPerSecond, MaxLookDegreesPerSecond);
         return MathF.Abs(yawError) < AimToleranceDegrees && MathF.Abs(pitchError) < AimToleranceDegrees;
     }
 
@@ -378,6 +468,12 @@ internal sealed partial class LevelPilot
     private Vector3 LeadPoint(Vector3 from, Vector3 seenAt, float raise)
     {
         var point = seenAt + new Vector3(0f, raise, 0f);
+        if (IsNovice)
+        {
+            // A person aims at the machine, not at where it will be.
+            return point;
+        }
+
         var flight = Vector3.Distance(from, point) / ShotSpeed;
         return point + targetVelocity * flight;
     }
@@ -414,6 +510,7 @@ internal sealed partial class LevelPilot
         clockLabel = Find(hud, "ClockLabel")?.GetComponent<UiText>();
         healthBar = Find(hud, "HealthBar")?.GetComponent<UiImage>();
         jumpCharge = Find(hud, "JumpCharge")?.GetComponent<UiImage>();
+        mapRadius = Find(hud, "Map")?.GetComponent<Minimap>()?.ViewRadius ?? mapRadius;
         level = engine.Prefs.GetInt("LevelNo");
     }
 
@@ -451,9 +548,9 @@ internal sealed partial class LevelPilot
     }
 
     /// <summary>Enemies are the red markers of the minimap.</summary>
-    private static bool IsEnemyMarker(MinimapBlip blip) => blip.Color.R > 0.6f && blip.Color.G < 0.45f && blip.Color.B < 0.45f;
+    internal static bool IsEnemyMarker(MinimapBlip blip) => blip.Color.R > 0.6f && blip.Color.G < 0.45f && blip.Color.B < 0.45f;
 
-    private static bool InSight(GameEngine engine, Vector3 eye, Vector3 point, GameObject target, GameObject self)
+    internal static bool InSight(GameEngine engine, Vector3 eye, Vector3 point, GameObject target, GameObject self)
     {
         var toward = point - eye;
         var length = toward.Length();

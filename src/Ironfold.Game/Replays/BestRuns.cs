@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ironfold.Engine.Diagnostics;
+using Ironfold.Engine.Storage;
 
 namespace Ironfold.Game.Replays;
 
@@ -23,32 +24,20 @@ public sealed class BestRuns
 
     public string PathOf(int level) => Path.Combine(Folder, "level-" + level.ToString(CultureInfo.InvariantCulture) + "-best.ifr");
 
-    public bool Has(int level) => File.Exists(PathOf(level));
+    public bool Has(int level) => WholeFile.Exists(PathOf(level));
 
     /// <summary>Writes a level's new best run; false (with an error logged) when the disk refuses.</summary>
     public bool Keep(ReplayFile run)
     {
         var path = PathOf(run.Level);
-        var temporary = path + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
-        try
+        if (WholeFile.Write(path, run.ToBytes()) is { } problem)
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(run.ToBytes());
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-            log.Info("best run kept: ", path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error("could not keep the best run in " + path + ": ", e.Message);
-            TryDelete(temporary);
+            log.Error("could not keep the best run in " + path + ": ", problem);
             return false;
         }
+
+        log.Info("best run kept: ", path);
+        return true;
     }
 
     /// <summary>
@@ -59,7 +48,7 @@ public sealed class BestRuns
     {
         var path = PathOf(level);
         problem = null;
-        if (!File.Exists(path))
+        if (!WholeFile.Exists(path))
         {
             problem = "No best run of this level is kept yet.";
             return null;
@@ -71,30 +60,10 @@ public sealed class BestRuns
             return read.File;
         }
 
-        var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-            problem = $"The best run of level {level} could not be read ({read.Problem}); it was moved aside.";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"The best run of level {level} could not be read ({read.Problem}).";
-        }
-
+        problem = WholeFile.SetAside(path) is null
+            ? $"The best run of level {level} could not be read ({read.Problem})."
+            : $"The best run of level {level} could not be read ({read.Problem}); it was moved aside.";
         log.Error(problem);
         return null;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: a leftover temporary file is harmless and is replaced next time.
-        }
     }
 }

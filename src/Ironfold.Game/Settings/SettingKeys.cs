@@ -18,4 +18,7 @@ public static class SettingKeys
 
     /// <summary>Followed by a <see cref="KeyAction.Id"/>: the physical key of that action.</summary>
     public const string KeyPrefix = "Settings.Key.";
+
+    /// <summary>Followed by a <see cref="PadAction.Id"/>: the gamepad button of that action.</summary>
+    public const string PadPrefix = "Settings.Pad.";
 }

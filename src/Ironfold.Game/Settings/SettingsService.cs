@@ -27,6 +27,7 @@ public sealed class SettingsService
     {
         this.engine = engine;
         KeyActions.Declare(engine.Keys);
+        PadActions.Declare(engine.Pad);
         Values = GameSettings.Load(engine.Prefs, engine.Log);
         LoadKeys();
         sceneHazeDistance = engine.Render.HazeDistance;
@@ -80,11 +81,24 @@ public sealed class SettingsService
         return true;
     }
 
-    /// <summary>Every setting and key back to its default, stored.</summary>
+    /// <summary>Moves a pad action to a button, swapping with the action that had it; false for Start, which stays pause.</summary>
+    public bool Rebind(PadAction action, PadButton button)
+    {
+        if (!engine.Pad.Bindings.Bind(action.Code, (int)button))
+        {
+            return false;
+        }
+
+        Changed();
+        return true;
+    }
+
+    /// <summary>Every setting, key and pad button back to its default, stored.</summary>
     public void ResetToDefaults()
     {
         Values.ResetToDefaults();
         engine.Keys.ResetToDefaults();
+        engine.Pad.Bindings.ResetToDefaults();
         Changed();
     }
 
@@ -99,6 +113,11 @@ public sealed class SettingsService
             engine.Prefs.SetInt(action.StoreKey, engine.Keys.KeyFor(action.Code));
         }
 
+        foreach (var action in PadActions.All)
+        {
+            engine.Prefs.SetInt(action.StoreKey, engine.Pad.Bindings.KeyFor(action.Code));
+        }
+
         Version++;
         ApplyHost();
         ApplyScene();
@@ -111,6 +130,14 @@ public sealed class SettingsService
             var key = GameSettings.ReadInt(engine.Prefs, engine.Log, action.StoreKey, action.DefaultKey,
                 k => KeyNames.IsKnown(k) && !engine.Keys.IsReserved(k));
             engine.Keys.Bind(action.Code, key);
+        }
+
+        var pad = engine.Pad.Bindings;
+        foreach (var action in PadActions.All)
+        {
+            var button = GameSettings.ReadInt(engine.Prefs, engine.Log, action.StoreKey, (int)action.DefaultButton,
+                b => pad.IsKnown(b) && !pad.IsReserved(b));
+            pad.Bind(action.Code, button);
         }
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ironfold.Engine.Cameras;
+using Ironfold.Engine.Core;
 using Ironfold.Engine.Hosting;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Storage;
@@ -6,6 +8,7 @@ using Ironfold.Game.Autoplay;
 using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
 using Ironfold.Game.Scenes;
+using Ironfold.Game.Scenes.GamePlay;
 using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.Autoplay;
@@ -51,6 +54,24 @@ public class AutoplayTests
         }
     }
 
+    [Theory]
+    // On the pavement at a block's corner, 9 units off the east-west road and 16 off the north-south one.
+    [InlineData(72f, 65f, 56f, 165f, 72f, 56f)]
+    // Deep in a lot: out to the nearer road first.
+    [InlineData(90f, 84f, -100f, 56f, 112f, 84f)]
+    public void From_off_the_road_the_route_first_reaches_the_nearest_point_of_the_road(float fromX, float fromZ, float toX, float toZ, float entryX, float entryZ)
+    {
+        var route = new List<Vector3>();
+        new RoadGraph().Route(new Vector3(fromX, 0f, fromZ), new Vector3(toX, 0f, toZ), route);
+
+        Assert.Equal(new Vector3(entryX, 0f, entryZ), route[0]);
+        for (var i = 1; i < route.Count - 1; i++)
+        {
+            var leg = route[i] - route[i - 1];
+            Assert.True(MathF.Abs(leg.X) < 0.01f || MathF.Abs(leg.Z) < 0.01f, $"leg {i} cuts across a block");
+        }
+    }
+
     [Fact]
     public void The_autoplayer_wins_level_one_through_the_win_panel_and_the_same_seed_plays_the_same_level()
     {
@@ -76,6 +97,37 @@ public class AutoplayTests
         Assert.True(run.Report.Kills < run.Report.Target);
     }
 
+    [Theory]
+    [InlineData(1, true, true)]
+    // Playing on through the levels: after level 1 comes level 2, after level 10 nothing.
+    [InlineData(1, false, false)]
+    [InlineData(10, false, true)]
+    public void A_last_kill_in_the_frame_of_the_win_is_reported_and_the_run_ends_after_the_last_level(int level, bool oneLevel, bool finished)
+    {
+        using var run = LevelRun.Start(level, levelOpen: level);
+        var bot = new Autoplayer(oneLevel, seed: 1);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            bot.Feed(run.Engine);
+            run.Frames(1);
+        }
+
+        // As the jump attack does it: the kills go in and the win is asked for at once, after the
+        // HUD has already drawn this frame's count.
+        var target = GamePlayScene.KillTargets[level - 1];
+        GamePlayController.enemyDead = target;
+        run.Controller.CheckWin();
+        for (var frame = 0; frame < 10 && bot.Reports.Count == 0; frame++)
+        {
+            bot.Feed(run.Engine);
+            run.Frames(1);
+        }
+
+        var report = Assert.Single(bot.Reports);
+        Assert.Equal((LevelResult.Win, target, target), (report.Result, report.Kills, report.Target));
+        Assert.Equal(finished, bot.Finished);
+    }
+
     [Fact]
     public void The_autoplayer_flies_up_to_the_flyers_of_level_ten_and_brings_down_enough_of_them()
     {
@@ -85,7 +137,76 @@ public class AutoplayTests
         Assert.Equal(run.Report.Target, run.Report.Kills);
     }
 
-    private static (LevelReport Report, bool WinPanelShown, bool Flew) PlayLevel(int level, int seed, float? secondsLeft = null, float? health = null)
+    [Theory]
+    // A window that draws slowly hands the pilot long frames: its delays are in game seconds.
+    [InlineData(PilotProfile.Expert, 1f / 15f)]
+    [InlineData(PilotProfile.Novice, 1f / 60f)]
+    [InlineData(PilotProfile.Novice, 1f / 20f)]
+    public void Both_profiles_win_level_one_at_a_slow_or_a_smooth_frame_rate(PilotProfile profile, float stepSeconds)
+    {
+        var run = PlayLevel(1, seed: 2, profile: profile, stepSeconds: stepSeconds);
+        Assert.Equal(LevelResult.Win, run.Report.Result);
+        Assert.Equal(run.Report.Target, run.Report.Kills);
+    }
+
+    [Fact]
+    public void The_novice_knows_an_enemy_only_once_it_is_on_the_map_and_a_reaction_time_after()
+    {
+        using var run = LevelRun.Start(1, enemies: true);
+        var player = run.Player;
+        var camera = run.Engine.FindWithTag("MainCamera")!.Transform;
+        var enemy = run.Engine.FindWithTag("Enemy") ?? FirstEnemy(run);
+        var blip = enemy.GetComponent<MinimapBlip>()!;
+        var eyes = new NoviceEyes();
+        var now = 0f;
+
+        void Look(Vector3 enemyAt)
+        {
+            enemy.Transform.Position = enemyAt;
+            eyes.Look(run.Engine, now, player.Transform.Position, camera, player, mapRadius: 90f);
+            now += 1f / 60f;
+        }
+
+        // Far behind the view and beyond the map: nothing to know, however long it stays there.
+        var behind = -Vector3.Normalize(new Vector3(camera.Forward.X, 0f, camera.Forward.Z));
+        for (var i = 0; i < 60; i++)
+        {
+            Look(player.Transform.Position + behind * 150f);
+            Assert.False(Seen(eyes, blip));
+        }
+
+        // Onto the map behind the player: known only a reaction time later, to a map pixel.
+        var onMap = player.Transform.Position + behind * 50f + new Vector3(0.3f, 0f, 0.3f);
+        var cameOn = now;
+        while (!Seen(eyes, blip))
+        {
+            Look(onMap);
+            Assert.True(now - cameOn < NoviceEyes.ReactionSeconds + 0.2f, "the mark on the map was never noticed");
+        }
+
+        Assert.True(now - cameOn >= NoviceEyes.ReactionSeconds, $"noticed after {now - cameOn:0.00} s");
+        Assert.True(eyes.Recalled!.Find(blip, out var place, out var inView));
+        Assert.False(inView);
+        Assert.Equal(MathF.Round(onMap.X), place.X);
+        Assert.Equal(MathF.Round(onMap.Z), place.Z);
+    }
+
+    private static bool Seen(NoviceEyes eyes, MinimapBlip blip) => eyes.Recalled?.Find(blip, out _, out _) == true;
+
+    private static GameObject FirstEnemy(LevelRun run)
+    {
+        foreach (var blip in MinimapBlip.All(run.Engine))
+        {
+            if (blip.IsShown && LevelPilot.IsEnemyMarker(blip))
+            {
+                return blip.GameObject;
+            }
+        }
+
+        throw new InvalidOperationException("level 1 has no enemy on the map");
+    }
+
+    private static (LevelReport Report, bool WinPanelShown, bool Flew) PlayLevel(int level, int seed, float? secondsLeft = null, float? health = null, PilotProfile profile = PilotProfile.Expert, float stepSeconds = 1f / 60f)
     {
         using var run = LevelRun.Start(level, enemies: true);
         if (secondsLeft is { } left)
@@ -98,12 +219,12 @@ public class AutoplayTests
             HurdleDetection.health = h;
         }
 
-        var bot = new Autoplayer(oneLevel: true, seed);
+        var bot = new Autoplayer(oneLevel: true, seed, profile);
         var flew = false;
-        for (var frame = 0; frame < 60 * 600 && !bot.Finished; frame++)
+        for (var frame = 0; frame < 600 / stepSeconds && !bot.Finished; frame++)
         {
             bot.Feed(run.Engine);
-            run.Frames(1);
+            run.Host.Step(1, stepSeconds);
             flew |= run.Engine.FindWithTag("Player")?.GetComponent<FlightMode>() is { IsFlying: true };
         }
 

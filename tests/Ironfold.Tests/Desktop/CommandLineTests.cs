@@ -1,5 +1,6 @@
 using Ironfold.Desktop.CommandLine;
 using Ironfold.Engine.Diagnostics;
+using Ironfold.Game.Autoplay;
 
 namespace Ironfold.Tests.Desktop;
 
@@ -55,6 +56,21 @@ public class CommandLineTests
         Assert.Equal(new PrefAssignment(key, value, number), pref);
     }
 
+    [Theory]
+    [InlineData(PilotProfile.Expert, "--autoplay")]
+    [InlineData(PilotProfile.Expert, "--autoplay", "expert", "--headless")]
+    [InlineData(PilotProfile.Novice, "--autoplay", "novice", "--headless")]
+    // A bare --autoplay before another option leaves that option to be read.
+    [InlineData(PilotProfile.Expert, "--autoplay", "--headless")]
+    public void AutoplayTakesAnOptionalProfile(PilotProfile expected, params string[] args)
+    {
+        var result = CommandLineParser.Parse(args);
+        Assert.True(result.Ok, result.Error);
+        Assert.True(result.Options!.Autoplay);
+        Assert.Equal(expected, result.Options.AutoplayProfile);
+        Assert.Equal(args.Contains("--headless"), result.Options.Headless);
+    }
+
     [Fact]
     public void APressTapsItsKeyOnItsFrameAndEveryStepAfter()
     {
@@ -86,6 +102,7 @@ public class CommandLineTests
     [InlineData("--scene needs a value", "--scene")]
     [InlineData("--prefs needs a value", "--prefs", "")]
     [InlineData("--write-icon needs a value", "--write-icon")]
+    [InlineData("--autoplay takes novice or expert, not 'pro'", "--autoplay", "pro")]
     public void BadCommandLinesAreRefusedWithTheReason(string expected, params string[] args)
     {
         var result = CommandLineParser.Parse(args);

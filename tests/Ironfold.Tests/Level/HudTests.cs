@@ -89,7 +89,7 @@ public class HudTests
     public void Pause_over_the_extra_time_offer_resumes_to_the_offer_still_frozen()
     {
         using var run = LevelRun.Start(level: 2, levelOpen: 2);
-        run.RunSeconds(180.2f, 0.1f);
+        run.RunOutTheClock();
         run.Engine.Ui.KeyPressed(KeyCodes.Escape);
         run.Engine.Ui.KeyReleased(KeyCodes.Escape);
         run.Frames(1);

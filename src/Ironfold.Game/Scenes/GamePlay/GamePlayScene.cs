@@ -73,6 +73,13 @@ public static class GamePlayScene
         }
 
         PlayerDamage.BindRefresh(engine, ui);
+        hudObject.AddComponent<CombatFeedback>(f =>
+        {
+            f.hitMark = ui.HitMark;
+            f.vignette = ui.DamageFlash;
+            f.lowHealth = ui.LowHealth;
+            f.arcs = ui.DamageArcs;
+        });
         var panels = PanelBuilder.Build(engine);
         panels.AllPanels.Parent!.AddComponent<PauseOnTop>(p => p.allPanels = panels.AllPanels);
         var mainCamAudio = camera.GetComponent<AudioSource>();

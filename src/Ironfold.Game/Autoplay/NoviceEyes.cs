@@ -1,0 +1,167 @@
+using System.Numerics;
+using Ironfold.Engine.Cameras;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Rendering;
+
+namespace Ironfold.Game.Autoplay;
+
+/// <summary>
+/// What a person at the screen knows of the enemies: the red marks inside the minimap's circle,
+/// read to about a map pixel, and the machines the view itself shows, unhidden and inside the
+/// frame. It looks every tenth of a second and hands the pilot what it saw a reaction time ago,
+/// never the present: a person acts on what reached the eye and the hand a moment before.
+/// </summary>
+internal sealed class NoviceEyes
+{
+    /// <summary>A quick player's reaction from seeing to acting.</summary>
+    public const float ReactionSeconds = 0.3f;
+
+    private const float LookEverySeconds = 0.1f;
+
+    /// <summary>Enough glances kept to cover the reaction time and one more.</summary>
+    private const int Glances = 6;
+
+    private const int MostSeen = 64;
+
+    /// <summary>About one pixel of the minimap, which shows 180 units across in under 200 pixels.</summary>
+    private const float MapPrecision = 1f;
+
+    /// <summary>A machine further off than this is a few pixels on screen: not picked out.</summary>
+    private const float ViewReach = 160f;
+
+    private readonly Glance[] glances = new Glance[Glances];
+    private int newest = -1;
+    private float lastLook = float.NegativeInfinity;
+
+    public NoviceEyes()
+    {
+        for (var i = 0; i < Glances; i++)
+        {
+            glances[i] = new Glance();
+        }
+    }
+
+    /// <summary>What was seen a reaction time ago, or null in the first moments of the level.</summary>
+    public Glance? Recalled { get; private set; }
+
+    /// <summary>Looks at the screen when a glance is due, and brings the recalled glance up to date.</summary>
+    public void Look(GameEngine engine, float now, Vector3 me, Transform camera, GameObject self, float mapRadius)
+    {
+        if (now - lastLook >= LookEverySeconds)
+        {
+            lastLook = now;
+            newest = (newest + 1) % Glances;
+            Fill(glances[newest], engine, now, me, camera, self, mapRadius);
+        }
+
+        // The latest glance that is at least a reaction time old.
+        Recalled = null;
+        for (var back = 0; back < Glances && newest >= 0; back++)
+        {
+            var glance = glances[(newest - back + Glances) % Glances];
+            if (glance.Count >= 0 && now - glance.Time >= ReactionSeconds)
+            {
+                Recalled = glance;
+                break;
+            }
+        }
+    }
+
+    private static void Fill(Glance glance, GameEngine engine, float now, Vector3 me, Transform camera, GameObject self, float mapRadius)
+    {
+        glance.Time = now;
+        glance.Count = 0;
+        var lens = camera.GameObject.GetComponent<Camera>();
+        var blips = MinimapBlip.All(engine);
+        for (var i = 0; i < blips.Count && glance.Count < MostSeen; i++)
+        {
+            var blip = blips[i];
+            if (!blip.IsShown || !LevelPilot.IsEnemyMarker(blip) || blip.GameObject.CompareTag("Player"))
+            {
+                continue;
+            }
+
+            var at = blip.Transform.Position;
+            var onMap = Vector2.Distance(Autoplayer.Flat(at), Autoplayer.Flat(me)) <= mapRadius;
+            var onScreen = lens is not null && InView(engine, lens, camera, at, blip.GameObject, self);
+            if (!onMap && !onScreen)
+            {
+                continue;
+            }
+
+            // The map gives a mark's place to its pixel; the view gives the machine itself.
+            var place = onScreen ? at : new Vector3(Round(at.X), at.Y, Round(at.Z));
+            glance.Set(glance.Count++, blip, place, onScreen);
+        }
+    }
+
+    private static float Round(float v) => MathF.Round(v / MapPrecision) * MapPrecision;
+
+    /// <summary>True when the machine shows in the view: ahead, inside the frame and not behind a wall.</summary>
+    private static bool InView(GameEngine engine, Camera lens, Transform camera, Vector3 at, GameObject target, GameObject self)
+    {
+        var point = at + new Vector3(0f, 1f, 0f);
+        var toward = point - camera.Position;
+        var depth = Vector3.Dot(toward, camera.Forward);
+        if (depth < 1f || toward.Length() > ViewReach)
+        {
+            return false;
+        }
+
+        var tanHalf = MathF.Tan(lens.FieldOfViewDegrees * 0.5f * MathUtil.Deg2Rad);
+        var size = engine.Ui.ScreenSize;
+        var aspect = size.Y > 0f ? size.X / size.Y : lens.Aspect;
+        var up = Vector3.Dot(toward, camera.Up) / depth;
+        var across = Vector3.Dot(toward, camera.Right) / depth;
+        if (MathF.Abs(up) > tanHalf || MathF.Abs(across) > tanHalf * aspect)
+        {
+            return false;
+        }
+
+        return LevelPilot.InSight(engine, camera.Position, point, target, self);
+    }
+
+    /// <summary>One look at the screen: the enemies it showed and where.</summary>
+    internal sealed class Glance
+    {
+        private readonly MinimapBlip?[] blips = new MinimapBlip?[MostSeen];
+        private readonly Vector3[] places = new Vector3[MostSeen];
+        private readonly bool[] inView = new bool[MostSeen];
+
+        public float Time { get; set; }
+
+        /// <summary>How many enemies were seen; -1 before the first look.</summary>
+        public int Count { get; set; } = -1;
+
+        public MinimapBlip Blip(int i) => blips[i]!;
+
+        public Vector3 Place(int i) => places[i];
+
+        public bool InView(int i) => inView[i];
+
+        /// <summary>Where this glance saw <paramref name="blip"/>; false when it did not.</summary>
+        public bool Find(MinimapBlip blip, out Vector3 place, out bool shown)
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                if (blips[i] == blip)
+                {
+                    place = places[i];
+                    shown = inView[i];
+                    return true;
+                }
+            }
+
+            place = default;
+            shown = false;
+            return false;
+        }
+
+        public void Set(int i, MinimapBlip blip, Vector3 place, bool shown)
+        {
+            blips[i] = blip;
+            places[i] = place;
+            inView[i] = shown;
+        }
+    }
+}
