@@ -36,9 +36,11 @@ fi
 packages=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: *//')
 dotnet_root=$(dirname "$(readlink -f "$(command -v dotnet)")")
 
-# Everything a player is owed beside the game's own terms: the licences of what it is built with.
+# The game's own licence first, then what a player is owed for what it is built with.
 licence_text() {
-  cat "$assets/LICENSE.txt"
+  cat "$root/LICENSE"
+  echo
+  cat "$assets/THIRD-PARTY-NOTICES.txt"
   local jitter
   jitter=$(ls -d "$packages"/jitter2/*/ 2>/dev/null | tail -n 1)
   for notice in "$jitter/LICENSE" "$jitter/THIRD-PARTY-NOTICES.txt" "$dotnet_root/LICENSE.txt" "$dotnet_root/ThirdPartyNotices.txt"; do
@@ -98,7 +100,7 @@ for rid in "${rids[@]}"; do
   folder=$out/$name
   rm -rf "$folder"
   mkdir -p "$folder"
-  cp "$publish/$exe" "$publish/$lib" "$folder/"
+  cp "$publish/$exe" "$publish/$lib" "$publish/privacy.html" "$publish/about.html" "$folder/"
   licence_text >"$folder/LICENSE.txt"
   sed "s/@VERSION@/$version/g" "$assets/HOW-TO-PLAY.txt" >"$folder/HOW-TO-PLAY.txt"
   if [[ "$rid" == linux-* ]]; then

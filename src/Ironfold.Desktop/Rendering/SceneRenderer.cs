@@ -20,6 +20,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader lit;
     private readonly LitShader chunkLit;
     private readonly LitShader chunkLitPlain;
+    private readonly LitShader shapeLit;
+    private readonly ShapeInstances shapeInstances;
     private readonly DepthShader depth = new(instanced: true);
     private readonly DepthShader chunkDepth = new(instanced: false);
     private readonly Action<int, int> drawStaticDepth;
@@ -30,6 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceBatches batches = new();
     private readonly ParticleRenderer particles = new();
     private bool movingShadows = true;
+    private bool instancing = true;
     private readonly Plane[] frustum = new Plane[6];
     private readonly Plane[] lightFrustum = new Plane[6];
     private int lastSceneLoad = -1;
@@ -59,6 +62,15 @@ internal sealed class SceneRenderer : IDisposable
         lit = new LitShader(instanced: true, shadowMap.Compares);
         chunkLit = new LitShader(instanced: false, shadowMap.Compares);
         chunkLitPlain = new LitShader(instanced: false, comparingSampler: false);
+        shapeLit = new LitShader(instanced: true, shadowMap.Compares, instanceColors: true);
+        var slotMeshes = new MeshData[shapes.Length * 2];
+        foreach (var shape in shapes)
+        {
+            slotMeshes[(int)shape] = shapeData[(int)shape];
+            slotMeshes[shapes.Length + (int)shape] = ShapeMeshes.CreateCoarse(shape);
+        }
+
+        shapeInstances = new ShapeInstances(slotMeshes);
         statics = new StaticGeometry(s => shapeData[(int)s], new GpuChunkStore());
         drawStaticDepth = DrawStaticDepth;
         drawMovingDepth = DrawMovingDepth;
@@ -136,6 +148,12 @@ internal sealed class SceneRenderer : IDisposable
 
         var forward = camera.Transform.Forward;
         movingShadows = settings.MovingShadows;
+        instancing = Feature("instances");
+        if (instancing)
+        {
+            shapeInstances.Fill(batches.Opaque, shapeData.Length, movingShadows);
+        }
+
         var shadows = settings.Shadows && ShadowsReady;
         var lightVp = Matrix4x4.Identity;
         if (shadows)
@@ -184,7 +202,19 @@ internal sealed class SceneRenderer : IDisposable
         LitShader.EndChunks();
         Passes?.Lap(RenderPass.City);
 
-        DrawBatches(batches.Opaque);
+        if (instancing)
+        {
+            shapeLit.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
+            shapeLit.BeginChunks();
+            shapeInstances.DrawLit();
+            LitShader.EndChunks();
+            DrawCalls += shapeInstances.Draws;
+        }
+        else
+        {
+            DrawBatches(batches.Opaque);
+        }
+
         if (batches.Translucent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -194,7 +224,9 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Passes?.Lap(RenderPass.Batches);
-        particles.Draw(engine.Effects.Particles, eye, forward, camera.Transform.Up, seen, fog);
+        var focal = height / (2f * MathF.Tan(Math.Clamp(camera.FieldOfViewDegrees, 1f, 179f) * 0.5f * MathF.PI / 180f));
+        particles.Bounded = Feature("particlecap");
+        particles.Draw(engine.Effects.Particles, eye, forward, camera.Transform.Up, seen, fog, focal, width, height);
         Raylib.EndMode3D();
         Passes?.Lap(RenderPass.Particles);
     }
@@ -230,6 +262,8 @@ internal sealed class SceneRenderer : IDisposable
         lit.Dispose();
         chunkLit.Dispose();
         chunkLitPlain.Dispose();
+        shapeLit.Dispose();
+        shapeInstances.Dispose();
         depth.Dispose();
         chunkDepth.Dispose();
     }
@@ -269,6 +303,14 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (!movingShadows)
         {
+            return;
+        }
+
+        if (instancing)
+        {
+            depth.BeginChunks();
+            DrawCalls += shapeInstances.DrawCasters();
+            LitShader.EndChunks();
             return;
         }
 

@@ -64,6 +64,31 @@ internal static class ShaderSources
     public static string LitFragment(bool comparingSampler) =>
         "#version 330\n" + (comparingSampler ? "#define COMPARING_SAMPLER\n" : "") + LitFragmentBody;
 
+    /// <summary>The lit instanced stage with a colour per instance (alpha 0 for unlit) instead of per vertex.</summary>
+    public const string LitInstanceColorVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceColor;
+
+        """ + LitStageShared + """
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            vec3 n = m[0] * (vertexNormal.x / max(dot(m[0], m[0]), 1e-8))
+                   + m[1] * (vertexNormal.y / max(dot(m[1], m[1]), 1e-8))
+                   + m[2] * (vertexNormal.z / max(dot(m[2], m[2]), 1e-8));
+            fragNormal = n;
+            fragPosition = world.xyz;
+            fragColor = instanceColor;
+            fragLightPos = lightVP * vec4(world.xyz + shadowOffset(normalize(n)), 1.0);
+            gl_Position = mvp * world;
+        }
+        """;
+
     // Vertex alpha 0 marks unlit (emissive) parts of merged chunks; the material alpha is the opacity.
     private const string LitFragmentBody = """
         in vec3 fragPosition;
@@ -191,18 +216,19 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Draws a texture inside a circle, for the round minimap; the texture arrives upside down from its render target.</summary>
+    /// <summary>Draws a texture inside a circle, for the round minimap: the circle's centre and radius in window pixels, from the bottom left.</summary>
     public const string RoundMaskFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec3 circle;
         out vec4 finalColor;
         void main()
         {
-            vec2 c = fragTexCoord - vec2(0.5);
-            if (dot(c, c) > 0.25) discard;
+            vec2 c = gl_FragCoord.xy - circle.xy;
+            if (dot(c, c) > circle.z * circle.z) discard;
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
         """;

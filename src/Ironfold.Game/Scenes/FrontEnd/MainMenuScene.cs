@@ -14,9 +14,6 @@ namespace Ironfold.Game.Scenes.FrontEnd;
 /// <summary>"Main_Menu": the robot on its pad against the evening skyline, title art, cash, Play and the links, and the exit confirmation.</summary>
 internal static class MainMenuScene
 {
-    public const string MoreAppsUrl = "https://ironfold.example/studio";
-    public const string StorePageUrl = "https://ironfold.example/ironfold";
-
     public static void Build(GameEngine engine)
     {
         S.AdsManager(engine);
@@ -32,9 +29,9 @@ internal static class MainMenuScene
         var menu = menuObject.AddComponent<mainmenu>(m =>
         {
             m.btnPressed = S.Click;
-            m.moreAppsUrl = MoreAppsUrl;
-            m.privacyPolicyUrl = StartUpScenes.PrivacyPolicyUrl;
-            m.storePageUrl = StorePageUrl;
+            m.moreAppsUrl = GameLinks.MoreGames;
+            m.privacyPolicyUrl = GameLinks.PrivacyNotice;
+            m.storePageUrl = GameLinks.RateUs;
         });
 
         menu.coinText = S.CashBadge(canvas, "Cash", 0f, 0f, new Vector2(30f, 24f));
