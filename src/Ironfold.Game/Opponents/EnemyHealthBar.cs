@@ -23,6 +23,9 @@ public sealed class EnemyHealthBar : Component
 
     public float showWithin = 110f;
 
+    /// <summary>Units from the camera beyond which the bar keeps its size on screen.</summary>
+    public const float KeepSizeFrom = 20f;
+
     private static readonly Color Full = new(0.3f, 0.9f, 0.35f);
     private static readonly Color Half = new(0.98f, 0.82f, 0.2f);
     private static readonly Color Low = new(0.95f, 0.22f, 0.15f);
@@ -49,7 +52,8 @@ public sealed class EnemyHealthBar : Component
         }
 
         var amount = bar.FillAmount;
-        var shown = amount > 0f && Vector3.DistanceSquared(view.Position, Transform.Position) < showWithin * showWithin;
+        var distanceSquared = Vector3.DistanceSquared(view.Position, Transform.Position);
+        var shown = amount > 0f && distanceSquared < showWithin * showWithin;
         if (parts.ActiveSelf != shown)
         {
             parts.SetActive(shown);
@@ -61,6 +65,10 @@ public sealed class EnemyHealthBar : Component
         }
 
         Transform.Rotation = view.Rotation;
+        // Past close range the bar grows with distance, so that at fighting range (40-75 units)
+        // it stays about as large on screen as it is at 20: a few pixels of bar show no damage.
+        var grow = MathF.Max(1f, MathF.Sqrt(distanceSquared) / KeepSizeFrom);
+        parts.Transform.LocalScale = new Vector3(grow, grow, 1f);
         // Local +X is the viewer's left: keep the bar's left end and shrink from the right.
         fill.Transform.LocalScale = new Vector3(width * amount, height, depth);
         fill.Transform.LocalPosition = new Vector3(width * (1f - amount) / 2f, 0f, -0.02f);

@@ -8,6 +8,7 @@ using Ironfold.Engine.Physics;
 using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Level;
+using Ironfold.Game.Player;
 
 namespace Ironfold.Game.Opponents;
 
@@ -29,12 +30,8 @@ public sealed class HurdleDetection : Component
     [ThreadStatic]
     private static float? sharedHealth;
 
-#pragma warning disable IDE1006 // the game's own names, called by the scenes and services that expect them
-    public static float health
-    {
-        get => sharedHealth ?? 100f;
-        set => sharedHealth = value;
-    }
+#pragma warning disable IDE1006 // the game's own name
+    public static float health { get => sharedHealth ?? 100f; set => sharedHealth = value; }
 #pragma warning restore IDE1006
 
     [ThreadStatic]
@@ -51,6 +48,7 @@ public sealed class HurdleDetection : Component
     private GameObject? gc;
     private GameObject? mc;
     private Animator? anim;
+    private CombatFeedback? feedback;
 
     public void Hit(float damage)
     {
@@ -77,6 +75,9 @@ public sealed class HurdleDetection : Component
         StartRoutine(DeathWait());
     }
 
+    /// <summary>Points the HUD's damage arc at whoever just hurt the player.</summary>
+    public void ShowAttacker(Vector3 source) => feedback?.HitFrom(source);
+
     /// <summary>Lifts a stuck player clear of whatever holds it.</summary>
     public void OnRefreshBtn() => Transform.Position += new Vector3(0f, 3f, 0f);
 
@@ -86,6 +87,7 @@ public sealed class HurdleDetection : Component
         gc = FindWithTag("GameController");
         mc = FindWithTag("MainCamera");
         anim = GetComponent<Animator>();
+        feedback = gpuic?.GetComponent<CombatFeedback>();
     }
 
     protected override void OnFrame()
@@ -111,6 +113,11 @@ public sealed class HurdleDetection : Component
                 lamp.Velocity = away * 2f;
                 lamp.AngularVelocity = Vector3.Cross(Vector3.UnitY, away) * 1.5f;
             }
+        }
+
+        if (tag == "Bullet" && contact.Other.GetComponent<DestroyBullet>() is { } shot)
+        {
+            ShowAttacker(shot.Origin);
         }
 
         if (tag is not ("Street" or "Grass" or "digger" or "PlayerBullet"))

@@ -21,6 +21,17 @@ internal static class HudBuilder
     {
         var canvas = UiBuilder.Canvas(engine, "HUD");
 
+        // The fight's flashes come first, so every panel and button draws over them.
+        var effects = UiBuilder.FillGroup(canvas, "CombatEffects");
+        var lowHealth = ScreenEdge(effects, "LowHealth", new Color(0.85f, 0.02f, 0.02f, 0.55f));
+        var flash = ScreenEdge(effects, "DamageFlash", new Color(1f, 0.08f, 0.05f, 0.6f));
+        var arcs = new UiImage[3];
+        for (var i = 0; i < arcs.Length; i++)
+        {
+            arcs[i] = ScreenEdge(effects, "DamageArc", new Color(1f, 0.12f, 0.08f, 0.95f));
+            arcs[i].Picture = "damage_arc";
+        }
+
         // Top left: the level's picture, the kill count and the health bar.
         var status = UiBuilder.Group(canvas, "Status", 0f, 0f, new Vector2(Margin, Margin), new Vector2(460f, 80f));
         UiBuilder.Image(status, "PictureFrame", 0f, 0f, Vector2.Zero, new Vector2(128f, 76f), Palette.UiPanel, 10f);
@@ -52,6 +63,8 @@ internal static class HudBuilder
         var aimFly = UiBuilder.Image(canvas, "CrosshairFly", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(46f, 46f), Palette.UiAccent.WithAlpha(0.9f));
         aimFly.Picture = "ring";
         aimFly.GameObject.SetActive(false);
+        var hitMark = UiBuilder.Image(canvas, "HitMark", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(44f, 44f), Color.White);
+        hitMark.Picture = "hit_mark";
 
         // Top right: cash, then the minimap.
         UiBuilder.Image(canvas, "CashPanel", 1f, 0f, new Vector2(-Margin, Margin), new Vector2(210f, 44f), Palette.UiPanel, 12f);
@@ -122,8 +135,21 @@ internal static class HudBuilder
             BoostBar = boostBar,
             SuperPowerBar = powerBar,
             JumpBar = jumpBar,
+            HitMark = hitMark,
+            DamageFlash = flash,
+            LowHealth = lowHealth,
+            DamageArcs = arcs,
             AimRaise = -aim.GameObject.GetComponent<UiRect>()!.Offset.Y / 360f,
         };
+    }
+
+    /// <summary>A full-screen image that tints only the screen's edges.</summary>
+    private static UiImage ScreenEdge(GameObject parent, string name, Color color)
+    {
+        var image = UiBuilder.Image(parent, name, 0.5f, 0.5f, Vector2.Zero, Vector2.Zero, color);
+        image.GetComponent<UiRect>()!.Fill();
+        image.Picture = "vignette";
+        return image;
     }
 
     private static UiButton IconButton(GameObject parent, string name, string picture, float anchorX, float anchorY, Vector2 offset, float size, Color color, int key, string keyName)
