@@ -27,6 +27,8 @@ internal sealed class DesktopInput
     private readonly bool[] padHeld = new bool[GamepadMap.Buttons.Length];
     private bool firstFrame = true;
     private bool padConnected;
+    private HoldOrToggle runToggle;
+    private int runScene = -1;
     private bool captured;
     private UiButton? pressedButton;
 
@@ -64,7 +66,8 @@ internal sealed class DesktopInput
         var ui = engine.Ui;
         ScreenshotRequested = false;
         FullscreenRequested = false;
-        if (!Raylib.IsWindowFocused())
+        engine.Host.WindowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (!engine.Host.WindowFocused)
         {
             ReleaseCapture();
             if (pressedButton is not null)
@@ -191,6 +194,14 @@ internal sealed class DesktopInput
 
         padConnected = Raylib.IsGamepadAvailable(0);
         run |= pad.RunHeld;
+        if (engine.SceneLoadCount != runScene)
+        {
+            // A run toggled on in one level does not carry into the next.
+            runScene = engine.SceneLoadCount;
+            runToggle.Reset();
+        }
+
+        run = runToggle.Update(run, engine.Host.ToggleRun);
 
         input.MoveAxis = ClampLength(move);
         look *= engine.Host.LookSensitivity;

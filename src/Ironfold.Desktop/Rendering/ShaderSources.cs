@@ -216,18 +216,19 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Draws a texture inside a circle, for the round minimap; the texture arrives upside down from its render target.</summary>
+    /// <summary>Draws a texture inside a circle, for the round minimap: the circle's centre and radius in window pixels, from the bottom left.</summary>
     public const string RoundMaskFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec3 circle;
         out vec4 finalColor;
         void main()
         {
-            vec2 c = fragTexCoord - vec2(0.5);
-            if (dot(c, c) > 0.25) discard;
+            vec2 c = gl_FragCoord.xy - circle.xy;
+            if (dot(c, c) > circle.z * circle.z) discard;
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
         """;

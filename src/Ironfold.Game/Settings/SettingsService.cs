@@ -14,6 +14,9 @@ namespace Ironfold.Game.Settings;
 /// </summary>
 public sealed class SettingsService
 {
+    /// <summary>How strong shakes and flashes are at each choice: off, reduced, full.</summary>
+    private static readonly float[] IntensityShares = [0f, 0.35f, 1f];
+
     /// <summary>Share of a scene's own haze distance kept at each draw-distance choice.</summary>
     private static readonly float[] DrawDistanceShares = [0.55f, 0.75f, 1f];
 
@@ -172,6 +175,15 @@ public sealed class SettingsService
         host.Fullscreen = fullscreenOverride ?? v[GameSettings.Fullscreen] == 1;
         host.VSync = v[GameSettings.VSync] == 1;
         host.ShowFrameRate = v[GameSettings.ShowFps] == 1;
+        host.PauseOnFocusLoss = v[GameSettings.PauseOnFocusLoss] == 1;
+        host.TextScale = v[GameSettings.TextSize] / 100f;
+        host.ColourBlindMarks = v[GameSettings.ColourBlind] == 1;
+        host.Captions = v[GameSettings.Captions] == 1;
+        host.ToggleRun = v[GameSettings.RunMode] == 1;
+        host.ToggleClimb = v[GameSettings.ClimbMode] == 1;
+        var intensity = IntensityShares[v[GameSettings.ShakeAndFlashes]];
+        engine.Effects.Shake.Strength = intensity;
+        engine.Effects.FlashStrength = intensity;
     }
 
     /// <summary>What each scene sets up again as it builds: its picture, its camera, whether play keys are rebound.</summary>

@@ -19,6 +19,14 @@ public static class GamePlayScene
 
     public static void Build(GameEngine engine)
     {
+        // A level played after other scenes starts its play random afresh, from a seed drawn from
+        // the session's: the level then plays the same from its own start, so a recording of the
+        // level alone replays it. The first scene of a run is fresh already.
+        if (engine.SceneLoadCount > 1)
+        {
+            engine.Random.Reseed(engine.Random.Play.Next());
+        }
+
         engine.Render.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
         engine.Render.SunColor = new Color(1f, 0.95f, 0.85f);
 
@@ -90,6 +98,7 @@ public static class GamePlayScene
         controller.coinsEarned = panels.CoinsEarned;
         controller.timeElapsed = panels.TimeElapsed;
         controller.failText = panels.FailText;
+        controllerObject.AddComponent<LevelRecords>(r => r.newBestLine = panels.NewBest);
 
         hud.gameplaycontrole = controller;
         hud.remainingenemiestext = ui.KillLabel;
