@@ -50,7 +50,7 @@ public sealed class DroneStation : Component
         }
         else
         {
-            place = Vector3.Lerp(place, target, 1f - MathF.Exp(-followRate * Time.DeltaTime));
+            place = ExactMath.Lerp(place, target, 1f - MathF.Exp(-followRate * Time.DeltaTime));
         }
 
         var phase = (float)(Time.TotalTime / bobSeconds) * MathF.Tau;
