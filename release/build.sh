@@ -56,6 +56,35 @@ licence_text() {
   done
 }
 
+# Where players report problems: a setting of the build (IronfoldReportAddress), none by default.
+report=$(dotnet msbuild "$project" -getProperty:IronfoldReportAddress)
+if [ -n "$report" ]; then
+  report_text="  Report it at $report, saying what you did and what happened, with
+  ironfold.log attached (it is in the folder named above)."
+else
+  report_text="  This build names no place to report problems. Tell whoever gave you the
+  game what you did and what happened, and send ironfold.log with it (it is in
+  the folder named above)."
+fi
+
+# HOW-TO-PLAY for one platform: lines marked [linux], [windows] or [macos] are kept, without the
+# mark, only in that platform's copy.
+how_to_play() {
+  local rid=$1 platform machine="" no_x11="" says_where=" in an alert"
+  case "$rid" in
+    linux-*) platform=linux; no_x11=", no X11"; says_where=" on the terminal it was started from" ;;
+    win-*) platform=windows; says_where=" in a message box" ;;
+    osx-arm64) platform=macos; machine="Macs with Apple silicon (M1 and later)" ;;
+    osx-*) platform=macos; machine="Macs with an Intel processor" ;;
+  esac
+  awk -v keep="[$platform]" -v report="$report_text" '
+    /^\[(linux|windows|macos)\]/ { if (index($0, keep) == 1) print substr($0, length(keep) + 1); next }
+    /^@REPORT@$/ { print report; next }
+    { print }
+  ' "$assets/HOW-TO-PLAY.txt" | sed -e "s/@VERSION@/$version/g" -e "s/@RID@/$rid/g" -e "s/@MACHINE@/$machine/g" \
+    -e "s/@NO_X11@/$no_x11/g" -e "s/@SAYS_WHERE@/$says_where/g"
+}
+
 make_zip() {
   # zip where it is installed; Python's zipfile otherwise, which every Debian and macOS has.
   local archive=$1 folder=$2
@@ -102,7 +131,7 @@ for rid in "${rids[@]}"; do
   mkdir -p "$folder"
   cp "$publish/$exe" "$publish/$lib" "$publish/privacy.html" "$publish/about.html" "$folder/"
   licence_text >"$folder/LICENSE.txt"
-  sed "s/@VERSION@/$version/g" "$assets/HOW-TO-PLAY.txt" >"$folder/HOW-TO-PLAY.txt"
+  how_to_play "$rid" >"$folder/HOW-TO-PLAY.txt"
   if [[ "$rid" == linux-* ]]; then
     cp "$assets/ironfold.desktop" "$icon" "$folder/"
   fi

@@ -10,6 +10,7 @@ using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Platform;
 using Ironfold.Game.Ads;
+using Ironfold.Game.Replays;
 using Ironfold.Game.Settings;
 using Raylib_cs;
 using EngineCamera = Ironfold.Engine.Rendering.Camera;
@@ -120,7 +121,7 @@ internal sealed class GameWindow
                 scene.Variant = abBlock > 0 && frames / abBlock % 2 == 1;
                 var frameStart = Stopwatch.GetTimestamp();
                 var last = options.Frames is { } limit && frames + 1 >= limit;
-                var step = Raylib.GetFrameTime();
+                var step = RunRecorder.RoundStep(Raylib.GetFrameTime());
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 engine.Ui.ScreenSize = new Vector2(width, height);

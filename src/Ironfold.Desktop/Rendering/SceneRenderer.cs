@@ -224,7 +224,9 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Passes?.Lap(RenderPass.Batches);
-        particles.Draw(engine.Effects.Particles, eye, forward, camera.Transform.Up, seen, fog);
+        var focal = height / (2f * MathF.Tan(Math.Clamp(camera.FieldOfViewDegrees, 1f, 179f) * 0.5f * MathF.PI / 180f));
+        particles.Bounded = Feature("particlecap");
+        particles.Draw(engine.Effects.Particles, eye, forward, camera.Transform.Up, seen, fog, focal, width, height);
         Raylib.EndMode3D();
         Passes?.Lap(RenderPass.Particles);
     }

@@ -36,7 +36,11 @@ public sealed partial class GameEngine
         Pad = new Gamepad(this);
         Effects = new EffectsService(this);
         Sound = new SoundService(this);
+        Input.Journal = Journal;
     }
+
+    /// <summary>Where the host's input goes on its way in while a run is recorded.</summary>
+    public InputJournal Journal { get; } = new();
 
     public GameTime Time { get; } = new();
 

@@ -59,6 +59,19 @@ public sealed class GameTime
     /// <summary>How far game time has run past the last physics step, as a share of a step (0..1): for drawing between steps.</summary>
     public float PhysicsInterpolation => Math.Clamp(PhysicsAccumulator / FixedStepSeconds, 0f, 1f);
 
+    /// <summary>Everything the clock carries from frame to frame, to start another engine where this one stands.</summary>
+    public ClockState Capture() => new(TotalTime, UnscaledTotalTime, FrameCount, PhysicsAccumulator, timeScale);
+
+    /// <summary>Puts the clock where <see cref="Capture"/> found another; between frames only.</summary>
+    public void Restore(ClockState state)
+    {
+        TotalTime = state.TotalTime;
+        UnscaledTotalTime = state.UnscaledTotalTime;
+        FrameCount = state.FrameCount;
+        PhysicsAccumulator = state.PhysicsAccumulator;
+        TimeScale = state.TimeScale;
+    }
+
     internal void BeginFrame(float realStepSeconds)
     {
         if (float.IsNaN(realStepSeconds) || realStepSeconds < 0f)

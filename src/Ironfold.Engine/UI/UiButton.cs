@@ -60,7 +60,21 @@ public sealed class UiButton : Component
             return false;
         }
 
-        PressFromKey(tapKey: true);
+        var journal = Engine.Journal;
+        if (journal.Enter())
+        {
+            journal.Sink!.ButtonPressed(Engine.Ui.IndexOf(this));
+        }
+
+        try
+        {
+            PressFromKey(tapKey: true);
+        }
+        finally
+        {
+            journal.Exit();
+        }
+
         return true;
     }
 

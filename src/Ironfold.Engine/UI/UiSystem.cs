@@ -121,6 +121,24 @@ public sealed class UiSystem
     /// </summary>
     public void KeyPressed(int code)
     {
+        var journal = engine.Journal;
+        if (journal.Enter())
+        {
+            journal.Sink!.KeyPressed(code);
+        }
+
+        try
+        {
+            PressKeyOrButton(code);
+        }
+        finally
+        {
+            journal.Exit();
+        }
+    }
+
+    private void PressKeyOrButton(int code)
+    {
         if (code == KeyCodes.Escape && TopModal()?.OnEscape is { } escape)
         {
             escape();
@@ -143,7 +161,17 @@ public sealed class UiSystem
         }
     }
 
-    public void KeyReleased(int code) => engine.Input.ReleaseKey(code);
+    public void KeyReleased(int code)
+    {
+        var journal = engine.Journal;
+        if (journal.Enter())
+        {
+            journal.Sink!.KeyReleased(code);
+        }
+
+        engine.Input.ReleaseKey(code);
+        journal.Exit();
+    }
 
     /// <summary>The first shown button whose object is named <paramref name="objectName"/>, for tests and the bot.</summary>
     public UiButton? FindButton(string objectName)
@@ -160,6 +188,9 @@ public sealed class UiSystem
     }
 
     internal void Register(UiButton button) => buttons.Add(button);
+
+    /// <summary>A button's place in <see cref="Buttons"/>: the same in every run of the same inputs, so a recording can name it.</summary>
+    internal int IndexOf(UiButton button) => buttons.IndexOf(button);
 
     internal void RegisterCanvas(UiCanvas canvas)
     {

@@ -30,12 +30,8 @@ public sealed class HurdleDetection : Component
     [ThreadStatic]
     private static float? sharedHealth;
 
-#pragma warning disable IDE1006 // the game's own names, called by the scenes and services that expect them
-    public static float health
-    {
-        get => sharedHealth ?? 100f;
-        set => sharedHealth = value;
-    }
+#pragma warning disable IDE1006 // the game's own name
+    public static float health { get => sharedHealth ?? 100f; set => sharedHealth = value; }
 #pragma warning restore IDE1006
 
     [ThreadStatic]

@@ -31,6 +31,10 @@ internal sealed class Hud
 
     /// <summary>The fight's marks: on the crosshair, at the screen's edges, and the arcs toward attackers.</summary>
     public required UiImage HitMark { get; init; }
+
+    /// <summary>The panel that warns of open water close by.</summary>
+    public required GameObject WaterWarning { get; init; }
+
     public required UiImage DamageFlash { get; init; }
     public required UiImage LowHealth { get; init; }
     public required UiImage[] DamageArcs { get; init; }

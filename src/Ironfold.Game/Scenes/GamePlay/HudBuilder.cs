@@ -70,6 +70,8 @@ internal static class HudBuilder
         var clock = UiBuilder.Text(canvas, "ClockLabel", "0:0", 0.5f, 0f, new Vector2(24f, Margin + 7f), new Vector2(150f, 36f), 30f, Palette.UiText);
         var instructions = UiBuilder.Text(canvas, "Instructions", string.Empty, 0.5f, 0f, new Vector2(0f, 80f), new Vector2(820f, 40f), 26f, Palette.UiAccent);
         instructions.GameObject.SetActive(false);
+        var waterPanel = UiBuilder.Image(canvas, "WaterWarning", 0.5f, 0f, new Vector2(0f, 128f), new Vector2(560f, 44f), new Color(0.05f, 0.25f, 0.6f, 0.85f), 12f);
+        UiBuilder.Text(waterPanel.GameObject, "WaterText", WaterWarning.Message, 0.5f, 0.5f, Vector2.Zero, new Vector2(540f, 40f), 24f, Palette.UiText);
 
         // Aim marks at the centre: one on foot, one in flight.
         var aim = UiBuilder.Image(canvas, "Crosshair", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(34f, 34f), Palette.UiText.WithAlpha(0.8f));
@@ -161,6 +163,7 @@ internal static class HudBuilder
             SuperPowerBar = powerBar,
             JumpBar = jumpBar,
             HitMark = hitMark,
+            WaterWarning = waterPanel.GameObject,
             DamageFlash = flash,
             LowHealth = lowHealth,
             DamageArcs = arcs,
