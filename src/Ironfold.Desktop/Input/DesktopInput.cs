@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Level;
 using Ironfold.Game.Settings;
 using Raylib_cs;
 
@@ -167,6 +168,12 @@ internal sealed class DesktopInput
             look += lookStick * StickLookDegreesPerSecond * realStepSeconds;
             run |= Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.3f;
             FeedGamepad(ui);
+        }
+
+        // A drag held on the on-screen pad steers like the movement keys.
+        if (pressedButton?.GameObject.GetComponent<MovePad>() is { } pad)
+        {
+            move += pad.Steer(mouse, ui.RectOf(pad.GameObject));
         }
 
         input.MoveAxis = ClampLength(move);

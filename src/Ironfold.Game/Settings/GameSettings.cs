@@ -27,11 +27,14 @@ public sealed class GameSettings
     public static readonly Setting VSync = new(SettingKeys.VSync, "Vertical sync", 0, 1, 1, 1, v => OffOn[v]);
     public static readonly Setting ShowFps = new(SettingKeys.ShowFps, "Frame-rate counter", 0, 1, 0, 1, v => OffOn[v]);
 
+    /// <summary>Off by default: with a keyboard the pad only covers the view; it still shows while a drag uses it.</summary>
+    public static readonly Setting MovePad = new(SettingKeys.MovePad, "On-screen move pad", 0, 1, 0, 1, v => OffOn[v]);
+
     /// <summary>Every setting, in the order the settings screen lists them.</summary>
     public static readonly Setting[] All =
     [
         MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, FieldOfView,
-        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps,
+        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps, MovePad,
     ];
 
     private readonly Dictionary<string, int> values = [];

@@ -15,6 +15,7 @@ public static class SettingKeys
     public const string Fullscreen = "Settings.Fullscreen";
     public const string VSync = "Settings.VSync";
     public const string ShowFps = "Settings.ShowFps";
+    public const string MovePad = "Settings.MovePad";
 
     /// <summary>Followed by a <see cref="KeyAction.Id"/>: the physical key of that action.</summary>
     public const string KeyPrefix = "Settings.Key.";
