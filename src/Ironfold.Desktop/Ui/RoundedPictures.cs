@@ -74,6 +74,9 @@ internal sealed class RoundedPictures(UiFont font) : IDisposable
         Rlgl.CheckRenderBatchLimit(4 * CornerSegments * 3 + 12);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Triangles);
+        // A change of draw mode starts a draw with the default (white) texture, so the texture is
+        // set again once the mode is in place.
+        Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var cx = r.X + r.Width / 2f;
         var cy = r.Y + r.Height / 2f;

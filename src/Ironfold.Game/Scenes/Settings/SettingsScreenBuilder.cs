@@ -20,6 +20,7 @@ public static class SettingsScreenBuilder
 
     private static readonly Vector2 CardSize = new(1200f, 680f);
     private const float RowHeight = 40f;
+    private const float SettingsRowsSpace = 480f;
     private const float KeyRowHeight = 40f;
 
     public static SettingsScreen Build(GameEngine engine)
@@ -57,12 +58,14 @@ public static class SettingsScreenBuilder
 
     private static void BuildSettings(GameObject card, SettingsScreen screen)
     {
-        var column = UiBuilder.Group(card, "Settings", 0f, 0f, new Vector2(30f, 84f), new Vector2(540f, RowHeight * GameSettings.All.Length));
+        // Rows close up as settings are added, so the list always ends above the card's buttons.
+        var rowHeight = MathF.Min(RowHeight, SettingsRowsSpace / GameSettings.All.Length);
+        var column = UiBuilder.Group(card, "Settings", 0f, 0f, new Vector2(30f, 84f), new Vector2(540f, rowHeight * GameSettings.All.Length));
         Heading(column, "PICTURE, SOUND AND MOUSE", new Vector2(0f, -4f));
         for (var i = 0; i < GameSettings.All.Length; i++)
         {
             var setting = GameSettings.All[i];
-            var row = UiBuilder.Group(column, setting.Label, 0f, 0f, new Vector2(0f, 28f + i * RowHeight), new Vector2(540f, RowHeight - 4f));
+            var row = UiBuilder.Group(column, setting.Label, 0f, 0f, new Vector2(0f, 28f + i * rowHeight), new Vector2(540f, rowHeight - 4f));
             if (i % 2 == 0)
             {
                 row.AddComponent<UiImage>(img =>
