@@ -54,12 +54,12 @@ internal sealed class ForgivingWriter(TextWriter inner) : TextWriter
 
     private static bool IsInherited(int number)
     {
-        const int GetDescriptorFlags = 1;
-        const int CloseOnExec = 1;
+        const int getDescriptorFlags = 1;
+        const int closeOnExec = 1;
         try
         {
-            var flags = fcntl(number, GetDescriptorFlags);
-            return flags >= 0 && (flags & CloseOnExec) == 0;
+            var flags = fcntl(number, getDescriptorFlags);
+            return flags >= 0 && (flags & closeOnExec) == 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -10,6 +10,7 @@ using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Platform;
 using Ironfold.Game.Ads;
+using Ironfold.Game.Replays;
 using Ironfold.Game.Settings;
 using Raylib_cs;
 using EngineCamera = Ironfold.Engine.Rendering.Camera;
@@ -32,14 +33,46 @@ internal sealed class GameWindow
     private readonly string screenshotFolder;
     private readonly Action<string> info;
     private readonly Action<string> cannotGoOn;
+    private readonly string? dataFolder;
 
     /// <param name="cannotGoOn">ends the process with the reason when the window library gives up inside raylib</param>
-    public GameWindow(LaunchOptions options, string screenshotFolder, Action<string> info, Action<string> cannotGoOn)
+    public GameWindow(LaunchOptions options, string screenshotFolder, Action<string> info, Action<string> cannotGoOn, string? dataFolder = null)
     {
         this.options = options;
         this.screenshotFolder = screenshotFolder;
         this.info = info;
         this.cannotGoOn = cannotGoOn;
+        this.dataFolder = dataFolder;
+    }
+
+    /// <summary>
+    /// Grows the window by the display's scale (set in the desktop's settings for a high-density
+    /// screen), within the monitor, so the game opens at the size it has on an ordinary screen
+    /// rather than as a quarter of it. macOS measures windows in points already.
+    /// </summary>
+    private static void FitToDisplayScale(Action<string> info)
+    {
+        var dpi = Raylib.GetWindowScaleDPI();
+        var scale = MathF.Max(dpi.X, dpi.Y);
+        info($"display scale {scale:0.##}");
+        if (OperatingSystem.IsMacOS() || !(scale > 1.05f))
+        {
+            return;
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorSize = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var fit = MathF.Min(scale, MathF.Min(monitorSize.X * 0.9f / DefaultWidth, monitorSize.Y * 0.9f / DefaultHeight));
+        if (fit <= 1f)
+        {
+            return;
+        }
+
+        var size = new Vector2(MathF.Round(DefaultWidth * fit), MathF.Round(DefaultHeight * fit));
+        Raylib.SetWindowSize((int)size.X, (int)size.Y);
+        var corner = Raylib.GetMonitorPosition(monitor) + ((monitorSize - size) / 2f);
+        Raylib.SetWindowPosition((int)corner.X, (int)corner.Y);
+        info($"window made {size.X}x{size.Y} for the display's scale");
     }
 
     /// <summary>Opens the window, builds the engine with the window's backends and runs until closed, quit or out of frames.</summary>
@@ -57,6 +90,11 @@ internal sealed class GameWindow
         var flags = ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint);
         WindowOpening.Open(DefaultWidth, DefaultHeight, Title, flags, info, cannotGoOn);
 
+        if (!options.Fullscreen)
+        {
+            FitToDisplayScale(info);
+        }
+
         GameIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -69,6 +107,8 @@ internal sealed class GameWindow
         {
             Raylib.ToggleBorderlessWindowed();
         }
+
+        GamepadMappings.Apply(dataFolder, engine.Log);
         if (!audio.Ready)
         {
             engine.Log.Info("no audio device; the game runs silent");
@@ -87,9 +127,21 @@ internal sealed class GameWindow
         var scene = new SceneRenderer();
         var minimap = new MinimapRenderer(scene);
         var ui = new UiRenderer(font);
+        var passes = stats is null ? null : new PassTimes(options.Frames ?? 4096);
+        scene.Passes = passes;
+        // A/B of a renderer variant inside one run: on in alternate blocks of 30 frames, so both
+        // halves see the same machine load.
+        var abBlock = scene.Trial is { Length: > 0 } ? 30 : 0;
+        var statsOff = abBlock > 0 ? new FrameStats(options.Frames ?? 4096) : null;
+        var statsOn = abBlock > 0 ? new FrameStats(options.Frames ?? 4096) : null;
         var notice = new NoticeBanner(font);
         var linkNotice = new LinkNotice(font);
-        ui.DrawMinimap = (map, rect) => minimap.DrawInto(engine, map, rect);
+        ui.DrawMinimap = (map, rect) =>
+        {
+            passes?.Lap(RenderPass.Ui);
+            minimap.DrawInto(engine, map, rect);
+            passes?.Lap(RenderPass.Minimap);
+        };
         var input = new DesktopInput();
         Func<Vector2, Engine.UI.UiButton?> buttonAt = ui.ButtonAt;
         if (!scene.ShadowsReady)
@@ -105,8 +157,11 @@ internal sealed class GameWindow
             while (!Raylib.WindowShouldClose() && !stopRequested())
             {
                 stats?.BeginFrame();
+                passes?.BeginFrame();
+                scene.Variant = abBlock > 0 && frames / abBlock % 2 == 1;
+                var frameStart = Stopwatch.GetTimestamp();
                 var last = options.Frames is { } limit && frames + 1 >= limit;
-                var step = Raylib.GetFrameTime();
+                var step = RunRecorder.RoundStep(Raylib.GetFrameTime());
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 engine.Ui.ScreenSize = new Vector2(width, height);
@@ -125,15 +180,18 @@ internal sealed class GameWindow
                 engine.RunFrame(step);
                 AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
                 audio.Update();
+                passes?.Lap(RenderPass.Game);
 
                 Raylib.BeginDrawing();
                 scene.Prepare(engine);
-                // The map's own render target goes first: switching targets later in the frame
-                // would make the software renderer finish the 3D view before the interface is drawn.
-                if (ui.FindMinimap(engine) is { } map)
+                // The map's picture of the city, when the city changed, goes first: switching targets
+                // later in the frame would make the software renderer finish the 3D view early.
+                if (ui.FindMinimap(engine) is not null)
                 {
-                    minimap.RenderView(engine, map);
+                    minimap.Prepare(engine);
                 }
+
+                passes?.Lap(RenderPass.Minimap);
 
                 if (EngineCamera.Main(engine) is { IsActiveAndEnabled: true } camera)
                 {
@@ -152,6 +210,7 @@ internal sealed class GameWindow
                 notice.Draw(engine);
                 linkNotice.Draw(engine.Platform, engine.Ui.Scale, width);
                 frameRate.Draw(engine, step, width, height);
+                passes?.Lap(RenderPass.Ui);
                 if (screenshotNow)
                 {
                     var path = Screenshots.TimestampedPath(screenshotFolder);
@@ -168,7 +227,20 @@ internal sealed class GameWindow
 
                 DesktopInput.MaskScreenCaptureKey();
                 Raylib.EndDrawing();
-                stats?.EndFrame();
+                var probe = passes is { Probing: true };
+                passes?.Lap(RenderPass.Present);
+                passes?.EndFrame();
+                // A probe frame waits for each pass's drawing, which the frame-time figures should not count.
+                if (!probe)
+                {
+                    stats?.EndFrame();
+                }
+
+                if (abBlock > 0 && !probe)
+                {
+                    (scene.Variant ? statsOn : statsOff)!.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+                }
+
                 frames++;
                 if (frames == 1)
                 {
@@ -188,6 +260,12 @@ internal sealed class GameWindow
             if (stats is not null)
             {
                 Console.WriteLine(scene.Describe(engine));
+                Console.WriteLine(passes!.Report(FrameStats.WarmupFrames));
+                if (statsOff is not null && statsOn is not null)
+                {
+                    Console.WriteLine("variant off " + statsOff.Report());
+                    Console.WriteLine("variant on  " + statsOn.Report());
+                }
             }
 
             return new RunResult(frames, engine.CurrentSceneName, engine.Log.ErrorCount, false);

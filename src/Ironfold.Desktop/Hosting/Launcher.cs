@@ -5,11 +5,13 @@ using Ironfold.Desktop.Scenes;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Diagnostics;
+using Ironfold.Engine.Input;
 using Ironfold.Engine.Platform;
 using Ironfold.Engine.Scenes;
 using Ironfold.Engine.Storage;
 using Ironfold.Game.Ads;
 using Ironfold.Game.Autoplay;
+using Ironfold.Game.Replays;
 using Ironfold.Game.Scenes;
 using Ironfold.Game.Settings;
 
@@ -83,6 +85,7 @@ internal static partial class Launcher
         using var signals = new StopSignals();
         Func<bool> stop = () => signals.Requested;
         var result = new RunResult(0, firstScene, 0, false);
+        var replayFailed = false;
         try
         {
             var prefs = OpenStore(paths, storeLock, log);
@@ -103,6 +106,7 @@ internal static partial class Launcher
 
             var beforeFrame = BeforeFrame(autoplayer, options.Presses);
             SpawnLoadCounts? spawnLoad = null;
+            GameEngine? live = null;
             GameEngine Create(IAudioBackend audio, IPlatformBackend platform)
             {
                 var engine = new GameEngine(new EngineOptions
@@ -118,10 +122,26 @@ internal static partial class Launcher
                 spawnLoad = options.SpawnLoad is { } perSecond ? SpawnLoad.Attach(engine, perSecond) : null;
                 // The player's settings are read and carried out before the first scene builds.
                 SettingsService.For(engine);
+                if (options.FuzzSeed is null)
+                {
+                    // Every level played is recorded, and a best run kept beside the store.
+                    var recorder = RunRecorder.For(engine);
+                    recorder.BestRuns = new BestRuns(Path.GetDirectoryName(Path.GetFullPath(paths.Store))!, log);
+                    if (options.RecordPath is not null)
+                    {
+                        recorder.BeginSession(firstScene);
+                    }
+                }
+
+                live = engine;
                 return engine;
             }
 
-            if (options.FuzzSeed is { } fuzzSeed)
+            if (options.ReplayPath is { } replayPath && options.Headless)
+            {
+                replayFailed = !RunHeadlessReplay(replayPath, scenes, log, stdout, stop, out result);
+            }
+            else if (options.FuzzSeed is { } fuzzSeed)
             {
                 result = RunFuzz(() => Create(new SilentAudio(), new HeadlessPlatform()), firstScene, fuzzSeed, options.Frames, log, stdout, stop);
             }
@@ -147,8 +167,13 @@ internal static partial class Launcher
                     log.Dispose();
                     heldStore.Dispose();
                     Environment.Exit(1);
-                });
+                }, Path.GetDirectoryName(paths.Store));
                 result = window.Run(Create, firstScene, stats, () => stop() || (autoplayer?.Finished ?? false), beforeFrame);
+            }
+
+            if (live is not null && options.RecordPath is { } recordPath)
+            {
+                WriteSessionRecording(live, recordPath, stdout);
             }
 
             if (stats is not null)
@@ -179,7 +204,7 @@ internal static partial class Launcher
         }
 
         stdout.WriteLine($"ironfold: frames={result.Frames} scene={result.Scene} errors={result.Errors}");
-        return result.Unhandled || (options.FuzzSeed is not null && log.ExceptionCount > 0) ? 1 : 0;
+        return result.Unhandled || replayFailed || (options.FuzzSeed is not null && log.ExceptionCount > 0) ? 1 : 0;
     }
 
     /// <summary>What plays over the devices before each frame: the autoplayer, then the keys of --press.</summary>
@@ -197,7 +222,18 @@ internal static partial class Launcher
             frame++;
             foreach (var press in presses)
             {
-                if (press.DueOn(frame))
+                if (!press.DueOn(frame))
+                {
+                    continue;
+                }
+
+                if (press.Pad != PadButton.None)
+                {
+                    // Down and up in one frame, as a quick tap reaches the game.
+                    engine.Pad.Press(press.Pad);
+                    engine.Pad.Release(press.Pad);
+                }
+                else
                 {
                     engine.Input.TapKey(press.Code);
                 }

@@ -27,6 +27,9 @@ internal sealed class DesktopInput
     private readonly List<KeyboardKey> releasing = [];
     private readonly bool[] padHeld = new bool[GamepadMap.Buttons.Length];
     private bool firstFrame = true;
+    private bool padConnected;
+    private HoldOrToggle runToggle;
+    private int runScene = -1;
     private bool captured;
     private UiButton? pressedButton;
 
@@ -64,7 +67,8 @@ internal sealed class DesktopInput
         var ui = engine.Ui;
         ScreenshotRequested = false;
         FullscreenRequested = false;
-        if (!Raylib.IsWindowFocused())
+        engine.Host.WindowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (!engine.Host.WindowFocused)
         {
             ReleaseCapture();
             if (pressedButton is not null)
@@ -78,6 +82,8 @@ internal sealed class DesktopInput
                 ReleaseHeld(ui);
             }
 
+            engine.Pad.ReleaseAll();
+            Array.Clear(padHeld);
             input.ReleaseAll();
             return;
         }
@@ -155,25 +161,53 @@ internal sealed class DesktopInput
             ReleaseCapture();
         }
 
+        if (delta != Vector2.Zero || Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            // The mouse took over; the ring comes back with the next pad move.
+            ui.Focus.HideRing();
+        }
+
         if (captured || Raylib.IsMouseButtonDown(MouseButton.Right))
         {
             look += new Vector2(delta.X, -delta.Y) * MouseLookDegreesPerPixel;
         }
 
+        var pad = engine.Pad;
         if (Raylib.IsGamepadAvailable(0))
         {
+            FeedGamepad(pad);
             var stick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-            move += stick;
-            var lookStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
-            look += lookStick * StickLookDegreesPerSecond * realStepSeconds;
-            run |= Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.3f;
-            FeedGamepad(ui);
+            if (pad.InPlay)
+            {
+                move += stick;
+                var lookStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+                look += lookStick * StickLookDegreesPerSecond * realStepSeconds;
+            }
+
+            pad.Navigate(stick, realStepSeconds);
+        }
+        else if (padConnected)
+        {
+            // Unplugged with buttons down: nothing may stay held.
+            pad.ReleaseAll();
+            Array.Clear(padHeld);
         }
 
-        // A drag held on the on-screen pad steers like the movement keys.
-        if (pressedButton?.GameObject.GetComponent<MovePad>() is { } pad)
+        padConnected = Raylib.IsGamepadAvailable(0);
+        run |= pad.RunHeld;
+        if (engine.SceneLoadCount != runScene)
         {
-            move += pad.Steer(mouse, ui.RectOf(pad.GameObject));
+            // A run toggled on in one level does not carry into the next.
+            runScene = engine.SceneLoadCount;
+            runToggle.Reset();
+        }
+
+        run = runToggle.Update(run, engine.Host.ToggleRun);
+
+        // A drag held on the on-screen pad steers like the movement keys.
+        if (pressedButton?.GameObject.GetComponent<MovePad>() is { } movePad)
+        {
+            move += movePad.Steer(mouse, ui.RectOf(movePad.GameObject));
         }
 
         input.MoveAxis = ClampLength(move);
@@ -215,35 +249,30 @@ internal sealed class DesktopInput
         }
     }
 
-    private void FeedGamepad(UiSystem ui)
+    private void FeedGamepad(Gamepad pad)
     {
         for (var i = 0; i < GamepadMap.Buttons.Length; i++)
         {
-            var (button, codes) = GamepadMap.Buttons[i];
-            var down = Raylib.IsGamepadButtonDown(0, button);
+            var (device, button) = GamepadMap.Buttons[i];
+            var down = Raylib.IsGamepadButtonDown(0, device) || button switch
+            {
+                PadButton.LeftTrigger => Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > GamepadMap.TriggerPressed,
+                PadButton.RightTrigger => Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > GamepadMap.TriggerPressed,
+                _ => false,
+            };
             if (down == padHeld[i])
             {
                 continue;
             }
 
             padHeld[i] = down;
-            foreach (var code in codes)
+            if (down)
             {
-                if (code == GamepadMap.PrimaryAction)
-                {
-                    if (down)
-                    {
-                        ui.PrimaryAction()?.Press();
-                    }
-                }
-                else if (down)
-                {
-                    ui.KeyPressed(code);
-                }
-                else
-                {
-                    ui.KeyReleased(code);
-                }
+                pad.Press(button);
+            }
+            else
+            {
+                pad.Release(button);
             }
         }
     }

@@ -56,9 +56,41 @@ internal static class ShaderSources
         }
         """;
 
-    // Vertex alpha 0 marks unlit (emissive) parts of merged chunks; the material alpha is the opacity.
-    public const string LitFragment = """
+    /// <summary>
+    /// The lit fragment stage. With <paramref name="comparingSampler"/> the shadow map is read
+    /// through a comparing sampler with linear filtering: one read gives the same weighted result
+    /// as four reads compared by hand, for a quarter of the texture work per fragment.
+    /// </summary>
+    public static string LitFragment(bool comparingSampler) =>
+        "#version 330\n" + (comparingSampler ? "#define COMPARING_SAMPLER\n" : "") + LitFragmentBody;
+
+    /// <summary>The lit instanced stage with a colour per instance (alpha 0 for unlit) instead of per vertex.</summary>
+    public const string LitInstanceColorVertex = """
         #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceColor;
+
+        """ + LitStageShared + """
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            vec3 n = m[0] * (vertexNormal.x / max(dot(m[0], m[0]), 1e-8))
+                   + m[1] * (vertexNormal.y / max(dot(m[1], m[1]), 1e-8))
+                   + m[2] * (vertexNormal.z / max(dot(m[2], m[2]), 1e-8));
+            fragNormal = n;
+            fragPosition = world.xyz;
+            fragColor = instanceColor;
+            fragLightPos = lightVP * vec4(world.xyz + shadowOffset(normalize(n)), 1.0);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // Vertex alpha 0 marks unlit (emissive) parts of merged chunks; the material alpha is the opacity.
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -75,7 +107,11 @@ internal static class ShaderSources
         uniform int shadowsOn;
         uniform float shadowTexel;
         uniform float shadowDepthTexel;
+        #ifdef COMPARING_SAMPLER
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
 
         out vec4 finalColor;
 
@@ -88,6 +124,9 @@ internal static class ShaderSources
             // side, across which a surface tilted from the sun rises by tan(angle) texels.
             float c = clamp(dot(n, -sunDir), 0.05, 1.0);
             float z = p.z - shadowDepthTexel * (1.0 + min(sqrt(1.0 - c * c) / c, 4.0));
+        #ifdef COMPARING_SAMPLER
+            return texture(shadowMap, vec3(p.xy, z));
+        #else
             // Four neighbouring texels weighted by where the point falls between them: soft
             // edges from four reads, where a plain kernel shows stair steps.
             vec2 texel = p.xy / shadowTexel - 0.5;
@@ -98,6 +137,7 @@ internal static class ShaderSources
             float s01 = step(z, texture(shadowMap, at + vec2(0.0, shadowTexel)).r);
             float s11 = step(z, texture(shadowMap, at + vec2(shadowTexel, shadowTexel)).r);
             return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        #endif
         }
 
         void main()
@@ -131,21 +171,25 @@ internal static class ShaderSources
 
         """ + LitStageShared + """
 
+        invariant gl_Position;
+
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0);
             fragNormal = vertexNormal;
             fragPosition = vertexPosition;
             fragColor = vertexColor;
             fragLightPos = lightVP * vec4(vertexPosition + shadowOffset(vertexNormal), 1.0);
-            gl_Position = mvp * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // Invariant, as in the lit stage for chunks, so a depth pass and the colour pass after it
+    // compute the very same depth for a vertex.
     public const string ChunkDepthVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         uniform mat4 mvp;
+        invariant gl_Position;
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -172,18 +216,19 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Draws a texture inside a circle, for the round minimap; the texture arrives upside down from its render target.</summary>
+    /// <summary>Draws a texture inside a circle, for the round minimap: the circle's centre and radius in window pixels, from the bottom left.</summary>
     public const string RoundMaskFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec3 circle;
         out vec4 finalColor;
         void main()
         {
-            vec2 c = fragTexCoord - vec2(0.5);
-            if (dot(c, c) > 0.25) discard;
+            vec2 c = gl_FragCoord.xy - circle.xy;
+            if (dot(c, c) > circle.z * circle.z) discard;
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
         """;

@@ -14,16 +14,26 @@ internal static class Pictures
     [
         "title", "level1", "level2", "level3", "level4", "level5", "level6", "level7", "level8", "level9", "level10",
         "icon_robot", "icon_car", "icon_ball", "icon_pause", "icon_camera", "icon_refresh", "ring", "check", "vehicle",
+        "hit_mark", "vignette", "damage_arc",
     ];
 
     /// <summary>True for the pictures that cover their whole rectangle (the level scenes), which a rounded card must clip.</summary>
     public static bool FillsItsRect(string name) => name.StartsWith("level", StringComparison.Ordinal);
 
     /// <summary>Draws the picture; false when the name is not one of <see cref="Names"/>.</summary>
-    public static bool Draw(string name, Rectangle r, RlColor tint, UiFont font)
+    public static bool Draw(string name, Rectangle r, RlColor tint, UiFont font, float rotationDegrees = 0f)
     {
         switch (name)
         {
+            case "hit_mark":
+                CombatPictures.HitMark(r, tint);
+                return true;
+            case "vignette":
+                CombatPictures.Vignette(r, tint);
+                return true;
+            case "damage_arc":
+                CombatPictures.DamageArc(r, tint, rotationDegrees);
+                return true;
             case "title":
                 Title(r, tint, font);
                 return true;

@@ -113,6 +113,12 @@ public sealed class PreferenceStore
 
     public string GetString(string key, string defaultValue) => strings.TryGetValue(key, out var value) ? value : defaultValue;
 
+    /// <summary>Every stored int, for a copy of the store (a recorded run carries what play reads).</summary>
+    public IReadOnlyDictionary<string, int> Ints => ints;
+
+    /// <summary>Every stored string.</summary>
+    public IReadOnlyDictionary<string, string> Strings => strings;
+
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
 
     public void SetInt(string key, int value)

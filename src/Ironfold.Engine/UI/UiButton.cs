@@ -21,6 +21,9 @@ public sealed class UiButton : Component
     /// <summary>Pressed by a left click in the 3D view while shown: the current form's fire button.</summary>
     public bool IsPrimaryAction;
 
+    /// <summary>Where the gamepad's focus ring starts on its screen.</summary>
+    public bool FocusFirst;
+
     /// <summary>The click sound's clip name; empty for silence.</summary>
     public string ClickSound = "click";
 
@@ -57,7 +60,21 @@ public sealed class UiButton : Component
             return false;
         }
 
-        PressFromKey(tapKey: true);
+        var journal = Engine.Journal;
+        if (journal.Enter())
+        {
+            journal.Sink!.ButtonPressed(Engine.Ui.IndexOf(this));
+        }
+
+        try
+        {
+            PressFromKey(tapKey: true);
+        }
+        finally
+        {
+            journal.Exit();
+        }
+
         return true;
     }
 

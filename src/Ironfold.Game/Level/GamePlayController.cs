@@ -126,6 +126,7 @@ public sealed class GamePlayController : Component
         Time.TimeScale = 1f;
     }
 
+#pragma warning disable IDE1006 // the game's own names, called by the scenes and services that expect them
     public void playerPos()
     {
         Log.Info("level number >>>> ", lvlNo);
@@ -139,6 +140,7 @@ public sealed class GamePlayController : Component
         Player.Transform.Position = marker.Position;
         Player.Transform.Rotation = marker.Rotation;
     }
+#pragma warning restore IDE1006
 
     public void CheckWin()
     {

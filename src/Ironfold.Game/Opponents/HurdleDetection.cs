@@ -8,6 +8,7 @@ using Ironfold.Engine.Physics;
 using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Level;
+using Ironfold.Game.Player;
 
 namespace Ironfold.Game.Opponents;
 
@@ -35,11 +36,9 @@ public sealed class HurdleDetection : Component
     [ThreadStatic]
     private static float? sharedHealth;
 
-    public static float health
-    {
-        get => sharedHealth ?? 100f;
-        set => sharedHealth = value;
-    }
+#pragma warning disable IDE1006 // the game's own name
+    public static float health { get => sharedHealth ?? 100f; set => sharedHealth = value; }
+#pragma warning restore IDE1006
 
     public UiImage? healthBar;
 
@@ -50,6 +49,7 @@ public sealed class HurdleDetection : Component
     public static int excavatorOnFire;
 
     private Animator? anim;
+    private CombatFeedback? feedback;
 
     public void Hit(float damage)
     {
@@ -76,6 +76,9 @@ public sealed class HurdleDetection : Component
         StartRoutine(DeathWait());
     }
 
+    /// <summary>Points the HUD's damage arc at whoever just hurt the player.</summary>
+    public void ShowAttacker(Vector3 source) => feedback?.HitFrom(source);
+
     /// <summary>Lifts a stuck player clear of whatever holds it.</summary>
     public void OnRefreshBtn() => Transform.Position += new Vector3(0f, 3f, 0f);
 
@@ -85,6 +88,7 @@ public sealed class HurdleDetection : Component
         gc = FindWithTag("GameController");
         mc = FindWithTag("MainCamera");
         anim = GetComponent<Animator>();
+        feedback = gpuic?.GetComponent<CombatFeedback>();
     }
 
     protected override void OnFrame()
@@ -110,6 +114,11 @@ public sealed class HurdleDetection : Component
                 lamp.Velocity = away * 2f;
                 lamp.AngularVelocity = Vector3.Cross(Vector3.UnitY, away) * 1.5f;
             }
+        }
+
+        if (tag == "Bullet" && contact.Other.GetComponent<DestroyBullet>() is { } shot)
+        {
+            ShowAttacker(shot.Origin);
         }
 
         if (tag is not ("Street" or "Grass" or "digger" or "PlayerBullet"))
@@ -139,6 +148,7 @@ public sealed class HurdleDetection : Component
 
         Engine.Effects.Burst(Ironfold.Engine.Effects.EffectKind.WaterSplash, Transform.Position);
         Engine.Sound.Play2D(SoundNames.Splash);
+        gpuic?.GetComponent<DangerCaptions>()?.Splashed();
         Engine.Render.Fog = true;
         gpuic?.GetComponent<GamePlayUIController>()?.HideControls();
         StartRoutine(Wait2());

@@ -130,6 +130,29 @@ public class ShowroomTests
     }
 
     [Fact]
+    public void Back_returns_to_the_screen_that_opened_the_garage()
+    {
+        using (var fromLevels = FrontEndGame.At(SceneNames.LevelSelection))
+        {
+            var loads = fromLevels.Host.Engine.SceneLoadCount;
+            fromLevels.Tap(KeyCodes.G);
+            fromLevels.Press("ShowroomBackBtn");
+            fromLevels.Host.Step(2);
+            Assert.Equal(SceneNames.LevelSelection, fromLevels.Scene);
+            Assert.Equal(loads, fromLevels.Host.Engine.SceneLoadCount);
+            Assert.False(Showroom(fromLevels).GameObject.ActiveInHierarchy);
+            Assert.NotNull(fromLevels.Button("BackBtn"));
+            Assert.NotNull(fromLevels.Button("GarageBtn"));
+        }
+
+        using var fromMenu = FrontEndGame.At(SceneNames.MainMenu);
+        fromMenu.Tap(KeyCodes.G);
+        fromMenu.Host.Step(1);
+        fromMenu.Press("ShowroomBackBtn");
+        Assert.Equal(SceneNames.MainMenu, fromMenu.Scene);
+    }
+
+    [Fact]
     public void The_cash_label_follows_the_store()
     {
         var prefs = new PreferenceStore();

@@ -11,9 +11,6 @@ namespace Ironfold.Game.Scenes.FrontEnd;
 /// <summary>The scenes between launch and the main menu: the router, both consent dialogues and the splash.</summary>
 internal static class StartUpScenes
 {
-    public const string PrivacyPolicyUrl = "https://ironfold.example/privacy";
-    public const string AdPartnerPolicyUrl = "https://ironfold.example/privacy/advertising";
-
     public static void Loading(GameEngine engine)
     {
         var canvas = S.Canvas(engine, "Canvas");
@@ -32,7 +29,7 @@ internal static class StartUpScenes
 
         var frame = S.FramedPanel(canvas, "Dialog", 0.5f, 0.5f, Vector2.Zero, new Vector2(860f, 540f), "ADVERTISING CHOICES");
         var dialogObject = engine.CreateObject("AdConsent", frame);
-        var dialog = dialogObject.AddComponent<AdConsentDialog>(d => d.policyUrl = AdPartnerPolicyUrl);
+        var dialog = dialogObject.AddComponent<AdConsentDialog>(d => d.policyUrl = GameLinks.PrivacyNotice);
 
         var question = UiBuilder.FillGroup(frame, "QuestionPanel");
         S.Paragraph(question, "Text",
@@ -105,7 +102,7 @@ internal static class StartUpScenes
         var screen = engine.CreateObject("ConsentScreen").AddComponent<ConsentScreen>(c =>
         {
             c.ConsentDialouge = frame;
-            c.privacyPolicyUrl = PrivacyPolicyUrl;
+            c.privacyPolicyUrl = GameLinks.PrivacyNotice;
         });
         S.Paragraph(frame, "Text",
             "Ironfold keeps your progress, your cash and the vehicles you buy on this computer. With your agreement it also "
