@@ -81,6 +81,7 @@ public static class GamePlayScene
             f.lowHealth = ui.LowHealth;
             f.arcs = ui.DamageArcs;
         });
+        hudObject.AddComponent<DangerCaptions>(c => c.lines = ui.CaptionLines);
         var panels = PanelBuilder.Build(engine);
         panels.AllPanels.Parent!.AddComponent<PauseOnTop>(p => p.allPanels = panels.AllPanels);
         var mainCamAudio = camera.GetComponent<AudioSource>();

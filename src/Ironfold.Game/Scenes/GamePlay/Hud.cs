@@ -39,6 +39,9 @@ internal sealed class Hud
     public required UiImage LowHealth { get; init; }
     public required UiImage[] DamageArcs { get; init; }
 
+    /// <summary>The danger captions' lines, top first.</summary>
+    public required UiText[] CaptionLines { get; init; }
+
     /// <summary>How far the crosshair sits above the screen's centre, as a fraction of half the reference height.</summary>
     public required float AimRaise { get; init; }
 }
