@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Level;
 using Ironfold.Game.Settings;
 using Raylib_cs;
 
@@ -220,6 +221,12 @@ internal sealed class DesktopInput : IDisposable
         }
 
         run = runToggle.Update(run, engine.Host.ToggleRun);
+
+        // A drag held on the on-screen pad steers like the movement keys.
+        if (pressedButton?.GameObject.GetComponent<MovePad>() is { } movePad)
+        {
+            move += movePad.Steer(mouse, ui.RectOf(movePad.GameObject));
+        }
 
         input.MoveAxis = ClampLength(move);
         look *= engine.Host.LookSensitivity;
