@@ -43,6 +43,36 @@ internal sealed class GameWindow
         this.dataFolder = dataFolder;
     }
 
+    /// <summary>
+    /// Grows the window by the display's scale (set in the desktop's settings for a high-density
+    /// screen), within the monitor, so the game opens at the size it has on an ordinary screen
+    /// rather than as a quarter of it. macOS measures windows in points already.
+    /// </summary>
+    private static void FitToDisplayScale(Action<string> info)
+    {
+        var dpi = Raylib.GetWindowScaleDPI();
+        var scale = MathF.Max(dpi.X, dpi.Y);
+        info($"display scale {scale:0.##}");
+        if (OperatingSystem.IsMacOS() || !(scale > 1.05f))
+        {
+            return;
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorSize = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var fit = MathF.Min(scale, MathF.Min(monitorSize.X * 0.9f / DefaultWidth, monitorSize.Y * 0.9f / DefaultHeight));
+        if (fit <= 1f)
+        {
+            return;
+        }
+
+        var size = new Vector2(MathF.Round(DefaultWidth * fit), MathF.Round(DefaultHeight * fit));
+        Raylib.SetWindowSize((int)size.X, (int)size.Y);
+        var corner = Raylib.GetMonitorPosition(monitor) + ((monitorSize - size) / 2f);
+        Raylib.SetWindowPosition((int)corner.X, (int)corner.Y);
+        info($"window made {size.X}x{size.Y} for the display's scale");
+    }
+
     /// <summary>Opens the window, builds the engine with the window's backends and runs until closed, quit or out of frames.</summary>
     public RunResult Run(Func<IAudioBackend, IPlatformBackend, GameEngine> createEngine, string firstScene, FrameStats? stats, Func<bool> stopRequested, Action<GameEngine>? beforeFrame = null)
     {
@@ -57,6 +87,11 @@ internal sealed class GameWindow
         // Benchmarks measure cost, so they run unthrottled; play waits for the display.
         var flags = ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint);
         WindowOpening.Open(DefaultWidth, DefaultHeight, Title, flags, info, cannotGoOn);
+
+        if (!options.Fullscreen)
+        {
+            FitToDisplayScale(info);
+        }
 
         GameIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -280,16 +280,7 @@ internal sealed class UiRenderer
         var size = wanted;
         if (text.Wrap)
         {
-            for (var i = 0; i < 6 && size > 6f; i++)
-            {
-                var lines = TextWrap.Lines(text.Text, rect.Width, s => font.Measure(s, size).X);
-                if (lines.Count * size * 1.15f <= rect.Height + size * 0.3f && !TooWide(lines, rect.Width, size))
-                {
-                    break;
-                }
-
-                size *= 0.9f;
-            }
+            size = FittedWrappedSize(text.Text, rect, wanted);
         }
         else
         {
@@ -305,6 +296,24 @@ internal sealed class UiRenderer
 
         size = MathF.Max(6f, size);
         fits[text] = new FitEntry(text.Text, rect.Width, rect.Height, wanted, size);
+        return size;
+    }
+
+    // Apart from FittedSize, whose every call would otherwise make the closure over the size, hit or miss.
+    private float FittedWrappedSize(string source, ScreenRect rect, float wanted)
+    {
+        var size = wanted;
+        for (var i = 0; i < 6 && size > 6f; i++)
+        {
+            var lines = TextWrap.Lines(source, rect.Width, s => font.Measure(s, size).X);
+            if (lines.Count * size * 1.15f <= rect.Height + size * 0.3f && !TooWide(lines, rect.Width, size))
+            {
+                break;
+            }
+
+            size *= 0.9f;
+        }
+
         return size;
     }
 

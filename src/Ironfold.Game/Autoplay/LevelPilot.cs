@@ -234,7 +234,7 @@ internal sealed partial class LevelPilot
 
         var seenAt = SeenAt(target);
         // Smoothed from where it was seen frame to frame: enough to lead a shot.
-        targetVelocity = Vector3.Lerp(targetVelocity, (seenAt - targetLast) / step, Smoothing(10f, step));
+        targetVelocity = ExactMath.Lerp(targetVelocity, (seenAt - targetLast) / step, Smoothing(10f, step));
         targetLast = seenAt;
         var flyer = seenAt.Y > FlyerAltitude;
 

@@ -147,6 +147,7 @@ public sealed class HurdleDetection : Component
 
         Engine.Effects.Burst(Ironfold.Engine.Effects.EffectKind.WaterSplash, Transform.Position);
         Engine.Sound.Play2D(SoundNames.Splash);
+        gpuic?.GetComponent<DangerCaptions>()?.Splashed();
         Engine.Render.Fog = true;
         gpuic?.GetComponent<GamePlayUIController>()?.HideControls();
         StartRoutine(Wait2());

@@ -5,6 +5,7 @@ using Ironfold.Engine.Movement;
 using Ironfold.Engine.Rendering;
 using Ironfold.Game.Ads;
 using Ironfold.Game.Level;
+using Ironfold.Game.Player;
 using Ironfold.Game.Scenes.Common;
 using Ironfold.Game.Scenes.GamePlay.Forms;
 
@@ -80,6 +81,7 @@ public static class GamePlayScene
             f.lowHealth = ui.LowHealth;
             f.arcs = ui.DamageArcs;
         });
+        hudObject.AddComponent<DangerCaptions>(c => c.lines = ui.CaptionLines);
         var panels = PanelBuilder.Build(engine);
         panels.AllPanels.Parent!.AddComponent<PauseOnTop>(p => p.allPanels = panels.AllPanels);
         var mainCamAudio = camera.GetComponent<AudioSource>();
@@ -124,7 +126,19 @@ public static class GamePlayScene
             flight.croshair2 = ui.CrosshairFly;
         }
 
-        PlayerFormsBuilder.Connect(engine, player, camera, ui);
+        var playerController = PlayerFormsBuilder.Connect(engine, player, camera, ui);
+        forms.Ball.AddComponent<EdgeGuard>(g =>
+        {
+            g.water = CityRiver.Water;
+            g.controller = playerController;
+            g.radius = BallShape.Radius;
+        });
+        hudObject.AddComponent<WaterWarning>(w =>
+        {
+            w.water = CityRiver.Water;
+            w.panel = ui.WaterWarning;
+            w.railTop = CityRiver.RailHeight;
+        });
         Bind(ui, panels, hud, timer);
         var city = City.Build(engine);
         var mainCamera = camera.GetComponent<Camera>()!;

@@ -74,7 +74,7 @@ public sealed class FightShow : Component
             effects.Burst(EffectKind.MuzzleFlash, gun, ahead);
             var target = wrecks[(int)(clock * 3f) % WreckCount].Transform.Position;
             effects.Burst(EffectKind.HitSparks, target + Vector3.UnitY * 0.7f, Vector3.Normalize(from - target));
-            effects.Emit(EffectKind.ProjectileGlow, Vector3.Lerp(gun, target, random.NextSingle()), 0.3f);
+            effects.Emit(EffectKind.ProjectileGlow, ExactMath.Lerp(gun, target, random.NextSingle()), 0.3f);
         }
 
         if (clock >= nextRing)
