@@ -142,7 +142,8 @@ internal sealed class GameWindow
             minimap.DrawInto(engine, map, rect);
             passes?.Lap(RenderPass.Minimap);
         };
-        var input = new DesktopInput();
+        using var input = new DesktopInput();
+        engine.Log.Info(input.ListenForTaps());
         Func<Vector2, Engine.UI.UiButton?> buttonAt = ui.ButtonAt;
         if (!scene.ShadowsReady)
         {
