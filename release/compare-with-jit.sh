@@ -76,8 +76,8 @@ for run in "${runs[@]}"; do
       echo "compare: $name: the $build build's log was moved aside more than once; shorten the run" >&2
       exit 1
     fi
-    # Time stamps differ by nature; the first line names the build; each run has its own folder.
-    sed -E -e '1d; s/^[0-9-]+ [0-9:.]+ //' -e "s|$dir/|RUN/|g" "$dir/whole.log" >"$dir/log.txt"
+    # Time stamps differ by nature; the first line names the build; paths name the build's own folder.
+    sed -E "1d; s/^[0-9-]+ [0-9:.]+ //; s|${dir//./\\.}|<run>|g" "$dir/whole.log" >"$dir/log.txt"
   done
 
   same=1

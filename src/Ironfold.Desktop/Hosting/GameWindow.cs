@@ -26,6 +26,8 @@ internal sealed class GameWindow
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string Title = "Ironfold";
+    public const int MinWidth = 320;
+    public const int MinHeight = 180;
 
     private readonly LaunchOptions options;
     private readonly string screenshotFolder;
@@ -95,14 +97,17 @@ internal sealed class GameWindow
 
         GameIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        var audio = new RaylibAudio(message => Console.WriteLine($"ironfold: {message}"));
+        var engine = createEngine(audio, new DesktopPlatform());
+        // The window goes back where the player left it before any fullscreen covers it.
+        var place = new WindowPlaceKeeper();
+        place.Restore(engine, MinWidth, MinHeight);
         if (options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        var audio = new RaylibAudio(message => Console.WriteLine($"ironfold: {message}"));
-        var engine = createEngine(audio, new DesktopPlatform());
         GamepadMappings.Apply(dataFolder, engine.Log);
         if (!audio.Ready)
         {
@@ -137,7 +142,8 @@ internal sealed class GameWindow
             minimap.DrawInto(engine, map, rect);
             passes?.Lap(RenderPass.Minimap);
         };
-        var input = new DesktopInput();
+        using var input = new DesktopInput();
+        engine.Log.Info(input.ListenForTaps());
         Func<Vector2, Engine.UI.UiButton?> buttonAt = ui.ButtonAt;
         if (!scene.ShadowsReady)
         {
@@ -170,6 +176,7 @@ internal sealed class GameWindow
                 }
 
                 windowSettings.Follow(engine);
+                place.Follow(engine);
 
                 engine.RunFrame(step);
                 AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
@@ -249,6 +256,7 @@ internal sealed class GameWindow
                 }
             }
 
+            place.Save(engine);
             Launcher.SaveBeforeExit(engine);
             if (stats is not null)
             {
@@ -268,6 +276,7 @@ internal sealed class GameWindow
             // Every GPU resource goes before the window that owns the context.
             minimap.Dispose();
             antiAlias.Dispose();
+            ui.Dispose();
             scene.Dispose();
             font.Dispose();
             audio.Dispose();

@@ -164,7 +164,7 @@ internal sealed partial class LevelPilot
             startGameTime = engine.Time.TotalTime;
         }
 
-        // A tag search walks the whole scene: look again only when the form seen last is gone.
+        // Kept from frame to frame and looked up again only when the form seen last is gone or hidden.
         if (player is null || player.IsDestroyed || !player.ActiveInHierarchy || !player.CompareTag("Player"))
         {
             player = engine.FindWithTag("Player");

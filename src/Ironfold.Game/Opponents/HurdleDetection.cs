@@ -26,6 +26,12 @@ public sealed class HurdleDetection : Component
 
     public const string DrownMessage = "You're Drown!\n Start over by pressing the RESTART button";
 
+    private GameObject? gpuic;
+    private GameObject? gc;
+    private GameObject? mc;
+
+    public int maxHealth = 100;
+
     // Each game thread starts at full health; a thread-static initializer would run for the first thread only.
     [ThreadStatic]
     private static float? sharedHealth;
@@ -34,19 +40,14 @@ public sealed class HurdleDetection : Component
     public static float health { get => sharedHealth ?? 100f; set => sharedHealth = value; }
 #pragma warning restore IDE1006
 
-    [ThreadStatic]
-    public static int excavatorOnFire;
-
-    public int maxHealth = 100;
-
     public UiImage? healthBar;
 
     /// <summary>While set, contacts do not lower health.</summary>
     public bool once;
 
-    private GameObject? gpuic;
-    private GameObject? gc;
-    private GameObject? mc;
+    [ThreadStatic]
+    public static int excavatorOnFire;
+
     private Animator? anim;
     private CombatFeedback? feedback;
 

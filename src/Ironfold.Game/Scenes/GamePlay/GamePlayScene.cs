@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Audio;
+using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Rendering;
@@ -68,6 +69,11 @@ public static class GamePlayScene
         LevelSets.Build(levelObjects);
 
         var ui = HudBuilder.Build(engine);
+        if (ui.MiniMap.FindChild("Map")?.GetComponent<Minimap>() is { } minimap)
+        {
+            // Up on the map is where the view looks, also while the camera is dragged round the robot.
+            minimap.HeadingFrom = camera.Transform;
+        }
         foreach (var form in forms.All)
         {
             PlayerDamage.Attach(form, ui);

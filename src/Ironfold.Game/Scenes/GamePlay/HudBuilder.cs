@@ -120,11 +120,19 @@ internal static class HudBuilder
 
         // Bottom left: the movement pad the robot and the ball steer with.
         var pad = UiBuilder.Group(canvas, "VirtualInputPanel", 0f, 1f, new Vector2(40f, -40f), new Vector2(170f, 170f));
-        UiBuilder.Image(pad, "PadBase", 0.5f, 0.5f, Vector2.Zero, new Vector2(170f, 170f), Palette.UiButtonDark.WithAlpha(0.45f), 85f);
-        var ring = UiBuilder.Image(pad, "PadRing", 0.5f, 0.5f, Vector2.Zero, new Vector2(150f, 150f), Palette.UiText.WithAlpha(0.7f));
+        var padVisuals = UiBuilder.FillGroup(pad, "PadVisuals");
+        UiBuilder.Image(padVisuals, "PadBase", 0.5f, 0.5f, Vector2.Zero, new Vector2(170f, 170f), Palette.UiButtonDark.WithAlpha(0.45f), 85f);
+        var ring = UiBuilder.Image(padVisuals, "PadRing", 0.5f, 0.5f, Vector2.Zero, new Vector2(150f, 150f), Palette.UiText.WithAlpha(0.7f));
         ring.Picture = "ring";
-        UiBuilder.Image(pad, "Stick", 0.5f, 0.5f, Vector2.Zero, new Vector2(64f, 64f), Palette.UiText.WithAlpha(0.55f), 32f);
-        UiBuilder.Text(pad, "PadHint", "W A S D", 0.5f, 0f, new Vector2(0f, -28f), new Vector2(170f, 24f), 18f, Palette.UiTextDim);
+        var stick = UiBuilder.Image(padVisuals, "Stick", 0.5f, 0.5f, Vector2.Zero, new Vector2(64f, 64f), Palette.UiText.WithAlpha(0.55f), 32f);
+        UiBuilder.Text(pad, "PadHint", "W A S D", 0.5f, 1f, new Vector2(0f, -10f), new Vector2(170f, 24f), 18f, Palette.UiTextDim);
+        // The pad's whole square takes a press, so a drag on it steers rather than fires.
+        pad.AddComponent<UiButton>(b => b.ClickSound = string.Empty);
+        pad.AddComponent<MovePad>(m =>
+        {
+            m.visuals = padVisuals;
+            m.stick = stick.GameObject.GetComponent<UiRect>();
+        });
 
         // A level starts in the robot form; the HUD confirms the panels a moment after it starts.
         carControls.SetActive(false);
