@@ -41,6 +41,21 @@ internal static partial class Launcher
         return matches;
     }
 
+    /// <summary>Hands a recording to the viewer the window opens with; one that cannot be read is said there and in the log.</summary>
+    private static void OpenForWatching(GameEngine engine, string path)
+    {
+        var desk = ReplayDesk.For(engine);
+        var read = ReplayReader.Read(path);
+        if (read.File is { } file)
+        {
+            desk.Requested = (file, "REPLAY - " + Path.GetFileName(path));
+            return;
+        }
+
+        desk.Problem = $"{path} cannot be replayed: {read.Problem}.";
+        engine.Log.Error(desk.Problem);
+    }
+
     /// <summary>Writes the session's recording after its last frame and prints its closing line.</summary>
     public static void WriteSessionRecording(GameEngine engine, string path, TextWriter stdout)
     {

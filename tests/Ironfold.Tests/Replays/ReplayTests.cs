@@ -126,12 +126,12 @@ public class ReplayTests
         return [session, ReplayFile.FromBytes(take.Levels[0].ToBytes())];
     }
 
-    internal static ReplayFile Copy(ReplayFile f, string? buildVersion = null, byte[]? frames = null, int? frameCount = null, List<KeyValuePair<string, int>>? ints = null) => new()
+    internal static ReplayFile Copy(ReplayFile f, string? buildVersion = null, byte[]? frames = null, int? frameCount = null, List<KeyValuePair<string, int>>? ints = null, int? level = null) => new()
     {
         BuildVersion = buildVersion ?? f.BuildVersion,
         FirstScene = f.FirstScene,
         Seed = f.Seed,
-        Level = f.Level,
+        Level = level ?? f.Level,
         Difficulty = f.Difficulty,
         Clock = f.Clock,
         StoredInts = ints ?? f.StoredInts,
