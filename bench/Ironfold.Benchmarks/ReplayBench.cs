@@ -46,19 +46,45 @@ internal static class ReplayBench
         var size = file.ToBytes().Length;
         Console.WriteLine($"replay: a {minutes}-minute run: {file.FrameCount} frames, {size} bytes ({size / (double)file.FrameCount:0.0} bytes a frame, {size / (double)minutes / 1024:0.0} KB a minute, the autoplayer's new axes every frame), played in {playSeconds:0.0} s");
 
-        using var playback = new ReplayPlayback(file, GameScenes.BuildList, new GameLog());
-        playback.SeekTo(frames);
-        Console.WriteLine($"replay: matches={playback.Matches} at frame {playback.Frame}");
-        foreach (var (from, to) in new[] { (frames, frames - 600), (frames / 2, frames / 2 - 600), (600, 0), (frames / 2, frames / 2 + 600) })
+        using (var playback = new ReplayPlayback(file, GameScenes.BuildList, new GameLog()))
         {
-            playback.SeekTo(from);
-            var start = Stopwatch.GetTimestamp();
-            playback.SeekTo(to);
-            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            Console.WriteLine($"replay: seek {(to < from ? "back" : "forward")} 10 s from {ReplayPlayback.Describe(from)}: {ms:0} ms");
+            playback.SeekTo(frames);
+            Console.WriteLine($"replay: matches={playback.Matches} at frame {playback.Frame}");
+            foreach (var (from, to) in new[] { (frames, frames - 600), (frames / 2, frames / 2 - 600), (600, 0), (frames / 2, frames / 2 + 600) })
+            {
+                playback.SeekTo(from);
+                var ms = Timed(() => playback.SeekTo(to));
+                Console.WriteLine($"replay: no kept game: seek {(to < from ? "back" : "forward")} 10 s from {ReplayPlayback.Describe(from)}: {ms:0} ms");
+            }
+        }
+
+        // As the viewer watches: a second game follows ten seconds behind on a thread of its own.
+        using (var watching = new ReplayPlayback(file, GameScenes.BuildList, new GameLog(), keepBehind: true))
+        {
+            var toEnd = Timed(() => watching.SeekTo(frames));
+            // Watching at any speed gives the kept game the time it needs; a jump to the end does not, so wait as a viewer would.
+            Thread.Sleep(TimeSpan.FromSeconds(toEnd / 1000 + 1));
+            var seeks = new double[ReplayPlayback.KeptGames + 1];
+            for (var i = 0; i < seeks.Length; i++)
+            {
+                seeks[i] = Timed(() => watching.SeekTo(watching.Frame - 600));
+            }
+
+            Thread.Sleep(TimeSpan.FromSeconds(toEnd / 1000 + 1));
+            var rested = Timed(() => watching.SeekTo(watching.Frame - 600));
+            var memory = Environment.WorkingSet / (1024 * 1024);
+            Console.WriteLine($"replay: kept games: seeks back 10 s one after another from {ReplayPlayback.Describe(frames)}: {string.Join(", ", seeks.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))} ms "
+                + $"(past the {ReplayPlayback.KeptGames} kept games a seek waits for one being built again); after {toEnd / 1000 + 1:0} s of watching: {rested:0} ms; matches={watching.Matches}; process memory with {ReplayPlayback.KeptGames + 1} games: {memory} MB");
         }
 
         RecorderCost();
+    }
+
+    private static double Timed(Action action)
+    {
+        var start = Stopwatch.GetTimestamp();
+        action();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>The recorder alone: a keyboard player's input into it, frame after frame, with a state hash each second of a real level.</summary>

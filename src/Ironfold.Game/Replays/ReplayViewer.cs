@@ -101,7 +101,7 @@ public sealed class ReplayViewer : Component
             titleText.Text = request.Title;
         }
 
-        Playback = new ReplayPlayback(request.File, Engine.Scenes, new GameLog(), Log);
+        Playback = new ReplayPlayback(request.File, Engine.Scenes, new GameLog(), Log, keepBehind: true);
         Log.Info("watching a run of frames: ", request.File.FrameCount);
     }
 
