@@ -13,6 +13,8 @@ internal sealed class PassTimes
     private static readonly RenderPass[] Passes = Enum.GetValues<RenderPass>();
 
     private readonly double[] current = new double[Passes.Length];
+    private readonly long[] bytes = new long[Passes.Length];
+    private long bytesMark;
     private double[][] frames;
     private long mark;
     private long frameNumber;
@@ -33,6 +35,9 @@ internal sealed class PassTimes
     /// <summary>Every this many frames one is a probe, whose passes wait for their drawing to finish.</summary>
     public const int ProbeEvery = 8;
 
+    /// <summary>Frames before managed allocations are counted: scene building, first uploads, JIT.</summary>
+    public const int SettledAfter = 60;
+
     /// <summary>
     /// True while the frame is a probe. Without the wait a pass's drawing is often rasterized only
     /// at a later flush, and its time shows up under another pass; the wait costs the frame about
@@ -46,6 +51,7 @@ internal sealed class PassTimes
         Probing = frameNumber++ % ProbeEvery == ProbeEvery - 1;
         Array.Clear(current);
         mark = Stopwatch.GetTimestamp();
+        bytesMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Gives the time since the last mark to <paramref name="pass"/>; a pass may be lapped more than once a frame.</summary>
@@ -60,6 +66,13 @@ internal sealed class PassTimes
         var now = Stopwatch.GetTimestamp();
         current[(int)pass] += Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds;
         mark = now;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (frameNumber > SettledAfter)
+        {
+            bytes[(int)pass] += allocated - bytesMark;
+        }
+
+        bytesMark = allocated;
     }
 
     /// <summary>Keeps a probe frame's figures; call after its last lap.</summary>
@@ -110,6 +123,13 @@ internal sealed class PassTimes
         foreach (var pass in Passes)
         {
             line.Append(System.Globalization.CultureInfo.InvariantCulture, $" {pass.ToString().ToLowerInvariant()}={Median(pass, skipFrames / ProbeEvery):F2}/{Percentile(pass, skipFrames / ProbeEvery, 0.95):F2}");
+        }
+
+        var settled = Math.Max(1, frameNumber - SettledAfter);
+        line.Append(" alloc (bytes/frame):");
+        foreach (var pass in Passes)
+        {
+            line.Append(System.Globalization.CultureInfo.InvariantCulture, $" {pass.ToString().ToLowerInvariant()}={bytes[(int)pass] / (double)settled:F0}");
         }
 
         return line.ToString();

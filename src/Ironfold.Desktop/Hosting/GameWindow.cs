@@ -26,6 +26,8 @@ internal sealed class GameWindow
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string Title = "Ironfold";
+    public const int MinWidth = 320;
+    public const int MinHeight = 180;
 
     private readonly LaunchOptions options;
     private readonly string screenshotFolder;
@@ -43,6 +45,36 @@ internal sealed class GameWindow
         this.dataFolder = dataFolder;
     }
 
+    /// <summary>
+    /// Grows the window by the display's scale (set in the desktop's settings for a high-density
+    /// screen), within the monitor, so the game opens at the size it has on an ordinary screen
+    /// rather than as a quarter of it. macOS measures windows in points already.
+    /// </summary>
+    private static void FitToDisplayScale(Action<string> info)
+    {
+        var dpi = Raylib.GetWindowScaleDPI();
+        var scale = MathF.Max(dpi.X, dpi.Y);
+        info($"display scale {scale:0.##}");
+        if (OperatingSystem.IsMacOS() || !(scale > 1.05f))
+        {
+            return;
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorSize = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var fit = MathF.Min(scale, MathF.Min(monitorSize.X * 0.9f / DefaultWidth, monitorSize.Y * 0.9f / DefaultHeight));
+        if (fit <= 1f)
+        {
+            return;
+        }
+
+        var size = new Vector2(MathF.Round(DefaultWidth * fit), MathF.Round(DefaultHeight * fit));
+        Raylib.SetWindowSize((int)size.X, (int)size.Y);
+        var corner = Raylib.GetMonitorPosition(monitor) + ((monitorSize - size) / 2f);
+        Raylib.SetWindowPosition((int)corner.X, (int)corner.Y);
+        info($"window made {size.X}x{size.Y} for the display's scale");
+    }
+
     /// <summary>Opens the window, builds the engine with the window's backends and runs until closed, quit or out of frames.</summary>
     public RunResult Run(Func<IAudioBackend, IPlatformBackend, GameEngine> createEngine, string firstScene, FrameStats? stats, Func<bool> stopRequested, Action<GameEngine>? beforeFrame = null)
     {
@@ -58,16 +90,24 @@ internal sealed class GameWindow
         var flags = ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint);
         WindowOpening.Open(DefaultWidth, DefaultHeight, Title, flags, info, cannotGoOn);
 
+        if (!options.Fullscreen)
+        {
+            FitToDisplayScale(info);
+        }
+
         GameIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        var audio = new RaylibAudio(message => Console.WriteLine($"ironfold: {message}"));
+        var engine = createEngine(audio, new DesktopPlatform());
+        // The window goes back where the player left it before any fullscreen covers it.
+        var place = new WindowPlaceKeeper();
+        place.Restore(engine, MinWidth, MinHeight);
         if (options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        var audio = new RaylibAudio(message => Console.WriteLine($"ironfold: {message}"));
-        var engine = createEngine(audio, new DesktopPlatform());
         GamepadMappings.Apply(dataFolder, engine.Log);
         if (!audio.Ready)
         {
@@ -106,7 +146,8 @@ internal sealed class GameWindow
             passes?.Lap(RenderPass.Minimap);
         };
         replayUi.DrawMinimap = ui.DrawMinimap;
-        var input = new DesktopInput();
+        using var input = new DesktopInput();
+        engine.Log.Info(input.ListenForTaps());
         Func<Vector2, Engine.UI.UiButton?> buttonAt = ui.ButtonAt;
         if (!scene.ShadowsReady)
         {
@@ -139,6 +180,7 @@ internal sealed class GameWindow
                 }
 
                 windowSettings.Follow(engine);
+                place.Follow(engine);
 
                 engine.RunFrame(step);
                 AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
@@ -237,6 +279,7 @@ internal sealed class GameWindow
                 }
             }
 
+            place.Save(engine);
             Launcher.SaveBeforeExit(engine);
             if (stats is not null)
             {
@@ -256,6 +299,7 @@ internal sealed class GameWindow
             // Every GPU resource goes before the window that owns the context.
             minimap.Dispose();
             antiAlias.Dispose();
+            ui.Dispose();
             scene.Dispose();
             font.Dispose();
             audio.Dispose();

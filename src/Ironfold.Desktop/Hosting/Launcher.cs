@@ -157,7 +157,13 @@ internal static partial class Launcher
                     log.Info("no screenshot in headless mode: there is nothing drawn");
                 }
 
-                result = RunHeadless(Create(new SilentAudio(), new HeadlessPlatform()), firstScene, options.Frames, stats, () => stop() || (autoplayer?.Finished ?? false), beforeFrame);
+                // The autoplayer's own share of each frame, apart from the engine's.
+                var feedStats = stats is not null && autoplayer is not null ? new FrameStats(options.Frames ?? 4096) : null;
+                result = RunHeadless(Create(new SilentAudio(), new HeadlessPlatform()), firstScene, options.Frames, stats, () => stop() || (autoplayer?.Finished ?? false), beforeFrame, feedStats);
+                if (feedStats is not null)
+                {
+                    stdout.WriteLine("autoplayer " + feedStats.Report());
+                }
             }
             else
             {
@@ -247,14 +253,16 @@ internal static partial class Launcher
     }
 
     /// <summary>The fixed-step loop without a window: as fast as the machine goes.</summary>
-    public static RunResult RunHeadless(GameEngine engine, string firstScene, int? frames, FrameStats? stats, Func<bool> stopRequested, Action<GameEngine>? beforeFrame = null)
+    public static RunResult RunHeadless(GameEngine engine, string firstScene, int? frames, FrameStats? stats, Func<bool> stopRequested, Action<GameEngine>? beforeFrame = null, FrameStats? beforeFrameStats = null)
     {
         engine.LoadSceneNow(firstScene);
         long count = 0;
         while ((frames is null || count < frames) && !engine.Platform.QuitRequested && !stopRequested())
         {
             stats?.BeginFrame();
+            beforeFrameStats?.BeginFrame();
             beforeFrame?.Invoke(engine);
+            beforeFrameStats?.EndFrame();
             engine.RunFrame(HeadlessStepSeconds);
             AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
             stats?.EndFrame();

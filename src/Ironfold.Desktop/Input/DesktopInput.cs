@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Level;
 using Ironfold.Game.Settings;
 using Raylib_cs;
 
@@ -12,7 +13,7 @@ namespace Ironfold.Desktop.Input;
 /// through the interface (so on-screen buttons answer their keys, gated like them), the movement
 /// and look axes, the run modifier, clicks on buttons and clicks into the 3D view.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     /// <summary>Look degrees per pixel of mouse travel with the right button held.</summary>
     public const float MouseLookDegreesPerPixel = 0.25f;
@@ -27,6 +28,8 @@ internal sealed class DesktopInput
     private readonly bool[] padHeld = new bool[GamepadMap.Buttons.Length];
     private bool firstFrame = true;
     private bool padConnected;
+    private readonly TapCatcher tapCatcher = new();
+    private X11Taps? taps;
     private HoldOrToggle runToggle;
     private int runScene = -1;
     private bool captured;
@@ -59,6 +62,20 @@ internal sealed class DesktopInput
     // raylib's automation event type for a key held down.
     private const uint AutomationKeyDown = 2;
 
+    /// <summary>
+    /// Listens for left-button presses on the X server itself, so taps shorter than a frame click
+    /// too; where there is none the window library's presses are all there is. Returns a line for the log.
+    /// </summary>
+    public string ListenForTaps()
+    {
+        taps = X11Taps.Open(out var reason);
+        return taps is not null
+            ? "quick clicks are read from the X server as well"
+            : "quick clicks: only what the window library sees (" + reason + ")";
+    }
+
+    public void Dispose() => taps?.Dispose();
+
     /// <summary>Feeds one frame of device state; <paramref name="buttonAt"/> finds the topmost usable button under a point.</summary>
     public void Feed(GameEngine engine, Func<Vector2, UiButton?> buttonAt, float realStepSeconds)
     {
@@ -69,6 +86,8 @@ internal sealed class DesktopInput
         engine.Host.WindowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (!engine.Host.WindowFocused)
         {
+            // Presses made in other windows are no clicks of ours.
+            taps?.TakePresses();
             ReleaseCapture();
             if (pressedButton is not null)
             {
@@ -203,6 +222,12 @@ internal sealed class DesktopInput
 
         run = runToggle.Update(run, engine.Host.ToggleRun);
 
+        // A drag held on the on-screen pad steers like the movement keys.
+        if (pressedButton?.GameObject.GetComponent<MovePad>() is { } movePad)
+        {
+            move += movePad.Steer(mouse, ui.RectOf(movePad.GameObject));
+        }
+
         input.MoveAxis = ClampLength(move);
         look *= engine.Host.LookSensitivity;
         input.LookAxis = engine.Host.InvertLookY ? new Vector2(look.X, -look.Y) : look;
@@ -211,7 +236,8 @@ internal sealed class DesktopInput
         // A captured pointer is hidden in the middle of the view: it aims, it does not press buttons.
         var hovered = captured ? null : buttonAt(mouse);
         UpdateHover(ui, hovered);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        var devicePresses = taps is not null && Raylib.IsCursorOnScreen() ? taps.TakePresses() : 0;
+        if (tapCatcher.Click(Raylib.IsMouseButtonPressed(MouseButton.Left), devicePresses))
         {
             if (hovered is not null)
             {

@@ -150,6 +150,7 @@ internal sealed class MinimapRenderer : IDisposable
         }
 
         var scale = engine.Ui.Scale;
+        var accessible = engine.Host.ColourBlindMarks;
         var marks = MinimapMarks.Of(engine).Shown();
         for (var i = 0; i < marks.Count; i++)
         {
@@ -168,6 +169,21 @@ internal sealed class MinimapRenderer : IDisposable
             }
 
             var radius = MathF.Max(2f, mark.Size * scale / 2f);
+            if (accessible && mark.Hostile)
+            {
+                DrawHostileDiamond(p, radius * 1.5f);
+                continue;
+            }
+
+            if (accessible && mark.Shape == MinimapBlipShape.Arrow)
+            {
+                // A dark-edged white arrow under the player's own: it stands out on any ground, in any colours.
+                DrawArrow(mark, center.Position, mapYaw, map.ViewRadius, square, p, radius + 3f * scale, new RlColor(10, 12, 18, 255));
+                DrawArrow(mark, center.Position, mapYaw, map.ViewRadius, square, p, radius + 1.5f * scale, RlColor.White);
+                DrawArrow(mark, center.Position, mapYaw, map.ViewRadius, square, p, radius, Conversion.ToRaylib(AccessibleFriendly));
+                continue;
+            }
+
             switch (mark.Shape)
             {
                 case MinimapBlipShape.Square:
@@ -190,6 +206,32 @@ internal sealed class MinimapRenderer : IDisposable
     {
         Raylib.UnloadRenderTexture(atlas);
         Raylib.UnloadShader(mask);
+    }
+
+    // The colour-blind marks' colours: a blue for the player and a vermilion for enemies, apart for every kind of colour vision.
+    private static readonly Ironfold.Engine.Rendering.Color AccessibleFriendly = new(0.34f, 0.71f, 0.91f);
+    private static readonly RlColor AccessibleHostile = new(214, 94, 0, 255);
+
+    /// <summary>An enemy in the colour-blind marks: a diamond, black-edged and white-ringed, that reads by its shape in grey.</summary>
+    private static void DrawHostileDiamond(Vector2 p, float r)
+    {
+        Diamond(p, r + 3f, new RlColor(10, 12, 18, 255));
+        Diamond(p, r + 1.5f, RlColor.White);
+        Diamond(p, r, AccessibleHostile);
+        Raylib.DrawCircleV(p, MathF.Max(1f, r * 0.28f), RlColor.White);
+    }
+
+    private static void Diamond(Vector2 p, float r, RlColor color)
+    {
+        var top = p + new Vector2(0f, -r);
+        var right = p + new Vector2(r, 0f);
+        var bottom = p + new Vector2(0f, r);
+        var left = p + new Vector2(-r, 0f);
+        // Raylib fills counter-clockwise triangles; both windings keep it safe, as for the arrow.
+        Raylib.DrawTriangle(top, left, bottom, color);
+        Raylib.DrawTriangle(top, bottom, left, color);
+        Raylib.DrawTriangle(top, bottom, right, color);
+        Raylib.DrawTriangle(top, right, bottom, color);
     }
 
     private static void DrawArrow(in MinimapMark mark, Vector3 center, float mapYaw, float viewRadius, ScreenRect square, Vector2 p, float radius, RlColor color)

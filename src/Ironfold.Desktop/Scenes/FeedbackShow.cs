@@ -9,6 +9,7 @@ namespace Ironfold.Desktop.Scenes;
 /// <summary>
 /// A look at the fight's HUD marks all at once, for screenshots: the stored level with the player
 /// low on health, hit from the right and from behind in turn, and its shots landing, every third a kill.
+/// With "ShowWater" set, the robot hovers instead over the south quay, looking across the river.
 /// </summary>
 internal static class FeedbackShow
 {
@@ -17,7 +18,28 @@ internal static class FeedbackShow
     public static void Build(GameEngine engine)
     {
         GamePlayScene.Build(engine);
+        if (engine.Prefs.GetInt("ShowWater") != 0)
+        {
+            engine.CreateObject("WaterShow").AddComponent<HoverOverQuay>();
+            return;
+        }
+
         engine.CreateObject("FeedbackShow").AddComponent<Show>();
+    }
+
+    private sealed class HoverOverQuay : Component
+    {
+        protected override void OnFrame()
+        {
+            if (FindWithTag("Player") is not { } player || player.GetComponent<Ironfold.Engine.Physics.RigidBody>() is not { } body)
+            {
+                return;
+            }
+
+            body.IsKinematic = true;
+            // The south quay runs along z = 6, here between the western and middle bridges.
+            player.Transform.SetPositionAndRotation(new Vector3(-84f, 4f, 2f), Quaternion.Identity);
+        }
     }
 
     private sealed class Show : Component

@@ -14,9 +14,10 @@ namespace Ironfold.Desktop.Ui;
 /// order, and remembers where the usable buttons were drawn so hover follows what is on top.
 /// Walks the objects directly so a steady screen allocates nothing.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private readonly UiFont font;
+    private readonly RoundedPictures roundedPictures;
     private readonly List<(UiButton Button, ScreenRect Rect)> drawnButtons = [];
     private readonly Dictionary<UiText, WrapEntry> wraps = [];
     private readonly Dictionary<UiText, FitEntry> fits = [];
@@ -24,7 +25,11 @@ internal sealed class UiRenderer
     private float scale = 1f;
     private float textScale = 1f;
 
-    public UiRenderer(UiFont font) => this.font = font;
+    public UiRenderer(UiFont font)
+    {
+        this.font = font;
+        roundedPictures = new RoundedPictures(font);
+    }
 
     /// <summary>Called when a <see cref="Minimap"/> object is reached, with its screen rectangle.</summary>
     public Action<Minimap, ScreenRect>? DrawMinimap { get; set; }
@@ -71,6 +76,8 @@ internal sealed class UiRenderer
         Raylib.DrawRectangleRoundedLinesEx(edge, Roundness(edge, 14f * scale), 8, thick * 2f, new RlColor(10, 12, 18, 220));
         Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, thick, new RlColor(255, 236, 120, 255));
     }
+
+    public void Dispose() => roundedPictures.Dispose();
 
     /// <summary>The first shown minimap, known before drawing so its view can be rendered first.</summary>
     public Minimap? FindMinimap(GameEngine engine) => MinimapMarks.Of(engine).ShownMap();
@@ -141,15 +148,22 @@ internal sealed class UiRenderer
 
         var tint = Conversion.ToRaylib(color, alpha);
         var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        var radius = image.CornerRadius * scale;
         if (image.Picture.Length > 0)
         {
-            if (Pictures.Draw(image.Picture, FillPart(r, image), tint, font, image.RotationDegrees))
+            // A picture that fills a rounded card is clipped to the card's corners, and the card's frame goes round it.
+            var rounded = radius > 0.5f && image.FillMethod == FillMethod.None && Pictures.FillsItsRect(image.Picture);
+            if (rounded ? roundedPictures.Draw(image.Picture, r, radius, tint) : Pictures.Draw(image.Picture, FillPart(r, image), tint, font, image.RotationDegrees))
             {
+                if (rounded)
+                {
+                    DrawBorder(image, r, radius, alpha, disabled);
+                }
+
                 return;
             }
         }
 
-        var radius = image.CornerRadius * scale;
         switch (image.FillMethod)
         {
             case FillMethod.Radial:
@@ -168,6 +182,11 @@ internal sealed class UiRenderer
         }
 
         DrawPanel(r, radius, tint);
+        DrawBorder(image, r, radius, alpha, disabled);
+    }
+
+    private void DrawBorder(UiImage image, Rectangle r, float radius, float alpha, bool disabled)
+    {
         if (image.BorderWidth > 0f)
         {
             var border = Conversion.ToRaylib(image.BorderColor, alpha * (disabled ? 0.5f : 1f));
@@ -280,16 +299,7 @@ internal sealed class UiRenderer
         var size = wanted;
         if (text.Wrap)
         {
-            for (var i = 0; i < 6 && size > 6f; i++)
-            {
-                var lines = TextWrap.Lines(text.Text, rect.Width, s => font.Measure(s, size).X);
-                if (lines.Count * size * 1.15f <= rect.Height + size * 0.3f && !TooWide(lines, rect.Width, size))
-                {
-                    break;
-                }
-
-                size *= 0.9f;
-            }
+            size = FittedWrappedSize(text.Text, rect, wanted);
         }
         else
         {
@@ -305,6 +315,24 @@ internal sealed class UiRenderer
 
         size = MathF.Max(6f, size);
         fits[text] = new FitEntry(text.Text, rect.Width, rect.Height, wanted, size);
+        return size;
+    }
+
+    // Apart from FittedSize, whose every call would otherwise make the closure over the size, hit or miss.
+    private float FittedWrappedSize(string source, ScreenRect rect, float wanted)
+    {
+        var size = wanted;
+        for (var i = 0; i < 6 && size > 6f; i++)
+        {
+            var lines = TextWrap.Lines(source, rect.Width, s => font.Measure(s, size).X);
+            if (lines.Count * size * 1.15f <= rect.Height + size * 0.3f && !TooWide(lines, rect.Width, size))
+            {
+                break;
+            }
+
+            size *= 0.9f;
+        }
+
         return size;
     }
 

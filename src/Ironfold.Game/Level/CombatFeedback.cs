@@ -146,6 +146,8 @@ public sealed class CombatFeedback : Component
 
     protected override void OnFrame()
     {
+        // The player's "shake and flashes" choice: every flash, arc and pulse follows it at once.
+        flashStrength = Engine.Effects.FlashStrength;
         var step = Time.DeltaTime;
         var health = HurdleDetection.health;
         // Any loss counts, whatever its cause: shots, beams, knocks.

@@ -28,12 +28,8 @@ public sealed class TimeController : Component
     [ThreadStatic]
     private static int? counterValue;
 
-#pragma warning disable IDE1006 // the game's own names, called by the scenes and services that expect them
-    public static int counter
-    {
-        get => counterValue ?? 1;
-        set => counterValue = value;
-    }
+#pragma warning disable IDE1006 // the game's own name
+    public static int counter { get => counterValue ?? 1; set => counterValue = value; }
 #pragma warning restore IDE1006
 
     [ThreadStatic]

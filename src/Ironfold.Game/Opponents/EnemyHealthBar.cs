@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Opponents;
 
@@ -20,6 +21,9 @@ public sealed class EnemyHealthBar : Component
     public GameObject? parts;
 
     public float width = 2.4f;
+
+    /// <summary>The outline and quarter marks of the colour-blind palette, shown only with it.</summary>
+    public GameObject? colourBlindMarks;
 
     public float showWithin = 110f;
 
@@ -72,6 +76,14 @@ public sealed class EnemyHealthBar : Component
         // Local +X is the viewer's left: keep the bar's left end and shrink from the right.
         fill.Transform.LocalScale = new Vector3(width * amount, height, depth);
         fill.Transform.LocalPosition = new Vector3(width * (1f - amount) / 2f, 0f, -0.02f);
-        fill.Color = amount > 0.5f ? Color.Lerp(Half, Full, (amount - 0.5f) * 2f) : Color.Lerp(Low, Half, amount * 2f);
+        var accessible = Engine.Host.ColourBlindMarks;
+        if (colourBlindMarks is not null && colourBlindMarks.ActiveSelf != accessible)
+        {
+            colourBlindMarks.SetActive(accessible);
+        }
+
+        fill.Color = accessible
+            ? amount > 0.5f ? Color.Lerp(AccessiblePalette.Caution, AccessiblePalette.Friendly, (amount - 0.5f) * 2f) : Color.Lerp(AccessiblePalette.Hostile, AccessiblePalette.Caution, amount * 2f)
+            : amount > 0.5f ? Color.Lerp(Half, Full, (amount - 0.5f) * 2f) : Color.Lerp(Low, Half, amount * 2f);
     }
 }

@@ -26,31 +26,28 @@ public sealed class HurdleDetection : Component
 
     public const string DrownMessage = "You're Drown!\n Start over by pressing the RESTART button";
 
+    private GameObject? gpuic;
+    private GameObject? gc;
+    private GameObject? mc;
+
+    public int maxHealth = 100;
+
     // Each game thread starts at full health; a thread-static initializer would run for the first thread only.
     [ThreadStatic]
     private static float? sharedHealth;
 
-#pragma warning disable IDE1006 // the game's own names, called by the scenes and services that expect them
-    public static float health
-    {
-        get => sharedHealth ?? 100f;
-        set => sharedHealth = value;
-    }
+#pragma warning disable IDE1006 // the game's own name
+    public static float health { get => sharedHealth ?? 100f; set => sharedHealth = value; }
 #pragma warning restore IDE1006
-
-    [ThreadStatic]
-    public static int excavatorOnFire;
-
-    public int maxHealth = 100;
 
     public UiImage? healthBar;
 
     /// <summary>While set, contacts do not lower health.</summary>
     public bool once;
 
-    private GameObject? gpuic;
-    private GameObject? gc;
-    private GameObject? mc;
+    [ThreadStatic]
+    public static int excavatorOnFire;
+
     private Animator? anim;
     private CombatFeedback? feedback;
 
@@ -151,6 +148,7 @@ public sealed class HurdleDetection : Component
 
         Engine.Effects.Burst(Ironfold.Engine.Effects.EffectKind.WaterSplash, Transform.Position);
         Engine.Sound.Play2D(SoundNames.Splash);
+        gpuic?.GetComponent<DangerCaptions>()?.Splashed();
         Engine.Render.Fog = true;
         gpuic?.GetComponent<GamePlayUIController>()?.HideControls();
         StartRoutine(Wait2());

@@ -37,8 +37,11 @@ public sealed class GameSettings
     public static readonly Setting RunMode = new(SettingKeys.RunMode, "Run", 0, 1, 0, 1, v => HoldToggle[v]);
     public static readonly Setting ClimbMode = new(SettingKeys.ClimbMode, "Fly up and descend", 0, 1, 0, 1, v => HoldToggle[v]);
 
+    /// <summary>Off by default: with a keyboard the pad only covers the view; it still shows while a drag uses it.</summary>
+    public static readonly Setting MovePad = new(SettingKeys.MovePad, "On-screen move pad", 0, 1, 0, 1, v => OffOn[v]);
+
     /// <summary>The accessibility page's settings, in its order.</summary>
-    public static readonly Setting[] Accessibility = [TextSize, ColourBlind, ShakeAndFlashes, Captions, RunMode, ClimbMode];
+    public static readonly Setting[] Accessibility = [TextSize, ColourBlind, ShakeAndFlashes, Captions, RunMode, ClimbMode, MovePad];
 
     /// <summary>Every setting, in the order the settings screen lists them (the accessibility ones on a page of their own).</summary>
     public static readonly Setting[] All =

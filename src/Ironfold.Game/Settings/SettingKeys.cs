@@ -22,6 +22,7 @@ public static class SettingKeys
     public const string Captions = "Settings.Captions";
     public const string RunMode = "Settings.RunMode";
     public const string ClimbMode = "Settings.ClimbMode";
+    public const string MovePad = "Settings.MovePad";
 
     /// <summary>Followed by a <see cref="KeyAction.Id"/>: the physical key of that action.</summary>
     public const string KeyPrefix = "Settings.Key.";

@@ -117,7 +117,7 @@ internal static class StartUpScenes
     private static GameObject Answer(GameObject frame, string name, string text)
     {
         var panel = UiBuilder.FillGroup(frame, name);
-        UiBuilder.Image(panel, "Badge", 0.5f, 0.5f, new Vector2(0f, -70f), new Vector2(84f, 84f), S.Confirm, 42f).Picture = "ring";
+        UiBuilder.Image(panel, "Badge", 0.5f, 0.5f, new Vector2(0f, -70f), new Vector2(84f, 84f), S.Confirm, 42f).Picture = "check";
         S.Paragraph(panel, "Text", text, 0.5f, 0.5f, new Vector2(0f, 60f), new Vector2(700f, 120f), 26f, TextAlignment.Center);
         S.Label(panel, "Hint", "Press X to continue", 0.5f, 1f, new Vector2(0f, -40f), new Vector2(500f, 30f), 20f, S.Muted);
         panel.SetActive(false);

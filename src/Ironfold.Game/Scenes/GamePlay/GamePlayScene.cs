@@ -1,10 +1,12 @@
 using System.Numerics;
 using Ironfold.Engine.Audio;
+using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Rendering;
 using Ironfold.Game.Ads;
 using Ironfold.Game.Level;
+using Ironfold.Game.Player;
 using Ironfold.Game.Scenes.Common;
 using Ironfold.Game.Scenes.GamePlay.Forms;
 
@@ -67,6 +69,11 @@ public static class GamePlayScene
         LevelSets.Build(levelObjects);
 
         var ui = HudBuilder.Build(engine);
+        if (ui.MiniMap.FindChild("Map")?.GetComponent<Minimap>() is { } minimap)
+        {
+            // Up on the map is where the view looks, also while the camera is dragged round the robot.
+            minimap.HeadingFrom = camera.Transform;
+        }
         foreach (var form in forms.All)
         {
             PlayerDamage.Attach(form, ui);
@@ -80,6 +87,7 @@ public static class GamePlayScene
             f.lowHealth = ui.LowHealth;
             f.arcs = ui.DamageArcs;
         });
+        hudObject.AddComponent<DangerCaptions>(c => c.lines = ui.CaptionLines);
         var panels = PanelBuilder.Build(engine);
         panels.AllPanels.Parent!.AddComponent<PauseOnTop>(p => p.allPanels = panels.AllPanels);
         var mainCamAudio = camera.GetComponent<AudioSource>();
@@ -124,7 +132,19 @@ public static class GamePlayScene
             flight.croshair2 = ui.CrosshairFly;
         }
 
-        PlayerFormsBuilder.Connect(engine, player, camera, ui);
+        var playerController = PlayerFormsBuilder.Connect(engine, player, camera, ui);
+        forms.Ball.AddComponent<EdgeGuard>(g =>
+        {
+            g.water = CityRiver.Water;
+            g.controller = playerController;
+            g.radius = BallShape.Radius;
+        });
+        hudObject.AddComponent<WaterWarning>(w =>
+        {
+            w.water = CityRiver.Water;
+            w.panel = ui.WaterWarning;
+            w.railTop = CityRiver.RailHeight;
+        });
         Bind(ui, panels, hud, timer);
         var city = City.Build(engine);
         var mainCamera = camera.GetComponent<Camera>()!;

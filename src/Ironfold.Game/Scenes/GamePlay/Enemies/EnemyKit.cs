@@ -5,6 +5,7 @@ using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
 using Ironfold.Game.Player;
 using Ironfold.Game.Scenes.Common;
@@ -98,12 +99,23 @@ internal static class EnemyKit
         var parts = Shapes.Pivot(pivot, "Bar", Vector3.Zero);
         Shapes.Part(parts, "Back", MeshShape.Box, Vector3.Zero, new Vector3(width + 0.16f, 0.44f, 0.04f), BarBack, emissive: true);
         var fill = Shapes.Part(parts, "Fill", MeshShape.Box, new Vector3(0f, 0f, -0.02f), new Vector3(width, 0.3f, 0.04f), new Color(0.3f, 0.9f, 0.35f), emissive: true);
+
+        // The colour-blind palette's extras: a white outline and quarter marks, so the bar reads in grey.
+        var marks = Shapes.Pivot(parts, "ColourBlindMarks", Vector3.Zero);
+        Shapes.Part(marks, "Outline", MeshShape.Box, new Vector3(0f, 0f, 0.03f), new Vector3(width + 0.36f, 0.62f, 0.02f), AccessiblePalette.Outline, emissive: true);
+        for (var i = 1; i < 4; i++)
+        {
+            Shapes.Part(marks, "Tick", MeshShape.Box, new Vector3(width * (0.5f - i / 4f), 0f, -0.05f), new Vector3(0.06f, 0.36f, 0.02f), BarBack, emissive: true);
+        }
+
+        marks.SetActive(false);
         pivot.AddComponent<EnemyHealthBar>(b =>
         {
             b.bar = image;
             b.fill = fill;
             b.parts = parts;
             b.width = width;
+            b.colourBlindMarks = marks;
         });
         return image;
     }
@@ -129,6 +141,7 @@ internal static class EnemyKit
             b.Color = MarkerRed;
             b.Size = size;
             b.Shape = MinimapBlipShape.Circle;
+            b.Hostile = true;
         });
 
     public static PathMover Path(GameObject root, List<Vector3> waypoints, float speed, bool faceTravel = true) =>
