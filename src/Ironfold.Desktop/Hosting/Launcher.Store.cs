@@ -29,6 +29,7 @@ internal static partial class Launcher
     private static int CannotStart(string problem, string firstScene, TextWriter stdout, TextWriter stderr)
     {
         stderr.WriteLine($"ironfold: {new LogLine(LogLevel.Error, "cannot start: " + problem, 0)}");
+        StartupAlert.Show(problem);
         stdout.WriteLine($"ironfold: frames=0 scene={firstScene} errors=1");
         return 1;
     }

@@ -14,6 +14,13 @@ internal static class StartupAlert
 
     public static void Show(string message)
     {
+        // Only the game's own executable shows it: a test host running the launcher must never
+        // stop at a box nobody will click.
+        if (!string.Equals(Path.GetFileNameWithoutExtension(Environment.ProcessPath), "ironfold", StringComparison.OrdinalIgnoreCase))
+        {
+            return;
+        }
+
         if (OperatingSystem.IsMacOS())
         {
             ShowOnMac(message);

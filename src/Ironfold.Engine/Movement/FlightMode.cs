@@ -151,6 +151,11 @@ public sealed class FlightMode : CharacterBehaviour
             rb.UseGravity = !fly;
         }
 
+        if (FindWithTag("MainCamera")?.GetComponent<OrbitCamera>() is { } orbit)
+        {
+            orbit.FlightView = fly;
+        }
+
         if (fly)
         {
             croshair1?.SetActive(false);

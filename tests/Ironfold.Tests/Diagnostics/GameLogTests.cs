@@ -86,6 +86,56 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
+    public async Task A_pipe_whose_reader_stops_reading_never_holds_up_the_game()
+    {
+        var pipe = Path.Combine(folder, "stalled.fifo");
+        if (!HostileFiles.TryMakePipe(pipe))
+        {
+            return;
+        }
+
+        using var release = new ManualResetEventSlim();
+        // A reader that opens the pipe and then reads nothing, so the pipe's buffer fills up.
+        var reader = new Thread(() =>
+        {
+            using var stream = new FileStream(pipe, FileMode.Open, FileAccess.Read);
+            release.Wait();
+        });
+        reader.Start();
+
+        var writing = Task.Run(() =>
+        {
+            var log = new GameLog(pipe);
+            for (var tries = 0; log.FilePath is null && tries < 1000; tries++)
+            {
+                Thread.Sleep(10);
+                log = new GameLog(pipe);
+            }
+
+            using (log)
+            {
+                // Far more than a pipe holds (64 KB on Linux).
+                for (var i = 0; i < 3000; i++)
+                {
+                    log.Info("a line long enough to fill the pipe soon, number ", i);
+                }
+
+                return log.Lines.Count;
+            }
+        });
+
+        try
+        {
+            Assert.Equal(3000, await writing.WaitAsync(TimeSpan.FromSeconds(20)));
+        }
+        finally
+        {
+            release.Set();
+            reader.Join();
+        }
+    }
+
+    [Fact]
     public void After_a_failed_write_the_log_is_tried_again_with_a_growing_wait_and_resumes_once_it_can_write()
     {
         if (!OperatingSystem.IsLinux())

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Audio;
+using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Rendering;
@@ -52,6 +53,7 @@ public static class GamePlayScene
         // Every form of the player, for the builders that give all three the same component.
         var player = PlayerFormsBuilder.Build(engine, robot);
         var forms = player.Forms;
+        BoughtVehicle.Dress(forms.Car, engine.Prefs, CarForm.BodyLength);
         foreach (var form in forms.All)
         {
             PlayerCompanions.EquipForm(form);
@@ -68,6 +70,11 @@ public static class GamePlayScene
         LevelSets.Build(levelObjects);
 
         var ui = HudBuilder.Build(engine);
+        if (ui.MiniMap.FindChild("Map")?.GetComponent<Minimap>() is { } minimap)
+        {
+            // Up on the map is where the view looks, also while the camera is dragged round the robot.
+            minimap.HeadingFrom = camera.Transform;
+        }
         foreach (var form in forms.All)
         {
             PlayerDamage.Attach(form, ui);
