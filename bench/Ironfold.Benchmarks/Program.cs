@@ -23,6 +23,14 @@ if (args is ["replay", ..])
     return;
 }
 
+if (args is ["probe", ..])
+{
+    // Raw raylib drawing with none of the game, in a window: `probe [FRAMES]`, to put beside the
+    // game's own figures, as a measure of how busy the machine was.
+    Probe.Run(args.Length > 1 && int.TryParse(args[1], out var probeFrames) ? probeFrames : 600);
+    return;
+}
+
 if (args is ["churn", ..])
 {
     // Spawning and destroying at a fight's rate: `churn [PER_SECOND]`, default 30.

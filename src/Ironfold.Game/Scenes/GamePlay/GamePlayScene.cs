@@ -53,6 +53,7 @@ public static class GamePlayScene
         // Every form of the player, for the builders that give all three the same component.
         var player = PlayerFormsBuilder.Build(engine, robot);
         var forms = player.Forms;
+        BoughtVehicle.Dress(forms.Car, engine.Prefs, CarForm.BodyLength);
         foreach (var form in forms.All)
         {
             PlayerCompanions.EquipForm(form);
