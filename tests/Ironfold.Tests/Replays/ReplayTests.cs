@@ -27,9 +27,9 @@ public class ReplayTests
             using var playback = Recording.Replayed(file);
             Assert.True(playback.Problem is null, $"{file.FirstScene} {file.FrameCount}: {playback.Problem}");
             Assert.Equal(file.FrameCount, playback.Frame);
-            Assert.Equal(file.FinalHash, StateHash.Of(playback.Engine));
+            Assert.Equal(file.FinalHash, playback.Hash());
             Assert.True(playback.Matches);
-            var outcome = RunOutcome.Of(playback.Engine, file.Clock.TotalTime);
+            var outcome = playback.Read(e => RunOutcome.Of(e, file.Clock.TotalTime));
             Assert.Equal((file.Result, file.Kills, file.TimeSeconds), (outcome.Result, outcome.Kills, outcome.TimeSeconds));
         }
     }
@@ -44,8 +44,10 @@ public class ReplayTests
         Assert.InRange(file.ToBytes().Length, 1_000, 40_000);
     }
 
-    [Fact]
-    public void Seeking_lands_on_the_same_state_as_playing_to_that_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Seeking_lands_on_the_same_state_as_playing_to_that_frame(bool keepBehind)
     {
         var file = Recording.Autoplayed(level: 1, seed: 3);
         using var played = new ReplayPlayback(file, GameScenes.BuildList, new GameLog());
@@ -54,16 +56,16 @@ public class ReplayTests
         {
             if (played.Frame is 1 or 601 or 900 or 1201)
             {
-                hashes[played.Frame] = StateHash.Of(played.Engine);
+                hashes[played.Frame] = played.Hash();
             }
         }
 
-        using var seeking = new ReplayPlayback(file, GameScenes.BuildList, new GameLog());
+        using var seeking = new ReplayPlayback(file, GameScenes.BuildList, new GameLog(), keepBehind: keepBehind);
         foreach (var frame in new[] { 900, 1201, 601, 1, 900 })
         {
             seeking.SeekTo(frame);
             Assert.Equal(frame, seeking.Frame);
-            Assert.Equal(hashes[frame], StateHash.Of(seeking.Engine));
+            Assert.Equal(hashes[frame], seeking.Hash());
         }
 
         seeking.SeekTo(file.FrameCount + 600);
@@ -126,12 +128,12 @@ public class ReplayTests
         return [session, ReplayFile.FromBytes(take.Levels[0].ToBytes())];
     }
 
-    internal static ReplayFile Copy(ReplayFile f, string? buildVersion = null, byte[]? frames = null, int? frameCount = null, List<KeyValuePair<string, int>>? ints = null) => new()
+    internal static ReplayFile Copy(ReplayFile f, string? buildVersion = null, byte[]? frames = null, int? frameCount = null, List<KeyValuePair<string, int>>? ints = null, int? level = null) => new()
     {
         BuildVersion = buildVersion ?? f.BuildVersion,
         FirstScene = f.FirstScene,
         Seed = f.Seed,
-        Level = f.Level,
+        Level = level ?? f.Level,
         Difficulty = f.Difficulty,
         Clock = f.Clock,
         StoredInts = ints ?? f.StoredInts,

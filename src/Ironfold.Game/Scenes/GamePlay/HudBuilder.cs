@@ -67,7 +67,7 @@ internal static class HudBuilder
         // Top centre: the clock, and the instruction line under it.
         UiBuilder.Image(canvas, "ClockPanel", 0.5f, 0f, new Vector2(0f, Margin), new Vector2(210f, 50f), Palette.UiPanel, 12f);
         UiBuilder.Text(canvas, "ClockCaption", "TIME", 0.5f, 0f, new Vector2(-72f, Margin + 13f), new Vector2(60f, 24f), 16f, Palette.UiAccent);
-        var clock = UiBuilder.Text(canvas, "ClockLabel", "0:0", 0.5f, 0f, new Vector2(24f, Margin + 7f), new Vector2(150f, 36f), 30f, Palette.UiText);
+        var clock = UiBuilder.Text(canvas, "ClockLabel", "0:0", 0.5f, 0f, new Vector2(32f, Margin + 7f), new Vector2(134f, 36f), 30f, Palette.UiText);
         var instructions = UiBuilder.Text(canvas, "Instructions", string.Empty, 0.5f, 0f, new Vector2(0f, 80f), new Vector2(820f, 40f), 26f, Palette.UiAccent);
         instructions.GameObject.SetActive(false);
         var waterPanel = UiBuilder.Image(canvas, "WaterWarning", 0.5f, 0f, new Vector2(0f, 128f), new Vector2(560f, 44f), new Color(0.05f, 0.25f, 0.6f, 0.85f), 12f);
