@@ -348,7 +348,7 @@ public sealed class UiSystem
             Walk(canvas.GameObject, rect, into);
             for (var i = into.Count - 1; i >= before; i--)
             {
-                if (!screen.Contains(into[i].Rect.Center))
+                if (!into[i].Button.Focusable || !screen.Contains(into[i].Rect.Center))
                 {
                     into.RemoveAt(i);
                 }

@@ -146,6 +146,13 @@ public static class GamePlayScene
             w.panel = ui.WaterWarning;
             w.railTop = CityRiver.RailHeight;
         });
+        var hints = hudObject.AddComponent<FirstPlayHints>(h =>
+        {
+            h.panel = ui.HintPanel;
+            h.text = ui.HintText;
+            h.water = CityRiver.Water;
+        });
+        ui.HintOk.OnClick(hints.Dismiss);
         Bind(ui, panels, hud, timer);
         var city = City.Build(engine);
         var mainCamera = camera.GetComponent<Camera>()!;
