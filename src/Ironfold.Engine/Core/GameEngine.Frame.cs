@@ -10,6 +10,8 @@ public sealed partial class GameEngine
     /// </summary>
     public void RunFrame(float realStepSeconds)
     {
+        Journal.Sink?.FrameBegins(realStepSeconds, Input);
+        Journal.Busy = true;
         Time.BeginFrame(realStepSeconds);
         RunPendingStarts();
         RunPhysicsSteps();
@@ -22,7 +24,12 @@ public sealed partial class GameEngine
         Effects.Step(Time.FrameDeltaTime);
         Platform.Step(Time.UnscaledDeltaTime);
         EndFrame();
+        FrameEnded?.Invoke();
+        Journal.Busy = false;
     }
+
+    /// <summary>Raised once a frame is wholly done, before the host's input for the next one.</summary>
+    public event Action? FrameEnded;
 
     private void RunPendingStarts()
     {

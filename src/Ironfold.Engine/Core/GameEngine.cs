@@ -33,13 +33,21 @@ public sealed partial class GameEngine
         Routines = new RoutineScheduler(Time, Log);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Pad = new Gamepad(this);
         Effects = new EffectsService(this);
         Sound = new SoundService(this);
+        Input.Journal = Journal;
     }
+
+    /// <summary>Where the host's input goes on its way in while a run is recorded.</summary>
+    public InputJournal Journal { get; } = new();
 
     public GameTime Time { get; } = new();
 
     public VirtualInput Input { get; } = new();
+
+    /// <summary>The gamepad: play actions by button while a level runs, the focus ring elsewhere.</summary>
+    public Gamepad Pad { get; }
 
     /// <summary>Which physical key sends each rebindable action's code.</summary>
     public KeyBindings Keys { get; } = new();

@@ -53,6 +53,22 @@ public sealed class PathMover : Component
 
     public void Stop() => IsStopped = true;
 
+    /// <summary>
+    /// Moves on past waypoints that lie behind the object's heading, as after a detour of its own
+    /// that carried it beyond them, so that the path does not turn it back for one.
+    /// </summary>
+    public void SkipWaypointsBehind()
+    {
+        var forward = Transform.Forward;
+        for (var i = 0; i < Waypoints.Count && target >= 0 && target < Waypoints.Count; i++)
+        {
+            if (Vector3.Dot(Waypoints[target] - Transform.Position, forward) > 0f || !Advance())
+            {
+                return;
+            }
+        }
+    }
+
     protected override void OnStart()
     {
         body = GetComponent<RigidBody>();

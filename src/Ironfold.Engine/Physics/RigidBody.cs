@@ -205,7 +205,7 @@ public sealed class RigidBody : Component
         }
 
         var t = Time.PhysicsInterpolation;
-        position = Vector3.Lerp(PreviousStepPosition, StepPosition, t);
+        position = ExactMath.Lerp(PreviousStepPosition, StepPosition, t);
         rotation = Quaternion.Slerp(PreviousStepRotation, StepRotation, t);
     }
 

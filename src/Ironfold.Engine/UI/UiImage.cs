@@ -23,6 +23,9 @@ public sealed class UiImage : Component
     /// <summary>Corner rounding in reference pixels.</summary>
     public float CornerRadius;
 
+    /// <summary>Degrees clockwise a picture that points somewhere (the damage arc) is turned from straight up.</summary>
+    public float RotationDegrees;
+
     /// <summary>A darker outline of this many reference pixels; 0 for none.</summary>
     public float BorderWidth;
 

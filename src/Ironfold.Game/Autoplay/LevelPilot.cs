@@ -164,7 +164,7 @@ internal sealed partial class LevelPilot
             startGameTime = engine.Time.TotalTime;
         }
 
-        // A tag search walks the whole scene: look again only when the form seen last is gone.
+        // Kept from frame to frame and looked up again only when the form seen last is gone or hidden.
         if (player is null || player.IsDestroyed || !player.ActiveInHierarchy || !player.CompareTag("Player"))
         {
             player = engine.FindWithTag("Player");
@@ -234,7 +234,7 @@ internal sealed partial class LevelPilot
 
         var seenAt = SeenAt(target);
         // Smoothed from where it was seen frame to frame: enough to lead a shot.
-        targetVelocity = Vector3.Lerp(targetVelocity, (seenAt - targetLast) / step, Smoothing(10f, step));
+        targetVelocity = ExactMath.Lerp(targetVelocity, (seenAt - targetLast) / step, Smoothing(10f, step));
         targetLast = seenAt;
         var flyer = seenAt.Y > FlyerAltitude;
 

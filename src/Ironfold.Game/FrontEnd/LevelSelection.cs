@@ -134,9 +134,18 @@ public sealed class LevelSelection : Component
     public void OnBtnShowroom()
     {
         MenuActions.PlayClick(this, bsound);
+        if (showroom?.GetComponent<VehicleSelection1>() is { } garage)
+        {
+            garage.backToMainMenu = false;
+            garage.closeInPlace ??= CloseShowroom;
+        }
+
         bg?.SetActive(false);
         showroom?.SetActive(true);
     }
+
+    /// <summary>The showroom's Back, when this screen opened it: the screen shows again as it was.</summary>
+    public void CloseShowroom() => bg?.SetActive(true);
 
     protected override void OnCreate()
     {
@@ -161,6 +170,11 @@ public sealed class LevelSelection : Component
         {
             // The main menu already played the click.
             openShowroomOnStart = false;
+            if (showroom?.GetComponent<VehicleSelection1>() is { } garage)
+            {
+                garage.backToMainMenu = true;
+            }
+
             bg?.SetActive(false);
             showroom?.SetActive(true);
         }

@@ -126,6 +126,7 @@ public sealed class GamePlayController : Component
         Time.TimeScale = 1f;
     }
 
+#pragma warning disable IDE1006 // the game's own names, called by the scenes and services that expect them
     public void playerPos()
     {
         Log.Info("level number >>>> ", lvlNo);
@@ -139,6 +140,7 @@ public sealed class GamePlayController : Component
         Player.Transform.Position = marker.Position;
         Player.Transform.Rotation = marker.Rotation;
     }
+#pragma warning restore IDE1006
 
     public void CheckWin()
     {
@@ -177,8 +179,8 @@ public sealed class GamePlayController : Component
         if (IsPlayableLevel(lvlNo))
         {
             var amount = RewardFor(lvlNo);
-            Prefs.SetInt(StoreKeys.TotalCash, Prefs.GetInt(StoreKeys.TotalCash) + amount);
-            Prefs.SetInt(StoreKeys.LevelCash, Prefs.GetInt(StoreKeys.LevelCash) + amount);
+            Prefs.SetInt(StoreKeys.TotalCash, Cash.Add(Prefs.GetInt(StoreKeys.TotalCash), amount));
+            Prefs.SetInt(StoreKeys.LevelCash, Cash.Add(Prefs.GetInt(StoreKeys.LevelCash), amount));
             if (coinsEarned is not null)
             {
                 coinsEarned.Text = "Points Earned: " + amount.ToString(CultureInfo.InvariantCulture);

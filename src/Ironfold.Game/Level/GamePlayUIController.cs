@@ -269,6 +269,11 @@ public sealed class GamePlayUIController : Component
         {
             OnButtonPause();
         }
+        else if (!isPaused && !Engine.Host.WindowFocused && Engine.Host.PauseOnFocusLoss && Time.TimeScale > 0f)
+        {
+            // Another window in front, or the game minimised: the clock and the enemies wait for the player.
+            OnButtonPause();
+        }
 
         if (cashText is not null)
         {

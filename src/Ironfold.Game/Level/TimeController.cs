@@ -28,11 +28,9 @@ public sealed class TimeController : Component
     [ThreadStatic]
     private static int? counterValue;
 
-    public static int counter
-    {
-        get => counterValue ?? 1;
-        set => counterValue = value;
-    }
+#pragma warning disable IDE1006 // the game's own name
+    public static int counter { get => counterValue ?? 1; set => counterValue = value; }
+#pragma warning restore IDE1006
 
     [ThreadStatic]
     public static bool digCount2;
@@ -88,6 +86,7 @@ public sealed class TimeController : Component
         Time.TimeScale = 1f;
     }
 
+#pragma warning disable IDE1006 // the game's own names, called by the scenes and services that expect them
     public void backFromRewardedVideoPanel()
     {
         SetPanel(PanelIndex.ExtraTime, false);
@@ -112,12 +111,14 @@ public sealed class TimeController : Component
 
     /// <summary>A finished rewarded video grants the extra time; what it reports is not looked at.</summary>
     public void onRewardedVideoFinished(int amount, string name) => GiveReward();
+#pragma warning restore IDE1006
 
     // The rest of the rewarded-video callbacks change nothing: only a finished video grants time.
     public void ShowRewardedVideo()
     {
     }
 
+#pragma warning disable IDE1006 // the game's own names, called by the scenes and services that expect them
     public void onRewardedVideoLoaded()
     {
     }
@@ -133,6 +134,7 @@ public sealed class TimeController : Component
     public void onRewardedVideoClosed(bool finished)
     {
     }
+#pragma warning restore IDE1006
 
     protected override void OnCreate()
     {

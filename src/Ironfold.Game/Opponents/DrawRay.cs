@@ -35,6 +35,7 @@ public sealed class DrawRay : Component
         if (struck.CompareTag("Player"))
         {
             struck.GetComponent<HurdleDetection>()?.Hit(DamagePerFrame);
+            struck.GetComponent<HurdleDetection>()?.ShowAttacker(Transform.Position);
         }
     }
 }

@@ -163,6 +163,10 @@ public abstract partial class GroundEnemy : Enemy
         {
             roboHealthbar.FillAmount -= amount;
             Engine.Sound.PlayAt(SoundNames.Hit, Transform.Position);
+            if (!isDead)
+            {
+                ReportHit(roboHealthbar);
+            }
         }
     }
 

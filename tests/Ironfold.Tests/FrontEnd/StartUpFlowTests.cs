@@ -112,13 +112,14 @@ public class StartUpFlowTests
     }
 
     [Fact]
-    public void The_privacy_link_opens_only_a_web_page_and_stays_on_the_consent_screen()
+    public void The_privacy_link_opens_the_notice_that_ships_with_the_game_and_stays_on_the_consent_screen()
     {
         using var game = FrontEndGame.At(SceneNames.ConsentScene);
         game.Press("PolicyBtn");
         Assert.Equal(SceneNames.ConsentScene, game.Scene);
         var opened = Assert.Single(game.Host.Platform.Opened);
-        Assert.Equal("https", opened.Scheme);
+        Assert.True(opened.IsFile);
+        Assert.Contains("collects nothing", File.ReadAllText(opened.LocalPath));
     }
 
     [Theory]

@@ -13,6 +13,9 @@ internal static class EnemyGroups
 {
     private static readonly int[] OpenDistricts = [0, 1, 3, 4, 5, 6, 7, 8, 9];
 
+    /// <summary>The kinds level <paramref name="level"/> (1 to 10) holds, with how many of each, in the order they are built.</summary>
+    public static IReadOnlyList<(int Kind, int Count)> KindsOf(int level) => Levels[level - 1];
+
     /// <summary>How many enemies level <paramref name="level"/>'s group holds.</summary>
     public static int CountFor(int level) => LevelDesigns.CountFor(level);
 
