@@ -14,7 +14,38 @@ internal static class EnemyGroups
     private static readonly int[] OpenDistricts = [0, 1, 3, 4, 5, 6, 7, 8, 9];
 
     /// <summary>The kinds level <paramref name="level"/> (1 to 10) holds, with how many of each, in the order they are built.</summary>
-    public static IReadOnlyList<(int Kind, int Count)> KindsOf(int level) => Levels[level - 1];
+    public static IReadOnlyList<(int Kind, int Count)> KindsOf(int level)
+    {
+        var design = LevelDesigns.All[level - 1];
+        var kinds = new List<(int Kind, int Count)>();
+        void Add(int kind, int count)
+        {
+            var at = kinds.FindIndex(k => k.Kind == kind);
+            if (at < 0)
+            {
+                kinds.Add((kind, count));
+            }
+            else
+            {
+                kinds[at] = (kind, kinds[at].Count + count);
+            }
+        }
+
+        foreach (var loop in design.Loops)
+        {
+            foreach (var rider in loop.Riders)
+            {
+                Add(rider, 1);
+            }
+        }
+
+        foreach (var flight in design.Flights)
+        {
+            Add(flight.Kind, flight.Count);
+        }
+
+        return kinds;
+    }
 
     /// <summary>How many enemies level <paramref name="level"/>'s group holds.</summary>
     public static int CountFor(int level) => LevelDesigns.CountFor(level);

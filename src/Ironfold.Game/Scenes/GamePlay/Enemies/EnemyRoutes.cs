@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
@@ -46,7 +47,7 @@ internal static class EnemyRoutes
             side++;
         }
 
-        var start = Vector3.Lerp(corners[side], corners[(side + 1) % 4], sides[side] > 0f ? along / sides[side] : 0f);
+        var start = ExactMath.Lerp(corners[side], corners[(side + 1) % 4], sides[side] > 0f ? along / sides[side] : 0f);
         var points = new List<Vector3>(5) { start };
         for (var i = 1; i <= 4; i++)
         {
