@@ -78,6 +78,32 @@ internal static class ReplayBench
         }
 
         RecorderCost();
+        foreach (var recording in new[] { false, true })
+        {
+            var (micros, bytes) = LevelFrameCost(recording);
+            Console.WriteLine($"replay: level 1 left alone, {(recording ? "recorded" : "not recorded")}: {micros:0.0} us and {bytes:0.0} bytes allocated a frame");
+        }
+    }
+
+    /// <summary>A level's whole frame, with and without the recorder attached, after the level has settled.</summary>
+    private static (double Micros, double Bytes) LevelFrameCost(bool recording)
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt("LevelNo", 1);
+        using var host = new HeadlessHost(GameScenes.BuildList, prefs, seed: 3);
+        if (recording)
+        {
+            RunRecorder.For(host.Engine).BeginSession(SceneNames.GamePlay);
+        }
+
+        host.Load(SceneNames.GamePlay);
+        host.Step(1200);
+        const int measured = 3600;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        host.Step(measured);
+        var micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / measured;
+        return (micros, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)measured);
     }
 
     private static double Timed(Action action)

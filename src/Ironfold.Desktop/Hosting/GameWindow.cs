@@ -232,7 +232,7 @@ internal sealed class GameWindow
 
                 ui.Draw(engine);
                 notice.Draw(engine);
-                linkNotice.Draw(engine.Platform, engine.Ui.Scale, width);
+                linkNotice.Draw(engine.Platform, engine.Ui.Scale * Math.Clamp(engine.Host.TextScale, 1f, 2f), width);
                 frameRate.Draw(engine, step, width, height);
                 passes?.Lap(RenderPass.Ui);
                 if (screenshotNow)

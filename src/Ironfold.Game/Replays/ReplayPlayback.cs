@@ -15,8 +15,8 @@ namespace Ironfold.Game.Replays;
 /// </summary>
 public sealed class ReplayPlayback : IDisposable
 {
-    /// <summary>How far apart the kept games follow: one seek back.</summary>
-    public const int KeptBehindFrames = 600;
+    /// <summary>How far apart the kept games follow, in recorded seconds: one seek back.</summary>
+    public const double KeptBehindSeconds = 10.0;
 
     /// <summary>Kept games while watching: as many seeks back in a row are instant, each a game's memory more.</summary>
     public const int KeptGames = 3;
@@ -27,6 +27,7 @@ public sealed class ReplayPlayback : IDisposable
     private readonly Action stepOnScreen;
     private ReplayGame onScreen;
     private readonly List<ReplayGame> kept = new(KeptGames);
+    private readonly double[] times;
     private string? reported;
     private int lanes;
 
@@ -35,6 +36,7 @@ public sealed class ReplayPlayback : IDisposable
     public ReplayPlayback(ReplayFile file, IReadOnlyList<SceneDefinition> scenes, GameLog log, GameLog? parentLog = null, bool keepBehind = false)
     {
         File = file;
+        times = TapeReader.Times(file.Frames, file.FrameCount);
         this.scenes = scenes;
         this.parentLog = parentLog;
         this.keepBehind = keepBehind;
@@ -71,6 +73,20 @@ public sealed class ReplayPlayback : IDisposable
 
     /// <summary>True when every state hash passed so far matched, and at the end the final one too.</summary>
     public bool Matches => Problem is null && (!AtEnd || Hash() == File.FinalHash);
+
+    /// <summary>Recorded seconds from the run's start to the start of a frame (a window's frames are not all 1/60 s).</summary>
+    public double SecondsAt(int frame) => times[Math.Clamp(frame, 0, FrameCount)];
+
+    /// <summary>The frame that starts at or just before a recorded time; clamped to the run.</summary>
+    public int FrameAt(double seconds)
+    {
+        // Sums of float steps drift by parts in a million: a microsecond's slack keeps 600 frames of 1/60 s at ten seconds.
+        var i = Array.BinarySearch(times, seconds + 1e-6);
+        return Math.Clamp(i >= 0 ? i : ~i - 1, 0, FrameCount);
+    }
+
+    /// <summary>The frame <paramref name="seconds"/> of recorded time away from the one on screen.</summary>
+    public int FrameFromHere(double seconds) => FrameAt(SecondsAt(Frame) + seconds);
 
     /// <summary>Reads the game on screen on its own thread, where its level's shared values are.</summary>
     public T Read<T>(Func<GameEngine, T> read)
@@ -154,12 +170,15 @@ public sealed class ReplayPlayback : IDisposable
         kept.Clear();
     }
 
+    /// <summary>Where the kept game of a rank follows a frame: one, two, three seeks back from it.</summary>
+    private int Behind(int frame, int rank) => FrameAt(SecondsAt(frame) - KeptBehindSeconds * (rank + 1));
+
     /// <summary>Each kept game heads for its distance behind the game on screen.</summary>
     private void FollowKept()
     {
         for (var i = 0; i < kept.Count; i++)
         {
-            kept[i].Follow(onScreen.Frame - KeptBehindFrames * (i + 1));
+            kept[i].Follow(Behind(onScreen.Frame, i));
         }
     }
 
@@ -170,13 +189,12 @@ public sealed class ReplayPlayback : IDisposable
         kept.Clear();
         for (var i = 0; i < KeptGames; i++)
         {
-            var wanted = frame - KeptBehindFrames * (i + 1);
-            if (wanted < 0 && i > 0)
+            if (i > 0 && SecondsAt(frame) < KeptBehindSeconds * (i + 1))
             {
                 break;
             }
 
-            wanted = Math.Max(0, wanted);
+            var wanted = Behind(frame, i);
             var fit = left.Find(g => g.Target <= wanted);
             if (fit is not null)
             {

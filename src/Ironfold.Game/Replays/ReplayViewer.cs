@@ -18,8 +18,8 @@ public sealed class ReplayViewer : Component
 {
     public static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
 
-    /// <summary>Frames a seek moves: ten seconds of a 60-frame recording.</summary>
-    public const int SeekFrames = 600;
+    /// <summary>Recorded seconds a seek moves.</summary>
+    public const double SeekSeconds = ReplayPlayback.KeptBehindSeconds;
 
     private const float FreeCameraUnitsPerSecond = 24f;
 
@@ -64,9 +64,9 @@ public sealed class ReplayViewer : Component
 
     public void OnButtonFaster() => SpeedIndex = Math.Min(Speeds.Length - 1, SpeedIndex + 1);
 
-    public void OnButtonBack() => Seek(-SeekFrames);
+    public void OnButtonBack() => Seek(-SeekSeconds);
 
-    public void OnButtonForward() => Seek(SeekFrames);
+    public void OnButtonForward() => Seek(SeekSeconds);
 
     public void OnButtonCamera()
     {
@@ -110,15 +110,21 @@ public sealed class ReplayViewer : Component
         ReadKeys();
         if (Playback is { } playback && !Paused && !playback.Stopped && !playback.AtEnd)
         {
-            // Recordings are made at about 60 frames a second; the speed scales real time into them.
-            frameDebt += Time.UnscaledDeltaTime * 60f * Speed;
-            for (var n = 0; frameDebt >= 1f && n < 8; n++)
+            // Frames go by at the pace they were recorded at, scaled by the speed.
+            frameDebt += Time.UnscaledDeltaTime * Speed;
+            for (var n = 0; n < 16 && !playback.AtEnd; n++)
             {
+                var step = (float)(playback.SecondsAt(playback.Frame + 1) - playback.SecondsAt(playback.Frame));
+                if (frameDebt < step)
+                {
+                    break;
+                }
+
                 playback.Step();
-                frameDebt -= 1f;
+                frameDebt -= step;
             }
 
-            frameDebt = MathF.Min(frameDebt, 1f);
+            frameDebt = MathF.Min(frameDebt, 0.1f);
         }
 
         if (FreeCameraOn)
@@ -140,11 +146,11 @@ public sealed class ReplayViewer : Component
         Playback = null;
     }
 
-    private void Seek(int frames)
+    private void Seek(double seconds)
     {
         if (Playback is { } playback)
         {
-            playback.SeekTo(playback.Frame + frames);
+            playback.SeekTo(playback.FrameFromHere(seconds));
             frameDebt = 0f;
         }
     }
@@ -196,7 +202,7 @@ public sealed class ReplayViewer : Component
         if (playback is not null && playback.Frame != shownFrame && clockText is not null)
         {
             shownFrame = playback.Frame;
-            clockText.Text = Clock(playback.Frame) + " / " + Clock(playback.FrameCount);
+            clockText.Text = Clock(playback.SecondsAt(playback.Frame)) + " / " + Clock(playback.SecondsAt(playback.FrameCount));
         }
 
         if (SpeedIndex != shownSpeed && speedText is not null)
@@ -232,5 +238,9 @@ public sealed class ReplayViewer : Component
         }
     }
 
-    private static string Clock(int frame) => string.Create(CultureInfo.InvariantCulture, $"{frame / 3600}:{frame / 60 % 60:00}.{frame % 60 / 6}");
+    private static string Clock(double seconds)
+    {
+        var tenths = (int)(seconds * 10.0 + 1e-6);
+        return string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");
+    }
 }

@@ -11,13 +11,16 @@ public class ReplayTests
     [InlineData("autoplayed level")]
     [InlineData("keys, clicks and look in each form")]
     [InlineData("level after the menus")]
+    [InlineData("a window's frames of varying length")]
     public void A_recorded_run_replays_to_the_same_state(string form)
     {
         var files = form switch
         {
             "autoplayed level" => [Recording.Autoplayed(level: 1, seed: 3)],
             "keys, clicks and look in each form" => ScriptedLevel(),
-            _ => MenusThenLevel(),
+            "a window's frames of varying length" => [WindowPaced()],
+            // The menus keep values of their own across scenes; a launch starts them afresh, and so does a new thread.
+            _ => OnFreshThread(MenusThenLevel),
         };
 
         foreach (var file in files)
@@ -115,6 +118,63 @@ public class ReplayTests
         take.Host.Engine.LoadSceneNow(SceneNames.MainMenu);
         // Leaving the level closes its own recording, which starts at the same point as the session's.
         return [session, ReplayFile.FromBytes(Assert.Single(take.Levels).ToBytes())];
+    }
+
+    private static ReplayFile WindowPaced()
+    {
+        using var take = new Recording(SceneNames.GamePlay, Recording.Level(3), seed: 4);
+        for (var f = 0; f < 700; f++)
+        {
+            Recording.Scripted(take.Engine, f);
+            take.Host.Step(1, RunRecorder.RoundStep(f % 3 == 0 ? 0.0351234f : 0.0166f + f % 5 * 0.0007f));
+        }
+
+        return take.Finish();
+    }
+
+    [Fact]
+    public void Seeks_count_recorded_seconds_when_frames_were_of_varying_length()
+    {
+        var file = WindowPaced();
+        using var playback = new ReplayPlayback(file, GameScenes.BuildList, new GameLog(), keepBehind: true);
+        var total = 0.0;
+        for (var f = 0; f < 700; f++)
+        {
+            total += RunRecorder.RoundStep(f % 3 == 0 ? 0.0351234f : 0.0166f + f % 5 * 0.0007f);
+        }
+
+        Assert.Equal(total, playback.SecondsAt(file.FrameCount), 4);
+        playback.SeekTo(file.FrameCount);
+        var back = playback.FrameFromHere(-10);
+        Assert.InRange(playback.SecondsAt(file.FrameCount) - playback.SecondsAt(back), 10.0, 10.04);
+        playback.SeekTo(back);
+        Assert.Equal(back, playback.Frame);
+        Assert.True(playback.Matches);
+    }
+
+    private static T OnFreshThread<T>(Func<T> work)
+    {
+        var result = default(T)!;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                result = work();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+        }
+
+        return result;
     }
 
     private static ReplayFile[] MenusThenLevel()

@@ -10,6 +10,9 @@ namespace Ironfold.Tests.Replays;
 /// <summary>The viewer's controls on a recorded level, driven as a player would, by their buttons and keys.</summary>
 public class ReplayViewerTests
 {
+    /// <summary>What a seek moves in a recording made at 60 frames a second.</summary>
+    private const int TenSeconds = 600;
+
     private static readonly Lazy<ReplayFile> Run = new(() => Recording.Autoplayed(level: 1, seed: 3));
 
     [Fact]
@@ -46,10 +49,10 @@ public class ReplayViewerTests
 
         var at = playback.Frame;
         Press(host, "ForwardButton");
-        Assert.Equal(at + ReplayViewer.SeekFrames, playback.Frame);
+        Assert.Equal(at + TenSeconds, playback.Frame);
         Press(host, "ForwardButton");
         Press(host, "BackButton");
-        Assert.Equal(at + ReplayViewer.SeekFrames, playback.Frame);
+        Assert.Equal(at + TenSeconds, playback.Frame);
         Assert.True(playback.Matches);
     }
 
