@@ -37,11 +37,14 @@ public class CombatFeedbackTests
         Assert.Equal(0, feedback.KillsShown);
         var mark = run.FindInactive("HitMark").GetComponent<Ironfold.Engine.UI.UiImage>()!;
         Assert.True(mark.FadeAlpha > 0.5f);
+        var plain = mark.Color;
         run.RunSeconds(CombatFeedback.HitMarkSeconds + 0.05f);
         Assert.Equal(0f, mark.FadeAlpha);
 
         Fire(run, at + new Vector3(0f, 1f, -12f), at + new Vector3(0f, 1f, 0f));
         Assert.Equal((2, 1), (feedback.HitsShown, feedback.KillsShown));
+        // A kill reads apart from a hit: red instead of white.
+        Assert.True(plain.G > 0.9f && mark.Color.R > 0.9f && mark.Color.G < 0.3f, $"hit {plain}, kill {mark.Color}");
         Assert.True(enemy.isDead);
 
         // The wreck takes no more marks: its hit box went with it.

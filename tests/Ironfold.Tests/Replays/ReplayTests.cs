@@ -19,7 +19,8 @@ public class ReplayTests
             "autoplayed level" => [Recording.Autoplayed(level: 1, seed: 3)],
             "keys, clicks and look in each form" => ScriptedLevel(),
             "a window's frames of varying length" => [WindowPaced()],
-            _ => MenusThenLevel(),
+            // The menus keep values of their own across scenes; a launch starts them afresh, and so does a new thread.
+            _ => OnFreshThread(MenusThenLevel),
         };
 
         foreach (var file in files)
@@ -149,6 +150,31 @@ public class ReplayTests
         playback.SeekTo(back);
         Assert.Equal(back, playback.Frame);
         Assert.True(playback.Matches);
+    }
+
+    private static T OnFreshThread<T>(Func<T> work)
+    {
+        var result = default(T)!;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                result = work();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+        }
+
+        return result;
     }
 
     private static ReplayFile[] MenusThenLevel()
