@@ -21,6 +21,13 @@ public sealed partial class GameEngine
     private readonly List<GameObject> building = [];
     private int buildDepth;
 
+    // Hooks may add or remove components and children while a list is walked, so each walk takes
+    // a copy; copies are lent from here and given back, since shots are built and torn down many
+    // times a second and a fresh array each time is garbage. Walks nest (a hook spawning or
+    // destroying), so a stack of buffers rather than one.
+    private readonly Stack<List<Component>> componentBuffers = new();
+    private readonly Stack<List<GameObject>> objectBuffers = new();
+
     /// <summary>Top-level objects of the scene in creation order.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
 
@@ -210,7 +217,7 @@ public sealed partial class GameEngine
 
         // Everything built is part of the scene from now on; bring the active parts to life in
         // creation order, which is the order the builder wrote them.
-        var built = building.ToArray();
+        var built = Snapshot(building);
         building.Clear();
         foreach (var o in built)
         {
@@ -224,14 +231,19 @@ public sealed partial class GameEngine
                 continue;
             }
 
-            foreach (var c in o.ComponentList.ToArray())
+            var components = Snapshot(o.ComponentList);
+            foreach (var c in components)
             {
                 if (!c.Created && !c.IsDestroyed)
                 {
                     CreateComponent(c);
                 }
             }
+
+            Release(components);
         }
+
+        Release(built);
     }
 
     internal void AddRoot(GameObject o) => roots.Add(o);
@@ -282,7 +294,8 @@ public sealed partial class GameEngine
             return;
         }
 
-        foreach (var c in changed.ComponentList.ToArray())
+        var components = Snapshot(changed.ComponentList);
+        foreach (var c in components)
         {
             if (c.IsDestroyed)
             {
@@ -318,7 +331,9 @@ public sealed partial class GameEngine
             }
         }
 
-        foreach (var child in changed.ChildList.ToArray())
+        Release(components);
+        var children = Snapshot(changed.ChildList);
+        foreach (var child in children)
         {
             // A child that is off by itself saw no change.
             if (child.ActiveSelf && !child.IsDestroyed)
@@ -326,6 +341,8 @@ public sealed partial class GameEngine
                 OnHierarchyActivationChanged(child, active);
             }
         }
+
+        Release(children);
     }
 
     private void CreateComponent(Component c)
@@ -380,7 +397,7 @@ public sealed partial class GameEngine
         // Destroy hooks may destroy more; keep going until the queues are empty.
         while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
         {
-            var components = componentDestroyQueue.ToArray();
+            var components = Snapshot(componentDestroyQueue);
             componentDestroyQueue.Clear();
             foreach (var c in components)
             {
@@ -388,7 +405,8 @@ public sealed partial class GameEngine
                 c.GameObject.ComponentList.Remove(c);
             }
 
-            var objects = destroyQueue.ToArray();
+            Release(components);
+            var objects = Snapshot(destroyQueue);
             destroyQueue.Clear();
             foreach (var o in objects)
             {
@@ -402,21 +420,28 @@ public sealed partial class GameEngine
                     o.DetachFromParent();
                 }
             }
+
+            Release(objects);
         }
     }
 
     private void RemoveTree(GameObject o)
     {
-        foreach (var c in o.ComponentList.ToArray())
+        var components = Snapshot(o.ComponentList);
+        foreach (var c in components)
         {
             c.IsDestroyed = true;
             RemoveComponent(c);
         }
 
-        foreach (var child in o.ChildList.ToArray())
+        Release(components);
+        var children = Snapshot(o.ChildList);
+        foreach (var child in children)
         {
             RemoveTree(child);
         }
+
+        Release(children);
     }
 
     private void RemoveComponent(Component c)
@@ -512,5 +537,31 @@ public sealed partial class GameEngine
         {
             CollectActive(child, tag, found);
         }
+    }
+
+    private List<Component> Snapshot(List<Component> source)
+    {
+        var copy = componentBuffers.Count > 0 ? componentBuffers.Pop() : [];
+        copy.AddRange(source);
+        return copy;
+    }
+
+    private List<GameObject> Snapshot(List<GameObject> source)
+    {
+        var copy = objectBuffers.Count > 0 ? objectBuffers.Pop() : [];
+        copy.AddRange(source);
+        return copy;
+    }
+
+    private void Release(List<Component> copy)
+    {
+        copy.Clear();
+        componentBuffers.Push(copy);
+    }
+
+    private void Release(List<GameObject> copy)
+    {
+        copy.Clear();
+        objectBuffers.Push(copy);
     }
 }
