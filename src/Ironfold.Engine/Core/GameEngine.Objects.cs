@@ -15,7 +15,7 @@ public sealed partial class GameEngine
     private readonly StepList<Component> pendingStart = new();
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
-    private readonly List<(GameObject Target, double AtGameTime)> timedDestroys = [];
+    private readonly List<(GameObject Target, int Life, double AtGameTime)> timedDestroys = [];
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<Animator> animators = [];
     private readonly List<GameObject> building = [];
@@ -59,10 +59,34 @@ public sealed partial class GameEngine
         return created;
     }
 
-    /// <summary>Spawns a fresh copy of a template at a world pose, optionally under a parent.</summary>
+    /// <summary>
+    /// Spawns a copy of a template at a world pose, optionally under a parent: a fresh one, or for
+    /// a <see cref="Template.Recycled"/> template without a parent a destroyed copy put back as new.
+    /// </summary>
     public GameObject Spawn(Template template, Vector3 position, Quaternion rotation, GameObject? parent = null)
     {
+        var recycle = template.Recycled && parent is null;
+        if (recycle && recycledTrees.TryGetValue(template, out var kept) && kept.Count > 0)
+        {
+            var tree = kept.Pop();
+            BeginBuild();
+            try
+            {
+                Revive(tree, position, rotation);
+            }
+            finally
+            {
+                EndBuild();
+            }
+
+            return tree.Objects[0];
+        }
+
         GameObject root;
+        var outerRecording = recording;
+        var recordingNow = recycle ? new RecycledTree(template) : null;
+        recording = recordingNow;
+        var firstBuilt = building.Count;
         BeginBuild();
         try
         {
@@ -70,13 +94,63 @@ public sealed partial class GameEngine
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
             template.Build(root);
+            if (recordingNow is not null)
+            {
+                for (var i = firstBuilt; i < building.Count; i++)
+                {
+                    recordingNow.AddObject(building[i]);
+                }
+
+                recordingNow.Record();
+                root.Recycling = recordingNow;
+            }
         }
         finally
         {
+            recording = outerRecording;
             EndBuild();
         }
 
         return root;
+    }
+
+    /// <summary>Copies of recycled templates, torn down and waiting to be spawned again.</summary>
+    private readonly Dictionary<Template, Stack<RecycledTree>> recycledTrees = [];
+
+    /// <summary>The recycled tree whose build is running, which notes the components added to it.</summary>
+    private RecycledTree? recording;
+
+    /// <summary>Copies of this template kept for reuse (for tests and the benchmark's figures).</summary>
+    public int RecycledCount(Template template) => recycledTrees.TryGetValue(template, out var kept) ? kept.Count : 0;
+
+    // As a fresh build would: the root joins the scene's roots, the objects wait in the build list
+    // in creation order and the components register in the order they were added; the end of the
+    // build then brings them to life.
+    private void Revive(RecycledTree tree, Vector3 position, Quaternion rotation)
+    {
+        tree.Restore(position, rotation);
+        roots.Add(tree.Objects[0]);
+        building.AddRange(tree.Objects);
+        foreach (var c in tree.Components)
+        {
+            c.RegisterWith(this);
+        }
+    }
+
+    private void Keep(GameObject root)
+    {
+        if (root.Recycling is not { } tree || !tree.IsIntact())
+        {
+            return;
+        }
+
+        if (!recycledTrees.TryGetValue(tree.Template, out var kept))
+        {
+            kept = new Stack<RecycledTree>();
+            recycledTrees[tree.Template] = kept;
+        }
+
+        kept.Push(tree);
     }
 
     /// <summary>The first active object with this tag, or null.</summary>
@@ -173,7 +247,7 @@ public sealed partial class GameEngine
             return;
         }
 
-        timedDestroys.Add((target, Time.TotalTime + delaySeconds));
+        timedDestroys.Add((target, target.Life, Time.TotalTime + delaySeconds));
     }
 
     /// <summary>Removes one component at the end of the frame; it stops receiving hooks at once.</summary>
@@ -252,6 +326,7 @@ public sealed partial class GameEngine
 
     internal void OnComponentAdded(Component c)
     {
+        recording?.AddComponent(c);
         // Kinds a subsystem keeps track of (renderers, buttons, canvases) join it at once, even while hidden.
         c.RegisterWith(this);
 
@@ -378,8 +453,9 @@ public sealed partial class GameEngine
     {
         for (var i = timedDestroys.Count - 1; i >= 0; i--)
         {
-            var (target, at) = timedDestroys[i];
-            if (target.IsDestroyed)
+            var (target, life, at) = timedDestroys[i];
+            // A recycled copy may be alive again in a later life, which this destroy is not for.
+            if (target.IsDestroyed || target.Life != life)
             {
                 timedDestroys.RemoveAt(i);
             }
@@ -414,6 +490,7 @@ public sealed partial class GameEngine
                 if (o.Parent is null)
                 {
                     roots.Remove(o);
+                    Keep(o);
                 }
                 else
                 {
