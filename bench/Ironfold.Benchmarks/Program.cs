@@ -16,6 +16,21 @@ if (args is ["soak", ..])
     return;
 }
 
+if (args is ["replay", ..])
+{
+    // Seeks in a long replay and the recorder's cost: `replay [MINUTES]`, default 5.
+    ReplayBench.Run(args.Length > 1 && int.TryParse(args[1], out var replayMinutes) ? replayMinutes : 5);
+    return;
+}
+
+if (args is ["probe", ..])
+{
+    // Raw raylib drawing with none of the game, in a window: `probe [FRAMES]`, to put beside the
+    // game's own figures, as a measure of how busy the machine was.
+    Probe.Run(args.Length > 1 && int.TryParse(args[1], out var probeFrames) ? probeFrames : 600);
+    return;
+}
+
 if (args is ["churn", ..])
 {
     // Spawning and destroying at a fight's rate: `churn [PER_SECOND]`, default 30.

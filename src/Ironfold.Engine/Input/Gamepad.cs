@@ -57,9 +57,6 @@ public sealed class Gamepad
         Bindings.Declare(action, (int)defaultButton);
     }
 
-    /// <summary>The codes an action sends; empty for an undeclared one.</summary>
-    public IReadOnlyList<int> CodesOf(int action) => sends.GetValueOrDefault(action) ?? [];
-
     /// <summary>A button went down. A press and release reported in the same frame still counts.</summary>
     public void Press(PadButton button)
     {

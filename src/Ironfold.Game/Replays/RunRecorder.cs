@@ -35,6 +35,9 @@ public sealed class RunRecorder : IInputSink
     /// <summary>The recorder of a game, made on first use: from then on every level is recorded.</summary>
     public static RunRecorder For(GameEngine engine) => Recorders.GetValue(engine, static e => new RunRecorder(e));
 
+    /// <summary>The recorder of a game that has one; null for a game that records nothing (a replay, a test).</summary>
+    public static RunRecorder? Existing(GameEngine engine) => Recorders.TryGetValue(engine, out var recorder) ? recorder : null;
+
     /// <summary>Where best runs are kept; null keeps none (a store in memory, a test).</summary>
     public BestRuns? BestRuns { get; set; }
 

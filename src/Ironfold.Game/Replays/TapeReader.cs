@@ -31,6 +31,75 @@ internal sealed class TapeReader
 
     public bool Finished => Played >= Frames;
 
+    /// <summary>
+    /// The recorded time at the start of each frame, and at the end of the last (one more entry
+    /// than frames), read from the steps alone without playing anything. Past a damaged frame the
+    /// frames are counted at 60 a second.
+    /// </summary>
+    public static double[] Times(byte[] bytes, int frames)
+    {
+        var times = new double[frames + 1];
+        var reader = new ByteReader(bytes);
+        var step = 1f / 60f;
+        var quiet = 0;
+        var f = 0;
+        try
+        {
+            for (; f < frames; f++)
+            {
+                if (quiet > 0)
+                {
+                    quiet--;
+                }
+                else
+                {
+                    var flags = reader.Byte();
+                    if ((flags & InputTape.QuietRun) != 0)
+                    {
+                        quiet = (flags & 0x7F) - 1;
+                    }
+                    else
+                    {
+                        if ((flags & InputTape.StepChanged) != 0)
+                        {
+                            step = reader.Float(InputTape.StepSteps);
+                        }
+
+                        SkipFloats(ref reader, ((flags & InputTape.MoveChanged) != 0 ? 2 : 0) + ((flags & InputTape.Look) != 0 ? 2 : 0));
+                        if ((flags & InputTape.HasEvents) != 0)
+                        {
+                            for (int i = 0, n = reader.Count(4096, "events in a frame"); i < n; i++)
+                            {
+                                reader.Byte();
+                                reader.Varint();
+                            }
+                        }
+                    }
+                }
+
+                // The engine caps a frame's step the same way.
+                times[f + 1] = times[f] + Math.Clamp(float.IsNaN(step) ? 0f : step, 0f, Engine.Time.GameTime.MaxRealStepSeconds);
+            }
+        }
+        catch (ReplayFormatException)
+        {
+            for (; f < frames; f++)
+            {
+                times[f + 1] = times[f] + 1.0 / 60.0;
+            }
+        }
+
+        return times;
+    }
+
+    private static void SkipFloats(ref ByteReader reader, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            reader.Float(1.0);
+        }
+    }
+
     /// <summary>Feeds and runs one frame; throws <see cref="ReplayFormatException"/> on bytes that are no frame.</summary>
     public void PlayFrame(GameEngine engine)
     {

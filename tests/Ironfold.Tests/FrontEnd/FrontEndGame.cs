@@ -1,9 +1,9 @@
-using Ironfold.Game.Ads;
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Hosting;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.Storage;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Ads;
 using Ironfold.Game.Scenes;
 using Ironfold.Game.Settings;
 

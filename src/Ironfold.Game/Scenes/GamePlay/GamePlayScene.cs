@@ -53,6 +53,7 @@ public static class GamePlayScene
         // Every form of the player, for the builders that give all three the same component.
         var player = PlayerFormsBuilder.Build(engine, robot);
         var forms = player.Forms;
+        BoughtVehicle.Dress(forms.Car, engine.Prefs, CarForm.BodyLength);
         foreach (var form in forms.All)
         {
             PlayerCompanions.EquipForm(form);
@@ -62,11 +63,11 @@ public static class GamePlayScene
         var positions = new List<GameObject>();
         for (var i = 0; i < GamePlayController.LevelCount; i++)
         {
-            positions.Add(Shapes.Pivot(starts, $"Start{i + 1}", LevelSets.StartPosition(i)));
+            positions.Add(Shapes.Pivot(starts, $"Start{i + 1}", LevelSets.StartPosition(i + 1)));
         }
 
         var levelObjects = engine.CreateObject("levelObjects");
-        LevelSets.Build(levelObjects);
+        LevelSets.Build(levelObjects, engine.Random.Play);
 
         var ui = HudBuilder.Build(engine);
         if (ui.MiniMap.FindChild("Map")?.GetComponent<Minimap>() is { } minimap)
@@ -122,6 +123,7 @@ public static class GamePlayScene
         hud.nextLevelButton = panels.NextLevel.GameObject;
         hud.btnPress = new AudioClip("click", 0.12f);
 
+        timer.timeToCompleteLevels = LevelSets.TimeLimits();
         timer.timeText = ui.ClockLabel;
         timer.failSound = failSound;
         timer.allPanels = panels.AllPanels;
@@ -145,6 +147,13 @@ public static class GamePlayScene
             w.panel = ui.WaterWarning;
             w.railTop = CityRiver.RailHeight;
         });
+        var hints = hudObject.AddComponent<FirstPlayHints>(h =>
+        {
+            h.panel = ui.HintPanel;
+            h.text = ui.HintText;
+            h.water = CityRiver.Water;
+        });
+        ui.HintOk.OnClick(hints.Dismiss);
         Bind(ui, panels, hud, timer);
         var city = City.Build(engine);
         var mainCamera = camera.GetComponent<Camera>()!;

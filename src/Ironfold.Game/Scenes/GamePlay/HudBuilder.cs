@@ -67,7 +67,7 @@ internal static class HudBuilder
         // Top centre: the clock, and the instruction line under it.
         UiBuilder.Image(canvas, "ClockPanel", 0.5f, 0f, new Vector2(0f, Margin), new Vector2(210f, 50f), Palette.UiPanel, 12f);
         UiBuilder.Text(canvas, "ClockCaption", "TIME", 0.5f, 0f, new Vector2(-72f, Margin + 13f), new Vector2(60f, 24f), 16f, Palette.UiAccent);
-        var clock = UiBuilder.Text(canvas, "ClockLabel", "0:0", 0.5f, 0f, new Vector2(24f, Margin + 7f), new Vector2(150f, 36f), 30f, Palette.UiText);
+        var clock = UiBuilder.Text(canvas, "ClockLabel", "0:0", 0.5f, 0f, new Vector2(32f, Margin + 7f), new Vector2(134f, 36f), 30f, Palette.UiText);
         var instructions = UiBuilder.Text(canvas, "Instructions", string.Empty, 0.5f, 0f, new Vector2(0f, 80f), new Vector2(820f, 40f), 26f, Palette.UiAccent);
         instructions.GameObject.SetActive(false);
         var waterPanel = UiBuilder.Image(canvas, "WaterWarning", 0.5f, 0f, new Vector2(0f, 128f), new Vector2(560f, 44f), new Color(0.05f, 0.25f, 0.6f, 0.85f), 12f);
@@ -79,8 +79,15 @@ internal static class HudBuilder
         var aimFly = UiBuilder.Image(canvas, "CrosshairFly", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(46f, 46f), Palette.UiAccent.WithAlpha(0.9f));
         aimFly.Picture = "ring";
         aimFly.GameObject.SetActive(false);
-        var hitMark = UiBuilder.Image(canvas, "HitMark", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(44f, 44f), Color.White);
+        var hitMark = UiBuilder.Image(canvas, "HitMark", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(58f, 58f), Color.White);
         hitMark.Picture = "hit_mark";
+
+        // Low in the middle, over the robot's legs rather than over what it aims at: first-play hints.
+        var hint = UiBuilder.Image(canvas, "HintPanel", 0.5f, 1f, new Vector2(-70f, -150f), new Vector2(600f, 60f), Palette.UiPanel.WithAlpha(0.88f), 12f);
+        var hintText = UiBuilder.Text(hint.GameObject, "HintText", string.Empty, 0f, 0.5f, new Vector2(14f, 0f), new Vector2(480f, 52f), 19f, Palette.UiText, TextAlignment.Left);
+        hintText.Wrap = true;
+        var hintOk = UiBuilder.Button(hint.GameObject, "HintOk", "OK", 1f, 0.5f, new Vector2(-10f, 0f), new Vector2(86f, 40f), Palette.UiAccent, KeyCodes.Enter, 18f);
+        KeyHints.Below(hintOk, "Enter", 60f);
 
         // Top right: cash, then the minimap.
         UiBuilder.Image(canvas, "CashPanel", 1f, 0f, new Vector2(-Margin, Margin), new Vector2(210f, 44f), Palette.UiPanel, 12f);
@@ -172,6 +179,9 @@ internal static class HudBuilder
             JumpBar = jumpBar,
             HitMark = hitMark,
             WaterWarning = waterPanel.GameObject,
+            HintPanel = hint.GameObject,
+            HintText = hintText,
+            HintOk = hintOk,
             DamageFlash = flash,
             LowHealth = lowHealth,
             DamageArcs = arcs,

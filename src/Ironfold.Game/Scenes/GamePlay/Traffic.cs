@@ -53,7 +53,7 @@ internal static class Traffic
         var starts = new List<Vector3>();
         for (var i = 0; i < GamePlayController.LevelCount; i++)
         {
-            starts.Add(LevelSets.StartPosition(i));
+            starts.Add(LevelSets.StartPosition(i + 1));
         }
 
         var loopIndex = 0;
