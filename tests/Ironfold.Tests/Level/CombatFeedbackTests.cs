@@ -16,6 +16,14 @@ public class CombatFeedbackTests
         using var run = LevelRun.Start(level: 1, enemies: true);
         var feedback = Feedback(run);
         var enemy = run.Engine.FindComponents<carenemy>()[0];
+        // Traffic held up behind the car would stand where the shots leave from, and the other
+        // cars' loops can cross the line of fire.
+        run.FindInactive("Traffic").SetActive(false);
+        foreach (var other in run.Engine.FindComponents<carenemy>().Skip(1))
+        {
+            other.GameObject.SetActive(false);
+        }
+
         var at = StandStill(run, enemy, run.Player.Transform.Position + new Vector3(0f, 0f, 160f));
         enemy.roboHealthbar!.FillAmount = 0.2f;
 
@@ -29,11 +37,14 @@ public class CombatFeedbackTests
         Assert.Equal(0, feedback.KillsShown);
         var mark = run.FindInactive("HitMark").GetComponent<Ironfold.Engine.UI.UiImage>()!;
         Assert.True(mark.FadeAlpha > 0.5f);
+        var plain = mark.Color;
         run.RunSeconds(CombatFeedback.HitMarkSeconds + 0.05f);
         Assert.Equal(0f, mark.FadeAlpha);
 
         Fire(run, at + new Vector3(0f, 1f, -12f), at + new Vector3(0f, 1f, 0f));
         Assert.Equal((2, 1), (feedback.HitsShown, feedback.KillsShown));
+        // A kill reads apart from a hit: red instead of white.
+        Assert.True(plain.G > 0.9f && mark.Color.R > 0.9f && mark.Color.G < 0.3f, $"hit {plain}, kill {mark.Color}");
         Assert.True(enemy.isDead);
 
         // The wreck takes no more marks: its hit box went with it.

@@ -79,7 +79,7 @@ internal static class HudBuilder
         var aimFly = UiBuilder.Image(canvas, "CrosshairFly", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(46f, 46f), Palette.UiAccent.WithAlpha(0.9f));
         aimFly.Picture = "ring";
         aimFly.GameObject.SetActive(false);
-        var hitMark = UiBuilder.Image(canvas, "HitMark", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(44f, 44f), Color.White);
+        var hitMark = UiBuilder.Image(canvas, "HitMark", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(58f, 58f), Color.White);
         hitMark.Picture = "hit_mark";
 
         // Low in the middle, over the robot's legs rather than over what it aims at: first-play hints.
