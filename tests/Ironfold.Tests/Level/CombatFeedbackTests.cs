@@ -44,6 +44,21 @@ public class CombatFeedbackTests
         Assert.Equal(2, feedback.HitsShown);
     }
 
+    [Fact]
+    public void The_jump_attacks_blast_marks_the_crosshair_for_the_robot_it_fells()
+    {
+        using var run = LevelRun.Start(level: 6, levelOpen: 6, enemies: true);
+        var feedback = Feedback(run);
+        var robot = run.Engine.FindComponents<EnemyRobotScript>().First(r => r.GameObject.CompareTag("Enemy"));
+        robot.roboHealthbar!.FillAmount = 0.25f;
+        var jump = run.Player.GetComponent<Ironfold.Game.Player.ExplosiveEffect>()!;
+
+        jump.ExplosionDamage(robot.Transform.Position + new Vector3(2f, 0f, 0f), 20f, 500f);
+        run.Frames(1);
+
+        Assert.Equal((1, 1), (feedback.HitsShown, feedback.KillsShown));
+    }
+
     [Theory]
     // Level 1's start street runs along the view: side cases stand ahead on it, left or right of the middle.
     [InlineData(7f, 20f, 15f)]
