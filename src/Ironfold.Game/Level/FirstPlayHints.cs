@@ -74,8 +74,16 @@ public sealed class FirstPlayHints : Component
         }
 
         var dt = Time.DeltaTime;
-        // Paused or ended: leave the hint where it is and count nothing.
-        if (dt <= 0f)
+        // Paused or ended: the hint steps aside for the panel on top (its Enter is the panel's now)
+        // and waits, counting nothing, to come back when play does.
+        var running = dt > 0f;
+        var wanted = running && showing != Hint.None;
+        if (panel.ActiveSelf != wanted)
+        {
+            panel.SetActive(wanted);
+        }
+
+        if (!running)
         {
             return;
         }

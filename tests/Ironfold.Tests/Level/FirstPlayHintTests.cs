@@ -24,6 +24,15 @@ public class FirstPlayHintTests
             Assert.Equal(1f, run.TimeScale);
             Assert.True(GamePlayUIController.isTime);
 
+            // A pause hides it, so Enter belongs to the pause card; it comes back with play.
+            run.Hud.OnButtonPause();
+            run.Frames(1);
+            Assert.False(run.Shown("HintPanel"));
+            run.Hud.OnButtonResumeLevel();
+            run.Frames(2);
+            Assert.Equal(Hint.EnemyMarks, hints.Showing);
+            Assert.True(run.Shown("HintPanel"));
+
             // OK (or Enter) puts it away at once; the next waits for its moment, an enemy near.
             run.Press("HintOk");
             run.Frames(1);
