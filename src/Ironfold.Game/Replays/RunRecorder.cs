@@ -44,8 +44,6 @@ public sealed class RunRecorder : IInputSink
     /// <summary>Raised with each level's recording as the level ends or is left.</summary>
     public event Action<ReplayFile>? LevelRecorded;
 
-    public bool RecordingSession => session is not null;
-
     /// <summary>
     /// A window's frame step rounded to a tenth of a millisecond: far finer than any display's
     /// frame, and exactly what the recording can write in two bytes when the step changes.
@@ -94,10 +92,10 @@ public sealed class RunRecorder : IInputSink
         level?.Tape.ReleaseAll();
     }
 
-    void IInputSink.FrameBegins(float realStepSeconds, VirtualInput input)
+    void IInputSink.FrameBegins(float realStepSeconds, VirtualInput input, bool windowFocused)
     {
-        session?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run);
-        level?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run);
+        session?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, windowFocused);
+        level?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, windowFocused);
     }
 
     private void OnFrameEnded()

@@ -16,6 +16,14 @@ public class CombatFeedbackTests
         using var run = LevelRun.Start(level: 1, enemies: true);
         var feedback = Feedback(run);
         var enemy = run.Engine.FindComponents<carenemy>()[0];
+        // Traffic held up behind the car would stand where the shots leave from, and the other
+        // cars' loops can cross the line of fire.
+        run.FindInactive("Traffic").SetActive(false);
+        foreach (var other in run.Engine.FindComponents<carenemy>().Skip(1))
+        {
+            other.GameObject.SetActive(false);
+        }
+
         var at = StandStill(run, enemy, run.Player.Transform.Position + new Vector3(0f, 0f, 160f));
         enemy.roboHealthbar!.FillAmount = 0.2f;
 

@@ -63,11 +63,11 @@ public static class GamePlayScene
         var positions = new List<GameObject>();
         for (var i = 0; i < GamePlayController.LevelCount; i++)
         {
-            positions.Add(Shapes.Pivot(starts, $"Start{i + 1}", LevelSets.StartPosition(i)));
+            positions.Add(Shapes.Pivot(starts, $"Start{i + 1}", LevelSets.StartPosition(i + 1)));
         }
 
         var levelObjects = engine.CreateObject("levelObjects");
-        LevelSets.Build(levelObjects);
+        LevelSets.Build(levelObjects, engine.Random.Play);
 
         var ui = HudBuilder.Build(engine);
         if (ui.MiniMap.FindChild("Map")?.GetComponent<Minimap>() is { } minimap)
@@ -123,6 +123,7 @@ public static class GamePlayScene
         hud.nextLevelButton = panels.NextLevel.GameObject;
         hud.btnPress = new AudioClip("click", 0.12f);
 
+        timer.timeToCompleteLevels = LevelSets.TimeLimits();
         timer.timeText = ui.ClockLabel;
         timer.failSound = failSound;
         timer.allPanels = panels.AllPanels;

@@ -167,6 +167,20 @@ internal static class EnemyKit
     }
 
     /// <summary>
+    /// A beam on a muzzle: the muzzle's flash carries the ray probe, so the beam burns for as long
+    /// as the flash shows after each shot, and its glow reaches as far as the ray does.
+    /// </summary>
+    public static void Beam(GameObject muzzle, Color glow)
+    {
+        var flash = muzzle.GetChild(0);
+        var emitter = Shapes.Pivot(flash, "Beam", Vector3.Zero);
+        Shapes.Part(emitter, "Glow", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.18f, 1f, 0.18f), glow, new Vector3(90f, 0f, 0f), emissive: true);
+        var ray = emitter.AddComponent<DrawRay>();
+        emitter.AddComponent<BeamLength>(b => b.ray = ray);
+        muzzle.GetComponent<MuzzleFlash>()!.showSeconds = 0.25f;
+    }
+
+    /// <summary>
     /// The fighting component of a ground enemy: its health bar, what it fires and from where, and
     /// the pose its wreck settles toward; <paramref name="more"/> sets anything else before it starts.
     /// </summary>
@@ -205,5 +219,9 @@ internal static class EnemyKit
             });
             b.AddComponent<SphereCollider>(c => c.Radius = thickness);
             b.AddComponent<DestroyBullet>();
-        });
+        })
+        {
+            // Every armed enemy fires every few seconds: kept when gone and fired again.
+            Recycled = true,
+        };
 }
