@@ -32,7 +32,10 @@ internal static class Traffic
     {
         Shapes.Part(root, "Flash", MeshShape.Sphere, Vector3.Zero, new Vector3(0.9f), Palette.LampGlow.WithAlpha(0.8f), emissive: true);
         root.AddComponent<destroys>();
-    });
+    })
+    {
+        Recycled = true,
+    };
 
     private static readonly Color[] VanPaints = [Palette.LaneWhite, Palette.HazardYellow, Color.FromHex(0x7E8A93)];
     private static readonly Color[] BusPaints = [Palette.WarningRed, Color.FromHex(0x2E7D5B)];

@@ -219,5 +219,9 @@ internal static class EnemyKit
             });
             b.AddComponent<SphereCollider>(c => c.Radius = thickness);
             b.AddComponent<DestroyBullet>();
-        });
+        })
+        {
+            // Every armed enemy fires every few seconds: kept when gone and fired again.
+            Recycled = true,
+        };
 }
