@@ -119,6 +119,12 @@ internal sealed class GameWindow
                 windowSettings.Follow(engine);
 
                 engine.RunFrame(step);
+                if (engine.SceneAwaitsFirstFrame)
+                {
+                    // A scene loaded at the end of that frame: start its objects before it is seen.
+                    engine.RunFrame(0f);
+                }
+
                 AdManager.Service.Update(engine.Time.UnscaledDeltaTime);
                 audio.Update();
 

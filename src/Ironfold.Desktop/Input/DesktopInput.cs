@@ -154,6 +154,11 @@ internal sealed class DesktopInput
             ReleaseCapture();
         }
 
+        if (delta != Vector2.Zero)
+        {
+            engine.Host.GamepadInUse = false;
+        }
+
         if (captured || Raylib.IsMouseButtonDown(MouseButton.Right))
         {
             look += new Vector2(delta.X, -delta.Y) * MouseLookDegreesPerPixel;
@@ -164,6 +169,10 @@ internal sealed class DesktopInput
             var stick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
             move += stick;
             var lookStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+            if (lookStick != Vector2.Zero || stick != Vector2.Zero)
+            {
+                engine.Host.GamepadInUse = true;
+            }
             look += lookStick * StickLookDegreesPerSecond * realStepSeconds;
             run |= Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.3f;
             FeedGamepad(ui);

@@ -11,6 +11,7 @@ public sealed partial class GameEngine
     public void RunFrame(float realStepSeconds)
     {
         Time.BeginFrame(realStepSeconds);
+        SceneAwaitsFirstFrame = false;
         RunPendingStarts();
         RunPhysicsSteps();
         RunStep(frameComponents, static c => c.RunFrame());

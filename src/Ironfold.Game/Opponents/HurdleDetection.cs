@@ -41,6 +41,9 @@ public sealed class HurdleDetection : Component
     private GameObject? mc;
     private Animator? anim;
 
+    /// <summary>A hit from an enemy's fire or body: as <see cref="Hit"/>, weighed by the level's difficulty.</summary>
+    public void EnemyHit(float damage) => Hit(damage * (gc?.GetComponent<GamePlayController>()?.EnemyDamage ?? 1f));
+
     public void Hit(float damage)
     {
         health -= damage;
@@ -63,7 +66,7 @@ public sealed class HurdleDetection : Component
             PlayState("Death");
         }
 
-        StartRoutine(DeathWait());
+        (gc ?? FindWithTag("GameController"))?.GetComponent<GamePlayController>()?.PlayerDied(CriticalMessage);
     }
 
     /// <summary>Lifts a stuck player clear of whatever holds it.</summary>
@@ -107,7 +110,15 @@ public sealed class HurdleDetection : Component
             PlayState("Hurt");
             if (!once)
             {
-                Hit(ContactDamage);
+                if (FromEnemy(contact.Other))
+                {
+                    EnemyHit(ContactDamage);
+                }
+                else
+                {
+                    Hit(ContactDamage);
+                }
+
                 once = true;
             }
 
@@ -133,6 +144,9 @@ public sealed class HurdleDetection : Component
         gpuic?.GetComponent<GamePlayUIController>()?.HideControls();
         StartRoutine(Wait2());
     }
+
+    /// <summary>An enemy's bullet, or the enemy itself ramming: what the difficulty weighs.</summary>
+    private static bool FromEnemy(GameObject other) => other.CompareTag("Bullet") || other.GetComponentInParent<Enemy>() is not null;
 
     private void PlayState(string state)
     {
@@ -165,11 +179,5 @@ public sealed class HurdleDetection : Component
         }
 
         controller?.Failed(DrownMessage);
-    }
-
-    private IEnumerator DeathWait()
-    {
-        yield return Wait.Seconds(2f);
-        FindWithTag("GameController")?.GetComponent<GamePlayController>()?.Failed(CriticalMessage);
     }
 }

@@ -13,6 +13,7 @@ public sealed class GameSettings
     private static readonly string[] OffOn = ["Off", "On"];
     private static readonly string[] ShadowNames = ["Off", "Low", "High"];
     private static readonly string[] DistanceNames = ["Near", "Medium", "Far"];
+    private static readonly string[] AssistNames = ["Off", "Low", "Standard", "Auto"];
 
     public static readonly Setting MasterVolume = new(SettingKeys.MasterVolume, "Master volume", 0, 100, 80, 10, Percent);
     public static readonly Setting MusicVolume = new(SettingKeys.MusicVolume, "Music volume", 0, 100, 60, 10, Percent);
@@ -26,11 +27,17 @@ public sealed class GameSettings
     public static readonly Setting Fullscreen = new(SettingKeys.Fullscreen, "Fullscreen", 0, 1, 0, 1, v => OffOn[v]);
     public static readonly Setting VSync = new(SettingKeys.VSync, "Vertical sync", 0, 1, 1, 1, v => OffOn[v]);
     public static readonly Setting ShowFps = new(SettingKeys.ShowFps, "Frame-rate counter", 0, 1, 0, 1, v => OffOn[v]);
+    public static readonly Setting Difficulty = new(SettingKeys.Difficulty, "Difficulty", 0, 2, 1, 1, v => Level.DifficultyRules.Names[v]);
+
+    /// <summary>Off, low, standard, or (the default) auto: standard while a gamepad aims, low with the mouse.</summary>
+    public static readonly Setting AimAssist = new(SettingKeys.AimAssist, "Aim assist", 0, 3, AimAssistAuto, 1, v => AssistNames[v]);
+
+    public const int AimAssistAuto = 3;
 
     /// <summary>Every setting, in the order the settings screen lists them.</summary>
     public static readonly Setting[] All =
     [
-        MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, FieldOfView,
+        Difficulty, AimAssist, MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, FieldOfView,
         Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps,
     ];
 

@@ -15,6 +15,8 @@ public static class SettingKeys
     public const string Fullscreen = "Settings.Fullscreen";
     public const string VSync = "Settings.VSync";
     public const string ShowFps = "Settings.ShowFps";
+    public const string Difficulty = "Settings.Difficulty";
+    public const string AimAssist = "Settings.AimAssist";
 
     /// <summary>Followed by a <see cref="KeyAction.Id"/>: the physical key of that action.</summary>
     public const string KeyPrefix = "Settings.Key.";

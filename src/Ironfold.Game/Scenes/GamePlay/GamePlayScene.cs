@@ -16,6 +16,12 @@ public static class GamePlayScene
     /// <summary>Kills each level asks for; level 5 asks for every enemy its group holds.</summary>
     public static readonly int[] KillTargets = [3, 3, 4, 4, 6, 6, 6, 7, 7, 9];
 
+    /// <summary>
+    /// Seconds each level opens without enemy fire (at Normal): long enough to look round, read the
+    /// map and choose a first fight, short enough that nobody waits for it.
+    /// </summary>
+    public static readonly float[] GraceSeconds = [6f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f];
+
     public static void Build(GameEngine engine)
     {
         engine.Render.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
@@ -57,6 +63,7 @@ public static class GamePlayScene
 
         var levelObjects = engine.CreateObject("levelObjects");
         LevelSets.Build(levelObjects);
+        StartPoints.Place(positions, levelObjects);
 
         var ui = HudBuilder.Build(engine);
         foreach (var form in forms.All)
@@ -72,6 +79,7 @@ public static class GamePlayScene
 
         controller.positions = positions;
         controller.enemycount = [.. KillTargets];
+        controller.graceSeconds = [.. GraceSeconds];
         controller.allPanels = panels.AllPanels;
         controller.miniMapObjs = ui.MiniMap;
         controller.levelObjects = levelObjects;

@@ -19,7 +19,8 @@ public static class SettingsScreenBuilder
     public const int SortOrder = 40;
 
     private static readonly Vector2 CardSize = new(1200f, 680f);
-    private const float RowHeight = 40f;
+    /// <summary>Rows close up as settings are added, so the list keeps clear of the buttons under it.</summary>
+    private static readonly float RowHeight = MathF.Min(40f, 480f / GameSettings.All.Length);
     private const float KeyRowHeight = 40f;
 
     public static SettingsScreen Build(GameEngine engine)
@@ -58,7 +59,7 @@ public static class SettingsScreenBuilder
     private static void BuildSettings(GameObject card, SettingsScreen screen)
     {
         var column = UiBuilder.Group(card, "Settings", 0f, 0f, new Vector2(30f, 84f), new Vector2(540f, RowHeight * GameSettings.All.Length));
-        Heading(column, "PICTURE, SOUND AND MOUSE", new Vector2(0f, -4f));
+        Heading(column, "PLAY, PICTURE, SOUND AND MOUSE", new Vector2(0f, -4f));
         for (var i = 0; i < GameSettings.All.Length; i++)
         {
             var setting = GameSettings.All[i];
@@ -73,9 +74,9 @@ public static class SettingsScreenBuilder
             }
 
             UiBuilder.Text(row, "Label", setting.Label, 0f, 0.5f, new Vector2(14f, 0f), new Vector2(270f, 34f), 20f, Palette.UiText, TextAlignment.Left);
-            var down = UiBuilder.Button(row, "Down", "<", 1f, 0.5f, new Vector2(-200f, 0f), new Vector2(44f, 32f), Palette.UiButtonDark, 0, 22f);
+            var down = UiBuilder.Button(row, "Down", "<", 1f, 0.5f, new Vector2(-200f, 0f), new Vector2(44f, RowHeight - 8f), Palette.UiButtonDark, 0, 22f);
             var value = UiBuilder.Text(row, "Value", string.Empty, 1f, 0.5f, new Vector2(-54f, 0f), new Vector2(140f, 34f), 20f, Palette.UiAccent);
-            var up = UiBuilder.Button(row, "Up", ">", 1f, 0.5f, new Vector2(-6f, 0f), new Vector2(44f, 32f), Palette.UiButtonDark, 0, 22f);
+            var up = UiBuilder.Button(row, "Up", ">", 1f, 0.5f, new Vector2(-6f, 0f), new Vector2(44f, RowHeight - 8f), Palette.UiButtonDark, 0, 22f);
             down.OnClick(() => screen.Step(setting, -1));
             up.OnClick(() => screen.Step(setting, 1));
             screen.rows.Add((setting, value));

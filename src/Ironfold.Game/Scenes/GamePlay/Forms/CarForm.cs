@@ -65,6 +65,7 @@ internal static class CarForm
             c.WheelRadius = CarShape.WheelRadius;
         });
         FormParts.Blip(car);
+        FormParts.FlinchAnimator(car, model, dies: false);
         car.SetActive(false);
         return car;
     }
