@@ -4,6 +4,10 @@
 # result and kills; the scenes random input went through), every log line after the first (which
 # names the kind of build), and the store each leaves behind.
 #
+# Where qemu-x86_64 is installed (Debian's qemu-user), the release also plays level 1 on an emulated
+# processor of the oldest kind it is built for (x86-64-v2: SSE4.2, no AVX), which must end alike
+# too: the JIT build here uses AVX2 and FMA, so this shows that play does not hang on the processor.
+#
 #   release/compare-with-jit.sh out/release/ironfold-VERSION-linux-x64/ironfold
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -37,18 +41,30 @@ runs=(
   "fuzz|--fuzz 7 --frames 20000 --log-level debug"
 )
 
+old_cpu=""
+if command -v qemu-x86_64 >/dev/null 2>&1 && [ "$(uname -m)" = x86_64 ]; then
+  old_cpu=Westmere
+else
+  echo "compare: no qemu-x86_64 here; the release is not also played on an older processor"
+fi
+
 failed=0
 for run in "${runs[@]}"; do
   name=${run%%|*}
   read -r -a args <<<"${run#*|}"
-  for build in jit release; do
+  builds=(jit release)
+  # Emulation is some twenty times slower: one level is enough to show it.
+  if [ -n "$old_cpu" ] && [ "$name" = level1 ]; then
+    builds+=(westmere)
+  fi
+  for build in "${builds[@]}"; do
     dir=$work/$name-$build
     mkdir -p "$dir"
-    if [ "$build" = jit ]; then
-      command=(dotnet "$jit_dll")
-    else
-      command=("$release_exe")
-    fi
+    case "$build" in
+      jit) command=(dotnet "$jit_dll") ;;
+      release) command=("$release_exe") ;;
+      westmere) command=(qemu-x86_64 -cpu "$old_cpu" "$release_exe") ;;
+    esac
     start=$(date +%s.%N)
     "${command[@]}" "${args[@]}" --prefs "$dir/prefs.json" --log "$dir/ironfold.log" >"$dir/stdout.txt"
     end=$(date +%s.%N)
@@ -60,21 +76,23 @@ for run in "${runs[@]}"; do
       echo "compare: $name: the $build build's log was moved aside more than once; shorten the run" >&2
       exit 1
     fi
-    # Time stamps differ by nature; the first line names the build.
-    sed -E '1d; s/^[0-9-]+ [0-9:.]+ //' "$dir/whole.log" >"$dir/log.txt"
+    # Time stamps differ by nature; the first line names the build; paths name the build's own folder.
+    sed -E "1d; s/^[0-9-]+ [0-9:.]+ //; s|${dir//./\\.}|<run>|g" "$dir/whole.log" >"$dir/log.txt"
   done
 
   same=1
-  for file in stdout.txt log.txt prefs.json; do
-    if ! diff -u "$work/$name-jit/$file" "$work/$name-release/$file" >"$work/$name-$file.diff"; then
-      echo "compare: $name: $file differs between the JIT and the release build:" >&2
-      head -n 40 "$work/$name-$file.diff" >&2
-      failed=1
-      same=0
-    fi
+  for build in "${builds[@]:1}"; do
+    for file in stdout.txt log.txt prefs.json; do
+      if ! diff -u "$work/$name-jit/$file" "$work/$name-$build/$file" >"$work/$name-$build-$file.diff"; then
+        echo "compare: $name: $file differs between the JIT and the $build build:" >&2
+        head -n 40 "$work/$name-$build-$file.diff" >&2
+        failed=1
+        same=0
+      fi
+    done
   done
 
-  [ "$same" = 1 ] && echo "compare: $name: same result ($(wc -l <"$work/$name-jit/log.txt") log lines, store of $(wc -c <"$work/$name-jit/prefs.json") bytes)"
+  [ "$same" = 1 ] && echo "compare: $name: same result in ${builds[*]} ($(wc -l <"$work/$name-jit/log.txt") log lines, store of $(wc -c <"$work/$name-jit/prefs.json") bytes)"
 done
 
 exit "$failed"

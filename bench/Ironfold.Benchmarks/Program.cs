@@ -7,11 +7,20 @@ using Ironfold.Engine.Scenes;
 using Ironfold.Engine.Storage;
 using Ironfold.Game.Level;
 using Ironfold.Game.Scenes;
+using Ironfold.Game.Scenes.Measuring;
 
 if (args is ["soak", ..])
 {
     // The long run: `soak [MINUTES]`, game minutes of the autoplayer going through the levels.
     Soak.Run(args.Length > 1 && int.TryParse(args[1], out var minutes) ? minutes : 30);
+    return;
+}
+
+if (args is ["probe", ..])
+{
+    // Raw raylib drawing with none of the game, in a window: `probe [FRAMES]`, to put beside the
+    // game's own figures, as a measure of how busy the machine was.
+    Probe.Run(args.Length > 1 && int.TryParse(args[1], out var probeFrames) ? probeFrames : 600);
     return;
 }
 
@@ -25,13 +34,14 @@ if (args is ["churn", ..])
 // Cost of one physics step of a level-sized city. Each measured frame is exactly one 0.02 s fixed
 // step (with the path followers' step hooks) and nothing else of note, timed and weighed alone.
 var steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
-using var host = new HeadlessHost([new SceneDefinition("City", CityScene.Build), new SceneDefinition("Empty", _ => { })]);
+List<RigidBody> crates = [];
+using var host = new HeadlessHost([new SceneDefinition("City", engine => crates = BoxCity.Build(engine)), new SceneDefinition("Empty", _ => { })]);
 var loadStart = Stopwatch.GetTimestamp();
 host.Load("City");
 var loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
 var physics = host.Engine.Physics;
 Console.WriteLine($"city: {physics.StaticColliderCount} static colliders, {physics.BodyCount} bodies "
-    + $"({CityScene.LooseBodies} loose, {CityScene.PathRiders} on paths)");
+    + $"({BoxCity.LooseBodies} loose, {BoxCity.PathRiders} on paths)");
 
 // Let the crates land and the code warm up before measuring.
 host.Step(300, 0.02f);
@@ -46,7 +56,7 @@ for (var i = 0; i < steps; i++)
     {
         for (var k = 0; k < 10; k++)
         {
-            CityScene.Crates[kick++ % CityScene.Crates.Count].AddForce(new Vector3(1f, 6f, 0.5f), ForceMode.VelocityChange);
+            crates[kick++ % crates.Count].AddForce(new Vector3(1f, 6f, 0.5f), ForceMode.VelocityChange);
         }
     }
 
@@ -58,7 +68,7 @@ for (var i = 0; i < steps; i++)
     micros[i] = elapsed.TotalMicroseconds;
 }
 
-var awake = CityScene.Crates.Count(c => !c.IsSleeping);
+var awake = crates.Count(c => !c.IsSleeping);
 Array.Sort(micros);
 Console.WriteLine($"steps measured: {steps} (after 300 warm-up), loose bodies awake at the end: {awake}");
 Console.WriteLine($"per step: median {Percentile(micros, 0.5):F1} us, p95 {Percentile(micros, 0.95):F1} us, "
@@ -77,7 +87,7 @@ uint StableChecksum()
 {
     // FNV-1a over the bit patterns: HashCode is seeded per process, this is not.
     var hash = 2166136261u;
-    foreach (var crate in CityScene.Crates)
+    foreach (var crate in crates)
     {
         foreach (var value in new[] { crate.Position.X, crate.Position.Y, crate.Position.Z })
         {

@@ -1,3 +1,4 @@
-// The game keeps shared state in static fields, as its components expect; tests that build scenes
-// therefore run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: each game keeps its shared level state on its own thread, so two
+// games in one process never see each other's. The few tests that change what the whole process
+// shares (environment variables) join the collection below, which runs alone.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -15,7 +15,7 @@ internal static class ClipSynth
     [
         "click", "type", "shot", "hit", "explosion", "win", "fail", "engine",
         "robot_shot", "car_shot", "ball_shot", "enemy_shot", "player_hit", "transform", "boost", "jump",
-        "slam", "footstep", "splash", "rolling", "flight",
+        "slam", "footstep", "splash", "rolling", "flight", "horn",
     ];
 
     /// <summary>Kinds that loop: their ends meet without a fade, so a loop has no gap or click.</summary>
@@ -121,6 +121,8 @@ internal static class ClipSynth
             "slam" => Render(0.8f, (t, _) => (Sine(55f - 25f * t, t) * 0.9f + Noise(random) * 0.5f * Decay(t, 10f)) * Decay(t, 4.5f)),
             "footstep" => Render(0.09f, (t, _) => (Sine(70f, t) * 0.7f + Noise(random) * 0.3f) * Decay(t, 45f)),
             "splash" => Whoosh(random, 0.6f, rising: false),
+            // Two reedy tones a major third apart, as a car's twin horn sounds, with a quick swell and cut.
+            "horn" => Render(0.5f, (t, _) => ((Square(370f, t) * 0.3f) + (Square(466f, t) * 0.25f) + (Sine(740f, t) * 0.1f)) * MathF.Min(1f, t * 60f) * MathF.Min(1f, (0.5f - t) * 30f)),
             "rolling" => RollingSamples(random),
             "flight" => Render(1f, (t, _) => Sine(220f, t) * 0.18f + Sine(330f, t) * 0.08f + LoopNoise(random, t) * 0.35f, loop: true),
             _ => Render(0.06f, (t, _) => Sine(1000f, t) * Decay(t, 60f)),

@@ -34,7 +34,11 @@ internal static class CommandLineParser
           --fuzz SEED         play headless with seeded random input through every scene it reaches
                               (default 20000 frames); exit code 1 if any exception was caught
           --spawn-load N      spawn and destroy N shots and particles a second, each living 0.5-3 s (a benchmark load)
-          --press KEY@F[+E]   tap KEY (a letter or a key code) on frame F, and every E frames after; repeatable
+          --press KEY@F[+E]   tap KEY (a letter, a key code, or a pad button: pad-a, pad-b, pad-x, pad-y,
+                              pad-up, pad-down, pad-left, pad-right, pad-start, pad-back, pad-lb, pad-rb,
+                              pad-lt, pad-rt, pad-ls, pad-rs) on frame F, and every E frames after; repeatable
+          --record FILE       write a recording of the whole session to FILE at exit
+          --replay FILE       play a recording: watch it, or with --headless print how it ends
           --version           print the game's version
           --write-icon PATH   write the game's icon as a PNG, or .ico (for the release script)
           --help              show this text
@@ -51,7 +55,7 @@ internal static class CommandLineParser
     {
         bool headless = false, fullscreen = false, bench = false, help = false, autoplay = false, version = false;
         int? frames = null, level = null, seed = null, fuzz = null, spawnLoad = null;
-        string? scene = null, prefsPath = null, logPath = null, screenshot = null, iconPath = null;
+        string? scene = null, prefsPath = null, logPath = null, screenshot = null, iconPath = null, record = null, replay = null;
         var ads = AdsMode.Offline;
         var profile = PilotProfile.Expert;
         Difficulty? difficulty = null;
@@ -118,6 +122,12 @@ internal static class CommandLineParser
                 case "--screenshot":
                     error = TakeText(args, ref i, out screenshot);
                     break;
+                case "--record":
+                    error = TakeText(args, ref i, out record);
+                    break;
+                case "--replay":
+                    error = TakeText(args, ref i, out replay);
+                    break;
                 case "--pref":
                     error = TakeText(args, ref i, out var assignment) ?? ParsePref(assignment!, prefs);
                     break;
@@ -168,6 +178,8 @@ internal static class CommandLineParser
             AutoplayProfile = profile,
             Difficulty = difficulty,
             Presses = presses,
+            RecordPath = record,
+            ReplayPath = replay,
         });
     }
 

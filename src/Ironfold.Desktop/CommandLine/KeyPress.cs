@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ironfold.Engine.Input;
 
 namespace Ironfold.Desktop.CommandLine;
 
@@ -6,13 +7,15 @@ namespace Ironfold.Desktop.CommandLine;
 /// A key tapped by the command line as an on-screen button taps it: key code <see cref="Code"/> on
 /// frame <see cref="Frame"/> (counted from 1), and again every <see cref="EveryFrames"/> frames after
 /// it when that is above 0. For screenshots of a form or an effect and for benchmarks of a fight.
+/// A gamepad button (<see cref="Pad"/>, KEY "pad-a" and the like) is pressed and released as the
+/// pad would report it, so scripted runs can walk the menus with the focus ring.
 /// </summary>
-internal readonly record struct KeyPress(int Code, long Frame, int EveryFrames)
+internal readonly record struct KeyPress(int Code, long Frame, int EveryFrames, PadButton Pad = PadButton.None)
 {
-    /// <summary>Reads "KEY@FRAME" or "KEY@FRAME+EVERY", KEY a letter or a key code; null with an error message when it is not one.</summary>
+    /// <summary>Reads "KEY@FRAME" or "KEY@FRAME+EVERY", KEY a letter, a key code or a pad button's name; null with an error message when it is not one.</summary>
     public static KeyPress? Parse(string text, out string? error)
     {
-        error = $"--press wants KEY@FRAME or KEY@FRAME+EVERY (KEY a letter or a key code), not '{text}'";
+        error = $"--press wants KEY@FRAME or KEY@FRAME+EVERY (KEY a letter, a key code or one of {string.Join(", ", PadButtons.ScriptNamesInOrder)}), not '{text}'";
         var at = text.IndexOf('@');
         if (at <= 0)
         {
@@ -24,12 +27,13 @@ internal readonly record struct KeyPress(int Code, long Frame, int EveryFrames)
         var plus = rest.IndexOf('+');
         var frameText = plus < 0 ? rest : rest[..plus];
         var everyText = plus < 0 ? "0" : rest[(plus + 1)..];
-        int code;
-        if (key.Length == 1 && char.IsAsciiLetter(key[0]))
+        var code = 0;
+        var pad = PadButtons.Parse(key);
+        if (pad == PadButton.None && key.Length == 1 && char.IsAsciiLetter(key[0]))
         {
             code = char.ToLowerInvariant(key[0]);
         }
-        else if (!int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out code) || code <= 0)
+        else if (pad == PadButton.None && (!int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out code) || code <= 0))
         {
             return null;
         }
@@ -41,7 +45,7 @@ internal readonly record struct KeyPress(int Code, long Frame, int EveryFrames)
         }
 
         error = null;
-        return new KeyPress(code, frame, every);
+        return new KeyPress(code, frame, every, pad);
     }
 
     public bool DueOn(long frame) => frame == Frame || (EveryFrames > 0 && frame > Frame && (frame - Frame) % EveryFrames == 0);

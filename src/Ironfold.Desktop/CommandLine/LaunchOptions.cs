@@ -60,4 +60,10 @@ internal sealed class LaunchOptions
 
     /// <summary>Keys tapped on given frames, in command-line order.</summary>
     public IReadOnlyList<KeyPress> Presses { get; init; } = [];
+
+    /// <summary>--record: where the session's recording is written at exit.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>--replay: the recording to play instead of a session.</summary>
+    public string? ReplayPath { get; init; }
 }

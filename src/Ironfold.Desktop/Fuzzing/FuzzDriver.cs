@@ -77,7 +77,7 @@ internal sealed class FuzzDriver
             {
                 Feed(engine);
                 engine.RunFrame(StepSeconds);
-                AdManager.Service.Update(engine.Time.UnscaledDeltaTime);
+                AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
             }
             catch (Exception e)
             {

@@ -8,11 +8,8 @@ internal static class AdServices
 {
     public const string AppKeyVariable = "IRONFOLD_AD_APP_KEY";
 
-    public static void Configure(AdsMode mode)
-    {
-        AdManager.AppKey = Environment.GetEnvironmentVariable(AppKeyVariable) ?? string.Empty;
-        AdManager.Service = Create(mode);
-    }
+    public static AdSetup Configure(AdsMode mode) =>
+        new(Create(mode), Environment.GetEnvironmentVariable(AppKeyVariable) ?? string.Empty);
 
     public static IAdService Create(AdsMode mode) => mode == AdsMode.Demo ? new DemoAdService() : new OfflineAdService();
 }

@@ -15,6 +15,12 @@ internal sealed class DesktopPlatform : IPlatformBackend
 
     public void OpenUrl(Uri address)
     {
+        // The game's own pages ship beside it; one that is gone is said so, not handed to a browser.
+        if (address.IsFile && !File.Exists(address.LocalPath))
+        {
+            throw new FileNotFoundException("the page is missing from the game's folder", address.LocalPath);
+        }
+
         // The address is handed over as one argument, never through a shell.
         var opener = OperatingSystem.IsWindows() ? null : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var start = opener is null

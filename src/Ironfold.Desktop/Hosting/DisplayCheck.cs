@@ -15,6 +15,12 @@ internal sealed class DisplayCheck : IDisposable
 {
     private const string Advice = "; run with --headless, or under xvfb-run";
 
+    // The window library in the game is built for X11 only, so a Wayland desktop must offer its X11 layer.
+    private const string WaylandOnly =
+        "this is a Wayland session without X11 (WAYLAND_DISPLAY is set, DISPLAY is not), and Ironfold needs X11: "
+        + "install XWayland (the package is called xwayland or xorg-x11-server-Xwayland) and log in again, "
+        + "or choose an X11 session (\"on Xorg\") at the login screen";
+
     private nint connection;
 
     private DisplayCheck(string? problem, nint connection)
@@ -41,7 +47,7 @@ internal sealed class DisplayCheck : IDisposable
         }
 
         return new DisplayCheck(
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset)" + Advice : null,
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset)" + Advice : WaylandOnly,
             0);
     }
 

@@ -44,9 +44,20 @@ internal static class GameIcon
         Raylib.UnloadImage(image);
     }
 
+    /// <summary>The sizes of the Windows icon: Explorer's small, medium and large views and the title bar.</summary>
+    public static readonly int[] WindowsSizes = [16, 32, 48, 256];
+
+    /// <summary>The macOS icon's entries: each type code with its size in pixels (the @2x ones are retina).</summary>
+    public static readonly (string Type, int Size)[] MacEntries =
+    [
+        ("icp4", 16), ("icp5", 32), ("ic11", 32), ("icp6", 64), ("ic12", 64), ("ic07", 128),
+        ("ic08", 256), ("ic13", 256), ("ic09", 512), ("ic14", 512), ("ic10", 1024),
+    ];
+
     /// <summary>
-    /// Writes the icon as a PNG, or as a Windows icon when the name ends in ".ico" (one 256-pixel
-    /// entry holding that PNG, which Windows has read since Vista); false when it cannot be written.
+    /// Writes the icon as a PNG; as a Windows icon when the name ends in ".ico" (every size of
+    /// <see cref="WindowsSizes"/>, each a PNG, which Windows has read since Vista); as a macOS icon
+    /// when it ends in ".icns". False when it cannot be written.
     /// </summary>
     public static bool WriteFile(string path)
     {
@@ -59,8 +70,12 @@ internal static class GameIcon
                 Directory.CreateDirectory(folder);
             }
 
-            var png = EncodePng(Draw(FileSize), FileSize);
-            var bytes = path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase) ? IcoHolding(png) : png;
+            var bytes = Path.GetExtension(path).ToLowerInvariant() switch
+            {
+                ".ico" => Ico(WindowsSizes.Select(size => (size, Png(size))).ToList()),
+                ".icns" => Icns(MacEntries.Select(e => (e.Type, Png(e.Size))).ToList()),
+                _ => Png(FileSize),
+            };
             File.WriteAllBytes(path, bytes);
             return true;
         }
@@ -69,6 +84,8 @@ internal static class GameIcon
             return false;
         }
     }
+
+    private static byte[] Png(int size) => EncodePng(Draw(size), size);
 
     private static unsafe byte[] EncodePng(byte[] rgba, int size)
     {
@@ -95,19 +112,48 @@ internal static class GameIcon
         }
     }
 
-    private static byte[] IcoHolding(byte[] png)
+    private static byte[] Ico(List<(int Size, byte[] Png)> images)
     {
-        var ico = new byte[22 + png.Length];
-        var header = ico.AsSpan();
-        BinaryPrimitives.WriteUInt16LittleEndian(header[2..], 1); // an icon, not a cursor
-        BinaryPrimitives.WriteUInt16LittleEndian(header[4..], 1); // one image
-        // Width and height bytes stay 0, which means 256.
-        BinaryPrimitives.WriteUInt16LittleEndian(header[10..], 1); // colour planes
-        BinaryPrimitives.WriteUInt16LittleEndian(header[12..], 32); // bits per pixel
-        BinaryPrimitives.WriteUInt32LittleEndian(header[14..], (uint)png.Length);
-        BinaryPrimitives.WriteUInt32LittleEndian(header[18..], 22);
-        png.CopyTo(ico, 22);
+        const int header = 6, entry = 16;
+        var ico = new byte[header + (entry * images.Count) + images.Sum(i => i.Png.Length)];
+        var span = ico.AsSpan();
+        BinaryPrimitives.WriteUInt16LittleEndian(span[2..], 1); // an icon, not a cursor
+        BinaryPrimitives.WriteUInt16LittleEndian(span[4..], (ushort)images.Count);
+        var offset = header + (entry * images.Count);
+        for (var i = 0; i < images.Count; i++)
+        {
+            var (size, png) = images[i];
+            var at = span[(header + (entry * i))..];
+            // A width and height byte of 0 means 256.
+            at[0] = (byte)(size % 256);
+            at[1] = (byte)(size % 256);
+            BinaryPrimitives.WriteUInt16LittleEndian(at[4..], 1); // colour planes
+            BinaryPrimitives.WriteUInt16LittleEndian(at[6..], 32); // bits per pixel
+            BinaryPrimitives.WriteUInt32LittleEndian(at[8..], (uint)png.Length);
+            BinaryPrimitives.WriteUInt32LittleEndian(at[12..], (uint)offset);
+            png.CopyTo(ico, offset);
+            offset += png.Length;
+        }
+
         return ico;
+    }
+
+    private static byte[] Icns(List<(string Type, byte[] Png)> images)
+    {
+        // Big-endian throughout: the file's tag and length, then each entry's type, length and PNG.
+        var icns = new byte[8 + images.Sum(i => 8 + i.Png.Length)];
+        System.Text.Encoding.ASCII.GetBytes("icns").CopyTo(icns, 0);
+        BinaryPrimitives.WriteUInt32BigEndian(icns.AsSpan(4), (uint)icns.Length);
+        var offset = 8;
+        foreach (var (type, png) in images)
+        {
+            System.Text.Encoding.ASCII.GetBytes(type).CopyTo(icns, offset);
+            BinaryPrimitives.WriteUInt32BigEndian(icns.AsSpan(offset + 4), (uint)(8 + png.Length));
+            png.CopyTo(icns, offset + 8);
+            offset += 8 + png.Length;
+        }
+
+        return icns;
     }
 
     private static unsafe Image ToImage(byte[] rgba, int size)

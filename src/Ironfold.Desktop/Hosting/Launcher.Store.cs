@@ -14,7 +14,7 @@ internal static partial class Launcher
     /// scripted runs (benchmarks, headless checks) that only happen to share the default store.
     /// </summary>
     public static PreferenceStore OpenStore(LaunchPaths paths, StoreLock storeLock, GameLog log) =>
-        storeLock.HeldElsewhere ? PreferenceStore.OwnedElsewhere(paths.Store, log) : new PreferenceStore(paths.Store, log);
+        storeLock.HeldElsewhere ? PreferenceStore.OwnedElsewhere(paths.Store, log, storeLock.Problem) : new PreferenceStore(paths.Store, log);
 
     /// <summary>The last save of a run, past any retry delay; unsaved progress at exit is an error worth a line.</summary>
     public static void SaveBeforeExit(GameEngine engine)
@@ -29,6 +29,7 @@ internal static partial class Launcher
     private static int CannotStart(string problem, string firstScene, TextWriter stdout, TextWriter stderr)
     {
         stderr.WriteLine($"ironfold: {new LogLine(LogLevel.Error, "cannot start: " + problem, 0)}");
+        StartupAlert.Show(problem);
         stdout.WriteLine($"ironfold: frames=0 scene={firstScene} errors=1");
         return 1;
     }

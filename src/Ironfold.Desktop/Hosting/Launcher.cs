@@ -5,11 +5,13 @@ using Ironfold.Desktop.Scenes;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Diagnostics;
+using Ironfold.Engine.Input;
 using Ironfold.Engine.Platform;
 using Ironfold.Engine.Scenes;
 using Ironfold.Engine.Storage;
 using Ironfold.Game.Ads;
 using Ironfold.Game.Autoplay;
+using Ironfold.Game.Replays;
 using Ironfold.Game.Scenes;
 using Ironfold.Game.Settings;
 
@@ -83,11 +85,12 @@ internal static partial class Launcher
         using var signals = new StopSignals();
         Func<bool> stop = () => signals.Requested;
         var result = new RunResult(0, firstScene, 0, false);
+        var replayFailed = false;
         try
         {
             var prefs = OpenStore(paths, storeLock, log);
             ApplyStartPrefs(options, prefs);
-            AdServices.Configure(options.Ads);
+            var ads = AdServices.Configure(options.Ads);
             // A fuzzed run plays the same game for the same seed unless asked otherwise.
             var seed = options.Seed ?? options.FuzzSeed ?? Environment.TickCount;
             var stats = options.Bench ? new FrameStats(options.Frames ?? 4096) : null;
@@ -103,6 +106,7 @@ internal static partial class Launcher
 
             var beforeFrame = BeforeFrame(autoplayer, options.Presses);
             SpawnLoadCounts? spawnLoad = null;
+            GameEngine? live = null;
             GameEngine Create(IAudioBackend audio, IPlatformBackend platform)
             {
                 var engine = new GameEngine(new EngineOptions
@@ -113,14 +117,31 @@ internal static partial class Launcher
                     Audio = audio,
                     Platform = platform,
                     Seed = seed,
+                    Services = [ads],
                 });
                 spawnLoad = options.SpawnLoad is { } perSecond ? SpawnLoad.Attach(engine, perSecond) : null;
                 // The player's settings are read and carried out before the first scene builds.
                 SettingsService.For(engine);
+                if (options.FuzzSeed is null)
+                {
+                    // Every level played is recorded, and a best run kept beside the store.
+                    var recorder = RunRecorder.For(engine);
+                    recorder.BestRuns = new BestRuns(Path.GetDirectoryName(Path.GetFullPath(paths.Store))!, log);
+                    if (options.RecordPath is not null)
+                    {
+                        recorder.BeginSession(firstScene);
+                    }
+                }
+
+                live = engine;
                 return engine;
             }
 
-            if (options.FuzzSeed is { } fuzzSeed)
+            if (options.ReplayPath is { } replayPath && options.Headless)
+            {
+                replayFailed = !RunHeadlessReplay(replayPath, scenes, log, stdout, stop, out result);
+            }
+            else if (options.FuzzSeed is { } fuzzSeed)
             {
                 result = RunFuzz(() => Create(new SilentAudio(), new HeadlessPlatform()), firstScene, fuzzSeed, options.Frames, log, stdout, stop);
             }
@@ -131,12 +152,34 @@ internal static partial class Launcher
                     log.Info("no screenshot in headless mode: there is nothing drawn");
                 }
 
-                result = RunHeadless(Create(new SilentAudio(), new HeadlessPlatform()), firstScene, options.Frames, stats, () => stop() || (autoplayer?.Finished ?? false), beforeFrame);
+                // The autoplayer's own share of each frame, apart from the engine's.
+                var feedStats = stats is not null && autoplayer is not null ? new FrameStats(options.Frames ?? 4096) : null;
+                result = RunHeadless(Create(new SilentAudio(), new HeadlessPlatform()), firstScene, options.Frames, stats, () => stop() || (autoplayer?.Finished ?? false), beforeFrame, feedStats);
+                if (feedStats is not null)
+                {
+                    stdout.WriteLine("autoplayer " + feedStats.Report());
+                }
             }
             else
             {
-                var window = new GameWindow(options, paths.ScreenshotFolder);
+                var window = new GameWindow(options, paths.ScreenshotFolder, log.Info, problem =>
+                {
+                    // Called inside raylib, which would crash on return: the run ends here, as a
+                    // failed start ends everywhere else, with the store already saved.
+                    log.Error("cannot start: ", problem);
+                    StartupAlert.Show(problem);
+                    stdout.WriteLine($"ironfold: frames=0 scene={firstScene} errors={log.ErrorCount}");
+                    stdout.Flush();
+                    log.Dispose();
+                    heldStore.Dispose();
+                    Environment.Exit(1);
+                }, Path.GetDirectoryName(paths.Store));
                 result = window.Run(Create, firstScene, stats, () => stop() || (autoplayer?.Finished ?? false), beforeFrame);
+            }
+
+            if (live is not null && options.RecordPath is { } recordPath)
+            {
+                WriteSessionRecording(live, recordPath, stdout);
             }
 
             if (stats is not null)
@@ -149,9 +192,10 @@ internal static partial class Launcher
                 stdout.WriteLine(spawnLoad.Report());
             }
         }
-        catch (NoDisplayException e)
+        catch (CannotStartException e)
         {
             log.Error("cannot start: ", e.Message);
+            StartupAlert.Show(e.Message);
             result = result with { Errors = log.ErrorCount, Unhandled = true };
         }
         catch (Exception e)
@@ -166,7 +210,7 @@ internal static partial class Launcher
         }
 
         stdout.WriteLine($"ironfold: frames={result.Frames} scene={result.Scene} errors={result.Errors}");
-        return result.Unhandled || (options.FuzzSeed is not null && log.ExceptionCount > 0) ? 1 : 0;
+        return result.Unhandled || replayFailed || (options.FuzzSeed is not null && log.ExceptionCount > 0) ? 1 : 0;
     }
 
     /// <summary>What plays over the devices before each frame: the autoplayer, then the keys of --press.</summary>
@@ -184,7 +228,18 @@ internal static partial class Launcher
             frame++;
             foreach (var press in presses)
             {
-                if (press.DueOn(frame))
+                if (!press.DueOn(frame))
+                {
+                    continue;
+                }
+
+                if (press.Pad != PadButton.None)
+                {
+                    // Down and up in one frame, as a quick tap reaches the game.
+                    engine.Pad.Press(press.Pad);
+                    engine.Pad.Release(press.Pad);
+                }
+                else
                 {
                     engine.Input.TapKey(press.Code);
                 }
@@ -193,16 +248,18 @@ internal static partial class Launcher
     }
 
     /// <summary>The fixed-step loop without a window: as fast as the machine goes.</summary>
-    public static RunResult RunHeadless(GameEngine engine, string firstScene, int? frames, FrameStats? stats, Func<bool> stopRequested, Action<GameEngine>? beforeFrame = null)
+    public static RunResult RunHeadless(GameEngine engine, string firstScene, int? frames, FrameStats? stats, Func<bool> stopRequested, Action<GameEngine>? beforeFrame = null, FrameStats? beforeFrameStats = null)
     {
         engine.LoadSceneNow(firstScene);
         long count = 0;
         while ((frames is null || count < frames) && !engine.Platform.QuitRequested && !stopRequested())
         {
             stats?.BeginFrame();
+            beforeFrameStats?.BeginFrame();
             beforeFrame?.Invoke(engine);
+            beforeFrameStats?.EndFrame();
             engine.RunFrame(HeadlessStepSeconds);
-            AdManager.Service.Update(engine.Time.UnscaledDeltaTime);
+            AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
             stats?.EndFrame();
             count++;
         }

@@ -17,7 +17,7 @@ internal static class Screenshots
 
             // Raylib's own screenshot call drops the folder; reading the screen keeps the path whole.
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
+            var image = ReadFramebuffer();
             var saved = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
             if (!saved)
@@ -32,6 +32,25 @@ internal static class Screenshots
             error($"could not write the screenshot {path}: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// The framebuffer's pixels. raylib's own screen image multiplies the window's size by the
+    /// display's scale, which is only the framebuffer's size where the window asked for a
+    /// high-density one; this reads what is there.
+    /// </summary>
+    private static unsafe Image ReadFramebuffer()
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        return new Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
     }
 
     /// <summary>A timestamped file name in a folder, for F12.</summary>

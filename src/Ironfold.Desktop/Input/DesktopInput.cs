@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Level;
 using Ironfold.Game.Settings;
 using Raylib_cs;
 
@@ -12,7 +13,7 @@ namespace Ironfold.Desktop.Input;
 /// through the interface (so on-screen buttons answer their keys, gated like them), the movement
 /// and look axes, the run modifier, clicks on buttons and clicks into the 3D view.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     /// <summary>Look degrees per pixel of mouse travel with the right button held.</summary>
     public const float MouseLookDegreesPerPixel = 0.25f;
@@ -26,6 +27,11 @@ internal sealed class DesktopInput
     private readonly List<KeyboardKey> releasing = [];
     private readonly bool[] padHeld = new bool[GamepadMap.Buttons.Length];
     private bool firstFrame = true;
+    private bool padConnected;
+    private readonly TapCatcher tapCatcher = new();
+    private X11Taps? taps;
+    private HoldOrToggle runToggle;
+    private int runScene = -1;
     private bool captured;
     private UiButton? pressedButton;
 
@@ -56,6 +62,20 @@ internal sealed class DesktopInput
     // raylib's automation event type for a key held down.
     private const uint AutomationKeyDown = 2;
 
+    /// <summary>
+    /// Listens for left-button presses on the X server itself, so taps shorter than a frame click
+    /// too; where there is none the window library's presses are all there is. Returns a line for the log.
+    /// </summary>
+    public string ListenForTaps()
+    {
+        taps = X11Taps.Open(out var reason);
+        return taps is not null
+            ? "quick clicks are read from the X server as well"
+            : "quick clicks: only what the window library sees (" + reason + ")";
+    }
+
+    public void Dispose() => taps?.Dispose();
+
     /// <summary>Feeds one frame of device state; <paramref name="buttonAt"/> finds the topmost usable button under a point.</summary>
     public void Feed(GameEngine engine, Func<Vector2, UiButton?> buttonAt, float realStepSeconds)
     {
@@ -63,8 +83,11 @@ internal sealed class DesktopInput
         var ui = engine.Ui;
         ScreenshotRequested = false;
         FullscreenRequested = false;
-        if (!Raylib.IsWindowFocused())
+        engine.Host.WindowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (!engine.Host.WindowFocused)
         {
+            // Presses made in other windows are no clicks of ours.
+            taps?.TakePresses();
             ReleaseCapture();
             if (pressedButton is not null)
             {
@@ -77,6 +100,8 @@ internal sealed class DesktopInput
                 ReleaseHeld(ui);
             }
 
+            engine.Pad.ReleaseAll();
+            Array.Clear(padHeld);
             input.ReleaseAll();
             return;
         }
@@ -154,8 +179,10 @@ internal sealed class DesktopInput
             ReleaseCapture();
         }
 
-        if (delta != Vector2.Zero)
+        if (delta != Vector2.Zero || Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
+            // The mouse took over; the ring comes back with the next pad move.
+            ui.Focus.HideRing();
             engine.Host.GamepadInUse = false;
         }
 
@@ -164,18 +191,46 @@ internal sealed class DesktopInput
             look += new Vector2(delta.X, -delta.Y) * MouseLookDegreesPerPixel;
         }
 
+        var pad = engine.Pad;
         if (Raylib.IsGamepadAvailable(0))
         {
+            FeedGamepad(pad);
             var stick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-            move += stick;
-            var lookStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
-            if (lookStick != Vector2.Zero || stick != Vector2.Zero)
+            if (pad.InPlay)
             {
-                engine.Host.GamepadInUse = true;
+                move += stick;
+                var lookStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+                look += lookStick * StickLookDegreesPerSecond * realStepSeconds;
+                if (lookStick != Vector2.Zero || stick != Vector2.Zero)
+                {
+                    engine.Host.GamepadInUse = true;
+                }
             }
-            look += lookStick * StickLookDegreesPerSecond * realStepSeconds;
-            run |= Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.3f;
-            FeedGamepad(ui);
+
+            pad.Navigate(stick, realStepSeconds);
+        }
+        else if (padConnected)
+        {
+            // Unplugged with buttons down: nothing may stay held.
+            pad.ReleaseAll();
+            Array.Clear(padHeld);
+        }
+
+        padConnected = Raylib.IsGamepadAvailable(0);
+        run |= pad.RunHeld;
+        if (engine.SceneLoadCount != runScene)
+        {
+            // A run toggled on in one level does not carry into the next.
+            runScene = engine.SceneLoadCount;
+            runToggle.Reset();
+        }
+
+        run = runToggle.Update(run, engine.Host.ToggleRun);
+
+        // A drag held on the on-screen pad steers like the movement keys.
+        if (pressedButton?.GameObject.GetComponent<MovePad>() is { } movePad)
+        {
+            move += movePad.Steer(mouse, ui.RectOf(movePad.GameObject));
         }
 
         input.MoveAxis = ClampLength(move);
@@ -186,7 +241,8 @@ internal sealed class DesktopInput
         // A captured pointer is hidden in the middle of the view: it aims, it does not press buttons.
         var hovered = captured ? null : buttonAt(mouse);
         UpdateHover(ui, hovered);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        var devicePresses = taps is not null && Raylib.IsCursorOnScreen() ? taps.TakePresses() : 0;
+        if (tapCatcher.Click(Raylib.IsMouseButtonPressed(MouseButton.Left), devicePresses))
         {
             if (hovered is not null)
             {
@@ -217,35 +273,30 @@ internal sealed class DesktopInput
         }
     }
 
-    private void FeedGamepad(UiSystem ui)
+    private void FeedGamepad(Gamepad pad)
     {
         for (var i = 0; i < GamepadMap.Buttons.Length; i++)
         {
-            var (button, codes) = GamepadMap.Buttons[i];
-            var down = Raylib.IsGamepadButtonDown(0, button);
+            var (device, button) = GamepadMap.Buttons[i];
+            var down = Raylib.IsGamepadButtonDown(0, device) || button switch
+            {
+                PadButton.LeftTrigger => Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) > GamepadMap.TriggerPressed,
+                PadButton.RightTrigger => Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > GamepadMap.TriggerPressed,
+                _ => false,
+            };
             if (down == padHeld[i])
             {
                 continue;
             }
 
             padHeld[i] = down;
-            foreach (var code in codes)
+            if (down)
             {
-                if (code == GamepadMap.PrimaryAction)
-                {
-                    if (down)
-                    {
-                        ui.PrimaryAction()?.Press();
-                    }
-                }
-                else if (down)
-                {
-                    ui.KeyPressed(code);
-                }
-                else
-                {
-                    ui.KeyReleased(code);
-                }
+                pad.Press(button);
+            }
+            else
+            {
+                pad.Release(button);
             }
         }
     }

@@ -3,27 +3,29 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Input;
 
-/// <summary>
-/// Gamepad buttons to key codes. A form-change button sends the codes of both directions; the
-/// key gate passes only the one whose on-screen button is shown, so one button toggles.
-/// </summary>
+/// <summary>The window library's gamepad buttons as the game names them.</summary>
 internal static class GamepadMap
 {
-    /// <summary>The code sent for the primary action (the shown fire button) rather than a key.</summary>
-    public const int PrimaryAction = -1;
-
-    public static readonly (GamepadButton Button, int[] Codes)[] Buttons =
+    public static readonly (GamepadButton Device, PadButton Button)[] Buttons =
     [
-        (GamepadButton.RightFaceDown, [KeyCodes.Space]),
-        (GamepadButton.RightFaceLeft, [PrimaryAction]),
-        (GamepadButton.RightFaceRight, [KeyCodes.F]),
-        (GamepadButton.RightFaceUp, [KeyCodes.Q]),
-        (GamepadButton.LeftTrigger1, [KeyCodes.T, KeyCodes.Y]),
-        (GamepadButton.RightTrigger1, [KeyCodes.U, KeyCodes.I]),
-        (GamepadButton.LeftTrigger2, [KeyCodes.M]),
-        (GamepadButton.RightThumb, [KeyCodes.X]),
-        (GamepadButton.MiddleRight, [KeyCodes.Escape]),
-        (GamepadButton.LeftThumb, [KeyCodes.C]),
-        (GamepadButton.MiddleLeft, [KeyCodes.R]),
+        (GamepadButton.RightFaceDown, PadButton.A),
+        (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X),
+        (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftFaceUp, PadButton.Up),
+        (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left),
+        (GamepadButton.LeftFaceRight, PadButton.Right),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.LeftTrigger1, PadButton.LeftBumper),
+        (GamepadButton.RightTrigger1, PadButton.RightBumper),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger),
+        (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.LeftThumb, PadButton.LeftStick),
+        (GamepadButton.RightThumb, PadButton.RightStick),
     ];
+
+    /// <summary>How far a trigger (resting at −1) must travel to count as pressed.</summary>
+    public const float TriggerPressed = 0.3f;
 }

@@ -9,19 +9,26 @@ internal sealed class InstanceBatch(BatchKey key)
 
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
 
+    /// <summary>Per instance: small enough across for a coarser round mesh.</summary>
+    public bool[] Small { get; private set; } = new bool[16];
+
     public int Count { get; private set; }
 
     public void Clear() => Count = 0;
 
-    public void Add(in Matrix4x4 raylibMatrix)
+    public void Add(in Matrix4x4 raylibMatrix, bool small = false)
     {
         if (Count == Transforms.Length)
         {
             var grown = new Matrix4x4[Transforms.Length * 2];
             Array.Copy(Transforms, grown, Count);
             Transforms = grown;
+            var grownSmall = new bool[grown.Length];
+            Array.Copy(Small, grownSmall, Count);
+            Small = grownSmall;
         }
 
+        Small[Count] = small;
         Transforms[Count++] = raylibMatrix;
     }
 }

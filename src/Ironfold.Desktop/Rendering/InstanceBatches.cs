@@ -62,7 +62,8 @@ internal sealed class InstanceBatches
                 opaque.Add(batch);
             }
 
-            batch.Add(Conversion.ToRaylib(DrawPose.WorldMatrix(r.Transform)));
+            var size = bounds.Size;
+            batch.Add(Conversion.ToRaylib(DrawPose.WorldMatrix(r.Transform)), MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= ShapeInstances.SmallSize);
         }
 
         Translucent.Sort();

@@ -20,10 +20,13 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly bool instanced;
 
     /// <param name="instanced">Instanced shapes, or merged chunks drawn as they are.</param>
-    public LitShader(bool instanced)
+    /// <param name="comparingSampler">Read the shadow map through a comparing sampler; see <see cref="ShadowMap.Compares"/>.</param>
+    /// <param name="instanceColors">Instances carry their own colours (see <see cref="ShapeInstances"/>) and are drawn like chunks.</param>
+    public LitShader(bool instanced, bool comparingSampler, bool instanceColors = false)
     {
-        this.instanced = instanced;
-        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitVertex : ShaderSources.ChunkVertex, ShaderSources.LitFragment);
+        this.instanced = instanced && !instanceColors;
+        var vertex = instanceColors ? ShaderSources.LitInstanceColorVertex : instanced ? ShaderSources.LitVertex : ShaderSources.ChunkVertex;
+        Shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.LitFragment(comparingSampler));
         if (instanced)
         {
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -92,7 +95,7 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>
-    /// Starts a run of merged chunks inside a 3D mode. Chunks are already in world space and share
+    /// Starts a run of merged chunks, or of instances with their own colours, inside a 3D mode. Chunks are already in world space and share
     /// every uniform, so each one is then only a bind and a draw (<see cref="DrawChunk"/>) instead
     /// of the thirty-odd calls a full mesh draw makes to set up the same state again.
     /// </summary>

@@ -14,8 +14,6 @@ namespace Ironfold.Desktop.Rendering;
 /// </summary>
 internal sealed class MinimapRenderer : IDisposable
 {
-    public const int TextureSize = 256;
-
     /// <summary>Side of the picture of the whole city, drawn once per change of the static geometry.</summary>
     public const int AtlasSize = 2048;
 
@@ -24,7 +22,7 @@ internal sealed class MinimapRenderer : IDisposable
     private readonly SceneRenderer scene;
     private readonly Shader mask;
     private readonly Plane[] view = new Plane[6];
-    private RenderTexture2D target;
+    private readonly int maskCircle;
     private RenderTexture2D atlas;
     private int atlasVersion = -1;
     private Bounds atlasArea;
@@ -32,54 +30,26 @@ internal sealed class MinimapRenderer : IDisposable
     public MinimapRenderer(SceneRenderer scene)
     {
         this.scene = scene;
-        target = Raylib.LoadRenderTexture(TextureSize, TextureSize);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
-        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
+        // Past the picture's edge the ground colour it was cleared to carries on.
+        Raylib.SetTextureWrap(atlas.Texture, TextureWrap.Clamp);
         mask = Raylib.LoadShaderFromMemory(null, ShaderSources.RoundMaskFragment);
+        maskCircle = Raylib.GetShaderLocation(mask, "circle");
     }
 
     /// <summary>
-    /// Renders the map's view around its target; must run outside any other texture or 3D mode.
-    /// The city is drawn once into a large top-down picture, and each frame only lays that picture
-    /// on the ground under a camera turned with the target: four vertices instead of the city's
-    /// thousands, which matters on a renderer whose vertex stage is single-threaded.
+    /// Brings the picture of the whole city up to date; must run outside any other texture or 3D
+    /// mode. The city is drawn once into a large top-down picture, and each frame the interface
+    /// lays the part of it around the map's target straight into the map's circle: four vertices
+    /// instead of the city's thousands, and no render target of its own to switch to and back.
     /// </summary>
-    public void RenderView(GameEngine engine, Minimap map)
+    public void Prepare(GameEngine engine)
     {
-        var center = map.CurrentTarget();
-        if (center is null)
-        {
-            return;
-        }
-
         if (atlasVersion != scene.Statics.Version)
         {
             atlasVersion = scene.Statics.Version;
             RenderAtlas(engine);
         }
-
-        var position = center.Position;
-        var yaw = map.MapYawDegrees(center) * MathF.PI / 180f;
-        var camera = new Camera3D
-        {
-            Position = new Vector3(position.X, 500f, position.Z),
-            Target = new Vector3(position.X, 0f, position.Z),
-            Up = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)),
-            FovY = MathF.Max(map.ViewRadius, 1f) * 2f,
-            Projection = CameraProjection.Orthographic,
-        };
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Ground);
-        if (scene.Statics.WorldBounds is not null)
-        {
-            Rlgl.SetClipPlanes(1.0, 1000.0);
-            Raylib.BeginMode3D(camera);
-            DrawAtlasQuad();
-            Raylib.EndMode3D();
-        }
-
-        Raylib.EndTextureMode();
     }
 
     private void RenderAtlas(GameEngine engine)
@@ -109,31 +79,51 @@ internal sealed class MinimapRenderer : IDisposable
         scene.DrawChunksForMap(engine.Render, camera.Position, view);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+        // The map shows a few hundred of the picture's pixels in a circle a couple of hundred
+        // across: smaller copies of it keep the streets from shimmering as the map turns.
+        var texture = atlas.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        atlas.Texture = texture;
+        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Trilinear);
     }
 
-    /// <summary>The city picture on the ground plane, each corner where the atlas camera saw it.</summary>
-    private void DrawAtlasQuad()
+    /// <summary>
+    /// The city picture in the map's square, turned with the map: each corner of the square takes
+    /// the picture's point under the ground it shows, and the mask keeps the circle.
+    /// </summary>
+    private void DrawAtlasPart(Vector3 center, float yawDegrees, float viewRadius, ScreenRect square)
     {
+        var yaw = yawDegrees * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(yaw);
+        // Up the screen is ahead (sin, cos) on the ground; right is (-cos, sin), as the marks are placed.
+        var ahead = new Vector2(sin, cos) * viewRadius;
+        var right = new Vector2(-cos, sin) * viewRadius;
+        var middle = new Vector2(center.X, center.Z);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        // Set through the shader itself: the batch binds its program only when it draws.
+        var circle = new Vector3(square.Center.X, Raylib.GetRenderHeight() - square.Center.Y, square.Width / 2f);
+        Raylib.SetShaderValue(mask, maskCircle, circle, ShaderUniformDataType.Vec3);
+        Raylib.BeginShaderMode(mask);
         Rlgl.SetTexture(atlas.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        // Texture s runs from +X (left of the picture) to −X; t from −Z (bottom row) to +Z.
-        Corner(atlasArea.Max.X, atlasArea.Min.Z, 0f, 0f);
-        Corner(atlasArea.Min.X, atlasArea.Min.Z, 1f, 0f);
-        Corner(atlasArea.Min.X, atlasArea.Max.Z, 1f, 1f);
-        Corner(atlasArea.Max.X, atlasArea.Max.Z, 0f, 1f);
+        Corner(middle - right + ahead, square.X, square.Y);
+        Corner(middle - right - ahead, square.X, square.Y + square.Height);
+        Corner(middle + right - ahead, square.X + square.Width, square.Y + square.Height);
+        Corner(middle + right + ahead, square.X + square.Width, square.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        Raylib.EndShaderMode();
     }
 
-    private static void Corner(float x, float z, float s, float t)
+    /// <summary>One corner at a screen point, with the picture's coordinates of a ground point.</summary>
+    private void Corner(Vector2 groundXz, float x, float y)
     {
+        // The picture's s runs from +X (left of it) to −X; t from −Z (its bottom row) to +Z.
+        var s = (atlasArea.Max.X - groundXz.X) / MathF.Max(atlasArea.Size.X, 1e-3f);
+        var t = (groundXz.Y - atlasArea.Min.Z) / MathF.Max(atlasArea.Size.Z, 1e-3f);
         Rlgl.TexCoord2f(s, t);
-        Rlgl.Vertex3f(x, 0f, z);
+        Rlgl.Vertex2f(x, y);
     }
 
     /// <summary>Draws the map into its interface rectangle, during the interface pass.</summary>
@@ -149,13 +139,18 @@ internal sealed class MinimapRenderer : IDisposable
             return;
         }
 
-        Raylib.BeginShaderMode(mask);
-        // Render targets come out upside down: a negative source height flips them back.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, TextureSize, -TextureSize), new Rectangle(square.X, square.Y, side, side), Vector2.Zero, 0f, RlColor.White);
-        Raylib.EndShaderMode();
-
         var mapYaw = map.MapYawDegrees(center);
+        if (scene.Statics.WorldBounds is not null)
+        {
+            DrawAtlasPart(center.Position, mapYaw, MathF.Max(map.ViewRadius, 1f), square);
+        }
+        else
+        {
+            Raylib.DrawCircleV(middle, side / 2f, Ground);
+        }
+
         var scale = engine.Ui.Scale;
+        var accessible = engine.Host.ColourBlindMarks;
         var marks = MinimapMarks.Of(engine).Shown();
         for (var i = 0; i < marks.Count; i++)
         {
@@ -174,6 +169,21 @@ internal sealed class MinimapRenderer : IDisposable
             }
 
             var radius = MathF.Max(2f, mark.Size * scale / 2f);
+            if (accessible && mark.Hostile)
+            {
+                DrawHostileDiamond(p, radius * 1.5f);
+                continue;
+            }
+
+            if (accessible && mark.Shape == MinimapBlipShape.Arrow)
+            {
+                // A dark-edged white arrow under the player's own: it stands out on any ground, in any colours.
+                DrawArrow(mark, center.Position, mapYaw, map.ViewRadius, square, p, radius + 3f * scale, new RlColor(10, 12, 18, 255));
+                DrawArrow(mark, center.Position, mapYaw, map.ViewRadius, square, p, radius + 1.5f * scale, RlColor.White);
+                DrawArrow(mark, center.Position, mapYaw, map.ViewRadius, square, p, radius, Conversion.ToRaylib(AccessibleFriendly));
+                continue;
+            }
+
             switch (mark.Shape)
             {
                 case MinimapBlipShape.Square:
@@ -194,9 +204,34 @@ internal sealed class MinimapRenderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadRenderTexture(target);
         Raylib.UnloadRenderTexture(atlas);
         Raylib.UnloadShader(mask);
+    }
+
+    // The colour-blind marks' colours: a blue for the player and a vermilion for enemies, apart for every kind of colour vision.
+    private static readonly Ironfold.Engine.Rendering.Color AccessibleFriendly = new(0.34f, 0.71f, 0.91f);
+    private static readonly RlColor AccessibleHostile = new(214, 94, 0, 255);
+
+    /// <summary>An enemy in the colour-blind marks: a diamond, black-edged and white-ringed, that reads by its shape in grey.</summary>
+    private static void DrawHostileDiamond(Vector2 p, float r)
+    {
+        Diamond(p, r + 3f, new RlColor(10, 12, 18, 255));
+        Diamond(p, r + 1.5f, RlColor.White);
+        Diamond(p, r, AccessibleHostile);
+        Raylib.DrawCircleV(p, MathF.Max(1f, r * 0.28f), RlColor.White);
+    }
+
+    private static void Diamond(Vector2 p, float r, RlColor color)
+    {
+        var top = p + new Vector2(0f, -r);
+        var right = p + new Vector2(r, 0f);
+        var bottom = p + new Vector2(0f, r);
+        var left = p + new Vector2(-r, 0f);
+        // Raylib fills counter-clockwise triangles; both windings keep it safe, as for the arrow.
+        Raylib.DrawTriangle(top, left, bottom, color);
+        Raylib.DrawTriangle(top, bottom, left, color);
+        Raylib.DrawTriangle(top, bottom, right, color);
+        Raylib.DrawTriangle(top, right, bottom, color);
     }
 
     private static void DrawArrow(in MinimapMark mark, Vector3 center, float mapYaw, float viewRadius, ScreenRect square, Vector2 p, float radius, RlColor color)

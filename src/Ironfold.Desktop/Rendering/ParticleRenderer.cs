@@ -23,6 +23,19 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     private readonly uint cornerBuffer;
     private readonly float[] sortKeys;
     private readonly int[] sortOrder;
+    private readonly int[] shownIndex;
+    private readonly float[] shownSize;
+    private readonly float[] shownAlpha;
+    private readonly float[] shownArea;
+
+    /// <summary>Widest a particle may show, as a share of the screen's height.</summary>
+    public const float MaxScreenShare = 0.5f;
+
+    /// <summary>Covering particles closer to the eye than this fade out, so smoke does not blind the view.</summary>
+    public const float NearFadeUnits = 2.5f;
+
+    /// <summary>Pixels all particles of a frame may cover together, in screens' worth.</summary>
+    public const float ScreensOfCover = 0.75f;
 
     public ParticleRenderer(int capacity = EffectsService.ParticleBudget)
     {
@@ -44,6 +57,11 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         glowing = new Layer(capacity, cornerBuffer);
         sortKeys = new float[capacity];
         sortOrder = new int[capacity];
+        shownIndex = new int[capacity];
+        shownSize = new float[capacity];
+        shownAlpha = new float[capacity];
+        shownArea = new float[capacity];
+
     }
 
     public bool IsValid => shader.Id > 0;
@@ -51,8 +69,18 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     /// <summary>Instances sent by the last frame.</summary>
     public int Drawn { get; private set; }
 
-    /// <summary>Draws the pool inside the current 3D mode; <paramref name="fogUnits"/> is where the haze is total.</summary>
-    public void Draw(ParticlePool pool, Vector3 eye, Vector3 forward, Vector3 up, float fogUnits, Vector3 fog)
+    /// <summary>Pixels covered by the last frame's particles, as drawn.</summary>
+    public float CoveredPixels { get; private set; }
+
+    /// <summary>Keep each particle's size on screen and all particles' cover within bounds; a benchmark may switch it off to compare.</summary>
+    public bool Bounded { get; set; } = true;
+
+    /// <summary>
+    /// Draws the pool inside the current 3D mode; <paramref name="fogUnits"/> is where the haze is
+    /// total, <paramref name="focalPixels"/> the screen's height over twice the tangent of half the
+    /// field of view (a unit at a unit's distance covers that many pixels).
+    /// </summary>
+    public void Draw(ParticlePool pool, Vector3 eye, Vector3 forward, Vector3 up, float fogUnits, Vector3 fog, float focalPixels, int screenWidth, int screenHeight)
     {
         Drawn = 0;
         if (pool.Count == 0 || !IsValid)
@@ -60,7 +88,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
             return;
         }
 
-        Fill(pool, eye, forward, fogUnits);
+        Fill(pool, eye, forward, fogUnits, focalPixels, screenWidth, screenHeight);
         if (covering.Count + glowing.Count == 0)
         {
             return;
@@ -89,11 +117,12 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         Raylib.UnloadShader(shader);
     }
 
-    private void Fill(ParticlePool pool, Vector3 eye, Vector3 forward, float fogUnits)
+    private void Fill(ParticlePool pool, Vector3 eye, Vector3 forward, float fogUnits, float focalPixels, int screenWidth, int screenHeight)
     {
         covering.Count = 0;
         glowing.Count = 0;
-        var sorted = 0;
+        var shown = 0;
+        var focal = MathF.Max(focalPixels, 1f);
         // Behind the eye or past the haze a particle shows nothing; a generous margin keeps big
         // puffs whose centre is just behind the eye.
         for (var i = 0; i < pool.Count; i++)
@@ -107,28 +136,65 @@ internal sealed unsafe class ParticleRenderer : IDisposable
                 continue;
             }
 
+            var alpha = 1f;
+            var distance = MathF.Max(depth, 0.05f);
+            if (Bounded)
+            {
+                size = MathF.Min(size, MaxScreenShare * screenHeight * distance / focal);
+                if (p.Blend != ParticleBlend.Additive && depth < NearFadeUnits)
+                {
+                    alpha = Math.Clamp(depth / NearFadeUnits, 0f, 1f);
+                    if (alpha < 0.05f)
+                    {
+                        continue;
+                    }
+                }
+            }
+
+            var pixels = size * focal / distance;
+            shownIndex[shown] = i;
+            shownSize[shown] = size;
+            shownAlpha[shown] = alpha;
+            shownArea[shown] = pixels * pixels;
+            shown++;
+        }
+
+        var cap = Bounded ? ScreenBudget.Cap(shownArea.AsSpan(0, shown), ScreensOfCover * screenWidth * screenHeight) : float.PositiveInfinity;
+        var sorted = 0;
+        var covered = 0f;
+        for (var s = 0; s < shown; s++)
+        {
+            if (shownArea[s] > cap)
+            {
+                shownSize[s] *= MathF.Sqrt(cap / shownArea[s]);
+            }
+
+            covered += MathF.Min(shownArea[s], cap);
+            ref readonly var p = ref pool[shownIndex[s]];
             if (p.Blend == ParticleBlend.Additive)
             {
-                Write(glowing.Data, glowing.Count++, in p, size);
+                Write(glowing.Data, glowing.Count++, in p, shownSize[s], shownAlpha[s]);
             }
             else
             {
-                sortOrder[sorted] = i;
-                sortKeys[sorted] = -toParticle.LengthSquared();
+                sortOrder[sorted] = s;
+                sortKeys[sorted] = -(p.Position - eye).LengthSquared();
                 sorted++;
             }
         }
 
+        CoveredPixels = covered;
         // Covering particles hide one another, so the far ones go down first.
         Array.Sort(sortKeys, sortOrder, 0, sorted);
         for (var i = 0; i < sorted; i++)
         {
-            ref readonly var p = ref pool[sortOrder[i]];
-            Write(covering.Data, covering.Count++, in p, p.Size);
+            var s = sortOrder[i];
+            ref readonly var p = ref pool[shownIndex[s]];
+            Write(covering.Data, covering.Count++, in p, shownSize[s], shownAlpha[s]);
         }
     }
 
-    private static void Write(float[] data, int index, in Particle p, float size)
+    private static void Write(float[] data, int index, in Particle p, float size, float alpha)
     {
         var color = p.Color;
         var o = index * FloatsPerInstance;
@@ -139,7 +205,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
         data[o + 4] = color.R;
         data[o + 5] = color.G;
         data[o + 6] = color.B;
-        data[o + 7] = color.A;
+        data[o + 7] = color.A * alpha;
         data[o + 8] = p.Velocity.X;
         data[o + 9] = p.Velocity.Y;
         data[o + 10] = p.Velocity.Z;

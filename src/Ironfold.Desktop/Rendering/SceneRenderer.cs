@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironfold.Desktop.Diagnostics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
 using Raylib_cs;
@@ -16,8 +17,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly MeshData[] shapeData;
     private readonly Mesh[] shapeMeshes;
-    private readonly LitShader lit = new(instanced: true);
-    private readonly LitShader chunkLit = new(instanced: false);
+    private readonly LitShader lit;
+    private readonly LitShader chunkLit;
+    private readonly LitShader chunkLitPlain;
+    private readonly LitShader shapeLit;
+    private readonly ShapeInstances shapeInstances;
     private readonly DepthShader depth = new(instanced: true);
     private readonly DepthShader chunkDepth = new(instanced: false);
     private readonly Action<int, int> drawStaticDepth;
@@ -28,6 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly InstanceBatches batches = new();
     private readonly ParticleRenderer particles = new();
     private bool movingShadows = true;
+    private bool instancing = true;
     private readonly Plane[] frustum = new Plane[6];
     private readonly Plane[] lightFrustum = new Plane[6];
     private int lastSceneLoad = -1;
@@ -54,6 +59,18 @@ internal sealed class SceneRenderer : IDisposable
             shapeMeshes[(int)shape] = GpuMesh.Upload(shapeData[(int)shape]);
         }
 
+        lit = new LitShader(instanced: true, shadowMap.Compares);
+        chunkLit = new LitShader(instanced: false, shadowMap.Compares);
+        chunkLitPlain = new LitShader(instanced: false, comparingSampler: false);
+        shapeLit = new LitShader(instanced: true, shadowMap.Compares, instanceColors: true);
+        var slotMeshes = new MeshData[shapes.Length * 2];
+        foreach (var shape in shapes)
+        {
+            slotMeshes[(int)shape] = shapeData[(int)shape];
+            slotMeshes[shapes.Length + (int)shape] = ShapeMeshes.CreateCoarse(shape);
+        }
+
+        shapeInstances = new ShapeInstances(slotMeshes);
         statics = new StaticGeometry(s => shapeData[(int)s], new GpuChunkStore());
         drawStaticDepth = DrawStaticDepth;
         drawMovingDepth = DrawMovingDepth;
@@ -62,6 +79,17 @@ internal sealed class SceneRenderer : IDisposable
     public bool ShadowsReady => shadowMap.Ready && lit.IsValid && chunkLit.IsValid;
 
     public StaticGeometry Statics => statics;
+
+    /// <summary>Where the frame's time goes, kept while a benchmark runs.</summary>
+    public PassTimes? Passes { get; set; }
+
+    /// <summary>A variant under trial, switched on in alternate blocks of frames by a benchmark.</summary>
+    public bool Variant { get; set; }
+
+    /// <summary>The feature under trial, on only while <see cref="Variant"/> is; every other feature is on.</summary>
+    public string? Trial { get; set; } = Environment.GetEnvironmentVariable("IRONFOLD_AB");
+
+    private bool Feature(string name) => Trial != name || Variant;
 
     /// <summary>Draw calls issued by the last frame's passes.</summary>
     public int DrawCalls { get; private set; }
@@ -120,6 +148,12 @@ internal sealed class SceneRenderer : IDisposable
 
         var forward = camera.Transform.Forward;
         movingShadows = settings.MovingShadows;
+        instancing = Feature("instances");
+        if (instancing)
+        {
+            shapeInstances.Fill(batches.Opaque, shapeData.Length, movingShadows);
+        }
+
         var shadows = settings.Shadows && ShadowsReady;
         var lightVp = Matrix4x4.Identity;
         if (shadows)
@@ -132,6 +166,8 @@ internal sealed class SceneRenderer : IDisposable
             shadowMap.Update(focus, Vector3.Normalize(settings.SunDirection), statics.ContentVersion, drawStaticDepth, drawMovingDepth);
             lightVp = shadowMap.LightViewProjection;
         }
+
+        Passes?.Lap(RenderPass.Shadow);
 
         DrawSky(settings, camera, width, height);
         var rlCamera = new Camera3D
@@ -148,11 +184,13 @@ internal sealed class SceneRenderer : IDisposable
         var seen = MathF.Min(fogDistance, camera.FarClip);
         var fog = Conversion.ToVector3(settings.FogColor);
         lit.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
-        chunkLit.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
+        var city = Feature("pcf") ? chunkLit : chunkLitPlain;
+        shadowMap.SetComparing(city == chunkLit);
+        city.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
         // Near chunks first, so the depth test rejects what they hide before it is shaded; past
         // the fog distance everything is fog colour, so nothing there is sent at all.
         var count = VisibleChunks(frustum, eye, DetailDistance, seen, shadowPass: false);
-        chunkLit.BeginChunks();
+        city.BeginChunks();
         for (var i = 0; i < count; i++)
         {
             var chunk = statics[chunkOrder[i]];
@@ -162,8 +200,21 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         LitShader.EndChunks();
+        Passes?.Lap(RenderPass.City);
 
-        DrawBatches(batches.Opaque);
+        if (instancing)
+        {
+            shapeLit.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
+            shapeLit.BeginChunks();
+            shapeInstances.DrawLit();
+            LitShader.EndChunks();
+            DrawCalls += shapeInstances.Draws;
+        }
+        else
+        {
+            DrawBatches(batches.Opaque);
+        }
+
         if (batches.Translucent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -172,8 +223,12 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        particles.Draw(engine.Effects.Particles, eye, forward, camera.Transform.Up, seen, fog);
+        Passes?.Lap(RenderPass.Batches);
+        var focal = height / (2f * MathF.Tan(Math.Clamp(camera.FieldOfViewDegrees, 1f, 179f) * 0.5f * MathF.PI / 180f));
+        particles.Bounded = Feature("particlecap");
+        particles.Draw(engine.Effects.Particles, eye, forward, camera.Transform.Up, seen, fog, focal, width, height);
         Raylib.EndMode3D();
+        Passes?.Lap(RenderPass.Particles);
     }
 
     /// <summary>The static chunks alone, flat from above, for the minimap; the camera is already set up.</summary>
@@ -206,6 +261,9 @@ internal sealed class SceneRenderer : IDisposable
         particles.Dispose();
         lit.Dispose();
         chunkLit.Dispose();
+        chunkLitPlain.Dispose();
+        shapeLit.Dispose();
+        shapeInstances.Dispose();
         depth.Dispose();
         chunkDepth.Dispose();
     }
@@ -248,6 +306,14 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        if (instancing)
+        {
+            depth.BeginChunks();
+            DrawCalls += shapeInstances.DrawCasters();
+            LitShader.EndChunks();
+            return;
+        }
+
         var opaque = batches.Opaque;
         for (var i = 0; i < opaque.Count; i++)
         {
@@ -285,7 +351,9 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             chunkOrder[count] = i;
-            chunkDistance[count] = distance;
+            // The ground goes last: most of what stands on it is in front of it, so the depth
+            // test then turns away the ground behind buildings instead of shading it first.
+            chunkDistance[count] = !shadowPass && chunk.IsGround && Feature("groundlast") ? distance + 1e6f : distance;
             count++;
         }
 

@@ -62,6 +62,12 @@ internal sealed partial class ShadowMap : IDisposable
 
     public bool Ready { get; }
 
+    /// <summary>
+    /// True when the map is read through a comparing sampler with linear filtering, which needs
+    /// texture parameters raylib does not set; without them the lit stage compares four reads itself.
+    /// </summary>
+    public bool Compares => GlCalls.HasTextureParameters;
+
     public uint DepthTextureId => live.Depth.Id;
 
     /// <summary>Light view times projection (raylib layout) of the current focus.</summary>
@@ -115,6 +121,24 @@ internal sealed partial class ShadowMap : IDisposable
         drawMoving();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+    }
+
+    private bool comparing;
+
+    /// <summary>Switches the map read by the lit pass between comparing and plain reads.</summary>
+    public void SetComparing(bool on)
+    {
+        if (!Compares || on == comparing)
+        {
+            return;
+        }
+
+        comparing = on;
+        Rlgl.DrawRenderBatchActive();
+        GlCalls.TextureParameter(live.Depth.Id, GlCalls.TextureCompareMode, on ? GlCalls.CompareRefToTexture : 0);
+        GlCalls.TextureParameter(live.Depth.Id, GlCalls.TextureCompareFunc, GlCalls.LessOrEqual);
+        GlCalls.TextureParameter(live.Depth.Id, GlCalls.TextureMinFilter, on ? GlCalls.Linear : GlCalls.Nearest);
+        GlCalls.TextureParameter(live.Depth.Id, GlCalls.TextureMagFilter, on ? GlCalls.Linear : GlCalls.Nearest);
     }
 
     public void Dispose()

@@ -12,14 +12,26 @@ internal static class ShapeMeshes
     private const int RoundSegments = 10;
     private const int SphereRings = 6;
 
-    public static MeshData Create(MeshShape shape) => shape switch
+    // Small round things (shots, sparks of metal) a few pixels across show no difference at half the facets.
+    private const int CoarseSegments = 6;
+    private const int CoarseRings = 4;
+
+    public static MeshData Create(MeshShape shape) => Create(shape, RoundSegments, SphereRings);
+
+    /// <summary>True for the round shapes, which have a coarser form for small objects.</summary>
+    public static bool HasCoarseForm(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Capsule or MeshShape.Cylinder or MeshShape.Cone;
+
+    /// <summary>The shape with fewer facets; the same as <see cref="Create(MeshShape)"/> for shapes without round parts.</summary>
+    public static MeshData CreateCoarse(MeshShape shape) => Create(shape, CoarseSegments, CoarseRings);
+
+    private static MeshData Create(MeshShape shape, int segments, int rings) => shape switch
     {
         MeshShape.Box => Box(),
-        MeshShape.Sphere => Sphere(),
-        MeshShape.Cylinder => Cylinder(),
-        MeshShape.Capsule => Capsule(),
+        MeshShape.Sphere => RoundBody(0.5f, 0f, segments, rings),
+        MeshShape.Cylinder => Cylinder(segments),
+        MeshShape.Capsule => RoundBody(0.5f, 0.5f, segments, rings),
         MeshShape.Plane => Plane(),
-        MeshShape.Cone => Cone(),
+        MeshShape.Cone => Cone(segments),
         MeshShape.Wedge => Wedge(),
         _ => Box(),
     };
@@ -71,28 +83,24 @@ internal static class ShapeMeshes
         return b.Build();
     }
 
-    private static MeshData Sphere() => RoundBody(0.5f, 0f);
-
-    private static MeshData Capsule() => RoundBody(0.5f, 0.5f);
-
     /// <summary>A sphere of the radius, split at the equator and pulled apart by twice the half-gap into a capsule.</summary>
-    private static MeshData RoundBody(float radius, float halfGap)
+    private static MeshData RoundBody(float radius, float halfGap, int segments, int sphereRings)
     {
         var b = new MeshBuilder();
-        var rings = SphereRings + (halfGap > 0f ? 1 : 0);
+        var rings = sphereRings + (halfGap > 0f ? 1 : 0);
         var rowStart = new int[rings + 1];
         for (var ring = 0; ring <= rings; ring++)
         {
             // With a gap, the equator is doubled: one row for each hemisphere.
-            var upper = halfGap <= 0f || ring <= SphereRings / 2;
+            var upper = halfGap <= 0f || ring <= sphereRings / 2;
             var sphereRing = halfGap > 0f && !upper ? ring - 1 : ring;
-            var phi = MathF.PI * sphereRing / SphereRings;
+            var phi = MathF.PI * sphereRing / sphereRings;
             var (sinPhi, cosPhi) = MathF.SinCos(phi);
             var shift = halfGap > 0f ? (upper ? halfGap : -halfGap) : 0f;
             rowStart[ring] = b.VertexCount;
-            for (var s = 0; s <= RoundSegments; s++)
+            for (var s = 0; s <= segments; s++)
             {
-                var theta = 2f * MathF.PI * s / RoundSegments;
+                var theta = 2f * MathF.PI * s / segments;
                 var (sinT, cosT) = MathF.SinCos(theta);
                 var normal = new Vector3(sinPhi * sinT, cosPhi, sinPhi * cosT);
                 b.AddVertex(normal * radius + new Vector3(0f, shift, 0f), normal);
@@ -101,7 +109,7 @@ internal static class ShapeMeshes
 
         for (var ring = 0; ring < rings; ring++)
         {
-            for (var s = 0; s < RoundSegments; s++)
+            for (var s = 0; s < segments; s++)
             {
                 var a = rowStart[ring] + s;
                 var c = rowStart[ring + 1] + s;
@@ -113,32 +121,32 @@ internal static class ShapeMeshes
         return b.Build();
     }
 
-    private static MeshData Cylinder()
+    private static MeshData Cylinder(int segments)
     {
         var b = new MeshBuilder();
-        Side(b, 0.5f, 0.5f);
-        Cap(b, 0.5f, 0.5f, up: true);
-        Cap(b, -0.5f, 0.5f, up: false);
+        Side(b, 0.5f, 0.5f, segments);
+        Cap(b, 0.5f, 0.5f, up: true, segments);
+        Cap(b, -0.5f, 0.5f, up: false, segments);
         return b.Build();
     }
 
-    private static MeshData Cone()
+    private static MeshData Cone(int segments)
     {
         var b = new MeshBuilder();
-        Side(b, 0.5f, 0f);
-        Cap(b, -0.5f, 0.5f, up: false);
+        Side(b, 0.5f, 0f, segments);
+        Cap(b, -0.5f, 0.5f, up: false, segments);
         return b.Build();
     }
 
     /// <summary>The round side from y −0.5 (bottom radius) to +0.5 (top radius), smooth-shaded.</summary>
-    private static void Side(MeshBuilder b, float bottomRadius, float topRadius)
+    private static void Side(MeshBuilder b, float bottomRadius, float topRadius, int segments)
     {
         // The side normal leans up by the slope: (radial, rise) with rise = (bottom − top) / height.
         var rise = bottomRadius - topRadius;
         var first = b.VertexCount;
-        for (var s = 0; s <= RoundSegments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var theta = 2f * MathF.PI * s / RoundSegments;
+            var theta = 2f * MathF.PI * s / segments;
             var (sin, cos) = MathF.SinCos(theta);
             var radial = new Vector3(sin, 0f, cos);
             var normal = radial + new Vector3(0f, rise, 0f);
@@ -146,7 +154,7 @@ internal static class ShapeMeshes
             b.AddVertex(radial * topRadius + new Vector3(0f, 0.5f, 0f), normal);
         }
 
-        for (var s = 0; s < RoundSegments; s++)
+        for (var s = 0; s < segments; s++)
         {
             var bottom = first + s * 2;
             var top = bottom + 1;
@@ -157,18 +165,18 @@ internal static class ShapeMeshes
         }
     }
 
-    private static void Cap(MeshBuilder b, float y, float radius, bool up)
+    private static void Cap(MeshBuilder b, float y, float radius, bool up, int segments)
     {
         var normal = up ? Vector3.UnitY : -Vector3.UnitY;
         var center = b.AddVertex(new Vector3(0f, y, 0f), normal);
-        for (var s = 0; s <= RoundSegments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var theta = 2f * MathF.PI * s / RoundSegments;
+            var theta = 2f * MathF.PI * s / segments;
             var (sin, cos) = MathF.SinCos(theta);
             b.AddVertex(new Vector3(sin * radius, y, cos * radius), normal);
         }
 
-        for (var s = 0; s < RoundSegments; s++)
+        for (var s = 0; s < segments; s++)
         {
             var a = center + 1 + s;
             if (up)

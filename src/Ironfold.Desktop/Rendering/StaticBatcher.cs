@@ -17,12 +17,22 @@ internal static class StaticBatcher
     /// <summary>Objects no larger than this across (benches, lamps, kerbs, signs) go into detail chunks, drawn only near the eye.</summary>
     public const float DetailSize = 3f;
 
+    /// <summary>Wide objects whose top is no higher than this are ground: roads, pavements, verges.</summary>
+    public const float GroundTopUnits = 0.3f;
+
+    /// <summary>Narrowest footprint of ground; lane markings and kerbs are drawn with the objects on them.</summary>
+    public const float GroundWidth = 8f;
+
     /// <summary>True for renderers that go into merged chunks rather than per-frame batches: the scene's static set.</summary>
     public static bool IsMergeable(MeshRenderer r) => r.IsMerged;
 
-    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, Func<MeshShape, MeshData> shapes, float cellSize = DefaultCellSize)
+    /// <param name="dropHidden">Leave out the triangles no eye can reach (see <see cref="HiddenFaces"/>).</param>
+    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, Func<MeshShape, MeshData> shapes, float cellSize = DefaultCellSize, bool dropHidden = true)
     {
-        var open = new Dictionary<(int, int, bool), StaticChunk>();
+        var hidden = dropHidden ? new HiddenFaces(renderers, IsMergeable) : null;
+        var world = new List<Vector3>();
+        var remap = new List<int>();
+        var open = new Dictionary<(int, int, int), StaticChunk>();
         var done = new List<StaticChunk>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -33,19 +43,20 @@ internal static class StaticBatcher
             }
 
             var mesh = shapes(r.Shape);
-            var world = r.Transform.LocalToWorld;
+            var pose = r.Transform.LocalToWorld;
             var bounds = r.WorldBounds;
             var size = bounds.Size;
             var detail = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= DetailSize;
-            var cell = ((int)MathF.Floor(bounds.Center.X / cellSize), (int)MathF.Floor(bounds.Center.Z / cellSize), detail);
+            var ground = bounds.Max.Y <= GroundTopUnits && MathF.Min(size.X, size.Z) >= GroundWidth;
+            var cell = ((int)MathF.Floor(bounds.Center.X / cellSize), (int)MathF.Floor(bounds.Center.Z / cellSize), detail ? 1 : ground ? 2 : 0);
             if (!open.TryGetValue(cell, out var chunk) || chunk.VertexCount + mesh.VertexCount > GpuMesh.MaxVertices)
             {
-                chunk = new StaticChunk { Bounds = bounds, IsDetail = detail };
+                chunk = new StaticChunk { Bounds = bounds, IsDetail = detail, IsGround = ground };
                 open[cell] = chunk;
                 done.Add(chunk);
             }
 
-            Append(chunk, mesh, world, r);
+            Append(chunk, mesh, pose, r, hidden, world, remap);
             chunk.Bounds = chunk.Bounds.Encapsulate(bounds);
         }
 
@@ -55,32 +66,53 @@ internal static class StaticBatcher
     public static uint Pack(Color c, bool unlit) =>
         Conversion.ToByte(c.R) | (uint)Conversion.ToByte(c.G) << 8 | (uint)Conversion.ToByte(c.B) << 16 | (unlit ? 0u : 255u) << 24;
 
-    private static void Append(StaticChunk chunk, MeshData mesh, Matrix4x4 world, MeshRenderer r)
+    private static void Append(StaticChunk chunk, MeshData mesh, Matrix4x4 pose, MeshRenderer r, HiddenFaces? hidden, List<Vector3> world, List<int> remap)
     {
-        Matrix4x4.Invert(world, out var inverse);
+        Matrix4x4.Invert(pose, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
-        var baseIndex = chunk.VertexCount;
-        chunk.Parts.Add(new ChunkPart(r.StaticSlot, baseIndex, mesh.VertexCount));
-        var color = Pack(r.Color, r.Emissive);
+        world.Clear();
+        remap.Clear();
         for (var v = 0; v < mesh.VertexCount; v++)
         {
-            chunk.Positions.Add(Vector3.Transform(mesh.Positions[v], world));
-            var n = Vector3.TransformNormal(mesh.Normals[v], normalMatrix);
-            chunk.Normals.Add(n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY);
-            chunk.Colors.Add(color);
+            world.Add(Vector3.Transform(mesh.Positions[v], pose));
+            remap.Add(-1);
         }
 
         // A mirrored object (an odd count of negative scales) turns its triangles inside out.
-        var flip = world.GetDeterminant() < 0f;
+        var flip = pose.GetDeterminant() < 0f;
+        var baseIndex = chunk.VertexCount;
+        var color = Pack(r.Color, r.Emissive);
         var indices = mesh.Indices;
         for (var t = 0; t < indices.Length; t += 3)
         {
-            chunk.Indices.Add((ushort)(baseIndex + indices[t]));
-            chunk.Indices.Add((ushort)(baseIndex + indices[flip ? t + 2 : t + 1]));
-            chunk.Indices.Add((ushort)(baseIndex + indices[flip ? t + 1 : t + 2]));
+            int a = indices[t], b = indices[flip ? t + 2 : t + 1], c = indices[flip ? t + 1 : t + 2];
+            if (hidden is not null && hidden.IsHidden(world[a], world[b], world[c], r))
+            {
+                continue;
+            }
+
+            chunk.Indices.Add(Keep(a));
+            chunk.Indices.Add(Keep(b));
+            chunk.Indices.Add(Keep(c));
         }
 
+        // Only the vertices a kept triangle uses go in, so the member's range stays one run.
+        chunk.Parts.Add(new ChunkPart(r.StaticSlot, baseIndex, chunk.VertexCount - baseIndex));
         chunk.CastsShadows |= r.CastShadows;
+
+        ushort Keep(int v)
+        {
+            if (remap[v] < 0)
+            {
+                remap[v] = chunk.VertexCount;
+                chunk.Positions.Add(world[v]);
+                var n = Vector3.TransformNormal(mesh.Normals[v], normalMatrix);
+                chunk.Normals.Add(n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY);
+                chunk.Colors.Add(color);
+            }
+
+            return (ushort)remap[v];
+        }
     }
 
     public static ReadOnlySpan<T> AsSpan<T>(List<T> list) => CollectionsMarshal.AsSpan(list);

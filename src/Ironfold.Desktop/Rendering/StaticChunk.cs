@@ -26,5 +26,8 @@ internal sealed class StaticChunk
     /// <summary>Made of small objects only, so it may be skipped when far away.</summary>
     public bool IsDetail { get; init; }
 
+    /// <summary>Made of the ground's wide, low slabs, which lie behind everything else on the screen.</summary>
+    public bool IsGround { get; init; }
+
     public int VertexCount => Positions.Count;
 }

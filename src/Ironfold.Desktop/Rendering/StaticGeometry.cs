@@ -132,6 +132,12 @@ internal sealed class StaticGeometry : IDisposable
         slotFolded[slot] = !wanted;
         var first = slotFirst[slot];
         var count = slotCount[slot];
+        if (count == 0)
+        {
+            // Every face of it was hidden by its neighbours, so nothing of it was merged.
+            return;
+        }
+
         var source = StaticBatcher.AsSpan(built[c].Positions).Slice(first, count);
         if (wanted)
         {

@@ -12,6 +12,7 @@ internal static class DesktopScenes
         new(BenchCity.Name, BenchCity.Build),
         new(BenchFight.Name, BenchFight.Build),
         new(BusiestFight.Name, BusiestFight.Build),
+        new(FeedbackShow.Name, FeedbackShow.Build),
         new(Game.Scenes.GamePlay.Enemies.EnemyShowcase.Name, Game.Scenes.GamePlay.Enemies.EnemyShowcase.Build),
     ];
 }

@@ -13,14 +13,27 @@ internal static class Pictures
     public static readonly string[] Names =
     [
         "title", "level1", "level2", "level3", "level4", "level5", "level6", "level7", "level8", "level9", "level10",
-        "icon_robot", "icon_car", "icon_ball", "icon_pause", "icon_camera", "icon_refresh", "ring", "vehicle",
+        "icon_robot", "icon_car", "icon_ball", "icon_pause", "icon_camera", "icon_refresh", "ring", "check", "vehicle",
+        "hit_mark", "vignette", "damage_arc",
     ];
 
+    /// <summary>True for the pictures that cover their whole rectangle (the level scenes), which a rounded card must clip.</summary>
+    public static bool FillsItsRect(string name) => name.StartsWith("level", StringComparison.Ordinal);
+
     /// <summary>Draws the picture; false when the name is not one of <see cref="Names"/>.</summary>
-    public static bool Draw(string name, Rectangle r, RlColor tint, UiFont font)
+    public static bool Draw(string name, Rectangle r, RlColor tint, UiFont font, float rotationDegrees = 0f)
     {
         switch (name)
         {
+            case "hit_mark":
+                CombatPictures.HitMark(r, tint);
+                return true;
+            case "vignette":
+                CombatPictures.Vignette(r, tint);
+                return true;
+            case "damage_arc":
+                CombatPictures.DamageArc(r, tint, rotationDegrees);
+                return true;
             case "title":
                 Title(r, tint, font);
                 return true;
@@ -47,6 +60,9 @@ internal static class Pictures
                 return true;
             case "ring":
                 Ring(r, tint);
+                return true;
+            case "check":
+                Check(r, tint);
                 return true;
         }
 
@@ -196,6 +212,22 @@ internal static class Pictures
         var r = Square(area);
         var center = At(r, 0.5f, 0.5f);
         Raylib.DrawRing(center, r.Width * 0.36f, r.Width * 0.48f, 0f, 360f, 48, Rgb(0xFFFFFF, tint));
+    }
+
+    /// <summary>A filled disc in the tint with a white check mark: a choice taken and recorded.</summary>
+    private static void Check(Rectangle area, RlColor tint)
+    {
+        var r = Square(area);
+        Raylib.DrawCircleV(At(r, 0.5f, 0.5f), r.Width * 0.48f, tint);
+        var mark = new RlColor((byte)255, (byte)255, (byte)255, tint.A);
+        var thick = r.Width * 0.1f;
+        Raylib.DrawLineEx(At(r, 0.27f, 0.52f), At(r, 0.43f, 0.68f), thick, mark);
+        Raylib.DrawLineEx(At(r, 0.43f, 0.68f), At(r, 0.74f, 0.34f), thick, mark);
+        // Round joints, so the stroke reads as one mark rather than two bars.
+        foreach (var (x, y) in (ReadOnlySpan<(float, float)>)[(0.27f, 0.52f), (0.43f, 0.68f), (0.74f, 0.34f)])
+        {
+            Raylib.DrawCircleV(At(r, x, y), thick / 2f, mark);
+        }
     }
 
     private static readonly uint[] LevelSkies = [0x5C9DE0, 0x77B5E8, 0xF0A35E, 0x4A6FA5, 0x8FC1E3, 0xE07A5F, 0x3D5A80, 0x9AD1D4, 0xB56576, 0x2E4057];

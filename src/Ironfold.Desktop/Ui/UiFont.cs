@@ -4,72 +4,62 @@ using Raylib_cs;
 namespace Ironfold.Desktop.Ui;
 
 /// <summary>
-/// The interface font: a sans-serif TrueType font of the system, rasterized large and filtered so
-/// it stays clean when scaled; raylib's small bitmap font when none is found.
+/// The interface font: the game's own copy of DejaVu Sans Bold, built into the executable so text
+/// looks the same on every machine whatever fonts it has, rasterized large and filtered so it stays
+/// clean when scaled.
 /// </summary>
+/// <remarks>
+/// The embedded file holds only the letters the game can show (Latin with its European accents,
+/// Greek, Cyrillic and common punctuation), which keeps it under 50 kB; Fonts/README.md says how
+/// it was cut from the full font.
+/// </remarks>
 internal sealed class UiFont : IDisposable
 {
-    private const int RasterSize = 64;
+    public const string ResourceName = "Ironfold.Desktop.Ui.Fonts.DejaVuSans-Bold.ttf";
 
-    private static readonly string[] Candidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
-        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        "/Library/Fonts/Arial Bold.ttf",
-        @"C:\Windows\Fonts\arialbd.ttf",
-        @"C:\Windows\Fonts\segoeuib.ttf",
-    ];
+    private const int RasterSize = 64;
 
     private readonly bool owned;
 
     public UiFont(Action<string> info)
     {
-        foreach (var path in Candidates)
+        var font = Load();
+        if (font is { } loaded)
         {
-            if (!File.Exists(path))
-            {
-                continue;
-            }
-
-            // ASCII plus the Latin-1 letters a label may carry.
-            var codepoints = new int[224];
-            for (var i = 0; i < codepoints.Length; i++)
-            {
-                codepoints[i] = 32 + i;
-            }
-
-            var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                Font = font;
-                owned = true;
-                Name = Path.GetFileName(path);
-                return;
-            }
+            Raylib.GenTextureMipmaps(ref loaded.Texture);
+            Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
+            Font = loaded;
+            owned = true;
+            Name = "DejaVu Sans Bold";
+            return;
         }
 
         Font = Raylib.GetFontDefault();
         Name = "raylib default";
-        info("no TrueType font found; using the built-in bitmap font");
+        info("the built-in font could not be loaded; using the small bitmap font");
     }
 
     public Font Font { get; }
 
     public string Name { get; }
 
+    /// <summary>Every character the font is rasterized for: what a label can show besides '?'.</summary>
+    public static int[] Codepoints { get; } = BuildCodepoints();
+
     /// <summary>Letter spacing for a size, in pixels.</summary>
     public static float Spacing(float size) => size * 0.02f;
 
     public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, text, size, Spacing(size));
+
+    /// <summary>The font file as it is built into the executable.</summary>
+    public static byte[] FileBytes()
+    {
+        using var stream = typeof(UiFont).Assembly.GetManifestResourceStream(ResourceName)
+            ?? throw new InvalidOperationException($"the resource {ResourceName} is not in the executable");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
 
     public void Dispose()
     {
@@ -77,5 +67,43 @@ internal sealed class UiFont : IDisposable
         {
             Raylib.UnloadFont(Font);
         }
+    }
+
+    private static Font? Load()
+    {
+        var font = Raylib.LoadFontFromMemory(".ttf", FileBytes(), RasterSize, Codepoints, Codepoints.Length);
+        return font.Texture.Id != 0 && font.GlyphCount > 0 ? font : null;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        (int First, int Last)[] ranges =
+        [
+            (0x0020, 0x007E), // ASCII
+            (0x00A0, 0x017F), // Latin-1 and Latin Extended-A: the accents of European languages
+            (0x0384, 0x038A), // Greek, around the block's unassigned places
+            (0x038C, 0x038C),
+            (0x038E, 0x03A1),
+            (0x03A3, 0x03CE),
+            (0x0400, 0x045F), // Cyrillic
+            (0x0490, 0x0491), // Ukrainian ghe with upturn
+            (0x2013, 0x2014), // dashes
+            (0x2018, 0x201E), // quotation marks
+            (0x2022, 0x2022), // bullet
+            (0x2026, 0x2026), // ellipsis
+            (0x20AC, 0x20AC), // euro
+            (0x2190, 0x2193), // arrows
+            (0x2212, 0x2212), // minus
+        ];
+        var list = new List<int>();
+        foreach (var (first, last) in ranges)
+        {
+            for (var c = first; c <= last; c++)
+            {
+                list.Add(c);
+            }
+        }
+
+        return [.. list];
     }
 }

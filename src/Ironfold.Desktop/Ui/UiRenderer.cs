@@ -14,15 +14,22 @@ namespace Ironfold.Desktop.Ui;
 /// order, and remembers where the usable buttons were drawn so hover follows what is on top.
 /// Walks the objects directly so a steady screen allocates nothing.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IDisposable
 {
     private readonly UiFont font;
+    private readonly RoundedPictures roundedPictures;
     private readonly List<(UiButton Button, ScreenRect Rect)> drawnButtons = [];
     private readonly Dictionary<UiText, WrapEntry> wraps = [];
+    private readonly Dictionary<UiText, FitEntry> fits = [];
     private int lastSceneLoad = -1;
     private float scale = 1f;
+    private float textScale = 1f;
 
-    public UiRenderer(UiFont font) => this.font = font;
+    public UiRenderer(UiFont font)
+    {
+        this.font = font;
+        roundedPictures = new RoundedPictures(font);
+    }
 
     /// <summary>Called when a <see cref="Minimap"/> object is reached, with its screen rectangle.</summary>
     public Action<Minimap, ScreenRect>? DrawMinimap { get; set; }
@@ -36,9 +43,11 @@ internal sealed class UiRenderer
         {
             lastSceneLoad = engine.SceneLoadCount;
             wraps.Clear();
+            fits.Clear();
         }
 
         scale = engine.Ui.Scale;
+        textScale = Math.Clamp(engine.Host.TextScale, 0.5f, 2f);
         TextCount = 0;
         drawnButtons.Clear();
         var canvases = engine.Ui.ShownCanvases;
@@ -49,7 +58,26 @@ internal sealed class UiRenderer
             var rect = canvas.GetComponent<UiRect>()?.Resolve(screen, scale) ?? screen;
             DrawNode(canvas, rect, disabled: false);
         }
+
+        if (!engine.Pad.InPlay && engine.Ui.Focus.TryGetRing(out var ring))
+        {
+            DrawFocusRing(ring);
+        }
     }
+
+    /// <summary>A bright ring with a dark edge around the focused button, so it reads on any colour of button and backdrop.</summary>
+    private void DrawFocusRing(ScreenRect rect)
+    {
+        var grow = MathF.Max(3f, 6f * scale);
+        var thick = MathF.Max(2f, 4f * scale);
+        var r = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2f * grow, rect.Height + 2f * grow);
+        var roundness = Roundness(r, 14f * scale);
+        var edge = new Rectangle(r.X - thick * 0.5f, r.Y - thick * 0.5f, r.Width + thick, r.Height + thick);
+        Raylib.DrawRectangleRoundedLinesEx(edge, Roundness(edge, 14f * scale), 8, thick * 2f, new RlColor(10, 12, 18, 220));
+        Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, thick, new RlColor(255, 236, 120, 255));
+    }
+
+    public void Dispose() => roundedPictures.Dispose();
 
     /// <summary>The first shown minimap, known before drawing so its view can be rendered first.</summary>
     public Minimap? FindMinimap(GameEngine engine) => MinimapMarks.Of(engine).ShownMap();
@@ -120,15 +148,22 @@ internal sealed class UiRenderer
 
         var tint = Conversion.ToRaylib(color, alpha);
         var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        var radius = image.CornerRadius * scale;
         if (image.Picture.Length > 0)
         {
-            if (Pictures.Draw(image.Picture, FillPart(r, image), tint, font))
+            // A picture that fills a rounded card is clipped to the card's corners, and the card's frame goes round it.
+            var rounded = radius > 0.5f && image.FillMethod == FillMethod.None && Pictures.FillsItsRect(image.Picture);
+            if (rounded ? roundedPictures.Draw(image.Picture, r, radius, tint) : Pictures.Draw(image.Picture, FillPart(r, image), tint, font, image.RotationDegrees))
             {
+                if (rounded)
+                {
+                    DrawBorder(image, r, radius, alpha, disabled);
+                }
+
                 return;
             }
         }
 
-        var radius = image.CornerRadius * scale;
         switch (image.FillMethod)
         {
             case FillMethod.Radial:
@@ -147,6 +182,11 @@ internal sealed class UiRenderer
         }
 
         DrawPanel(r, radius, tint);
+        DrawBorder(image, r, radius, alpha, disabled);
+    }
+
+    private void DrawBorder(UiImage image, Rectangle r, float radius, float alpha, bool disabled)
+    {
         if (image.BorderWidth > 0f)
         {
             var border = Conversion.ToRaylib(image.BorderColor, alpha * (disabled ? 0.5f : 1f));
@@ -200,7 +240,7 @@ internal sealed class UiRenderer
 
     private void DrawText(UiText text, ScreenRect rect, bool disabled)
     {
-        var size = MathF.Max(6f, text.FontSize * scale);
+        var size = FittedSize(text, rect, MathF.Max(6f, text.FontSize * scale * textScale));
         var color = disabled ? text.Color.WithAlpha(text.Color.A * 0.5f) : text.Color;
         var tint = Conversion.ToRaylib(color);
         var outline = text.Outline ? new RlColor((byte)0, (byte)0, (byte)0, (byte)(150 * tint.A / 255)) : default;
@@ -234,14 +274,79 @@ internal sealed class UiRenderer
         var spacing = UiFont.Spacing(size);
         if (withOutline)
         {
-            var o = MathF.Max(1f, size / 18f);
+            // One dark copy down and to the right sets the letters off any background; a copy to
+            // each side looked much the same and cost four times the text's pixels.
+            var o = MathF.Max(1f, size / 14f);
             Raylib.DrawTextEx(font.Font, line, position + new Vector2(o, o), size, spacing, outline);
-            Raylib.DrawTextEx(font.Font, line, position + new Vector2(-o, o), size, spacing, outline);
-            Raylib.DrawTextEx(font.Font, line, position + new Vector2(o, -o), size, spacing, outline);
-            Raylib.DrawTextEx(font.Font, line, position + new Vector2(-o, -o), size, spacing, outline);
         }
 
         Raylib.DrawTextEx(font.Font, line, position, size, spacing, tint);
+    }
+
+    /// <summary>
+    /// The player's text size, shrunk back only as far as needed for the text to stay inside its
+    /// box: a line narrower than its box keeps the size asked for, a longer one (or wrapped text
+    /// with too many lines) gets the largest size that fits. Remembered per label until its text,
+    /// its box or the size asked for changes.
+    /// </summary>
+    private float FittedSize(UiText text, ScreenRect rect, float wanted)
+    {
+        if (fits.TryGetValue(text, out var fit) && ReferenceEquals(fit.Source, text.Text) && fit.Width == rect.Width && fit.Height == rect.Height && fit.Wanted == wanted)
+        {
+            return fit.Size;
+        }
+
+        var size = wanted;
+        if (text.Wrap)
+        {
+            size = FittedWrappedSize(text.Text, rect, wanted);
+        }
+        else
+        {
+            var measured = font.Measure(text.Text, size);
+            if (measured.X > rect.Width && measured.X > 0f)
+            {
+                size *= rect.Width / measured.X;
+            }
+
+            // A line taller than its box is shrunk too, but boxes drawn tight around their text keep it.
+            size = MathF.Min(size, MathF.Max(rect.Height * 1.1f, wanted * 0.6f));
+        }
+
+        size = MathF.Max(6f, size);
+        fits[text] = new FitEntry(text.Text, rect.Width, rect.Height, wanted, size);
+        return size;
+    }
+
+    // Apart from FittedSize, whose every call would otherwise make the closure over the size, hit or miss.
+    private float FittedWrappedSize(string source, ScreenRect rect, float wanted)
+    {
+        var size = wanted;
+        for (var i = 0; i < 6 && size > 6f; i++)
+        {
+            var lines = TextWrap.Lines(source, rect.Width, s => font.Measure(s, size).X);
+            if (lines.Count * size * 1.15f <= rect.Height + size * 0.3f && !TooWide(lines, rect.Width, size))
+            {
+                break;
+            }
+
+            size *= 0.9f;
+        }
+
+        return size;
+    }
+
+    private bool TooWide(List<string> lines, float width, float size)
+    {
+        foreach (var line in lines)
+        {
+            if (font.Measure(line, size).X > width)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private List<string> WrappedLines(UiText text, float width, float size)
@@ -257,4 +362,6 @@ internal sealed class UiRenderer
     }
 
     private sealed record WrapEntry(string Source, float Width, float Size, List<string> Lines);
+
+    private readonly record struct FitEntry(string Source, float Width, float Height, float Wanted, float Size);
 }

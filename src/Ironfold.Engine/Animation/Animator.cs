@@ -8,6 +8,11 @@ namespace Ironfold.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
+    // Animators are stepped only once they live, so they join at creation rather than on attach.
+    internal override void RegisterOnCreate(GameEngine engine) => engine.AddAnimator(this);
+
+    internal override void UnregisterFrom(GameEngine engine) => engine.RemoveAnimator(this);
+
     private readonly List<AnimatorLayer> layers = [];
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);

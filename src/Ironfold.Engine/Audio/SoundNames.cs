@@ -28,6 +28,9 @@ public static class SoundNames
     public const string Slam = "slam";
     public const string Footstep = "footstep";
     public const string Splash = "splash";
+
+    /// <summary>A car in traffic held up by someone standing in its lane.</summary>
+    public const string Horn = "horn";
     public const string Win = "win";
     public const string Fail = "fail";
 

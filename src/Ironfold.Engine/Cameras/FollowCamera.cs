@@ -47,7 +47,7 @@ public sealed class FollowCamera : Component
 
         var drawn = DrawPose.WorldMatrix(Target);
         var targetPosition = drawn.Translation;
-        var wantedYaw = MathUtil.YawOf(Vector3.TransformNormal(Vector3.UnitZ, drawn)) + YawOffsetDegrees;
+        var wantedYaw = MathUtil.YawOf(ExactMath.TransformDirection(Vector3.UnitZ, drawn)) + YawOffsetDegrees;
         // Real time: the view settles even while the game is paused under it.
         var step = Time.UnscaledDeltaTime;
         if (!placed || Smoothing <= 0f)

@@ -20,6 +20,12 @@ public sealed class Minimap : Component
     /// <summary>Turns the map with the target's heading so that up on the map is ahead.</summary>
     public bool Rotate = true;
 
+    /// <summary>
+    /// When set, the map turns with this transform's heading rather than the target's: with the
+    /// view's camera here, up on the map is always the way the player is looking.
+    /// </summary>
+    public Transform? HeadingFrom;
+
     protected override void OnCreate() => MinimapMarks.Of(Engine).Add(this);
 
     protected override void OnDestroy() => MinimapMarks.Of(Engine).Remove(this);
@@ -35,8 +41,17 @@ public sealed class Minimap : Component
         return FindWithTag("Player")?.Transform;
     }
 
-    /// <summary>Heading of the map in degrees: the target's yaw when rotating, else 0 (north up).</summary>
-    public float MapYawDegrees(Transform? center) => Rotate && center is not null ? MathUtil.YawOf(center.Forward) : 0f;
+    /// <summary>Heading of the map in degrees: the view's or the target's yaw when rotating, else 0 (north up).</summary>
+    public float MapYawDegrees(Transform? center)
+    {
+        if (!Rotate || center is null)
+        {
+            return 0f;
+        }
+
+        var heading = HeadingFrom is { } view && !view.GameObject.IsDestroyed ? view.Forward : center.Forward;
+        return MathUtil.YawOf(heading);
+    }
 
     /// <summary>
     /// Where a world point falls on the map drawn in <paramref name="rect"/>, and whether it lies

@@ -19,6 +19,9 @@ public sealed class MinimapBlip : Component
 
     public MinimapBlipShape Shape = MinimapBlipShape.Circle;
 
+    /// <summary>Marks an enemy: with the colour-blind marks on it is drawn as an outlined diamond, so it reads by shape alone.</summary>
+    public bool Hostile;
+
     /// <summary>True when the marker should be on the map now.</summary>
     public bool IsShown => isActive && IsActiveAndEnabled;
 

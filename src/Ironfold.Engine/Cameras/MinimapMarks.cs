@@ -80,7 +80,7 @@ public sealed class MinimapMarks
             if (blip.IsShown)
             {
                 var t = blip.Transform;
-                shown.Add(new MinimapMark(t.Position, t.Forward, blip.Size, blip.Color, blip.Shape, SizeInWorldUnits: false));
+                shown.Add(new MinimapMark(t.Position, t.Forward, blip.Size, blip.Color, blip.Shape, SizeInWorldUnits: false, blip.Hostile));
             }
         }
 

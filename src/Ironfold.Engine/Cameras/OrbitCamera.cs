@@ -51,6 +51,17 @@ public sealed class OrbitCamera : Component
     /// <summary>How fast the camera backs out to <see cref="Distance"/> after a wall stops crowding it, in world units per second.</summary>
     public float ReturnUnitsPerSecond = 12f;
 
+    /// <summary>
+    /// Set while the target flies. Up among the roofs a steep view shows nothing but roof, and
+    /// rising over the target's shoulder when crowded puts the camera on its head, so a flight
+    /// view tilts no more than <see cref="FlightMaxPitch"/>, keeps at least <see cref="FlightDistance"/>
+    /// and never rises: it shows the target and the streets ahead of it.
+    /// </summary>
+    public bool FlightView;
+
+    public float FlightMaxPitch = 30f;
+    public float FlightDistance = 8f;
+
     private Vector3 defaultTargetOffset;
     private Vector3 defaultPivotOffset;
     private bool aimed;
@@ -73,7 +84,8 @@ public sealed class OrbitCamera : Component
     public void SetYawPitch(float yawDegrees, float pitchDegrees)
     {
         YawDegrees = MathUtil.WrapDegrees(yawDegrees);
-        PitchDegrees = Math.Clamp(pitchDegrees, MinPitch, MaxPitch);
+        var highest = FlightView ? MathF.Min(MaxPitch, FlightMaxPitch) : MaxPitch;
+        PitchDegrees = Math.Clamp(pitchDegrees, MathF.Min(MinPitch, highest), highest);
         aimed = true;
     }
 
@@ -108,13 +120,14 @@ public sealed class OrbitCamera : Component
         var right = Vector3.Transform(-Vector3.UnitX, rotation);
         var pivot = DrawPose.Position(Target) + PivotOffset + right * TargetOffset.X + up * TargetOffset.Y + forward * TargetOffset.Z;
 
-        var clear = ClearDistance(pivot, -forward, MathF.Max(Distance, 0f));
+        var distance = FlightView ? MathF.Max(Distance, FlightDistance) : Distance;
+        var clear = ClearDistance(pivot, -forward, MathF.Max(distance, 0f));
         // In front of a wall at once; back out gently once it is passed, so the view does not jump.
         CurrentDistance = clear < CurrentDistance
             ? clear
             : MathUtil.MoveTowards(CurrentDistance, clear, ReturnUnitsPerSecond * Time.UnscaledDeltaTime);
         var position = pivot - forward * CurrentDistance;
-        var closeness = CloseDistance > 0f ? MathUtil.Clamp01(1f - CurrentDistance / CloseDistance) : 0f;
+        var closeness = CloseDistance > 0f && !FlightView ? MathUtil.Clamp01(1f - CurrentDistance / CloseDistance) : 0f;
         if (closeness > 0f)
         {
             // Pressed against a wall the target would fill the whole view: rise over its shoulder

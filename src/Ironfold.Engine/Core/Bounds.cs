@@ -25,7 +25,7 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     /// <summary>The world bounds of a local box after a full transform.</summary>
     public static Bounds Transform(Vector3 localCenter, Vector3 localSize, Matrix4x4 localToWorld)
     {
-        var center = Vector3.Transform(localCenter, localToWorld);
+        var center = ExactMath.TransformPoint(localCenter, localToWorld);
         var half = localSize * 0.5f;
         // Extents of a rotated box: sum of the absolute axis contributions.
         var ex = MathF.Abs(localToWorld.M11) * half.X + MathF.Abs(localToWorld.M21) * half.Y + MathF.Abs(localToWorld.M31) * half.Z;

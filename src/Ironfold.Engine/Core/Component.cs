@@ -216,6 +216,24 @@ public abstract class Component
 
     internal void RunTriggerExit(Collider other) => OnTriggerExit(other);
 
+    /// <summary>
+    /// Runs when the component joins an object, before any of its hooks: a kind that a subsystem
+    /// keeps a list of (renderers, buttons, canvases) joins that list here, shown or hidden.
+    /// </summary>
+    internal virtual void RegisterWith(GameEngine engine)
+    {
+    }
+
+    /// <summary>Runs when the component is created, just before <see cref="OnCreate"/>: for kinds a subsystem steps only once they live.</summary>
+    internal virtual void RegisterOnCreate(GameEngine engine)
+    {
+    }
+
+    /// <summary>Runs when the component is removed, after <see cref="OnDestroy"/>; undoes both registrations, whether or not the second happened.</summary>
+    internal virtual void UnregisterFrom(GameEngine engine)
+    {
+    }
+
     internal void Attach(GameObject owner)
     {
         gameObject = owner;

@@ -21,6 +21,9 @@ public sealed class EngineOptions
 
     public IPlatformBackend? Platform { get; init; }
 
+    /// <summary>Services of the game's own kinds, for its components to find with <see cref="EngineServices.Get{T}"/>.</summary>
+    public IReadOnlyList<object> Services { get; init; } = [];
+
     /// <summary>Seed of the random source that affects play; the cosmetic one is seeded from it too.</summary>
     public int Seed { get; init; } = 1;
 }

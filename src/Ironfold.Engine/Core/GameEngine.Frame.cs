@@ -10,6 +10,8 @@ public sealed partial class GameEngine
     /// </summary>
     public void RunFrame(float realStepSeconds)
     {
+        Journal.Sink?.FrameBegins(realStepSeconds, Input);
+        Journal.Busy = true;
         Time.BeginFrame(realStepSeconds);
         SceneAwaitsFirstFrame = false;
         RunPendingStarts();
@@ -23,7 +25,12 @@ public sealed partial class GameEngine
         Effects.Step(Time.FrameDeltaTime);
         Platform.Step(Time.UnscaledDeltaTime);
         EndFrame();
+        FrameEnded?.Invoke();
+        Journal.Busy = false;
     }
+
+    /// <summary>Raised once a frame is wholly done, before the host's input for the next one.</summary>
+    public event Action? FrameEnded;
 
     private void RunPendingStarts()
     {
@@ -32,8 +39,7 @@ public sealed partial class GameEngine
             return;
         }
 
-        stepBuffer.Clear();
-        stepBuffer.AddRange(pendingStart);
+        pendingStart.CopyTo(stepBuffer);
         foreach (var c in stepBuffer)
         {
             if (c.IsDestroyed)
@@ -81,11 +87,10 @@ public sealed partial class GameEngine
 
     private const int MaxPhysicsSteps = Ironfold.Engine.Time.GameTime.MaxPhysicsStepsPerFrame;
 
-    private void RunStep(List<Component> list, Action<Component> hook)
+    private void RunStep(StepList<Component> list, Action<Component> hook)
     {
         // Hooks may add or remove components; walk a copy and skip what died meanwhile.
-        stepBuffer.Clear();
-        stepBuffer.AddRange(list);
+        list.CopyTo(stepBuffer);
         foreach (var c in stepBuffer)
         {
             if (c.Started && c.IsActiveAndEnabled)

@@ -9,10 +9,10 @@ namespace Ironfold.Engine.Core;
 public sealed partial class GameEngine
 {
     private readonly List<GameObject> roots = [];
-    private readonly List<Component> frameComponents = [];
-    private readonly List<Component> physicsComponents = [];
-    private readonly List<Component> lateComponents = [];
-    private readonly List<Component> pendingStart = [];
+    private readonly StepList<Component> frameComponents = new();
+    private readonly StepList<Component> physicsComponents = new();
+    private readonly StepList<Component> lateComponents = new();
+    private readonly StepList<Component> pendingStart = new();
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<(GameObject Target, double AtGameTime)> timedDestroys = [];
@@ -240,32 +240,8 @@ public sealed partial class GameEngine
 
     internal void OnComponentAdded(Component c)
     {
-        if (c is MeshRenderer renderer)
-        {
-            renderers.Add(renderer);
-            RendererSetVersion++;
-            RenderSet.Add(renderer);
-        }
-        else if (c is RigidBody && RenderSet.Members.Count > 0)
-        {
-            RenderSet.OnBodyAdded(c.GameObject);
-        }
-
-        // Buttons count for the key gate even while hidden, so they register on attach.
-        if (c is UiButton button)
-        {
-            Ui.Register(button);
-        }
-
-        if (c is UiImage image)
-        {
-            Ui.RegisterImage(image);
-        }
-
-        if (c is UiCanvas canvas)
-        {
-            Ui.RegisterCanvas(canvas);
-        }
+        // Kinds a subsystem keeps track of (renderers, buttons, canvases) join it at once, even while hidden.
+        c.RegisterWith(this);
 
         if (c.GameObject.IsInScene && c.GameObject.ActiveInHierarchy)
         {
@@ -370,11 +346,7 @@ public sealed partial class GameEngine
             lateComponents.Add(c);
         }
 
-        if (c is Animator animator)
-        {
-            animators.Add(animator);
-        }
-
+        c.RegisterOnCreate(this);
         pendingStart.Add(c);
         SafeCall(c, static x => x.RunCreate());
         if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy && !c.EnabledHookState)
@@ -466,32 +438,39 @@ public sealed partial class GameEngine
         physicsComponents.Remove(c);
         lateComponents.Remove(c);
         pendingStart.Remove(c);
-        if (c is MeshRenderer renderer && renderers.Remove(renderer))
-        {
-            RendererSetVersion++;
-            RenderSet.Remove(renderer);
-        }
-
-        if (c is Animator animator)
-        {
-            animators.Remove(animator);
-        }
-
-        if (c is UiButton button)
-        {
-            Ui.Unregister(button);
-        }
-
-        if (c is UiImage image)
-        {
-            Ui.UnregisterImage(image);
-        }
-
-        if (c is UiCanvas canvas)
-        {
-            Ui.UnregisterCanvas(canvas);
-        }
+        c.UnregisterFrom(this);
     }
+
+    internal void AddRenderer(MeshRenderer renderer)
+    {
+        renderer.EngineSlot = renderers.Count;
+        renderers.Add(renderer);
+        RendererSetVersion++;
+        RenderSet.Add(renderer);
+    }
+
+    // Shots come and go many times a second among thousands of city renderers: the last renderer
+    // takes the leaver's place, since nothing depends on the order of this list.
+    internal void RemoveRenderer(MeshRenderer renderer)
+    {
+        var slot = renderer.EngineSlot;
+        if (slot < 0 || slot >= renderers.Count || renderers[slot] != renderer)
+        {
+            return;
+        }
+
+        var last = renderers[^1];
+        renderers[slot] = last;
+        last.EngineSlot = slot;
+        renderers.RemoveAt(renderers.Count - 1);
+        renderer.EngineSlot = -1;
+        RendererSetVersion++;
+        RenderSet.Remove(renderer);
+    }
+
+    internal void AddAnimator(Animator animator) => animators.Add(animator);
+
+    internal void RemoveAnimator(Animator animator) => animators.Remove(animator);
 
     // Plain recursion without delegates: these lookups run every frame from game code.
     private static GameObject? FindActive(GameObject o, string value, bool byTag)

@@ -15,6 +15,12 @@ public sealed partial class GameEngine
     /// <summary>Scenes loaded since the engine started.</summary>
     public int SceneLoadCount { get; private set; }
 
+    /// <summary>Raised when a scene is about to go, all of it still there: the moment a run that played in it ends.</summary>
+    public event Action<string>? SceneUnloading;
+
+    /// <summary>Raised when a scene is about to be built, the one before it already gone: the moment a run that starts with the scene begins.</summary>
+    public event Action<string>? SceneLoading;
+
     /// <summary>Raised after a scene was built and brought to life.</summary>
     public event Action<string>? SceneLoaded;
 
@@ -82,7 +88,24 @@ public sealed partial class GameEngine
         }
 
         pendingLoad = null;
+        var wasBusy = Journal.Busy;
+        // The engine lets go of held keys itself here; that is no input of the host's.
+        Journal.Busy = true;
+        try
+        {
+            Load(scene);
+        }
+        finally
+        {
+            Journal.Busy = wasBusy;
+        }
+    }
+
+    private void Load(SceneDefinition scene)
+    {
+        SceneUnloading?.Invoke(CurrentSceneName);
         UnloadCurrentScene();
+        SceneLoading?.Invoke(scene.Name);
         CurrentSceneName = scene.Name;
         CurrentSceneIndex = IndexOfScene(scene.Name);
         SceneLoadCount++;

@@ -28,17 +28,26 @@ public sealed partial class GameEngine
         Prefs = options.Prefs ?? new PreferenceStore();
         Audio = options.Audio ?? new SilentAudio();
         Platform = new PlatformServices(options.Platform ?? new HeadlessPlatform(), Log);
+        Services = new EngineServices(options.Services);
         Random = new GameRandom(options.Seed);
         Routines = new RoutineScheduler(Time, Log);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Pad = new Gamepad(this);
         Effects = new EffectsService(this);
         Sound = new SoundService(this);
+        Input.Journal = Journal;
     }
+
+    /// <summary>Where the host's input goes on its way in while a run is recorded.</summary>
+    public InputJournal Journal { get; } = new();
 
     public GameTime Time { get; } = new();
 
     public VirtualInput Input { get; } = new();
+
+    /// <summary>The gamepad: play actions by button while a level runs, the focus ring elsewhere.</summary>
+    public Gamepad Pad { get; }
 
     /// <summary>Which physical key sends each rebindable action's code.</summary>
     public KeyBindings Keys { get; } = new();
@@ -58,6 +67,9 @@ public sealed partial class GameEngine
     public PlatformServices Platform { get; }
 
     public GameRandom Random { get; }
+
+    /// <summary>The host's services of the game's own kinds; see <see cref="EngineServices"/>.</summary>
+    public EngineServices Services { get; }
 
     public RoutineScheduler Routines { get; }
 

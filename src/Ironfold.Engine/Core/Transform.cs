@@ -117,9 +117,19 @@ public sealed class Transform
         {
             if (worldDirty)
             {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
-                    * Matrix4x4.CreateTranslation(localPosition);
-                localToWorld = Parent is { } parent ? local * parent.LocalToWorld : local;
+                // Scale, rotation and translation written straight in: their product has no sums to round.
+                var local = Matrix4x4.CreateFromQuaternion(localRotation);
+                local.M11 *= localScale.X;
+                local.M12 *= localScale.X;
+                local.M13 *= localScale.X;
+                local.M21 *= localScale.Y;
+                local.M22 *= localScale.Y;
+                local.M23 *= localScale.Y;
+                local.M31 *= localScale.Z;
+                local.M32 *= localScale.Z;
+                local.M33 *= localScale.Z;
+                local.Translation = localPosition;
+                localToWorld = Parent is { } parent ? ExactMath.Multiply(local, parent.LocalToWorld) : local;
                 worldDirty = false;
             }
 
@@ -127,10 +137,10 @@ public sealed class Transform
         }
     }
 
-    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
+    public Vector3 TransformPoint(Vector3 localPoint) => ExactMath.TransformPoint(localPoint, LocalToWorld);
 
     public Vector3 InverseTransformPoint(Vector3 worldPoint) =>
-        Matrix4x4.Invert(LocalToWorld, out var inverse) ? Vector3.Transform(worldPoint, inverse) : worldPoint;
+        ExactMath.InvertAffine(LocalToWorld, out var inverse) ? ExactMath.TransformPoint(worldPoint, inverse) : worldPoint;
 
     public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
 

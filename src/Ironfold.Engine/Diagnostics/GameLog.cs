@@ -15,8 +15,16 @@ public sealed class GameLog : IDisposable
     /// <summary>Lines kept in memory; older ones are dropped so a long run does not grow without bound.</summary>
     public const int MemoryLines = 10_000;
 
+    /// <summary>Wait after a failed write before the file is tried again; it doubles up to <see cref="MaxReopenMilliseconds"/>.</summary>
+    public const long FirstReopenMilliseconds = 1_000;
+
+    public const long MaxReopenMilliseconds = 30_000;
+
     private readonly List<LogLine> lines = [];
     private StreamWriter? file;
+    private string? reopenPath;
+    private long reopenAtMilliseconds;
+    private long reopenDelayMilliseconds = FirstReopenMilliseconds;
     private bool rotates;
     private Func<long>? frameSource;
 
@@ -38,6 +46,9 @@ public sealed class GameLog : IDisposable
     public bool DebugEnabled => MinimumLevel <= LogLevel.Debug;
 
     public string? FilePath { get; private set; }
+
+    /// <summary>The clock of the reopen back-off, in milliseconds; tests step their own.</summary>
+    internal Func<long> Clock { get; set; } = static () => Environment.TickCount64;
 
     public IReadOnlyList<LogLine> Lines => lines;
 
@@ -84,7 +95,11 @@ public sealed class GameLog : IDisposable
 
     public bool Contains(string fragment) => lines.Exists(l => l.Text.Contains(fragment, StringComparison.Ordinal));
 
-    public void Dispose() => CloseFile();
+    public void Dispose()
+    {
+        CloseFile();
+        reopenPath = null;
+    }
 
     internal void UseFrameSource(Func<long> source) => frameSource = source;
 
@@ -117,19 +132,67 @@ public sealed class GameLog : IDisposable
                 File.Move(path, path + ".1", overwrite: true);
             }
 
-            file = OpenWriter(path);
             FilePath = path;
+            file = OpenWriter(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            // The log is a convenience: a read-only folder must not stop the game.
+            // The log is a convenience: a read-only folder, or a pipe nobody reads, must not stop the game.
             file = null;
-            Console.Error.WriteLine($"ironfold: cannot write the log at {path}: {e.Message}");
+            FilePath = null;
+            ConsoleLine(Console.Error, $"ironfold: cannot write the log at {path}: {e.Message}; running without a log file");
         }
     }
 
-    private static StreamWriter OpenWriter(string path) =>
-        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    private static StreamWriter OpenWriter(string path) => new(LogStream.Open(path)) { AutoFlush = true };
+
+    /// <summary>
+    /// After a write failed (a full disk, a pipe whose reader left) the file is closed, and each
+    /// later line tries it again once the back-off has passed: one try at most every
+    /// <see cref="MaxReopenMilliseconds"/>, so a lasting fault costs next to nothing, and the log
+    /// resumes on its own once space is freed.
+    /// </summary>
+    private void TryReopen()
+    {
+        if (Clock() < reopenAtMilliseconds)
+        {
+            return;
+        }
+
+        try
+        {
+            file = OpenWriter(reopenPath!);
+            file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} the log could not be written for a while; lines from then are missing");
+            reopenPath = null;
+            reopenDelayMilliseconds = FirstReopenMilliseconds;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            CloseFile();
+            reopenDelayMilliseconds = Math.Min(reopenDelayMilliseconds * 2, MaxReopenMilliseconds);
+            reopenAtMilliseconds = Clock() + reopenDelayMilliseconds;
+        }
+    }
+
+    private void WriteFailed()
+    {
+        CloseFile();
+        reopenPath = FilePath;
+        reopenAtMilliseconds = Clock() + reopenDelayMilliseconds;
+    }
+
+    /// <summary>A console that cannot be written (closed, a full disk) costs the console's copy only; the log file has every line.</summary>
+    private static void ConsoleLine(TextWriter console, string text)
+    {
+        try
+        {
+            console.WriteLine(text);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // Nothing else to tell it to.
+        }
+    }
 
     private void CloseFile()
     {
@@ -166,7 +229,12 @@ public sealed class GameLog : IDisposable
         lines.Add(line);
         if (ToConsole)
         {
-            (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line.ToString());
+            ConsoleLine(level == LogLevel.Error ? Console.Error : Console.Out, line.ToString());
+        }
+
+        if (file is null && reopenPath is not null)
+        {
+            TryReopen();
         }
 
         if (file is not null)
@@ -183,7 +251,7 @@ public sealed class GameLog : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
             {
-                CloseFile();
+                WriteFailed();
             }
         }
 

@@ -147,8 +147,19 @@ internal sealed class EffectPresets(ParticlePool pool, GameRandom random)
         Smoke(at, Count(6, density), 1.5f * scale, 5f * scale, 2.5f, 3.5f, 1.5f * scale, SmokeDark, SmokeThin);
     }
 
-    private void Glow(Vector3 at, float startSize, float endSize, float life, Color color) =>
-        Spawn(ParticleShape.Puff, ParticleBlend.Additive, at, Vector3.Zero, life, startSize, endSize, color, color.WithAlpha(0f));
+    /// <summary>How bright the flashes are, 0..1: the player's choice of full, reduced or no flashes.</summary>
+    public float FlashStrength = 1f;
+
+    private void Glow(Vector3 at, float startSize, float endSize, float life, Color color)
+    {
+        if (FlashStrength <= 0f)
+        {
+            return;
+        }
+
+        var dimmed = color.WithAlpha(color.A * FlashStrength);
+        Spawn(ParticleShape.Puff, ParticleBlend.Additive, at, Vector3.Zero, life, startSize * (0.5f + 0.5f * FlashStrength), endSize, dimmed, color.WithAlpha(0f));
+    }
 
     private void Ring(Vector3 at, float startSize, float endSize, float life, Color start, Color end, ParticleBlend blend) =>
         Spawn(ParticleShape.Ring, blend, at, Vector3.Zero, life, startSize, endSize, start, end);

@@ -48,6 +48,16 @@ public sealed class EffectsService
     /// <summary>The view's shake; cameras add its offset to their place.</summary>
     public CameraShake Shake { get; } = new();
 
+    /// <summary>
+    /// Player setting: how bright the flashes of shots, hits and blasts are, 0..1 (0 leaves them out).
+    /// Anything else that flashes the screen reads the same value, so one setting tames them all.
+    /// </summary>
+    public float FlashStrength
+    {
+        get => presets.FlashStrength;
+        set => presets.FlashStrength = Math.Clamp(value, 0f, 1f);
+    }
+
     /// <summary>Player setting: scales how many particles each effect throws, 0..1 (0 keeps only flashes and rings).</summary>
     public float Density { get; set; } = 1f;
 

@@ -15,7 +15,7 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultStepSeconds = 1f / 60f;
 
-    public HeadlessHost(IReadOnlyList<SceneDefinition> scenes, PreferenceStore? prefs = null, GameLog? log = null, int seed = 1)
+    public HeadlessHost(IReadOnlyList<SceneDefinition> scenes, PreferenceStore? prefs = null, GameLog? log = null, int seed = 1, IReadOnlyList<object>? services = null)
     {
         Audio = new SilentAudio();
         Platform = new HeadlessPlatform();
@@ -27,6 +27,7 @@ public sealed class HeadlessHost : IDisposable
             Audio = Audio,
             Platform = Platform,
             Seed = seed,
+            Services = services ?? [],
         });
     }
 

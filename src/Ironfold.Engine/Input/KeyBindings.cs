@@ -12,7 +12,22 @@ public sealed class KeyBindings
     private readonly Dictionary<int, int> codeOfKey = [];
     private readonly Dictionary<int, int> defaults = [];
     private readonly HashSet<int> reserved = [];
+    private readonly Func<int, bool> isKnown;
+    private readonly int cancelKey;
     private Action<int>? capture;
+
+    /// <summary>A table of keyboard keys; Escape cancels a capture.</summary>
+    public KeyBindings()
+        : this(KeyNames.IsKnown, KeyNames.Escape)
+    {
+    }
+
+    /// <summary>A table of some other device's buttons, numbered as <paramref name="isKnown"/> knows them.</summary>
+    public KeyBindings(Func<int, bool> isKnown, int cancelKey)
+    {
+        this.isKnown = isKnown;
+        this.cancelKey = cancelKey;
+    }
 
     /// <summary>Rises on every change, so labels know to print the keys again.</summary>
     public int Version { get; private set; }
@@ -45,6 +60,8 @@ public sealed class KeyBindings
     /// <summary>The rebindable code a key sends; 0 when it sends none of them.</summary>
     public int CodeFor(int key) => codeOfKey.GetValueOrDefault(key);
 
+    public bool IsKnown(int key) => isKnown(key);
+
     /// <summary>True when a key was some action's default and now sends nothing, its action bound elsewhere.</summary>
     public bool IsFreedDefault(int key)
     {
@@ -70,7 +87,7 @@ public sealed class KeyBindings
     /// </summary>
     public bool Bind(int code, int key)
     {
-        if (!defaults.ContainsKey(code) || key == 0 || reserved.Contains(key) || !KeyNames.IsKnown(key))
+        if (!defaults.ContainsKey(code) || key == 0 || reserved.Contains(key) || !isKnown(key))
         {
             return false;
         }
@@ -122,7 +139,7 @@ public sealed class KeyBindings
     /// <summary>True while the settings wait for the next key press, which then goes to them and not to the game.</summary>
     public bool IsCapturing => capture is not null;
 
-    /// <summary>Hands the next physical key press to <paramref name="onKey"/>; Escape cancels (the handler gets 0).</summary>
+    /// <summary>Hands the next physical key press to <paramref name="onKey"/>; the cancel key (Escape) cancels (the handler gets 0).</summary>
     public void BeginCapture(Action<int> onKey) => capture = onKey;
 
     public void CancelCapture()
@@ -137,6 +154,6 @@ public sealed class KeyBindings
     {
         var handler = capture;
         capture = null;
-        handler?.Invoke(key == KeyNames.Escape ? 0 : key);
+        handler?.Invoke(key == cancelKey ? 0 : key);
     }
 }

@@ -16,6 +16,9 @@ public sealed class VirtualInput
     private readonly Dictionary<int, int> carriedCodes = [];
     private readonly HashSet<int> shownCodes = [];
 
+    /// <summary>Where the host's taps and releases are written while a run is recorded; set by the engine.</summary>
+    internal InputJournal? Journal { get; set; }
+
     /// <summary>Movement axes: X is strafe (+1 right), Y is forward (+1 ahead); each −1..1.</summary>
     public Vector2 MoveAxis { get; set; }
 
@@ -61,13 +64,27 @@ public sealed class VirtualInput
     /// <summary>A tap from an on-screen button: down and up in this frame.</summary>
     public void TapKey(int code)
     {
+        var journal = Journal;
+        if (journal is not null && journal.Enter())
+        {
+            journal.Sink!.KeyTapped(code);
+        }
+
         down.Add(code);
         up.Add(code);
+        journal?.Exit();
     }
 
     /// <summary>Forgets everything held, for a lost window focus or a scene change.</summary>
     public void ReleaseAll()
     {
+        var journal = Journal;
+        if (journal is not null && journal.Enter())
+        {
+            journal.Sink!.AllReleased();
+        }
+
+        journal?.Exit();
         foreach (var code in held)
         {
             up.Add(code);

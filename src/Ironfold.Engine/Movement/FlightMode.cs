@@ -43,6 +43,8 @@ public sealed class FlightMode : CharacterBehaviour
     public GameObject? croshair2;
 
     private bool fly;
+    private bool climbLatched;
+    private bool descendLatched;
     private Animator? animator;
 
     /// <summary>The fly flag: true while the robot flies.</summary>
@@ -68,6 +70,7 @@ public sealed class FlightMode : CharacterBehaviour
         }
 
         fly = fly && IsCurrent;
+        FollowClimbToggles();
         if (animator is not null && FlyBoolName.Length > 0)
         {
             animator.SetBool(FlyBoolName, fly);
@@ -91,12 +94,13 @@ public sealed class FlightMode : CharacterBehaviour
         }
 
         wanted *= FlySpeed * (Input.Run ? SprintFactor : 1f);
-        if (Input.GetKey(ClimbKey))
+        var toggled = Engine.Host.ToggleClimb;
+        if (toggled ? climbLatched : Input.GetKey(ClimbKey))
         {
             wanted.Y += ClimbSpeed;
         }
 
-        if (Input.GetKey(DescendKey))
+        if (toggled ? descendLatched : Input.GetKey(DescendKey))
         {
             wanted.Y -= ClimbSpeed;
         }
@@ -112,6 +116,31 @@ public sealed class FlightMode : CharacterBehaviour
         }
     }
 
+    /// <summary>
+    /// With the toggle choice a tap of climb starts climbing until the next tap (or a tap of
+    /// descend), so nobody has to hold a key through a long climb. Read per frame, never per
+    /// physics step, or one tap would flip the latch once for every step of the frame.
+    /// </summary>
+    private void FollowClimbToggles()
+    {
+        if (!fly || !Engine.Host.ToggleClimb)
+        {
+            climbLatched = descendLatched = false;
+            return;
+        }
+
+        if (Input.GetKeyDown(ClimbKey))
+        {
+            climbLatched = !climbLatched;
+            descendLatched = false;
+        }
+        else if (Input.GetKeyDown(DescendKey))
+        {
+            descendLatched = !descendLatched;
+            climbLatched = false;
+        }
+    }
+
     private void Toggle()
     {
         var controller = Controller!;
@@ -120,6 +149,11 @@ public sealed class FlightMode : CharacterBehaviour
         if (controller.Body is { } rb)
         {
             rb.UseGravity = !fly;
+        }
+
+        if (FindWithTag("MainCamera")?.GetComponent<OrbitCamera>() is { } orbit)
+        {
+            orbit.FlightView = fly;
         }
 
         if (fly)

@@ -32,6 +32,9 @@ public sealed class PathMover : Component
     /// <summary>Starts at the waypoint nearest to the object rather than the first.</summary>
     public bool StartAtNearest;
 
+    /// <summary>The waypoint headed for first, when the object is set down partway along its path.</summary>
+    public int FirstWaypoint;
+
     private RigidBody? body;
     private int target = -1;
 
@@ -53,6 +56,22 @@ public sealed class PathMover : Component
 
     public void Stop() => IsStopped = true;
 
+    /// <summary>
+    /// Moves on past waypoints that lie behind the object's heading, as after a detour of its own
+    /// that carried it beyond them, so that the path does not turn it back for one.
+    /// </summary>
+    public void SkipWaypointsBehind()
+    {
+        var forward = Transform.Forward;
+        for (var i = 0; i < Waypoints.Count && target >= 0 && target < Waypoints.Count; i++)
+        {
+            if (Vector3.Dot(Waypoints[target] - Transform.Position, forward) > 0f || !Advance())
+            {
+                return;
+            }
+        }
+    }
+
     protected override void OnStart()
     {
         body = GetComponent<RigidBody>();
@@ -61,7 +80,7 @@ public sealed class PathMover : Component
             return;
         }
 
-        target = StartAtNearest ? Nearest() : 0;
+        target = StartAtNearest ? Nearest() : Math.Clamp(FirstWaypoint, 0, Waypoints.Count - 1);
     }
 
     protected override void OnPhysicsStep()

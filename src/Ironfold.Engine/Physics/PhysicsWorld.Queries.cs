@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private const float InsideStartDistance = 1e-4f;
 
     private readonly List<IDynamicTreeProxy> overlapHits = [];
+    private readonly List<ColliderShape> overlapShapes = [];
     private DynamicTree.RayCastFilterPre? rayPre;
     private DynamicTree.RayCastFilterPost? rayPost;
     private int rayLayerMask;
@@ -79,7 +80,8 @@ public sealed partial class PhysicsWorld
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         var sphereOrientation = JQuaternion.Identity;
         var sphereCenter = center.ToJ();
-        var shapes = new List<ColliderShape>();
+        var shapes = overlapShapes;
+        shapes.Clear();
         foreach (var proxy in overlapHits)
         {
             if (proxy is not ColliderShape shape)
@@ -96,12 +98,16 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        shapes.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        shapes.Sort(BySequence);
         foreach (var shape in shapes)
         {
             results.Add(shape.Owner);
         }
+
+        shapes.Clear();
     }
+
+    private static readonly Comparison<ColliderShape> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
 
     private bool RayCandidate(IDynamicTreeProxy proxy)
     {

@@ -10,6 +10,15 @@ namespace Ironfold.Engine.Physics;
 /// </summary>
 public sealed class RigidBody : Component
 {
+    // A body may take renderers out of the merged city: the set looks again at its object's tree.
+    internal override void RegisterWith(GameEngine engine)
+    {
+        if (engine.RenderSet.Members.Count > 0)
+        {
+            engine.RenderSet.OnBodyAdded(GameObject);
+        }
+    }
+
     private float mass = 1f;
     private bool useGravity = true;
     private bool isKinematic;
@@ -196,7 +205,7 @@ public sealed class RigidBody : Component
         }
 
         var t = Time.PhysicsInterpolation;
-        position = Vector3.Lerp(PreviousStepPosition, StepPosition, t);
+        position = ExactMath.Lerp(PreviousStepPosition, StepPosition, t);
         rotation = Quaternion.Slerp(PreviousStepRotation, StepRotation, t);
     }
 

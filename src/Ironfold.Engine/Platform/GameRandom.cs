@@ -13,7 +13,8 @@ public sealed class GameRandom
         Cosmetic = new Random(unchecked(seed * 7919 + 17));
     }
 
-    public int Seed { get; }
+    /// <summary>The seed the play source was last started from.</summary>
+    public int Seed { get; private set; }
 
     public Random Play { get; private set; }
 
@@ -27,6 +28,7 @@ public sealed class GameRandom
 
     public void Reseed(int seed)
     {
+        Seed = seed;
         Play = new Random(seed);
         Cosmetic = new Random(unchecked(seed * 7919 + 17));
     }

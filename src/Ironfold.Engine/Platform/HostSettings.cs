@@ -24,4 +24,25 @@ public sealed class HostSettings
 
     /// <summary>Set by the window while the player aims with a gamepad's stick, cleared when the mouse moves again.</summary>
     public bool GamepadInUse { get; set; }
+
+    /// <summary>A running level pauses when the window loses focus or is minimised.</summary>
+    public bool PauseOnFocusLoss { get; set; } = true;
+
+    /// <summary>Reported by the window every frame: it has the keyboard and is not minimised. Always true headless.</summary>
+    public bool WindowFocused { get; set; } = true;
+
+    /// <summary>Every label and button's text is drawn this much larger (1, 1.25 or 1.5), shrunk back only where it would not fit.</summary>
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>Minimap marks and health bars in colours told apart by every kind of colour vision, with shapes and outlines besides.</summary>
+    public bool ColourBlindMarks { get; set; }
+
+    /// <summary>Sounds that warn of danger are also written on screen.</summary>
+    public bool Captions { get; set; }
+
+    /// <summary>The run key (or trigger) toggles running instead of being held.</summary>
+    public bool ToggleRun { get; set; }
+
+    /// <summary>In flight, the climb and descend keys toggle instead of being held.</summary>
+    public bool ToggleClimb { get; set; }
 }

@@ -6,7 +6,7 @@ public interface IPlatformBackend
     /// <summary>Name of the device platform, such as "Linux".</summary>
     string DevicePlatform { get; }
 
-    /// <summary>Hands an already checked http or https address to the desktop's opener; throws when there is none.</summary>
+    /// <summary>Hands an already checked http, https or own-page address to the desktop's opener; throws when there is none.</summary>
     void OpenUrl(Uri address);
 
     /// <summary>

@@ -32,15 +32,16 @@ public sealed class PlatformServices
     public bool QuitRequested { get; private set; }
 
     /// <summary>
-    /// Opens a web address in the user's browser. Only absolute http and https addresses pass;
-    /// anything else is logged and dropped, so a setting can never run a program or open a file.
+    /// Opens a web address in the user's browser. Only absolute http and https addresses pass, and
+    /// the game's own HTML pages in its folder; anything else is logged and dropped, so a setting can
+    /// never run a program or open another file.
     /// </summary>
     public bool OpenUrl(string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)
-            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && !IsOwnPage(uri)))
         {
-            log.Error("refusing to open a web address that is not http or https: ", address);
+            log.Error("refusing to open a web address that is not http, https or a local page: ", address);
             return false;
         }
 
@@ -55,6 +56,12 @@ public sealed class PlatformServices
             return false;
         }
     }
+
+    /// <summary>An HTML page in the game's own folder, as the privacy notice and the about page are.</summary>
+    private static bool IsOwnPage(Uri uri) =>
+        uri.IsFile
+        && uri.LocalPath.EndsWith(".html", StringComparison.OrdinalIgnoreCase)
+        && Path.GetDirectoryName(Path.GetFullPath(uri.LocalPath)) == Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
 
     /// <summary>Once a frame: counts the notice down and picks up an opener that gave up late.</summary>
     internal void Step(float realSeconds)

@@ -22,7 +22,7 @@ public sealed class Camera : Component
             var view = Matrix4x4.CreateLookAt(position, position + Transform.Forward, Transform.Up);
             var projection = Matrix4x4.CreatePerspectiveFieldOfView(
                 Math.Clamp(FieldOfViewDegrees, 1f, 179f) * MathUtil.Deg2Rad, MathF.Max(Aspect, 0.01f), NearClip, FarClip);
-            return view * projection;
+            return ExactMath.Multiply(view, projection);
         }
     }
 

@@ -30,11 +30,11 @@ public static class DrawPose
         }
 
         // Row vectors: undo the body's pose as it stands, then apply the pose it is drawn at.
-        var correction = Matrix4x4.CreateTranslation(-current)
-            * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(currentRotation))
-            * Matrix4x4.CreateFromQuaternion(rotation)
-            * Matrix4x4.CreateTranslation(position);
-        return world * correction;
+        // Cameras follow these poses and play follows the cameras, so the sums are the exact kind.
+        var undo = ExactMath.Multiply(Matrix4x4.CreateTranslation(-current), Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(currentRotation)));
+        var redo = ExactMath.Multiply(Matrix4x4.CreateFromQuaternion(rotation), Matrix4x4.CreateTranslation(position));
+        var correction = ExactMath.Multiply(undo, redo);
+        return ExactMath.Multiply(world, correction);
     }
 
     public static Vector3 Position(Transform transform) => WorldMatrix(transform).Translation;

@@ -6,6 +6,13 @@ namespace Ironfold.Engine.Rendering;
 /// <summary>Draws one unit mesh with the object's world transform and a material colour.</summary>
 public sealed class MeshRenderer : Component
 {
+    /// <summary>Where this renderer sits in the engine's list of renderers, so leaving it takes constant time.</summary>
+    internal int EngineSlot { get; set; } = -1;
+
+    internal override void RegisterWith(GameEngine engine) => engine.AddRenderer(this);
+
+    internal override void UnregisterFrom(GameEngine engine) => engine.RemoveRenderer(this);
+
     private Color color = Color.White;
     private bool showOnMinimap;
 

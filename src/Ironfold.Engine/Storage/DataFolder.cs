@@ -24,13 +24,13 @@ public static class DataFolder
     /// <summary>The same choice from given surroundings, so every case can be tried without changing this process's environment.</summary>
     public static DataFolderChoice Locate(Func<string, string?> variable, Func<string> accountHome, Func<string, bool> folderExists)
     {
-        const string Advice = "; set XDG_DATA_HOME or HOME to an existing folder, or name a store with --prefs PATH";
+        const string advice = "; set XDG_DATA_HOME or HOME to an existing folder, or name a store with --prefs PATH";
         if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()))
         {
             var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
             return Path.IsPathFullyQualified(local)
                 ? new DataFolderChoice(Path.Combine(local, "ironfold"), null, null)
-                : new DataFolderChoice(null, null, "no local application-data folder is known for this account" + Advice);
+                : new DataFolderChoice(null, null, "no local application-data folder is known for this account" + advice);
         }
 
         // A relative XDG_DATA_HOME is to be ignored, as if unset.
@@ -45,7 +45,7 @@ public static class DataFolder
         {
             return Path.IsPathFullyQualified(home) && folderExists(home)
                 ? new DataFolderChoice(Path.Combine(home, ".local", "share", "ironfold"), null, null)
-                : new DataFolderChoice(null, null, $"HOME is '{home}', which is not an existing folder" + Advice);
+                : new DataFolderChoice(null, null, $"HOME is '{home}', which is not an existing folder" + advice);
         }
 
         // No HOME: the account's home from the system's user database, said aloud since it was guessed.
@@ -56,6 +56,6 @@ public static class DataFolder
             return new DataFolderChoice(folder, $"HOME is not set; progress is kept in {folder}", null);
         }
 
-        return new DataFolderChoice(null, null, "HOME is not set and this account has no home folder" + Advice);
+        return new DataFolderChoice(null, null, "HOME is not set and this account has no home folder" + advice);
     }
 }

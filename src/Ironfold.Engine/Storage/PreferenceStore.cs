@@ -45,11 +45,11 @@ public sealed class PreferenceStore
     /// left as it is and the store plays from memory without saving.
     /// </summary>
     public PreferenceStore(string filePath, GameLog? log = null)
-        : this(filePath, log, ownerElsewhere: false)
+        : this(filePath, log, ownerElsewhere: false, lockProblem: null)
     {
     }
 
-    private PreferenceStore(string filePath, GameLog? log, bool ownerElsewhere)
+    private PreferenceStore(string filePath, GameLog? log, bool ownerElsewhere, string? lockProblem)
     {
         FilePath = filePath;
         TargetPath = FileProbe.ResolveLinks(filePath);
@@ -58,16 +58,26 @@ public sealed class PreferenceStore
         if (ownerElsewhere && !neverSave)
         {
             neverSave = true;
-            Notice = $"{NotSaved}another copy of the game is running on {FilePath}.";
-            log?.Error($"another copy of the game is running on the store {FilePath}; this copy shows its progress but saves nothing");
+            if (lockProblem is null)
+            {
+                Notice = $"{NotSaved}another copy of the game is running on {FilePath}.";
+                log?.Error($"another copy of the game is running on the store {FilePath}; this copy shows its progress but saves nothing");
+            }
+            else
+            {
+                Notice = $"{NotSaved}another copy of the game may be running on {FilePath}.";
+                log?.Error($"{lockProblem}, so another copy of the game may be running on the store {FilePath}; this copy shows its progress but saves nothing");
+            }
         }
     }
 
     /// <summary>
-    /// The store of a file that another running copy owns: read, so the player sees their
-    /// progress, but never saved, moved or set aside, so that copy's saves are never overwritten.
+    /// The store of a file that another running copy owns, or may own when its lock could not be
+    /// taken (<paramref name="lockProblem"/> says why): read, so the player sees their progress,
+    /// but never saved, moved or set aside, so that copy's saves are never overwritten.
     /// </summary>
-    public static PreferenceStore OwnedElsewhere(string filePath, GameLog? log = null) => new(filePath, log, ownerElsewhere: true);
+    public static PreferenceStore OwnedElsewhere(string filePath, GameLog? log = null, string? lockProblem = null) =>
+        new(filePath, log, ownerElsewhere: true, lockProblem);
 
     public string? FilePath { get; }
 
@@ -102,6 +112,12 @@ public sealed class PreferenceStore
     public string GetString(string key) => GetString(key, string.Empty);
 
     public string GetString(string key, string defaultValue) => strings.TryGetValue(key, out var value) ? value : defaultValue;
+
+    /// <summary>Every stored int, for a copy of the store (a recorded run carries what play reads).</summary>
+    public IReadOnlyDictionary<string, int> Ints => ints;
+
+    /// <summary>Every stored string.</summary>
+    public IReadOnlyDictionary<string, string> Strings => strings;
 
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
 
@@ -212,10 +228,31 @@ public sealed class PreferenceStore
                 throw new IOException($"{target} is {FileProbe.Describe(kind)}, not a store file");
             }
 
+            // The player made the file read-only or chose its mode (0600 for privacy): a rename
+            // would put a new file with the default mode in its place, so keep the file's own.
+            UnixFileMode? mode = null;
+            if (kind == FileKind.Regular)
+            {
+                if (IsReadOnly(target))
+                {
+                    throw new IOException($"{target} is read-only");
+                }
+
+                if (!OperatingSystem.IsWindows())
+                {
+                    mode = File.GetUnixFileMode(target);
+                }
+            }
+
             var bytes = Serialize();
             var stream = CreateTemporary(target, out temporary);
             using (stream)
             {
+                if (mode is { } kept && !OperatingSystem.IsWindows())
+                {
+                    File.SetUnixFileMode(stream.SafeFileHandle, kept);
+                }
+
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
@@ -281,6 +318,11 @@ public sealed class PreferenceStore
 
         throw new IOException($"no free name for a temporary file beside {target}");
     }
+
+    /// <summary>Read-only as the player set it: no write permission for the file's owner (chmod a-w), or the read-only attribute on Windows. Root could write it, but must not either.</summary>
+    private static bool IsReadOnly(string path) => OperatingSystem.IsWindows()
+        ? (File.GetAttributes(path) & FileAttributes.ReadOnly) != 0
+        : (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
 
     /// <summary>"File exists": EEXIST on Unix (17), ERROR_FILE_EXISTS and ERROR_ALREADY_EXISTS on Windows (80, 183).</summary>
     private static bool IsAlreadyThere(IOException e) => (e.HResult & 0xFFFF) is 17 or 80 or 183;
@@ -370,10 +412,28 @@ public sealed class PreferenceStore
             }
         }
 
+        // A read-only store is the player's word that it must stay as it is: never moved or replaced.
+        bool readOnly;
+        try
+        {
+            readOnly = IsReadOnly(target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            readOnly = false;
+        }
+
+        mayMoveAside &= !readOnly;
         try
         {
             // Editors on some systems begin a UTF-8 file with a byte-order mark; it is no damage.
             Parse(bytes.AsSpan().StartsWith(ByteOrderMark) ? bytes.AsMemory(ByteOrderMark.Length) : bytes);
+            if (readOnly && !neverSave)
+            {
+                neverSave = true;
+                Notice = $"{NotSaved}{FilePath} is read-only.";
+                log?.Error($"the preference store {FilePath} is read-only; it is left as it is and this run's progress is not saved");
+            }
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or DecoderFallbackException or InvalidOperationException)
         {
@@ -426,6 +486,12 @@ public sealed class PreferenceStore
         log?.Error($"the preference store {FilePath} {reason}; it is left untouched and this run starts from an empty store that is not saved");
     }
 
+    /// <summary>
+    /// Reads the file value by value. Only a file that is not JSON, or whose shape is not the
+    /// store's, counts as damaged: a single odd value, such as a hand-edited 75.5 where an int
+    /// belongs, reads as absent with one line naming its key, so the rest of the progress is kept
+    /// and the next save writes the good values back without it.
+    /// </summary>
     private void Parse(ReadOnlyMemory<byte> bytes)
     {
         using var document = JsonDocument.Parse(bytes);
@@ -435,21 +501,56 @@ public sealed class PreferenceStore
             throw new InvalidDataException("the store is not an object");
         }
 
-        if (root.TryGetProperty("ints", out var intSection))
+        if (Section(root, "ints") is { } intSection)
         {
             foreach (var p in intSection.EnumerateObject())
             {
-                ints[p.Name] = p.Value.TryGetInt32(out var v) ? v : throw new InvalidDataException($"'{p.Name}' is not a 32-bit int");
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v))
+                {
+                    ints[p.Name] = v;
+                }
+                else
+                {
+                    Skip(p, "a 32-bit integer");
+                }
             }
         }
 
-        if (root.TryGetProperty("strings", out var stringSection))
+        if (Section(root, "strings") is { } stringSection)
         {
             foreach (var p in stringSection.EnumerateObject())
             {
-                strings[p.Name] = p.Value.GetString() ?? throw new InvalidDataException($"'{p.Name}' is not a string");
+                if (p.Value.ValueKind == JsonValueKind.String)
+                {
+                    strings[p.Name] = p.Value.GetString()!;
+                }
+                else
+                {
+                    Skip(p, "a string");
+                }
             }
         }
+    }
+
+    private static JsonElement? Section(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var section))
+        {
+            return null;
+        }
+
+        return section.ValueKind == JsonValueKind.Object ? section : throw new InvalidDataException($"'{name}' is not an object");
+    }
+
+    private void Skip(JsonProperty entry, string expected)
+    {
+        var shown = entry.Value.GetRawText();
+        if (shown.Length > 40)
+        {
+            shown = shown[..40] + "...";
+        }
+
+        log?.Error($"the preference store's value of {entry.Name} is not {expected} ({shown}); it reads as absent and is left out of the next save");
     }
 
     private void SetAside(string reason)

@@ -22,7 +22,7 @@ public sealed class StoreLock : IDisposable
     /// <summary>True while this process holds the lock.</summary>
     public bool Held => stream is not null;
 
-    /// <summary>True when another running copy holds it; the store must then be left alone.</summary>
+    /// <summary>True when another running copy holds it, or may: the store must then be left alone.</summary>
     public bool HeldElsewhere { get; }
 
     /// <summary>Why the game runs without the lock, for the log; taken before the log is open, so that a second copy never writes to it.</summary>
@@ -44,15 +44,17 @@ public sealed class StoreLock : IDisposable
             return new StoreLock(lockPath, null, heldElsewhere: false);
         }
 
+        var lockKind = FileProbe.KindOf(lockPath, followLinks: false);
+        if (lockKind is not (FileKind.Missing or FileKind.Regular))
+        {
+            // Never open a lock through a link or onto a device: opening can create or block. And
+            // never carry on unlocked either: a lock no copy can take guards nothing, so two copies
+            // would both save and one would overwrite the other's progress.
+            return Untakeable(lockPath, $"is {FileProbe.Describe(lockKind)}");
+        }
+
         try
         {
-            var kind = FileProbe.KindOf(lockPath, followLinks: false);
-            if (kind is not (FileKind.Missing or FileKind.Regular))
-            {
-                // Never open a lock through a link or onto a device: opening can create or block.
-                return new StoreLock(lockPath, null, heldElsewhere: false, $"the store's lock {lockPath} is {FileProbe.Describe(kind)}; running without it");
-            }
-
             if (Path.GetDirectoryName(target) is { Length: > 0 } folder && !Directory.Exists(folder))
             {
                 Directory.CreateDirectory(folder);
@@ -70,9 +72,21 @@ public sealed class StoreLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (lockKind == FileKind.Regular)
+            {
+                // A lock file that is there but cannot be opened may well be another copy's.
+                return Untakeable(lockPath, $"cannot be opened ({e.Message})");
+            }
+
             return new StoreLock(lockPath, null, heldElsewhere: false, $"cannot lock the store ({e.Message}); running without the lock");
         }
     }
+
+    /// <summary>Why no copy could take the lock, for the log; null when it is simply held by another copy.</summary>
+    public string? Problem { get; private init; }
+
+    private static StoreLock Untakeable(string lockPath, string problem) =>
+        new(lockPath, null, heldElsewhere: true) { Problem = $"the store's lock {lockPath} {problem}" };
 
     public void Dispose()
     {

@@ -15,8 +15,13 @@ public sealed class GameTime
     /// </summary>
     public const float MaxRealStepSeconds = 0.1f;
 
-    /// <summary>Most physics steps one frame may run; leftover time is dropped rather than piling up.</summary>
-    public const int MaxPhysicsStepsPerFrame = 8;
+    /// <summary>
+    /// Most physics steps one frame may run; leftover time is dropped rather than piling up. The
+    /// longest real step at normal speed needs five (0.1 s of 0.02 s steps, the remainder of the
+    /// last frame being under one step), so the cap binds only where game time runs faster than
+    /// real time, which would otherwise multiply the physics work of every slow frame.
+    /// </summary>
+    public const int MaxPhysicsStepsPerFrame = 6;
 
     private float timeScale = 1f;
 
@@ -53,6 +58,19 @@ public sealed class GameTime
 
     /// <summary>How far game time has run past the last physics step, as a share of a step (0..1): for drawing between steps.</summary>
     public float PhysicsInterpolation => Math.Clamp(PhysicsAccumulator / FixedStepSeconds, 0f, 1f);
+
+    /// <summary>Everything the clock carries from frame to frame, to start another engine where this one stands.</summary>
+    public ClockState Capture() => new(TotalTime, UnscaledTotalTime, FrameCount, PhysicsAccumulator, timeScale);
+
+    /// <summary>Puts the clock where <see cref="Capture"/> found another; between frames only.</summary>
+    public void Restore(ClockState state)
+    {
+        TotalTime = state.TotalTime;
+        UnscaledTotalTime = state.UnscaledTotalTime;
+        FrameCount = state.FrameCount;
+        PhysicsAccumulator = state.PhysicsAccumulator;
+        TimeScale = state.TimeScale;
+    }
 
     internal void BeginFrame(float realStepSeconds)
     {

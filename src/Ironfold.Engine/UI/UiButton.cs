@@ -10,11 +10,19 @@ namespace Ironfold.Engine.UI;
 /// </summary>
 public sealed class UiButton : Component
 {
+    // Buttons count for the key gate even while hidden, so they register on attach.
+    internal override void RegisterWith(GameEngine engine) => engine.Ui.Register(this);
+
+    internal override void UnregisterFrom(GameEngine engine) => engine.Ui.Unregister(this);
+
     /// <summary>The key code this button carries; 0 for none.</summary>
     public int KeyCode;
 
     /// <summary>Pressed by a left click in the 3D view while shown: the current form's fire button.</summary>
     public bool IsPrimaryAction;
+
+    /// <summary>Where the gamepad's focus ring starts on its screen.</summary>
+    public bool FocusFirst;
 
     /// <summary>The click sound's clip name; empty for silence.</summary>
     public string ClickSound = "click";
@@ -52,7 +60,21 @@ public sealed class UiButton : Component
             return false;
         }
 
-        PressFromKey(tapKey: true);
+        var journal = Engine.Journal;
+        if (journal.Enter())
+        {
+            journal.Sink!.ButtonPressed(Engine.Ui.IndexOf(this));
+        }
+
+        try
+        {
+            PressFromKey(tapKey: true);
+        }
+        finally
+        {
+            journal.Exit();
+        }
+
         return true;
     }
 

@@ -5,6 +5,10 @@ namespace Ironfold.Engine.UI;
 /// <summary>The root of an interface tree, drawn over the 3D view; higher sort orders draw on top.</summary>
 public sealed class UiCanvas : Component
 {
+    internal override void RegisterWith(GameEngine engine) => engine.Ui.RegisterCanvas(this);
+
+    internal override void UnregisterFrom(GameEngine engine) => engine.Ui.UnregisterCanvas(this);
+
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 

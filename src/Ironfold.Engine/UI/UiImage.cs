@@ -9,6 +9,10 @@ namespace Ironfold.Engine.UI;
 /// </summary>
 public sealed class UiImage : Component
 {
+    internal override void RegisterWith(GameEngine engine) => engine.Ui.RegisterImage(this);
+
+    internal override void UnregisterFrom(GameEngine engine) => engine.Ui.UnregisterImage(this);
+
     public Color Color = Color.White;
 
     /// <summary>Name of a picture the window knows how to draw (title art, level pictures, icons); empty for a plain panel.</summary>
@@ -18,6 +22,9 @@ public sealed class UiImage : Component
 
     /// <summary>Corner rounding in reference pixels.</summary>
     public float CornerRadius;
+
+    /// <summary>Degrees clockwise a picture that points somewhere (the damage arc) is turned from straight up.</summary>
+    public float RotationDegrees;
 
     /// <summary>A darker outline of this many reference pixels; 0 for none.</summary>
     public float BorderWidth;

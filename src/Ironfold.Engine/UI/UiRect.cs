@@ -44,7 +44,7 @@ public sealed class UiRect : Component
         var anchorMax = new Vector2(parent.X + AnchorMax.X * parent.Width, parent.Y + AnchorMax.Y * parent.Height);
         var size = anchorMax - anchorMin + Size * scale;
         size = Vector2.Max(size, Vector2.Zero);
-        var pivotPoint = Vector2.Lerp(anchorMin, anchorMax, Pivot) + Offset * scale;
+        var pivotPoint = ExactMath.Lerp(anchorMin, anchorMax, Pivot) + Offset * scale;
         var topLeft = pivotPoint - size * Pivot;
         return new ScreenRect(topLeft.X, topLeft.Y, size.X, size.Y);
     }

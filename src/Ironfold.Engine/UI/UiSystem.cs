@@ -21,7 +21,14 @@ public sealed class UiSystem
     private int shownForVersion = -1;
     private int shownForActivation = -1;
 
-    internal UiSystem(GameEngine engine) => this.engine = engine;
+    internal UiSystem(GameEngine engine)
+    {
+        this.engine = engine;
+        Focus = new UiFocus(this);
+    }
+
+    /// <summary>The focus ring the gamepad moves over the buttons of the topmost layer.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>Window size in pixels; the window keeps it current, headless runs keep 1280×720.</summary>
     public Vector2 ScreenSize { get; set; } = new(UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight);
@@ -114,6 +121,24 @@ public sealed class UiSystem
     /// </summary>
     public void KeyPressed(int code)
     {
+        var journal = engine.Journal;
+        if (journal.Enter())
+        {
+            journal.Sink!.KeyPressed(code);
+        }
+
+        try
+        {
+            PressKeyOrButton(code);
+        }
+        finally
+        {
+            journal.Exit();
+        }
+    }
+
+    private void PressKeyOrButton(int code)
+    {
         if (code == KeyCodes.Escape && TopModal()?.OnEscape is { } escape)
         {
             escape();
@@ -136,7 +161,17 @@ public sealed class UiSystem
         }
     }
 
-    public void KeyReleased(int code) => engine.Input.ReleaseKey(code);
+    public void KeyReleased(int code)
+    {
+        var journal = engine.Journal;
+        if (journal.Enter())
+        {
+            journal.Sink!.KeyReleased(code);
+        }
+
+        engine.Input.ReleaseKey(code);
+        journal.Exit();
+    }
 
     /// <summary>The first shown button whose object is named <paramref name="objectName"/>, for tests and the bot.</summary>
     public UiButton? FindButton(string objectName)
@@ -153,6 +188,9 @@ public sealed class UiSystem
     }
 
     internal void Register(UiButton button) => buttons.Add(button);
+
+    /// <summary>A button's place in <see cref="Buttons"/>: the same in every run of the same inputs, so a recording can name it.</summary>
+    internal int IndexOf(UiButton button) => buttons.IndexOf(button);
 
     internal void RegisterCanvas(UiCanvas canvas)
     {
@@ -281,15 +319,53 @@ public sealed class UiSystem
             var canvas = canvases[c];
             var screen = new ScreenRect(0f, 0f, ScreenSize.X, ScreenSize.Y);
             var rect = canvas.GameObject.GetComponent<UiRect>()?.Resolve(screen, Scale) ?? screen;
-            Walk(canvas.GameObject, rect);
+            Walk(canvas.GameObject, rect, hitBuffer);
         }
     }
 
-    private void Walk(GameObject node, ScreenRect rect)
+    /// <summary>
+    /// The usable buttons the focus may take: those of the highest sort order that has any, whose
+    /// middle is on screen, in draw order. A layer over the screen (a panel, the settings, a
+    /// question) thus keeps the focus to itself.
+    /// </summary>
+    internal void CollectFocusable(List<(UiButton Button, ScreenRect Rect)> into)
+    {
+        into.Clear();
+        var canvases = ShownCanvases;
+        var screen = new ScreenRect(0f, 0f, ScreenSize.X, ScreenSize.Y);
+        var takenOrder = int.MinValue;
+        for (var c = canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = canvases[c];
+            if (into.Count > 0 && canvas.SortOrder != takenOrder)
+            {
+                break;
+            }
+
+            var before = into.Count;
+            var rect = canvas.GameObject.GetComponent<UiRect>()?.Resolve(screen, Scale) ?? screen;
+            // Canvases are walked top first, but draw order inside one sort order is kept.
+            Walk(canvas.GameObject, rect, into);
+            for (var i = into.Count - 1; i >= before; i--)
+            {
+                if (!screen.Contains(into[i].Rect.Center))
+                {
+                    into.RemoveAt(i);
+                }
+            }
+
+            if (into.Count > before)
+            {
+                takenOrder = canvas.SortOrder;
+            }
+        }
+    }
+
+    private void Walk(GameObject node, ScreenRect rect, List<(UiButton Button, ScreenRect Rect)> into)
     {
         if (node.GetComponent<UiButton>() is { IsUsable: true } button)
         {
-            hitBuffer.Add((button, rect));
+            into.Add((button, rect));
         }
 
         foreach (var child in node.Children)
@@ -300,7 +376,7 @@ public sealed class UiSystem
             }
 
             var childRect = child.GetComponent<UiRect>()?.Resolve(rect, Scale) ?? rect;
-            Walk(child, childRect);
+            Walk(child, childRect, into);
         }
     }
 }

@@ -9,13 +9,15 @@ namespace Ironfold.Game.Ads;
 public sealed class AdManager : Component
 {
     /// <summary>
-    /// The service of this run, picked by the host before the first scene. It is process-wide
-    /// because the service outlives scenes, as a platform service does.
+    /// The service of a game and its key, as the host handed them in through the engine's services
+    /// (the offline service when it gave none). It belongs to the game, not the scene, because the
+    /// service outlives scene loads, as a platform service does.
     /// </summary>
-    public static IAdService Service { get; set; } = new OfflineAdService();
+    public static AdSetup SetupOf(GameEngine engine) => engine.Services.GetOrAdd(static () => new AdSetup(new OfflineAdService(), string.Empty));
 
-    /// <summary>The application key handed to the service; supplied by configuration, never written in code.</summary>
-    public static string AppKey { get; set; } = string.Empty;
+    public static IAdService ServiceOf(GameEngine engine) => SetupOf(engine).Service;
+
+    public IAdService Service => ServiceOf(Engine);
 
     /// <summary>The ad network left out when the service starts; a setting kept for the service's configuration.</summary>
     public string disabledNetwork = "none";
@@ -26,7 +28,7 @@ public sealed class AdManager : Component
     {
         if (!Service.IsInitialized)
         {
-            Service.Initialize(AppKey, Formats);
+            Service.Initialize(SetupOf(Engine).AppKey, Formats);
             Log.Info("advertising service started: ", Service.Name);
         }
 

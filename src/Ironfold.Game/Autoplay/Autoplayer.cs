@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Level;
 using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.Autoplay;
@@ -39,7 +40,7 @@ public sealed class Autoplayer
 
     public IReadOnlyList<LevelReport> Reports => reports;
 
-    /// <summary>True once a one-level run has its report; the host then quits.</summary>
+    /// <summary>True once a one-level run has its report, or the last level is won; the host then quits.</summary>
     public bool Finished { get; private set; }
 
     /// <summary>Raised with each level's report as the level ends.</summary>
@@ -78,7 +79,9 @@ public sealed class Autoplayer
             {
                 reports.Add(report);
                 LevelEnded?.Invoke(report);
-                Finished = oneLevel;
+                // After the last level's win there is nothing left to play: the next-level
+                // button would only lead back to the level list.
+                Finished = oneLevel || (report.Result == LevelResult.Win && report.Level >= GamePlayController.LevelCount);
                 lastPress = framesInScene;
             }
 

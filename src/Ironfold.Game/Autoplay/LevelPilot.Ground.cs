@@ -37,7 +37,8 @@ internal sealed partial class LevelPilot
         var me = player.Transform.Position;
         var aimPoint = LeadPoint(me, seenAt, 1.2f);
         var distance = Vector2.Distance(Autoplayer.Flat(me), Autoplayer.Flat(seenAt));
-        var eye = me + new Vector3(0f, 1.8f, 0f);
+        // From the gun's height, not the eye's: a rail or a low wall the eye sees over stops the shots.
+        var eye = me + new Vector3(0f, 1.3f, 0f);
         if (Visible(engine, eye, seenAt + new Vector3(0f, 1.2f, 0f), player))
         {
             lastSeen = now;
@@ -170,7 +171,6 @@ internal sealed partial class LevelPilot
         if (now - routedAt >= SecondsBetweenRoutes)
         {
             roads.Route(me, goal, route);
-            LeaveTheBlock(me);
             waypoint = 0;
             routedAt = now;
             routeLength = 0f;
@@ -189,25 +189,6 @@ internal sealed partial class LevelPilot
 
         var next = route.Count > 0 ? route[waypoint] : goal;
         return Autoplayer.Flat(next - me);
-    }
-
-    /// <summary>
-    /// From off the streets (a fight can end among the buildings) the way out is first straight to
-    /// the nearest road, not across the block to the next crossing. On the streets the walk keeps
-    /// to the centre line, between the traffic lanes.
-    /// </summary>
-    private void LeaveTheBlock(Vector3 me)
-    {
-        var lineX = CityLayout.RoadX((int)MathF.Round((me.X - CityLayout.MinX) / CityLayout.Pitch));
-        var lineZ = CityLayout.RoadZ((int)MathF.Round((me.Z - CityLayout.MinZ) / CityLayout.Pitch));
-        var offX = MathF.Abs(me.X - lineX);
-        var offZ = MathF.Abs(me.Z - lineZ);
-        if (MathF.Min(offX, offZ) < CityLayout.RoadWidth / 2f)
-        {
-            return;
-        }
-
-        route.Insert(0, offX < offZ ? new Vector3(lineX, 0f, me.Z) : new Vector3(me.X, 0f, lineZ));
     }
 
     /// <summary>True when a step from <paramref name="me"/> along <paramref name="direction"/> would end in the river.</summary>

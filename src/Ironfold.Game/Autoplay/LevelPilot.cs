@@ -34,6 +34,8 @@ internal sealed partial class LevelPilot
     /// <summary>A marker this far above the ground is something in the air.</summary>
     private const float FlyerAltitude = 9f;
 
+    private const int FramesForTheHudToCatchUp = 2;
+
     private const float SecondsBeforeGivingUp = 40f;
     private const float SecondsLeftAlone = 40f;
 
@@ -77,6 +79,8 @@ internal sealed partial class LevelPilot
     private bool engaged;
     private float health = 100f;
     private float lastSeen = float.NegativeInfinity;
+    private int endingSeenAt = -1;
+    private float endingSeconds;
 
     public LevelPilot(int seed, PilotProfile profile = PilotProfile.Expert)
     {
@@ -123,8 +127,20 @@ internal sealed partial class LevelPilot
         if (Ending(engine) is { } result)
         {
             input.ReleaseAll();
-            var (dead, total) = Kills();
-            Report = new LevelReport(level, result, (float)(engine.Time.TotalTime - startGameTime), limitSeconds, dead, total, health, Shots);
+            // A kill and the win can come in one frame, before the HUD has shown the kill: the
+            // count is read once the HUD has had frames of its own to catch up.
+            if (endingSeenAt < 0)
+            {
+                endingSeenAt = frame;
+                endingSeconds = (float)(engine.Time.TotalTime - startGameTime);
+            }
+
+            if (frame - endingSeenAt >= FramesForTheHudToCatchUp)
+            {
+                var (dead, total) = Kills();
+                Report = new LevelReport(level, result, endingSeconds, limitSeconds, dead, total, health, Shots);
+            }
+
             return;
         }
 
@@ -148,7 +164,7 @@ internal sealed partial class LevelPilot
             startGameTime = engine.Time.TotalTime;
         }
 
-        // A tag search walks the whole scene: look again only when the form seen last is gone.
+        // Kept from frame to frame and looked up again only when the form seen last is gone or hidden.
         if (player is null || player.IsDestroyed || !player.ActiveInHierarchy || !player.CompareTag("Player"))
         {
             player = engine.FindWithTag("Player");
@@ -218,7 +234,7 @@ internal sealed partial class LevelPilot
 
         var seenAt = SeenAt(target);
         // Smoothed from where it was seen frame to frame: enough to lead a shot.
-        targetVelocity = Vector3.Lerp(targetVelocity, (seenAt - targetLast) / step, Smoothing(10f, step));
+        targetVelocity = ExactMath.Lerp(targetVelocity, (seenAt - targetLast) / step, Smoothing(10f, step));
         targetLast = seenAt;
         var flyer = seenAt.Y > FlyerAltitude;
 

@@ -56,14 +56,17 @@ public sealed class RoadGraph
     }
 
     /// <summary>
-    /// Fills <paramref name="route"/> with the crossings to pass from <paramref name="from"/> to the
-    /// one nearest <paramref name="to"/>, then <paramref name="to"/> itself. The first crossing is
-    /// left out when it is behind the start, so the walker does not turn back for it.
+    /// Fills <paramref name="route"/> with the way from <paramref name="from"/> to <paramref name="to"/>:
+    /// first the nearest point of the road's centre line when <paramref name="from"/> is off the
+    /// road (on a pavement, in a lot), then the crossings to pass, then <paramref name="to"/> itself.
+    /// The first crossing is left out when the way on runs past the entry along the same road, so
+    /// the walker neither turns back for it nor cuts across the block to the one after.
     /// </summary>
     public void Route(Vector3 from, Vector3 to, List<Vector3> route)
     {
         route.Clear();
-        var start = Nearest(from);
+        var (entry, alongX) = RoadEntry(from);
+        var start = Nearest(entry);
         var goal = Nearest(to);
         Search(start, goal);
         if (!done[goal])
@@ -78,12 +81,43 @@ public sealed class RoadGraph
         }
 
         route.Reverse();
-        if (route.Count >= 2 && Vector3.Distance(Flat(from), route[1]) < Vector3.Distance(route[0], route[1]))
+        if (route.Count >= 2 && Between(entry, route[0], route[1], alongX))
         {
             route.RemoveAt(0);
         }
 
+        if (OffTheRoad(from, entry))
+        {
+            route.Insert(0, entry);
+        }
+
         route.Add(to);
+    }
+
+    /// <summary>
+    /// The nearest point of a road's centre line, and whether that road runs along X (east-west).
+    /// </summary>
+    public static (Vector3 Point, bool AlongX) RoadEntry(Vector3 point)
+    {
+        var lineX = CityLayout.RoadX(Math.Clamp((int)MathF.Round((point.X - CityLayout.MinX) / CityLayout.Pitch), 0, LinesX - 1));
+        var lineZ = CityLayout.RoadZ(Math.Clamp((int)MathF.Round((point.Z - CityLayout.MinZ) / CityLayout.Pitch), 0, LinesZ - 1));
+        return MathF.Abs(point.X - lineX) < MathF.Abs(point.Z - lineZ)
+            ? (new Vector3(lineX, 0f, point.Z), false)
+            : (new Vector3(point.X, 0f, lineZ), true);
+    }
+
+    private static bool OffTheRoad(Vector3 from, Vector3 entry) =>
+        Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(entry.X, entry.Z)) > CityLayout.RoadWidth / 2f;
+
+    /// <summary>True when <paramref name="entry"/> lies on the road from crossing <paramref name="a"/> to <paramref name="b"/>.</summary>
+    private static bool Between(Vector3 entry, Vector3 a, Vector3 b, bool alongX)
+    {
+        if (alongX)
+        {
+            return MathF.Abs(a.Z - b.Z) < 0.01f && MathF.Abs(a.Z - entry.Z) < 0.01f && entry.X >= MathF.Min(a.X, b.X) && entry.X <= MathF.Max(a.X, b.X);
+        }
+
+        return MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.X - entry.X) < 0.01f && entry.Z >= MathF.Min(a.Z, b.Z) && entry.Z <= MathF.Max(a.Z, b.Z);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

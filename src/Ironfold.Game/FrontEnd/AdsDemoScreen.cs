@@ -22,10 +22,11 @@ public sealed class AdsDemoScreen : Component
     public void OnBtnInitialize()
     {
         var consent = Prefs.GetInt(StoreKeys.ResultGdprSdk, 0) == 1;
-        AdManager.Service.Consent = consent;
-        if (!AdManager.Service.IsInitialized)
+        var setup = AdManager.SetupOf(Engine);
+        setup.Service.Consent = consent;
+        if (!setup.Service.IsInitialized)
         {
-            AdManager.Service.Initialize(AdManager.AppKey, [AdFormat.Interstitial, AdFormat.Banner, AdFormat.RewardedVideo]);
+            setup.Service.Initialize(setup.AppKey, [AdFormat.Interstitial, AdFormat.Banner, AdFormat.RewardedVideo]);
         }
 
         Log.Info("advertising consent handed over: ", consent);
@@ -56,7 +57,7 @@ public sealed class AdsDemoScreen : Component
             return;
         }
 
-        var service = AdManager.Service;
+        var service = AdManager.ServiceOf(Engine);
         statusText.Text = "Advertising test screen   service: " + service.Name
             + (service.IsInitialized ? "   started" : "   not started")
             + "   consent: " + (service.Consent ? "personalised" : "not personalised")
@@ -65,7 +66,7 @@ public sealed class AdsDemoScreen : Component
             + "   Rewarded video: " + State(AdFormat.RewardedVideo);
     }
 
-    private static string State(AdFormat format) => AdManager.Service.IsLoaded(format) ? "ready" : "waiting";
+    private string State(AdFormat format) => AdManager.ServiceOf(Engine).IsLoaded(format) ? "ready" : "waiting";
 
     private AdManager? Ads()
     {

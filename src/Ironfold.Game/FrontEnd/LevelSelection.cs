@@ -18,10 +18,13 @@ public sealed class LevelSelection : Component
 {
     public const float RingBlinkSeconds = 0.5f;
 
+    [ThreadStatic]
     internal static int btnMission;
+    [ThreadStatic]
     internal static int lvlNoS;
 
     /// <summary>Set by the main menu's garage button: open the showroom as soon as this screen starts.</summary>
+    [ThreadStatic]
     internal static bool openShowroomOnStart;
 
     public GameObject? loading;
@@ -131,9 +134,18 @@ public sealed class LevelSelection : Component
     public void OnBtnShowroom()
     {
         MenuActions.PlayClick(this, bsound);
+        if (showroom?.GetComponent<VehicleSelection1>() is { } garage)
+        {
+            garage.backToMainMenu = false;
+            garage.closeInPlace ??= CloseShowroom;
+        }
+
         bg?.SetActive(false);
         showroom?.SetActive(true);
     }
+
+    /// <summary>The showroom's Back, when this screen opened it: the screen shows again as it was.</summary>
+    public void CloseShowroom() => bg?.SetActive(true);
 
     protected override void OnCreate()
     {
@@ -158,6 +170,11 @@ public sealed class LevelSelection : Component
         {
             // The main menu already played the click.
             openShowroomOnStart = false;
+            if (showroom?.GetComponent<VehicleSelection1>() is { } garage)
+            {
+                garage.backToMainMenu = true;
+            }
+
             bg?.SetActive(false);
             showroom?.SetActive(true);
         }

@@ -10,6 +10,7 @@ public sealed class ObjScnScript : Component
 {
     public const float ClimbUnitsPerSecond = 4f;
 
+    [ThreadStatic]
     public static int count;
 
     public GameObject? heli;

@@ -25,6 +25,12 @@ public sealed class VehicleSelection1 : Component
     public UiText? Cost;
     public int TotalCoins;
     public GameObject? vhcls;
+
+    /// <summary>Set when the main menu's garage button opened the showroom: Back returns there.</summary>
+    public bool backToMainMenu;
+
+    /// <summary>Shows the screen the showroom was opened over again, for a Back that stays in the scene.</summary>
+    public Action? closeInPlace;
     public GameObject? loading;
     public UiText? notEnoughCoinsText;
     public int index;
@@ -112,7 +118,7 @@ public sealed class VehicleSelection1 : Component
                 continue;
             }
 
-            if (TotalCoins - v.carPrice < 0)
+            if (!Cash.CanPay(TotalCoins, v.carPrice))
             {
                 if (notEnoughCoinsText is not null)
                 {
@@ -156,12 +162,21 @@ public sealed class VehicleSelection1 : Component
         Engine.LoadScene(SceneNames.ObjectiveScene);
     }
 
+    /// <summary>Back goes where the player came from: the main menu when it opened the garage, else the screen under it.</summary>
     public void OnBack()
     {
         MenuActions.PlayClick(this, bsound);
+        if (!backToMainMenu && closeInPlace is { } close)
+        {
+            // Opened over level selection: that screen is still there, as the player left it.
+            vhcls?.SetActive(false);
+            close();
+            return;
+        }
+
         loading?.SetActive(true);
         vhcls?.SetActive(false);
-        Engine.LoadScene(SceneNames.LevelSelection);
+        Engine.LoadScene(backToMainMenu ? SceneNames.MainMenu : SceneNames.LevelSelection);
     }
 
     protected override void OnStart()

@@ -12,6 +12,7 @@ namespace Ironfold.Game.FrontEnd;
 /// <summary>The main menu: cash, Play, the three links, and a confirmation before the game closes.</summary>
 public sealed class mainmenu : Component
 {
+    [ThreadStatic]
     public static bool isBackToMainMenu;
 
     public UiText? coinText;

@@ -19,13 +19,20 @@ public sealed class GamePlayController : Component
     public const int LevelCount = 10;
 
     /// <summary>Kills made in the current level.</summary>
+    [ThreadStatic]
     public static int enemyDead;
 
+    [ThreadStatic]
     public static float distance;
+    [ThreadStatic]
     public static int transformToRobo;
+    [ThreadStatic]
     public static int carobotsTransported;
+    [ThreadStatic]
     public static int noOfTimesTruckDestroyed;
+    [ThreadStatic]
     public static float percentHealth;
+    [ThreadStatic]
     public static float percentStars;
 
     /// <summary>Units per second the player keeps driving after a crash.</summary>
@@ -144,6 +151,7 @@ public sealed class GamePlayController : Component
         Time.TimeScale = 1f;
     }
 
+#pragma warning disable IDE1006 // the game's own names, called by the scenes and services that expect them
     public void playerPos()
     {
         Log.Info("level number >>>> ", lvlNo);
@@ -157,6 +165,7 @@ public sealed class GamePlayController : Component
         Player.Transform.Position = marker.Position;
         Player.Transform.Rotation = marker.Rotation;
     }
+#pragma warning restore IDE1006
 
     public void CheckWin()
     {
@@ -195,8 +204,8 @@ public sealed class GamePlayController : Component
         if (IsPlayableLevel(lvlNo))
         {
             var amount = RewardFor(lvlNo);
-            Prefs.SetInt(StoreKeys.TotalCash, Prefs.GetInt(StoreKeys.TotalCash) + amount);
-            Prefs.SetInt(StoreKeys.LevelCash, Prefs.GetInt(StoreKeys.LevelCash) + amount);
+            Prefs.SetInt(StoreKeys.TotalCash, Cash.Add(Prefs.GetInt(StoreKeys.TotalCash), amount));
+            Prefs.SetInt(StoreKeys.LevelCash, Cash.Add(Prefs.GetInt(StoreKeys.LevelCash), amount));
             if (coinsEarned is not null)
             {
                 coinsEarned.Text = "Points Earned: " + amount.ToString(CultureInfo.InvariantCulture);

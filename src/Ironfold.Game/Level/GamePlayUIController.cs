@@ -20,15 +20,19 @@ namespace Ironfold.Game.Level;
 public sealed class GamePlayUIController : Component
 {
     /// <summary>The player is in its car form.</summary>
+    [ThreadStatic]
     public static bool isCarSelected;
 
     /// <summary>The player is in its ball form.</summary>
+    [ThreadStatic]
     public static bool isBallSelected;
 
     /// <summary>The level timer counts while this is set; a pause clears it.</summary>
+    [ThreadStatic]
     public static bool isTime;
 
     /// <summary>Set when the first level of the run starts, and never cleared.</summary>
+    [ThreadStatic]
     public static bool isStart;
 
     /// <summary>Game seconds between a request and the panels appearing.</summary>
@@ -263,6 +267,11 @@ public sealed class GamePlayUIController : Component
 
         if (!isPaused && Input.GetKeyDown(KeyCodes.Escape))
         {
+            OnButtonPause();
+        }
+        else if (!isPaused && !Engine.Host.WindowFocused && Engine.Host.PauseOnFocusLoss && Time.TimeScale > 0f)
+        {
+            // Another window in front, or the game minimised: the clock and the enemies wait for the player.
             OnButtonPause();
         }
 

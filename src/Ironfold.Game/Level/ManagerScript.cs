@@ -13,7 +13,14 @@ public sealed class ManagerScript : Component
 
     private int coins;
 
-    public static ManagerScript? Instance { get; private set; }
+    [ThreadStatic]
+    private static ManagerScript? instance;
+
+    public static ManagerScript? Instance
+    {
+        get => instance;
+        private set => instance = value;
+    }
 
     public int Coins
     {

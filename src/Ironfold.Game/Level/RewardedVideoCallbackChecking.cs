@@ -5,6 +5,7 @@ namespace Ironfold.Game.Level;
 /// <summary>A second way in to the extra-time grant; it sits on the level timer's object.</summary>
 public sealed class RewardedVideoCallbackChecking : Component
 {
+    [ThreadStatic]
     private static RewardedVideoCallbackChecking? instance;
 
     private int coins;
@@ -13,6 +14,7 @@ public sealed class RewardedVideoCallbackChecking : Component
     /// <summary>The first instance created in the scene; one left behind with an earlier scene counts as none.</summary>
     public static RewardedVideoCallbackChecking? Instance => instance is { IsDestroyed: false } live ? live : null;
 
+#pragma warning disable IDE1006 // the game's own names, called by the scenes and services that expect them
     /// <summary>Writing any value grants the extra time; the value itself is only remembered.</summary>
     public int timecheck
     {
@@ -29,6 +31,7 @@ public sealed class RewardedVideoCallbackChecking : Component
         get => coins;
         set => coins = value;
     }
+#pragma warning restore IDE1006
 
     protected override void OnCreate()
     {

@@ -13,16 +13,28 @@ namespace Ironfold.Game.Level;
 public sealed class TimeController : Component
 {
     /// <summary>Seconds left in the level.</summary>
+    [ThreadStatic]
     public static float timeToCompleteLevel;
 
     /// <summary>Set once the extra time was declined in this level.</summary>
+    [ThreadStatic]
     public static bool isTimeOver;
 
     /// <summary>While set the clock stands still.</summary>
+    [ThreadStatic]
     public static bool isGamePaused;
 
-    public static int counter = 1;
+    // Thread-static fields cannot carry an initializer past the first thread, so the starting 1 lives in the getter.
+    [ThreadStatic]
+    private static int? counterValue;
+
+#pragma warning disable IDE1006 // the game's own name
+    public static int counter { get => counterValue ?? 1; set => counterValue = value; }
+#pragma warning restore IDE1006
+
+    [ThreadStatic]
     public static bool digCount2;
+    [ThreadStatic]
     public static bool levelCompl;
 
     /// <summary>The extra time is a fresh 50 s, not 50 s added to what is left (just below zero at the offer).</summary>
@@ -74,6 +86,7 @@ public sealed class TimeController : Component
         Time.TimeScale = 1f;
     }
 
+#pragma warning disable IDE1006 // the game's own names, called by the scenes and services that expect them
     public void backFromRewardedVideoPanel()
     {
         SetPanel(PanelIndex.ExtraTime, false);
@@ -98,12 +111,14 @@ public sealed class TimeController : Component
 
     /// <summary>A finished rewarded video grants the extra time; what it reports is not looked at.</summary>
     public void onRewardedVideoFinished(int amount, string name) => GiveReward();
+#pragma warning restore IDE1006
 
     // The rest of the rewarded-video callbacks change nothing: only a finished video grants time.
     public void ShowRewardedVideo()
     {
     }
 
+#pragma warning disable IDE1006 // the game's own names, called by the scenes and services that expect them
     public void onRewardedVideoLoaded()
     {
     }
@@ -119,6 +134,7 @@ public sealed class TimeController : Component
     public void onRewardedVideoClosed(bool finished)
     {
     }
+#pragma warning restore IDE1006
 
     protected override void OnCreate()
     {

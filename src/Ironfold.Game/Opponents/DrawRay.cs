@@ -38,6 +38,7 @@ public sealed class DrawRay : Component
         if (struck.CompareTag("Player"))
         {
             struck.GetComponent<HurdleDetection>()?.EnemyHit(DamagePerSecond * Time.DeltaTime);
+            struck.GetComponent<HurdleDetection>()?.ShowAttacker(Transform.Position);
         }
     }
 }

@@ -4,6 +4,7 @@ using Ironfold.Engine.Core;
 using Ironfold.Engine.Effects;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
+using Ironfold.Engine.UI;
 using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Opponents;
@@ -15,6 +16,8 @@ namespace Ironfold.Game.Opponents;
 /// </summary>
 public abstract class Enemy : Component
 {
+    private CombatFeedback? feedback;
+
     /// <summary>
     /// A live enemy follows whichever player form is active; a dead one keeps the last and lets go
     /// of its target. False while no form is active: the enemy then waits out the frame.
@@ -64,6 +67,16 @@ public abstract class Enemy : Component
 
     /// <summary>Sparks where a shot struck.</summary>
     protected void ShowHit(in Contact contact) => Engine.Effects.Burst(EffectKind.HitSparks, contact.Point, contact.Normal);
+
+    /// <summary>
+    /// Tells the HUD a player's attack landed on this enemy, a kill when it left the bar empty.
+    /// Call after lowering the bar, and only while the enemy still lives.
+    /// </summary>
+    protected void ReportHit(UiImage? bar)
+    {
+        feedback ??= FindWithTag("GameControllerUI")?.GetComponent<CombatFeedback>();
+        feedback?.ShotLanded(bar is { FillAmount: <= 0f });
+    }
 
     protected static void CheckWin(GameObject? controller) => controller?.GetComponent<GamePlayController>()?.CheckWin();
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Opponents;
 
@@ -21,7 +22,13 @@ public sealed class EnemyHealthBar : Component
 
     public float width = 2.4f;
 
+    /// <summary>The outline and quarter marks of the colour-blind palette, shown only with it.</summary>
+    public GameObject? colourBlindMarks;
+
     public float showWithin = 110f;
+
+    /// <summary>Units from the camera beyond which the bar keeps its size on screen.</summary>
+    public const float KeepSizeFrom = 20f;
 
     private static readonly Color Full = new(0.3f, 0.9f, 0.35f);
     private static readonly Color Half = new(0.98f, 0.82f, 0.2f);
@@ -49,7 +56,8 @@ public sealed class EnemyHealthBar : Component
         }
 
         var amount = bar.FillAmount;
-        var shown = amount > 0f && Vector3.DistanceSquared(view.Position, Transform.Position) < showWithin * showWithin;
+        var distanceSquared = Vector3.DistanceSquared(view.Position, Transform.Position);
+        var shown = amount > 0f && distanceSquared < showWithin * showWithin;
         if (parts.ActiveSelf != shown)
         {
             parts.SetActive(shown);
@@ -61,9 +69,21 @@ public sealed class EnemyHealthBar : Component
         }
 
         Transform.Rotation = view.Rotation;
+        // Past close range the bar grows with distance, so that at fighting range (40-75 units)
+        // it stays about as large on screen as it is at 20: a few pixels of bar show no damage.
+        var grow = MathF.Max(1f, MathF.Sqrt(distanceSquared) / KeepSizeFrom);
+        parts.Transform.LocalScale = new Vector3(grow, grow, 1f);
         // Local +X is the viewer's left: keep the bar's left end and shrink from the right.
         fill.Transform.LocalScale = new Vector3(width * amount, height, depth);
         fill.Transform.LocalPosition = new Vector3(width * (1f - amount) / 2f, 0f, -0.02f);
-        fill.Color = amount > 0.5f ? Color.Lerp(Half, Full, (amount - 0.5f) * 2f) : Color.Lerp(Low, Half, amount * 2f);
+        var accessible = Engine.Host.ColourBlindMarks;
+        if (colourBlindMarks is not null && colourBlindMarks.ActiveSelf != accessible)
+        {
+            colourBlindMarks.SetActive(accessible);
+        }
+
+        fill.Color = accessible
+            ? amount > 0.5f ? Color.Lerp(AccessiblePalette.Caution, AccessiblePalette.Friendly, (amount - 0.5f) * 2f) : Color.Lerp(AccessiblePalette.Hostile, AccessiblePalette.Caution, amount * 2f)
+            : amount > 0.5f ? Color.Lerp(Half, Full, (amount - 0.5f) * 2f) : Color.Lerp(Low, Half, amount * 2f);
     }
 }

@@ -148,6 +148,10 @@ public abstract class GroundEnemy : Enemy
         {
             roboHealthbar.FillAmount -= amount;
             Engine.Sound.PlayAt(SoundNames.Hit, Transform.Position);
+            if (!isDead)
+            {
+                ReportHit(roboHealthbar);
+            }
         }
     }
 

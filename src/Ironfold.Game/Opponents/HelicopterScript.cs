@@ -93,6 +93,10 @@ public sealed class HelicopterScript : Enemy
 
         roboHealthbar.FillAmount -= HitDamage;
         Engine.Sound.PlayAt(SoundNames.Hit, Transform.Position);
+        if (!isDead)
+        {
+            ReportHit(roboHealthbar);
+        }
         return true;
     }
 

@@ -8,6 +8,7 @@ using Ironfold.Engine.Physics;
 using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Level;
+using Ironfold.Game.Player;
 
 namespace Ironfold.Game.Opponents;
 
@@ -25,21 +26,30 @@ public sealed class HurdleDetection : Component
 
     public const string DrownMessage = "You're Drown!\n Start over by pressing the RESTART button";
 
-    public static float health = 100f;
-
-    public static int excavatorOnFire;
+    private GameObject? gpuic;
+    private GameObject? gc;
+    private GameObject? mc;
 
     public int maxHealth = 100;
+
+    // Each game thread starts at full health; a thread-static initializer would run for the first thread only.
+    [ThreadStatic]
+    private static float? sharedHealth;
+
+#pragma warning disable IDE1006 // the game's own name
+    public static float health { get => sharedHealth ?? 100f; set => sharedHealth = value; }
+#pragma warning restore IDE1006
 
     public UiImage? healthBar;
 
     /// <summary>While set, contacts do not lower health.</summary>
     public bool once;
 
-    private GameObject? gpuic;
-    private GameObject? gc;
-    private GameObject? mc;
+    [ThreadStatic]
+    public static int excavatorOnFire;
+
     private Animator? anim;
+    private CombatFeedback? feedback;
 
     /// <summary>A hit from an enemy's fire or body: as <see cref="Hit"/>, weighed by the level's difficulty.</summary>
     public void EnemyHit(float damage) => Hit(damage * (gc?.GetComponent<GamePlayController>()?.EnemyDamage ?? 1f));
@@ -69,6 +79,9 @@ public sealed class HurdleDetection : Component
         (gc ?? FindWithTag("GameController"))?.GetComponent<GamePlayController>()?.PlayerDied(CriticalMessage);
     }
 
+    /// <summary>Points the HUD's damage arc at whoever just hurt the player.</summary>
+    public void ShowAttacker(Vector3 source) => feedback?.HitFrom(source);
+
     /// <summary>Lifts a stuck player clear of whatever holds it.</summary>
     public void OnRefreshBtn() => Transform.Position += new Vector3(0f, 3f, 0f);
 
@@ -78,6 +91,7 @@ public sealed class HurdleDetection : Component
         gc = FindWithTag("GameController");
         mc = FindWithTag("MainCamera");
         anim = GetComponent<Animator>();
+        feedback = gpuic?.GetComponent<CombatFeedback>();
     }
 
     protected override void OnFrame()
@@ -103,6 +117,11 @@ public sealed class HurdleDetection : Component
                 lamp.Velocity = away * 2f;
                 lamp.AngularVelocity = Vector3.Cross(Vector3.UnitY, away) * 1.5f;
             }
+        }
+
+        if (tag == "Bullet" && contact.Other.GetComponent<DestroyBullet>() is { } shot)
+        {
+            ShowAttacker(shot.Origin);
         }
 
         if (tag is not ("Street" or "Grass" or "digger" or "PlayerBullet"))
@@ -140,6 +159,7 @@ public sealed class HurdleDetection : Component
 
         Engine.Effects.Burst(Ironfold.Engine.Effects.EffectKind.WaterSplash, Transform.Position);
         Engine.Sound.Play2D(SoundNames.Splash);
+        gpuic?.GetComponent<DangerCaptions>()?.Splashed();
         Engine.Render.Fog = true;
         gpuic?.GetComponent<GamePlayUIController>()?.HideControls();
         StartRoutine(Wait2());

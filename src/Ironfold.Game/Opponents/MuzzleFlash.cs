@@ -1,6 +1,7 @@
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Effects;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Opponents;
 
@@ -13,11 +14,16 @@ public sealed class MuzzleFlash : Component
     public float sparkScale = 1f;
 
     private float left;
+    private DangerCaptions? captions;
+    private bool? beam;
 
     public void Fire()
     {
         left = showSeconds;
         Engine.Sound.PlayAt(SoundNames.EnemyShot, Transform.Position, 0.8f);
+        captions ??= FindWithTag("GameControllerUI")?.GetComponent<DangerCaptions>();
+        beam ??= GameObject.GetComponentInChildren<BeamLength>(includeInactive: true) is not null;
+        captions?.Fired(Transform.Position, beam.Value);
         Engine.Effects.Burst(EffectKind.MuzzleFlash, Transform.Position, Transform.Forward, sparkScale);
         if (GameObject.ChildCount > 0)
         {

@@ -12,6 +12,11 @@ public sealed class DestroyBullet : Component
 {
     public const float LifeSeconds = 3f;
 
+    /// <summary>Where the shot was fired from, so that whoever it hits can tell where it came from.</summary>
+    public System.Numerics.Vector3 Origin { get; private set; }
+
+    protected override void OnCreate() => Origin = Transform.Position;
+
     protected override void OnStart() => Destroy(GameObject, LifeSeconds);
 
     protected override void OnContactBegin(Contact contact)

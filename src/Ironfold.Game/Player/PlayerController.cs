@@ -254,7 +254,13 @@ public sealed partial class PlayerController : Component
         rig?.SetActive(false);
         if (Car is not null && rig is not null)
         {
-            Car.Transform.SetPositionAndRotation(rig.Transform.Position, rig.Transform.Rotation);
+            var at = rig.Transform.Position;
+            if (Car.GetComponent<BoxCollider>() is { } box)
+            {
+                at = ClearSpot(at, rig.Transform.Rotation, box.Size, box.Center);
+            }
+
+            Car.Transform.SetPositionAndRotation(at, rig.Transform.Rotation);
         }
 
         if (orbit is not null)

@@ -14,6 +14,8 @@ public sealed class GameSettings
     private static readonly string[] ShadowNames = ["Off", "Low", "High"];
     private static readonly string[] DistanceNames = ["Near", "Medium", "Far"];
     private static readonly string[] AssistNames = ["Off", "Low", "Standard", "Auto"];
+    private static readonly string[] IntensityNames = ["Off", "Reduced", "Full"];
+    private static readonly string[] HoldToggle = ["Hold", "Toggle"];
 
     public static readonly Setting MasterVolume = new(SettingKeys.MasterVolume, "Master volume", 0, 100, 80, 10, Percent);
     public static readonly Setting MusicVolume = new(SettingKeys.MusicVolume, "Music volume", 0, 100, 60, 10, Percent);
@@ -34,12 +36,31 @@ public sealed class GameSettings
 
     public const int AimAssistAuto = 3;
 
-    /// <summary>Every setting, in the order the settings screen lists them.</summary>
+    public static readonly Setting PauseOnFocusLoss = new(SettingKeys.PauseOnFocusLoss, "Pause when unfocused", 0, 1, 1, 1, v => OffOn[v]);
+
+    public static readonly Setting TextSize = new(SettingKeys.TextSize, "Text size", 100, 150, 100, 25, Percent);
+    public static readonly Setting ColourBlind = new(SettingKeys.ColourBlind, "Colour-blind marks", 0, 1, 0, 1, v => OffOn[v]);
+    public static readonly Setting ShakeAndFlashes = new(SettingKeys.ShakeAndFlashes, "Shake and flashes", 0, 2, 2, 1, v => IntensityNames[v]);
+    public static readonly Setting Captions = new(SettingKeys.Captions, "Danger captions", 0, 1, 0, 1, v => OffOn[v]);
+    public static readonly Setting RunMode = new(SettingKeys.RunMode, "Run", 0, 1, 0, 1, v => HoldToggle[v]);
+    public static readonly Setting ClimbMode = new(SettingKeys.ClimbMode, "Fly up and descend", 0, 1, 0, 1, v => HoldToggle[v]);
+
+    /// <summary>Off by default: with a keyboard the pad only covers the view; it still shows while a drag uses it.</summary>
+    public static readonly Setting MovePad = new(SettingKeys.MovePad, "On-screen move pad", 0, 1, 0, 1, v => OffOn[v]);
+
+    /// <summary>The accessibility page's settings, in its order.</summary>
+    public static readonly Setting[] Accessibility = [TextSize, ColourBlind, ShakeAndFlashes, Captions, RunMode, ClimbMode, MovePad];
+
+    /// <summary>Every setting, in the order the settings screen lists them (the accessibility ones on a page of their own).</summary>
     public static readonly Setting[] All =
     [
         Difficulty, AimAssist, MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, FieldOfView,
-        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps,
+        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps, PauseOnFocusLoss,
+        .. Accessibility,
     ];
+
+    /// <summary>The general page's settings: every one not on the accessibility page.</summary>
+    public static IEnumerable<Setting> General => All.Where(s => Array.IndexOf(Accessibility, s) < 0);
 
     private readonly Dictionary<string, int> values = [];
 

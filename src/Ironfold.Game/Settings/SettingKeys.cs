@@ -17,7 +17,18 @@ public static class SettingKeys
     public const string ShowFps = "Settings.ShowFps";
     public const string Difficulty = "Settings.Difficulty";
     public const string AimAssist = "Settings.AimAssist";
+    public const string PauseOnFocusLoss = "Settings.PauseOnFocusLoss";
+    public const string TextSize = "Settings.TextSize";
+    public const string ColourBlind = "Settings.ColourBlind";
+    public const string ShakeAndFlashes = "Settings.ShakeAndFlashes";
+    public const string Captions = "Settings.Captions";
+    public const string RunMode = "Settings.RunMode";
+    public const string ClimbMode = "Settings.ClimbMode";
+    public const string MovePad = "Settings.MovePad";
 
     /// <summary>Followed by a <see cref="KeyAction.Id"/>: the physical key of that action.</summary>
     public const string KeyPrefix = "Settings.Key.";
+
+    /// <summary>Followed by a <see cref="PadAction.Id"/>: the gamepad button of that action.</summary>
+    public const string PadPrefix = "Settings.Pad.";
 }

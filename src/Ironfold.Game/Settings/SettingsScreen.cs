@@ -1,31 +1,88 @@
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Settings;
 
 /// <summary>
 /// The settings screen, an overlay of whatever scene it is opened in (the main menu, a paused
-/// level): each setting with its value and a step down and up, each key action with its key
-/// (click it, then press the new key; Escape cancels), reset to defaults, and back. The values
-/// shown are written afresh only when something changed.
+/// level), in pages: each setting with its value and a step down and up, each key action with its
+/// key (click it, then press the new key; Escape cancels), each pad action with its button (choose
+/// it, then press the new button; Start cancels), reset to defaults, and back. The values shown are
+/// written afresh only when something changed.
 /// </summary>
 public sealed class SettingsScreen : Component
 {
     public readonly List<(Setting Setting, UiText Value)> rows = [];
     public readonly List<(KeyAction Action, UiText Key)> keyRows = [];
+    public readonly List<(PadAction Action, UiText Button)> padRows = [];
+    public readonly List<GameObject> pages = [];
+    public readonly List<UiButton> tabs = [];
     public UiText? status;
+    public UiText? help;
+    public string[] pageHelp = [];
     public UiModal? modal;
 
     private SettingsService? service;
     private int shownVersion = -1;
     private int shownKeysVersion = -1;
     private KeyAction? waitingFor;
+    private PadAction? waitingForPad;
+    private int shownPadVersion = -1;
+    private int page;
 
     public bool IsOpen => GameObject.ActiveSelf;
 
     /// <summary>The action waiting for its new key, if any.</summary>
     public KeyAction? WaitingFor => waitingFor;
+
+    /// <summary>The pad action waiting for its new button, if any.</summary>
+    public PadAction? WaitingForPad => waitingForPad;
+
+    /// <summary>The page shown: 0 general, 1 keys, 2 gamepad, 3 accessibility.</summary>
+    public int Page => page;
+
+    /// <summary>Shows one page and marks its tab; a wait for a key or button ends.</summary>
+    public void ShowPage(int index)
+    {
+        if (pages.Count == 0)
+        {
+            return;
+        }
+
+        CancelWait();
+        page = Math.Clamp(index, 0, pages.Count - 1);
+        for (var i = 0; i < pages.Count; i++)
+        {
+            pages[i].SetActive(i == page);
+        }
+
+        for (var i = 0; i < tabs.Count; i++)
+        {
+            if (tabs[i].GameObject.GetComponent<UiImage>() is { } look)
+            {
+                look.Color = i == page ? Palette.UiNeutral : Palette.UiButtonDark;
+            }
+        }
+
+        if (help is not null && page < pageHelp.Length)
+        {
+            help.Text = pageHelp[page];
+        }
+
+        Refresh();
+    }
+
+    /// <summary>Waits for the next gamepad button and binds it to the action.</summary>
+    public void BeginPadRebind(PadAction action)
+    {
+        CancelWait();
+        waitingForPad = action;
+        Say($"Press a pad button for {action.Label}. Start cancels.");
+        Refresh();
+        Engine.Pad.Bindings.BeginCapture(button => CapturedPad(action, button));
+    }
 
     public void Open()
     {
@@ -67,7 +124,7 @@ public sealed class SettingsScreen : Component
             // Escape closes this screen (or stops a rebind) and nothing under it.
             modal.OnEscape = () =>
             {
-                if (waitingFor is not null)
+                if (waitingFor is not null || waitingForPad is not null)
                 {
                     CancelWait();
                     Say("Nothing changed.");
@@ -83,7 +140,7 @@ public sealed class SettingsScreen : Component
 
     protected override void OnFrame()
     {
-        if (service is not null && (service.Version != shownVersion || Engine.Keys.Version != shownKeysVersion))
+        if (service is not null && (service.Version != shownVersion || Engine.Keys.Version != shownKeysVersion || Engine.Pad.Bindings.Version != shownPadVersion))
         {
             Refresh();
         }
@@ -121,6 +178,49 @@ public sealed class SettingsScreen : Component
         Refresh();
     }
 
+    private void CapturedPad(PadAction action, int button)
+    {
+        waitingForPad = null;
+        var pad = Engine.Pad.Bindings;
+        var name = PadButtons.NameOf(button);
+        if (button == 0)
+        {
+            Say("Nothing changed.");
+        }
+        else
+        {
+            var holder = PadHolderOf(button);
+            if (!Service.Rebind(action, (PadButton)button))
+            {
+                Say($"{name} is kept for the game; {action.Label} stays on {PadButtons.NameOf(pad.KeyFor(action.Code))}.");
+            }
+            else if (holder is not null && holder != action)
+            {
+                Say($"{action.Label} is now {name}; {holder.Label} moved to {PadButtons.NameOf(pad.KeyFor(holder.Code))}.");
+            }
+            else
+            {
+                Say($"{action.Label} is now {name}.");
+            }
+        }
+
+        Refresh();
+    }
+
+    private PadAction? PadHolderOf(int button)
+    {
+        var code = Engine.Pad.Bindings.CodeFor(button);
+        foreach (var a in PadActions.All)
+        {
+            if (a.Code == code)
+            {
+                return a;
+            }
+        }
+
+        return null;
+    }
+
     private KeyAction? HolderOf(int key)
     {
         var code = Engine.Keys.CodeFor(key);
@@ -137,17 +237,28 @@ public sealed class SettingsScreen : Component
 
     private void CancelWait()
     {
+        if (waitingForPad is not null)
+        {
+            waitingForPad = null;
+            Silence(Engine.Pad.Bindings);
+        }
+
         if (waitingFor is null)
         {
             return;
         }
 
         waitingFor = null;
-        if (Engine.Keys.IsCapturing)
+        Silence(Engine.Keys);
+    }
+
+    private static void Silence(KeyBindings bindings)
+    {
+        if (bindings.IsCapturing)
         {
             // The capture's handler would report "nothing changed"; the caller says what happened instead.
-            Engine.Keys.BeginCapture(static _ => { });
-            Engine.Keys.CancelCapture();
+            bindings.BeginCapture(static _ => { });
+            bindings.CancelCapture();
         }
     }
 
@@ -172,6 +283,12 @@ public sealed class SettingsScreen : Component
         foreach (var (action, key) in keyRows)
         {
             key.Text = action == waitingFor ? "press a key" : KeyNames.NameOf(Engine.Keys.KeyFor(action.Code));
+        }
+
+        shownPadVersion = Engine.Pad.Bindings.Version;
+        foreach (var (action, button) in padRows)
+        {
+            button.Text = action == waitingForPad ? "press a button" : PadButtons.NameOf(Engine.Pad.Bindings.KeyFor(action.Code));
         }
     }
 }

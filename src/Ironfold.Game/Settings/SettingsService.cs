@@ -14,6 +14,9 @@ namespace Ironfold.Game.Settings;
 /// </summary>
 public sealed class SettingsService
 {
+    /// <summary>How strong shakes and flashes are at each choice: off, reduced, full.</summary>
+    private static readonly float[] IntensityShares = [0f, 0.35f, 1f];
+
     /// <summary>Share of a scene's own haze distance kept at each draw-distance choice.</summary>
     private static readonly float[] DrawDistanceShares = [0.55f, 0.75f, 1f];
 
@@ -27,6 +30,7 @@ public sealed class SettingsService
     {
         this.engine = engine;
         KeyActions.Declare(engine.Keys);
+        PadActions.Declare(engine.Pad);
         Values = GameSettings.Load(engine.Prefs, engine.Log);
         LoadKeys();
         sceneHazeDistance = engine.Render.HazeDistance;
@@ -80,11 +84,24 @@ public sealed class SettingsService
         return true;
     }
 
-    /// <summary>Every setting and key back to its default, stored.</summary>
+    /// <summary>Moves a pad action to a button, swapping with the action that had it; false for Start, which stays pause.</summary>
+    public bool Rebind(PadAction action, PadButton button)
+    {
+        if (!engine.Pad.Bindings.Bind(action.Code, (int)button))
+        {
+            return false;
+        }
+
+        Changed();
+        return true;
+    }
+
+    /// <summary>Every setting, key and pad button back to its default, stored.</summary>
     public void ResetToDefaults()
     {
         Values.ResetToDefaults();
         engine.Keys.ResetToDefaults();
+        engine.Pad.Bindings.ResetToDefaults();
         Changed();
     }
 
@@ -99,6 +116,11 @@ public sealed class SettingsService
             engine.Prefs.SetInt(action.StoreKey, engine.Keys.KeyFor(action.Code));
         }
 
+        foreach (var action in PadActions.All)
+        {
+            engine.Prefs.SetInt(action.StoreKey, engine.Pad.Bindings.KeyFor(action.Code));
+        }
+
         Version++;
         ApplyHost();
         ApplyScene();
@@ -111,6 +133,14 @@ public sealed class SettingsService
             var key = GameSettings.ReadInt(engine.Prefs, engine.Log, action.StoreKey, action.DefaultKey,
                 k => KeyNames.IsKnown(k) && !engine.Keys.IsReserved(k));
             engine.Keys.Bind(action.Code, key);
+        }
+
+        var pad = engine.Pad.Bindings;
+        foreach (var action in PadActions.All)
+        {
+            var button = GameSettings.ReadInt(engine.Prefs, engine.Log, action.StoreKey, (int)action.DefaultButton,
+                b => pad.IsKnown(b) && !pad.IsReserved(b));
+            pad.Bind(action.Code, button);
         }
     }
 
@@ -145,6 +175,15 @@ public sealed class SettingsService
         host.Fullscreen = fullscreenOverride ?? v[GameSettings.Fullscreen] == 1;
         host.VSync = v[GameSettings.VSync] == 1;
         host.ShowFrameRate = v[GameSettings.ShowFps] == 1;
+        host.PauseOnFocusLoss = v[GameSettings.PauseOnFocusLoss] == 1;
+        host.TextScale = v[GameSettings.TextSize] / 100f;
+        host.ColourBlindMarks = v[GameSettings.ColourBlind] == 1;
+        host.Captions = v[GameSettings.Captions] == 1;
+        host.ToggleRun = v[GameSettings.RunMode] == 1;
+        host.ToggleClimb = v[GameSettings.ClimbMode] == 1;
+        var intensity = IntensityShares[v[GameSettings.ShakeAndFlashes]];
+        engine.Effects.Shake.Strength = intensity;
+        engine.Effects.FlashStrength = intensity;
     }
 
     /// <summary>What each scene sets up again as it builds: its picture, its camera, whether play keys are rebound.</summary>

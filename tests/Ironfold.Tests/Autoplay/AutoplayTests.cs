@@ -8,6 +8,7 @@ using Ironfold.Game.Autoplay;
 using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
 using Ironfold.Game.Scenes;
+using Ironfold.Game.Scenes.GamePlay;
 using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.Autoplay;
@@ -53,6 +54,24 @@ public class AutoplayTests
         }
     }
 
+    [Theory]
+    // On the pavement at a block's corner, 9 units off the east-west road and 16 off the north-south one.
+    [InlineData(72f, 65f, 56f, 165f, 72f, 56f)]
+    // Deep in a lot: out to the nearer road first.
+    [InlineData(90f, 84f, -100f, 56f, 112f, 84f)]
+    public void From_off_the_road_the_route_first_reaches_the_nearest_point_of_the_road(float fromX, float fromZ, float toX, float toZ, float entryX, float entryZ)
+    {
+        var route = new List<Vector3>();
+        new RoadGraph().Route(new Vector3(fromX, 0f, fromZ), new Vector3(toX, 0f, toZ), route);
+
+        Assert.Equal(new Vector3(entryX, 0f, entryZ), route[0]);
+        for (var i = 1; i < route.Count - 1; i++)
+        {
+            var leg = route[i] - route[i - 1];
+            Assert.True(MathF.Abs(leg.X) < 0.01f || MathF.Abs(leg.Z) < 0.01f, $"leg {i} cuts across a block");
+        }
+    }
+
     [Fact]
     public void The_autoplayer_wins_level_one_through_the_win_panel_and_the_same_seed_plays_the_same_level()
     {
@@ -76,6 +95,37 @@ public class AutoplayTests
         Assert.Equal(expected, run.Report.Result);
         Assert.False(run.WinPanelShown);
         Assert.True(run.Report.Kills < run.Report.Target);
+    }
+
+    [Theory]
+    [InlineData(1, true, true)]
+    // Playing on through the levels: after level 1 comes level 2, after level 10 nothing.
+    [InlineData(1, false, false)]
+    [InlineData(10, false, true)]
+    public void A_last_kill_in_the_frame_of_the_win_is_reported_and_the_run_ends_after_the_last_level(int level, bool oneLevel, bool finished)
+    {
+        using var run = LevelRun.Start(level, levelOpen: level);
+        var bot = new Autoplayer(oneLevel, seed: 1);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            bot.Feed(run.Engine);
+            run.Frames(1);
+        }
+
+        // As the jump attack does it: the kills go in and the win is asked for at once, after the
+        // HUD has already drawn this frame's count.
+        var target = GamePlayScene.KillTargets[level - 1];
+        GamePlayController.enemyDead = target;
+        run.Controller.CheckWin();
+        for (var frame = 0; frame < 10 && bot.Reports.Count == 0; frame++)
+        {
+            bot.Feed(run.Engine);
+            run.Frames(1);
+        }
+
+        var report = Assert.Single(bot.Reports);
+        Assert.Equal((LevelResult.Win, target, target), (report.Result, report.Kills, report.Target));
+        Assert.Equal(finished, bot.Finished);
     }
 
     [Fact]

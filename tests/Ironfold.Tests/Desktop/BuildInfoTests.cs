@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Ironfold.Desktop.Hosting;
@@ -52,6 +53,39 @@ public sealed partial class BuildInfoTests : IDisposable
         Assert.Equal(255, Alpha(width / 2, height / 2));
         // Edges are blended, not stepped: some pixels are neither clear nor solid.
         Assert.Contains(Enumerable.Range(0, width * height), i => rgba[i * 4 + 3] is > 0 and < 255);
+    }
+
+    [Fact]
+    public void TheWindowsIconHoldsEverySizeExplorerShowsAndTheMacIconItsRetinaPairs()
+    {
+        var ico = Path.Combine(folder, "ironfold.ico");
+        var icns = Path.Combine(folder, "ironfold.icns");
+        Assert.Equal(0, Launch(["--write-icon", ico]).Code);
+        Assert.Equal(0, Launch(["--write-icon", icns]).Code);
+
+        var bytes = File.ReadAllBytes(ico);
+        var count = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(4));
+        var sizes = Enumerable.Range(0, count).Select(i =>
+        {
+            var entry = bytes.AsSpan(6 + (16 * i));
+            var png = bytes.AsSpan((int)BinaryPrimitives.ReadUInt32LittleEndian(entry[12..]), (int)BinaryPrimitives.ReadUInt32LittleEndian(entry[8..]));
+            // The directory's size (0 is 256) and the picture's own must agree.
+            Assert.Equal(entry[0] == 0 ? 256 : entry[0], BinaryPrimitives.ReadInt32BigEndian(png[16..]));
+            return BinaryPrimitives.ReadInt32BigEndian(png[16..]);
+        });
+        Assert.Equal([16, 32, 48, 256], sizes);
+
+        var mac = File.ReadAllBytes(icns);
+        Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(mac, 0, 4));
+        Assert.Equal(mac.Length, BinaryPrimitives.ReadInt32BigEndian(mac.AsSpan(4)));
+        var entries = new List<(string, int)>();
+        for (var at = 8; at < mac.Length; at += BinaryPrimitives.ReadInt32BigEndian(mac.AsSpan(at + 4)))
+        {
+            entries.Add((System.Text.Encoding.ASCII.GetString(mac, at, 4), BinaryPrimitives.ReadInt32BigEndian(mac.AsSpan(at + 8 + 16))));
+        }
+
+        Assert.Equal(GameIcon.MacEntries, entries);
+        Assert.Contains(("ic10", 1024), entries);
     }
 
     [Fact]

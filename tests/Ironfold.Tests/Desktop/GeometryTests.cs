@@ -78,6 +78,52 @@ public class GeometryTests
         Assert.Equal(new Vector3(36f + 1.75f, 1.75f, 29.9f + 0.025f), chunks[^1].Bounds.Max, new Vec3Comparer());
     }
 
+    /// <summary>
+    /// Faces no eye can reach are left out of the merged city: bottoms on the ground, faces pressed
+    /// against a neighbour; but a face on another box's surface that looks away from it stays, so
+    /// twin boxes and neighbours sharing a top keep their outsides.
+    /// </summary>
+    [Theory]
+    [InlineData("OnGround", "-X +Y +Z -Z")]
+    [InlineData("Neighbour", "+X +Y +Z -Z")]
+    [InlineData("SunkInGround", "+X -X +Y +Z -Z")]
+    [InlineData("TwinA", "+X -X +Y -Y +Z -Z")]
+    [InlineData("TwinB", "+X -X +Y -Y +Z -Z")]
+    [InlineData("Ground", "+X -X +Y -Y +Z -Z")]
+    public void MergingLeavesOutOnlyTheFacesOtherBoxesCover(string name, string keptFaces)
+    {
+        using var host = TestScenes.Single(engine =>
+        {
+            void Box(string boxName, Vector3 centre, Vector3 size)
+            {
+                var box = engine.CreateObject(boxName);
+                box.Transform.Position = centre;
+                box.Transform.LocalScale = size;
+                box.AddComponent<MeshRenderer>(r => r.IsStatic = true);
+            }
+
+            Box("Ground", new Vector3(0f, -1f, 0f), new Vector3(40f, 2f, 40f));
+            Box("OnGround", new Vector3(-2f, 1f, 0f), new Vector3(2f, 2f, 2f));
+            // Pressed against OnGround's +X face, with a top at the same height.
+            Box("Neighbour", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
+            // Half below the ground: the sides still show above it.
+            Box("SunkInGround", new Vector3(8f, 0f, 8f), new Vector3(2f, 2f, 2f));
+            // Two boxes in one place, off the ground: every face lies on the other's surface.
+            Box("TwinA", new Vector3(-8f, 1.5f, -8f), new Vector3(2f, 1f, 2f));
+            Box("TwinB", new Vector3(-8f, 1.5f, -8f), new Vector3(2f, 1f, 2f));
+        });
+
+        var renderer = host.Engine.Renderers.Single(r => r.Name == name);
+        var chunk = StaticBatcher.Build(host.Engine.Renderers, ShapeMeshes.Create).Single(c => c.Parts.Any(p => p.Slot == renderer.StaticSlot));
+        var part = chunk.Parts.Single(p => p.Slot == renderer.StaticSlot);
+        var faces = chunk.Normals.Skip(part.FirstVertex).Take(part.VertexCount).Select(FaceName).Distinct().Order();
+        Assert.Equal(keptFaces.Split(' ').Order(), faces);
+        Assert.All(chunk.Indices, i => Assert.True(i < chunk.VertexCount));
+    }
+
+    private static string FaceName(Vector3 n) =>
+        MathF.Abs(n.X) > 0.5f ? (n.X > 0 ? "+X" : "-X") : MathF.Abs(n.Y) > 0.5f ? (n.Y > 0 ? "+Y" : "-Y") : n.Z > 0 ? "+Z" : "-Z";
+
     /// <summary>The unit sizes the renderer's bounds assume for each shape.</summary>
     private static Bounds RendererBox(MeshShape shape)
     {

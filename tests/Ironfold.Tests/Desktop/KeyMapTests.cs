@@ -24,9 +24,10 @@ public class KeyMapTests
     public void KeyboardKeysReportTheGamesKeyCodes(KeyboardKey key, int code) => Assert.Equal(code, KeyMap.CodeOf(key));
 
     [Fact]
-    public void EveryGamepadButtonSendsCodesAndEachButtonOnce()
+    public void EveryGamepadButtonOfTheGameIsReadFromOneDeviceButton()
     {
-        Assert.All(GamepadMap.Buttons, b => Assert.NotEmpty(b.Codes));
-        Assert.Equal(GamepadMap.Buttons.Length, GamepadMap.Buttons.Select(b => b.Button).Distinct().Count());
+        Assert.Equal(PadButtons.Count - 1, GamepadMap.Buttons.Select(b => b.Button).Distinct().Count());
+        Assert.Equal(GamepadMap.Buttons.Length, GamepadMap.Buttons.Select(b => b.Device).Distinct().Count());
+        Assert.DoesNotContain(GamepadMap.Buttons, b => b.Button == PadButton.None);
     }
 }

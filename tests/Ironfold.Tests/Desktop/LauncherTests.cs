@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ironfold.Desktop.CommandLine;
 using Ironfold.Desktop.Hosting;
 using Ironfold.Desktop.Scenes;
 using Ironfold.Engine.Storage;
@@ -7,6 +8,7 @@ using Ironfold.Tests.Storage;
 
 namespace Ironfold.Tests.Desktop;
 
+[Collection(ProcessWideCollection.Name)]
 public sealed class LauncherTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("ironfold-launch-").FullName;
@@ -57,14 +59,14 @@ public sealed class LauncherTests : IDisposable
         {
             var (code, _, _) = Launch(["--headless", "--frames", "3", "--scene", "Main_Menu", "--prefs", StorePath, "--ads", mode]);
             Assert.Equal(0, code);
-            Assert.IsType(service, AdManager.Service);
-            Assert.Equal(key, AdManager.AppKey);
+            var parsed = CommandLineParser.Parse(["--ads", mode]);
+            var setup = AdServices.Configure(parsed.Options!.Ads);
+            Assert.IsType(service, setup.Service);
+            Assert.Equal(key, setup.AppKey);
         }
         finally
         {
             Environment.SetEnvironmentVariable(AdServices.AppKeyVariable, null);
-            AdManager.Service = new OfflineAdService();
-            AdManager.AppKey = string.Empty;
         }
     }
 
@@ -125,16 +127,22 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(2, Directory.GetFileSystemEntries(folder).Length);
     }
 
-    [Fact]
-    public void A_second_copy_on_a_held_store_says_so_and_plays_without_saving()
+    [Theory]
+    [InlineData("held", "another copy of the game is running on the store")]
+    [InlineData("a folder", "is a folder, so another copy of the game may be running on the store")]
+    public void A_second_copy_on_a_held_store_says_so_and_plays_without_saving(string lockIs, string message)
     {
         File.WriteAllText(StorePath, "{\"ints\": {\"LevelOpen\": 3}}");
-        using var running = StoreLock.Acquire(StorePath);
+        using var running = lockIs == "held" ? StoreLock.Acquire(StorePath) : null;
+        if (running is null)
+        {
+            Directory.CreateDirectory(StorePath + ".lock");
+        }
 
         var (code, stdout, stderr) = Launch(["--headless", "--frames", "3", "--scene", "Main_Menu", "--prefs", StorePath, "--pref", "LevelOpen=9"]);
 
         Assert.Equal(0, code);
-        Assert.Contains($"another copy of the game is running on the store {StorePath}", stderr);
+        Assert.Contains($"{message} {StorePath}", stderr);
         Assert.EndsWith("ironfold: frames=3 scene=Main_Menu errors=1", stdout.TrimEnd());
         Assert.Equal("{\"ints\": {\"LevelOpen\": 3}}", File.ReadAllText(StorePath));
     }
@@ -219,6 +227,62 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(77, new PreferenceStore(StorePath).GetInt("TotalCash"));
         using var free = StoreLock.Acquire(StorePath);
         Assert.True(free.Held);
+    }
+
+    [Theory]
+    [InlineData("> /dev/full", "play")]
+    [InlineData("2>&-", "play")]
+    [InlineData(">&- 2>&-", "play")]
+    [InlineData("2> /dev/full", "play")]
+    [InlineData("> /dev/full", "--version")]
+    [InlineData(">&-", "--help")]
+    public async Task Console_streams_that_cannot_be_written_lose_their_copy_of_the_lines_and_nothing_else(string redirect, string what)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // A hand-edited setting makes an error line before the first frame, which goes to standard error too.
+        File.WriteAllText(StorePath, "{\"ints\": {\"LevelOpen\": 4, \"TotalCash\": 900, \"Settings.FieldOfView\": 75.5}, \"strings\": {\"Falcon\": \"purchased\"}}");
+        string[] args = what == "play" ? ["--headless", "--frames", "60", "--prefs", StorePath, "--pref", "LevelNo=3"] : [what];
+        var start = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in (string[])["-c", $"exec dotnet \"$@\" {redirect}", "sh", Path.Combine(AppContext.BaseDirectory, "ironfold.dll"), .. args])
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var game = Process.Start(start)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        await game.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await game.WaitForExitAsync(timeout.Token);
+
+        Assert.True(game.ExitCode == 0, await stderr);
+        if (what == "play")
+        {
+            var store = new PreferenceStore(StorePath);
+            Assert.Equal((3, 4, 900, "purchased"), (store.GetInt("LevelNo"), store.GetInt("LevelOpen"), store.GetInt("TotalCash"), store.GetString("Falcon")));
+            Assert.Contains("Settings.FieldOfView is not a 32-bit integer", File.ReadAllText(Path.Combine(folder, DataFolder.LogFileName)));
+        }
+    }
+
+    [Fact]
+    public async Task A_log_aimed_at_a_pipe_nobody_reads_never_holds_up_the_game()
+    {
+        var pipe = Path.Combine(folder, "log.fifo");
+        if (!HostileFiles.TryMakePipe(pipe))
+        {
+            return;
+        }
+
+        // A game that waited for a reader of its log would time out here.
+        var (code, stdout, _) = await Task.Run(() => Launch(["--headless", "--frames", "60", "--scene", "Main_Menu", "--prefs", StorePath, "--log", pipe, "--pref", "TotalCash=12"]))
+            .WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(0, code);
+        Assert.EndsWith("ironfold: frames=60 scene=Main_Menu errors=0", stdout.TrimEnd());
+        Assert.Equal(12, new PreferenceStore(StorePath).GetInt("TotalCash"));
     }
 
     private static (int Code, string Stdout, string Stderr) Launch(string[] args)

@@ -66,6 +66,109 @@ public sealed class GameLogTests : IDisposable
     }
 
     [Fact]
+    public async Task A_pipe_that_nothing_reads_is_given_up_at_once_instead_of_waiting_for_a_reader()
+    {
+        var pipe = Path.Combine(folder, "log.fifo");
+        if (!HostileFiles.TryMakePipe(pipe))
+        {
+            return;
+        }
+
+        var opening = Task.Run(() =>
+        {
+            using var log = new GameLog(pipe);
+            log.Info("still running");
+            return (log.FilePath, log.Lines.Count);
+        });
+
+        // A blocking open would sit here until a reader came, that is for ever.
+        Assert.Equal((null, 1), await opening.WaitAsync(TimeSpan.FromSeconds(10)));
+    }
+
+    [Fact]
+    public async Task A_pipe_whose_reader_stops_reading_never_holds_up_the_game()
+    {
+        var pipe = Path.Combine(folder, "stalled.fifo");
+        if (!HostileFiles.TryMakePipe(pipe))
+        {
+            return;
+        }
+
+        using var release = new ManualResetEventSlim();
+        // A reader that opens the pipe and then reads nothing, so the pipe's buffer fills up.
+        var reader = new Thread(() =>
+        {
+            using var stream = new FileStream(pipe, FileMode.Open, FileAccess.Read);
+            release.Wait();
+        });
+        reader.Start();
+
+        var writing = Task.Run(() =>
+        {
+            var log = new GameLog(pipe);
+            for (var tries = 0; log.FilePath is null && tries < 1000; tries++)
+            {
+                Thread.Sleep(10);
+                log = new GameLog(pipe);
+            }
+
+            using (log)
+            {
+                // Far more than a pipe holds (64 KB on Linux).
+                for (var i = 0; i < 3000; i++)
+                {
+                    log.Info("a line long enough to fill the pipe soon, number ", i);
+                }
+
+                return log.Lines.Count;
+            }
+        });
+
+        try
+        {
+            Assert.Equal(3000, await writing.WaitAsync(TimeSpan.FromSeconds(20)));
+        }
+        finally
+        {
+            release.Set();
+            reader.Join();
+        }
+    }
+
+    [Fact]
+    public void After_a_failed_write_the_log_is_tried_again_with_a_growing_wait_and_resumes_once_it_can_write()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // A link lets the same path first lead to a full disk, then to room again.
+        var path = Path.Combine(folder, "ironfold.log");
+        var room = Path.Combine(folder, "room.log");
+        File.CreateSymbolicLink(path, "/dev/full");
+        var clock = 0L;
+        using var log = new GameLog(path) { Clock = () => clock };
+        log.Info("lost to the full disk");
+        clock += GameLog.FirstReopenMilliseconds;
+        log.Info("lost again: the disk is still full");
+
+        File.Delete(path);
+        File.CreateSymbolicLink(path, room);
+        clock += GameLog.FirstReopenMilliseconds;
+        log.Info("too soon: the wait has doubled");
+        Assert.False(File.Exists(room));
+
+        clock += GameLog.FirstReopenMilliseconds;
+        log.Info("saved again");
+
+        var text = File.ReadAllText(room);
+        Assert.Contains("[info] saved again", text);
+        Assert.DoesNotContain("too soon", text);
+        Assert.Equal(4, log.Lines.Count);
+    }
+
+    [Fact]
     public void A_log_written_into_a_pipe_reaches_its_reader()
     {
         var pipe = Path.Combine(folder, "log.fifo");
@@ -83,7 +186,15 @@ public sealed class GameLogTests : IDisposable
         });
         reader.Start();
 
-        using (var log = new GameLog(pipe))
+        // The log never waits for a reader, so it is opened once the reader's open is under way.
+        var log = new GameLog(pipe);
+        for (var tries = 0; log.FilePath is null && tries < 1000; tries++)
+        {
+            Thread.Sleep(10);
+            log = new GameLog(pipe);
+        }
+
+        using (log)
         {
             for (var i = 0; i < 3; i++)
             {

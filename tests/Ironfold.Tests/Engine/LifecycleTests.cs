@@ -222,4 +222,44 @@ public class LifecycleTests
     {
         protected override void OnFrame() => throw new InvalidOperationException("boom");
     }
+
+    // Removal leaves holes that are squeezed out later; the hooks must still run in creation
+    // order, for the survivors and for what is added afterwards, and renderers must all stay listed.
+    [Fact]
+    public void After_many_removals_the_survivors_and_newcomers_step_in_creation_order()
+    {
+        var journal = new List<string>();
+        var objects = new List<GameObject>();
+        using var host = TestScenes.Single(engine =>
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                var o = engine.CreateObject($"O{i}");
+                o.AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = $"{i}"; });
+                o.AddComponent<Ironfold.Engine.Rendering.MeshRenderer>();
+                objects.Add(o);
+            }
+        });
+        host.Step(1);
+
+        for (var i = 0; i < 60; i++)
+        {
+            if (i % 3 != 0)
+            {
+                host.Engine.Destroy(objects[i]);
+            }
+        }
+
+        host.Step(1);
+        var late = host.Engine.CreateObject("Late");
+        late.AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "late"; });
+        host.Step(1);
+        journal.Clear();
+        host.Step(1, 0.02f);
+
+        var survivors = Enumerable.Range(0, 60).Where(i => i % 3 == 0).Select(i => $"{i}.frame").Append("late.frame");
+        Assert.Equal(survivors, journal.Where(j => j.EndsWith(".frame", StringComparison.Ordinal)));
+        Assert.Equal(20, host.Engine.Renderers.Count);
+        Assert.All(host.Engine.Renderers, r => Assert.False(r.IsDestroyed));
+    }
 }

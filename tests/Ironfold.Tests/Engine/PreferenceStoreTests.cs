@@ -45,8 +45,9 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{ this is not json")]
     [InlineData("")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"ints\": {\"LevelNo\": \"three\"}}")]
-    [InlineData("{\"ints\": {\"TotalCash\": 99999999999}}")]
+    [InlineData("\"LevelNo\"")]
+    [InlineData("{\"ints\": [[\"LevelNo\", 3]]}")]
+    [InlineData("{\"ints\": {\"LevelNo\": 3}, \"strings\": \"Falcon\"}")]
     public void A_damaged_file_is_kept_aside_logged_and_play_starts_empty(string content)
     {
         File.WriteAllText(StorePath, content);
@@ -64,6 +65,44 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("LevelNo", 2);
         store.Save();
         Assert.Equal(2, new PreferenceStore(StorePath).GetInt("LevelNo"));
+    }
+
+    [Theory]
+    [InlineData("ints", "Settings.FieldOfView", "75.5")]
+    [InlineData("ints", "Settings.FieldOfView", "1e309")]
+    [InlineData("ints", "Settings.FieldOfView", "99999999999")]
+    [InlineData("ints", "Settings.FieldOfView", "\"75\"")]
+    [InlineData("ints", "Settings.FieldOfView", "true")]
+    [InlineData("ints", "Settings.FieldOfView", "null")]
+    [InlineData("ints", "Settings.FieldOfView", "{\"x\": 1}")]
+    [InlineData("strings", "Vname", "7")]
+    [InlineData("strings", "Vname", "null")]
+    [InlineData("strings", "Vname", "[\"Falcon\"]")]
+    public void A_hand_edited_value_of_the_wrong_kind_reads_as_absent_and_the_rest_of_the_progress_stays(string section, string key, string value)
+    {
+        var odd = $"\"{key}\": {value}, ";
+        var ints = (section == "ints" ? odd : "") + "\"LevelOpen\": 6, \"TotalCash\": 4200";
+        var strings = (section == "strings" ? odd : "") + "\"Falcon\": \"purchased\"";
+        File.WriteAllText(StorePath, $"{{\"version\": 1, \"ints\": {{{ints}}}, \"strings\": {{{strings}}}}}");
+        var log = new GameLog();
+
+        var store = new PreferenceStore(StorePath, log);
+
+        Assert.Equal((6, 4200, "purchased"), (store.GetInt("LevelOpen"), store.GetInt("TotalCash"), store.GetString("Falcon")));
+        Assert.False(store.HasKey(key));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(key, line.Text);
+        Assert.True(store.Saves);
+        Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
+
+        // The next save writes the good values back and leaves the odd one out.
+        store.SetInt("LevelNo", 2);
+        store.Save();
+        var reopenedLog = new GameLog();
+        var reopened = new PreferenceStore(StorePath, reopenedLog);
+        Assert.Equal((6, 4200, 2, "purchased"), (reopened.GetInt("LevelOpen"), reopened.GetInt("TotalCash"), reopened.GetInt("LevelNo"), reopened.GetString("Falcon")));
+        Assert.Empty(reopenedLog.Lines);
+        Assert.DoesNotContain(key, File.ReadAllText(StorePath));
     }
 
     [Fact]

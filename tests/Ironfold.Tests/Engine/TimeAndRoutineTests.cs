@@ -50,6 +50,17 @@ public class TimeAndRoutineTests
         physicsSteps = 0;
         host.Step(50, 0.02f);
         Assert.Equal(0, physicsSteps);
+
+        // Longest frames at normal speed never meet the catch-up cap; sped-up time does, and
+        // the backlog is dropped rather than carried into the next frame.
+        time.TimeScale = 1f;
+        physicsSteps = 0;
+        host.Step(10, 1f);
+        Assert.Equal(50, physicsSteps);
+        time.TimeScale = 4f;
+        physicsSteps = 0;
+        host.Step(3, 1f);
+        Assert.Equal(3 * GameTime.MaxPhysicsStepsPerFrame, physicsSteps);
     }
 
     [Fact]

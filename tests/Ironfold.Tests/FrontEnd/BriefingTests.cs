@@ -36,6 +36,28 @@ public class BriefingTests
     }
 
     [Fact]
+    public void Every_briefing_shows_the_kinds_its_level_holds_in_play_as_models_that_do_not_fight()
+    {
+        using var play = Ironfold.Tests.Level.LevelRun.Start(level: 1);
+        using var game = Briefing(1);
+        game.Host.Step(1);
+        var sets = Controller(game).levelObjects!.Children;
+        var groups = play.FindInactive("levelObjects").Children;
+        for (var level = 1; level <= 10; level++)
+        {
+            var inPlay = groups[level - 1].FindChild("Enemies")!.Children.Select(e => e.Name.TrimEnd("0123456789".ToCharArray())).ToHashSet();
+            var machines = sets[level - 1].Children.Where(c => c.ChildCount == 1 && inPlay.Contains(c.GetChild(0).Name)).Select(c => c.GetChild(0)).ToList();
+            var shown = machines.Select(m => m.Name).ToHashSet();
+            Assert.True(inPlay.SetEquals(shown), $"level {level}: play holds {string.Join(", ", inPlay)}, the briefing shows {string.Join(", ", shown)}");
+
+            // Only their looks: parts, poses and rotors; nothing that moves them, takes hits or counts a kill.
+            var kept = machines.SelectMany(m => m.GetComponentsInChildren<Component>(includeInactive: true)).Select(c => c.GetType().Name).ToHashSet();
+            Assert.Subset(new HashSet<string> { "MeshRenderer", "Animator", "Spinner" }, kept);
+            Assert.All(machines, m => Assert.Equal("Untagged", m.Tag));
+        }
+    }
+
+    [Fact]
     public void The_text_types_one_character_per_tenth_of_a_second_from_three_seconds_on()
     {
         using var game = Briefing(1);

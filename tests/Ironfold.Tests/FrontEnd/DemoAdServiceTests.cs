@@ -6,18 +6,14 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Tests.FrontEnd;
 
-public sealed class DemoAdServiceTests : IDisposable
+public sealed class DemoAdServiceTests
 {
     private readonly DemoAdService service = new();
-
-    public DemoAdServiceTests() => AdManager.Service = service;
-
-    public void Dispose() => AdManager.Service = new OfflineAdService();
 
     [Fact]
     public void Formats_load_after_a_short_delay_and_the_banner_overlay_outlives_scene_loads()
     {
-        using var game = FrontEndGame.At(SceneNames.MainMenu);
+        using var game = FrontEndGame.At(SceneNames.MainMenu, ads: service);
         Assert.False(service.IsLoaded(AdFormat.Banner));
         Assert.Null(service.Banner);
 
@@ -38,7 +34,7 @@ public sealed class DemoAdServiceTests : IDisposable
     [Fact]
     public void An_interstitial_covers_the_screen_until_its_close_control_works_and_then_reloads()
     {
-        using var game = FrontEndGame.At(SceneNames.MainMenu);
+        using var game = FrontEndGame.At(SceneNames.MainMenu, ads: service);
         var closed = new List<AdFormat>();
         service.Closed += closed.Add;
         game.Host.RunSeconds(DemoAdService.LoadDelaySeconds + 0.05f);
@@ -66,7 +62,7 @@ public sealed class DemoAdServiceTests : IDisposable
     public void A_rewarded_video_plays_on_real_time_while_the_game_is_paused_and_grants_nothing_itself()
     {
         var prefs = new PreferenceStore();
-        using var game = FrontEndGame.At(SceneNames.MainMenu, prefs);
+        using var game = FrontEndGame.At(SceneNames.MainMenu, prefs, ads: service);
         var finished = new List<AdFormat>();
         service.VideoCompleted += finished.Add;
         game.Host.RunSeconds(DemoAdService.LoadDelaySeconds + 0.05f);
@@ -87,7 +83,7 @@ public sealed class DemoAdServiceTests : IDisposable
     [Fact]
     public void The_hidden_overlay_shuts_no_key_that_play_reads_directly()
     {
-        using var game = FrontEndGame.At(SceneNames.GamePlay);
+        using var game = FrontEndGame.At(SceneNames.GamePlay, ads: service);
         game.Host.RunSeconds(DemoAdService.LoadDelaySeconds + 0.05f);
         var input = game.Host.Engine.Input;
         Assert.All(new[] { KeyCodes.C, KeyCodes.F, KeyCodes.V, KeyCodes.Space }, code => Assert.True(input.Accepts(code), $"key {code} is shut"));
@@ -96,7 +92,7 @@ public sealed class DemoAdServiceTests : IDisposable
     [Fact]
     public void A_host_that_also_advances_the_service_each_frame_does_not_speed_it_up()
     {
-        using var game = FrontEndGame.At(SceneNames.MainMenu);
+        using var game = FrontEndGame.At(SceneNames.MainMenu, ads: service);
         for (var frame = 0; frame < 60; frame++)
         {
             game.Host.Step(1);
@@ -117,7 +113,7 @@ public sealed class DemoAdServiceTests : IDisposable
         var prefs = new PreferenceStore();
         prefs.SetInt("result_gdpr_sdk", stored);
         service.Consent = !consent;
-        using var game = FrontEndGame.At(SceneNames.AdsDemo, prefs);
+        using var game = FrontEndGame.At(SceneNames.AdsDemo, prefs, ads: service);
         game.Tap(KeyCodes.I);
         Assert.Equal(consent, service.Consent);
         Assert.True(service.IsInitialized);

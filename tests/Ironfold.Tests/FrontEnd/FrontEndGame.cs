@@ -1,18 +1,23 @@
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Hosting;
+using Ironfold.Engine.Input;
 using Ironfold.Engine.Storage;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Ads;
 using Ironfold.Game.Scenes;
+using Ironfold.Game.Settings;
 
 namespace Ironfold.Tests.FrontEnd;
 
 /// <summary>The real game's build list on a headless host, with helpers named after what a player does.</summary>
 internal sealed class FrontEndGame : IDisposable
 {
-    public FrontEndGame(PreferenceStore? prefs = null, GameLog? log = null)
+    public FrontEndGame(PreferenceStore? prefs = null, GameLog? log = null, IAdService? ads = null)
     {
         Prefs = prefs ?? new PreferenceStore();
-        Host = new HeadlessHost(GameScenes.BuildList, Prefs, log);
+        Host = new HeadlessHost(GameScenes.BuildList, Prefs, log, services: ads is null ? null : [new AdSetup(ads, string.Empty)]);
+        // As a launch does: the player's settings and bindings are in place before the first scene.
+        SettingsService.For(Host.Engine);
     }
 
     public HeadlessHost Host { get; }
@@ -29,9 +34,9 @@ internal sealed class FrontEndGame : IDisposable
         return game;
     }
 
-    public static FrontEndGame At(string scene, PreferenceStore? prefs = null, GameLog? log = null)
+    public static FrontEndGame At(string scene, PreferenceStore? prefs = null, GameLog? log = null, IAdService? ads = null)
     {
-        var game = new FrontEndGame(prefs, log);
+        var game = new FrontEndGame(prefs, log, ads);
         Assert.True(game.Host.Load(scene));
         game.Host.Step(1);
         return game;
@@ -53,6 +58,17 @@ internal sealed class FrontEndGame : IDisposable
         Host.Step(1);
         Host.Engine.Ui.KeyReleased(key);
     }
+
+    /// <summary>A gamepad button pressed and released inside one frame, as a quick tap reaches the game.</summary>
+    public void Pad(PadButton button, int framesAfter = 1)
+    {
+        Host.Engine.Pad.Press(button);
+        Host.Engine.Pad.Release(button);
+        Host.Step(framesAfter);
+    }
+
+    /// <summary>The button the gamepad's focus ring is on.</summary>
+    public string? Focused => Host.Engine.Ui.Focus.Focused?.Name;
 
     public int Clicks => Host.Audio.CountOf("click");
 

@@ -2,6 +2,7 @@ using Ironfold.Engine.Input;
 using Ironfold.Engine.Platform;
 using Ironfold.Engine.Storage;
 using Ironfold.Engine.UI;
+using Ironfold.Game;
 using Ironfold.Game.FrontEnd;
 using Ironfold.Game.Scenes;
 
@@ -87,7 +88,7 @@ public class MainMenuTests
 
         game.Press("PrivacyPolicyBtn");
         game.Host.Step(1);
-        Assert.Equal(failed ? "https://ironfold.example/privacy" : string.Empty, platform.LinkNoticeAddress);
+        Assert.Equal(failed ? GameLinks.PrivacyNotice : string.Empty, platform.LinkNoticeAddress);
         Assert.Equal(failed ? 1 : 0, game.Host.ErrorCount);
         Assert.Equal(SceneNames.MainMenu, game.Scene);
 
@@ -118,7 +119,8 @@ public class MainMenuTests
         game.Press("MoreAppsBtn");
         game.Press("PrivacyPolicyBtn");
         Assert.Equal(SceneNames.MainMenu, game.Scene);
-        Assert.Equal(3, game.Host.Platform.Opened.Select(u => u.AbsoluteUri).Distinct().Count());
+        // A build that names no store or studio page sends both links to the about page beside the game.
+        Assert.Equal([GameLinks.AboutPage, GameLinks.AboutPage, GameLinks.PrivacyNotice], game.Host.Platform.Opened.Select(u => u.AbsoluteUri));
         Assert.Equal(3, game.Clicks);
 
         game.Tap(KeyCodes.Enter);

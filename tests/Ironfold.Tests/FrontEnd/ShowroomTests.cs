@@ -15,6 +15,10 @@ public class ShowroomTests
     [Theory]
     [InlineData(BuggyPrice, true, 0)]
     [InlineData(BuggyPrice - 1, false, BuggyPrice - 1)]
+    [InlineData(int.MaxValue, true, int.MaxValue - BuggyPrice)]
+    // A debt, however it came into the store, buys nothing and is never made deeper.
+    [InlineData(-2147483000, false, -2147483000)]
+    [InlineData(int.MinValue, false, int.MinValue)]
     public void Buying_needs_at_least_the_price_and_leaves_cash_and_store_alone_when_short(int cash, bool bought, int cashAfter)
     {
         var prefs = new PreferenceStore();
@@ -123,6 +127,29 @@ public class ShowroomTests
         using var again = OpenShowroom(prefs);
         again.Press("ShowroomBackBtn");
         Assert.Equal(SceneNames.LevelSelection, again.Scene);
+    }
+
+    [Fact]
+    public void Back_returns_to_the_screen_that_opened_the_garage()
+    {
+        using (var fromLevels = FrontEndGame.At(SceneNames.LevelSelection))
+        {
+            var loads = fromLevels.Host.Engine.SceneLoadCount;
+            fromLevels.Tap(KeyCodes.G);
+            fromLevels.Press("ShowroomBackBtn");
+            fromLevels.Host.Step(2);
+            Assert.Equal(SceneNames.LevelSelection, fromLevels.Scene);
+            Assert.Equal(loads, fromLevels.Host.Engine.SceneLoadCount);
+            Assert.False(Showroom(fromLevels).GameObject.ActiveInHierarchy);
+            Assert.NotNull(fromLevels.Button("BackBtn"));
+            Assert.NotNull(fromLevels.Button("GarageBtn"));
+        }
+
+        using var fromMenu = FrontEndGame.At(SceneNames.MainMenu);
+        fromMenu.Tap(KeyCodes.G);
+        fromMenu.Host.Step(1);
+        fromMenu.Press("ShowroomBackBtn");
+        Assert.Equal(SceneNames.MainMenu, fromMenu.Scene);
     }
 
     [Fact]

@@ -65,12 +65,12 @@ public class StartUpFlowTests
     [InlineData(0, false)]
     public void With_the_default_service_the_splash_shows_no_advertising_controls_but_still_hands_over_the_answer(int stored, bool consent)
     {
-        AdManager.Service = new OfflineAdService { Consent = !consent };
+        var service = new OfflineAdService { Consent = !consent };
         var prefs = new PreferenceStore();
         prefs.SetInt("result_gdpr_sdk", stored);
-        using var game = FrontEndGame.At(SceneNames.AdsDemo, prefs);
+        using var game = FrontEndGame.At(SceneNames.AdsDemo, prefs, ads: service);
 
-        Assert.Equal(consent, AdManager.Service.Consent);
+        Assert.Equal(consent, service.Consent);
         Assert.Null(game.Host.Engine.Find("Canvas/AdTestPanel"));
         Assert.Empty(game.Host.Engine.Ui.Buttons);
         Assert.NotNull(game.Host.Engine.Find("Canvas/TitleArt"));
@@ -112,13 +112,14 @@ public class StartUpFlowTests
     }
 
     [Fact]
-    public void The_privacy_link_opens_only_a_web_page_and_stays_on_the_consent_screen()
+    public void The_privacy_link_opens_the_notice_that_ships_with_the_game_and_stays_on_the_consent_screen()
     {
         using var game = FrontEndGame.At(SceneNames.ConsentScene);
         game.Press("PolicyBtn");
         Assert.Equal(SceneNames.ConsentScene, game.Scene);
         var opened = Assert.Single(game.Host.Platform.Opened);
-        Assert.Equal("https", opened.Scheme);
+        Assert.True(opened.IsFile);
+        Assert.Contains("collects nothing", File.ReadAllText(opened.LocalPath));
     }
 
     [Theory]

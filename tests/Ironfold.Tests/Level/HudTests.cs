@@ -1,8 +1,11 @@
+using System.Numerics;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Input;
+using Ironfold.Engine.UI;
 using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
 using Ironfold.Game.Scenes;
+using Ironfold.Game.Settings;
 
 namespace Ironfold.Tests.Level;
 
@@ -54,6 +57,36 @@ public class HudTests
         Assert.All(RobotPanels.Concat(OtherPanels), name => Assert.False(run.Shown(name), name));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_move_pad_hides_with_a_keyboard_unless_turned_on_and_shows_while_a_drag_steers_with_it(int setting, bool shownIdle)
+    {
+        using var run = LevelRun.Start(level: 1);
+        SettingsService.For(run.Engine).Set(GameSettings.MovePad, setting);
+        run.RunSeconds(0.4f);
+        Assert.True(run.Shown("VirtualInputPanel"));
+        Assert.True(run.Shown("PadHint"));
+        Assert.Equal(shownIdle, run.Shown("PadVisuals"));
+
+        var button = run.Engine.Ui.FindButton("VirtualInputPanel")!;
+        var pad = button.GameObject.GetComponent<MovePad>()!;
+        var rect = run.Engine.Ui.RectOf(button.GameObject);
+        button.Held = true;
+        // Past the rim counts as a full push; halfway to the right rim, half a push.
+        Assert.Equal(new Vector2(0f, 1f), pad.Steer(rect.Center - new Vector2(0f, rect.Height), rect));
+        Assert.Equal(new Vector2(0.5f, 0f), pad.Steer(rect.Center + new Vector2(rect.Width / 4f, 0f), rect));
+        run.Frames(1);
+        Assert.True(run.Shown("PadVisuals"));
+        Assert.Equal(new Vector2(pad.reach / 2f, 0f), run.FindInactive("Stick").GetComponent<UiRect>()!.Offset);
+
+        button.Held = false;
+        run.Frames(1);
+        Assert.Equal(Vector2.Zero, pad.Axis);
+        Assert.Equal(shownIdle, run.Shown("PadVisuals"));
+        Assert.Equal(Vector2.Zero, run.FindInactive("Stick").GetComponent<UiRect>()!.Offset);
+    }
+
     [Fact]
     public void Pause_over_a_won_level_resumes_to_the_frozen_win_card_and_no_late_ending_or_offer_follows()
     {
@@ -89,7 +122,7 @@ public class HudTests
     public void Pause_over_the_extra_time_offer_resumes_to_the_offer_still_frozen()
     {
         using var run = LevelRun.Start(level: 2, levelOpen: 2);
-        run.RunSeconds(180.2f, 0.1f);
+        run.RunOutTheClock();
         run.Engine.Ui.KeyPressed(KeyCodes.Escape);
         run.Engine.Ui.KeyReleased(KeyCodes.Escape);
         run.Frames(1);

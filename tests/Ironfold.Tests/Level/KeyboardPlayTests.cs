@@ -57,7 +57,7 @@ public class KeyboardPlayTests
     public void The_extra_time_offer_answers_enter_and_n(int key, bool timeOver)
     {
         using var run = LevelRun.Start(level: 2, levelOpen: 2);
-        run.RunSeconds(180.2f, 0.1f);
+        run.RunOutTheClock();
         Assert.True(run.PanelShown(PanelIndex.ExtraTime));
 
         Tap(run, key);

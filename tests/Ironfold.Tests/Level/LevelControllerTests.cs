@@ -48,6 +48,22 @@ public class LevelControllerTests
         Assert.Equal(openAfter, run.Prefs.GetInt(StoreKeys.LevelOpen));
     }
 
+    [Theory]
+    [InlineData(2147483400, int.MaxValue)]
+    [InlineData(-2147483000, -2147482500)]
+    public void A_win_near_the_cash_limit_stops_at_it_instead_of_wrapping(int cash, int cashAfter)
+    {
+        using var run = LevelRun.Start(level: 1, levelOpen: 1);
+        run.Prefs.SetInt(StoreKeys.TotalCash, cash);
+        run.Prefs.SetInt(StoreKeys.LevelCash, cash);
+
+        GamePlayController.enemyDead = GamePlayScene.KillTargets[0];
+        run.Controller.CheckWin();
+
+        Assert.True(run.PanelShown(PanelIndex.Win));
+        Assert.Equal((cashAfter, cashAfter), (run.Prefs.GetInt(StoreKeys.TotalCash), run.Prefs.GetInt(StoreKeys.LevelCash)));
+    }
+
     [Fact]
     public void Elapsed_time_counts_only_running_game_time_and_is_truncated()
     {
@@ -99,7 +115,7 @@ public class LevelControllerTests
         using var run = LevelRun.Start(level: 2, levelOpen: 2);
         if (first == "time over")
         {
-            run.RunSeconds(180.2f, 0.1f);
+            run.RunOutTheClock();
         }
 
         End(run, first);

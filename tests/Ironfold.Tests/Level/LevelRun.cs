@@ -24,7 +24,6 @@ internal sealed class LevelRun : IDisposable
 
     public TimeController Timer => Engine.Find("LevelTimer")!.GetComponent<TimeController>()!;
 
-    public GameObject AllPanels => Engine.Find("PanelsCanvas/allPanels")!.Parent is { } ? FindInactive("allPanels") : null!;
 
     public GameObject Player => Engine.FindWithTag("Player")!;
 
@@ -74,6 +73,19 @@ internal sealed class LevelRun : IDisposable
     }
 
     public void RunSeconds(float seconds, float stepSeconds = HeadlessHost.DefaultStepSeconds) => Host.RunSeconds(seconds, stepSeconds);
+
+    /// <summary>
+    /// Jumps the level clock to this many seconds left, as if the level had been played that long,
+    /// so a test of what happens when time runs out need not play out the whole limit.
+    /// </summary>
+    public void JumpClockTo(float secondsLeft) => TimeController.timeToCompleteLevel = secondsLeft;
+
+    /// <summary>Runs the level to just past the moment its clock runs out, by a jump to a fifth of a second before it.</summary>
+    public void RunOutTheClock()
+    {
+        JumpClockTo(0.2f);
+        RunSeconds(0.3f, 0.1f);
+    }
 
     public void Frames(int count) => Host.Step(count);
 

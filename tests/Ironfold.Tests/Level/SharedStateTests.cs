@@ -1,36 +1,51 @@
 using Ironfold.Game.Level;
-using Ironfold.Game.Scenes;
+using Ironfold.Game.Opponents;
 
 namespace Ironfold.Tests.Level;
 
 public class SharedStateTests
 {
+    // Two levels played at once on two threads, as parallel tests do: what one game counts and
+    // spends never shows in the other.
     [Fact]
-    public void The_first_coin_holder_survives_scene_loads_and_later_copies_remove_themselves()
+    public void Two_games_on_two_threads_keep_their_own_level_state()
     {
-        using var run = LevelRun.Start(level: 1);
-        var first = ManagerScript.Instance;
-        Assert.NotNull(first);
-        first!.Coins = -40;
+        var ready = new Barrier(2);
+        (int Kills, float Health, float TimeLeft) Play(int level, int kills, float health)
+        {
+            using var run = LevelRun.Start(level, level);
+            ready.SignalAndWait();
+            GamePlayController.enemyDead = kills;
+            HurdleDetection.health = health;
+            ready.SignalAndWait();
+            run.RunSeconds(0.5f);
+            ready.SignalAndWait();
+            return (GamePlayController.enemyDead, HurdleDetection.health, TimeController.timeToCompleteLevel);
+        }
 
-        run.Engine.LoadScene(SceneNames.GamePlay);
-        run.Frames(2);
+        (int, float, float) first = default, second = default;
+        var a = new Thread(() => first = Play(level: 1, kills: 2, health: 40f));
+        var b = new Thread(() => second = Play(level: 2, kills: 1, health: 75f));
+        a.Start();
+        b.Start();
+        a.Join();
+        b.Join();
 
-        Assert.Same(first, ManagerScript.Instance);
-        Assert.False(first.IsDestroyed);
-        Assert.Equal(-40, first.Coins);
-        Assert.Single(run.Engine.Roots, r => r.Name == "Manager");
+        Assert.Equal(2, first.Item1);
+        Assert.Equal(40f, first.Item2);
+        Assert.InRange(first.Item3, 579f, 580f);
+        Assert.Equal(1, second.Item1);
+        Assert.Equal(75f, second.Item2);
+        Assert.InRange(second.Item3, 179f, 180f);
     }
 
     [Fact]
-    public void The_extra_time_entry_points_at_the_first_instance_of_the_scene_only_while_it_lives()
+    public void A_fresh_game_thread_starts_at_full_health()
     {
-        using var run = LevelRun.Start(level: 2, levelOpen: 2);
-        var check = run.Timer.GetComponent<RewardedVideoCallbackChecking>();
-        Assert.Same(check, RewardedVideoCallbackChecking.Instance);
-
-        run.Engine.LoadScene(SceneNames.MainMenu);
-        run.Frames(1);
-        Assert.Null(RewardedVideoCallbackChecking.Instance);
+        var health = 0f;
+        var thread = new Thread(() => health = HurdleDetection.health);
+        thread.Start();
+        thread.Join();
+        Assert.Equal(100f, health);
     }
 }

@@ -142,6 +142,40 @@ public class RobotTests
     }
 
     [Fact]
+    public void With_the_toggle_choice_a_tap_climbs_until_the_next_tap_and_a_tap_of_descend_turns_it_down()
+    {
+        GameObject? robot = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            Ground(engine);
+            MainCamera(engine);
+            robot = Robot(engine, Vector3.Zero);
+        });
+        host.Engine.Host.ToggleClimb = true;
+        host.Step(5);
+        host.Engine.Input.TapKey(KeyCodes.F);
+        host.Step(1);
+
+        // One tap, no key held: the robot keeps climbing.
+        host.Engine.Input.TapKey(KeyCodes.Space);
+        host.RunSeconds(1.5f);
+        var high = robot!.Transform.Position.Y;
+        Assert.True(high > 4f, $"climbed to {high}");
+        host.RunSeconds(0.5f);
+        Assert.True(robot.Transform.Position.Y > high + 1f);
+
+        // A second tap stops the climb; a tap of descend brings it down.
+        host.Engine.Input.TapKey(KeyCodes.Space);
+        host.RunSeconds(0.6f);
+        var hover = robot.Transform.Position.Y;
+        host.RunSeconds(0.5f);
+        Assert.Equal(hover, robot.Transform.Position.Y, 0.1f);
+        host.Engine.Input.TapKey(KeyCodes.C);
+        host.RunSeconds(1f);
+        Assert.True(robot.Transform.Position.Y < hover - 2f);
+    }
+
+    [Fact]
     public void F_toggles_flight_gravity_and_the_crosshairs_and_landing_stands_the_capsule_up()
     {
         GameObject? robot = null, camera = null;

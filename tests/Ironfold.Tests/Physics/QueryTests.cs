@@ -95,5 +95,13 @@ public class QueryTests
 
         Assert.Equal(["Inside", "Twin", "Twin", "Water"], names);
         Assert.Empty(host.Engine.Physics.OverlapSphere(new Vector3(50f, 0f, 0f), 2f));
+
+        // The filling form is the one for every frame: once the list has room, it allocates nothing.
+        var found = new List<Collider>();
+        host.Engine.Physics.OverlapSphere(Vector3.Zero, 5f, found);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Engine.Physics.OverlapSphere(Vector3.Zero, 5f, found);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(names, found.Select(c => c.Name));
     }
 }

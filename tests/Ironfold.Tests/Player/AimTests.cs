@@ -56,6 +56,8 @@ public class AimTests
     private static (int Shots, int Hits) Fire(int kind, float distance, AimAssistLevel assist, float aimHeight, float offDegrees, float strafe = 0f, bool crossing = false)
     {
         using var run = LevelRun.Start(1);
+        // The street to the target kept clear: a car crossing the line of fire is no miss of the aim's.
+        run.FindInactive("Traffic").SetActive(false);
         SettingsService.For(run.Engine).Set(GameSettings.AimAssist, (int)assist);
         var player = run.Player;
         var ahead = Vector3.Normalize(new Vector3(player.Transform.Forward.X, 0f, player.Transform.Forward.Z));

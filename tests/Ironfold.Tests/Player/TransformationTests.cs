@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Animation;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
+using Ironfold.Engine.Physics;
 using Ironfold.Game.Level;
 
 namespace Ironfold.Tests.Player;
@@ -39,6 +40,28 @@ public class TransformationTests
         Assert.False(run.Follow.Enabled);
         Assert.True(run.Orbit.Enabled);
         Assert.Same(run.Robot.Transform, run.Orbit.Target);
+    }
+
+    [Fact]
+    public void A_car_called_up_against_a_wall_comes_out_beside_it_on_the_street_and_stays_there()
+    {
+        using var run = PlayerRun.Start();
+        // A wall just clear of the robot's shoulder, which the wider car would stand in.
+        var robotAt = run.Robot.Transform.Position;
+        var wall = run.Engine.CreateObject("Wall");
+        wall.Transform.Position = robotAt + new Vector3(1.6f, 2f, 0f);
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(2f, 4f, 12f));
+        run.Frames(2);
+
+        run.Tap(KeyCodes.T);
+        run.Seconds(3.1f);
+        var cameOut = run.Car.Transform.Position;
+        run.Seconds(3f);
+
+        var car = run.Car.Transform.Position;
+        Assert.True(cameOut.X + 0.9f <= wall.Transform.Position.X - 1f + 0.05f, $"the car came out at x {cameOut.X}, inside the wall");
+        Assert.InRange(car.Y, -0.2f, 0.6f);
+        Assert.True(Vector3.Distance(car, robotAt) < 4f, "the car was moved farther than the room it needed");
     }
 
     [Fact]

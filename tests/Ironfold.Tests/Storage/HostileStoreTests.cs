@@ -182,6 +182,67 @@ public sealed class HostileStoreTests : IDisposable
         Assert.Equal(2, new PreferenceStore(Path.Combine(folder, "sub", "prefs.json")).GetInt("LevelOpen"));
     }
 
+    [Theory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead)]
+    public void A_save_keeps_the_mode_the_player_gave_the_store(UnixFileMode mode)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        File.WriteAllText(StorePath, "{\"ints\": {\"LevelOpen\": 2}}");
+        File.SetUnixFileMode(StorePath, mode);
+
+        var store = new PreferenceStore(StorePath);
+        store.SetInt("LevelOpen", 3);
+        store.Save();
+
+        Assert.Equal(1, store.SaveCount);
+        Assert.Equal(mode, File.GetUnixFileMode(StorePath));
+        Assert.Equal(3, new PreferenceStore(StorePath).GetInt("LevelOpen"));
+    }
+
+    [Theory]
+    [InlineData("read-only from the start")]
+    [InlineData("made read-only during play")]
+    public void A_read_only_store_is_never_replaced_and_says_once_that_nothing_is_saved(string when)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        const string content = "{\"ints\": {\"LevelOpen\": 4, \"TotalCash\": 900}}";
+        File.WriteAllText(StorePath, content);
+        var readOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        if (when == "read-only from the start")
+        {
+            File.SetUnixFileMode(StorePath, readOnly);
+        }
+
+        var log = new GameLog();
+        var store = new PreferenceStore(StorePath, log) { Clock = () => 0 };
+        Assert.Equal(900, store.GetInt("TotalCash"));
+        File.SetUnixFileMode(StorePath, readOnly);
+        for (var i = 0; i < 3; i++)
+        {
+            store.SetInt("TotalCash", 1000 + i);
+            store.Save();
+        }
+
+        store.Flush();
+
+        Assert.Equal(content, File.ReadAllText(StorePath));
+        Assert.Equal(readOnly, File.GetUnixFileMode(StorePath));
+        Assert.Contains("Progress is not being saved", store.Notice);
+        Assert.Equal(1, log.ErrorCount);
+        Assert.Contains("read-only", log.Lines.Single(l => l.Level == LogLevel.Error).Text);
+        Assert.Equal(1002, store.GetInt("TotalCash"));
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+    }
+
     /// <summary>Every entry of the folder with its kind and size: what must not change.</summary>
     private string Snapshot() => string.Join("|", Directory.GetFileSystemEntries(folder).Order().Select(p =>
     {

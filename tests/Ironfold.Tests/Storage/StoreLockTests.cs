@@ -31,6 +31,75 @@ public sealed class StoreLockTests : IDisposable
     }
 
     [Theory]
+    [InlineData("folder", "is a folder")]
+    [InlineData("link to a file", "is a link")]
+    [InlineData("dangling link", "is a link")]
+    [InlineData("pipe", "is a pipe")]
+    [InlineData("unreadable file", "cannot be opened")]
+    public void A_lock_no_copy_can_take_counts_as_held_by_another_copy_and_is_left_as_it_is(string what, string problem)
+    {
+        File.WriteAllText(StorePath, "{}");
+        var lockPath = StorePath + ".lock";
+        var aside = Path.Combine(folder, "aside");
+        switch (what)
+        {
+            case "folder":
+                Directory.CreateDirectory(lockPath);
+                break;
+            case "link to a file":
+                File.WriteAllText(aside, "");
+                File.CreateSymbolicLink(lockPath, aside);
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(lockPath, aside);
+                break;
+            case "pipe":
+                if (!HostileFiles.TryMakePipe(lockPath))
+                {
+                    return;
+                }
+
+                break;
+            default:
+                if (OperatingSystem.IsWindows())
+                {
+                    return;
+                }
+
+                File.WriteAllText(lockPath, "");
+                File.SetUnixFileMode(lockPath, UnixFileMode.None);
+                try
+                {
+                    File.OpenHandle(lockPath, FileMode.Open, FileAccess.ReadWrite).Dispose();
+                    // The administrator's account opens anything; the other rows cover it.
+                    return;
+                }
+                catch (UnauthorizedAccessException)
+                {
+                }
+
+                break;
+        }
+
+        var before = string.Join("|", Directory.GetFileSystemEntries(folder).Order().Select(p => $"{p}:{FileProbe.KindOf(p, followLinks: false)}"));
+
+        using var taken = StoreLock.Acquire(StorePath);
+
+        Assert.False(taken.Held);
+        Assert.True(taken.HeldElsewhere);
+        Assert.Contains(problem, taken.Problem);
+        Assert.Equal(before, string.Join("|", Directory.GetFileSystemEntries(folder).Order().Select(p => $"{p}:{FileProbe.KindOf(p, followLinks: false)}")));
+
+        var log = new Ironfold.Engine.Diagnostics.GameLog();
+        var store = PreferenceStore.OwnedElsewhere(StorePath, log, taken.Problem);
+        Assert.False(store.Saves);
+        Assert.Contains("another copy of the game may be running", store.Notice);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(Ironfold.Engine.Diagnostics.LogLevel.Error, line.Level);
+        Assert.Contains(problem, line.Text);
+    }
+
+    [Theory]
     [InlineData("{\"ints\": {\"LevelOpen\": 6}}", 6)]
     [InlineData("{ damaged", 0)]
     public void A_store_another_copy_owns_is_shown_but_never_saved_or_set_aside(string content, int levelOpen)

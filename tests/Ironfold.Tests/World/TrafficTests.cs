@@ -131,36 +131,65 @@ public class TrafficTests
         Assert.Equal(held, wheel.LocalRotation);
     }
 
-    [Fact]
-    public void A_car_held_up_by_a_body_in_its_lane_waits_then_passes_through_without_counting_a_ram()
+    [Theory]
+    [InlineData(0f)] // in the middle of the lane
+    [InlineData(0.9f)] // at its corner, on the kerb side
+    [InlineData(-0.9f)] // at its corner, on the centre line's side
+    public void A_car_held_up_by_the_player_stops_sounds_its_horn_and_goes_round_in_the_other_lane_never_through_the_body(float sideways)
     {
         using var run = LevelRun.Start(level: 1);
         var car = Nearest(run, run.Player.Transform.Position);
         var brake = car.GetComponent<TrafficBrake>()!;
         var mover = car.GetComponent<PathMover>()!;
-        // Stand the player in the lane a few metres ahead.
-        var ahead = car.Transform.Position + (car.Transform.Forward * ((car.GetComponent<BoxCollider>()!.Size.Z / 2f) + 3f)) + new Vector3(0f, 0.1f, 0f);
+        var box = car.GetComponent<BoxCollider>()!;
+        var lane = car.Transform.Forward with { Y = 0f };
+        lane = Vector3.Normalize(lane);
+        var right = car.Transform.Right;
+        var laneLine = car.Transform.Position;
+        var ahead = car.Transform.Position + (lane * ((box.Size.Z / 2f) + 3f)) + (right * sideways) + new Vector3(0f, 0.1f, 0f);
         run.Player.Transform.Position = ahead;
         run.RunSeconds(1f);
 
         Assert.True(brake.IsHolding);
         Assert.True(mover.IsPaused);
-        var heldAt = car.Transform.Position;
-        run.RunSeconds(1f);
-        Assert.True(Vector3.Distance(heldAt, car.Transform.Position) < 0.05f);
+        Assert.Equal(1, brake.Horns);
 
-        run.RunSeconds(1.5f);
-        Assert.False(mover.IsPaused);
-        Assert.True(brake.IsPassingThrough);
-        Assert.False(car.GetComponent<BoxCollider>()!.Enabled);
-        Assert.True(Vector3.Distance(heldAt, car.Transform.Position) > 3f);
+        var wentRound = false;
+        var closest = float.PositiveInfinity;
+        for (var t = 0f; t < 12f; t += 1f / 60f)
+        {
+            run.Frames(1);
+            wentRound |= brake.IsGoingRound;
+            closest = MathF.Min(closest, Gap(car, box, run.Player.Transform.Position));
+        }
 
-        run.RunSeconds(3f);
-        Assert.False(brake.IsPassingThrough);
-        Assert.True(car.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(wentRound);
+        // The player's body (0.45 round) never met the car's box, and nobody was shoved or rammed.
+        Assert.True(closest > 0.45f, $"the car came within {closest:0.00} of the player's middle");
         Assert.Equal(0, car.GetComponent<TrafficCarScript>()!.gethit);
         var stood = run.Player.Transform.Position - ahead;
-        Assert.True(new Vector3(stood.X, 0f, stood.Z).Length() < 0.5f, $"the player was shoved {stood}");
+        Assert.True(new Vector3(stood.X, 0f, stood.Z).Length() < 0.3f, $"the player was shoved {stood}");
+
+        // Past the player and back in its own lane, on its route again.
+        Assert.False(mover.IsPaused);
+        Assert.False(brake.IsGoingRound);
+        var along = Vector3.Dot(car.Transform.Position - ahead, lane);
+        var across = Vector3.Dot(car.Transform.Position - laneLine, right);
+        if (along > 0f && MathF.Abs(Vector3.Dot(car.Transform.Forward, lane)) > 0.99f)
+        {
+            Assert.True(MathF.Abs(across) < 0.3f, $"{across:0.00} off its lane");
+        }
+
+        Assert.True(Vector3.Distance(car.Transform.Position, ahead) > 15f);
+    }
+
+    /// <summary>Ground distance from a point to the car's box, 0 inside it.</summary>
+    private static float Gap(GameObject car, BoxCollider box, Vector3 point)
+    {
+        var local = Vector3.Transform(point - car.Transform.Position, Quaternion.Inverse(car.Transform.Rotation)) - box.Center;
+        var dx = MathF.Max(MathF.Abs(local.X) - (box.Size.X / 2f), 0f);
+        var dz = MathF.Max(MathF.Abs(local.Z) - (box.Size.Z / 2f), 0f);
+        return MathF.Sqrt((dx * dx) + (dz * dz));
     }
 
     /// <summary>Puts the player beside the car, its body clear of the car's but its ramming volume in it, then takes it away.</summary>

@@ -24,7 +24,7 @@ public sealed class RamSparks : Component
 
         // Halfway between the car's middle and the one ramming it, at bumper height.
         var from = other.Transform.Position;
-        var at = Vector3.Lerp(Transform.Position, from, 0.5f) + (Vector3.UnitY * 0.9f);
+        var at = ExactMath.Lerp(Transform.Position, from, 0.5f) + (Vector3.UnitY * 0.9f);
         var outward = from - Transform.Position;
         outward.Y = 0f;
         Engine.Effects.Burst(EffectKind.HitSparks, at, outward.LengthSquared() > 1e-6f ? Vector3.Normalize(outward) : Vector3.UnitY);

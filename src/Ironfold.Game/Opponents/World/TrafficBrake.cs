@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
@@ -7,11 +8,12 @@ namespace Ironfold.Game.Opponents.World;
 
 #pragma warning disable IDE1006 // settings named as the game's other components name theirs
 /// <summary>
-/// Holds a traffic car behind a body standing in its lane (the player, another car, an enemy) and
-/// lets it go once the way is clear. A car held for <see cref="giveUpSeconds"/> carries on anyway,
-/// so that nothing can jam the streets for good: it passes through what held it, solid again once
-/// it has driven its own length and the lane ahead is clear, rather than shoving a player who
-/// only stood in the road.
+/// Holds a traffic car behind a body standing in its lane and lets it go once the way is clear.
+/// A loose body that stays (the player, a felled lamp) gets the horn, and then the car goes round
+/// it in the other lane and back, solid all the way: it waits wherever its way is blocked, so it
+/// never drives through a body. Another car or an enemy on its route (they pass through each other
+/// anyway) is waited out for <see cref="giveUpSeconds"/>, then driven through, so that nothing can
+/// jam the streets for good.
 /// </summary>
 public sealed class TrafficBrake : Component
 {
@@ -21,33 +23,71 @@ public sealed class TrafficBrake : Component
     /// <summary>Distance from the car's origin to its front bumper.</summary>
     public float frontMeters = 2f;
 
+    /// <summary>Half the car's width: the side rays look ahead from its corners.</summary>
+    public float halfWidthMeters = 1f;
+
     public float probeHeightMeters = 0.9f;
     public float giveUpSeconds = 3f;
+
+    /// <summary>Held this long by a loose body, the car sounds its horn; this long again, it goes round.</summary>
+    public float hornAfterSeconds = 0.6f;
+    public float goRoundAfterSeconds = 1.6f;
+
+    /// <summary>From the car's lane to the other lane's centre: both lanes lie this far either side of the centre line.</summary>
+    public float laneShiftMeters = 5f;
+
+    /// <summary>Road covered while changing lane, each way.</summary>
+    public float laneChangeMeters = 7f;
 #pragma warning restore IDE1006
 
-    /// <summary>How far past the car's rear what held it must be before the car is solid again.</summary>
-    private const float ClearanceMeters = 2f;
+    /// <summary>How far past the car's rear what held it must be before the car turns back into its lane.</summary>
+    private const float ClearanceMeters = 2.5f;
+
+    private const float HornRepeatSeconds = 3f;
+
+    /// <summary>Speed of going round, as a share of the route's speed: careful past a person.</summary>
+    private const float GoRoundPace = 0.7f;
 
     private PathMover? mover;
     private RigidBody? body;
-    private Collider? solid;
     private RigidBody? blocker;
     private RigidBody? passing;
+    private RigidBody? roundWhat;
     private float heldSeconds;
+    private float hornSeconds;
     private float ignoreSeconds;
 
+    private Phase phase;
+    private Vector3 laneForward;
+    private Vector3 laneLeft;
+    private float shifted;
+
+    private enum Phase
+    {
+        Driving,
+        Holding,
+        Out,
+        Along,
+        Back,
+    }
+
     /// <summary>True while the car waits for its lane to clear.</summary>
-    public bool IsHolding { get; private set; }
+    public bool IsHolding => phase == Phase.Holding;
+
+    /// <summary>True while the car drives round a body in the other lane.</summary>
+    public bool IsGoingRound => phase is Phase.Out or Phase.Along or Phase.Back;
+
+    /// <summary>True while the car drives through another car or an enemy that held it.</summary>
+    public bool IsPassingThrough => passing is not null;
+
+    /// <summary>Horns sounded since the level started; for tests and traces.</summary>
+    public int Horns { get; private set; }
 
     protected override void OnStart()
     {
         mover = GetComponent<PathMover>();
         body = GetComponent<RigidBody>();
-        solid = GetComponent<Collider>();
     }
-
-    /// <summary>True while the car drives through what held it up.</summary>
-    public bool IsPassingThrough => passing is not null;
 
     protected override void OnPhysicsStep()
     {
@@ -60,88 +100,177 @@ public sealed class TrafficBrake : Component
         // A car thrown by a blast is no longer driving: it keeps its route without looking.
         if (body is { IsKinematic: false })
         {
-            EndPassing();
-            Release();
+            passing = null;
+            ResumeRoute();
             return;
         }
 
         if (passing is not null)
         {
-            // Solid again only once the whole car is past what held it, so it never turns solid
-            // round the player and counts a ram nobody made.
             ignoreSeconds = MathF.Max(ignoreSeconds - dt, 0f);
             var behind = Vector3.Dot(passing.Transform.Position - Transform.Position, Transform.Forward);
             if (passing.IsDestroyed || behind < -(frontMeters + ClearanceMeters) || ignoreSeconds == 0f)
             {
-                EndPassing();
+                passing = null;
             }
 
             return;
         }
 
-        if (!Blocked())
+        if (IsGoingRound)
         {
-            Release();
+            GoRound(dt);
             return;
         }
 
-        if (!IsHolding)
+        if (!Blocked(Transform.Forward))
         {
-            IsHolding = true;
+            ResumeRoute();
+            return;
+        }
+
+        if (phase != Phase.Holding)
+        {
+            phase = Phase.Holding;
             heldSeconds = 0f;
+            hornSeconds = hornAfterSeconds;
             mover.Pause();
         }
 
         heldSeconds += dt;
+        if (blocker is { IsKinematic: false } loose)
+        {
+            Honk(dt);
+            if (heldSeconds >= goRoundAfterSeconds)
+            {
+                StartGoingRound(loose);
+            }
+
+            return;
+        }
+
         if (heldSeconds >= giveUpSeconds)
         {
             // Time enough, at worst, to drive the gap, the car's length and more; it normally ends
             // sooner, when the car is past.
             passing = blocker;
             ignoreSeconds = 3f * ((2f * frontMeters) + lookAheadMeters) / MathF.Max(mover.Speed, 1f);
-            // Two moving cars or a car and an enemy pass through each other anyway; only a loose
-            // body (the player, a felled lamp) would be shoved, so only then does the car give way.
-            if (solid is not null && blocker is { IsKinematic: false })
-            {
-                solid.Enabled = false;
-            }
-
-            Release();
+            ResumeRoute();
         }
     }
 
-    private void EndPassing()
-    {
-        ignoreSeconds = 0f;
-        passing = null;
-        if (solid is { Enabled: false })
-        {
-            solid.Enabled = true;
-        }
-    }
-
-    private void Release()
-    {
-        if (IsHolding)
-        {
-            IsHolding = false;
-            mover!.Resume();
-        }
-    }
-
-    private bool Blocked()
+    private void StartGoingRound(RigidBody what)
     {
         var forward = Transform.Forward;
         forward.Y = 0f;
         if (forward.LengthSquared() < 1e-6f)
         {
+            return;
+        }
+
+        laneForward = Vector3.Normalize(forward);
+        // Traffic keeps right, so the other lane is on the left: up × forward in a right-handed world.
+        laneLeft = Vector3.Cross(Vector3.UnitY, laneForward);
+        roundWhat = what;
+        shifted = 0f;
+        phase = Phase.Out;
+    }
+
+    /// <summary>Out into the other lane, along past what held it, and back, waiting wherever the way is not clear.</summary>
+    private void GoRound(float dt)
+    {
+        var step = mover!.Speed * GoRoundPace * dt;
+        var sideways = laneShiftMeters / laneChangeMeters * step;
+        var lateral = phase switch
+        {
+            Phase.Out => MathF.Min(sideways, laneShiftMeters - shifted),
+            Phase.Back => -MathF.Min(sideways, shifted),
+            _ => 0f,
+        };
+
+        var heading = Vector3.Normalize((laneForward * step) + (laneLeft * lateral));
+        if (Blocked(heading) || (phase == Phase.Back && SideBlocked()))
+        {
+            Honk(dt);
+            return;
+        }
+
+        hornSeconds = HornRepeatSeconds;
+        shifted += lateral;
+        var position = Transform.Position + (laneForward * step) + (laneLeft * lateral);
+        Transform.Rotation = MathUtil.LookRotation(heading, Vector3.UnitY);
+        body?.MovePosition(position);
+
+        switch (phase)
+        {
+            case Phase.Out when shifted >= laneShiftMeters - 1e-3f:
+                phase = Phase.Along;
+                break;
+            case Phase.Along when roundWhat is null || roundWhat.IsDestroyed
+                || Vector3.Dot(roundWhat.Transform.Position - position, laneForward) < -(frontMeters + ClearanceMeters):
+                phase = Phase.Back;
+                break;
+            case Phase.Back when shifted <= 1e-3f:
+                Transform.Rotation = MathUtil.LookRotation(laneForward, Vector3.UnitY);
+                roundWhat = null;
+                // The way round may have carried it past a waypoint; it must not turn back for it.
+                mover.SkipWaypointsBehind();
+                ResumeRoute();
+                break;
+        }
+    }
+
+    private void Honk(float dt)
+    {
+        hornSeconds -= dt;
+        if (hornSeconds > 0f)
+        {
+            return;
+        }
+
+        hornSeconds = HornRepeatSeconds;
+        Horns++;
+        Engine.Sound.PlayAt(SoundNames.Horn, Transform.Position);
+    }
+
+    private void ResumeRoute()
+    {
+        if (phase != Phase.Driving)
+        {
+            phase = Phase.Driving;
+            roundWhat = null;
+            mover!.Resume();
+        }
+    }
+
+    /// <summary>Rays ahead from the middle and both front corners, for bodies only: kerbs, walls and parked cars are never in a lane.</summary>
+    private bool Blocked(Vector3 direction)
+    {
+        direction.Y = 0f;
+        if (direction.LengthSquared() < 1e-6f)
+        {
+            blocker = null;
             return false;
         }
 
-        forward = Vector3.Normalize(forward);
-        var origin = Transform.Position + Vector3.UnitY * probeHeightMeters + forward * (frontMeters + 0.05f);
-        // Only bodies hold a car: kerbs, walls and parked cars are never in a lane.
-        blocker = Physics.Raycast(origin, forward, out var hit, lookAheadMeters) && hit.RigidBody is { } other && other != body ? other : null;
+        direction = Vector3.Normalize(direction);
+        var side = Vector3.Cross(Vector3.UnitY, direction) * halfWidthMeters;
+        var front = Transform.Position + (Vector3.UnitY * probeHeightMeters) + (direction * (frontMeters + 0.05f));
+        blocker = Probe(front, direction, lookAheadMeters) ?? Probe(front + side, direction, lookAheadMeters) ?? Probe(front - side, direction, lookAheadMeters);
         return blocker is not null;
     }
+
+    /// <summary>Turning back into its lane, the car looks along its right side for a body in the way.</summary>
+    private bool SideBlocked()
+    {
+        var right = -laneLeft;
+        var middle = Transform.Position + (Vector3.UnitY * probeHeightMeters) + (right * (halfWidthMeters + 0.05f));
+        var reach = shifted + 0.5f;
+        return Probe(middle + (laneForward * frontMeters), right, reach) is { IsKinematic: false }
+            || Probe(middle, right, reach) is { IsKinematic: false }
+            || Probe(middle - (laneForward * frontMeters), right, reach) is { IsKinematic: false };
+    }
+
+    private RigidBody? Probe(Vector3 origin, Vector3 direction, float reach) =>
+        Physics.Raycast(origin, direction, out var hit, reach) && hit.RigidBody is { } other && other != body ? other : null;
 }

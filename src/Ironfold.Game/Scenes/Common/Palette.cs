@@ -16,7 +16,9 @@ public static class Palette
     public static readonly Color GrassDark = Color.FromHex(0x4A8238);
     public static readonly Color Path = Color.FromHex(0xC9B48A);
     public static readonly Color Water = Color.FromHex(0x2F6E9E, 0.82f);
-    public static readonly Color RiverBed = Color.FromHex(0x2A3B3F);
+
+    /// <summary>Blue, not mud: the map draws the river from its bed, and water must read as water there.</summary>
+    public static readonly Color RiverBed = Color.FromHex(0x2C78C8);
     public static readonly Color Concrete = Color.FromHex(0x8E8C86);
     public static readonly Color ConcreteDark = Color.FromHex(0x6C6A65);
     public static readonly Color TreeTrunk = Color.FromHex(0x6B4A2F);

@@ -2,99 +2,94 @@ using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
 using Ironfold.Game.Scenes.Common;
-using M = Ironfold.Game.Scenes.FrontEnd.BriefingModels;
+using Ironfold.Game.Scenes.GamePlay.Enemies;
 
 namespace Ironfold.Game.Scenes.FrontEnd;
 
-/// <summary>What stands on the square for each level: the machines its brief names, and a few props for the place.</summary>
+/// <summary>What stands on the square for each level: the machines it holds, and a few props for the place.</summary>
 internal static class BriefingSets
 {
+    /// <summary>Places on the square for the machines on the ground, the middle first: where, which way they face.</summary>
+    private static readonly (Vector3 At, float Yaw)[] GroundSlots =
+    [
+        (new Vector3(0f, 0f, 1.5f), 180f), (new Vector3(-6.5f, 0f, 0f), 160f), (new Vector3(6.5f, 0f, 0f), 200f),
+        (new Vector3(-3.5f, 0f, 6.5f), 172f), (new Vector3(3.5f, 0f, 6.5f), 188f), (new Vector3(-11f, 0f, 4f), 145f),
+        (new Vector3(11f, 0f, 4f), 215f),
+    ];
+
+    /// <summary>Places in the air over the square for what flies, higher toward the back so no wing hides another.</summary>
+    private static readonly (Vector3 At, float Yaw)[] SkySlots =
+    [
+        (new Vector3(-6f, 4.5f, 8f), 165f), (new Vector3(6f, 5.5f, 9f), 200f), (new Vector3(0f, 7f, 14f), 180f),
+        (new Vector3(-12f, 6.5f, 13f), 150f), (new Vector3(12f, 7.5f, 14f), 215f), (new Vector3(0f, 4f, 3f), 175f),
+    ];
+
+    /// <summary>A dragon spans half the square; over it, flyers are shown smaller, as if farther off.</summary>
+    private const float FlyerScale = 0.55f;
+
     public static void Fill(GameObject set, int level)
+    {
+        Props(set, level);
+        Machines(set, level);
+    }
+
+    /// <summary>
+    /// The machines the level really holds, read from the level itself and built as in play: every
+    /// kind at least once, then more of each in turn while the square has room, mixed so that a
+    /// level of several kinds shows them side by side.
+    /// </summary>
+    private static void Machines(GameObject set, int level)
+    {
+        var kinds = EnemyGroups.KindsOf(level);
+        var shown = new int[kinds.Count];
+        var ground = 0;
+        var sky = 0;
+        for (var round = 0; ; round++)
+        {
+            var placed = false;
+            for (var k = 0; k < kinds.Count; k++)
+            {
+                var (kind, count) = kinds[k];
+                var flies = EnemyKinds.Flies(kind);
+                var slots = flies ? SkySlots : GroundSlots;
+                ref var used = ref flies ? ref sky : ref ground;
+                if (shown[k] > round || shown[k] >= count || used >= slots.Length)
+                {
+                    continue;
+                }
+
+                var (at, yaw) = slots[used];
+                EnemyModels.Build(kind, set, EnemyKinds.Names[kind] + (shown[k] + 1), at, yaw, flies ? FlyerScale : 1f);
+                used++;
+                shown[k]++;
+                placed = true;
+            }
+
+            if (!placed)
+            {
+                return;
+            }
+        }
+    }
+
+    private static void Props(GameObject set, int level)
     {
         switch (level)
         {
-            case 1:
+            case 1 or 5 or 9:
                 Street(set);
-                M.FighterCar(set, new Vector3(-6f, 0f, 0f), 150f);
-                M.FighterCar(set, new Vector3(0f, 0f, 2f), 180f);
-                M.FighterCar(set, new Vector3(6f, 0f, -1f), 215f);
                 break;
-            case 2:
+            case 2 or 8:
                 ArmyYard(set);
-                M.Tank(set, new Vector3(-7f, 0f, 1f), 160f, 20f);
-                M.Tank(set, new Vector3(0f, 0f, 3f), 180f);
-                M.Tank(set, new Vector3(7f, 0f, 0f), 200f, -25f);
                 break;
-            case 3:
+            case 3 or 7:
                 Park(set);
-                M.Dinosaur(set, new Vector3(-8f, 0f, 1f), 140f, robotic: false);
-                M.Dinosaur(set, new Vector3(-2.5f, 0f, 3f), 175f, robotic: false, 1.2f);
-                M.Dinosaur(set, new Vector3(3f, 0f, 0f), 200f, robotic: false);
-                M.Dinosaur(set, new Vector3(8f, 0f, 3f), 230f, robotic: false, 0.9f);
                 break;
-            case 4:
+            case 4 or 6:
                 Factory(set);
-                M.Dinosaur(set, new Vector3(-8f, 0f, 2f), 150f, robotic: true);
-                M.Dinosaur(set, new Vector3(-2.5f, 0f, 0f), 185f, robotic: true, 1.15f);
-                M.Dinosaur(set, new Vector3(3f, 0f, 3f), 165f, robotic: true);
-                M.Dinosaur(set, new Vector3(8.5f, 0f, 0f), 220f, robotic: true, 0.95f);
-                break;
-            case 5:
-                Street(set);
-                M.Tank(set, new Vector3(-7f, 0f, 2f), 165f);
-                M.FighterCar(set, new Vector3(-2f, 0f, -1f), 190f);
-                M.Tank(set, new Vector3(3f, 0f, 3f), 200f, 30f);
-                M.FighterCar(set, new Vector3(8f, 0f, 0f), 230f);
-                break;
-            case 6:
-                Factory(set);
-                M.Dinosaur(set, new Vector3(-9f, 0f, 2f), 150f, robotic: true);
-                M.Tank(set, new Vector3(-4f, 0f, -1f), 175f);
-                M.Dinosaur(set, new Vector3(0f, 0f, 4f), 180f, robotic: true, 1.1f);
-                M.Tank(set, new Vector3(4.5f, 0f, 0f), 195f, -20f);
-                M.Dinosaur(set, new Vector3(9f, 0f, 3f), 220f, robotic: true);
-                M.Tank(set, new Vector3(0f, 0f, -4.5f), 180f);
-                break;
-            case 7:
-                Park(set);
-                M.Dinosaur(set, new Vector3(-8f, 0f, 2f), 150f, robotic: true);
-                M.FighterCar(set, new Vector3(-3f, 0f, -1f), 175f);
-                M.Dinosaur(set, new Vector3(2f, 0f, 3f), 190f, robotic: true);
-                M.FighterCar(set, new Vector3(7f, 0f, 0f), 215f);
-                M.Dragon(set, new Vector3(-4f, 8f, 5f), 160f);
-                M.Dragon(set, new Vector3(5f, 9.5f, 7f), 205f);
-                break;
-            case 8:
-                ArmyYard(set);
-                M.Dinosaur(set, new Vector3(-9f, 0f, 3f), 150f, robotic: false);
-                M.Tank(set, new Vector3(-5f, 0f, -1f), 170f);
-                M.Dinosaur(set, new Vector3(-1f, 0f, 4f), 180f, robotic: false, 1.2f);
-                M.Tank(set, new Vector3(3f, 0f, 0f), 190f, 25f);
-                M.Dinosaur(set, new Vector3(7f, 0f, 4f), 210f, robotic: false);
-                M.Tank(set, new Vector3(9.5f, 0f, -2f), 225f);
-                M.Dinosaur(set, new Vector3(0f, 0f, -4.5f), 185f, robotic: false, 0.85f);
-                break;
-            case 9:
-                Street(set);
-                M.Tank(set, new Vector3(-8f, 0f, 1f), 160f);
-                M.Dinosaur(set, new Vector3(-4f, 0f, 4f), 170f, robotic: false);
-                M.FighterCar(set, new Vector3(-1f, 0f, -2f), 185f);
-                M.Dinosaur(set, new Vector3(2f, 0f, 3f), 190f, robotic: false, 1.15f);
-                M.Tank(set, new Vector3(6f, 0f, 0f), 205f, -30f);
-                M.Dinosaur(set, new Vector3(9.5f, 0f, 4f), 220f, robotic: false);
-                M.FighterCar(set, new Vector3(3f, 0f, -4.5f), 195f);
                 break;
             default:
                 Rooftops(set);
-                for (var i = 0; i < 9; i++)
-                {
-                    // Three loose rows of three, higher toward the back, so no wing hides another.
-                    var row = i / 3;
-                    var x = -8f + (i % 3) * 8f + (row == 1 ? 4f : 0f) - (row == 2 ? 2f : 0f);
-                    var dragon = M.Dragon(set, new Vector3(x, 3f + row * 1.6f + (i % 2) * 0.6f, -2f + row * 4.5f), 165f + i * 4f);
-                    dragon.Transform.LocalScale = new Vector3(0.75f);
-                }
-
                 break;
         }
     }
@@ -132,7 +127,7 @@ internal static class BriefingSets
         Shapes.Part(set, "Path", MeshShape.Box, new Vector3(0f, 0.09f, -3.5f), new Vector3(28f, 0.02f, 1.6f), Palette.Path);
         for (var i = 0; i < 4; i++)
         {
-            Tree(set, new Vector3(-12.5f + i * 8.3f, 0f, 6.5f), 4f + (i % 2));
+            Tree(set, new Vector3(-12.5f + i * 8.3f, 0f, 9.5f), 4f + (i % 2));
         }
     }
 

@@ -14,9 +14,6 @@ namespace Ironfold.Game.Scenes.FrontEnd;
 /// <summary>"Main_Menu": the robot on its pad against the evening skyline, title art, cash, Play and the links, and the exit confirmation.</summary>
 internal static class MainMenuScene
 {
-    public const string MoreAppsUrl = "https://ironfold.example/studio";
-    public const string StorePageUrl = "https://ironfold.example/ironfold";
-
     public static void Build(GameEngine engine)
     {
         S.AdsManager(engine);
@@ -32,9 +29,9 @@ internal static class MainMenuScene
         var menu = menuObject.AddComponent<mainmenu>(m =>
         {
             m.btnPressed = S.Click;
-            m.moreAppsUrl = MoreAppsUrl;
-            m.privacyPolicyUrl = StartUpScenes.PrivacyPolicyUrl;
-            m.storePageUrl = StorePageUrl;
+            m.moreAppsUrl = GameLinks.MoreGames;
+            m.privacyPolicyUrl = GameLinks.PrivacyNotice;
+            m.storePageUrl = GameLinks.RateUs;
         });
 
         menu.coinText = S.CashBadge(canvas, "Cash", 0f, 0f, new Vector2(30f, 24f));
@@ -73,7 +70,8 @@ internal static class MainMenuScene
         var box = S.FramedPanel(exit, "Box", 0.5f, 0.5f, Vector2.Zero, new Vector2(620f, 320f), "LEAVE IRONFOLD?");
         S.Label(box, "Text", "Your progress and cash are saved.", 0.5f, 0.5f, new Vector2(0f, -10f), new Vector2(560f, 40f), 26f);
         S.Button(box, "YesBtn", "YES", 0.5f, 1f, new Vector2(-130f, -40f), new Vector2(220f, 66f), S.Danger, KeyCodes.Y, "Y").OnClick(menu.OnBtnYes);
-        S.Button(box, "NoBtn", "NO", 0.5f, 1f, new Vector2(130f, -40f), new Vector2(220f, 66f), S.Confirm, KeyCodes.N, "N").OnClick(menu.OnBtnNo);
+        // The pad's focus starts on staying, so a stray press never quits the game.
+        S.Button(box, "NoBtn", "NO", 0.5f, 1f, new Vector2(130f, -40f), new Vector2(220f, 66f), S.Confirm, KeyCodes.N, "N").OnClick(menu.OnBtnNo).FocusFirst = true;
         exit.SetActive(false);
         menu.exitPanel = exit;
     }

@@ -15,7 +15,8 @@ internal static class ShowroomBuilder
 {
     public static readonly Vector3 StandCentre = new(0f, 0f, 0f);
 
-    private static readonly (string Name, int Price, Func<GameObject, BodyPaint, GameObject> Model)[] Lineup =
+    /// <summary>The vehicles on sale, in showroom order; the car form in play wears the one chosen.</summary>
+    public static readonly (string Name, int Price, Func<GameObject, BodyPaint, GameObject> Model)[] Lineup =
     [
         ("Patrol Coupe", 0, VehicleModels.Coupe),
         ("Dune Buggy", 1500, VehicleModels.Buggy),

@@ -11,9 +11,6 @@ namespace Ironfold.Game.Scenes.FrontEnd;
 /// <summary>The scenes between launch and the main menu: the router, both consent dialogues and the splash.</summary>
 internal static class StartUpScenes
 {
-    public const string PrivacyPolicyUrl = "https://ironfold.example/privacy";
-    public const string AdPartnerPolicyUrl = "https://ironfold.example/privacy/advertising";
-
     public static void Loading(GameEngine engine)
     {
         var canvas = S.Canvas(engine, "Canvas");
@@ -32,7 +29,7 @@ internal static class StartUpScenes
 
         var frame = S.FramedPanel(canvas, "Dialog", 0.5f, 0.5f, Vector2.Zero, new Vector2(860f, 540f), "ADVERTISING CHOICES");
         var dialogObject = engine.CreateObject("AdConsent", frame);
-        var dialog = dialogObject.AddComponent<AdConsentDialog>(d => d.policyUrl = AdPartnerPolicyUrl);
+        var dialog = dialogObject.AddComponent<AdConsentDialog>(d => d.policyUrl = GameLinks.PrivacyNotice);
 
         var question = UiBuilder.FillGroup(frame, "QuestionPanel");
         S.Paragraph(question, "Text",
@@ -70,7 +67,7 @@ internal static class StartUpScenes
         });
 
         // The test controls are for whoever runs the demo service; a player's splash is the title and the bar.
-        if (AdManager.Service is not DemoAdService)
+        if (AdManager.ServiceOf(engine) is not DemoAdService)
         {
             engine.CreateObject("AdConsentHandover").AddComponent<AdsDemoScreen>(a => a.initializeOnStart = true);
             return;
@@ -105,7 +102,7 @@ internal static class StartUpScenes
         var screen = engine.CreateObject("ConsentScreen").AddComponent<ConsentScreen>(c =>
         {
             c.ConsentDialouge = frame;
-            c.privacyPolicyUrl = PrivacyPolicyUrl;
+            c.privacyPolicyUrl = GameLinks.PrivacyNotice;
         });
         S.Paragraph(frame, "Text",
             "Ironfold keeps your progress, your cash and the vehicles you buy on this computer. With your agreement it also "
@@ -120,7 +117,7 @@ internal static class StartUpScenes
     private static GameObject Answer(GameObject frame, string name, string text)
     {
         var panel = UiBuilder.FillGroup(frame, name);
-        UiBuilder.Image(panel, "Badge", 0.5f, 0.5f, new Vector2(0f, -70f), new Vector2(84f, 84f), S.Confirm, 42f).Picture = "ring";
+        UiBuilder.Image(panel, "Badge", 0.5f, 0.5f, new Vector2(0f, -70f), new Vector2(84f, 84f), S.Confirm, 42f).Picture = "check";
         S.Paragraph(panel, "Text", text, 0.5f, 0.5f, new Vector2(0f, 60f), new Vector2(700f, 120f), 26f, TextAlignment.Center);
         S.Label(panel, "Hint", "Press X to continue", 0.5f, 1f, new Vector2(0f, -40f), new Vector2(500f, 30f), 20f, S.Muted);
         panel.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
+using Ironfold.Game.Opponents.World;
 using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay;
@@ -8,6 +9,21 @@ namespace Ironfold.Game.Scenes.GamePlay;
 /// <summary>The river across the city: its bed, the water and its drowning volume, the quays and three bridges.</summary>
 internal static class CityRiver
 {
+    /// <summary>Half a bridge deck's width; the quay rails end where the deck's railings begin.</summary>
+    public const float BridgeHalfWidth = 7f;
+
+    /// <summary>Height of the rail along the quays: above the ball's middle, so that it stops a rolling ball.</summary>
+    public const float RailHeight = 1.3f;
+
+    /// <summary>Where the river's open water lies, for whatever keeps the player out of it or warns of it.</summary>
+    public static readonly WaterArea Water = new(
+        CityLayout.MinX - CityLayout.Verge - 4f,
+        CityLayout.MaxX + CityLayout.Verge + 4f,
+        CityLayout.RiverSouth,
+        CityLayout.RiverNorth,
+        [.. CityLayout.BridgeLines.Select(CityLayout.RoadX)],
+        BridgeHalfWidth);
+
     public static void Build(GameObject city)
     {
         var river = Shapes.Pivot(city, "River", Vector3.Zero);
@@ -40,6 +56,16 @@ internal static class CityRiver
                 }
 
                 Shapes.Part(river, "Bollard", MeshShape.Cylinder, new Vector3(x, 0.5f, z - sign * 0.6f), new Vector3(0.5f, 1f, 0.5f), Palette.MetalDark, isStatic: true).Solid();
+            }
+
+            // A rail from bridge to bridge: bollards alone let a car or a rolling ball through.
+            var west = minX;
+            foreach (var bridgeX in CityLayout.BridgeLines.Select(CityLayout.RoadX).Append(maxX + BridgeHalfWidth))
+            {
+                var east = bridgeX - BridgeHalfWidth;
+                Shapes.Part(river, "QuayRail", MeshShape.Box, new Vector3((west + east) / 2f, RailHeight / 2f, z - sign * 0.6f), new Vector3(east - west, RailHeight, 0.3f), Palette.Metal, isStatic: true).Solid();
+                Shapes.Part(river, "RailStripe", MeshShape.Box, new Vector3((west + east) / 2f, RailHeight - 0.12f, z - sign * 0.6f), new Vector3(east - west, 0.1f, 0.34f), Palette.WarningRed, isStatic: true, emissive: true);
+                west = bridgeX + BridgeHalfWidth;
             }
         }
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Ironfold.Engine.Audio;
+using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Rendering;
 using Ironfold.Game.Ads;
 using Ironfold.Game.Level;
+using Ironfold.Game.Player;
 using Ironfold.Game.Scenes.Common;
 using Ironfold.Game.Scenes.GamePlay.Forms;
 
@@ -24,6 +26,14 @@ public static class GamePlayScene
 
     public static void Build(GameEngine engine)
     {
+        // A level played after other scenes starts its play random afresh, from a seed drawn from
+        // the session's: the level then plays the same from its own start, so a recording of the
+        // level alone replays it. The first scene of a run is fresh already.
+        if (engine.SceneLoadCount > 1)
+        {
+            engine.Random.Reseed(engine.Random.Play.Next());
+        }
+
         engine.Render.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
         engine.Render.SunColor = new Color(1f, 0.95f, 0.85f);
 
@@ -49,6 +59,7 @@ public static class GamePlayScene
         // Every form of the player, for the builders that give all three the same component.
         var player = PlayerFormsBuilder.Build(engine, robot);
         var forms = player.Forms;
+        BoughtVehicle.Dress(forms.Car, engine.Prefs, CarForm.BodyLength);
         foreach (var form in forms.All)
         {
             PlayerCompanions.EquipForm(form);
@@ -66,12 +77,25 @@ public static class GamePlayScene
         StartPoints.Place(positions, levelObjects);
 
         var ui = HudBuilder.Build(engine);
+        if (ui.MiniMap.FindChild("Map")?.GetComponent<Minimap>() is { } minimap)
+        {
+            // Up on the map is where the view looks, also while the camera is dragged round the robot.
+            minimap.HeadingFrom = camera.Transform;
+        }
         foreach (var form in forms.All)
         {
             PlayerDamage.Attach(form, ui);
         }
 
         PlayerDamage.BindRefresh(engine, ui);
+        hudObject.AddComponent<CombatFeedback>(f =>
+        {
+            f.hitMark = ui.HitMark;
+            f.vignette = ui.DamageFlash;
+            f.lowHealth = ui.LowHealth;
+            f.arcs = ui.DamageArcs;
+        });
+        hudObject.AddComponent<DangerCaptions>(c => c.lines = ui.CaptionLines);
         var panels = PanelBuilder.Build(engine);
         panels.AllPanels.Parent!.AddComponent<PauseOnTop>(p => p.allPanels = panels.AllPanels);
         var mainCamAudio = camera.GetComponent<AudioSource>();
@@ -90,6 +114,7 @@ public static class GamePlayScene
         controller.coinsEarned = panels.CoinsEarned;
         controller.timeElapsed = panels.TimeElapsed;
         controller.failText = panels.FailText;
+        controllerObject.AddComponent<LevelRecords>(r => r.newBestLine = panels.NewBest);
 
         hud.gameplaycontrole = controller;
         hud.remainingenemiestext = ui.KillLabel;
@@ -116,7 +141,19 @@ public static class GamePlayScene
             flight.croshair2 = ui.CrosshairFly;
         }
 
-        PlayerFormsBuilder.Connect(engine, player, camera, ui);
+        var playerController = PlayerFormsBuilder.Connect(engine, player, camera, ui);
+        forms.Ball.AddComponent<EdgeGuard>(g =>
+        {
+            g.water = CityRiver.Water;
+            g.controller = playerController;
+            g.radius = BallShape.Radius;
+        });
+        hudObject.AddComponent<WaterWarning>(w =>
+        {
+            w.water = CityRiver.Water;
+            w.panel = ui.WaterWarning;
+            w.railTop = CityRiver.RailHeight;
+        });
         Bind(ui, panels, hud, timer);
         var city = City.Build(engine);
         var mainCamera = camera.GetComponent<Camera>()!;

@@ -29,6 +29,19 @@ internal sealed class Hud
     public required UiImage SuperPowerBar { get; init; }
     public required UiImage JumpBar { get; init; }
 
+    /// <summary>The fight's marks: on the crosshair, at the screen's edges, and the arcs toward attackers.</summary>
+    public required UiImage HitMark { get; init; }
+
+    /// <summary>The panel that warns of open water close by.</summary>
+    public required GameObject WaterWarning { get; init; }
+
+    public required UiImage DamageFlash { get; init; }
+    public required UiImage LowHealth { get; init; }
+    public required UiImage[] DamageArcs { get; init; }
+
+    /// <summary>The danger captions' lines, top first.</summary>
+    public required UiText[] CaptionLines { get; init; }
+
     /// <summary>How far the crosshair sits above the screen's centre, as a fraction of half the reference height.</summary>
     public required float AimRaise { get; init; }
 }

@@ -4,6 +4,7 @@ using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Level;
 using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay;
@@ -21,6 +22,17 @@ internal static class HudBuilder
     {
         var canvas = UiBuilder.Canvas(engine, "HUD");
 
+        // The fight's flashes come first, so every panel and button draws over them.
+        var effects = UiBuilder.FillGroup(canvas, "CombatEffects");
+        var lowHealth = ScreenEdge(effects, "LowHealth", new Color(0.85f, 0.02f, 0.02f, 0.55f));
+        var flash = ScreenEdge(effects, "DamageFlash", new Color(1f, 0.08f, 0.05f, 0.6f));
+        var arcs = new UiImage[3];
+        for (var i = 0; i < arcs.Length; i++)
+        {
+            arcs[i] = ScreenEdge(effects, "DamageArc", new Color(1f, 0.12f, 0.08f, 0.95f));
+            arcs[i].Picture = "damage_arc";
+        }
+
         // Top left: the level's picture, the kill count and the health bar.
         var status = UiBuilder.Group(canvas, "Status", 0f, 0f, new Vector2(Margin, Margin), new Vector2(460f, 80f));
         UiBuilder.Image(status, "PictureFrame", 0f, 0f, Vector2.Zero, new Vector2(128f, 76f), Palette.UiPanel, 10f);
@@ -35,16 +47,31 @@ internal static class HudBuilder
         UiBuilder.Image(status, "KillPanel", 0f, 0f, new Vector2(136f, 0f), new Vector2(310f, 40f), Palette.UiPanel, 10f);
         var kills = UiBuilder.Text(status, "KillLabel", "Remaining Enemies : 0 / 0", 0f, 0f, new Vector2(148f, 0f), new Vector2(292f, 40f), 21f, Palette.UiText, TextAlignment.Left);
         UiBuilder.Text(status, "HealthCaption", "HEALTH", 0f, 0f, new Vector2(138f, 48f), new Vector2(70f, 24f), 16f, Palette.UiTextDim, TextAlignment.Left);
-        UiBuilder.Image(status, "HealthBack", 0f, 0f, new Vector2(206f, 52f), new Vector2(240f, 16f), Palette.UiPanel, 6f);
+        var healthBack = UiBuilder.Image(status, "HealthBack", 0f, 0f, new Vector2(206f, 52f), new Vector2(240f, 16f), Palette.UiPanel, 6f);
         var health = UiBuilder.Image(status, "HealthBar", 0f, 0f, new Vector2(208f, 54f), new Vector2(236f, 12f), Palette.UiHealth, 5f);
         health.FillMethod = FillMethod.Horizontal;
+        var ticks = UiBuilder.Group(status, "HealthTicks", 0f, 0f, new Vector2(208f, 54f), new Vector2(236f, 12f));
+        for (var i = 1; i < 4; i++)
+        {
+            UiBuilder.Image(ticks, "Tick", i / 4f, 0.5f, Vector2.Zero, new Vector2(3f, 16f), Palette.UiDim);
+        }
+
+        ticks.SetActive(false);
+        status.AddComponent<ColourBlindBar>(c =>
+        {
+            c.bar = health;
+            c.back = healthBack;
+            c.ticks = ticks;
+        });
 
         // Top centre: the clock, and the instruction line under it.
         UiBuilder.Image(canvas, "ClockPanel", 0.5f, 0f, new Vector2(0f, Margin), new Vector2(210f, 50f), Palette.UiPanel, 12f);
         UiBuilder.Text(canvas, "ClockCaption", "TIME", 0.5f, 0f, new Vector2(-72f, Margin + 13f), new Vector2(60f, 24f), 16f, Palette.UiAccent);
-        var clock = UiBuilder.Text(canvas, "ClockLabel", "0:0", 0.5f, 0f, new Vector2(24f, Margin + 7f), new Vector2(150f, 36f), 30f, Palette.UiText);
+        var clock = UiBuilder.Text(canvas, "ClockLabel", "0:0", 0.5f, 0f, new Vector2(32f, Margin + 7f), new Vector2(134f, 36f), 30f, Palette.UiText);
         var instructions = UiBuilder.Text(canvas, "Instructions", string.Empty, 0.5f, 0f, new Vector2(0f, 80f), new Vector2(820f, 40f), 26f, Palette.UiAccent);
         instructions.GameObject.SetActive(false);
+        var waterPanel = UiBuilder.Image(canvas, "WaterWarning", 0.5f, 0f, new Vector2(0f, 128f), new Vector2(560f, 44f), new Color(0.05f, 0.25f, 0.6f, 0.85f), 12f);
+        UiBuilder.Text(waterPanel.GameObject, "WaterText", WaterWarning.Message, 0.5f, 0.5f, Vector2.Zero, new Vector2(540f, 40f), 24f, Palette.UiText);
 
         // Aim marks at the centre: one on foot, one in flight.
         var aim = UiBuilder.Image(canvas, "Crosshair", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(34f, 34f), Palette.UiText.WithAlpha(0.8f));
@@ -52,6 +79,8 @@ internal static class HudBuilder
         var aimFly = UiBuilder.Image(canvas, "CrosshairFly", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(46f, 46f), Palette.UiAccent.WithAlpha(0.9f));
         aimFly.Picture = "ring";
         aimFly.GameObject.SetActive(false);
+        var hitMark = UiBuilder.Image(canvas, "HitMark", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(44f, 44f), Color.White);
+        hitMark.Picture = "hit_mark";
 
         // Top right: cash, then the minimap.
         UiBuilder.Image(canvas, "CashPanel", 1f, 0f, new Vector2(-Margin, Margin), new Vector2(210f, 44f), Palette.UiPanel, 12f);
@@ -91,17 +120,36 @@ internal static class HudBuilder
 
         // Bottom left: the movement pad the robot and the ball steer with.
         var pad = UiBuilder.Group(canvas, "VirtualInputPanel", 0f, 1f, new Vector2(40f, -40f), new Vector2(170f, 170f));
-        UiBuilder.Image(pad, "PadBase", 0.5f, 0.5f, Vector2.Zero, new Vector2(170f, 170f), Palette.UiButtonDark.WithAlpha(0.45f), 85f);
-        var ring = UiBuilder.Image(pad, "PadRing", 0.5f, 0.5f, Vector2.Zero, new Vector2(150f, 150f), Palette.UiText.WithAlpha(0.7f));
+        var padVisuals = UiBuilder.FillGroup(pad, "PadVisuals");
+        UiBuilder.Image(padVisuals, "PadBase", 0.5f, 0.5f, Vector2.Zero, new Vector2(170f, 170f), Palette.UiButtonDark.WithAlpha(0.45f), 85f);
+        var ring = UiBuilder.Image(padVisuals, "PadRing", 0.5f, 0.5f, Vector2.Zero, new Vector2(150f, 150f), Palette.UiText.WithAlpha(0.7f));
         ring.Picture = "ring";
-        UiBuilder.Image(pad, "Stick", 0.5f, 0.5f, Vector2.Zero, new Vector2(64f, 64f), Palette.UiText.WithAlpha(0.55f), 32f);
-        UiBuilder.Text(pad, "PadHint", "W A S D", 0.5f, 0f, new Vector2(0f, -28f), new Vector2(170f, 24f), 18f, Palette.UiTextDim);
+        var stick = UiBuilder.Image(padVisuals, "Stick", 0.5f, 0.5f, Vector2.Zero, new Vector2(64f, 64f), Palette.UiText.WithAlpha(0.55f), 32f);
+        UiBuilder.Text(pad, "PadHint", "W A S D", 0.5f, 1f, new Vector2(0f, -10f), new Vector2(170f, 24f), 18f, Palette.UiTextDim);
+        // The pad's whole square takes a press, so a drag on it steers rather than fires.
+        pad.AddComponent<UiButton>(b => b.ClickSound = string.Empty);
+        pad.AddComponent<MovePad>(m =>
+        {
+            m.visuals = padVisuals;
+            m.stick = stick.GameObject.GetComponent<UiRect>();
+        });
 
         // A level starts in the robot form; the HUD confirms the panels a moment after it starts.
         carControls.SetActive(false);
         ballControls.SetActive(false);
+        // Danger captions: above the bottom row of buttons, between the stick and the form buttons.
+        var captions = UiBuilder.Group(canvas, "Captions", 0.5f, 1f, new Vector2(-40f, -132f), new Vector2(560f, 3 * 38f));
+        var captionLines = new UiText[3];
+        for (var i = 0; i < captionLines.Length; i++)
+        {
+            var backing = UiBuilder.Image(captions, "Caption" + i, 0.5f, 0f, new Vector2(0f, i * 38f), new Vector2(560f, 34f), Palette.UiDim.WithAlpha(0.78f), 8f);
+            captionLines[i] = UiBuilder.Text(backing.GameObject, "Text", string.Empty, 0.5f, 0.5f, Vector2.Zero, new Vector2(540f, 32f), 21f, Palette.UiText);
+            backing.GameObject.SetActive(false);
+        }
+
         return new Hud
         {
+            CaptionLines = captionLines,
             KillLabel = kills,
             CashLabel = cash,
             ClockLabel = clock,
@@ -122,8 +170,22 @@ internal static class HudBuilder
             BoostBar = boostBar,
             SuperPowerBar = powerBar,
             JumpBar = jumpBar,
+            HitMark = hitMark,
+            WaterWarning = waterPanel.GameObject,
+            DamageFlash = flash,
+            LowHealth = lowHealth,
+            DamageArcs = arcs,
             AimRaise = -aim.GameObject.GetComponent<UiRect>()!.Offset.Y / 360f,
         };
+    }
+
+    /// <summary>A full-screen image that tints only the screen's edges.</summary>
+    private static UiImage ScreenEdge(GameObject parent, string name, Color color)
+    {
+        var image = UiBuilder.Image(parent, name, 0.5f, 0.5f, Vector2.Zero, Vector2.Zero, color);
+        image.GetComponent<UiRect>()!.Fill();
+        image.Picture = "vignette";
+        return image;
     }
 
     private static UiButton IconButton(GameObject parent, string name, string picture, float anchorX, float anchorY, Vector2 offset, float size, Color color, int key, string keyName)

@@ -46,6 +46,7 @@ internal static class PanelBuilder
         var win = Card(all, "WinPanel", "MISSION COMPLETE", Palette.UiPositive);
         var coins = Line(win, "CoinsEarned", "Points Earned: 0", 92f, 40f, 30f, Palette.UiAccent);
         var elapsed = Line(win, "TimeElapsed", "Time Elapsed: 0 sec", 132f, 34f, 24f, Palette.UiText);
+        var newBest = Line(win, "NewBest", string.Empty, 168f, 30f, 24f, Palette.UiPositive);
         var next = CardButton(win, "NextLevelButton", "NEXT LEVEL", 0, Palette.UiPositive, KeyCodes.N, "N");
         var restartWin = RestartButton(win);
         var menuWin = MainMenuButton(win);
@@ -71,6 +72,7 @@ internal static class PanelBuilder
             FailText = failText,
             CoinsEarned = coins,
             TimeElapsed = elapsed,
+            NewBest = newBest,
             Resume = resume,
             NextLevel = next,
             Restart = [restartPause, restartFail, restartWin, restartTime],

@@ -10,6 +10,9 @@ internal sealed class Panels
     public required UiText FailText { get; init; }
     public required UiText CoinsEarned { get; init; }
     public required UiText TimeElapsed { get; init; }
+
+    /// <summary>The win card's line for a run that beat the level's best time.</summary>
+    public required UiText NewBest { get; init; }
     public required UiButton Resume { get; init; }
     public required UiButton NextLevel { get; init; }
     public required UiButton[] Restart { get; init; }

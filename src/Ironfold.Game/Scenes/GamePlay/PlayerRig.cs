@@ -137,7 +137,13 @@ internal static class PlayerRig
             f.Target = robot.Transform;
             f.Enabled = false;
         });
-        camera.AddComponent<OrbitCamera>(o => o.Target = robot.Transform);
+        camera.AddComponent<OrbitCamera>(o =>
+        {
+            o.Target = robot.Transform;
+            // Past about 50 degrees the view is a roof plan and the street ahead is gone; below -15 it looks at the sky.
+            o.MinPitch = -15f;
+            o.MaxPitch = 50f;
+        });
         return camera;
     }
 }

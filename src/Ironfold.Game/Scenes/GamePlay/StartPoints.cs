@@ -1,117 +1,68 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Movement;
 using Ironfold.Game.Opponents;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
 /// <summary>
-/// Where each level puts the player: its own marker when that lies out of every enemy's reach at
-/// the start, else the nearest point of a street centre line that does, facing the level's site.
-/// A level thus never opens with the player already in an enemy's band, however its enemies and
-/// routes are laid out.
+/// Keeps every level's opening out of the enemies' reach while leaving the level as it was laid
+/// out: each enemy that would start within reach of the player's marker is set down further along
+/// its own route, where it is out of reach, and only when an enemy's whole route lies within reach
+/// does the marker move up or down its street, as little as will do, until it does not.
 /// </summary>
 internal static class StartPoints
 {
     /// <summary>Kept beyond an enemy's reach, so the first step forward does not bring one into range.</summary>
-    public const float Margin = 12f;
+    public const float Margin = 3f;
 
-    private const float SampleSpacing = 4f;
+    private const float SampleSpacing = 1f;
+    private const float MarkerStep = 2f;
+    private const float MostMarkerShift = 80f;
 
-    /// <summary>Moves each level's marker out of its enemies' reach and turns it toward the site.</summary>
+    /// <summary>Moves enemies (and, if it must, markers) of each level so that the level starts with the player out of reach.</summary>
     public static void Place(IReadOnlyList<GameObject> markers, GameObject levelObjects)
     {
         for (var i = 0; i < markers.Count && i < levelObjects.ChildCount; i++)
         {
             var enemies = levelObjects.GetChild(i).GetComponentsInChildren<Enemy>(includeInactive: true);
             var marker = markers[i].Transform;
-            var at = OutOfReach(marker.Position, enemies);
-            if (at != marker.Position)
+            var along = Flat(marker.Forward);
+            var designed = marker.Position;
+            // The nearest place up or down the marker's street, back first, from which every route
+            // leaves reach.
+            for (var offset = 0f; offset <= MostMarkerShift && !EveryRouteLeavesReach(marker.Position, enemies); offset += MarkerStep)
             {
-                marker.Position = at;
-                marker.EulerAngles = new Vector3(0f, MathUtil.YawOf(AlongStreetToward(at, CityBlocks.LevelSiteCentre(i))), 0f);
+                marker.Position = designed - along * offset;
+                if (!EveryRouteLeavesReach(marker.Position, enemies))
+                {
+                    marker.Position = designed + along * offset;
+                }
+            }
+
+            foreach (var enemy in enemies)
+            {
+                SetDownOutOfReach(enemy, marker.Position);
             }
         }
-    }
-
-    /// <summary>Up or down the street a point lies on, whichever way leads nearer the site: a view down the road, not into a wall.</summary>
-    public static Vector3 AlongStreetToward(Vector3 at, Vector2 site)
-    {
-        var column = (int)MathF.Round((at.X - CityLayout.MinX) / CityLayout.Pitch);
-        var onNorthSouthRoad = MathF.Abs(at.X - CityLayout.RoadX(column)) < CityLayout.RoadWidth / 2f;
-        return onNorthSouthRoad
-            ? new Vector3(0f, 0f, site.Y >= at.Z ? 1f : -1f)
-            : new Vector3(site.X >= at.X ? 1f : -1f, 0f, 0f);
-    }
-
-    /// <summary><paramref name="preferred"/> when it is clear of every enemy; else the clear street point nearest it.</summary>
-    public static Vector3 OutOfReach(Vector3 preferred, IReadOnlyList<Enemy> enemies)
-    {
-        if (Clear(preferred, enemies))
-        {
-            return preferred;
-        }
-
-        var best = preferred;
-        var bestDistance = float.PositiveInfinity;
-        void Consider(float x, float z)
-        {
-            var point = new Vector3(x, preferred.Y, z);
-            // Near the level's own marker, and where the enemies come one or two at a time.
-            var distance = Vector2.Distance(new Vector2(x, z), new Vector2(preferred.X, preferred.Z)) + CrowdWeight * Crowd(point, enemies);
-            if (distance < bestDistance && !InRiver(x, z) && Clear(point, enemies))
-            {
-                best = point;
-                bestDistance = distance;
-            }
-        }
-
-        for (var line = 0; line <= CityLayout.Columns; line++)
-        {
-            for (var z = CityLayout.MinZ; z <= CityLayout.MaxZ; z += SampleSpacing)
-            {
-                Consider(CityLayout.RoadX(line), z);
-            }
-        }
-
-        for (var line = 0; line <= CityLayout.Rows; line++)
-        {
-            for (var x = CityLayout.MinX; x <= CityLayout.MaxX; x += SampleSpacing)
-            {
-                Consider(x, CityLayout.RoadZ(line));
-            }
-        }
-
-        return best;
-    }
-
-    /// <summary>Units of walk worth one enemy fewer close by at the start.</summary>
-    private const float CrowdWeight = 60f;
-
-    /// <summary>Enemies within this of a start are the ones the first fight may bring in.</summary>
-    private const float CrowdRadius = 110f;
-
-    private static int Crowd(Vector3 point, IReadOnlyList<Enemy> enemies)
-    {
-        var n = 0;
-        foreach (var enemy in enemies)
-        {
-            if (Vector3.Distance(point, enemy.Transform.Position) < CrowdRadius)
-            {
-                n++;
-            }
-        }
-
-        return n;
     }
 
     /// <summary>How far an enemy of this kind reaches for the player.</summary>
     public static float ReachOf(Enemy enemy) => enemy is HelicopterScript ? HelicopterScript.EngageDistance : GroundEnemy.EngageDistance;
 
-    private static bool Clear(Vector3 point, IReadOnlyList<Enemy> enemies)
+    private static bool OutOfReach(Vector3 point, Vector3 start, Enemy enemy) => Vector3.Distance(point, start) > ReachOf(enemy) + Margin;
+
+    /// <summary>True when every enemy's route passes somewhere out of reach of <paramref name="start"/>.</summary>
+    private static bool EveryRouteLeavesReach(Vector3 start, IReadOnlyList<Enemy> enemies)
     {
         foreach (var enemy in enemies)
         {
-            if (Vector3.Distance(point, enemy.Transform.Position) <= ReachOf(enemy) + Margin)
+            if (OutOfReach(enemy.Transform.Position, start, enemy))
+            {
+                continue;
+            }
+
+            if (enemy.GetComponent<PathMover>() is not { Waypoints.Count: > 0 } path || FirstPointOutOfReach(path, enemy, start, out _, out _) is false)
             {
                 return false;
             }
@@ -120,22 +71,60 @@ internal static class StartPoints
         return true;
     }
 
-    /// <summary>True in the river away from a bridge: the north-south roads stop at its banks.</summary>
-    private static bool InRiver(float x, float z)
+    /// <summary>Moves an enemy that starts within reach on along its route to the first point out of reach.</summary>
+    private static void SetDownOutOfReach(Enemy enemy, Vector3 start)
     {
-        if (z <= CityLayout.RiverSouth || z >= CityLayout.RiverNorth)
+        if (OutOfReach(enemy.Transform.Position, start, enemy) || enemy.GetComponent<PathMover>() is not { Waypoints.Count: > 0 } path)
         {
-            return false;
+            return;
         }
 
-        foreach (var line in CityLayout.BridgeLines)
+        if (FirstPointOutOfReach(path, enemy, start, out var point, out var next))
         {
-            if (MathF.Abs(x - CityLayout.RoadX(line)) < 1f)
+            enemy.Transform.Position = point;
+            var ahead = Flat(path.Waypoints[next] - point);
+            if (ahead != Vector3.Zero)
             {
-                return false;
+                enemy.Transform.Rotation = MathUtil.LookRotation(ahead, Vector3.UnitY);
             }
+
+            path.FirstWaypoint = next;
+        }
+    }
+
+    /// <summary>
+    /// Walks the route from the enemy's place the way it will ride (first to waypoint 0, then on
+    /// round the loop) and gives the first point out of reach and the waypoint it heads for next.
+    /// </summary>
+    private static bool FirstPointOutOfReach(PathMover path, Enemy enemy, Vector3 start, out Vector3 point, out int next)
+    {
+        var waypoints = path.Waypoints;
+        var from = enemy.Transform.Position;
+        for (var leg = 0; leg <= waypoints.Count; leg++)
+        {
+            next = leg % waypoints.Count;
+            var to = waypoints[next];
+            var length = Vector3.Distance(from, to);
+            for (var along = 0f; along <= length; along += SampleSpacing)
+            {
+                point = ExactMath.Lerp(from, to, length > 0f ? along / length : 1f);
+                if (OutOfReach(point, start, enemy))
+                {
+                    return true;
+                }
+            }
+
+            from = to;
         }
 
-        return true;
+        point = default;
+        next = 0;
+        return false;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.Zero;
     }
 }

@@ -175,7 +175,11 @@ internal static class Traffic
         car.AddComponent<TrafficCarScript>(t => t.tyres = model.Tyres);
         car.AddComponent<RamSparks>(r => r.flash = RamFlash);
         // The brake comes before the mover so a hold takes effect in the same physics step.
-        car.AddComponent<TrafficBrake>(b => b.frontMeters = model.BoxSize.Z / 2f);
+        car.AddComponent<TrafficBrake>(b =>
+        {
+            b.frontMeters = model.BoxSize.Z / 2f;
+            b.halfWidthMeters = model.BoxSize.X / 2f;
+        });
         car.AddComponent<PathMover>(m =>
         {
             m.Waypoints = ahead;

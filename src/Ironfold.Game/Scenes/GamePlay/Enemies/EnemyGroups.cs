@@ -25,6 +25,9 @@ internal static class EnemyGroups
         [(EnemyKinds.Dragon, 10), (EnemyKinds.Helicopter, 2)],
     ];
 
+    /// <summary>The kinds level <paramref name="level"/> (1 to 10) holds, with how many of each, in the order they are built.</summary>
+    public static IReadOnlyList<(int Kind, int Count)> KindsOf(int level) => Levels[level - 1];
+
     /// <summary>How many enemies level <paramref name="level"/>'s group holds.</summary>
     public static int CountFor(int level)
     {

@@ -5,6 +5,7 @@ using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
 using Ironfold.Game.Player;
 using Ironfold.Game.Scenes.Common;
@@ -18,6 +19,9 @@ namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 internal static class EnemyKit
 {
     public static readonly Color MarkerRed = new(0.95f, 0.15f, 0.12f);
+
+    /// <summary>Length of the streak behind an enemy bullet, in units: about a fifteenth of a second of flight.</summary>
+    private const float TracerLength = 4.5f;
 
     private static readonly Color BarBack = new(0.06f, 0.07f, 0.09f, 1f);
 
@@ -93,14 +97,25 @@ internal static class EnemyKit
         var pivot = Shapes.Pivot(root, "EnemyHealth", new Vector3(0f, height, 0f));
         var image = pivot.AddComponent<UiImage>(i => i.FillMethod = FillMethod.Horizontal);
         var parts = Shapes.Pivot(pivot, "Bar", Vector3.Zero);
-        Shapes.Part(parts, "Back", MeshShape.Box, Vector3.Zero, new Vector3(width + 0.16f, 0.34f, 0.04f), BarBack, emissive: true);
-        var fill = Shapes.Part(parts, "Fill", MeshShape.Box, new Vector3(0f, 0f, -0.02f), new Vector3(width, 0.22f, 0.04f), new Color(0.3f, 0.9f, 0.35f), emissive: true);
+        Shapes.Part(parts, "Back", MeshShape.Box, Vector3.Zero, new Vector3(width + 0.16f, 0.44f, 0.04f), BarBack, emissive: true);
+        var fill = Shapes.Part(parts, "Fill", MeshShape.Box, new Vector3(0f, 0f, -0.02f), new Vector3(width, 0.3f, 0.04f), new Color(0.3f, 0.9f, 0.35f), emissive: true);
+
+        // The colour-blind palette's extras: a white outline and quarter marks, so the bar reads in grey.
+        var marks = Shapes.Pivot(parts, "ColourBlindMarks", Vector3.Zero);
+        Shapes.Part(marks, "Outline", MeshShape.Box, new Vector3(0f, 0f, 0.03f), new Vector3(width + 0.36f, 0.62f, 0.02f), AccessiblePalette.Outline, emissive: true);
+        for (var i = 1; i < 4; i++)
+        {
+            Shapes.Part(marks, "Tick", MeshShape.Box, new Vector3(width * (0.5f - i / 4f), 0f, -0.05f), new Vector3(0.06f, 0.36f, 0.02f), BarBack, emissive: true);
+        }
+
+        marks.SetActive(false);
         pivot.AddComponent<EnemyHealthBar>(b =>
         {
             b.bar = image;
             b.fill = fill;
             b.parts = parts;
             b.width = width;
+            b.colourBlindMarks = marks;
         });
         return image;
     }
@@ -126,6 +141,7 @@ internal static class EnemyKit
             b.Color = MarkerRed;
             b.Size = size;
             b.Shape = MinimapBlipShape.Circle;
+            b.Hostile = true;
         });
 
     public static PathMover Path(GameObject root, List<Vector3> waypoints, float speed, bool faceTravel = true) =>
@@ -174,7 +190,12 @@ internal static class EnemyKit
         {
             b.Tag = "Bullet";
             b.Layer = Layers.IgnoreRaycast;
-            Shapes.Part(b, "Tracer", MeshShape.Capsule, Vector3.Zero, new Vector3(thickness, length / 2f, thickness), glow, new Vector3(90f, 0f, 0f), emissive: true);
+            // Bright enough to see coming against a sunlit street: a glowing head twice the hit
+            // size with a white-hot core, and a fading streak behind it along the line it flies.
+            var head = thickness * 2f;
+            Shapes.Part(b, "Glow", MeshShape.Capsule, Vector3.Zero, new Vector3(head, length * 0.7f, head), glow, new Vector3(90f, 0f, 0f), emissive: true, castShadows: false);
+            Shapes.Part(b, "Core", MeshShape.Capsule, new Vector3(0f, 0f, length * 0.1f), new Vector3(head * 0.5f, length * 0.45f, head * 0.5f), Color.Lerp(glow, Color.White, 0.75f), new Vector3(90f, 0f, 0f), emissive: true, castShadows: false);
+            Shapes.Part(b, "Tracer", MeshShape.Capsule, new Vector3(0f, 0f, -TracerLength / 2f), new Vector3(thickness, TracerLength / 2f, thickness), glow.WithAlpha(0.45f), new Vector3(90f, 0f, 0f), emissive: true, castShadows: false);
             b.AddComponent<RigidBody>(r =>
             {
                 r.Mass = 0.2f;

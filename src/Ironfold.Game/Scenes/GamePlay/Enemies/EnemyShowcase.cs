@@ -11,7 +11,8 @@ namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
 /// <summary>
 /// A viewing scene for the enemy models: one kind ("ShowKind" 0 to 6; absent or out of range shows
-/// them all in a row) standing on a street of the city, seen from close by. With "ShowFight" = 1 a
+/// them all in a row, "ShowLevel" 1 to 10 the kinds of that level) standing on a street of the
+/// city, seen from close by. With "ShowFight" = 1 a
 /// robot stands in range, so the enemies turn on it and fire.
 /// </summary>
 public static class EnemyShowcase
@@ -25,15 +26,21 @@ public static class EnemyShowcase
         engine.Render.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
         var kind = engine.Prefs.HasKey("ShowKind") ? engine.Prefs.GetInt("ShowKind") : -1;
         var fight = engine.Prefs.GetInt("ShowFight") == 1;
-        var all = kind < 0 || kind >= EnemyKinds.Count;
+        var level = engine.Prefs.GetInt("ShowLevel");
+        // "ShowLevel" 1 to 10: one of each kind that level holds, read from the level itself.
+        int[] kinds = level is >= 1 and <= 10 ? [.. EnemyGroups.KindsOf(level).Select(k => k.Kind)]
+            : kind >= 0 && kind < EnemyKinds.Count ? [kind]
+            : [.. Enumerable.Range(0, EnemyKinds.Count)];
+        var all = kinds.Length > 1;
+        kind = kinds[0];
 
         // On the avenue of line 2, south of the river, heading north.
         var street = new Vector3(CityLayout.RoadX(2) + EnemyRoutes.LaneOffset, 0f, CityLayout.RoadZ(1) + 6f);
         var group = Shapes.Root(engine, "Lineup");
-        var count = all ? EnemyKinds.Count : 1;
+        var count = kinds.Length;
         for (var i = 0; i < count; i++)
         {
-            var k = all ? i : kind;
+            var k = kinds[i];
             var at = street + new Vector3(0f, EnemyKinds.Flies(k) ? 9f : 0f, i * Spacing);
             EnemyKinds.Build(k, group, EnemyKinds.Names[k], [at]);
         }
@@ -54,10 +61,13 @@ public static class EnemyShowcase
 
         var camera = engine.CreateObject("MainCamera");
         camera.Tag = "MainCamera";
-        // The whole row is seen down the avenue from behind the stand-in; one kind from close by.
-        var eye = all ? street + new Vector3(-6f, 7f, -36f) : middle + new Vector3(-8f, EnemyKinds.Flies(kind) ? 11f : 3.5f, 7f);
+        // The whole row is seen down the avenue from behind the stand-in, a level's few kinds from
+        // nearer in, one kind from close by.
+        var (eye, target) = count == 1 ? (middle + new Vector3(-8f, EnemyKinds.Flies(kind) ? 11f : 3.5f, 7f), middle + new Vector3(0f, EnemyKinds.Flies(kind) ? 9f : 1.5f, 0f))
+            : level is >= 1 and <= 10 ? (street + new Vector3(-5f, 6f, -17f), middle + new Vector3(0f, 3f, 0f))
+            : (street + new Vector3(-6f, 7f, -36f), street + new Vector3(0f, 3f, 22f));
         camera.Transform.Position = eye;
-        camera.Transform.LookAt(all ? street + new Vector3(0f, 3f, 22f) : middle + new Vector3(0f, EnemyKinds.Flies(kind) ? 9f : 1.5f, 0f));
+        camera.Transform.LookAt(target);
         camera.AddComponent<Camera>(c => c.FarClip = 900f);
         City.Build(engine);
     }

@@ -10,6 +10,9 @@ namespace Ironfold.Game.Scenes.GamePlay.Forms;
 /// <summary>The car form, "Car", tagged "Player", inactive until the robot turns into it.</summary>
 internal static class CarForm
 {
+    /// <summary>Length of the car's collider, whatever body it wears.</summary>
+    public const float BodyLength = 4.1f;
+
     /// <summary>
     /// Child 0 is the point the change back to the robot starts from, child 1 the inactive death
     /// effect, child 2 the model; the turret's muzzle is "Model/Turret/carBulletSpawn".
@@ -55,7 +58,7 @@ internal static class CarForm
         car.AddComponent<RigidBody>(b => b.Mass = 1200f);
         car.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(1.8f, 0.95f, 4.1f);
+            c.Size = new Vector3(1.8f, 0.95f, BodyLength);
             c.Center = new Vector3(0f, 0.85f, 0f);
         });
         car.AddComponent<CarController>(c =>

@@ -72,9 +72,9 @@ internal sealed class Morph
             if (t > TipEnd)
             {
                 var u = Smooth((t - track.Start) / (track.End - track.Start));
-                position = Vector3.Lerp(position, track.To.Position, u);
+                position = ExactMath.Lerp(position, track.To.Position, u);
                 rotation = Quaternion.Slerp(rotation, track.To.Rotation, u);
-                scale = Vector3.Lerp(scale, track.To.Scale, u);
+                scale = ExactMath.Lerp(scale, track.To.Scale, u);
                 position = SpinPivot + Vector3.Transform(position - SpinPivot, spin);
                 rotation = spin * rotation;
             }

@@ -29,10 +29,10 @@ internal static class RobotParts
         Collect(body, string.Empty, found);
 
         var parts = new List<RobotPart>(found.Count);
-        var toHolder = Matrix4x4.Invert(holder.Transform.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+        var toHolder = ExactMath.InvertAffine(holder.Transform.LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
         foreach (var (key, part) in found)
         {
-            var local = part.Transform.LocalToWorld * toHolder;
+            var local = ExactMath.Multiply(part.Transform.LocalToWorld, toHolder);
             Matrix4x4.Decompose(local, out var scale, out var rotation, out var position);
             part.SetParent(holder, keepWorldPose: false);
             var rest = new PartPose(position, rotation, scale);

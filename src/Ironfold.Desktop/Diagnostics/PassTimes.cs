@@ -1,0 +1,137 @@
+using System.Diagnostics;
+
+namespace Ironfold.Desktop.Diagnostics;
+
+/// <summary>
+/// Where each drawn frame's time goes, pass by pass: each <see cref="Lap"/> gives the time since
+/// the previous mark to one pass. The software renderer makes the main thread wait while a flushed
+/// batch is rasterized, so a pass's time includes the drawing it caused, not only its calls. Storage
+/// is reserved up front, so keeping the times allocates nothing.
+/// </summary>
+internal sealed class PassTimes
+{
+    private static readonly RenderPass[] Passes = Enum.GetValues<RenderPass>();
+
+    private readonly double[] current = new double[Passes.Length];
+    private readonly long[] bytes = new long[Passes.Length];
+    private long bytesMark;
+    private double[][] frames;
+    private long mark;
+    private long frameNumber;
+
+    public PassTimes(int expectedFrames)
+    {
+        var capacity = Math.Max(expectedFrames, 1024);
+        frames = new double[Passes.Length][];
+        for (var i = 0; i < frames.Length; i++)
+        {
+            frames[i] = new double[capacity];
+        }
+    }
+
+    /// <summary>Probe frames kept.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Every this many frames one is a probe, whose passes wait for their drawing to finish.</summary>
+    public const int ProbeEvery = 8;
+
+    /// <summary>Frames before managed allocations are counted: scene building, first uploads, JIT.</summary>
+    public const int SettledAfter = 60;
+
+    /// <summary>
+    /// True while the frame is a probe. Without the wait a pass's drawing is often rasterized only
+    /// at a later flush, and its time shows up under another pass; the wait costs the frame about
+    /// half a millisecond, so probe frames are left out of the frame-time figures.
+    /// </summary>
+    public bool Probing { get; private set; }
+
+    /// <summary>Starts a frame's first pass.</summary>
+    public void BeginFrame()
+    {
+        Probing = frameNumber++ % ProbeEvery == ProbeEvery - 1;
+        Array.Clear(current);
+        mark = Stopwatch.GetTimestamp();
+        bytesMark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Gives the time since the last mark to <paramref name="pass"/>; a pass may be lapped more than once a frame.</summary>
+    public void Lap(RenderPass pass)
+    {
+        if (Probing)
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            Rendering.GlCalls.Finish();
+        }
+
+        var now = Stopwatch.GetTimestamp();
+        current[(int)pass] += Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds;
+        mark = now;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (frameNumber > SettledAfter)
+        {
+            bytes[(int)pass] += allocated - bytesMark;
+        }
+
+        bytesMark = allocated;
+    }
+
+    /// <summary>Keeps a probe frame's figures; call after its last lap.</summary>
+    public void EndFrame()
+    {
+        if (!Probing)
+        {
+            return;
+        }
+
+        if (Count == frames[0].Length)
+        {
+            for (var i = 0; i < frames.Length; i++)
+            {
+                Array.Resize(ref frames[i], Count * 2);
+            }
+        }
+
+        for (var i = 0; i < current.Length; i++)
+        {
+            frames[i][Count] = current[i];
+        }
+
+        Count++;
+    }
+
+    /// <summary>The median of one pass over the probe frames after the first <paramref name="skip"/>, in milliseconds.</summary>
+    public double Median(RenderPass pass, int skip) => Percentile(pass, skip, 0.5);
+
+    public double Percentile(RenderPass pass, int skip, double share)
+    {
+        var from = Count > skip ? skip : 0;
+        if (Count - from == 0)
+        {
+            return 0;
+        }
+
+        var sorted = frames[(int)pass].AsSpan(from, Count - from).ToArray();
+        Array.Sort(sorted);
+        var index = (int)Math.Ceiling(share * sorted.Length) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+    }
+
+    /// <summary>One line: each pass's median and, after the slash, its 95th percentile, in milliseconds, over the probe frames after <paramref name="skipFrames"/> frames.</summary>
+    public string Report(int skipFrames)
+    {
+        var line = new System.Text.StringBuilder(FormattableString.Invariant($"passes: probes={Count} (ms median/p95)"));
+        foreach (var pass in Passes)
+        {
+            line.Append(System.Globalization.CultureInfo.InvariantCulture, $" {pass.ToString().ToLowerInvariant()}={Median(pass, skipFrames / ProbeEvery):F2}/{Percentile(pass, skipFrames / ProbeEvery, 0.95):F2}");
+        }
+
+        var settled = Math.Max(1, frameNumber - SettledAfter);
+        line.Append(" alloc (bytes/frame):");
+        foreach (var pass in Passes)
+        {
+            line.Append(System.Globalization.CultureInfo.InvariantCulture, $" {pass.ToString().ToLowerInvariant()}={bytes[(int)pass] / (double)settled:F0}");
+        }
+
+        return line.ToString();
+    }
+}

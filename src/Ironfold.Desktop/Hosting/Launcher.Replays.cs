@@ -1,0 +1,60 @@
+using System.Globalization;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Diagnostics;
+using Ironfold.Engine.Scenes;
+using Ironfold.Engine.Storage;
+using Ironfold.Game.Replays;
+
+namespace Ironfold.Desktop.Hosting;
+
+/// <summary>Recording a session to a file, and playing a recording back without a window.</summary>
+internal static partial class Launcher
+{
+    /// <summary>Plays a recording as fast as it goes and prints how it ended; false when it could not be played or did not match.</summary>
+    public static bool RunHeadlessReplay(string path, IReadOnlyList<SceneDefinition> scenes, GameLog log, TextWriter stdout, Func<bool> stopRequested, out RunResult result)
+    {
+        var read = ReplayReader.Read(path);
+        if (read.File is not { } file)
+        {
+            log.Error($"cannot replay {path}: ", read.Problem);
+            stdout.WriteLine($"replay: cannot play {path}: {read.Problem}");
+            result = new RunResult(0, string.Empty, log.ErrorCount, false);
+            return false;
+        }
+
+        using var playback = new ReplayPlayback(file, scenes, log);
+        while (!stopRequested() && playback.Step())
+        {
+        }
+
+        var engine = playback.Engine;
+        var outcome = RunOutcome.Of(engine, file.Clock.TotalTime);
+        var matches = playback.Matches && playback.AtEnd;
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"replay: level={outcome.Level} frames={playback.Frame} result={RunOutcome.Name(outcome.Result)} time={outcome.TimeSeconds:0.00} kills={outcome.Kills} hash={StateHash.Format(StateHash.Of(engine))} match={(matches ? "yes" : "no")}"));
+        if (playback.Problem is { } problem)
+        {
+            stdout.WriteLine("replay: " + problem);
+        }
+
+        result = new RunResult(playback.Frame, engine.CurrentSceneName, log.ErrorCount, false);
+        return matches;
+    }
+
+    /// <summary>Writes the session's recording after its last frame and prints its closing line.</summary>
+    public static void WriteSessionRecording(GameEngine engine, string path, TextWriter stdout)
+    {
+        if (RunRecorder.For(engine).FinishSession() is not { } file)
+        {
+            return;
+        }
+
+        if (WholeFile.Write(path, file.ToBytes()) is { } problem)
+        {
+            engine.Log.Error($"could not write the recording {path}: ", problem);
+            return;
+        }
+
+        stdout.WriteLine($"record: frames={file.FrameCount} hash={StateHash.Format(file.FinalHash)}");
+    }
+}

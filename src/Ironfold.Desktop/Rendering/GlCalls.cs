@@ -1,0 +1,71 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Ironfold.Desktop.Rendering;
+
+/// <summary>
+/// The few OpenGL calls raylib's own layer does not offer, reached through the function pointers
+/// raylib's loader already holds. A build of raylib that does not export them (as on Windows)
+/// leaves them unavailable, and each caller keeps a path that does without.
+/// </summary>
+internal static unsafe class GlCalls
+{
+    public const int Texture2D = 0x0DE1;
+    public const int TextureCompareMode = 0x884C;
+    public const int TextureCompareFunc = 0x884D;
+    public const int CompareRefToTexture = 0x884E;
+    public const int LessOrEqual = 0x0203;
+    public const int TextureMinFilter = 0x2801;
+    public const int TextureMagFilter = 0x2800;
+    public const int Linear = 0x2601;
+    public const int Nearest = 0x2600;
+
+    private static readonly delegate* unmanaged<int, int, int, void> GlTexParameteri = (delegate* unmanaged<int, int, int, void>)Resolve("glad_glTexParameteri");
+    private static readonly delegate* unmanaged<int, uint, void> GlBindTexture = (delegate* unmanaged<int, uint, void>)Resolve("glad_glBindTexture");
+    private static readonly delegate* unmanaged<byte, byte, byte, byte, void> GlColorMask = (delegate* unmanaged<byte, byte, byte, byte, void>)Resolve("glad_glColorMask");
+    private static readonly delegate* unmanaged<void> GlFinish = (delegate* unmanaged<void>)Resolve("glad_glFinish");
+
+    /// <summary>True when the texture-parameter calls are there.</summary>
+    public static bool HasTextureParameters => GlTexParameteri != null && GlBindTexture != null;
+
+    public static void TextureParameter(uint texture, int name, int value)
+    {
+        GlBindTexture(Texture2D, texture);
+        GlTexParameteri(Texture2D, name, value);
+        GlBindTexture(Texture2D, 0);
+    }
+
+    public static bool HasColorMask => GlColorMask != null;
+
+    /// <summary>Turns writing of colour on or off, for passes that fill only the depth buffer.</summary>
+    public static void ColorWrites(bool on)
+    {
+        if (GlColorMask != null)
+        {
+            var b = on ? (byte)1 : (byte)0;
+            GlColorMask(b, b, b, b);
+        }
+    }
+
+    /// <summary>Waits until every queued drawing is done; for measuring only.</summary>
+    public static void Finish()
+    {
+        if (GlFinish != null)
+        {
+            GlFinish();
+        }
+    }
+
+    private static nint Resolve(string pointerName)
+    {
+        // The loader's symbols are variables holding the function's address, filled in by the
+        // context's creation; read at first use, after the window is open.
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library) ||
+            !NativeLibrary.TryGetExport(library, pointerName, out var variable))
+        {
+            return 0;
+        }
+
+        return *(nint*)variable;
+    }
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Ironfold.Engine.Rendering;
+using Raylib_cs;
+
+namespace Ironfold.Desktop.Rendering;
+
+/// <summary>
+/// The moving opaque objects, one instanced draw per mesh whatever their colours: each instance
+/// carries its matrix and its colour (alpha 0 for unlit) in a buffer that lives as long as the
+/// renderer and is rewritten in place each frame. Per-colour draws cost a setup and a fresh buffer
+/// upload each, twice a frame counting the shadow pass. In each mesh's buffer the shadow casters
+/// come first, so the shadow pass draws the same buffer's first run.
+/// </summary>
+internal sealed unsafe class ShapeInstances : IDisposable
+{
+    /// <summary>Objects no larger than this across are drawn with a coarser round mesh; a shot is about 0.4.</summary>
+    public const float SmallSize = 0.6f;
+
+    private const int FloatsPerInstance = 20;
+    private const int FloatType = 0x1406;
+    private const int MatrixLocation = 8;
+    private const int ColorLocation = 12;
+
+    private readonly Slot[] slots;
+
+    /// <param name="meshes">The meshes by slot; <see cref="SlotOf"/> says which slot a renderer's instance goes to.</param>
+    public ShapeInstances(IReadOnlyList<MeshData> meshes)
+    {
+        slots = new Slot[meshes.Count];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            slots[i] = new Slot(meshes[i]);
+        }
+    }
+
+    /// <summary>Instances sent by the last <see cref="Fill"/>.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Draws issued by the last lit pass.</summary>
+    public int Draws { get; private set; }
+
+    /// <summary>The slot of a shape: full meshes first, then the coarse round ones for small objects.</summary>
+    public static int SlotOf(MeshShape shape, bool small, int shapeCount) =>
+        small && ShapeMeshes.HasCoarseForm(shape) ? shapeCount + (int)shape : (int)shape;
+
+    /// <summary>Packs the frame's opaque groups into the buffers, casters first in each.</summary>
+    public void Fill(IReadOnlyList<InstanceBatch> batches, int shapeCount, bool movingShadows)
+    {
+        foreach (var slot in slots)
+        {
+            slot.Count = 0;
+            slot.Casters = 0;
+        }
+
+        Count = 0;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var casters = pass == 0;
+            for (var b = 0; b < batches.Count; b++)
+            {
+                var batch = batches[b];
+                var key = batch.Key;
+                if (batch.Count == 0 || (movingShadows && key.CastShadows && !key.Emissive) != casters)
+                {
+                    continue;
+                }
+
+                var color = new Vector4(Channel(key.Color.R), Channel(key.Color.G), Channel(key.Color.B), key.Emissive ? 0f : 1f);
+                for (var i = 0; i < batch.Count; i++)
+                {
+                    var slot = slots[SlotOf(key.Shape, batch.Small[i], shapeCount)];
+                    // Raylib's layout keeps a matrix row by row in memory; a matrix attribute is read column by column.
+                    var columns = Matrix4x4.Transpose(batch.Transforms[i]);
+                    slot.Add(MemoryMarshal.Cast<Matrix4x4, float>(new ReadOnlySpan<Matrix4x4>(in columns)), color);
+                    if (casters)
+                    {
+                        slot.Casters++;
+                    }
+                }
+
+                Count += batch.Count;
+            }
+        }
+    }
+
+    /// <summary>Draws every instance with the bound lit shader; call inside the 3D mode.</summary>
+    public void DrawLit()
+    {
+        Draws = 0;
+        foreach (var slot in slots)
+        {
+            if (slot.Count > 0)
+            {
+                slot.Draw(slot.Count);
+                Draws++;
+            }
+        }
+    }
+
+    /// <summary>Draws the shadow casters with the bound depth shader.</summary>
+    public int DrawCasters()
+    {
+        var draws = 0;
+        foreach (var slot in slots)
+        {
+            if (slot.Casters > 0)
+            {
+                slot.Draw(slot.Casters);
+                draws++;
+            }
+        }
+
+        return draws;
+    }
+
+    public void Dispose()
+    {
+        foreach (var slot in slots)
+        {
+            slot.Dispose();
+        }
+    }
+
+    // The same rounding to bytes the per-colour draws had, so colours come out the same.
+    private static float Channel(float c) => Conversion.ToByte(c) / 255f;
+
+    /// <summary>One mesh's vertex array, its instance buffer and the managed copy written each frame.</summary>
+    private sealed class Slot : IDisposable
+    {
+        private readonly uint vao;
+        private readonly uint positions;
+        private readonly uint normals;
+        private readonly uint indices;
+        private readonly int indexCount;
+        private uint instances;
+        private float[] data = new float[16 * FloatsPerInstance];
+        private bool dirty;
+
+        public Slot(MeshData mesh)
+        {
+            indexCount = mesh.Indices.Length;
+            vao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(vao);
+            fixed (Vector3* p = mesh.Positions)
+            {
+                positions = Rlgl.LoadVertexBuffer(p, mesh.VertexCount * sizeof(Vector3), false);
+            }
+
+            Rlgl.SetVertexAttribute(0, 3, FloatType, false, 0, 0);
+            Rlgl.EnableVertexAttribute(0);
+            fixed (Vector3* n = mesh.Normals)
+            {
+                normals = Rlgl.LoadVertexBuffer(n, mesh.VertexCount * sizeof(Vector3), false);
+            }
+
+            Rlgl.SetVertexAttribute(2, 3, FloatType, false, 0, 0);
+            Rlgl.EnableVertexAttribute(2);
+            fixed (ushort* i = mesh.Indices)
+            {
+                indices = Rlgl.LoadVertexBufferElement(i, mesh.Indices.Length * sizeof(ushort), false);
+            }
+
+            instances = LoadInstanceBuffer(data.Length);
+            Rlgl.DisableVertexArray();
+        }
+
+        public int Count { get; set; }
+
+        public int Casters { get; set; }
+
+        /// <summary>Adds an instance: its matrix column by column, and its colour.</summary>
+        public void Add(ReadOnlySpan<float> matrixColumns, Vector4 color)
+        {
+            if ((Count + 1) * FloatsPerInstance > data.Length)
+            {
+                // A bigger fight than any before: the buffer grows once and is kept.
+                Array.Resize(ref data, data.Length * 2);
+                Rlgl.UnloadVertexBuffer(instances);
+                Rlgl.EnableVertexArray(vao);
+                instances = LoadInstanceBuffer(data.Length);
+                Rlgl.DisableVertexArray();
+            }
+
+            var o = Count * FloatsPerInstance;
+            matrixColumns.CopyTo(data.AsSpan(o, 16));
+            data[o + 16] = color.X;
+            data[o + 17] = color.Y;
+            data[o + 18] = color.Z;
+            data[o + 19] = color.W;
+            Count++;
+            dirty = true;
+        }
+
+        public void Draw(int count)
+        {
+            Rlgl.EnableVertexArray(vao);
+            if (dirty)
+            {
+                fixed (float* d = data)
+                {
+                    Rlgl.UpdateVertexBuffer(instances, d, Count * FloatsPerInstance * sizeof(float), 0);
+                }
+
+                dirty = false;
+            }
+
+            Rlgl.DrawVertexArrayElementsInstanced(0, indexCount, null, count);
+            Rlgl.DisableVertexArray();
+        }
+
+        public void Dispose()
+        {
+            Rlgl.UnloadVertexBuffer(instances);
+            Rlgl.UnloadVertexBuffer(positions);
+            Rlgl.UnloadVertexBuffer(normals);
+            Rlgl.UnloadVertexBuffer(indices);
+            Rlgl.UnloadVertexArray(vao);
+        }
+
+        /// <summary>A buffer for the instances, bound to the matrix and colour attributes of the vertex array being set up.</summary>
+        private static uint LoadInstanceBuffer(int floats)
+        {
+            var buffer = Rlgl.LoadVertexBuffer(null, floats * sizeof(float), true);
+            const int stride = FloatsPerInstance * sizeof(float);
+            for (var column = 0; column < 4; column++)
+            {
+                Attribute((uint)(MatrixLocation + column), 4, stride, column * 4);
+            }
+
+            Attribute(ColorLocation, 4, stride, 16);
+            return buffer;
+        }
+
+        private static void Attribute(uint index, int size, int stride, int firstFloat)
+        {
+            Rlgl.SetVertexAttribute(index, size, FloatType, false, stride, firstFloat * sizeof(float));
+            Rlgl.SetVertexAttributeDivisor(index, 1);
+            Rlgl.EnableVertexAttribute(index);
+        }
+    }
+}

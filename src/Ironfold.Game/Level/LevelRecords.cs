@@ -1,0 +1,106 @@
+using System.Globalization;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Storage;
+using Ironfold.Engine.UI;
+
+namespace Ironfold.Game.Level;
+
+/// <summary>
+/// Times a level from its first frame to the win, keeps the best time of each level in the
+/// store, and says on the win card when the run beat it. The medal thresholds sit here and in
+/// the README, beside the game's own player's times.
+/// </summary>
+public sealed class LevelRecords : Component
+{
+    /// <summary>Seconds for gold, silver and bronze, level 1 first.</summary>
+    private static readonly (float Gold, float Silver, float Bronze)[] Thresholds =
+    [
+        (30f, 45f, 70f),
+        (40f, 60f, 90f),
+        (105f, 150f, 240f),
+        (50f, 70f, 110f),
+        (60f, 85f, 130f),
+        (95f, 130f, 200f),
+        (45f, 65f, 100f),
+        (70f, 100f, 150f),
+        (150f, 210f, 320f),
+        (80f, 115f, 175f),
+    ];
+
+    /// <summary>The win card's line for a new best; hidden otherwise.</summary>
+    public UiText? newBestLine;
+
+    private GamePlayController? referee;
+    private double startTime;
+
+    /// <summary>The level's game seconds from its first frame to the win; set once won.</summary>
+    public float RunSeconds { get; private set; }
+
+    public bool IsWon { get; private set; }
+
+    /// <summary>Game seconds of the level so far, or to the win once won.</summary>
+    public float ElapsedSeconds => IsWon ? RunSeconds : (float)(Time.TotalTime - startTime);
+
+    /// <summary>True when the win beat the level's stored best (or there was none).</summary>
+    public bool IsNewBest { get; private set; }
+
+    /// <summary>The store key of a level's best time, in milliseconds.</summary>
+    public static string BestTimeKey(int level) => "Records.Level" + level.ToString(CultureInfo.InvariantCulture) + ".BestMs";
+
+    /// <summary>A level's best time in seconds, or null when it was never won.</summary>
+    public static float? BestSeconds(PreferenceStore prefs, int level) =>
+        prefs.GetInt(BestTimeKey(level)) is var ms and > 0 ? ms / 1000f : null;
+
+    public static LevelMedal MedalFor(int level, float seconds)
+    {
+        if (level < 1 || level > Thresholds.Length)
+        {
+            return LevelMedal.None;
+        }
+
+        var (gold, silver, bronze) = Thresholds[level - 1];
+        return seconds <= gold ? LevelMedal.Gold : seconds <= silver ? LevelMedal.Silver : seconds <= bronze ? LevelMedal.Bronze : LevelMedal.None;
+    }
+
+    /// <summary>"1:05.3": minutes, seconds and tenths.</summary>
+    public static string FormatTime(float seconds)
+    {
+        var tenths = (int)MathF.Round(Math.Max(0f, seconds) * 10f);
+        return string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");
+    }
+
+    protected override void OnStart()
+    {
+        referee = FindWithTag("GameController")?.GetComponent<GamePlayController>();
+        startTime = Time.TotalTime;
+        newBestLine?.GameObject.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (IsWon || referee is not { Ending: LevelEnding.Won })
+        {
+            return;
+        }
+
+        IsWon = true;
+        RunSeconds = (float)(Time.TotalTime - startTime);
+        var level = referee.LevelNumber;
+        var best = BestSeconds(Prefs, level);
+        var ms = Math.Max(1, (int)MathF.Round(RunSeconds * 1000f));
+        if (best is not null && ms >= (int)MathF.Round(best.Value * 1000f))
+        {
+            return;
+        }
+
+        IsNewBest = true;
+        Prefs.SetInt(BestTimeKey(level), ms);
+        Log.Info("new best time for the level: ", FormatTime(RunSeconds));
+        if (newBestLine is not null)
+        {
+            var medal = MedalFor(level, RunSeconds);
+            newBestLine.Text = "NEW BEST TIME " + FormatTime(RunSeconds) + (medal == LevelMedal.None ? string.Empty : " - " + medal.ToString().ToUpperInvariant());
+            newBestLine.GameObject.SetActive(true);
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Ironfold.Engine.Input;
+
+namespace Ironfold.Game.Replays;
+
+/// <summary>
+/// Writes each frame's input compactly. A frame whose input is the same as the last one's (no
+/// events, axes unchanged, no look) costs nothing but a share of a run-length byte; otherwise one
+/// flags byte says what follows: the step when it changed, the move axes when they changed, the
+/// look of the frame, the run modifier flipped, and the events in the order they came.
+/// </summary>
+internal sealed class InputTape
+{
+    public const byte StepChanged = 1;
+    public const byte MoveChanged = 2;
+    public const byte Look = 4;
+    public const byte RunFlipped = 8;
+    public const byte HasEvents = 16;
+
+    /// <summary>A byte with this bit set stands for 1 to 127 frames that changed nothing.</summary>
+    public const byte QuietRun = 0x80;
+
+    public const byte EventKeyDown = 1;
+    public const byte EventKeyUp = 2;
+    public const byte EventTap = 3;
+    public const byte EventButton = 4;
+    public const byte EventReleaseAll = 5;
+
+    /// <summary>Axes lie on a 1/256 grid when they come from keys or the mouse.</summary>
+    public const double AxisSteps = 256.0;
+
+    /// <summary>The window's steps are rounded to tenths of a millisecond.</summary>
+    public const double StepSteps = 10_000.0;
+
+    private readonly ByteBuffer bytes = new(16 * 1024);
+    private readonly ByteBuffer events = new(256);
+    private int eventCount;
+    private int quietFrames;
+    private float lastStep = float.NaN;
+    private Vector2 lastMove;
+    private bool lastRun;
+
+    public int Frames { get; private set; }
+
+    public int Length => bytes.Length + (quietFrames > 0 ? 1 : 0);
+
+    public void KeyDown(int code) => AddEvent(EventKeyDown, code);
+
+    public void KeyUp(int code) => AddEvent(EventKeyUp, code);
+
+    public void Tap(int code) => AddEvent(EventTap, code);
+
+    public void Button(int index) => AddEvent(EventButton, index);
+
+    public void ReleaseAll() => AddEvent(EventReleaseAll, 0);
+
+    /// <summary>Closes the frame these events belong to.</summary>
+    public void EndFrame(float step, Vector2 move, Vector2 look, bool run)
+    {
+        var flags = 0;
+        if (BitConverter.SingleToInt32Bits(step) != BitConverter.SingleToInt32Bits(lastStep))
+        {
+            flags |= StepChanged;
+        }
+
+        if (!SameBits(move, lastMove))
+        {
+            flags |= MoveChanged;
+        }
+
+        if (!SameBits(look, Vector2.Zero))
+        {
+            flags |= Look;
+        }
+
+        if (run != lastRun)
+        {
+            flags |= RunFlipped;
+        }
+
+        if (eventCount > 0)
+        {
+            flags |= HasEvents;
+        }
+
+        Frames++;
+        if (flags == 0)
+        {
+            if (++quietFrames == 127)
+            {
+                FlushQuiet();
+            }
+
+            return;
+        }
+
+        FlushQuiet();
+        bytes.Add((byte)flags);
+        if ((flags & StepChanged) != 0)
+        {
+            bytes.AddFloat(step, StepSteps);
+            lastStep = step;
+        }
+
+        if ((flags & MoveChanged) != 0)
+        {
+            bytes.AddFloat(move.X, AxisSteps);
+            bytes.AddFloat(move.Y, AxisSteps);
+            lastMove = move;
+        }
+
+        if ((flags & Look) != 0)
+        {
+            bytes.AddFloat(look.X, AxisSteps);
+            bytes.AddFloat(look.Y, AxisSteps);
+        }
+
+        lastRun = run;
+        if (eventCount > 0)
+        {
+            bytes.AddVarint((ulong)eventCount);
+            bytes.Add(events.Span);
+            events.Clear();
+            eventCount = 0;
+        }
+    }
+
+    /// <summary>The frames so far, with any pending quiet run closed, as a file holds them.</summary>
+    public byte[] ToArray()
+    {
+        FlushQuiet();
+        return bytes.Span.ToArray();
+    }
+
+    private void AddEvent(byte kind, int value)
+    {
+        events.Add(kind);
+        events.AddVarint((uint)value);
+        eventCount++;
+    }
+
+    private void FlushQuiet()
+    {
+        if (quietFrames > 0)
+        {
+            bytes.Add((byte)(QuietRun | quietFrames));
+            quietFrames = 0;
+        }
+    }
+
+    private static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
+}

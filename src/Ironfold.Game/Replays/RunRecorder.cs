@@ -1,0 +1,166 @@
+using System.Runtime.CompilerServices;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Input;
+using Ironfold.Game.Level;
+using Ironfold.Game.Scenes;
+
+namespace Ironfold.Game.Replays;
+
+/// <summary>
+/// Records what is played in one game: every level from its scene's start to its ending, and on
+/// request the whole session from its first scene. A won level whose time beat the stored best is
+/// kept as that level's best run. Input is taken where the game takes it, after the key bindings,
+/// so a replay needs no bindings of its own.
+/// </summary>
+public sealed class RunRecorder : IInputSink
+{
+    private static readonly ConditionalWeakTable<GameEngine, RunRecorder> Recorders = [];
+
+    private readonly GameEngine engine;
+    private RunTake? session;
+    private RunTake? level;
+    private GamePlayController? referee;
+    private LevelRecords? records;
+
+    private RunRecorder(GameEngine engine)
+    {
+        this.engine = engine;
+        engine.Journal.Sink = this;
+        engine.SceneUnloading += _ => CloseLevel();
+        engine.SceneLoading += OnSceneLoading;
+        engine.SceneLoaded += OnSceneLoaded;
+        engine.FrameEnded += OnFrameEnded;
+    }
+
+    /// <summary>The recorder of a game, made on first use: from then on every level is recorded.</summary>
+    public static RunRecorder For(GameEngine engine) => Recorders.GetValue(engine, static e => new RunRecorder(e));
+
+    /// <summary>Where best runs are kept; null keeps none (a store in memory, a test).</summary>
+    public BestRuns? BestRuns { get; set; }
+
+    /// <summary>Raised with each level's recording as the level ends or is left.</summary>
+    public event Action<ReplayFile>? LevelRecorded;
+
+    public bool RecordingSession => session is not null;
+
+    /// <summary>
+    /// A window's frame step rounded to a tenth of a millisecond: far finer than any display's
+    /// frame, and exactly what the recording can write in two bytes when the step changes.
+    /// </summary>
+    public static float RoundStep(float realStepSeconds) =>
+        float.IsFinite(realStepSeconds) ? (float)(Math.Round(realStepSeconds * InputTape.StepSteps) / InputTape.StepSteps) : realStepSeconds;
+
+    /// <summary>Starts recording the whole session; call before the first scene is loaded.</summary>
+    public void BeginSession(string firstScene) => session = new RunTake(engine, firstScene);
+
+    /// <summary>Ends the session's recording after its last frame.</summary>
+    public ReplayFile? FinishSession()
+    {
+        var file = session?.Finish(engine);
+        session = null;
+        return file;
+    }
+
+    void IInputSink.KeyPressed(int code)
+    {
+        session?.Tape.KeyDown(code);
+        level?.Tape.KeyDown(code);
+    }
+
+    void IInputSink.KeyReleased(int code)
+    {
+        session?.Tape.KeyUp(code);
+        level?.Tape.KeyUp(code);
+    }
+
+    void IInputSink.KeyTapped(int code)
+    {
+        session?.Tape.Tap(code);
+        level?.Tape.Tap(code);
+    }
+
+    void IInputSink.ButtonPressed(int buttonIndex)
+    {
+        session?.Tape.Button(buttonIndex);
+        level?.Tape.Button(buttonIndex);
+    }
+
+    void IInputSink.AllReleased()
+    {
+        session?.Tape.ReleaseAll();
+        level?.Tape.ReleaseAll();
+    }
+
+    void IInputSink.FrameBegins(float realStepSeconds, VirtualInput input)
+    {
+        session?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run);
+        level?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run);
+    }
+
+    private void OnFrameEnded()
+    {
+        var sessionDue = session is { AtCheckpoint: true };
+        var levelDue = level is { AtCheckpoint: true };
+        if (sessionDue || levelDue)
+        {
+            var hash = StateHash.Of(engine);
+            if (sessionDue)
+            {
+                session!.AddCheckpoint(hash);
+            }
+
+            if (levelDue)
+            {
+                level!.AddCheckpoint(hash);
+            }
+        }
+
+        // A win is closed once the records have timed it, which may be a frame after the win itself.
+        if (level is not null && referee is { HasEnded: true } && (referee.Ending != LevelEnding.Won || records is null || records.IsWon))
+        {
+            CloseLevel();
+        }
+    }
+
+    private void OnSceneLoading(string scene)
+    {
+        if (scene == SceneNames.GamePlay)
+        {
+            level = new RunTake(engine, scene);
+        }
+    }
+
+    private void OnSceneLoaded(string scene)
+    {
+        if (level is null || scene != SceneNames.GamePlay)
+        {
+            return;
+        }
+
+        // Building the level drew its own seed; a replay starts its fresh game from that one.
+        level.Seed = engine.Random.Seed;
+        var controller = engine.FindWithTag("GameController");
+        referee = controller?.GetComponent<GamePlayController>();
+        records = controller?.GetComponent<LevelRecords>();
+    }
+
+    private void CloseLevel()
+    {
+        if (level is null)
+        {
+            return;
+        }
+
+        var file = level.Finish(engine);
+        level = null;
+        var newBest = records is { IsNewBest: true };
+        referee = null;
+        records = null;
+        if (file.Result == RunResult.Win && newBest)
+        {
+            BestRuns?.Keep(file);
+        }
+
+        LevelRecorded?.Invoke(file);
+    }
+}

@@ -1,0 +1,67 @@
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Time;
+
+namespace Ironfold.Game.Replays;
+
+/// <summary>One recording under way: where it started, its frames so far and its state hashes.</summary>
+internal sealed class RunTake
+{
+    private readonly List<(int Frame, ulong Hash)> checkpoints = new(1024);
+
+    public RunTake(GameEngine engine, string firstScene)
+    {
+        FirstScene = firstScene;
+        Clock = engine.Time.Capture();
+        var prefs = engine.Prefs;
+        StoredInts = [.. prefs.Ints];
+        StoredStrings = [.. prefs.Strings];
+        Difficulty = prefs.GetInt(DifficultyKey, 1);
+        Seed = engine.Random.Seed;
+    }
+
+    /// <summary>The store key of the difficulty the player chose: 0 easy, 1 normal (absent), 2 hard.</summary>
+    public const string DifficultyKey = "Settings.Difficulty";
+
+    public string FirstScene { get; }
+
+    public ClockState Clock { get; }
+
+    public List<KeyValuePair<string, int>> StoredInts { get; }
+
+    public List<KeyValuePair<string, string>> StoredStrings { get; }
+
+    public int Difficulty { get; }
+
+    /// <summary>The play random's seed as the first scene starts: a level draws its own while being built.</summary>
+    public int Seed { get; set; }
+
+    public InputTape Tape { get; } = new();
+
+    public bool AtCheckpoint => Tape.Frames > 0 && Tape.Frames % ReplayFile.CheckpointFrames == 0
+        && (checkpoints.Count == 0 || checkpoints[^1].Frame != Tape.Frames);
+
+    public void AddCheckpoint(ulong hash) => checkpoints.Add((Tape.Frames, hash));
+
+    public ReplayFile Finish(GameEngine engine)
+    {
+        var outcome = RunOutcome.Of(engine, Clock.TotalTime);
+        return new ReplayFile
+        {
+            BuildVersion = GameVersion.Full,
+            FirstScene = FirstScene,
+            Seed = Seed,
+            Level = outcome.Level,
+            Difficulty = Difficulty,
+            Clock = Clock,
+            StoredInts = StoredInts,
+            StoredStrings = StoredStrings,
+            FrameCount = Tape.Frames,
+            Frames = Tape.ToArray(),
+            Checkpoints = [.. checkpoints],
+            Result = outcome.Result,
+            TimeSeconds = outcome.TimeSeconds,
+            Kills = outcome.Kills,
+            FinalHash = StateHash.Of(engine),
+        };
+    }
+}

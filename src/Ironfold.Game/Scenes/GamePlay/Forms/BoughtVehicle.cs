@@ -1,0 +1,87 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Rendering;
+using Ironfold.Engine.Storage;
+using Ironfold.Game.FrontEnd;
+using Ironfold.Game.Level;
+using Ironfold.Game.Scenes.Common;
+using Ironfold.Game.Scenes.FrontEnd;
+
+namespace Ironfold.Game.Scenes.GamePlay.Forms;
+
+/// <summary>
+/// Dresses the car form as the vehicle chosen in the showroom: its model and paint over the same
+/// body, collider, handling and roof gun, so that what was bought is what the player drives and
+/// nothing else of play changes. The first vehicle is the robot's own coupe, folded from its parts.
+/// </summary>
+internal static class BoughtVehicle
+{
+    /// <summary>The showroom paints every vehicle but the first red.</summary>
+    public static readonly Color Paint = Color.FromHex(0xC8281E);
+
+    /// <summary>
+    /// The chosen vehicle's showroom index, or 0 (the robot's own coupe) when the choice is the
+    /// first, out of range, or not bought: a damaged or edited store never dresses the car in
+    /// something the player has not paid for.
+    /// </summary>
+    public static int ChosenIndex(PreferenceStore prefs)
+    {
+        var index = prefs.GetInt(StoreKeys.VehicleNo);
+        if (index <= 0 || index >= ShowroomBuilder.Lineup.Length)
+        {
+            return 0;
+        }
+
+        var name = ShowroomBuilder.Lineup[index].Name;
+        return prefs.HasKey(name) && prefs.GetString(name) == StoreKeys.Purchased ? index : 0;
+    }
+
+    /// <summary>Puts the chosen vehicle's model on the car form; returns it, or null when the robot's coupe stays.</summary>
+    public static GameObject? Dress(GameObject car, PreferenceStore prefs, float bodyLength)
+    {
+        var index = ChosenIndex(prefs);
+        if (index == 0 || car.FindChild("Model") is not { } model)
+        {
+            return null;
+        }
+
+        // The folded parts stay, unseen, so the change back to the robot still starts from them; the
+        // roof gun stays seen, as it is what fires.
+        var turret = model.FindChild("Turret");
+        foreach (var part in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (turret is null || !part.GameObject.IsChildOf(turret))
+            {
+                part.Enabled = false;
+            }
+        }
+
+        var body = Shapes.Pivot(model, "Bought", Vector3.Zero);
+        var paint = new BodyPaint { Color = Paint };
+        var vehicle = ShowroomBuilder.Lineup[index].Model(body, paint);
+        vehicle.SetActive(true);
+        // Showroom models run a little longer than the car form's body: shrink to fit its collider.
+        var length = Length(vehicle);
+        if (length > bodyLength)
+        {
+            body.Transform.LocalScale = new Vector3(bodyLength / length);
+        }
+
+        return vehicle;
+    }
+
+    private static float Length(GameObject vehicle)
+    {
+        var front = 0f;
+        var back = 0f;
+        foreach (var part in vehicle.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var z = part.Transform.Position.Z - vehicle.Transform.Position.Z;
+            var half = part.Transform.LocalScale.Z / 2f;
+            front = MathF.Max(front, z + half);
+            back = MathF.Min(back, z - half);
+        }
+
+        return front - back;
+    }
+}

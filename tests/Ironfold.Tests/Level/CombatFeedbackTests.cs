@@ -1,0 +1,111 @@
+using System.Numerics;
+using Ironfold.Engine.Movement;
+using Ironfold.Engine.Physics;
+using Ironfold.Game.Level;
+using Ironfold.Game.Opponents;
+using Ironfold.Tests.Opponents;
+
+namespace Ironfold.Tests.Level;
+
+/// <summary>The HUD's fight marks in the real level: hits and kills on the crosshair, arcs toward attackers, the red edges.</summary>
+public class CombatFeedbackTests
+{
+    [Fact]
+    public void A_shot_that_lands_marks_the_crosshair_a_kill_marks_it_stronger_and_a_miss_or_a_wreck_not_at_all()
+    {
+        using var run = LevelRun.Start(level: 1, enemies: true);
+        var feedback = Feedback(run);
+        var enemy = run.Engine.FindComponents<carenemy>()[0];
+        var at = StandStill(run, enemy, run.Player.Transform.Position + new Vector3(0f, 0f, 160f));
+        enemy.roboHealthbar!.FillAmount = 0.2f;
+
+        // Wide of the car: nothing to mark.
+        Fire(run, at + new Vector3(8f, 1f, -12f), at + new Vector3(8f, 1f, 12f));
+        Assert.Equal(0, feedback.HitsShown);
+
+        Arena.FirePlayerShot(run.Engine, at + new Vector3(0f, 1f, -12f), at + new Vector3(0f, 1f, 0f));
+        Assert.True(run.Host.RunUntil(() => feedback.HitsShown > 0, maxFrames: 60));
+        run.Frames(1);
+        Assert.Equal(0, feedback.KillsShown);
+        var mark = run.FindInactive("HitMark").GetComponent<Ironfold.Engine.UI.UiImage>()!;
+        Assert.True(mark.FadeAlpha > 0.5f);
+        run.RunSeconds(CombatFeedback.HitMarkSeconds + 0.05f);
+        Assert.Equal(0f, mark.FadeAlpha);
+
+        Fire(run, at + new Vector3(0f, 1f, -12f), at + new Vector3(0f, 1f, 0f));
+        Assert.Equal((2, 1), (feedback.HitsShown, feedback.KillsShown));
+        Assert.True(enemy.isDead);
+
+        // The wreck takes no more marks: its hit box went with it.
+        Fire(run, at + new Vector3(0f, 1f, -12f), at + new Vector3(0f, 1f, 0f));
+        Assert.Equal(2, feedback.HitsShown);
+    }
+
+    [Theory]
+    // Level 1's start street runs along the view: side cases stand ahead on it, left or right of the middle.
+    [InlineData(7f, 20f, 15f)]
+    [InlineData(-7f, 20f, -15f)]
+    [InlineData(0f, 25f, 0f)]
+    [InlineData(0f, -20f, 180f)]
+    public void An_enemy_shot_that_hits_points_an_arc_at_its_gun_and_reddens_the_edges_for_a_moment(float right, float ahead, float expectedDegrees)
+    {
+        using var run = LevelRun.Start(level: 1, enemies: true);
+        var feedback = Feedback(run);
+        var view = run.Engine.FindWithTag("MainCamera")!.Transform;
+        var forward = Vector3.Normalize(view.Forward with { Y = 0f });
+        var rightward = Vector3.Cross(forward, Vector3.UnitY);
+        var player = run.Player.Transform.Position;
+        var enemy = run.Engine.FindComponents<carenemy>()[0];
+        StandStill(run, enemy, player + rightward * right + forward * ahead);
+        // Held still and silent but for the one shot the case fires.
+        enemy.Enabled = false;
+        enemy.target = run.Player.Transform;
+        var before = HurdleDetection.health;
+
+        enemy.ShootPlayer();
+        Assert.True(run.Host.RunUntil(() => HurdleDetection.health < before, maxFrames: 120));
+        run.Frames(1);
+
+        Assert.True(feedback.FlashShown);
+        Assert.True(feedback.ArcShown(0));
+        var angle = feedback.ArcAngle(0);
+        var off = MathF.Abs(((angle - expectedDegrees) % 360f + 540f) % 360f - 180f);
+        Assert.True(off < 12f, $"arc at {angle}°, expected {expectedDegrees}°");
+
+        run.RunSeconds(CombatFeedback.ArcSeconds + 0.1f);
+        Assert.False(feedback.ArcShown(0));
+        Assert.False(feedback.FlashShown);
+    }
+
+    [Theory]
+    [InlineData(60f, false)]
+    [InlineData(24f, true)]
+    [InlineData(3f, true)]
+    [InlineData(0f, false)]
+    public void The_edges_pulse_only_while_health_is_low_and_the_player_still_alive(float health, bool pulsing)
+    {
+        using var run = LevelRun.Start(level: 1);
+        var feedback = Feedback(run);
+        HurdleDetection.health = health;
+        run.RunSeconds(0.3f);
+        Assert.Equal(pulsing, feedback.LowHealthShown);
+    }
+
+    private static CombatFeedback Feedback(LevelRun run) => run.Engine.FindWithTag("GameControllerUI")!.GetComponent<CombatFeedback>()!;
+
+    /// <summary>Takes the enemy off its path and sets it down at a point, facing the player.</summary>
+    private static Vector3 StandStill(LevelRun run, GroundEnemy enemy, Vector3 at)
+    {
+        enemy.GetComponent<PathMover>()?.Stop();
+        enemy.Transform.Position = at with { Y = run.Player.Transform.Position.Y };
+        enemy.Transform.LookAt(run.Player.Transform.Position with { Y = enemy.Transform.Position.Y });
+        run.Frames(2);
+        return enemy.Transform.Position;
+    }
+
+    private static void Fire(LevelRun run, Vector3 from, Vector3 to)
+    {
+        Arena.FirePlayerShot(run.Engine, from, to);
+        run.RunSeconds(0.4f);
+    }
+}
