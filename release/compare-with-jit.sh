@@ -95,4 +95,15 @@ for run in "${runs[@]}"; do
   [ "$same" = 1 ] && echo "compare: $name: same result in ${builds[*]} ($(wc -l <"$work/$name-jit/log.txt") log lines, store of $(wc -c <"$work/$name-jit/prefs.json") bytes)"
 done
 
+# A level the JIT build recorded plays on the release build to the same state hash.
+dotnet "$jit_dll" --headless --autoplay --scene Game_Play --level 1 --seed 3 --record "$work/r.ifr" --prefs "$work/record/prefs.json" >"$work/record.txt"
+recorded=$(sed -nE 's/^record: .* hash=([0-9a-f]+)$/\1/p' "$work/record.txt")
+if "$release_exe" --headless --replay "$work/r.ifr" --prefs "$work/replay/prefs.json" >"$work/replay.txt" && grep -q " hash=$recorded match=yes" "$work/replay.txt"; then
+  echo "compare: replay: the release build replays the JIT build's recording to its hash $recorded"
+else
+  echo "compare: replay: the release build does not replay the JIT build's recording to its hash '$recorded':" >&2
+  cat "$work/record.txt" "$work/replay.txt" >&2
+  failed=1
+fi
+
 exit "$failed"

@@ -16,6 +16,13 @@ if (args is ["soak", ..])
     return;
 }
 
+if (args is ["replay", ..])
+{
+    // Seeks in a long replay and the recorder's cost: `replay [MINUTES]`, default 5.
+    ReplayBench.Run(args.Length > 1 && int.TryParse(args[1], out var replayMinutes) ? replayMinutes : 5);
+    return;
+}
+
 if (args is ["probe", ..])
 {
     // Raw raylib drawing with none of the game, in a window: `probe [FRAMES]`, to put beside the

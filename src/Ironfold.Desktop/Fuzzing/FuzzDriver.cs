@@ -118,6 +118,7 @@ internal sealed class FuzzDriver
             }
 
             held.Clear();
+            engine.Pad.ReleaseAll();
             input.ReleaseAll();
             return;
         }
@@ -164,6 +165,25 @@ internal sealed class FuzzDriver
         {
             var size = ui.ScreenSize;
             ui.Click(new Vector2((float)random.NextDouble() * size.X, (float)random.NextDouble() * size.Y));
+        }
+
+        // The gamepad: a button goes down or up, and now and then the stick leans in the menus.
+        if (random.Next(100) < 6)
+        {
+            var button = (PadButton)(1 + random.Next(PadButtons.Count - 1));
+            if (engine.Pad.IsHeld(button))
+            {
+                engine.Pad.Release(button);
+            }
+            else
+            {
+                engine.Pad.Press(button);
+            }
+        }
+
+        if (random.Next(100) < 5)
+        {
+            engine.Pad.Navigate(new Vector2(Axis(), Axis()), 1f / 60f);
         }
     }
 

@@ -127,6 +127,9 @@ internal sealed class GameWindow
         var scene = new SceneRenderer();
         var minimap = new MinimapRenderer(scene);
         var ui = new UiRenderer(font);
+        // A replay on screen plays in a game of its own, drawn with its own HUD under this game's viewer controls.
+        var replayUi = new UiRenderer(font);
+        var drawn = engine;
         var passes = stats is null ? null : new PassTimes(options.Frames ?? 4096);
         scene.Passes = passes;
         // A/B of a renderer variant inside one run: on in alternate blocks of 30 frames, so both
@@ -139,9 +142,10 @@ internal sealed class GameWindow
         ui.DrawMinimap = (map, rect) =>
         {
             passes?.Lap(RenderPass.Ui);
-            minimap.DrawInto(engine, map, rect);
+            minimap.DrawInto(drawn, map, rect);
             passes?.Lap(RenderPass.Minimap);
         };
+        replayUi.DrawMinimap = ui.DrawMinimap;
         using var input = new DesktopInput();
         engine.Log.Info(input.ListenForTaps());
         Func<Vector2, Engine.UI.UiButton?> buttonAt = ui.ButtonAt;
@@ -190,19 +194,33 @@ internal sealed class GameWindow
                 passes?.Lap(RenderPass.Game);
 
                 Raylib.BeginDrawing();
-                scene.Prepare(engine);
+                var watched = ReplayDesk.For(engine).Viewer;
+                var nowDrawn = watched?.Playback?.Engine ?? engine;
+                if (!ReferenceEquals(nowDrawn, drawn))
+                {
+                    // Another game's objects: the merged city and the map's picture are made afresh for it.
+                    drawn = nowDrawn;
+                    minimap.Dispose();
+                    scene.Dispose();
+                    scene = new SceneRenderer { Passes = passes };
+                    minimap = new MinimapRenderer(scene);
+                }
+
+                drawn.Ui.ScreenSize = new Vector2(width, height);
+                scene.Prepare(drawn);
                 // The map's picture of the city, when the city changed, goes first: switching targets
                 // later in the frame would make the software renderer finish the 3D view early.
-                if (ui.FindMinimap(engine) is not null)
+                if (ui.FindMinimap(drawn) is not null)
                 {
-                    minimap.Prepare(engine);
+                    minimap.Prepare(drawn);
                 }
 
                 passes?.Lap(RenderPass.Minimap);
 
-                if (EngineCamera.Main(engine) is { IsActiveAndEnabled: true } camera)
+                var view = ReferenceEquals(drawn, engine) ? EngineCamera.Main(engine) : watched?.ViewCamera;
+                if (view is { IsActiveAndEnabled: true } camera)
                 {
-                    scene.Draw(engine, camera, width, height);
+                    scene.Draw(drawn, camera, width, height);
                     if (engine.Host.AntiAliasing)
                     {
                         antiAlias.Apply(width, height);
@@ -213,9 +231,14 @@ internal sealed class GameWindow
                     Raylib.ClearBackground(new Raylib_cs.Color(18, 22, 30, 255));
                 }
 
+                if (!ReferenceEquals(drawn, engine))
+                {
+                    replayUi.Draw(drawn);
+                }
+
                 ui.Draw(engine);
                 notice.Draw(engine);
-                linkNotice.Draw(engine.Platform, engine.Ui.Scale, width);
+                linkNotice.Draw(engine.Platform, engine.Ui.Scale * Math.Clamp(engine.Host.TextScale, 1f, 2f), width);
                 frameRate.Draw(engine, step, width, height);
                 passes?.Lap(RenderPass.Ui);
                 if (screenshotNow)

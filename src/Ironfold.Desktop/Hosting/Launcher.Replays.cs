@@ -23,15 +23,17 @@ internal static partial class Launcher
         }
 
         using var playback = new ReplayPlayback(file, scenes, log);
-        while (!stopRequested() && playback.Step())
+        // In stretches of a second, so a stop signal is heard without a call per frame.
+        while (!stopRequested() && !playback.Stopped && !playback.AtEnd)
         {
+            playback.SeekTo(playback.Frame + 60);
         }
 
         var engine = playback.Engine;
-        var outcome = RunOutcome.Of(engine, file.Clock.TotalTime);
+        var outcome = playback.Read(e => RunOutcome.Of(e, file.Clock.TotalTime));
         var matches = playback.Matches && playback.AtEnd;
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"replay: level={outcome.Level} frames={playback.Frame} result={RunOutcome.Name(outcome.Result)} time={outcome.TimeSeconds:0.00} kills={outcome.Kills} hash={StateHash.Format(StateHash.Of(engine))} match={(matches ? "yes" : "no")}"));
+            $"replay: level={outcome.Level} frames={playback.Frame} result={RunOutcome.Name(outcome.Result)} time={outcome.TimeSeconds:0.00} kills={outcome.Kills} hash={StateHash.Format(playback.Hash())} match={(matches ? "yes" : "no")}"));
         if (playback.Problem is { } problem)
         {
             stdout.WriteLine("replay: " + problem);
@@ -39,6 +41,21 @@ internal static partial class Launcher
 
         result = new RunResult(playback.Frame, engine.CurrentSceneName, log.ErrorCount, false);
         return matches;
+    }
+
+    /// <summary>Hands a recording to the viewer the window opens with; one that cannot be read is said there and in the log.</summary>
+    private static void OpenForWatching(GameEngine engine, string path)
+    {
+        var desk = ReplayDesk.For(engine);
+        var read = ReplayReader.Read(path);
+        if (read.File is { } file)
+        {
+            desk.Requested = (file, "REPLAY - " + Path.GetFileName(path));
+            return;
+        }
+
+        desk.Problem = $"{path} cannot be replayed: {read.Problem}.";
+        engine.Log.Error(desk.Problem);
     }
 
     /// <summary>Writes the session's recording after its last frame and prints its closing line.</summary>

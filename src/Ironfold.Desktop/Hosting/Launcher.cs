@@ -47,7 +47,7 @@ internal static partial class Launcher
         }
 
         var scenes = DesktopScenes.BuildList;
-        var firstScene = options.Scene ?? scenes[0].Name;
+        var firstScene = options.ReplayPath is not null && !options.Headless ? SceneNames.ReplayViewer : options.Scene ?? scenes[0].Name;
         if (IndexOf(scenes, firstScene) < 0)
         {
             return Refuse($"no scene is named '{firstScene}'; the scenes are {string.Join(", ", scenes.Select(s => s.Name))}", stderr);
@@ -131,6 +131,11 @@ internal static partial class Launcher
                     {
                         recorder.BeginSession(firstScene);
                     }
+                }
+
+                if (options.ReplayPath is { } watched && !options.Headless)
+                {
+                    OpenForWatching(engine, watched);
                 }
 
                 live = engine;

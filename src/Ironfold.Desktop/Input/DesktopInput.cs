@@ -79,37 +79,76 @@ internal sealed class DesktopInput : IDisposable
     /// <summary>Feeds one frame of device state; <paramref name="buttonAt"/> finds the topmost usable button under a point.</summary>
     public void Feed(GameEngine engine, Func<Vector2, UiButton?> buttonAt, float realStepSeconds)
     {
-        var input = engine.Input;
-        var ui = engine.Ui;
         ScreenshotRequested = false;
         FullscreenRequested = false;
         engine.Host.WindowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (!engine.Host.WindowFocused)
         {
-            // Presses made in other windows are no clicks of ours.
-            taps?.TakePresses();
-            ReleaseCapture();
-            if (pressedButton is not null)
-            {
-                pressedButton.Held = false;
-                pressedButton = null;
-            }
-
-            if (held.Count > 0)
-            {
-                ReleaseHeld(ui);
-            }
-
-            engine.Pad.ReleaseAll();
-            Array.Clear(padHeld);
-            input.ReleaseAll();
+            ReleaseEverything(engine);
             return;
         }
 
-        // The queue keeps taps too short for a frame; releases are found by polling what is held.
-        // A key keeps the code it went down with, so a pause in between cannot strand it.
         var bindings = engine.Keys;
         var remap = bindings.Active && engine.Time.TimeScale > 0f;
+        FeedKeys(engine.Ui, bindings, remap);
+        var move = new Vector2(
+            Axis(KeyMap.KeyFor(KeyActions.MoveRight, bindings, remap), KeyboardKey.Right) - Axis(KeyMap.KeyFor(KeyActions.MoveLeft, bindings, remap), KeyboardKey.Left),
+            Axis(KeyMap.KeyFor(KeyActions.MoveForward, bindings, remap), KeyboardKey.Up) - Axis(KeyMap.KeyFor(KeyActions.MoveBack, bindings, remap), KeyboardKey.Down));
+        var run = Raylib.IsKeyDown(KeyMap.KeyFor(KeyCodes.LeftShift, bindings, remap)) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var mouse = Raylib.GetMousePosition();
+        var look = MouseLook(engine.Ui);
+        var (keysMove, mouseLook) = (move, look);
+        FeedPadSticks(engine.Pad, realStepSeconds, ref move, ref look);
+        // Which hand aims now, for the aim assist's automatic choice: the last of stick or mouse to move.
+        if (move != keysMove || look != mouseLook)
+        {
+            engine.Host.GamepadInUse = true;
+        }
+        else if (Raylib.GetMouseDelta() != Vector2.Zero)
+        {
+            engine.Host.GamepadInUse = false;
+        }
+        run = RunState(engine, run | engine.Pad.RunHeld);
+
+        // A drag held on the on-screen pad steers like the movement keys.
+        if (pressedButton?.GameObject.GetComponent<MovePad>() is { } movePad)
+        {
+            move += movePad.Steer(mouse, engine.Ui.RectOf(movePad.GameObject));
+        }
+
+        var input = engine.Input;
+        input.MoveAxis = ClampLength(move);
+        look *= engine.Host.LookSensitivity;
+        input.LookAxis = engine.Host.InvertLookY ? new Vector2(look.X, -look.Y) : look;
+        input.Run = run;
+        FeedClicks(engine.Ui, buttonAt, mouse);
+    }
+
+    /// <summary>Another window has the focus: nothing of ours stays held, and presses made there are no clicks of ours.</summary>
+    private void ReleaseEverything(GameEngine engine)
+    {
+        taps?.TakePresses();
+        ReleaseCapture();
+        if (pressedButton is not null)
+        {
+            pressedButton.Held = false;
+            pressedButton = null;
+        }
+
+        if (held.Count > 0)
+        {
+            ReleaseHeld(engine.Ui);
+        }
+
+        engine.Pad.ReleaseAll();
+        Array.Clear(padHeld);
+        engine.Input.ReleaseAll();
+    }
+
+    // The queue keeps taps too short for a frame; releases are found by polling what is held.
+    // A key keeps the code it went down with, so a pause in between cannot strand it.
+    private void FeedKeys(UiSystem ui, KeyBindings bindings, bool remap)
+    {
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             var k = (KeyboardKey)key;
@@ -143,14 +182,11 @@ internal sealed class DesktopInput : IDisposable
             held.Remove(k, out var code);
             ui.KeyReleased(code);
         }
+    }
 
-        var move = new Vector2(
-            Axis(KeyMap.KeyFor(KeyActions.MoveRight, bindings, remap), KeyboardKey.Right) - Axis(KeyMap.KeyFor(KeyActions.MoveLeft, bindings, remap), KeyboardKey.Left),
-            Axis(KeyMap.KeyFor(KeyActions.MoveForward, bindings, remap), KeyboardKey.Up) - Axis(KeyMap.KeyFor(KeyActions.MoveBack, bindings, remap), KeyboardKey.Down));
-        var look = Vector2.Zero;
-        var run = Raylib.IsKeyDown(KeyMap.KeyFor(KeyCodes.LeftShift, bindings, remap)) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-
-        var mouse = Raylib.GetMousePosition();
+    /// <summary>The look of this frame from the mouse, in degrees: while the right button is held or the pointer is captured.</summary>
+    private Vector2 MouseLook(UiSystem ui)
+    {
         var delta = Raylib.GetMouseDelta();
         if (firstFrame)
         {
@@ -183,15 +219,16 @@ internal sealed class DesktopInput : IDisposable
         {
             // The mouse took over; the ring comes back with the next pad move.
             ui.Focus.HideRing();
-            engine.Host.GamepadInUse = false;
         }
 
-        if (captured || Raylib.IsMouseButtonDown(MouseButton.Right))
-        {
-            look += new Vector2(delta.X, -delta.Y) * MouseLookDegreesPerPixel;
-        }
+        return captured || Raylib.IsMouseButtonDown(MouseButton.Right)
+            ? new Vector2(delta.X, -delta.Y) * MouseLookDegreesPerPixel
+            : Vector2.Zero;
+    }
 
-        var pad = engine.Pad;
+    /// <summary>The pad's buttons, and its sticks: in play they move and look, elsewhere the left one moves the focus ring.</summary>
+    private void FeedPadSticks(Gamepad pad, float realStepSeconds, ref Vector2 move, ref Vector2 look)
+    {
         if (Raylib.IsGamepadAvailable(0))
         {
             FeedGamepad(pad);
@@ -201,10 +238,6 @@ internal sealed class DesktopInput : IDisposable
                 move += stick;
                 var lookStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
                 look += lookStick * StickLookDegreesPerSecond * realStepSeconds;
-                if (lookStick != Vector2.Zero || stick != Vector2.Zero)
-                {
-                    engine.Host.GamepadInUse = true;
-                }
             }
 
             pad.Navigate(stick, realStepSeconds);
@@ -217,7 +250,10 @@ internal sealed class DesktopInput : IDisposable
         }
 
         padConnected = Raylib.IsGamepadAvailable(0);
-        run |= pad.RunHeld;
+    }
+
+    private bool RunState(GameEngine engine, bool runHeld)
+    {
         if (engine.SceneLoadCount != runScene)
         {
             // A run toggled on in one level does not carry into the next.
@@ -225,19 +261,11 @@ internal sealed class DesktopInput : IDisposable
             runToggle.Reset();
         }
 
-        run = runToggle.Update(run, engine.Host.ToggleRun);
+        return runToggle.Update(runHeld, engine.Host.ToggleRun);
+    }
 
-        // A drag held on the on-screen pad steers like the movement keys.
-        if (pressedButton?.GameObject.GetComponent<MovePad>() is { } movePad)
-        {
-            move += movePad.Steer(mouse, ui.RectOf(movePad.GameObject));
-        }
-
-        input.MoveAxis = ClampLength(move);
-        look *= engine.Host.LookSensitivity;
-        input.LookAxis = engine.Host.InvertLookY ? new Vector2(look.X, -look.Y) : look;
-        input.Run = run;
-
+    private void FeedClicks(UiSystem ui, Func<Vector2, UiButton?> buttonAt, Vector2 mouse)
+    {
         // A captured pointer is hidden in the middle of the view: it aims, it does not press buttons.
         var hovered = captured ? null : buttonAt(mouse);
         UpdateHover(ui, hovered);

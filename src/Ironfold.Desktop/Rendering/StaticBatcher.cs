@@ -48,7 +48,9 @@ internal static class StaticBatcher
             var size = bounds.Size;
             var detail = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= DetailSize;
             var ground = bounds.Max.Y <= GroundTopUnits && MathF.Min(size.X, size.Z) >= GroundWidth;
-            var cell = ((int)MathF.Floor(bounds.Center.X / cellSize), (int)MathF.Floor(bounds.Center.Z / cellSize), detail ? 1 : ground ? 2 : 0);
+            // The ground is a few thousand vertices that show from everywhere: one chunk (split only
+            // at the index limit) is one draw, where a chunk per cell was dozens.
+            var cell = ground ? (0, 0, 2) : ((int)MathF.Floor(bounds.Center.X / cellSize), (int)MathF.Floor(bounds.Center.Z / cellSize), detail ? 1 : 0);
             if (!open.TryGetValue(cell, out var chunk) || chunk.VertexCount + mesh.VertexCount > GpuMesh.MaxVertices)
             {
                 chunk = new StaticChunk { Bounds = bounds, IsDetail = detail, IsGround = ground };

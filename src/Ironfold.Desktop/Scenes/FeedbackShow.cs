@@ -8,7 +8,7 @@ namespace Ironfold.Desktop.Scenes;
 
 /// <summary>
 /// A look at the fight's HUD marks all at once, for screenshots: the stored level with the player
-/// low on health, hit from the right and from behind in turn, and its shots landing, every third a kill.
+/// low on health, hit from the right and from behind in turn, and its shots landing, every fifth a kill.
 /// With "ShowWater" set, the robot hovers instead over the south quay, looking across the river.
 /// </summary>
 internal static class FeedbackShow
@@ -73,8 +73,8 @@ internal static class FeedbackShow
 
             if (clock >= nextShot)
             {
-                nextShot += 0.2f;
-                feedback.ShotLanded(++shots % 3 == 0);
+                nextShot += 0.3f;
+                feedback.ShotLanded(++shots % 5 == 0);
             }
         }
     }

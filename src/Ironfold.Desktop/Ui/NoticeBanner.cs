@@ -33,7 +33,7 @@ internal sealed class NoticeBanner
         var scale = MathF.Max(engine.Ui.Scale, 0.5f);
         var screen = engine.Ui.ScreenSize;
         var padding = Padding * scale;
-        var size = TextSize * scale;
+        var size = TextSize * scale * Math.Clamp(engine.Host.TextScale, 1f, 2f);
         var measured = font.Measure(text, size);
         var room = screen.X - 4f * padding;
         if (measured.X > room)

@@ -234,6 +234,22 @@ public abstract class Component
     {
     }
 
+    /// <summary>Puts a torn-down component of a recycled tree back to a fresh one's state, before it lives again.</summary>
+    internal void Revive(bool enabledWhenBuilt)
+    {
+        IsDestroyed = false;
+        Created = false;
+        Started = false;
+        EnabledHookState = false;
+        enabled = enabledWhenBuilt;
+        ResetForReuse();
+    }
+
+    /// <summary>Clears what an engine component keeps from its last life that a new one would not have.</summary>
+    internal virtual void ResetForReuse()
+    {
+    }
+
     internal void Attach(GameObject owner)
     {
         gameObject = owner;

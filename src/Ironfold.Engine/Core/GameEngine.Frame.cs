@@ -10,7 +10,7 @@ public sealed partial class GameEngine
     /// </summary>
     public void RunFrame(float realStepSeconds)
     {
-        Journal.Sink?.FrameBegins(realStepSeconds, Input);
+        Journal.Sink?.FrameBegins(realStepSeconds, Input, Host.WindowFocused);
         Journal.Busy = true;
         Time.BeginFrame(realStepSeconds);
         SceneAwaitsFirstFrame = false;

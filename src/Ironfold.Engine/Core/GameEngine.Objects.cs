@@ -15,11 +15,18 @@ public sealed partial class GameEngine
     private readonly StepList<Component> pendingStart = new();
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
-    private readonly List<(GameObject Target, double AtGameTime)> timedDestroys = [];
+    private readonly List<(GameObject Target, int Life, double AtGameTime)> timedDestroys = [];
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<Animator> animators = [];
     private readonly List<GameObject> building = [];
     private int buildDepth;
+
+    // Hooks may add or remove components and children while a list is walked, so each walk takes
+    // a copy; copies are lent from here and given back, since shots are built and torn down many
+    // times a second and a fresh array each time is garbage. Walks nest (a hook spawning or
+    // destroying), so a stack of buffers rather than one.
+    private readonly Stack<List<Component>> componentBuffers = new();
+    private readonly Stack<List<GameObject>> objectBuffers = new();
 
     /// <summary>Top-level objects of the scene in creation order.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
@@ -52,10 +59,34 @@ public sealed partial class GameEngine
         return created;
     }
 
-    /// <summary>Spawns a fresh copy of a template at a world pose, optionally under a parent.</summary>
+    /// <summary>
+    /// Spawns a copy of a template at a world pose, optionally under a parent: a fresh one, or for
+    /// a <see cref="Template.Recycled"/> template without a parent a destroyed copy put back as new.
+    /// </summary>
     public GameObject Spawn(Template template, Vector3 position, Quaternion rotation, GameObject? parent = null)
     {
+        var recycle = template.Recycled && parent is null;
+        if (recycle && recycledTrees.TryGetValue(template, out var kept) && kept.Count > 0)
+        {
+            var tree = kept.Pop();
+            BeginBuild();
+            try
+            {
+                Revive(tree, position, rotation);
+            }
+            finally
+            {
+                EndBuild();
+            }
+
+            return tree.Objects[0];
+        }
+
         GameObject root;
+        var outerRecording = recording;
+        var recordingNow = recycle ? new RecycledTree(template) : null;
+        recording = recordingNow;
+        var firstBuilt = building.Count;
         BeginBuild();
         try
         {
@@ -63,13 +94,63 @@ public sealed partial class GameEngine
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
             template.Build(root);
+            if (recordingNow is not null)
+            {
+                for (var i = firstBuilt; i < building.Count; i++)
+                {
+                    recordingNow.AddObject(building[i]);
+                }
+
+                recordingNow.Record();
+                root.Recycling = recordingNow;
+            }
         }
         finally
         {
+            recording = outerRecording;
             EndBuild();
         }
 
         return root;
+    }
+
+    /// <summary>Copies of recycled templates, torn down and waiting to be spawned again.</summary>
+    private readonly Dictionary<Template, Stack<RecycledTree>> recycledTrees = [];
+
+    /// <summary>The recycled tree whose build is running, which notes the components added to it.</summary>
+    private RecycledTree? recording;
+
+    /// <summary>Copies of this template kept for reuse (for tests and the benchmark's figures).</summary>
+    public int RecycledCount(Template template) => recycledTrees.TryGetValue(template, out var kept) ? kept.Count : 0;
+
+    // As a fresh build would: the root joins the scene's roots, the objects wait in the build list
+    // in creation order and the components register in the order they were added; the end of the
+    // build then brings them to life.
+    private void Revive(RecycledTree tree, Vector3 position, Quaternion rotation)
+    {
+        tree.Restore(position, rotation);
+        roots.Add(tree.Objects[0]);
+        building.AddRange(tree.Objects);
+        foreach (var c in tree.Components)
+        {
+            c.RegisterWith(this);
+        }
+    }
+
+    private void Keep(GameObject root)
+    {
+        if (root.Recycling is not { } tree || !tree.IsIntact())
+        {
+            return;
+        }
+
+        if (!recycledTrees.TryGetValue(tree.Template, out var kept))
+        {
+            kept = new Stack<RecycledTree>();
+            recycledTrees[tree.Template] = kept;
+        }
+
+        kept.Push(tree);
     }
 
     /// <summary>The first active object with this tag, or null.</summary>
@@ -166,7 +247,7 @@ public sealed partial class GameEngine
             return;
         }
 
-        timedDestroys.Add((target, Time.TotalTime + delaySeconds));
+        timedDestroys.Add((target, target.Life, Time.TotalTime + delaySeconds));
     }
 
     /// <summary>Removes one component at the end of the frame; it stops receiving hooks at once.</summary>
@@ -210,7 +291,7 @@ public sealed partial class GameEngine
 
         // Everything built is part of the scene from now on; bring the active parts to life in
         // creation order, which is the order the builder wrote them.
-        var built = building.ToArray();
+        var built = Snapshot(building);
         building.Clear();
         foreach (var o in built)
         {
@@ -224,14 +305,19 @@ public sealed partial class GameEngine
                 continue;
             }
 
-            foreach (var c in o.ComponentList.ToArray())
+            var components = Snapshot(o.ComponentList);
+            foreach (var c in components)
             {
                 if (!c.Created && !c.IsDestroyed)
                 {
                     CreateComponent(c);
                 }
             }
+
+            Release(components);
         }
+
+        Release(built);
     }
 
     internal void AddRoot(GameObject o) => roots.Add(o);
@@ -240,6 +326,7 @@ public sealed partial class GameEngine
 
     internal void OnComponentAdded(Component c)
     {
+        recording?.AddComponent(c);
         // Kinds a subsystem keeps track of (renderers, buttons, canvases) join it at once, even while hidden.
         c.RegisterWith(this);
 
@@ -282,7 +369,8 @@ public sealed partial class GameEngine
             return;
         }
 
-        foreach (var c in changed.ComponentList.ToArray())
+        var components = Snapshot(changed.ComponentList);
+        foreach (var c in components)
         {
             if (c.IsDestroyed)
             {
@@ -318,7 +406,9 @@ public sealed partial class GameEngine
             }
         }
 
-        foreach (var child in changed.ChildList.ToArray())
+        Release(components);
+        var children = Snapshot(changed.ChildList);
+        foreach (var child in children)
         {
             // A child that is off by itself saw no change.
             if (child.ActiveSelf && !child.IsDestroyed)
@@ -326,6 +416,8 @@ public sealed partial class GameEngine
                 OnHierarchyActivationChanged(child, active);
             }
         }
+
+        Release(children);
     }
 
     private void CreateComponent(Component c)
@@ -361,8 +453,9 @@ public sealed partial class GameEngine
     {
         for (var i = timedDestroys.Count - 1; i >= 0; i--)
         {
-            var (target, at) = timedDestroys[i];
-            if (target.IsDestroyed)
+            var (target, life, at) = timedDestroys[i];
+            // A recycled copy may be alive again in a later life, which this destroy is not for.
+            if (target.IsDestroyed || target.Life != life)
             {
                 timedDestroys.RemoveAt(i);
             }
@@ -380,7 +473,7 @@ public sealed partial class GameEngine
         // Destroy hooks may destroy more; keep going until the queues are empty.
         while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
         {
-            var components = componentDestroyQueue.ToArray();
+            var components = Snapshot(componentDestroyQueue);
             componentDestroyQueue.Clear();
             foreach (var c in components)
             {
@@ -388,7 +481,8 @@ public sealed partial class GameEngine
                 c.GameObject.ComponentList.Remove(c);
             }
 
-            var objects = destroyQueue.ToArray();
+            Release(components);
+            var objects = Snapshot(destroyQueue);
             destroyQueue.Clear();
             foreach (var o in objects)
             {
@@ -396,27 +490,35 @@ public sealed partial class GameEngine
                 if (o.Parent is null)
                 {
                     roots.Remove(o);
+                    Keep(o);
                 }
                 else
                 {
                     o.DetachFromParent();
                 }
             }
+
+            Release(objects);
         }
     }
 
     private void RemoveTree(GameObject o)
     {
-        foreach (var c in o.ComponentList.ToArray())
+        var components = Snapshot(o.ComponentList);
+        foreach (var c in components)
         {
             c.IsDestroyed = true;
             RemoveComponent(c);
         }
 
-        foreach (var child in o.ChildList.ToArray())
+        Release(components);
+        var children = Snapshot(o.ChildList);
+        foreach (var child in children)
         {
             RemoveTree(child);
         }
+
+        Release(children);
     }
 
     private void RemoveComponent(Component c)
@@ -512,5 +614,31 @@ public sealed partial class GameEngine
         {
             CollectActive(child, tag, found);
         }
+    }
+
+    private List<Component> Snapshot(List<Component> source)
+    {
+        var copy = componentBuffers.Count > 0 ? componentBuffers.Pop() : [];
+        copy.AddRange(source);
+        return copy;
+    }
+
+    private List<GameObject> Snapshot(List<GameObject> source)
+    {
+        var copy = objectBuffers.Count > 0 ? objectBuffers.Pop() : [];
+        copy.AddRange(source);
+        return copy;
+    }
+
+    private void Release(List<Component> copy)
+    {
+        copy.Clear();
+        componentBuffers.Push(copy);
+    }
+
+    private void Release(List<GameObject> copy)
+    {
+        copy.Clear();
+        objectBuffers.Push(copy);
     }
 }

@@ -154,6 +154,8 @@ public sealed partial class GameEngine
 
         timedDestroys.RemoveAll(t => !RootOf(t.Target).SurvivesSceneLoad);
         FlushDestroys();
+        // Kept copies belong to the scene left behind; the next scene keeps its own.
+        recycledTrees.Clear();
         Physics.Clear();
     }
 

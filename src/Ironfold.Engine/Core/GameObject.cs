@@ -331,6 +331,28 @@ public sealed class GameObject
         newParent.children.Add(this);
     }
 
+    /// <summary>
+    /// Counts the lives of a recycled template's copy: a holder that saw one life compares this
+    /// to tell that the object it kept was destroyed and spawned again meanwhile.
+    /// </summary>
+    internal int Life { get; private set; }
+
+    /// <summary>The template this object is the root of, when its copies are recycled.</summary>
+    internal RecycledTree? Recycling { get; set; }
+
+    /// <summary>Brings a torn-down object of a recycled tree back as its build left it (the engine then brings it to life).</summary>
+    internal void Revive(string name, string newTag, bool active)
+    {
+        IsDestroyed = false;
+        IsInScene = false;
+        SurvivesSceneLoad = false;
+        Life++;
+        Name = name;
+        activeSelf = active;
+        tag = "Untagged";
+        Tag = newTag;
+    }
+
     internal void MarkDestroyed()
     {
         Engine.Tags.Remove(this);

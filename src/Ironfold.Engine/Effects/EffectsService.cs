@@ -218,6 +218,7 @@ public sealed class EffectsService
             Active = true,
             Kind = kind,
             Target = target,
+            TargetLife = target?.GameObject.Life ?? 0,
             Place = place,
             SecondsLeft = seconds,
             TotalSeconds = seconds,
@@ -261,7 +262,8 @@ public sealed class EffectsService
             var position = e.Place;
             if (e.Target is { } target)
             {
-                if (target.GameObject.IsDestroyed || !target.GameObject.ActiveInHierarchy)
+                // A recycled target spawned again is another object as far as its effects go.
+                if (target.GameObject.IsDestroyed || !target.GameObject.ActiveInHierarchy || target.GameObject.Life != e.TargetLife)
                 {
                     e.Active = false;
                     e.Target = null;
@@ -317,6 +319,7 @@ public sealed class EffectsService
         public bool Active;
         public EffectKind Kind;
         public Transform? Target;
+        public int TargetLife;
 
         /// <summary>World place, or offset from the target when there is one.</summary>
         public Vector3 Place;

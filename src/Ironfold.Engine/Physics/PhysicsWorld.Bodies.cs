@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> statics = [];
     private readonly Dictionary<ulong, ColliderShape> shapesById = [];
     private long nextSequence;
+    private readonly Stack<List<Collider>> carriedBuffers = new();
 
     internal void AddBody(RigidBody rb)
     {
@@ -47,8 +48,8 @@ public sealed partial class PhysicsWorld
             jb.AngularVelocity = rb.StoredAngularVelocity.ToJ();
         }
 
-        jb.BeginCollide += OnBeginCollide;
-        jb.EndCollide += OnEndCollide;
+        jb.BeginCollide += beginCollide;
+        jb.EndCollide += endCollide;
         twin.SeenChange = rb.Transform.ChangeCount;
     }
 
@@ -61,14 +62,17 @@ public sealed partial class PhysicsWorld
 
         // A body that comes back (a form shown again after a change) starts at rest where it is put.
         rb.ClearStoredMotion();
-        var carried = twin.Colliders.ToArray();
+        // A lent copy: removing a shot's body happens many times a second, and contact-end
+        // handlers run inside it may remove other bodies meanwhile.
+        var carried = carriedBuffers.Count > 0 ? carriedBuffers.Pop() : [];
+        carried.AddRange(twin.Colliders);
         foreach (var c in carried)
         {
             DetachShape(c);
         }
 
-        twin.Body.BeginCollide -= OnBeginCollide;
-        twin.Body.EndCollide -= OnEndCollide;
+        twin.Body.BeginCollide -= beginCollide;
+        twin.Body.EndCollide -= endCollide;
         world.Remove(twin.Body);
         bodies.Remove(twin);
         rb.Twin = null;
@@ -83,6 +87,9 @@ public sealed partial class PhysicsWorld
                 AddCollider(c);
             }
         }
+
+        carried.Clear();
+        carriedBuffers.Push(carried);
     }
 
     internal void AddCollider(Collider c)

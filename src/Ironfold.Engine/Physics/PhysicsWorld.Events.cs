@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
             normal = -normal;
         }
 
-        events.Add(new PhysicsEvent(PhysicsEventKind.ContactBegin, pair.A.Owner, pair.B.Owner, point, normal));
+        events.Add(Notice(PhysicsEventKind.ContactBegin, pair.A.Owner, pair.B.Owner, point, normal));
     }
 
     private void OnEndCollide(Arbiter arbiter)
@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
         if (contactPairs.Remove(pair))
         {
             var point = ContactPoint(arbiter);
-            events.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, pair.A.Owner, pair.B.Owner, point, Vector3.Zero));
+            events.Add(Notice(PhysicsEventKind.ContactEnd, pair.A.Owner, pair.B.Owner, point, Vector3.Zero));
         }
     }
 
@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
         foreach (var pair in pairScratch)
         {
             contactPairs.Remove(pair);
-            events.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, pair.A.Owner, pair.B.Owner, pair.A.Owner.Transform.Position, Vector3.Zero));
+            events.Add(Notice(PhysicsEventKind.ContactEnd, pair.A.Owner, pair.B.Owner, pair.A.Owner.Transform.Position, Vector3.Zero));
         }
 
         for (var i = triggerOrder.Count - 1; i >= 0; i--)
@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld
             {
                 triggerOrder.RemoveAt(i);
                 triggerPairs.Remove(pair);
-                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A.Owner, pair.B.Owner, pair.A.Owner.Transform.Position, Vector3.Zero));
+                events.Add(Notice(PhysicsEventKind.TriggerExit, pair.A.Owner, pair.B.Owner, pair.A.Owner.Transform.Position, Vector3.Zero));
             }
         }
     }
@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld
             if (triggerPairs.Add(pair))
             {
                 triggerOrder.Add(pair);
-                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair.A.Owner, pair.B.Owner, pair.A.Owner.Transform.Position, Vector3.Zero));
+                events.Add(Notice(PhysicsEventKind.TriggerEnter, pair.A.Owner, pair.B.Owner, pair.A.Owner.Transform.Position, Vector3.Zero));
             }
         }
 
@@ -127,7 +127,7 @@ public sealed partial class PhysicsWorld
             {
                 triggerOrder.RemoveAt(i--);
                 triggerPairs.Remove(pair);
-                events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A.Owner, pair.B.Owner, pair.A.Owner.Transform.Position, Vector3.Zero));
+                events.Add(Notice(PhysicsEventKind.TriggerExit, pair.A.Owner, pair.B.Owner, pair.A.Owner.Transform.Position, Vector3.Zero));
             }
         }
     }
@@ -198,17 +198,20 @@ public sealed partial class PhysicsWorld
         events.Clear();
         foreach (var e in delivering)
         {
-            Deliver(e.Kind, e.A, e.B, e.Point, e.Normal);
-            Deliver(e.Kind, e.B, e.A, e.Point, -e.Normal);
+            Deliver(e.Kind, e.A, e.ALife, e.B, e.Point, e.Normal);
+            Deliver(e.Kind, e.B, e.BLife, e.A, e.Point, -e.Normal);
         }
 
         delivering.Clear();
     }
 
-    private void Deliver(PhysicsEventKind kind, Collider self, Collider other, Vector3 point, Vector3 normal)
+    private static PhysicsEvent Notice(PhysicsEventKind kind, Collider a, Collider b, Vector3 point, Vector3 normal) =>
+        new(kind, a, b, point, normal, a.GameObjectOrNull?.Life ?? 0, b.GameObjectOrNull?.Life ?? 0);
+
+    private void Deliver(PhysicsEventKind kind, Collider self, int selfLife, Collider other, Vector3 point, Vector3 normal)
     {
         var own = self.GameObjectOrNull;
-        if (own is null)
+        if (own is null || own.Life != selfLife)
         {
             return;
         }

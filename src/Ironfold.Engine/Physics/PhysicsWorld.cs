@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
 using Jitter2;
+using Jitter2.Dynamics;
 
 namespace Ironfold.Engine.Physics;
 
@@ -26,7 +27,14 @@ public sealed partial class PhysicsWorld : IDisposable
             SubstepCount = 2,
             BroadPhaseFilter = new TriggerPairFilter(),
         };
+        // One delegate each for every body's lifetime: a method group would make a new one on
+        // every subscribe and unsubscribe, and shots subscribe many times a second.
+        beginCollide = OnBeginCollide;
+        endCollide = OnEndCollide;
     }
+
+    private readonly Action<Arbiter> beginCollide;
+    private readonly Action<Arbiter> endCollide;
 
     /// <summary>Acceleration of every body that uses gravity, in units per second squared.</summary>
     public Vector3 Gravity

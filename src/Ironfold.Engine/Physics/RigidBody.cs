@@ -291,6 +291,14 @@ public sealed class RigidBody : Component
     /// <summary>Wakes a sleeping body so that it simulates again from the next step.</summary>
     public void WakeUp() => Twin?.Wake();
 
+    internal override void ResetForReuse()
+    {
+        ClearStoredMotion();
+        StepChange = -1;
+        PendingForce = Vector3.Zero;
+        PendingMove = null;
+    }
+
     internal void ClearStoredMotion()
     {
         velocity = Vector3.Zero;

@@ -24,6 +24,15 @@ public sealed class UiButton : Component
     /// <summary>Where the gamepad's focus ring starts on its screen.</summary>
     public bool FocusFirst;
 
+    /// <summary>False for a button the focus ring passes over, such as a row's small arrows when the row itself takes the focus.</summary>
+    public bool Focusable = true;
+
+    /// <summary>
+    /// When set, Left and Right on the focused button call this with −1 or +1 instead of moving the
+    /// focus: a settings row steps its value, as its arrows do.
+    /// </summary>
+    public Action<int>? OnAdjust;
+
     /// <summary>The click sound's clip name; empty for silence.</summary>
     public string ClickSound = "click";
 

@@ -91,6 +91,12 @@ public sealed class UiFocus
             return;
         }
 
+        if (focused.OnAdjust is { } adjust && direction is PadButton.Left or PadButton.Right)
+        {
+            adjust(direction == PadButton.Left ? -1 : 1);
+            return;
+        }
+
         var from = candidates[IndexOf(focused)].Rect;
         UiButton? best = null;
         var bestScore = float.MaxValue;

@@ -348,7 +348,7 @@ public sealed class UiSystem
             Walk(canvas.GameObject, rect, into);
             for (var i = into.Count - 1; i >= before; i--)
             {
-                if (!screen.Contains(into[i].Rect.Center))
+                if (!into[i].Button.Focusable || !screen.Contains(into[i].Rect.Center))
                 {
                     into.RemoveAt(i);
                 }
@@ -368,8 +368,12 @@ public sealed class UiSystem
             into.Add((button, rect));
         }
 
-        foreach (var child in node.Children)
+        // By index: the focus ring walks the screen every frame it is shown, and a list's
+        // enumerator taken through its interface would be allocated each time.
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed)
             {
                 continue;

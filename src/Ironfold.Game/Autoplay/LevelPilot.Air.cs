@@ -14,7 +14,16 @@ internal sealed partial class LevelPilot
     /// <summary>Low enough over the street to let go of flight and drop.</summary>
     private const float LandingHeight = 3.5f;
 
+    /// <summary>Farther than this from the target the robot flies at <see cref="CruiseHeight"/>.</summary>
+    private const float CruiseBeyond = 70f;
+
+    /// <summary>Above every roof but downtown's towers.</summary>
+    private const float CruiseHeight = 48f;
+
     private float climbUntil;
+    private float keepAbove;
+    private float keepAboveUntil;
+    private float climbSide = 1f;
 
     private void Fly(GameEngine engine, Transform camera, GameObject player, Vector3 seenAt)
     {
@@ -24,13 +33,29 @@ internal sealed partial class LevelPilot
         var aimed = AimAt(engine, camera, aimPoint);
         var horizontal = Vector2.Distance(Autoplayer.Flat(me), Autoplayer.Flat(seenAt));
         var wantY = seenAt.Y - 1.5f;
+        if (horizontal > CruiseBeyond)
+        {
+            // A long way to go: above the roofs, not threading the streets at the flyers' height.
+            wantY = MathF.Max(wantY, CruiseHeight);
+        }
 
         TrackProgress(me);
         if (now - progressTime > 1.5f && now >= climbUntil)
         {
-            // Held up by a roof or a tower in the way: go up over it.
-            climbUntil = now + 1f;
+            // Held up by a roof or a tower in the way: go up over it, and stay up a while rather
+            // than sinking back into it.
+            climbUntil = now + 1.5f;
             progressTime = now;
+            keepAbove = me.Y + 12f;
+            keepAboveUntil = now + 6f;
+            // Under a ledge climbing alone gets nowhere: back off to one side as well, the other
+            // side next time.
+            climbSide = -climbSide;
+        }
+
+        if (now < keepAboveUntil)
+        {
+            wantY = MathF.Max(wantY, keepAbove);
         }
 
         var climbing = now < climbUntil;
@@ -44,7 +69,7 @@ internal sealed partial class LevelPilot
             forward = MathF.Min(forward, 0.2f);
         }
 
-        input.MoveAxis = new Vector2(0f, forward);
+        input.MoveAxis = climbing ? new Vector2(climbSide, -0.4f) : new Vector2(0f, forward);
         input.Run = horizontal > 60f;
 
         var inSight = Visible(engine, me + new Vector3(0f, 1.8f, 0f), seenAt, player);

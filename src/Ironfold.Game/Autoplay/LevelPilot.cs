@@ -579,9 +579,10 @@ internal sealed partial class LevelPilot
 
             if (!hit.GameObject.IsChildOf(self))
             {
-                // Another enemy in the way is as good a shot as the one aimed at.
+                // Another enemy in the way is as good a shot as the one aimed at; a wreck in the way
+                // is fought past, stepping side to side until the line is clear, not walked into.
                 return hit.GameObject == target || hit.GameObject.IsChildOf(target) || hit.Distance > length - 2f
-                    || hit.GameObject.GetComponentInParent<MinimapBlip>() is { IsShown: true } blip && IsEnemyMarker(blip);
+                    || hit.GameObject.GetComponentInParent<MinimapBlip>() is { } blip && IsEnemyMarker(blip);
             }
 
             origin = hit.Point + direction * 0.1f;

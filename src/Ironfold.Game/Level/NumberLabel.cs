@@ -12,6 +12,28 @@ internal sealed class NumberLabel(string prefix, string separator = "")
     private int shownFirst;
     private int shownSecond;
     private string? shownText;
+    private string[]? prepared;
+    private int preparedSecond;
+
+    /// <summary>
+    /// Builds the texts for every first number from 0 to <paramref name="highestFirst"/> beside this
+    /// second one, for a label that counts through them (a clock) and would otherwise make a new
+    /// string each time it moves on.
+    /// </summary>
+    public void Prepare(int highestFirst, int second)
+    {
+        if (prepared is not null && prepared.Length == highestFirst + 1 && preparedSecond == second)
+        {
+            return;
+        }
+
+        prepared = new string[Math.Max(highestFirst, 0) + 1];
+        preparedSecond = second;
+        for (var i = 0; i < prepared.Length; i++)
+        {
+            prepared[i] = Text(i, second, single: false);
+        }
+    }
 
     public void Show(UiText label, int first) => Show(label, first, 0, single: true);
 
@@ -26,9 +48,13 @@ internal sealed class NumberLabel(string prefix, string separator = "")
 
         shownFirst = first;
         shownSecond = second;
-        shownText = single
-            ? prefix + first.ToString(CultureInfo.InvariantCulture)
-            : prefix + first.ToString(CultureInfo.InvariantCulture) + separator + second.ToString(CultureInfo.InvariantCulture);
+        shownText = !single && prepared is not null && second == preparedSecond && (uint)first < (uint)prepared.Length
+            ? prepared[first]
+            : Text(first, second, single);
         label.Text = shownText;
     }
+
+    private string Text(int first, int second, bool single) => single
+        ? prefix + first.ToString(CultureInfo.InvariantCulture)
+        : prefix + first.ToString(CultureInfo.InvariantCulture) + separator + second.ToString(CultureInfo.InvariantCulture);
 }

@@ -65,6 +65,8 @@ public sealed class TimeController : Component
         }
 
         timeToCompleteLevel = LimitSeconds();
+        // Every reading of the clock is made now, not one a second while the level runs.
+        clockLabel.Prepare(Math.Max(LimitSeconds(), (int)ExtraTimeSeconds), LimitSeconds());
         counter = 1;
         isTimeOver = false;
         isGamePaused = false;

@@ -42,6 +42,11 @@ public sealed class EnemyRobotScript : GroundEnemy
 
     protected override void OnContactBegin(Contact contact)
     {
+        if (contact.OtherTag == "Player")
+        {
+            BiteLanded();
+        }
+
         if (contact.OtherTag == "PlayerBullet")
         {
             LowerHealth(BulletDamage);

@@ -17,7 +17,7 @@ namespace Ironfold.Game.Opponents;
 /// the path until the player is out of range again. An empty health bar kills once: the kill is
 /// counted at once and the level asks whether it is won a moment later.
 /// </summary>
-public abstract class GroundEnemy : Enemy
+public abstract partial class GroundEnemy : Enemy
 {
     /// <summary>Closer than this the enemy stops and fights hand to hand (or, a dinosaur, point blank).</summary>
     public const float CloseDistance = 7f;
@@ -116,10 +116,18 @@ public abstract class GroundEnemy : Enemy
             return;
         }
 
+        chaseVelocity = Vector3.Zero;
         if (dist >= CloseDistance && dist <= EngageDistance)
         {
             FacePlayer();
-            CountDownAndShoot();
+            if (chaseSpeed > 0f)
+            {
+                Chase();
+            }
+            else
+            {
+                CountDownAndShoot();
+            }
         }
         else if (dist < CloseDistance)
         {
@@ -132,15 +140,25 @@ public abstract class GroundEnemy : Enemy
             else
             {
                 CloseCombat();
+                if (chaseSpeed > 0f)
+                {
+                    Chase();
+                }
             }
         }
         else
         {
             target = null;
-            hm?.Resume();
+            if (BackOnPath())
+            {
+                hm?.Resume();
+            }
+
             Roam();
         }
     }
+
+    protected override void OnPhysicsStep() => StepChase();
 
     protected void LowerHealth(float amount)
     {
@@ -182,6 +200,11 @@ public abstract class GroundEnemy : Enemy
     {
     }
 
+    /// <summary>
+    /// The countdown runs only while the enemy sees the player: a machine does not fire at someone
+    /// behind a building, and one that loses sight of the player goes on along its path to find
+    /// it again rather than waiting where it last fired.
+    /// </summary>
     private void CountDownAndShoot()
     {
         if (referee is { EnemiesHoldFire: true })
@@ -190,11 +213,59 @@ public abstract class GroundEnemy : Enemy
             return;
         }
 
+        if (!SeesPlayer())
+        {
+            hm?.Resume();
+            return;
+        }
+
         shootTime -= Time.DeltaTime * (referee?.EnemyFireRate ?? 1f);
         if (shootTime <= 0f)
         {
             ShootPlayer();
         }
+    }
+
+    /// <summary>True when nothing solid stands between the muzzle and the player's chest.</summary>
+    private bool SeesPlayer()
+    {
+        var eye = RobobulletSpawn?.Position ?? Transform.Position + new Vector3(0f, 1.5f, 0f);
+        var toward = Player!.Transform.Position + new Vector3(0f, 1f, 0f) - eye;
+        var length = toward.Length();
+        if (length < 0.5f)
+        {
+            return true;
+        }
+
+        var direction = toward / length;
+        // A ray from the muzzle can start inside the enemy's own hit box: step past its own parts.
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            if (!Physics.Raycast(eye, direction, out var hit, length))
+            {
+                return true;
+            }
+
+            var struck = hit.RigidBody?.GameObject ?? hit.GameObject;
+            if (struck == Player || struck.CompareTag("Player") || hit.GameObject.IsChildOf(Player))
+            {
+                return true;
+            }
+
+            if (struck != GameObject && !struck.IsChildOf(GameObject))
+            {
+                return false;
+            }
+
+            eye = hit.Point + direction * 0.1f;
+            length -= hit.Distance + 0.1f;
+            if (length <= 0f)
+            {
+                return true;
+            }
+        }
+
+        return true;
     }
 
     private void Die()

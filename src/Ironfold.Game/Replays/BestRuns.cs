@@ -36,7 +36,8 @@ public sealed class BestRuns
             return false;
         }
 
-        log.Info("best run kept: ", path);
+        // Named inside the data folder, so the line reads the same wherever the folder is.
+        log.Info("best run kept: ", Path.Combine("replays", Path.GetFileName(path)));
         return true;
     }
 

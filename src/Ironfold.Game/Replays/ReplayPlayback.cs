@@ -1,64 +1,103 @@
 using System.Globalization;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Diagnostics;
-using Ironfold.Engine.Platform;
 using Ironfold.Engine.Scenes;
-using Ironfold.Engine.Storage;
-using Ironfold.Game.Settings;
 
 namespace Ironfold.Game.Replays;
 
 /// <summary>
-/// A recorded run played again in a game of its own: a fresh engine with a store in memory made
-/// from the recording, so nothing the replay does reaches the player's progress. It checks the
-/// state hash every second and stops where it no longer matches. Going back means starting
-/// over and running the frames up to the target without drawing them.
+/// A recorded run played again in a game of its own, on a thread of its own, with a store in
+/// memory made from the recording, so nothing the replay does reaches the player's progress. It
+/// checks the state hash every second and stops where it no longer matches. Watching keeps games
+/// 10, 20 and 30 seconds behind the one on screen, each on a thread of its own, so a seek back
+/// takes the nearest over at once; otherwise a seek back starts over and runs every frame to the
+/// target without drawing them.
 /// </summary>
 public sealed class ReplayPlayback : IDisposable
 {
-    private readonly IReadOnlyList<SceneDefinition> scenes;
-    private readonly GameLog log;
-    private readonly GameLog? parentLog;
-    private int nextCheckpoint;
-    private bool refused;
-    private TapeReader reader;
+    /// <summary>How far apart the kept games follow, in recorded seconds: one seek back.</summary>
+    public const double KeptBehindSeconds = 10.0;
 
-    /// <param name="log">The replay engine's own log; <paramref name="parentLog"/>, when given, hears of refusals and mismatches too.</param>
-    public ReplayPlayback(ReplayFile file, IReadOnlyList<SceneDefinition> scenes, GameLog log, GameLog? parentLog = null)
+    /// <summary>Kept games while watching: as many seeks back in a row are instant, each a game's memory more.</summary>
+    public const int KeptGames = 3;
+
+    private readonly IReadOnlyList<SceneDefinition> scenes;
+    private readonly GameLog? parentLog;
+    private readonly bool keepBehind;
+    private readonly Action stepOnScreen;
+    private ReplayGame onScreen;
+    private readonly List<ReplayGame> kept = new(KeptGames);
+    private readonly double[] times;
+    private string? reported;
+    private int lanes;
+
+    /// <param name="log">The log of the game on screen; <paramref name="parentLog"/>, when given, hears of refusals and mismatches too.</param>
+    /// <param name="keepBehind">Keep games behind the one on screen, for instant seeks back while watching.</param>
+    public ReplayPlayback(ReplayFile file, IReadOnlyList<SceneDefinition> scenes, GameLog log, GameLog? parentLog = null, bool keepBehind = false)
     {
         File = file;
+        times = TapeReader.Times(file.Frames, file.FrameCount);
         this.scenes = scenes;
-        this.log = log;
         this.parentLog = parentLog;
-        reader = new TapeReader(file.Frames, file.FrameCount);
-        if (file.BuildVersion != GameVersion.Full)
+        this.keepBehind = keepBehind;
+        onScreen = NewGame(log);
+        onScreen.Lane.Run(onScreen.Build);
+        stepOnScreen = () => onScreen.StepOnce();
+        if (keepBehind)
         {
-            Stop($"This run was recorded by {file.BuildVersion} and cannot be replayed by {GameVersion.Full}.");
-            refused = true;
+            for (var i = 0; i < KeptGames; i++)
+            {
+                kept.Add(KeptGame(0));
+            }
         }
 
-        Engine = Start();
+        Report();
     }
 
     public ReplayFile File { get; }
 
-    /// <summary>The game the run plays in; replaced by a fresh one when seeking back.</summary>
-    public GameEngine Engine { get; private set; }
+    /// <summary>The game on screen. Read it only between calls of this playback (they run it on its own thread), and its level's shared values only through <see cref="Read"/>.</summary>
+    public GameEngine Engine => onScreen.Engine!;
 
     /// <summary>Frames played since the run's start.</summary>
-    public int Frame => reader.Played;
+    public int Frame => onScreen.Frame;
 
     public int FrameCount => File.FrameCount;
 
     /// <summary>Why the replay stopped short (another version, a hash that no longer matched, a damaged frame); null while all is well.</summary>
-    public string? Problem { get; private set; }
+    public string? Problem => onScreen.Problem;
 
     public bool Stopped => Problem is not null;
 
-    public bool AtEnd => reader.Finished;
+    public bool AtEnd => onScreen.Frame >= File.FrameCount;
 
     /// <summary>True when every state hash passed so far matched, and at the end the final one too.</summary>
-    public bool Matches => Problem is null && (!AtEnd || StateHash.Of(Engine) == File.FinalHash);
+    public bool Matches => Problem is null && (!AtEnd || Hash() == File.FinalHash);
+
+    /// <summary>Recorded seconds from the run's start to the start of a frame (a window's frames are not all 1/60 s).</summary>
+    public double SecondsAt(int frame) => times[Math.Clamp(frame, 0, FrameCount)];
+
+    /// <summary>The frame that starts at or just before a recorded time; clamped to the run.</summary>
+    public int FrameAt(double seconds)
+    {
+        // Sums of float steps drift by parts in a million: a microsecond's slack keeps 600 frames of 1/60 s at ten seconds.
+        var i = Array.BinarySearch(times, seconds + 1e-6);
+        return Math.Clamp(i >= 0 ? i : ~i - 1, 0, FrameCount);
+    }
+
+    /// <summary>The frame <paramref name="seconds"/> of recorded time away from the one on screen.</summary>
+    public int FrameFromHere(double seconds) => FrameAt(SecondsAt(Frame) + seconds);
+
+    /// <summary>Reads the game on screen on its own thread, where its level's shared values are.</summary>
+    public T Read<T>(Func<GameEngine, T> read)
+    {
+        var value = default(T)!;
+        onScreen.Lane.Run(() => value = read(Engine));
+        return value;
+    }
+
+    /// <summary>The state hash of the game on screen.</summary>
+    public ulong Hash() => Read(StateHash.Of);
 
     /// <summary>Plays one frame, unless stopped or at the end; false when nothing was played.</summary>
     public bool Step()
@@ -68,121 +107,130 @@ public sealed class ReplayPlayback : IDisposable
             return false;
         }
 
-        try
-        {
-            reader.PlayFrame(Engine);
-        }
-        catch (ReplayFormatException e)
-        {
-            Stop($"The recording is damaged at {Describe(reader.Played)}: {e.Message}.");
-            return false;
-        }
-
-        Check();
+        onScreen.Lane.Run(stepOnScreen);
+        FollowKept();
+        Report();
         return true;
     }
 
     /// <summary>Plays to the end (or to where it stops) as fast as it goes.</summary>
-    public void PlayToEnd()
-    {
-        while (Step())
-        {
-        }
-    }
+    public void PlayToEnd() => SeekTo(FrameCount);
 
-    /// <summary>Puts the replay at a frame: onward by playing, back by starting over; clamped to the run.</summary>
+    /// <summary>Puts the replay at a frame: onward by playing, back by the kept game or by starting over; clamped to the run.</summary>
     public void SeekTo(int frame)
     {
         frame = Math.Clamp(frame, 0, FrameCount);
-        if (frame < reader.Played)
+        if (onScreen.Refused)
         {
-            if (refused)
+            return;
+        }
+
+        if (frame < onScreen.Frame)
+        {
+            var old = onScreen;
+            // The nearest kept game at or before the frame takes over the screen when it gets there.
+            var taken = kept.Find(g => g.Target <= frame);
+            if (taken is not null && taken.CatchUpTo(frame) && taken.Frame == frame)
             {
-                return;
+                onScreen = taken;
+                kept.Remove(taken);
+            }
+            else
+            {
+                onScreen = NewGame(new GameLog());
+                onScreen.Lane.Run(onScreen.Build);
             }
 
-            Problem = null;
-            Engine.Physics.Dispose();
-            reader = new TapeReader(File.Frames, File.FrameCount);
-            nextCheckpoint = 0;
-            Engine = Start();
+            old.Dispose();
+            if (keepBehind)
+            {
+                KeepBehind(frame);
+            }
         }
 
-        while (reader.Played < frame && Step())
-        {
-        }
+        var target = frame;
+        var game = onScreen;
+        game.Lane.Run(() => game.PlayTo(target));
+        FollowKept();
+        Report();
     }
 
     /// <summary>"0:42.0 (frame 2520)": where a frame lies in the run.</summary>
     public static string Describe(int frame) =>
         string.Create(CultureInfo.InvariantCulture, $"{frame / 3600}:{frame / 60 % 60:00}.{frame % 60 / 6} (frame {frame})");
 
-    public void Dispose() => Engine.Physics.Dispose();
-
-    private GameEngine Start()
+    public void Dispose()
     {
-        var prefs = new PreferenceStore();
-        foreach (var (key, value) in File.StoredInts)
+        onScreen.Dispose();
+        foreach (var game in kept)
         {
-            prefs.SetInt(key, value);
+            game.Dispose();
         }
 
-        foreach (var (key, value) in File.StoredStrings)
-        {
-            prefs.SetString(key, value);
-        }
-
-        var engine = new GameEngine(new EngineOptions
-        {
-            Scenes = scenes,
-            Prefs = prefs,
-            Log = log,
-            Platform = new HeadlessPlatform(),
-            Seed = File.Seed,
-        });
-        // The settings that shape play (the field of view the culling reads, the difficulty) come from the recording's store.
-        SettingsService.For(engine);
-        engine.Time.Restore(File.Clock);
-        if (!Stopped && engine.IndexOfScene(File.FirstScene) < 0)
-        {
-            Stop($"This run starts in a scene this build does not have ({File.FirstScene}).");
-            refused = true;
-        }
-
-        if (!Stopped)
-        {
-            engine.LoadSceneNow(File.FirstScene);
-        }
-
-        return engine;
+        kept.Clear();
     }
 
-    private void Check()
-    {
-        var checkpoints = File.Checkpoints;
-        while (nextCheckpoint < checkpoints.Count && checkpoints[nextCheckpoint].Frame < reader.Played)
-        {
-            nextCheckpoint++;
-        }
+    /// <summary>Where the kept game of a rank follows a frame: one, two, three seeks back from it.</summary>
+    private int Behind(int frame, int rank) => FrameAt(SecondsAt(frame) - KeptBehindSeconds * (rank + 1));
 
-        if (nextCheckpoint < checkpoints.Count && checkpoints[nextCheckpoint].Frame == reader.Played)
+    /// <summary>Each kept game heads for its distance behind the game on screen.</summary>
+    private void FollowKept()
+    {
+        for (var i = 0; i < kept.Count; i++)
         {
-            if (StateHash.Of(Engine) != checkpoints[nextCheckpoint].Hash)
+            kept[i].Follow(Behind(onScreen.Frame, i));
+        }
+    }
+
+    /// <summary>After a seek back: the kept games still behind their new places stay; the rest are started over.</summary>
+    private void KeepBehind(int frame)
+    {
+        var left = new List<ReplayGame>(kept);
+        kept.Clear();
+        for (var i = 0; i < KeptGames; i++)
+        {
+            if (i > 0 && SecondsAt(frame) < KeptBehindSeconds * (i + 1))
             {
-                Stop($"The state stopped matching the recording at {Describe(reader.Played)}; the replay stops here.");
+                break;
             }
 
-            nextCheckpoint++;
+            var wanted = Behind(frame, i);
+            var fit = left.Find(g => g.Target <= wanted);
+            if (fit is not null)
+            {
+                left.Remove(fit);
+                fit.Follow(wanted);
+                kept.Add(fit);
+            }
+            else
+            {
+                kept.Add(KeptGame(wanted));
+            }
+        }
+
+        foreach (var game in left)
+        {
+            game.Dispose();
         }
     }
 
-    private void Stop(string problem)
+    private ReplayGame NewGame(GameLog log) => new(File, scenes, log, new ReplayLane("replay " + ++lanes));
+
+    private ReplayGame KeptGame(int target)
     {
-        Problem = problem;
-        log.Error(problem);
-        if (parentLog is not null && !ReferenceEquals(parentLog, log))
+        var game = NewGame(new GameLog());
+        game.Lane.Post(game.Build);
+        game.Follow(target);
+        return game;
+    }
+
+    /// <summary>A problem met on screen goes to the parent log once, from this thread.</summary>
+    private void Report()
+    {
+        if (onScreen.Problem is { } problem && problem != reported)
         {
-            parentLog.Error(problem);
+            reported = problem;
+            parentLog?.Error(problem);
         }
     }
 }

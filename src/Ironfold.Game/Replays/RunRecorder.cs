@@ -35,13 +35,14 @@ public sealed class RunRecorder : IInputSink
     /// <summary>The recorder of a game, made on first use: from then on every level is recorded.</summary>
     public static RunRecorder For(GameEngine engine) => Recorders.GetValue(engine, static e => new RunRecorder(e));
 
+    /// <summary>The recorder of a game that has one; null for a game that records nothing (a replay, a test).</summary>
+    public static RunRecorder? Existing(GameEngine engine) => Recorders.TryGetValue(engine, out var recorder) ? recorder : null;
+
     /// <summary>Where best runs are kept; null keeps none (a store in memory, a test).</summary>
     public BestRuns? BestRuns { get; set; }
 
     /// <summary>Raised with each level's recording as the level ends or is left.</summary>
     public event Action<ReplayFile>? LevelRecorded;
-
-    public bool RecordingSession => session is not null;
 
     /// <summary>
     /// A window's frame step rounded to a tenth of a millisecond: far finer than any display's
@@ -91,10 +92,10 @@ public sealed class RunRecorder : IInputSink
         level?.Tape.ReleaseAll();
     }
 
-    void IInputSink.FrameBegins(float realStepSeconds, VirtualInput input)
+    void IInputSink.FrameBegins(float realStepSeconds, VirtualInput input, bool windowFocused)
     {
-        session?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run);
-        level?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run);
+        session?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, windowFocused);
+        level?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, windowFocused);
     }
 
     private void OnFrameEnded()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
-using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Replays;
 
@@ -17,6 +16,7 @@ internal sealed class TapeReader
     private float step = 1f / 60f;
     private Vector2 move;
     private bool run;
+    private bool focused = true;
 
     public TapeReader(byte[] bytes, int frames)
     {
@@ -30,6 +30,75 @@ internal sealed class TapeReader
     public int Played { get; private set; }
 
     public bool Finished => Played >= Frames;
+
+    /// <summary>
+    /// The recorded time at the start of each frame, and at the end of the last (one more entry
+    /// than frames), read from the steps alone without playing anything. Past a damaged frame the
+    /// frames are counted at 60 a second.
+    /// </summary>
+    public static double[] Times(byte[] bytes, int frames)
+    {
+        var times = new double[frames + 1];
+        var reader = new ByteReader(bytes);
+        var step = 1f / 60f;
+        var quiet = 0;
+        var f = 0;
+        try
+        {
+            for (; f < frames; f++)
+            {
+                if (quiet > 0)
+                {
+                    quiet--;
+                }
+                else
+                {
+                    var flags = reader.Byte();
+                    if ((flags & InputTape.QuietRun) != 0)
+                    {
+                        quiet = (flags & 0x7F) - 1;
+                    }
+                    else
+                    {
+                        if ((flags & InputTape.StepChanged) != 0)
+                        {
+                            step = reader.Float(InputTape.StepSteps);
+                        }
+
+                        SkipFloats(ref reader, ((flags & InputTape.MoveChanged) != 0 ? 2 : 0) + ((flags & InputTape.Look) != 0 ? 2 : 0));
+                        if ((flags & InputTape.HasEvents) != 0)
+                        {
+                            for (int i = 0, n = reader.Count(4096, "events in a frame"); i < n; i++)
+                            {
+                                reader.Byte();
+                                reader.Varint();
+                            }
+                        }
+                    }
+                }
+
+                // The engine caps a frame's step the same way.
+                times[f + 1] = times[f] + Math.Clamp(float.IsNaN(step) ? 0f : step, 0f, Engine.Time.GameTime.MaxRealStepSeconds);
+            }
+        }
+        catch (ReplayFormatException)
+        {
+            for (; f < frames; f++)
+            {
+                times[f + 1] = times[f] + 1.0 / 60.0;
+            }
+        }
+
+        return times;
+    }
+
+    private static void SkipFloats(ref ByteReader reader, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            reader.Float(1.0);
+        }
+    }
 
     /// <summary>Feeds and runs one frame; throws <see cref="ReplayFormatException"/> on bytes that are no frame.</summary>
     public void PlayFrame(GameEngine engine)
@@ -73,6 +142,11 @@ internal sealed class TapeReader
                     run = !run;
                 }
 
+                if ((flags & InputTape.FocusFlipped) != 0)
+                {
+                    focused = !focused;
+                }
+
                 if ((flags & InputTape.HasEvents) != 0)
                 {
                     var count = reader.Count(4096, "events in a frame");
@@ -89,6 +163,7 @@ internal sealed class TapeReader
         engine.Input.MoveAxis = move;
         engine.Input.LookAxis = look;
         engine.Input.Run = run;
+        engine.Host.WindowFocused = focused;
         engine.RunFrame(step);
         Played++;
     }
@@ -110,7 +185,7 @@ internal sealed class TapeReader
                 var buttons = engine.Ui.Buttons;
                 if (value < buttons.Count)
                 {
-                    ButtonOf(buttons, value).Press();
+                    buttons[value].Press();
                 }
 
                 break;
@@ -121,6 +196,4 @@ internal sealed class TapeReader
                 throw new ReplayFormatException("a frame in it holds an unknown kind of input");
         }
     }
-
-    private static UiButton ButtonOf(IReadOnlyList<UiButton> buttons, int index) => buttons[index];
 }

@@ -1,6 +1,7 @@
 using Ironfold.Engine.Scenes;
 using Ironfold.Game.Scenes.FrontEnd;
 using Ironfold.Game.Scenes.GamePlay;
+using Ironfold.Game.Scenes.Replay;
 
 namespace Ironfold.Game.Scenes;
 
@@ -17,5 +18,6 @@ public static class GameScenes
         new(SceneNames.LevelSelection, FrontEndScenes.LevelSelection),
         new(SceneNames.ObjectiveScene, FrontEndScenes.ObjectiveScene),
         new(SceneNames.GamePlay, GamePlayScene.Build),
+        new(SceneNames.ReplayViewer, ReplayViewerScene.Build),
     ];
 }

@@ -11,4 +11,5 @@ public static class SceneNames
     public const string LevelSelection = "Level_Selection";
     public const string ObjectiveScene = "Objective_Scene";
     public const string GamePlay = "Game_Play";
+    public const string ReplayViewer = "Replay_Viewer";
 }

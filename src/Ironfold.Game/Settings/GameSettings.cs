@@ -54,8 +54,8 @@ public sealed class GameSettings
     /// <summary>Every setting, in the order the settings screen lists them (the accessibility ones on a page of their own).</summary>
     public static readonly Setting[] All =
     [
-        Difficulty, AimAssist, MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, FieldOfView,
-        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps, PauseOnFocusLoss,
+        MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, FieldOfView,
+        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps, PauseOnFocusLoss, Difficulty, AimAssist,
         .. Accessibility,
     ];
 

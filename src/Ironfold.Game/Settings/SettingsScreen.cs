@@ -102,7 +102,7 @@ public sealed class SettingsScreen : Component
     {
         CancelWait();
         Service.ResetToDefaults();
-        Say("Every setting and key is back to its default.");
+        Say("Every setting, key and pad button is back to its default.");
     }
 
     public void Step(Setting setting, int direction) => Service.Step(setting, direction);

@@ -121,6 +121,35 @@ public class GeometryTests
         Assert.All(chunk.Indices, i => Assert.True(i < chunk.VertexCount));
     }
 
+    /// <summary>The ground's wide, low slabs go into one chunk of their own, drawn after the rest, wherever they lie.</summary>
+    [Fact]
+    public void GroundSlabsShareOneGroundChunkApartFromWhatStandsOnThem()
+    {
+        using var host = TestScenes.Single(engine =>
+        {
+            foreach (var (name, centre, size) in new[]
+            {
+                ("Road", new Vector3(0f, -1f, 0f), new Vector3(60f, 2f, 60f)),
+                ("FarRoad", new Vector3(300f, -1f, 300f), new Vector3(60f, 2f, 60f)),
+                ("Kerb", new Vector3(0f, 0.05f, 40f), new Vector3(60f, 0.1f, 0.5f)),
+                ("House", new Vector3(0f, 5f, 0f), new Vector3(10f, 10f, 10f)),
+            })
+            {
+                var box = engine.CreateObject(name);
+                box.Transform.Position = centre;
+                box.Transform.LocalScale = size;
+                box.AddComponent<MeshRenderer>(r => r.IsStatic = true);
+            }
+        });
+
+        var chunks = StaticBatcher.Build(host.Engine.Renderers, ShapeMeshes.Create);
+        string[] Members(StaticChunk c) => [.. c.Parts.Select(p => host.Engine.Renderers.Single(r => r.StaticSlot == p.Slot).Name).Order()];
+
+        var ground = Assert.Single(chunks, c => c.IsGround);
+        Assert.Equal(["FarRoad", "Road"], Members(ground));
+        Assert.All(chunks.Where(c => !c.IsGround), c => Assert.DoesNotContain("Road", Members(c)));
+    }
+
     private static string FaceName(Vector3 n) =>
         MathF.Abs(n.X) > 0.5f ? (n.X > 0 ? "+X" : "-X") : MathF.Abs(n.Y) > 0.5f ? (n.Y > 0 ? "+Y" : "-Y") : n.Z > 0 ? "+Z" : "-Z";
 

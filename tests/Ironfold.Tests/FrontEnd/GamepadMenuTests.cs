@@ -60,7 +60,28 @@ public class GamepadMenuTests
         game.Pad(PadButton.A);
         var settings = game.Host.Engine.FindComponents<SettingsScreen>(includeInactive: true).Single();
         Assert.True(settings.IsOpen);
+        Assert.Equal("TabGENERAL", game.Focused);
+        game.Pad(PadButton.Down);
+        Assert.Equal(GameSettings.MasterVolume.Label, game.Focused);
         Assert.True(ui.Focus.Focused!.GameObject.IsChildOf(settings.GameObject));
+        game.Pad(PadButton.Left);
+        game.Pad(PadButton.Left);
+        game.Pad(PadButton.Right);
+        Assert.Equal(70, game.Prefs.GetInt(SettingKeys.MasterVolume));
+        game.Pad(PadButton.Down);
+        game.Pad(PadButton.A);
+        Assert.Equal(70, game.Prefs.GetInt(SettingKeys.MusicVolume));
+
+        // Up leads back to the tabs; three steps right is the accessibility page.
+        game.Pad(PadButton.Up);
+        game.Pad(PadButton.Up);
+
+        Assert.Equal("TabGENERAL", game.Focused);
+        game.Pad(PadButton.Right);
+        game.Pad(PadButton.Right);
+        game.Pad(PadButton.Right);
+        game.Pad(PadButton.A);
+        Assert.Equal(3, settings.Page);
         game.Pad(PadButton.B);
         Assert.False(settings.IsOpen);
 

@@ -16,6 +16,14 @@ public class CombatFeedbackTests
         using var run = LevelRun.Start(level: 1, enemies: true);
         var feedback = Feedback(run);
         var enemy = run.Engine.FindComponents<carenemy>()[0];
+        // Traffic held up behind the car would stand where the shots leave from, and the other
+        // cars' loops can cross the line of fire.
+        run.FindInactive("Traffic").SetActive(false);
+        foreach (var other in run.Engine.FindComponents<carenemy>().Skip(1))
+        {
+            other.GameObject.SetActive(false);
+        }
+
         var at = StandStill(run, enemy, run.Player.Transform.Position + new Vector3(0f, 0f, 160f));
         enemy.roboHealthbar!.FillAmount = 0.2f;
 
@@ -29,16 +37,34 @@ public class CombatFeedbackTests
         Assert.Equal(0, feedback.KillsShown);
         var mark = run.FindInactive("HitMark").GetComponent<Ironfold.Engine.UI.UiImage>()!;
         Assert.True(mark.FadeAlpha > 0.5f);
+        var plain = mark.Color;
         run.RunSeconds(CombatFeedback.HitMarkSeconds + 0.05f);
         Assert.Equal(0f, mark.FadeAlpha);
 
         Fire(run, at + new Vector3(0f, 1f, -12f), at + new Vector3(0f, 1f, 0f));
         Assert.Equal((2, 1), (feedback.HitsShown, feedback.KillsShown));
+        // A kill reads apart from a hit: red instead of white.
+        Assert.True(plain.G > 0.9f && mark.Color.R > 0.9f && mark.Color.G < 0.3f, $"hit {plain}, kill {mark.Color}");
         Assert.True(enemy.isDead);
 
         // The wreck takes no more marks: its hit box went with it.
         Fire(run, at + new Vector3(0f, 1f, -12f), at + new Vector3(0f, 1f, 0f));
         Assert.Equal(2, feedback.HitsShown);
+    }
+
+    [Fact]
+    public void The_jump_attacks_blast_marks_the_crosshair_for_the_robot_it_fells()
+    {
+        using var run = LevelRun.Start(level: 6, levelOpen: 6, enemies: true);
+        var feedback = Feedback(run);
+        var robot = run.Engine.FindComponents<EnemyRobotScript>().First(r => r.GameObject.CompareTag("Enemy"));
+        robot.roboHealthbar!.FillAmount = 0.25f;
+        var jump = run.Player.GetComponent<Ironfold.Game.Player.ExplosiveEffect>()!;
+
+        jump.ExplosionDamage(robot.Transform.Position + new Vector3(2f, 0f, 0f), 20f, 500f);
+        run.Frames(1);
+
+        Assert.Equal((1, 1), (feedback.HitsShown, feedback.KillsShown));
     }
 
     [Theory]
@@ -75,6 +101,32 @@ public class CombatFeedbackTests
         run.RunSeconds(CombatFeedback.ArcSeconds + 0.1f);
         Assert.False(feedback.ArcShown(0));
         Assert.False(feedback.FlashShown);
+    }
+
+    [Fact]
+    public void A_second_shot_from_the_other_side_points_its_own_arc_there_though_its_bullet_is_a_reused_one()
+    {
+        using var run = LevelRun.Start(level: 1, enemies: true);
+        var feedback = Feedback(run);
+        var view = run.Engine.FindWithTag("MainCamera")!.Transform;
+        var forward = Vector3.Normalize(view.Forward with { Y = 0f });
+        var rightward = Vector3.Cross(forward, Vector3.UnitY);
+        var enemy = run.Engine.FindComponents<carenemy>()[0];
+        var angles = new List<float>();
+        foreach (var side in new[] { 7f, -7f })
+        {
+            StandStill(run, enemy, run.Player.Transform.Position + (rightward * side) + (forward * 20f));
+            enemy.Enabled = false;
+            enemy.target = run.Player.Transform;
+            var before = HurdleDetection.health;
+            enemy.ShootPlayer();
+            Assert.True(run.Host.RunUntil(() => HurdleDetection.health < before, maxFrames: 120));
+            run.Frames(1);
+            angles.Add(Enumerable.Range(0, 3).Where(feedback.ArcShown).Select(feedback.ArcAngle).Last());
+            run.RunSeconds(CombatFeedback.ArcSeconds + 0.1f);
+        }
+
+        Assert.True(angles[0] > 5f && angles[1] < -5f, $"arcs at {angles[0]:0} and {angles[1]:0} degrees");
     }
 
     [Theory]

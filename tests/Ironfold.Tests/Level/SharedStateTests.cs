@@ -1,5 +1,6 @@
 using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
+using Ironfold.Game.Scenes.GamePlay;
 
 namespace Ironfold.Tests.Level;
 
@@ -33,10 +34,11 @@ public class SharedStateTests
 
         Assert.Equal(2, first.Item1);
         Assert.Equal(40f, first.Item2);
-        Assert.InRange(first.Item3, 579f, 580f);
+        var limits = LevelSets.TimeLimits();
+        Assert.InRange(first.Item3, limits[0] - 1f, limits[0]);
         Assert.Equal(1, second.Item1);
         Assert.Equal(75f, second.Item2);
-        Assert.InRange(second.Item3, 179f, 180f);
+        Assert.InRange(second.Item3, limits[1] - 1f, limits[1]);
     }
 
     [Fact]

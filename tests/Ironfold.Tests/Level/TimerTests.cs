@@ -9,11 +9,12 @@ public class TimerTests
 
     // One row counts its whole limit down; the other starts its last half second with a jump.
     [Theory]
-    [InlineData(2, 180, true)]
-    [InlineData(1, 580, false)]
-    public void The_offer_opens_with_time_frozen_when_the_levels_limit_runs_out(int level, int limit, bool countWholeLimit)
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void The_offer_opens_with_time_frozen_when_the_levels_limit_runs_out(int level, bool countWholeLimit)
     {
         using var run = LevelRun.Start(level, level);
+        var limit = run.Timer.timeToCompleteLevels[level - 1];
         Assert.Equal($"{limit - 1}:{limit}", run.Text("ClockLabel"));
         if (countWholeLimit)
         {

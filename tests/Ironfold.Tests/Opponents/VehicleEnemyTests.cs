@@ -96,6 +96,25 @@ public class VehicleEnemyTests
     }
 
     [Fact]
+    public void A_car_holds_its_fire_while_a_wall_hides_the_player_and_fires_a_second_after_it_is_gone()
+    {
+        using var arena = CarAt(30f);
+        var car = Car(arena);
+        var wall = arena.Engine.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 3f, 15f);
+        wall.AddComponent<Ironfold.Engine.Physics.BoxCollider>(c => c.Size = new Vector3(20f, 6f, 1f));
+        arena.RunSeconds(3f);
+        Assert.Equal(0, arena.Count("CarBullet"));
+        Assert.False(car.hm!.IsPaused);
+
+        arena.Engine.Destroy(wall);
+        arena.RunSeconds(0.9f);
+        Assert.Equal(0, arena.Count("CarBullet"));
+        arena.RunSeconds(0.2f);
+        Assert.Equal(1, arena.Count("CarBullet"));
+    }
+
+    [Fact]
     public void Nothing_fires_and_no_win_check_runs_while_time_stands_still()
     {
         using var arena = CarAt(20f, killTarget: 1);

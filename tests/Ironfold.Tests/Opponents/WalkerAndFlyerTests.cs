@@ -15,9 +15,10 @@ public class WalkerAndFlyerTests
         Arena.Open(killTarget, kinematicPlayer: true, playerAt: playerAt, addEnemies: g => EnemyKinds.Build(kind, g, "Foe", [enemyAt]));
 
     [Theory]
-    [InlineData(EnemyKinds.Dinosaur, true)]
+    [InlineData(EnemyKinds.RoboticDinosaur, true)]
     [InlineData(EnemyKinds.Robot, false)]
-    public void Up_close_a_dinosaur_fires_once_a_second_and_a_robot_kicks_instead(int kind, bool fires)
+    [InlineData(EnemyKinds.Dinosaur, false)]
+    public void Up_close_a_robotic_dinosaur_fires_once_a_second_and_a_robot_or_a_plain_one_kicks_or_bites_instead(int kind, bool fires)
     {
         using var arena = With(kind, Vector3.Zero, new Vector3(0f, 0f, 5f));
         var foe = arena.Find("Foe").GetComponent<EnemyRobotScript>()!;
@@ -38,9 +39,10 @@ public class WalkerAndFlyerTests
     }
 
     [Theory]
-    [InlineData(EnemyKinds.Dinosaur, false)]
+    [InlineData(EnemyKinds.RoboticDinosaur, false)]
     [InlineData(EnemyKinds.Robot, true)]
-    public void A_dead_robot_falls_and_is_cleared_away_but_a_dead_dinosaur_stays(int kind, bool cleared)
+    [InlineData(EnemyKinds.Dinosaur, true)]
+    public void A_dead_robot_or_plain_dinosaur_falls_and_is_cleared_away_but_a_dead_robotic_dinosaur_stays(int kind, bool cleared)
     {
         using var arena = With(kind, Vector3.Zero, new Vector3(0f, 0f, 120f));
         var foe = arena.Find("Foe").GetComponent<EnemyRobotScript>()!;
@@ -55,6 +57,35 @@ public class WalkerAndFlyerTests
         Assert.Equal(cleared, foe.anim!.CurrentStateName() == "Death");
         arena.RunSeconds(7f);
         Assert.Equal(cleared ? 0 : 1, arena.Count("Foe"));
+    }
+
+    [Fact]
+    public void A_plain_dinosaur_runs_at_the_player_it_sees_bites_again_and_again_and_walks_back_to_its_path()
+    {
+        using var arena = Arena.Open(playerAt: new Vector3(0f, 0f, 30f), addEnemies: g => EnemyKinds.Build(EnemyKinds.Dinosaur, g, "Foe", [Vector3.Zero, new Vector3(0f, 0f, -40f)]));
+        var foe = arena.Find("Foe").GetComponent<EnemyRobotScript>()!;
+        Assert.NotEqual(GroundEnemy.DinoTag, foe.GameObject.Tag);
+        arena.RunSeconds(8f);
+
+        // Each snap is a fresh knock of 0.95, at most one a second; it fired nothing.
+        Assert.InRange(100f - HurdleDetection.health, 0.95f * 3f - 0.01f, 0.95f * 8f + 0.01f);
+        Assert.Equal(0, arena.Count("DinoSpit"));
+        Assert.True(Vector3.Distance(foe.Transform.Position, arena.Player.Transform.Position) < 8f);
+
+        arena.Player.Transform.Position = new Vector3(0f, 0f, 200f);
+        arena.RunSeconds(14f);
+        // It left its path where it first saw the player, at the path's start, and is back on it.
+        Assert.False(foe.hm!.IsPaused);
+        Assert.True(foe.Transform.Position.Z < 1f, $"still off its path at {foe.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_robotic_dinosaurs_shot_carries_a_beam_that_burns_more_than_a_bolt()
+    {
+        using var arena = With(EnemyKinds.RoboticDinosaur, Vector3.Zero, new Vector3(0f, 0f, 30f));
+        Assert.NotNull(arena.Find("Foe").GetComponentInChildren<DrawRay>(includeInactive: true));
+        arena.RunSeconds(1.5f);
+        Assert.True(100f - HurdleDetection.health > 1f, $"health {HurdleDetection.health}");
     }
 
     [Fact]
@@ -93,6 +124,31 @@ public class WalkerAndFlyerTests
         Assert.Equal(engaged, heli.target is not null);
         // It turns to the player wherever it is.
         Assert.Equal(0f, MathUtil.DeltaAngle(heli.Transform.EulerAngles.Y, 0f), 1f);
+    }
+
+    [Theory]
+    [InlineData(EnemyKinds.Dragon)]
+    [InlineData(EnemyKinds.Helicopter)]
+    public void An_armed_flyer_burns_the_player_in_pulses_after_its_flames_warn_and_stops_when_it_disengages(int kind)
+    {
+        var sky = new Vector3(0f, 30f, 0f);
+        using var arena = With(kind, sky, new Vector3(0f, 0f, 30f));
+        var flyer = arena.Find("Foe").GetComponent<HelicopterScript>()!;
+        FlyerEnemies.ArmBeam(flyer, periodSeconds: 1f);
+        arena.RunSeconds(0.9f);
+        Assert.True(flyer.flames!.ActiveSelf);
+        Assert.Equal(100f, HurdleDetection.health);
+
+        // Pulses of a quarter second from 1 s and 2 s: about 15 frames of the ray each.
+        arena.RunSeconds(1.5f);
+        Assert.InRange(100f - HurdleDetection.health, 3f, 5f);
+
+        arena.Player.Transform.Position = new Vector3(0f, 0f, 200f);
+        arena.RunSeconds(0.5f);
+        var left = HurdleDetection.health;
+        arena.RunSeconds(3f);
+        Assert.Equal(left, HurdleDetection.health);
+        Assert.False(arena.Find("FlameBeam").ActiveSelf);
     }
 
     [Fact]
@@ -162,22 +218,61 @@ public class WalkerAndFlyerTests
     }
 
     [Fact]
-    public void Ground_enemies_keep_to_the_roads_of_their_district()
+    public void Every_loop_keeps_to_the_roads_on_one_bank_of_the_river_wherever_it_starts()
     {
-        for (var level = 1; level <= 10; level++)
+        foreach (var design in LevelDesigns.All)
         {
-            for (var i = 0; i < 10; i++)
+            foreach (var loop in design.Loops)
             {
-                foreach (var p in EnemyRoutes.GroundLoop(level - 1, i))
+                foreach (var (start, reverse) in new[] { (0f, false), (0.37f, true), (0.81f, false) })
                 {
-                    // Every corner is on a crossing: near a road line both ways, and inside the district's columns.
-                    Assert.True(NearLine(p.X - EnemyRoutes.LaneOffset, CityLayout.RoadX) && NearLine(p.Z + EnemyRoutes.LaneOffset, CityLayout.RoadZ), $"level {level} loop {i} corner {p}");
-                    var column = (int)MathF.Floor((p.X - CityLayout.MinX) / CityLayout.Pitch);
-                    Assert.InRange(column, (level - 1) % 5 * 2, (level - 1) % 5 * 2 + 2);
-                    Assert.Equal(level > 5, p.Z > CityLayout.RiverSouth);
+                    var path = EnemyRoutes.Loop(loop.Column, loop.Row, loop.Columns, loop.Rows, start, reverse);
+                    Assert.Equal(5, path.Count);
+                    Assert.All(path, p =>
+                    {
+                        // On a road one way or the other, in the enemies' lane, and on the loop's bank.
+                        Assert.True(NearLine(p.X - EnemyRoutes.LaneOffset, CityLayout.RoadX) || NearLine(p.Z + EnemyRoutes.LaneOffset, CityLayout.RoadZ), $"{loop} at {p}");
+                        Assert.Equal(loop.Row > CityLayout.RiverRow, p.Z > CityLayout.RiverSouth);
+                    });
+                    for (var i = 1; i < path.Count; i++)
+                    {
+                        var leg = path[i] - path[i - 1];
+                        Assert.True(MathF.Abs(leg.X) < 0.01f || MathF.Abs(leg.Z) < 0.01f, $"{loop} cuts across a block");
+                    }
                 }
             }
         }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void A_seed_lays_a_level_out_the_same_every_time_and_another_seed_differently_with_none_in_reach_of_the_start(int level)
+    {
+        var first = Layout(level, seed: 11);
+        Assert.Equal(first, Layout(level, seed: 11));
+        Assert.NotEqual(first, Layout(level, seed: 12));
+
+        var start = LevelDesigns.All[level - 1].StartPosition;
+        foreach (var seed in new[] { 11, 12, 13 })
+        {
+            Assert.All(Layout(level, seed), at =>
+            {
+                // Flyers engage within 50, ground enemies within 75.
+                var reach = at.Y > 9f ? HelicopterScript.EngageDistance : GroundEnemy.EngageDistance;
+                Assert.True(Vector3.Distance(at, start) > reach, $"an enemy starts {Vector3.Distance(at, start):0} from the start");
+            });
+        }
+    }
+
+    private static List<Vector3> Layout(int level, int seed)
+    {
+        var prefs = new Ironfold.Engine.Storage.PreferenceStore();
+        prefs.SetInt(StoreKeys.LevelNo, level);
+        using var host = new Ironfold.Engine.Hosting.HeadlessHost(Ironfold.Game.Scenes.GameScenes.BuildList, prefs, seed: seed);
+        Assert.True(host.Load(Ironfold.Game.Scenes.SceneNames.GamePlay));
+        return [.. LevelRun.FindInactive(host.Engine, $"Level{level}").FindChild("Enemies")!.Children.Select(e => e.Transform.Position)];
     }
 
     private static bool NearLine(float value, Func<int, float> line)

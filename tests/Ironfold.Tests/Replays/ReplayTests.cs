@@ -11,13 +11,16 @@ public class ReplayTests
     [InlineData("autoplayed level")]
     [InlineData("keys, clicks and look in each form")]
     [InlineData("level after the menus")]
+    [InlineData("a window's frames of varying length")]
     public void A_recorded_run_replays_to_the_same_state(string form)
     {
         var files = form switch
         {
             "autoplayed level" => [Recording.Autoplayed(level: 1, seed: 3)],
             "keys, clicks and look in each form" => ScriptedLevel(),
-            _ => MenusThenLevel(),
+            "a window's frames of varying length" => [WindowPaced()],
+            // The menus keep values of their own across scenes; a launch starts them afresh, and so does a new thread.
+            _ => OnFreshThread(MenusThenLevel),
         };
 
         foreach (var file in files)
@@ -27,9 +30,9 @@ public class ReplayTests
             using var playback = Recording.Replayed(file);
             Assert.True(playback.Problem is null, $"{file.FirstScene} {file.FrameCount}: {playback.Problem}");
             Assert.Equal(file.FrameCount, playback.Frame);
-            Assert.Equal(file.FinalHash, StateHash.Of(playback.Engine));
+            Assert.Equal(file.FinalHash, playback.Hash());
             Assert.True(playback.Matches);
-            var outcome = RunOutcome.Of(playback.Engine, file.Clock.TotalTime);
+            var outcome = playback.Read(e => RunOutcome.Of(e, file.Clock.TotalTime));
             Assert.Equal((file.Result, file.Kills, file.TimeSeconds), (outcome.Result, outcome.Kills, outcome.TimeSeconds));
         }
     }
@@ -44,8 +47,10 @@ public class ReplayTests
         Assert.InRange(file.ToBytes().Length, 1_000, 40_000);
     }
 
-    [Fact]
-    public void Seeking_lands_on_the_same_state_as_playing_to_that_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Seeking_lands_on_the_same_state_as_playing_to_that_frame(bool keepBehind)
     {
         var file = Recording.Autoplayed(level: 1, seed: 3);
         using var played = new ReplayPlayback(file, GameScenes.BuildList, new GameLog());
@@ -54,16 +59,16 @@ public class ReplayTests
         {
             if (played.Frame is 1 or 601 or 900 or 1201)
             {
-                hashes[played.Frame] = StateHash.Of(played.Engine);
+                hashes[played.Frame] = played.Hash();
             }
         }
 
-        using var seeking = new ReplayPlayback(file, GameScenes.BuildList, new GameLog());
+        using var seeking = new ReplayPlayback(file, GameScenes.BuildList, new GameLog(), keepBehind: keepBehind);
         foreach (var frame in new[] { 900, 1201, 601, 1, 900 })
         {
             seeking.SeekTo(frame);
             Assert.Equal(frame, seeking.Frame);
-            Assert.Equal(hashes[frame], StateHash.Of(seeking.Engine));
+            Assert.Equal(hashes[frame], seeking.Hash());
         }
 
         seeking.SeekTo(file.FrameCount + 600);
@@ -108,11 +113,70 @@ public class ReplayTests
     private static ReplayFile[] ScriptedLevel()
     {
         using var take = new Recording(SceneNames.GamePlay, Recording.Level(1), seed: 11);
-        take.Play(720, f => Recording.Scripted(take.Engine, f));
+        take.Play(620, f => Recording.Scripted(take.Engine, f));
+        Assert.Equal(0f, take.Engine.Time.TimeScale);
+        take.Play(100, f => Recording.Scripted(take.Engine, 620 + f));
         var session = take.Finish();
         take.Host.Engine.LoadSceneNow(SceneNames.MainMenu);
         // Leaving the level closes its own recording, which starts at the same point as the session's.
         return [session, ReplayFile.FromBytes(Assert.Single(take.Levels).ToBytes())];
+    }
+
+    private static ReplayFile WindowPaced()
+    {
+        using var take = new Recording(SceneNames.GamePlay, Recording.Level(3), seed: 4);
+        for (var f = 0; f < 700; f++)
+        {
+            Recording.Scripted(take.Engine, f);
+            take.Host.Step(1, RunRecorder.RoundStep(f % 3 == 0 ? 0.0351234f : 0.0166f + f % 5 * 0.0007f));
+        }
+
+        return take.Finish();
+    }
+
+    [Fact]
+    public void Seeks_count_recorded_seconds_when_frames_were_of_varying_length()
+    {
+        var file = WindowPaced();
+        using var playback = new ReplayPlayback(file, GameScenes.BuildList, new GameLog(), keepBehind: true);
+        var total = 0.0;
+        for (var f = 0; f < 700; f++)
+        {
+            total += RunRecorder.RoundStep(f % 3 == 0 ? 0.0351234f : 0.0166f + f % 5 * 0.0007f);
+        }
+
+        Assert.Equal(total, playback.SecondsAt(file.FrameCount), 4);
+        playback.SeekTo(file.FrameCount);
+        var back = playback.FrameFromHere(-10);
+        Assert.InRange(playback.SecondsAt(file.FrameCount) - playback.SecondsAt(back), 10.0, 10.04);
+        playback.SeekTo(back);
+        Assert.Equal(back, playback.Frame);
+        Assert.True(playback.Matches);
+    }
+
+    private static T OnFreshThread<T>(Func<T> work)
+    {
+        var result = default(T)!;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                result = work();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+        }
+
+        return result;
     }
 
     private static ReplayFile[] MenusThenLevel()
@@ -126,12 +190,12 @@ public class ReplayTests
         return [session, ReplayFile.FromBytes(take.Levels[0].ToBytes())];
     }
 
-    internal static ReplayFile Copy(ReplayFile f, string? buildVersion = null, byte[]? frames = null, int? frameCount = null, List<KeyValuePair<string, int>>? ints = null) => new()
+    internal static ReplayFile Copy(ReplayFile f, string? buildVersion = null, byte[]? frames = null, int? frameCount = null, List<KeyValuePair<string, int>>? ints = null, int? level = null) => new()
     {
         BuildVersion = buildVersion ?? f.BuildVersion,
         FirstScene = f.FirstScene,
         Seed = f.Seed,
-        Level = f.Level,
+        Level = level ?? f.Level,
         Difficulty = f.Difficulty,
         Clock = f.Clock,
         StoredInts = ints ?? f.StoredInts,

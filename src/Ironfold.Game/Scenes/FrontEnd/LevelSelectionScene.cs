@@ -6,6 +6,8 @@ using Ironfold.Engine.Input;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
 using Ironfold.Game.FrontEnd;
+using Ironfold.Game.Level;
+using Ironfold.Game.Replays;
 using S = Ironfold.Game.Scenes.FrontEnd.FrontEndStyle;
 
 namespace Ironfold.Game.Scenes.FrontEnd;
@@ -66,6 +68,17 @@ internal static class LevelSelectionScene
         for (var m = 0; m < Missions.Length; m++)
         {
             panels[m] = MissionPanel(bg, m + 1, Missions[m].Title, m < MissionsOpen ? levelButtons : null, selector);
+        }
+
+        // Says when a kept best run could not be read; hidden until then.
+        var replayNotice = S.Label(bg, "ReplayNotice", string.Empty, 0.5f, 0f, new Vector2(0f, 190f), new Vector2(1100f, 30f), 20f, S.Danger.Scaled(1.2f));
+        replayNotice.GameObject.SetActive(false);
+        foreach (var tile in levelButtons)
+        {
+            if (tile.GetComponentInChildren<WatchBestRun>(includeInactive: true) is { } watch)
+            {
+                watch.notice = replayNotice;
+            }
         }
 
         var loadingOverlay = S.LoadingOverlay(canvas);
@@ -160,6 +173,37 @@ internal static class LevelSelectionScene
         return panel;
     }
 
+    /// <summary>The level's best time and medal above the tile's name, and the way to watch the run that set it.</summary>
+    private static void Record(GameObject tile, int level)
+    {
+        var engine = tile.Engine;
+        var best = LevelRecords.BestSeconds(engine.Prefs, level);
+        var strip = UiBuilder.Image(tile, "Record", 0.5f, 0f, new Vector2(0f, 108f), new Vector2(188f, 30f), S.Panel, 8f).GameObject;
+        var medal = best is { } seconds ? LevelRecords.MedalFor(level, seconds) : LevelMedal.None;
+        if (medal != LevelMedal.None)
+        {
+            var disc = UiBuilder.Image(strip, "Medal", 0f, 0.5f, new Vector2(6f, 0f), new Vector2(24f, 24f), MedalColor(medal), 12f);
+            disc.BorderWidth = 2f;
+            disc.BorderColor = MedalColor(medal).Scaled(0.6f);
+        }
+
+        var text = best is { } time ? "BEST " + LevelRecords.FormatTime(time) : "NO RECORD YET";
+        S.Label(strip, "BestTime", text, 0f, 0.5f, new Vector2(medal == LevelMedal.None ? 8f : 36f, 0f), new Vector2(150f, 26f), 17f, best is null ? S.Muted : S.Text, TextAlignment.Left);
+        if (best is not null && WatchBestRun.BestRunsOf(engine) is { } runs && runs.Has(level))
+        {
+            var watch = S.Button(tile, "WatchBtn", "Watch best run", 0.5f, 0f, new Vector2(0f, 141f), new Vector2(170f, 26f), S.Primary, fontSize: 15f);
+            watch.GameObject.AddComponent<WatchBestRun>(w => w.level = level);
+            watch.OnClick(watch.GameObject.GetComponent<WatchBestRun>()!.OnButtonWatch);
+        }
+    }
+
+    private static Color MedalColor(LevelMedal medal) => medal switch
+    {
+        LevelMedal.Gold => Color.FromHex(0xF5C542),
+        LevelMedal.Silver => Color.FromHex(0xC9D1DC),
+        _ => Color.FromHex(0xC07A3E),
+    };
+
     private static GameObject LevelTile(GameObject panel, int level, int slot, LevelSelection selector)
     {
         var x = (slot - 2) * 220f;
@@ -194,6 +238,7 @@ internal static class LevelSelectionScene
         UiBuilder.Image(tile, "Strip", 0.5f, 1f, Vector2.Zero, new Vector2(200f, 80f), S.Panel, 14f);
         S.Label(tile, "Name", "LEVEL " + text, 0.5f, 1f, new Vector2(0f, -36f), new Vector2(180f, 34f), 28f, S.Text);
         S.Label(tile, "KeyHint", "Key " + (level == 10 ? "0" : text), 0.5f, 1f, new Vector2(0f, -10f), new Vector2(180f, 22f), 16f, S.Text.WithAlpha(0.65f));
+        Record(tile, level);
         tile.SetActive(false);
         return tile;
     }

@@ -69,11 +69,11 @@ public static class GamePlayScene
         var positions = new List<GameObject>();
         for (var i = 0; i < GamePlayController.LevelCount; i++)
         {
-            positions.Add(Shapes.Pivot(starts, $"Start{i + 1}", LevelSets.StartPosition(i)));
+            positions.Add(Shapes.Pivot(starts, $"Start{i + 1}", LevelSets.StartPosition(i + 1)));
         }
 
         var levelObjects = engine.CreateObject("levelObjects");
-        LevelSets.Build(levelObjects);
+        LevelSets.Build(levelObjects, engine.Random.Play);
         StartPoints.Place(positions, levelObjects);
 
         var ui = HudBuilder.Build(engine);
@@ -131,6 +131,7 @@ public static class GamePlayScene
         hud.nextLevelButton = panels.NextLevel.GameObject;
         hud.btnPress = new AudioClip("click", 0.12f);
 
+        timer.timeToCompleteLevels = LevelSets.TimeLimits();
         timer.timeText = ui.ClockLabel;
         timer.failSound = failSound;
         timer.allPanels = panels.AllPanels;
@@ -154,6 +155,13 @@ public static class GamePlayScene
             w.panel = ui.WaterWarning;
             w.railTop = CityRiver.RailHeight;
         });
+        var hints = hudObject.AddComponent<FirstPlayHints>(h =>
+        {
+            h.panel = ui.HintPanel;
+            h.text = ui.HintText;
+            h.water = CityRiver.Water;
+        });
+        ui.HintOk.OnClick(hints.Dismiss);
         Bind(ui, panels, hud, timer);
         var city = City.Build(engine);
         var mainCamera = camera.GetComponent<Camera>()!;

@@ -32,6 +32,11 @@ internal sealed class Hud
     /// <summary>The fight's marks: on the crosshair, at the screen's edges, and the arcs toward attackers.</summary>
     public required UiImage HitMark { get; init; }
 
+    /// <summary>The first-play hint: its panel, its line and the button that puts it away.</summary>
+    public required GameObject HintPanel { get; init; }
+    public required UiText HintText { get; init; }
+    public required UiButton HintOk { get; init; }
+
     /// <summary>The panel that warns of open water close by.</summary>
     public required GameObject WaterWarning { get; init; }
 

@@ -79,8 +79,15 @@ internal static class HudBuilder
         var aimFly = UiBuilder.Image(canvas, "CrosshairFly", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(46f, 46f), Palette.UiAccent.WithAlpha(0.9f));
         aimFly.Picture = "ring";
         aimFly.GameObject.SetActive(false);
-        var hitMark = UiBuilder.Image(canvas, "HitMark", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(44f, 44f), Color.White);
+        var hitMark = UiBuilder.Image(canvas, "HitMark", 0.5f, 0.5f, new Vector2(0f, -130f), new Vector2(58f, 58f), Color.White);
         hitMark.Picture = "hit_mark";
+
+        // Low in the middle, over the robot's legs rather than over what it aims at: first-play hints.
+        var hint = UiBuilder.Image(canvas, "HintPanel", 0.5f, 1f, new Vector2(-70f, -150f), new Vector2(600f, 60f), Palette.UiPanel.WithAlpha(0.88f), 12f);
+        var hintText = UiBuilder.Text(hint.GameObject, "HintText", string.Empty, 0f, 0.5f, new Vector2(14f, 0f), new Vector2(480f, 52f), 19f, Palette.UiText, TextAlignment.Left);
+        hintText.Wrap = true;
+        var hintOk = UiBuilder.Button(hint.GameObject, "HintOk", "OK", 1f, 0.5f, new Vector2(-10f, 0f), new Vector2(86f, 40f), Palette.UiAccent, KeyCodes.Enter, 18f);
+        KeyHints.Below(hintOk, "Enter", 60f);
 
         // Top right: cash, then the minimap.
         UiBuilder.Image(canvas, "CashPanel", 1f, 0f, new Vector2(-Margin, Margin), new Vector2(210f, 44f), Palette.UiPanel, 12f);
@@ -172,6 +179,9 @@ internal static class HudBuilder
             JumpBar = jumpBar,
             HitMark = hitMark,
             WaterWarning = waterPanel.GameObject,
+            HintPanel = hint.GameObject,
+            HintText = hintText,
+            HintOk = hintOk,
             DamageFlash = flash,
             LowHealth = lowHealth,
             DamageArcs = arcs,

@@ -18,24 +18,36 @@ internal static class LevelSets
         Fairground, PowerStation, Heliport, Scrapyard, BroadcastMast,
     ];
 
-    /// <summary>Builds the ten groups under <paramref name="levelObjects"/>, level 1 first.</summary>
-    public static void Build(GameObject levelObjects)
+    /// <summary>
+    /// Builds the ten groups under <paramref name="levelObjects"/>, level 1 first. The enemies are
+    /// laid out from one draw of <paramref name="play"/>, the random source that changes play, so
+    /// a seed always builds the same levels and each level has a stream of its own.
+    /// </summary>
+    public static void Build(GameObject levelObjects, Random play)
     {
+        var layout = play.Next();
         for (var i = 0; i < Builders.Length; i++)
         {
             var site = CityBlocks.LevelSiteCentre(i);
             var group = Shapes.Pivot(levelObjects, $"Level{i + 1}", new Vector3(site.X, CityLayout.KerbHeight, site.Y));
             Builders[i](group);
-            Enemies.EnemyGroups.Build(group, i + 1);
+            Enemies.EnemyGroups.Build(group, i + 1, new Random(unchecked(layout + (i + 1) * 7919)));
         }
     }
 
-    /// <summary>A level's start marker: on the avenue south of its site, facing north toward it.</summary>
-    public static Vector3 StartPosition(int district)
+    /// <summary>Level <paramref name="level"/>'s start marker (1 to 10), facing north, away from its enemies.</summary>
+    public static Vector3 StartPosition(int level) => Enemies.LevelDesigns.All[level - 1].StartPosition;
+
+    /// <summary>Each level's time limit, level 1 first.</summary>
+    public static List<int> TimeLimits()
     {
-        var x = CityLayout.RoadX(district % 5 * 2 + 1) + 2.5f;
-        var z = CityLayout.RoadZ(district >= 5 ? 6 : 2) - 14f;
-        return new Vector3(x, 0.1f, z);
+        var limits = new List<int>(Enemies.LevelDesigns.All.Length);
+        foreach (var design in Enemies.LevelDesigns.All)
+        {
+            limits.Add(design.TimeLimitSeconds);
+        }
+
+        return limits;
     }
 
     private static MeshRenderer Solid(GameObject parent, string name, MeshShape shape, Vector3 position, Vector3 size, Color color, Vector3? euler = null) =>

@@ -32,7 +32,10 @@ internal static class Traffic
     {
         Shapes.Part(root, "Flash", MeshShape.Sphere, Vector3.Zero, new Vector3(0.9f), Palette.LampGlow.WithAlpha(0.8f), emissive: true);
         root.AddComponent<destroys>();
-    });
+    })
+    {
+        Recycled = true,
+    };
 
     private static readonly Color[] VanPaints = [Palette.LaneWhite, Palette.HazardYellow, Color.FromHex(0x7E8A93)];
     private static readonly Color[] BusPaints = [Palette.WarningRed, Color.FromHex(0x2E7D5B)];
@@ -50,7 +53,7 @@ internal static class Traffic
         var starts = new List<Vector3>();
         for (var i = 0; i < GamePlayController.LevelCount; i++)
         {
-            starts.Add(LevelSets.StartPosition(i));
+            starts.Add(LevelSets.StartPosition(i + 1));
         }
 
         var loopIndex = 0;

@@ -111,6 +111,11 @@ public static class SettingsScreenBuilder
             var up = UiBuilder.Button(row, "Up", ">", 1f, 0.5f, new Vector2(-6f, 0f), new Vector2(46f, rowHeight - 12f), Palette.UiButtonDark, 0, 22f);
             down.OnClick(() => screen.Step(setting, -1));
             up.OnClick(() => screen.Step(setting, 1));
+            // The pad's ring takes the whole row: Left and Right step the value, A steps it up.
+            down.Focusable = up.Focusable = false;
+            var whole = row.AddComponent<UiButton>();
+            whole.OnAdjust = direction => screen.Step(setting, direction);
+            whole.OnClick(() => screen.Step(setting, 1));
             screen.rows.Add((setting, value));
         }
 

@@ -9,14 +9,23 @@ using Ironfold.Game.Scenes.Common;
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
 /// <summary>
-/// The dinosaur, tagged "RDino": a two-legged hunter with a heavy head, a swinging tail and small
-/// arms, which bites and spits fire bolts from its jaws. The plain one is scaled and green; the
-/// robotic one is plated steel with glowing eyes and ribs. Its jaws carry the "Bite" trigger that
-/// traffic flees from.
+/// The dinosaur: a two-legged hunter with a heavy head, a swinging tail and small arms. The plain
+/// one is scaled and green and fights with its jaws: it runs at the player it sees and bites. The
+/// robotic one, tagged "RDino", is plated steel with glowing eyes and ribs, keeps its distance and
+/// fires bolts with a beam behind them from its jaws, point blank too. The jaws of both carry the
+/// "Bite" trigger that traffic flees from.
 /// </summary>
 internal static class DinoEnemy
 {
     public const string BiteTag = "Bite";
+
+    /// <summary>The plain dinosaur's tag: not "RDino", so up close it bites instead of firing.</summary>
+    public const string PlainTag = "Dinosaur";
+
+    /// <summary>How fast the plain one runs at its prey: a little slower than the robot runs, so it can be outpaced.</summary>
+    public const float ChaseSpeed = 6f;
+
+    private static readonly Color BeamCyan = new(0.35f, 0.95f, 1f, 0.85f);
 
     private static readonly Template Spit = EnemyKit.Bullet("DinoSpit", Color.FromHex(0xFFD23B), length: 0.9f, thickness: 0.3f);
 
@@ -29,7 +38,7 @@ internal static class DinoEnemy
     {
         var paint = robotic ? Steel : Scales;
         var (position, yaw) = EnemyKit.StartOf(path);
-        var root = EnemyKit.Root(group, name, GroundEnemy.DinoTag, position, yaw);
+        var root = EnemyKit.Root(group, name, robotic ? GroundEnemy.DinoTag : PlainTag, position, yaw);
         EnemyKit.DeathEffect(root, 3f, 2.2f, paint.Hide, paint.Back);
         EnemyKit.Path(root, path, 4f);
 
@@ -93,12 +102,23 @@ internal static class DinoEnemy
 
         // Shots leave from just in front of the open jaws.
         var muzzle = EnemyKit.Muzzle(root, new Vector3(0f, 3.7f, 4.6f), new Color(1f, 0.8f, 0.25f, 0.9f), 0.6f);
+        if (robotic)
+        {
+            EnemyKit.Beam(muzzle.GameObject, BeamCyan);
+        }
+
         var bar = EnemyKit.HealthBar(root, 5.4f, 2.6f);
         EnemyKit.Body(root, new Vector3(1.9f, 3.6f, 4.2f), new Vector3(0f, 1.9f, 0.4f), 3000f);
         EnemyKit.Marker(root, 14f);
         AddAnimator(root);
         // A dead dinosaur is not cleared away: it keels over onto its side and lies there.
-        return EnemyKit.Armed<EnemyRobotScript>(root, bar, Spit, muzzle, new Vector3(0f, yaw, 80f));
+        return robotic
+            ? EnemyKit.Armed<EnemyRobotScript>(root, bar, Spit, muzzle, new Vector3(0f, yaw, 80f))
+            : EnemyKit.Armed<EnemyRobotScript>(root, bar, Spit, muzzle, new Vector3(0f, yaw, 80f), e =>
+            {
+                e.Robobullet = null;
+                e.chaseSpeed = ChaseSpeed;
+            });
     }
 
     private static void Leg(GameObject body, string name, float x, Paint paint)

@@ -1,77 +1,125 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Movement;
+using Ironfold.Game.Opponents;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
 /// <summary>
-/// The enemies of each level, as its briefing announces them, riding the streets and the sky of
-/// the level's district. Every group holds at least as many as the level asks to destroy; level 5,
-/// which asks for all of them, holds exactly its target.
+/// The enemies of each level, as its design lays them out. Every group holds at least as many as
+/// the level asks to destroy; level 5, which asks for all of them, holds exactly its target.
 /// </summary>
 internal static class EnemyGroups
 {
-    /// <summary>How many of each kind a level holds, by <see cref="EnemyKinds"/> number.</summary>
-    private static readonly (int Kind, int Count)[][] Levels =
-    [
-        [(EnemyKinds.FightingCar, 4)],
-        [(EnemyKinds.Tank, 4)],
-        [(EnemyKinds.Dinosaur, 5)],
-        [(EnemyKinds.RoboticDinosaur, 5)],
-        [(EnemyKinds.Tank, 3), (EnemyKinds.FightingCar, 3)],
-        [(EnemyKinds.RoboticDinosaur, 4), (EnemyKinds.Tank, 3), (EnemyKinds.Robot, 1)],
-        [(EnemyKinds.RoboticDinosaur, 3), (EnemyKinds.FightingCar, 3), (EnemyKinds.Dragon, 2)],
-        [(EnemyKinds.Dinosaur, 4), (EnemyKinds.Tank, 4), (EnemyKinds.Robot, 1)],
-        [(EnemyKinds.Tank, 3), (EnemyKinds.Dinosaur, 3), (EnemyKinds.FightingCar, 3)],
-        [(EnemyKinds.Dragon, 10), (EnemyKinds.Helicopter, 2)],
-    ];
+    private static readonly int[] OpenDistricts = [0, 1, 3, 4, 5, 6, 7, 8, 9];
 
     /// <summary>The kinds level <paramref name="level"/> (1 to 10) holds, with how many of each, in the order they are built.</summary>
-    public static IReadOnlyList<(int Kind, int Count)> KindsOf(int level) => Levels[level - 1];
-
-    /// <summary>How many enemies level <paramref name="level"/>'s group holds.</summary>
-    public static int CountFor(int level)
+    public static IReadOnlyList<(int Kind, int Count)> KindsOf(int level)
     {
-        var n = 0;
-        foreach (var (_, count) in Levels[level - 1])
+        var design = LevelDesigns.All[level - 1];
+        var kinds = new List<(int Kind, int Count)>();
+        void Add(int kind, int count)
         {
-            n += count;
+            var at = kinds.FindIndex(k => k.Kind == kind);
+            if (at < 0)
+            {
+                kinds.Add((kind, count));
+            }
+            else
+            {
+                kinds[at] = (kind, kinds[at].Count + count);
+            }
         }
 
-        return n;
+        foreach (var loop in design.Loops)
+        {
+            foreach (var rider in loop.Riders)
+            {
+                Add(rider, 1);
+            }
+        }
+
+        foreach (var flight in design.Flights)
+        {
+            Add(flight.Kind, flight.Count);
+        }
+
+        return kinds;
     }
 
-    private const int LastLevel = 10;
-    private const int CityDistricts = 10;
+    /// <summary>How many enemies level <paramref name="level"/>'s group holds.</summary>
+    public static int CountFor(int level) => LevelDesigns.CountFor(level);
 
     /// <summary>
     /// Adds level <paramref name="level"/>'s enemies (1 to 10) to its group, under a child named
-    /// "Enemies". The last level's flyers are spread over the whole city, one over each district's
-    /// site in turn, so it is a hunt from one end of town to the other and not a fight at the start.
+    /// "Enemies". <paramref name="random"/> draws where on its loop each rider starts, which way the
+    /// loop runs and in what order its riders come, so that two seeds lay a level out differently.
     /// </summary>
-    public static void Build(GameObject group, int level)
+    public static void Build(GameObject group, int level, Random random)
     {
-        var district = level - 1;
+        var design = LevelDesigns.All[level - 1];
         var enemies = Common.Shapes.Pivot(group, "Enemies", Vector3.Zero);
-        var ground = 0;
-        var sky = 0;
-        foreach (var (kind, count) in Levels[level - 1])
+        var counts = new int[EnemyKinds.Count];
+        foreach (var loop in design.Loops)
         {
-            for (var i = 0; i < count; i++)
+            var riders = (int[])loop.Riders.Clone();
+            random.Shuffle(riders);
+            var start = (float)random.NextDouble();
+            var reverse = random.Next(2) == 1;
+            for (var i = 0; i < riders.Length; i++)
             {
-                var name = $"{EnemyKinds.Names[kind]}{i + 1}";
-                var path = EnemyKinds.Flies(kind)
-                    ? EnemyRoutes.SkyCircuit(level == LastLevel ? sky % CityDistricts : district, sky)
-                    : EnemyRoutes.GroundLoop(district, ground);
-                EnemyKinds.Build(kind, enemies, name, path);
-                if (EnemyKinds.Flies(kind))
-                {
-                    sky++;
-                }
-                else
-                {
-                    ground++;
-                }
+                var kind = riders[i];
+                var at = start + loop.Spread * i / riders.Length;
+                var path = EnemyRoutes.Loop(loop.Column, loop.Row, loop.Columns, loop.Rows, at, reverse);
+                Arm(EnemyKinds.Build(kind, enemies, Name(kind, counts), path), design);
             }
+        }
+
+        var sky = 0;
+        foreach (var flight in design.Flights)
+        {
+            for (var i = 0; i < flight.Count; i++)
+            {
+                // A flight over no one district is spread over the city, one flyer over each site in
+                // turn; not downtown, whose towers stand closer than a flyer can be fought among.
+                var district = flight.District >= 0 ? flight.District : OpenDistricts[sky % OpenDistricts.Length];
+                var path = EnemyRoutes.SkyCircuit(district, sky, (float)random.NextDouble() * MathF.Tau, random.Next(2) == 1);
+                Arm(EnemyKinds.Build(flight.Kind, enemies, Name(flight.Kind, counts), path), design);
+                sky++;
+            }
+        }
+    }
+
+    private static string Name(int kind, int[] counts) => $"{EnemyKinds.Names[kind]}{++counts[kind]}";
+
+    /// <summary>The level's way of fighting, on one enemy.</summary>
+    private static void Arm(Component enemy, LevelDesign design)
+    {
+        if (enemy.GetComponent<PathMover>() is { } path)
+        {
+            path.Speed *= design.PathSpeedScale;
+        }
+
+        switch (enemy)
+        {
+            case GroundEnemy ground:
+                ground.speed *= design.BulletSpeedScale;
+                ground.shootTime = design.FirstShotSeconds;
+                if (ground.chaseSpeed > 0f)
+                {
+                    ground.chaseSpeed = design.ChaseSpeed;
+                }
+
+                if (ground.RobobulletSpawn?.GameObject.GetComponent<MuzzleFlash>() is { } flash && flash.GameObject.GetComponentInChildren<DrawRay>(includeInactive: true) is not null)
+                {
+                    // The beam burns as long as the flash shows.
+                    flash.showSeconds = design.BeamSeconds;
+                }
+
+                break;
+            case HelicopterScript flyer when design.FlyerBeamPeriodSeconds > 0f:
+                FlyerEnemies.ArmBeam(flyer, design.FlyerBeamPeriodSeconds, design.FlyerBeamSeconds);
+                break;
         }
     }
 }

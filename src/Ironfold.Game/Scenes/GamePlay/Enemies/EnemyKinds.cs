@@ -20,29 +20,17 @@ internal static class EnemyKinds
 
     public static bool Flies(int kind) => kind is Helicopter or Dragon;
 
-    public static void Build(int kind, GameObject group, string name, List<Vector3> path)
+    public static Component Build(int kind, GameObject group, string name, List<Vector3> path)
     {
-        switch (kind)
+        return kind switch
         {
-            case FightingCar:
-                VehicleEnemies.FightingCar(group, name, path);
-                break;
-            case Tank:
-                VehicleEnemies.Tank(group, name, path);
-                break;
-            case Robot:
-                RobotEnemy.Build(group, name, path);
-                break;
-            case Dinosaur:
-            case RoboticDinosaur:
-                DinoEnemy.Build(group, name, path, robotic: kind == RoboticDinosaur);
-                break;
-            case Helicopter:
-                FlyerEnemies.Helicopter(group, name, path);
-                break;
-            case Dragon:
-                FlyerEnemies.Dragon(group, name, path);
-                break;
-        }
+            FightingCar => VehicleEnemies.FightingCar(group, name, path),
+            Tank => VehicleEnemies.Tank(group, name, path),
+            Robot => RobotEnemy.Build(group, name, path),
+            Dinosaur or RoboticDinosaur => DinoEnemy.Build(group, name, path, robotic: kind == RoboticDinosaur),
+            Helicopter => FlyerEnemies.Helicopter(group, name, path),
+            Dragon => FlyerEnemies.Dragon(group, name, path),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such enemy kind"),
+        };
     }
 }

@@ -20,7 +20,7 @@ internal static class EnemyKit
 {
     public static readonly Color MarkerRed = new(0.95f, 0.15f, 0.12f);
 
-    /// <summary>Length of the streak behind an enemy bullet, in units: about a fifteenth of a second of flight.</summary>
+    /// <summary>Length of a standard enemy bullet's glowing streak, in units: about a sixteenth of a second of flight; longer shots draw longer.</summary>
     private const float TracerLength = 4.5f;
 
     private static readonly Color BarBack = new(0.06f, 0.07f, 0.09f, 1f);
@@ -167,6 +167,20 @@ internal static class EnemyKit
     }
 
     /// <summary>
+    /// A beam on a muzzle: the muzzle's flash carries the ray probe, so the beam burns for as long
+    /// as the flash shows after each shot, and its glow reaches as far as the ray does.
+    /// </summary>
+    public static void Beam(GameObject muzzle, Color glow)
+    {
+        var flash = muzzle.GetChild(0);
+        var emitter = Shapes.Pivot(flash, "Beam", Vector3.Zero);
+        Shapes.Part(emitter, "Glow", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.18f, 1f, 0.18f), glow, new Vector3(90f, 0f, 0f), emissive: true);
+        var ray = emitter.AddComponent<DrawRay>();
+        emitter.AddComponent<BeamLength>(b => b.ray = ray);
+        muzzle.GetComponent<MuzzleFlash>()!.showSeconds = 0.25f;
+    }
+
+    /// <summary>
     /// The fighting component of a ground enemy: its health bar, what it fires and from where, and
     /// the pose its wreck settles toward; <paramref name="more"/> sets anything else before it starts.
     /// </summary>
@@ -190,12 +204,12 @@ internal static class EnemyKit
         {
             b.Tag = "Bullet";
             b.Layer = Layers.IgnoreRaycast;
-            // Bright enough to see coming against a sunlit street: a glowing head twice the hit
-            // size with a white-hot core, and a fading streak behind it along the line it flies.
+            // Bright enough to see coming against a sunlit street: one glowing streak, twice the hit
+            // size across and drawn out behind the head along the line it flies, lighter than its
+            // colour. One part, as a shot spawns many times a fight.
             var head = thickness * 2f;
-            Shapes.Part(b, "Glow", MeshShape.Capsule, Vector3.Zero, new Vector3(head, length * 0.7f, head), glow, new Vector3(90f, 0f, 0f), emissive: true, castShadows: false);
-            Shapes.Part(b, "Core", MeshShape.Capsule, new Vector3(0f, 0f, length * 0.1f), new Vector3(head * 0.5f, length * 0.45f, head * 0.5f), Color.Lerp(glow, Color.White, 0.75f), new Vector3(90f, 0f, 0f), emissive: true, castShadows: false);
-            Shapes.Part(b, "Tracer", MeshShape.Capsule, new Vector3(0f, 0f, -TracerLength / 2f), new Vector3(thickness, TracerLength / 2f, thickness), glow.WithAlpha(0.45f), new Vector3(90f, 0f, 0f), emissive: true, castShadows: false);
+            var streak = TracerLength * length / 1.1f;
+            Shapes.Part(b, "Tracer", MeshShape.Capsule, new Vector3(0f, 0f, head - (streak / 2f)), new Vector3(head, streak / 2f, head), Color.Lerp(glow, Color.White, 0.35f), new Vector3(90f, 0f, 0f), emissive: true, castShadows: false);
             b.AddComponent<RigidBody>(r =>
             {
                 r.Mass = 0.2f;
@@ -205,5 +219,9 @@ internal static class EnemyKit
             });
             b.AddComponent<SphereCollider>(c => c.Radius = thickness);
             b.AddComponent<DestroyBullet>();
-        });
+        })
+        {
+            // Every armed enemy fires every few seconds: kept when gone and fired again.
+            Recycled = true,
+        };
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
 /// <summary>
-/// Where a level's enemies go: ground loops around the blocks of the level's district, on the
-/// roads and through the crossings, and circuits above its roofs for the flyers.
+/// Where enemies go: ground loops round blocks of the city grid, on the roads and through the
+/// crossings, and circuits above a district's roofs for the flyers. Each is started at a point
+/// and in a direction the level draws, so the same loop plays differently from seed to seed.
 /// </summary>
 internal static class EnemyRoutes
 {
@@ -14,37 +16,43 @@ internal static class EnemyRoutes
     /// </summary>
     public const float LaneOffset = 2.6f;
 
-    // Loops as (first column, first row, columns, rows) of blocks inside the district.
-    private static readonly (int Column, int Row, int Columns, int Rows)[] Loops =
-    [
-        (1, 1, 1, 1), (0, 0, 2, 1), (0, 1, 2, 2), (1, 0, 1, 4), (0, 2, 1, 2),
-        (0, 0, 2, 4), (0, 0, 1, 4), (0, 3, 2, 1), (1, 2, 1, 2), (0, 1, 1, 2),
-    ];
-
-    /// <summary>The <paramref name="index"/>th ground loop of a district, starting at one of its corners.</summary>
-    public static List<Vector3> GroundLoop(int district, int index)
+    /// <summary>
+    /// The loop round <paramref name="columns"/> by <paramref name="rows"/> blocks from block
+    /// (<paramref name="column"/>, <paramref name="row"/>) of the city grid, starting
+    /// <paramref name="startFraction"/> of the way round (0 to 1, from the south-west corner) and
+    /// running clockwise seen from above, or the other way when <paramref name="reverse"/>.
+    /// </summary>
+    public static List<Vector3> Loop(int column, int row, int columns, int rows, float startFraction, bool reverse)
     {
-        var firstColumn = district % 5 * 2;
-        var north = district >= 5;
-        var firstRow = north ? CityLayout.RiverRow + 1 : 0;
-        var rows = north ? CityLayout.Rows - CityLayout.RiverRow - 1 : CityLayout.RiverRow;
-
-        var loop = Loops[index % Loops.Length];
-        var rowCount = Math.Min(loop.Rows, rows - Math.Min(loop.Row, rows - 1));
-        var row = Math.Min(loop.Row, rows - rowCount);
-        var x0 = CityLayout.RoadX(firstColumn + loop.Column) + LaneOffset;
-        var x1 = CityLayout.RoadX(firstColumn + loop.Column + loop.Columns) + LaneOffset;
-        var z0 = CityLayout.RoadZ(firstRow + row) - LaneOffset;
-        var z1 = CityLayout.RoadZ(firstRow + row + rowCount) - LaneOffset;
-
-        Vector3[] corners = [new(x0, 0f, z0), new(x1, 0f, z0), new(x1, 0f, z1), new(x0, 0f, z1)];
-        // Later laps of the same loop start at another corner and some run the other way round.
-        var start = index / Loops.Length * 2 + index % 4;
-        var reverse = index % 2 == 1;
-        var points = new List<Vector3>(4);
+        var x0 = CityLayout.RoadX(column) + LaneOffset;
+        var x1 = CityLayout.RoadX(column + columns) + LaneOffset;
+        var z0 = CityLayout.RoadZ(row) - LaneOffset;
+        var z1 = CityLayout.RoadZ(row + rows) - LaneOffset;
+        // Clockwise from above (+Z north): south-west, north-west, north-east, south-east.
+        Vector3[] corners = [new(x0, 0f, z0), new(x0, 0f, z1), new(x1, 0f, z1), new(x1, 0f, z0)];
+        var sides = new float[4];
+        var perimeter = 0f;
         for (var i = 0; i < 4; i++)
         {
-            var k = reverse ? start - i : start + i;
+            sides[i] = Vector3.Distance(corners[i], corners[(i + 1) % 4]);
+            perimeter += sides[i];
+        }
+
+        // Find the side the start lies on and the point on it.
+        var along = (startFraction - MathF.Floor(startFraction)) * perimeter;
+        var side = 0;
+        while (side < 3 && along > sides[side])
+        {
+            along -= sides[side];
+            side++;
+        }
+
+        var start = ExactMath.Lerp(corners[side], corners[(side + 1) % 4], sides[side] > 0f ? along / sides[side] : 0f);
+        var points = new List<Vector3>(5) { start };
+        for (var i = 1; i <= 4; i++)
+        {
+            // Clockwise the next corner is the end of the start's side; the other way, its beginning.
+            var k = reverse ? side - i + 1 : side + i;
             points.Add(corners[((k % 4) + 4) % 4]);
         }
 
@@ -52,11 +60,11 @@ internal static class EnemyRoutes
     }
 
     /// <summary>
-    /// The <paramref name="index"/>th flyer's circuit round the level's site, clear of the district's
-    /// roofs. Where the towers are tall, every other flyer keeps low over the open site instead, in
-    /// easy reach, while the rest circle high and wide and have to be hunted.
+    /// A flyer's circuit round the site of <paramref name="district"/>, clear of its roofs, starting
+    /// at the angle <paramref name="phase"/> (radians). Where the towers are tall a low flyer keeps
+    /// over the open site instead, in easy reach, while the wide ones circle high and have to be hunted.
     /// </summary>
-    public static List<Vector3> SkyCircuit(int district, int index)
+    public static List<Vector3> SkyCircuit(int district, int index, float phase, bool reverse)
     {
         var site = CityBlocks.LevelSiteCentre(district);
         var wide = DistrictStyle.All[district].MaxHeight <= TallRoofs || index % 2 == 1;
@@ -64,8 +72,6 @@ internal static class EnemyRoutes
         var height = (wide ? DistrictStyle.All[district].MaxHeight + 8f : 24f) + index % 3 * 5f;
         height = MathF.Max(height, 24f);
         const int points = 16;
-        var phase = index * 2.4f;
-        var reverse = index % 2 == 1;
         var circuit = new List<Vector3>(points);
         for (var i = 0; i < points; i++)
         {
@@ -76,6 +82,6 @@ internal static class EnemyRoutes
         return circuit;
     }
 
-    /// <summary>Roofs above this keep the flyers over their district's open site.</summary>
+    /// <summary>Roofs above this keep the low flyers over their district's open site.</summary>
     private const float TallRoofs = 20f;
 }

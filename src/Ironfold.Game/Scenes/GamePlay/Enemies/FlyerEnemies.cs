@@ -150,6 +150,39 @@ internal static class FlyerEnemies
         });
     }
 
+    /// <summary>
+    /// Gives a flyer's <c>flames</c> a beam that burns in pulses of <paramref name="onSeconds"/> every
+    /// <paramref name="periodSeconds"/> while it engages, along the flyer's aim, which is always on the player.
+    /// </summary>
+    public static void ArmBeam(HelicopterScript flyer, float periodSeconds, float onSeconds = 0.25f)
+    {
+        if (flyer.flames is not { } flames)
+        {
+            return;
+        }
+
+        // On the flyer itself, which looks straight at the player, not on the head or gun, which
+        // bob with the wing beat and the rotor: the ray leaves from the flames' place.
+        var root = flyer.Transform;
+        var mouth = Vector3.Transform(flames.Transform.Position - root.Position, Quaternion.Inverse(root.Rotation));
+        var beam = Shapes.Pivot(flyer.GameObject, "FlameBeam", mouth);
+        Shapes.Part(beam, "Glow", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.22f, 1f, 0.22f), FireInner, new Vector3(90f, 0f, 0f), emissive: true);
+        var ray = beam.AddComponent<DrawRay>();
+        beam.AddComponent<BeamLength>(b =>
+        {
+            b.ray = ray;
+            b.thickness = 0.3f;
+        });
+        beam.SetActive(false);
+        flames.AddComponent<PulsedBeam>(p =>
+        {
+            p.beam = beam;
+            p.owner = flyer;
+            p.periodSeconds = periodSeconds;
+            p.onSeconds = onSeconds;
+        });
+    }
+
     private static void AddWingBeat(GameObject root)
     {
         var animator = root.AddComponent<Animator>();

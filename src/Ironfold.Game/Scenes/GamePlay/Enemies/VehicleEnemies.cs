@@ -117,7 +117,7 @@ internal static class VehicleEnemies
         Shapes.Part(turret, "Antenna", MeshShape.Cylinder, new Vector3(-0.7f, 1.6f, -0.9f), new Vector3(0.05f, 2f, 0.05f), Track);
 
         var muzzle = EnemyKit.Muzzle(barrel, new Vector3(0f, 0f, 3.7f), new Color(1f, 0.45f, 0.2f, 0.9f), 0.8f);
-        Beam(muzzle.GameObject);
+        EnemyKit.Beam(muzzle.GameObject, BeamRed);
         var bar = EnemyKit.HealthBar(root, 3.9f, 2.8f);
         // Up to the cupola, so a shot at the turret counts.
         EnemyKit.Body(root, new Vector3(3.8f, 2.6f, 5.8f), new Vector3(0f, 1.3f, 0f), 8000f);
@@ -125,19 +125,5 @@ internal static class VehicleEnemies
         var enemy = EnemyKit.Armed<carenemy>(root, bar, TankShell, muzzle, new Vector3(0f, yaw, 0f), e => e.speed = 55f);
         turret.AddComponent<TurretAim>(t => t.owner = enemy);
         return enemy;
-    }
-
-    /// <summary>
-    /// The tank's beam: the muzzle's flash carries the ray probe, so the beam burns for as long as
-    /// the flash shows after each shot, and its glow reaches as far as the ray does.
-    /// </summary>
-    private static void Beam(GameObject muzzle)
-    {
-        var flash = muzzle.GetChild(0);
-        var emitter = Shapes.Pivot(flash, "Beam", Vector3.Zero);
-        Shapes.Part(emitter, "Glow", MeshShape.Cylinder, Vector3.Zero, new Vector3(0.18f, 1f, 0.18f), BeamRed, new Vector3(90f, 0f, 0f), emissive: true);
-        var ray = emitter.AddComponent<DrawRay>();
-        emitter.AddComponent<BeamLength>(b => b.ray = ray);
-        muzzle.GetComponent<MuzzleFlash>()!.showSeconds = 0.25f;
     }
 }

@@ -29,5 +29,9 @@ internal static class PlayerShots
         });
         root.AddComponent<SphereCollider>(c => c.Radius = BulletRadius);
         root.AddComponent<DestroyBullet>();
-    });
+    })
+    {
+        // Fired several times a second in a fight: kept when gone and fired again.
+        Recycled = true,
+    };
 }

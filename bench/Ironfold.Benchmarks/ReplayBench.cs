@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ironfold.Engine.Diagnostics;
+using Ironfold.Engine.Hosting;
+using Ironfold.Engine.Input;
+using Ironfold.Engine.Storage;
+using Ironfold.Game.Autoplay;
+using Ironfold.Game.Replays;
+using Ironfold.Game.Scenes;
+using Ironfold.Game.Settings;
+
+namespace Ironfold.Benchmarks;
+
+/// <summary>
+/// What recording and watching cost: a five-minute session of the game's own player from level 1
+/// on, recorded as the launcher records it, then the time of seeks in its replay (back means
+/// starting over and running every frame to the target without drawing), and the recorder's own
+/// cost per frame in bytes and microseconds, for the autoplayer's input and for a keyboard player's.
+/// </summary>
+internal static class ReplayBench
+{
+    private const float StepSeconds = 1f / 60f;
+
+    public static void Run(int minutes)
+    {
+        var frames = minutes * 3600;
+        var prefs = new PreferenceStore();
+        prefs.SetInt("LevelNo", 1);
+        prefs.SetInt("LevelOpen", 1);
+        using var host = new HeadlessHost(GameScenes.BuildList, prefs, seed: 3);
+        SettingsService.For(host.Engine);
+        var recorder = RunRecorder.For(host.Engine);
+        recorder.BeginSession(SceneNames.GamePlay);
+        host.Load(SceneNames.GamePlay);
+        var bot = new Autoplayer(oneLevel: false, seed: 3);
+        bot.LevelEnded += report => Console.WriteLine("  " + report);
+        var playStart = Stopwatch.GetTimestamp();
+        for (var f = 0; f < frames; f++)
+        {
+            bot.Feed(host.Engine);
+            host.Engine.RunFrame(StepSeconds);
+        }
+
+        var playSeconds = Stopwatch.GetElapsedTime(playStart).TotalSeconds;
+        var file = ReplayFile.FromBytes(recorder.FinishSession()!.ToBytes());
+        var size = file.ToBytes().Length;
+        Console.WriteLine($"replay: a {minutes}-minute run: {file.FrameCount} frames, {size} bytes ({size / (double)file.FrameCount:0.0} bytes a frame, {size / (double)minutes / 1024:0.0} KB a minute, the autoplayer's new axes every frame), played in {playSeconds:0.0} s");
+
+        using (var playback = new ReplayPlayback(file, GameScenes.BuildList, new GameLog()))
+        {
+            playback.SeekTo(frames);
+            Console.WriteLine($"replay: matches={playback.Matches} at frame {playback.Frame}");
+            foreach (var (from, to) in new[] { (frames, frames - 600), (frames / 2, frames / 2 - 600), (600, 0), (frames / 2, frames / 2 + 600) })
+            {
+                playback.SeekTo(from);
+                var ms = Timed(() => playback.SeekTo(to));
+                Console.WriteLine($"replay: no kept game: seek {(to < from ? "back" : "forward")} 10 s from {ReplayPlayback.Describe(from)}: {ms:0} ms");
+            }
+        }
+
+        // As the viewer watches: a second game follows ten seconds behind on a thread of its own.
+        using (var watching = new ReplayPlayback(file, GameScenes.BuildList, new GameLog(), keepBehind: true))
+        {
+            var toEnd = Timed(() => watching.SeekTo(frames));
+            // Watching at any speed gives the kept game the time it needs; a jump to the end does not, so wait as a viewer would.
+            Thread.Sleep(TimeSpan.FromSeconds(toEnd / 1000 + 1));
+            var seeks = new double[ReplayPlayback.KeptGames + 1];
+            for (var i = 0; i < seeks.Length; i++)
+            {
+                seeks[i] = Timed(() => watching.SeekTo(watching.Frame - 600));
+            }
+
+            Thread.Sleep(TimeSpan.FromSeconds(toEnd / 1000 + 1));
+            var rested = Timed(() => watching.SeekTo(watching.Frame - 600));
+            var memory = Environment.WorkingSet / (1024 * 1024);
+            Console.WriteLine($"replay: kept games: seeks back 10 s one after another from {ReplayPlayback.Describe(frames)}: {string.Join(", ", seeks.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))} ms "
+                + $"(past the {ReplayPlayback.KeptGames} kept games a seek waits for one being built again); after {toEnd / 1000 + 1:0} s of watching: {rested:0} ms; matches={watching.Matches}; process memory with {ReplayPlayback.KeptGames + 1} games: {memory} MB");
+        }
+
+        RecorderCost();
+        foreach (var recording in new[] { false, true })
+        {
+            var (micros, bytes) = LevelFrameCost(recording);
+            Console.WriteLine($"replay: level 1 left alone, {(recording ? "recorded" : "not recorded")}: {micros:0.0} us and {bytes:0.0} bytes allocated a frame");
+        }
+    }
+
+    /// <summary>A level's whole frame, with and without the recorder attached, after the level has settled.</summary>
+    private static (double Micros, double Bytes) LevelFrameCost(bool recording)
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt("LevelNo", 1);
+        using var host = new HeadlessHost(GameScenes.BuildList, prefs, seed: 3);
+        if (recording)
+        {
+            RunRecorder.For(host.Engine).BeginSession(SceneNames.GamePlay);
+        }
+
+        host.Load(SceneNames.GamePlay);
+        host.Step(1200);
+        const int measured = 3600;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        host.Step(measured);
+        var micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / measured;
+        return (micros, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)measured);
+    }
+
+    private static double Timed(Action action)
+    {
+        var start = Stopwatch.GetTimestamp();
+        action();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>The recorder alone: a keyboard player's input into it, frame after frame, with a state hash each second of a real level.</summary>
+    private static void RecorderCost()
+    {
+        using var host = new HeadlessHost(GameScenes.BuildList, new PreferenceStore(), seed: 3);
+        var recorder = RunRecorder.For(host.Engine);
+        recorder.BeginSession(SceneNames.GamePlay);
+        host.Load(SceneNames.GamePlay);
+        host.Step(120);
+        var sink = (IInputSink)recorder;
+        var input = new VirtualInput();
+        const int frames = 36_000;
+        var encode = Stopwatch.StartNew();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < frames; f++)
+        {
+            // Keys held for a while, the mouse turning a third of the time, a shot three times a second.
+            input.MoveAxis = (f / 40 % 4) switch { 0 => new Vector2(0f, 1f), 1 => new Vector2(1f, 1f), 2 => Vector2.Zero, _ => new Vector2(-1f, 0f) };
+            input.LookAxis = f % 3 == 0 ? new Vector2((f % 7 - 3) * 0.25f, 0.25f) : Vector2.Zero;
+            if (f % 20 == 0)
+            {
+                sink.KeyPressed('g');
+            }
+            else if (f % 20 == 2)
+            {
+                sink.KeyReleased('g');
+            }
+
+            sink.FrameBegins(StepSeconds, input, windowFocused: true);
+        }
+
+        encode.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var hashStart = Stopwatch.GetTimestamp();
+        const int hashes = 200;
+        ulong sum = 0;
+        for (var i = 0; i < hashes; i++)
+        {
+            sum += StateHash.Of(host.Engine);
+        }
+
+        var hashMicros = Stopwatch.GetElapsedTime(hashStart).TotalMicroseconds / hashes;
+        var file = recorder.FinishSession()!;
+        var bytes = file.Frames.Length;
+        Console.WriteLine($"replay: recording a keyboard player: {bytes / (double)frames:0.00} bytes a frame ({bytes / 10.0 / 1024:0.0} KB a minute), {encode.Elapsed.TotalMicroseconds / frames:0.000} us a frame to write, "
+            + $"state hash {hashMicros:0} us once a second ({hashMicros / 60:0.0} us a frame), {allocated / (double)frames:0.0} bytes allocated a frame (the buffer doubling), checksum {sum % 10}");
+    }
+}

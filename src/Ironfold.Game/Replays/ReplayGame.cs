@@ -1,0 +1,199 @@
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Diagnostics;
+using Ironfold.Engine.Platform;
+using Ironfold.Engine.Scenes;
+using Ironfold.Engine.Storage;
+using Ironfold.Game.Settings;
+
+namespace Ironfold.Game.Replays;
+
+/// <summary>One game replaying a recording on its lane: built there, stepped there, checked against the recording's hashes.</summary>
+internal sealed class ReplayGame : IDisposable
+{
+    private readonly ReplayFile file;
+    private readonly IReadOnlyList<SceneDefinition> scenes;
+    private readonly GameLog log;
+    private readonly Action catchUp;
+    private readonly TapeReader reader;
+    private int nextCheckpoint;
+    private int frame;
+    private int target;
+    private int catching;
+    private volatile bool ended;
+
+    public ReplayGame(ReplayFile file, IReadOnlyList<SceneDefinition> scenes, GameLog log, ReplayLane lane)
+    {
+        this.file = file;
+        this.scenes = scenes;
+        this.log = log;
+        Lane = lane;
+        reader = new TapeReader(file.Frames, file.FrameCount);
+        catchUp = CatchUp;
+    }
+
+    public ReplayLane Lane { get; }
+
+    public GameEngine? Engine { get; private set; }
+
+    public int Frame => Volatile.Read(ref frame);
+
+    /// <summary>The frame a kept game is making its way to; it only ever rises.</summary>
+    public int Target => Volatile.Read(ref target);
+
+    public string? Problem { get; private set; }
+
+    /// <summary>True when the run cannot be played at all (another version, an unknown scene).</summary>
+    public bool Refused { get; private set; }
+
+    /// <summary>Builds the game where the recording starts; on the lane.</summary>
+    public void Build()
+    {
+        if (file.BuildVersion != GameVersion.Full)
+        {
+            Refuse($"This run was recorded by {file.BuildVersion} and cannot be replayed by {GameVersion.Full}.");
+        }
+
+        var prefs = new PreferenceStore();
+        foreach (var (key, value) in file.StoredInts)
+        {
+            prefs.SetInt(key, value);
+        }
+
+        foreach (var (key, value) in file.StoredStrings)
+        {
+            prefs.SetString(key, value);
+        }
+
+        var engine = new GameEngine(new EngineOptions
+        {
+            Scenes = scenes,
+            Prefs = prefs,
+            Log = log,
+            Platform = new HeadlessPlatform(),
+            Seed = file.Seed,
+        });
+        // The settings that shape play (the field of view the culling reads, the difficulty) come from the recording's store.
+        SettingsService.For(engine);
+        engine.Time.Restore(file.Clock);
+        if (!Refused && engine.IndexOfScene(file.FirstScene) < 0)
+        {
+            Refuse($"This run starts in a scene this build does not have ({file.FirstScene}).");
+        }
+
+        if (!Refused)
+        {
+            engine.LoadSceneNow(file.FirstScene);
+        }
+
+        Engine = engine;
+    }
+
+    /// <summary>Plays one frame on the lane; false once stopped or at the end.</summary>
+    public bool StepOnce()
+    {
+        if (ended || Problem is not null || reader.Finished || Engine is null)
+        {
+            return false;
+        }
+
+        try
+        {
+            reader.PlayFrame(Engine);
+        }
+        catch (ReplayFormatException e)
+        {
+            Stop($"The recording is damaged at {ReplayPlayback.Describe(reader.Played)}: {e.Message}.");
+            return false;
+        }
+
+        Volatile.Write(ref frame, reader.Played);
+        Check();
+        return true;
+    }
+
+    public void PlayTo(int frameWanted)
+    {
+        while (reader.Played < frameWanted && StepOnce())
+        {
+        }
+    }
+
+    /// <summary>Raises the frame this kept game heads for, and sets it going there in the background.</summary>
+    public void Follow(int frameWanted)
+    {
+        if (frameWanted <= Target)
+        {
+            return;
+        }
+
+        Volatile.Write(ref target, frameWanted);
+        if (Interlocked.CompareExchange(ref catching, 1, 0) == 0)
+        {
+            Lane.Post(catchUp);
+        }
+    }
+
+    /// <summary>Brings the kept game to a frame at or past its target and waits for it; false when it could not get there.</summary>
+    public bool CatchUpTo(int frameWanted)
+    {
+        Follow(frameWanted);
+        Lane.Run(catchUp);
+        return Frame >= frameWanted || Problem is not null;
+    }
+
+    public void Dispose()
+    {
+        // A kept game still catching up stops at its next frame instead of playing on for nothing.
+        ended = true;
+        Lane.Post(() => Engine?.Physics.Dispose());
+        Lane.Dispose();
+    }
+
+    private void CatchUp()
+    {
+        while (true)
+        {
+            while (reader.Played < Target && StepOnce())
+            {
+            }
+
+            Volatile.Write(ref catching, 0);
+            // A target raised while the loop was ending is not left behind.
+            if (reader.Played >= Target || Problem is not null || reader.Finished || Interlocked.CompareExchange(ref catching, 1, 0) != 0)
+            {
+                return;
+            }
+        }
+    }
+
+    private void Check()
+    {
+        var checkpoints = file.Checkpoints;
+        while (nextCheckpoint < checkpoints.Count && checkpoints[nextCheckpoint].Frame < reader.Played)
+        {
+            nextCheckpoint++;
+        }
+
+        if (nextCheckpoint < checkpoints.Count && checkpoints[nextCheckpoint].Frame == reader.Played)
+        {
+            if (StateHash.Of(Engine!) != checkpoints[nextCheckpoint].Hash)
+            {
+                Stop($"The state stopped matching the recording at {ReplayPlayback.Describe(reader.Played)}; the replay stops here.");
+            }
+
+            nextCheckpoint++;
+        }
+    }
+
+    private void Refuse(string problem)
+    {
+        Refused = true;
+        Stop(problem);
+    }
+
+    private void Stop(string problem)
+    {
+        Problem = problem;
+        log.Error(problem);
+    }
+}

@@ -1,0 +1,246 @@
+using System.Globalization;
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Diagnostics;
+using Ironfold.Engine.Input;
+using Ironfold.Engine.Rendering;
+using Ironfold.Engine.UI;
+using Ironfold.Game.Scenes;
+
+namespace Ironfold.Game.Replays;
+
+/// <summary>
+/// Watches a recorded run: plays it in a game of its own, whose scene and HUD the window draws,
+/// under a bar of controls: pause, five speeds, a frame step, seeks of ten seconds either way,
+/// the player's camera or a free one. Leaving goes back to level selection.
+/// </summary>
+public sealed class ReplayViewer : Component
+{
+    public static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
+
+    /// <summary>Recorded seconds a seek moves.</summary>
+    public const double SeekSeconds = ReplayPlayback.KeptBehindSeconds;
+
+    private const float FreeCameraUnitsPerSecond = 24f;
+
+    public UiText? titleText;
+    public UiText? clockText;
+    public UiText? speedText;
+    public UiText? problemText;
+    public GameObject? problemPanel;
+    public UiText? pauseLabel;
+    public UiText? cameraLabel;
+    public Camera? freeCamera;
+
+    private float frameDebt;
+    private float yawDegrees;
+    private float pitchDegrees;
+    private int shownFrame = -1;
+    private int shownSpeed = -1;
+    private string? shownProblem;
+
+    public ReplayPlayback? Playback { get; private set; }
+
+    public bool Paused { get; private set; }
+
+    public int SpeedIndex { get; private set; } = 2;
+
+    public float Speed => Speeds[SpeedIndex];
+
+    public bool FreeCameraOn { get; private set; }
+
+    /// <summary>The camera the window draws the replay through.</summary>
+    public Camera? ViewCamera => FreeCameraOn ? freeCamera : Playback is { } p ? Camera.Main(p.Engine) : null;
+
+    public void OnButtonPause() => Paused = !Paused;
+
+    public void OnButtonStep()
+    {
+        Paused = true;
+        Playback?.Step();
+    }
+
+    public void OnButtonSlower() => SpeedIndex = Math.Max(0, SpeedIndex - 1);
+
+    public void OnButtonFaster() => SpeedIndex = Math.Min(Speeds.Length - 1, SpeedIndex + 1);
+
+    public void OnButtonBack() => Seek(-SeekSeconds);
+
+    public void OnButtonForward() => Seek(SeekSeconds);
+
+    public void OnButtonCamera()
+    {
+        FreeCameraOn = !FreeCameraOn;
+        if (FreeCameraOn && freeCamera is not null && Playback is { } p && Camera.Main(p.Engine) is { } player)
+        {
+            // The free camera sets off from where the player's camera stands.
+            freeCamera.Transform.SetPositionAndRotation(player.Transform.Position, player.Transform.Rotation);
+            var euler = player.Transform.EulerAngles;
+            yawDegrees = euler.Y;
+            pitchDegrees = euler.X > 180f ? euler.X - 360f : euler.X;
+            freeCamera.FieldOfViewDegrees = player.FieldOfViewDegrees;
+        }
+    }
+
+    public void OnButtonLeave() => Engine.LoadScene(SceneNames.LevelSelection);
+
+    protected override void OnStart()
+    {
+        var desk = ReplayDesk.For(Engine);
+        desk.Viewer = this;
+        if (desk.Requested is not { } request)
+        {
+            ShowProblem(desk.Problem ?? "There is no run to watch.");
+            desk.Problem = null;
+            return;
+        }
+
+        desk.Requested = null;
+        if (titleText is not null)
+        {
+            titleText.Text = request.Title;
+        }
+
+        Playback = new ReplayPlayback(request.File, Engine.Scenes, new GameLog(), Log, keepBehind: true);
+        Log.Info("watching a run of frames: ", request.File.FrameCount);
+    }
+
+    protected override void OnFrame()
+    {
+        ReadKeys();
+        if (Playback is { } playback && !Paused && !playback.Stopped && !playback.AtEnd)
+        {
+            // Frames go by at the pace they were recorded at, scaled by the speed.
+            frameDebt += Time.UnscaledDeltaTime * Speed;
+            for (var n = 0; n < 16 && !playback.AtEnd; n++)
+            {
+                var step = (float)(playback.SecondsAt(playback.Frame + 1) - playback.SecondsAt(playback.Frame));
+                if (frameDebt < step)
+                {
+                    break;
+                }
+
+                playback.Step();
+                frameDebt -= step;
+            }
+
+            frameDebt = MathF.Min(frameDebt, 0.1f);
+        }
+
+        if (FreeCameraOn)
+        {
+            MoveFreeCamera();
+        }
+
+        ShowState();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReplayDesk.For(Engine).Viewer == this)
+        {
+            ReplayDesk.For(Engine).Viewer = null;
+        }
+
+        Playback?.Dispose();
+        Playback = null;
+    }
+
+    private void Seek(double seconds)
+    {
+        if (Playback is { } playback)
+        {
+            playback.SeekTo(playback.FrameFromHere(seconds));
+            frameDebt = 0f;
+        }
+    }
+
+    private void ReadKeys()
+    {
+        // The buttons answer their own keys; these are the second keys, and the gamepad's bumpers.
+        if (Input.GetKeyDown(KeyCodes.K))
+        {
+            OnButtonPause();
+        }
+
+        if (Input.GetKeyDown(KeyCodes.T))
+        {
+            OnButtonBack();
+        }
+
+        if (Input.GetKeyDown(KeyCodes.U))
+        {
+            OnButtonForward();
+        }
+
+        if (Input.GetKeyDown(KeyCodes.Escape))
+        {
+            OnButtonLeave();
+        }
+    }
+
+    private void MoveFreeCamera()
+    {
+        if (freeCamera is null)
+        {
+            return;
+        }
+
+        var look = Input.LookAxis;
+        yawDegrees += look.X;
+        pitchDegrees = Math.Clamp(pitchDegrees - look.Y, -85f, 85f);
+        var t = freeCamera.Transform;
+        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(yawDegrees * MathUtil.Deg2Rad, pitchDegrees * MathUtil.Deg2Rad, 0f);
+        var move = Input.MoveAxis;
+        var speed = FreeCameraUnitsPerSecond * (Input.Run ? 3f : 1f) * Time.UnscaledDeltaTime;
+        t.LocalPosition += (t.Forward * move.Y - t.Right * move.X) * speed;
+    }
+
+    private void ShowState()
+    {
+        var playback = Playback;
+        if (playback is not null && playback.Frame != shownFrame && clockText is not null)
+        {
+            shownFrame = playback.Frame;
+            clockText.Text = Clock(playback.SecondsAt(playback.Frame)) + " / " + Clock(playback.SecondsAt(playback.FrameCount));
+        }
+
+        if (SpeedIndex != shownSpeed && speedText is not null)
+        {
+            shownSpeed = SpeedIndex;
+            speedText.Text = Speed.ToString("0.##", CultureInfo.InvariantCulture) + "x";
+        }
+
+        if (pauseLabel is not null)
+        {
+            pauseLabel.Text = Paused || playback is { AtEnd: true } ? "PLAY" : "PAUSE";
+        }
+
+        if (cameraLabel is not null)
+        {
+            cameraLabel.Text = FreeCameraOn ? "FREE CAM" : "PLAYER CAM";
+        }
+
+        var problem = playback?.Problem ?? shownProblem;
+        if (problem is not null && problemText is not null && problemText.Text != problem)
+        {
+            ShowProblem(problem);
+        }
+    }
+
+    private void ShowProblem(string problem)
+    {
+        shownProblem = problem;
+        if (problemText is not null)
+        {
+            problemText.Text = problem;
+            problemPanel?.SetActive(true);
+        }
+    }
+
+    private static string Clock(double seconds)
+    {
+        var tenths = (int)(seconds * 10.0 + 1e-6);
+        return string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Input;
+using Ironfold.Engine.Rendering;
+using Ironfold.Engine.UI;
+using Ironfold.Game.Replays;
+using Ironfold.Game.Scenes.Common;
+using Ironfold.Game.Scenes.GamePlay;
+
+namespace Ironfold.Game.Scenes.Replay;
+
+/// <summary>
+/// "Replay_Viewer": nothing of its own to see but the bar of controls; the window draws the
+/// watched run's scene and HUD beneath it.
+/// </summary>
+public static class ReplayViewerScene
+{
+    private static readonly Vector2 ButtonSize = new(112f, 54f);
+
+    public static void Build(GameEngine engine)
+    {
+        var viewerObject = engine.CreateObject("ReplayViewer");
+        var viewer = viewerObject.AddComponent<ReplayViewer>();
+        var free = engine.CreateObject("FreeCamera").AddComponent<Camera>();
+
+        var canvas = UiBuilder.Canvas(engine, "ReplayCanvas", sortOrder: 20);
+        var top = UiBuilder.Group(canvas, "TitleBar", 0.5f, 0f, new Vector2(0f, 92f), new Vector2(560f, 40f));
+        top.AddComponent<UiImage>(i =>
+        {
+            i.Color = Palette.UiPanel;
+            i.CornerRadius = 10f;
+        });
+        var title = UiBuilder.Text(top, "Title", "REPLAY", 0.5f, 0.5f, Vector2.Zero, new Vector2(540f, 34f), 22f, Palette.UiAccent);
+
+        var bar = UiBuilder.Group(canvas, "ControlBar", 0.5f, 1f, new Vector2(0f, -12f), new Vector2(1240f, 110f));
+        bar.AddComponent<UiImage>(i =>
+        {
+            i.Color = Palette.UiPanel;
+            i.CornerRadius = 14f;
+            i.BorderWidth = 2f;
+            i.BorderColor = Palette.UiAccent;
+        });
+        var clock = UiBuilder.Text(bar, "Clock", "0:00.0 / 0:00.0", 0f, 0f, new Vector2(20f, 6f), new Vector2(300f, 28f), 20f, Palette.UiText, TextAlignment.Left);
+        UiBuilder.Text(bar, "Help", "Free camera: W A S D to move, hold the right mouse button to look", 1f, 0f, new Vector2(-20f, 6f), new Vector2(700f, 28f), 16f, Palette.UiTextDim, TextAlignment.Right);
+
+        var x = -560f;
+        Button(bar, "BackButton", "<< 10 s", "J", KeyCodes.J, ref x).OnClick(viewer.OnButtonBack);
+        Button(bar, "StepButton", "STEP", "F", KeyCodes.F, ref x).OnClick(viewer.OnButtonStep);
+        var pause = Button(bar, "PauseButton", "PAUSE", "Space", KeyCodes.Space, ref x);
+        pause.OnClick(viewer.OnButtonPause);
+        Button(bar, "ForwardButton", "10 s >>", "L", KeyCodes.L, ref x).OnClick(viewer.OnButtonForward);
+        Button(bar, "SlowerButton", "SLOWER", "C", KeyCodes.C, ref x).OnClick(viewer.OnButtonSlower);
+        var speed = UiBuilder.Text(bar, "Speed", "1x", 0.5f, 1f, new Vector2(x + 4f, -26f), new Vector2(70f, 40f), 26f, Palette.UiAccent);
+        x += 82f;
+        Button(bar, "FasterButton", "FASTER", "X", KeyCodes.X, ref x).OnClick(viewer.OnButtonFaster);
+        var camera = Button(bar, "CameraButton", "PLAYER CAM", "V", KeyCodes.V, ref x, width: 150f);
+        camera.OnClick(viewer.OnButtonCamera);
+        Button(bar, "LeaveButton", "LEAVE", "Backspace", KeyCodes.Backspace, ref x, Palette.UiNegative).OnClick(viewer.OnButtonLeave);
+
+        var problemPanel = UiBuilder.Image(canvas, "Problem", 0.5f, 0.5f, new Vector2(0f, -40f), new Vector2(1000f, 130f), Palette.UiNegative.WithAlpha(0.92f), 12f).GameObject;
+        var problem = UiBuilder.Text(problemPanel, "Message", string.Empty, 0.5f, 0.5f, Vector2.Zero, new Vector2(960f, 110f), 28f, Palette.UiText);
+        problem.Wrap = true;
+        problemPanel.SetActive(false);
+
+        viewer.titleText = title;
+        viewer.clockText = clock;
+        viewer.speedText = speed;
+        viewer.problemText = problem;
+        viewer.problemPanel = problemPanel;
+        viewer.pauseLabel = pause.GameObject.FindChild("Label")?.GetComponent<UiText>();
+        viewer.cameraLabel = camera.GameObject.FindChild("Label")?.GetComponent<UiText>();
+        viewer.freeCamera = free;
+    }
+
+    private static UiButton Button(GameObject bar, string name, string label, string keyName, int key, ref float x, Color? color = null, float width = 0f)
+    {
+        var size = width > 0f ? new Vector2(width, ButtonSize.Y) : ButtonSize;
+        var button = UiBuilder.Button(bar, name, label, 0.5f, 1f, new Vector2(x + size.X / 2f - ButtonSize.X / 2f, -10f), size, color ?? Palette.UiButtonDark, key, 18f);
+        KeyHints.Below(button, keyName, size.X - 10f, followBindings: false);
+        x += size.X + 10f;
+        return button;
+    }
+}
