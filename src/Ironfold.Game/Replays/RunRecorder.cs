@@ -18,6 +18,7 @@ public sealed class RunRecorder : IInputSink
 
     private readonly GameEngine engine;
     private RunTake? session;
+    private ReplayFile? sessionAtLimit;
     private RunTake? level;
     private GamePlayController? referee;
     private LevelRecords? records;
@@ -57,8 +58,9 @@ public sealed class RunRecorder : IInputSink
     /// <summary>Ends the session's recording after its last frame.</summary>
     public ReplayFile? FinishSession()
     {
-        var file = session?.Finish(engine);
+        var file = sessionAtLimit ?? session?.Finish(engine);
         session = null;
+        sessionAtLimit = null;
         return file;
     }
 
@@ -100,6 +102,22 @@ public sealed class RunRecorder : IInputSink
 
     private void OnFrameEnded()
     {
+        if (session is { Tape.Frames: >= ReplayFile.MaxFrames })
+        {
+            // A recording longer than any file may hold ends here, whole and replayable up to this frame.
+            sessionAtLimit = session.Finish(engine);
+            session = null;
+            engine.Log.Info("the session's recording stops at its limit of frames: ", ReplayFile.MaxFrames);
+        }
+
+        if (level is { Tape.Frames: >= ReplayFile.MaxFrames })
+        {
+            // A level left paused for hours is no run to keep.
+            level = null;
+            referee = null;
+            records = null;
+        }
+
         var sessionDue = session is { AtCheckpoint: true };
         var levelDue = level is { AtCheckpoint: true };
         if (sessionDue || levelDue)
