@@ -13,6 +13,7 @@ public sealed partial class GameEngine
         Journal.Sink?.FrameBegins(realStepSeconds, Input, Host.WindowFocused);
         Journal.Busy = true;
         Time.BeginFrame(realStepSeconds);
+        SceneAwaitsFirstFrame = false;
         RunPendingStarts();
         RunPhysicsSteps();
         RunStep(frameComponents, static c => c.RunFrame());

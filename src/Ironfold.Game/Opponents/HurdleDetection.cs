@@ -51,6 +51,9 @@ public sealed class HurdleDetection : Component
     private Animator? anim;
     private CombatFeedback? feedback;
 
+    /// <summary>A hit from an enemy's fire or body: as <see cref="Hit"/>, weighed by the level's difficulty.</summary>
+    public void EnemyHit(float damage) => Hit(damage * (gc?.GetComponent<GamePlayController>()?.EnemyDamage ?? 1f));
+
     public void Hit(float damage)
     {
         health -= damage;
@@ -73,7 +76,7 @@ public sealed class HurdleDetection : Component
             PlayState("Death");
         }
 
-        StartRoutine(DeathWait());
+        (gc ?? FindWithTag("GameController"))?.GetComponent<GamePlayController>()?.PlayerDied(CriticalMessage);
     }
 
     /// <summary>Points the HUD's damage arc at whoever just hurt the player.</summary>
@@ -126,7 +129,15 @@ public sealed class HurdleDetection : Component
             PlayState("Hurt");
             if (!once)
             {
-                Hit(ContactDamage);
+                if (FromEnemy(contact.Other))
+                {
+                    EnemyHit(ContactDamage);
+                }
+                else
+                {
+                    Hit(ContactDamage);
+                }
+
                 once = true;
             }
 
@@ -153,6 +164,9 @@ public sealed class HurdleDetection : Component
         gpuic?.GetComponent<GamePlayUIController>()?.HideControls();
         StartRoutine(Wait2());
     }
+
+    /// <summary>An enemy's bullet, or the enemy itself ramming: what the difficulty weighs.</summary>
+    private static bool FromEnemy(GameObject other) => other.CompareTag("Bullet") || other.GetComponentInParent<Enemy>() is not null;
 
     private void PlayState(string state)
     {
@@ -185,11 +199,5 @@ public sealed class HurdleDetection : Component
         }
 
         controller?.Failed(DrownMessage);
-    }
-
-    private IEnumerator DeathWait()
-    {
-        yield return Wait.Seconds(2f);
-        FindWithTag("GameController")?.GetComponent<GamePlayController>()?.Failed(CriticalMessage);
     }
 }
