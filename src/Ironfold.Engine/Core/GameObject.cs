@@ -340,6 +340,21 @@ public sealed class GameObject
     /// <summary>The template this object is the root of, when its copies are recycled.</summary>
     internal RecycledTree? Recycling { get; set; }
 
+    /// <summary>True when this object lies in a copy of a recycled template.</summary>
+    internal bool InRecycledTree
+    {
+        get
+        {
+            var o = this;
+            while (o.parent is not null)
+            {
+                o = o.parent;
+            }
+
+            return o.Recycling is not null;
+        }
+    }
+
     /// <summary>Brings a torn-down object of a recycled tree back as its build left it (the engine then brings it to life).</summary>
     internal void Revive(string name, string newTag, bool active)
     {
