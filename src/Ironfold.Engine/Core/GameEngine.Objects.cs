@@ -146,7 +146,8 @@ public sealed partial class GameEngine
 
         if (!recycledTrees.TryGetValue(tree.Template, out var kept))
         {
-            kept = new Stack<RecycledTree>();
+            // Room for a fight's worth of copies from the start, so the pool itself does not grow in play.
+            kept = new Stack<RecycledTree>(64);
             recycledTrees[tree.Template] = kept;
         }
 

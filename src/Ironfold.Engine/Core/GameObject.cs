@@ -257,6 +257,10 @@ public sealed class GameObject
         return found;
     }
 
+    /// <summary>Like <see cref="GetComponentsInChildren{T}"/>, into a list the caller keeps, for lookups made many times a second.</summary>
+    internal void CollectComponentsInChildren<T>(List<T> found, bool includeInactive = false)
+        where T : class => CollectInChildren(found, includeInactive);
+
     /// <summary>The first component of type T on this object or an ancestor.</summary>
     public T? GetComponentInParent<T>()
         where T : class

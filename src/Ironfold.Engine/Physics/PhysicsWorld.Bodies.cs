@@ -12,7 +12,8 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, ColliderShape> shapesById = [];
     private long nextSequence;
     private readonly Stack<List<Collider>> carriedBuffers = new();
-    private readonly List<PhysicsBody> parkedTwins = [];
+    private readonly List<PhysicsBody> parkedTwins = new(64);
+    private readonly List<Collider> joining = [];
 
     internal void AddBody(RigidBody rb)
     {
@@ -43,7 +44,9 @@ public sealed partial class PhysicsWorld
         bodies.Add(twin);
 
         // Colliders already in the world below this body (static until now, or on a body further up) join it.
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        joining.Clear();
+        rb.GameObject.CollectComponentsInChildren(joining);
+        foreach (var c in joining)
         {
             if (c.Shape is not null && NearestBody(c) == twin)
             {
@@ -52,6 +55,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        joining.Clear();
         twin.ApplySettings();
         twin.ApplyMotionType();
         twin.ApplyMass();
