@@ -140,7 +140,7 @@ internal static class ReplayBench
                 sink.KeyReleased('g');
             }
 
-            sink.FrameBegins(StepSeconds, input);
+            sink.FrameBegins(StepSeconds, input, windowFocused: true);
         }
 
         encode.Stop();

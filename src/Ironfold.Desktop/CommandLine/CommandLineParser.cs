@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Game.Autoplay;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Desktop.CommandLine;
 
@@ -16,6 +17,7 @@ internal static class CommandLineParser
           --frames N          quit after N frames
           --scene NAME        start in scene NAME instead of the first one
           --level N           store LevelNo = N (1-10) before the first scene
+          --difficulty D      easy, normal or hard: store the difficulty setting before the first scene
           --pref KEY=VALUE    store an int (or a string, if VALUE is not an integer) before the first scene; repeatable
           --prefs PATH        the store file (default: prefs.json in the data folder)
           --log PATH          the log file (default: ironfold.log beside the store)
@@ -56,6 +58,7 @@ internal static class CommandLineParser
         string? scene = null, prefsPath = null, logPath = null, screenshot = null, iconPath = null, record = null, replay = null;
         var ads = AdsMode.Offline;
         var profile = PilotProfile.Expert;
+        Difficulty? difficulty = null;
         var logLevel = LogLevel.Info;
         var prefs = new List<PrefAssignment>();
         var presses = new List<KeyPress>();
@@ -134,6 +137,9 @@ internal static class CommandLineParser
                 case "--log-level":
                     error = TakeText(args, ref i, out var levelName) ?? ParseLogLevel(levelName!, out logLevel);
                     break;
+                case "--difficulty":
+                    error = TakeText(args, ref i, out var difficultyName) ?? ParseDifficulty(difficultyName!, out difficulty);
+                    break;
                 case "--ads":
                     error = TakeText(args, ref i, out var mode) ?? ParseAds(mode!, out ads);
                     break;
@@ -170,6 +176,7 @@ internal static class CommandLineParser
             FuzzSeed = fuzz,
             Autoplay = autoplay,
             AutoplayProfile = profile,
+            Difficulty = difficulty,
             Presses = presses,
             RecordPath = record,
             ReplayPath = replay,
@@ -184,6 +191,12 @@ internal static class CommandLineParser
         }
 
         return error;
+    }
+
+    private static string? ParseDifficulty(string name, out Difficulty? difficulty)
+    {
+        difficulty = DifficultyRules.TryParse(name, out var parsed) ? parsed : null;
+        return difficulty is null ? $"--difficulty wants easy, normal or hard, not '{name}'" : null;
     }
 
     /// <summary>The optional profile after --autoplay: a following option is left for the next turn.</summary>

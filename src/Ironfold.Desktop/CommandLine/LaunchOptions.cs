@@ -1,5 +1,6 @@
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Game.Autoplay;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Desktop.CommandLine;
 
@@ -53,6 +54,9 @@ internal sealed class LaunchOptions
 
     /// <summary>How the autoplayer plays (<c>--autoplay novice|expert</c>); the expert unless asked.</summary>
     public PilotProfile AutoplayProfile { get; init; }
+
+    /// <summary>Stored as the difficulty setting before the first scene (<c>--difficulty</c>).</summary>
+    public Difficulty? Difficulty { get; init; }
 
     /// <summary>Keys tapped on given frames, in command-line order.</summary>
     public IReadOnlyList<KeyPress> Presses { get; init; } = [];

@@ -183,6 +183,12 @@ internal sealed class GameWindow
                 place.Follow(engine);
 
                 engine.RunFrame(step);
+                if (engine.SceneAwaitsFirstFrame)
+                {
+                    // A scene loaded at the end of that frame: start its objects before it is seen.
+                    engine.RunFrame(0f);
+                }
+
                 AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
                 audio.Update();
                 passes?.Lap(RenderPass.Game);

@@ -292,6 +292,11 @@ internal static partial class Launcher
             prefs.SetInt("LevelNo", level);
         }
 
+        if (options.Difficulty is { } difficulty)
+        {
+            prefs.SetInt(SettingKeys.Difficulty, (int)difficulty);
+        }
+
         foreach (var pref in options.Prefs)
         {
             if (pref.IntValue is { } number)

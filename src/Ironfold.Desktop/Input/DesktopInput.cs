@@ -97,7 +97,17 @@ internal sealed class DesktopInput : IDisposable
         var run = Raylib.IsKeyDown(KeyMap.KeyFor(KeyCodes.LeftShift, bindings, remap)) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         var mouse = Raylib.GetMousePosition();
         var look = MouseLook(engine.Ui);
+        var (keysMove, mouseLook) = (move, look);
         FeedPadSticks(engine.Pad, realStepSeconds, ref move, ref look);
+        // Which hand aims now, for the aim assist's automatic choice: the last of stick or mouse to move.
+        if (move != keysMove || look != mouseLook)
+        {
+            engine.Host.GamepadInUse = true;
+        }
+        else if (Raylib.GetMouseDelta() != Vector2.Zero)
+        {
+            engine.Host.GamepadInUse = false;
+        }
         run = RunState(engine, run | engine.Pad.RunHeld);
 
         // A drag held on the on-screen pad steers like the movement keys.

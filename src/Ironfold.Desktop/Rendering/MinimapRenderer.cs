@@ -101,7 +101,9 @@ internal sealed class MinimapRenderer : IDisposable
         var middle = new Vector2(center.X, center.Z);
         Rlgl.DrawRenderBatchActive();
         // Set through the shader itself: the batch binds its program only when it draws.
-        var circle = new Vector3(square.Center.X, Raylib.GetRenderHeight() - square.Center.Y, square.Width / 2f);
+        // The mask works in framebuffer pixels, which a high-density display makes more than the window's.
+        var density = Raylib.GetRenderHeight() / (float)Math.Max(Raylib.GetScreenHeight(), 1);
+        var circle = new Vector3(square.Center.X * density, Raylib.GetRenderHeight() - square.Center.Y * density, square.Width / 2f * density);
         Raylib.SetShaderValue(mask, maskCircle, circle, ShaderUniformDataType.Vec3);
         Raylib.BeginShaderMode(mask);
         Rlgl.SetTexture(atlas.Texture.Id);

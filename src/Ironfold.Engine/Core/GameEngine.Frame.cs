@@ -10,9 +10,10 @@ public sealed partial class GameEngine
     /// </summary>
     public void RunFrame(float realStepSeconds)
     {
-        Journal.Sink?.FrameBegins(realStepSeconds, Input);
+        Journal.Sink?.FrameBegins(realStepSeconds, Input, Host.WindowFocused);
         Journal.Busy = true;
         Time.BeginFrame(realStepSeconds);
+        SceneAwaitsFirstFrame = false;
         RunPendingStarts();
         RunPhysicsSteps();
         RunStep(frameComponents, static c => c.RunFrame());

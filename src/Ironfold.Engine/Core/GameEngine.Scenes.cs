@@ -129,7 +129,15 @@ public sealed partial class GameEngine
         }
 
         SceneLoaded?.Invoke(scene.Name);
+        SceneAwaitsFirstFrame = true;
     }
+
+    /// <summary>
+    /// True from a scene's load until the next frame starts its objects. A host that draws must not
+    /// draw such a scene: its HUD, level and player have not been set up yet, so it runs a frame of
+    /// no length first (<c>RunFrame(0)</c>), as a paused frame would be.
+    /// </summary>
+    public bool SceneAwaitsFirstFrame { get; private set; }
 
     private void UnloadCurrentScene()
     {

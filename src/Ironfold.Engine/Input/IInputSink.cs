@@ -22,6 +22,9 @@ public interface IInputSink
     /// <summary>Everything held was let go (a lost focus, a new scene seen by the host).</summary>
     void AllReleased();
 
-    /// <summary>The frame begins with this real step and these axes; the events above belong to it.</summary>
-    void FrameBegins(float realStepSeconds, VirtualInput input);
+    /// <summary>
+    /// The frame begins with this real step, these axes and this window focus (which the game
+    /// reads to pause itself); the events above belong to it.
+    /// </summary>
+    void FrameBegins(float realStepSeconds, VirtualInput input, bool windowFocused);
 }

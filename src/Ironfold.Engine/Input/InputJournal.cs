@@ -9,14 +9,13 @@ namespace Ironfold.Engine.Input;
 public sealed class InputJournal
 {
     private int depth;
-    private bool busy;
 
     public IInputSink? Sink { get; set; }
 
     /// <summary>Starts a host call; true when it is the outermost one and should be written.</summary>
     internal bool Enter()
     {
-        var take = Sink is not null && !busy && depth == 0;
+        var take = Sink is not null && !Busy && depth == 0;
         depth++;
         return take;
     }
@@ -24,9 +23,5 @@ public sealed class InputJournal
     internal void Exit() => depth--;
 
     /// <summary>Set while the engine itself runs (a frame, a scene load), when nothing is host input.</summary>
-    internal bool Busy
-    {
-        get => busy;
-        set => busy = value;
-    }
+    internal bool Busy { get; set; }
 }

@@ -32,6 +32,9 @@ public sealed class PathMover : Component
     /// <summary>Starts at the waypoint nearest to the object rather than the first.</summary>
     public bool StartAtNearest;
 
+    /// <summary>The waypoint headed for first, when the object is set down partway along its path.</summary>
+    public int FirstWaypoint;
+
     private RigidBody? body;
     private int target = -1;
 
@@ -77,7 +80,7 @@ public sealed class PathMover : Component
             return;
         }
 
-        target = StartAtNearest ? Nearest() : 0;
+        target = StartAtNearest ? Nearest() : Math.Clamp(FirstWaypoint, 0, Waypoints.Count - 1);
     }
 
     protected override void OnPhysicsStep()

@@ -22,6 +22,9 @@ public sealed class HostSettings
     /// <summary>Moving the mouse up looks down, as in a flight stick.</summary>
     public bool InvertLookY { get; set; }
 
+    /// <summary>Set by the window while the player aims with a gamepad's stick, cleared when the mouse moves again.</summary>
+    public bool GamepadInUse { get; set; }
+
     /// <summary>A running level pauses when the window loses focus or is minimised.</summary>
     public bool PauseOnFocusLoss { get; set; } = true;
 

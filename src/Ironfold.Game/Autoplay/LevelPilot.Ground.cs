@@ -37,7 +37,8 @@ internal sealed partial class LevelPilot
         var me = player.Transform.Position;
         var aimPoint = LeadPoint(me, seenAt, 1.2f);
         var distance = Vector2.Distance(Autoplayer.Flat(me), Autoplayer.Flat(seenAt));
-        var eye = me + new Vector3(0f, 1.8f, 0f);
+        // From the gun's height, not the eye's: a rail or a low wall the eye sees over stops the shots.
+        var eye = me + new Vector3(0f, 1.3f, 0f);
         if (Visible(engine, eye, seenAt + new Vector3(0f, 1.2f, 0f), player))
         {
             lastSeen = now;

@@ -40,7 +40,7 @@ internal sealed partial class LevelPilot
     private const float SecondsLeftAlone = 40f;
 
     /// <summary>The player's shots, as fast as one sees them go; used to lead a moving target.</summary>
-    private const float ShotSpeed = 90f;
+    private const float ShotSpeed = 150f;
 
     private readonly RoadGraph roads = new();
     private readonly List<Vector3> route = [];
@@ -361,7 +361,15 @@ internal sealed partial class LevelPilot
                 continue;
             }
 
-            var score = Score(blip, blip.Transform.Position, me, flying);
+            var at = blip.Transform.Position;
+            var score = Score(blip, at, me, flying);
+            if (score < bestScore && score < EngageRange * 1.5f && player is not null
+                && !InSight(engine, me + new Vector3(0f, 1.8f, 0f), at + new Vector3(0f, 1.2f, 0f), blip.GameObject, player))
+            {
+                // One behind a block is a fight not yet on: one in the open and near comes first.
+                score *= 1.6f;
+            }
+
             if (score < bestScore)
             {
                 best = blip;

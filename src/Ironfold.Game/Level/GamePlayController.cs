@@ -46,6 +46,12 @@ public sealed class GamePlayController : Component
     /// <summary>Kill target per level, entry level − 1.</summary>
     public List<int> enemycount = [];
 
+    /// <summary>
+    /// Seconds of play at the start of each level (entry level − 1) in which no enemy fires, so a
+    /// player can look round, read the map and pick a fight before the first shot; none when unset.
+    /// </summary>
+    public List<float> graceSeconds = [];
+
     public GameObject? allPanels;
     public GameObject? miniMapObjs;
 
@@ -67,9 +73,27 @@ public sealed class GamePlayController : Component
     private int ntime;
     private float myTime;
     private bool isCrash;
+    private float playSeconds;
+    private bool playerDown;
 
     /// <summary>The level being played, 1 to 10.</summary>
     public int LevelNumber => lvlNo;
+
+    /// <summary>The difficulty this level is played at, read from the settings as it starts.</summary>
+    public Difficulty Difficulty { get; private set; } = Difficulty.Normal;
+
+    /// <summary>The opening's hold on enemy fire for this level at its difficulty, in seconds.</summary>
+    public float GraceSeconds =>
+        (IsPlayableLevel(lvlNo) && lvlNo <= graceSeconds.Count ? graceSeconds[lvlNo - 1] : 0f) * DifficultyRules.Grace(Difficulty);
+
+    /// <summary>True while the opening's grace lasts: enemies aim but do not fire.</summary>
+    public bool EnemiesHoldFire => playSeconds < GraceSeconds;
+
+    /// <summary>How much faster than the tuned once a second the enemies fire.</summary>
+    public float EnemyFireRate => DifficultyRules.EnemyFireRate(Difficulty);
+
+    /// <summary>What the enemies' hits are multiplied by.</summary>
+    public float EnemyDamage => DifficultyRules.EnemyDamage(Difficulty);
 
     /// <summary>
     /// The first ending the level met. Later ones change nothing: a death wait or a drowning that
@@ -96,6 +120,7 @@ public sealed class GamePlayController : Component
 
     public void Starter()
     {
+        Difficulty = DifficultyRules.Current(Engine);
         lvlNo = Prefs.GetInt(StoreKeys.LevelNo);
         unLockedLvl = Prefs.GetInt(StoreKeys.LevelOpen);
         if (lvlNo == 0)
@@ -231,6 +256,22 @@ public sealed class GamePlayController : Component
         DisablePlayerAudio();
     }
 
+    /// <summary>
+    /// The player's health ran out: the level fails 2 s later. The wait runs here, on the level's
+    /// referee, and not on the form that took the hit, because that form may be put away before the
+    /// wait ends (the super power's ball turns back into the robot) and its routines with it.
+    /// </summary>
+    public void PlayerDied(string message)
+    {
+        if (playerDown || HasEnded)
+        {
+            return;
+        }
+
+        playerDown = true;
+        StartRoutine(DeathWait(message));
+    }
+
     public void CallFail()
     {
         if (HasEnded)
@@ -280,6 +321,7 @@ public sealed class GamePlayController : Component
     protected override void OnFrame()
     {
         Player = FindWithTag("Player");
+        playSeconds += Time.DeltaTime;
         if (GamePlayUIController.isStart)
         {
             myTime += Time.DeltaTime;
@@ -293,6 +335,12 @@ public sealed class GamePlayController : Component
     }
 
     private static bool IsPlayableLevel(int level) => level >= 1 && level <= LevelCount;
+
+    private IEnumerator DeathWait(string message)
+    {
+        yield return Wait.Seconds(2f);
+        Failed(message);
+    }
 
     private IEnumerator WaitFail()
     {

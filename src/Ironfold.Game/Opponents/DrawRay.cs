@@ -4,11 +4,14 @@ namespace Ironfold.Game.Opponents;
 
 /// <summary>
 /// A beam: every frame it looks straight ahead from its object, and whatever player form it
-/// strikes loses a little health, frame after frame, for as long as the beam stays on it.
+/// strikes loses health for as long as the beam stays on it, 0.15 per sixtieth of a second of
+/// contact: a burn as long hurts as much at any frame rate.
 /// </summary>
 public sealed class DrawRay : Component
 {
-    public const float DamagePerFrame = 0.15f;
+    public const float DamagePerSixtiethSecond = 0.15f;
+
+    public const float DamagePerSecond = DamagePerSixtiethSecond * 60f;
 
     /// <summary>How far the beam reached last frame; infinity when it met nothing.</summary>
     public float LastHitDistance { get; private set; } = float.PositiveInfinity;
@@ -34,7 +37,7 @@ public sealed class DrawRay : Component
         Log.Debug("TAG >>>>>> ", struck.Name);
         if (struck.CompareTag("Player"))
         {
-            struck.GetComponent<HurdleDetection>()?.Hit(DamagePerFrame);
+            struck.GetComponent<HurdleDetection>()?.EnemyHit(DamagePerSecond * Time.DeltaTime);
             struck.GetComponent<HurdleDetection>()?.ShowAttacker(Transform.Position);
         }
     }

@@ -7,6 +7,7 @@ using Ironfold.Engine.Core;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Opponents;
 
@@ -52,6 +53,7 @@ public abstract partial class GroundEnemy : Enemy
 
     private RigidBody? body;
     private MuzzleFlash? flash;
+    private GamePlayController? referee;
 
     /// <summary>Fraction of the way a wreck turns toward <see cref="rot"/> per second.</summary>
     protected abstract float SettleRate { get; }
@@ -88,6 +90,7 @@ public abstract partial class GroundEnemy : Enemy
         hm = GetComponent<PathMover>();
         anim = GetComponent<Animator>();
         gpc = FindWithTag("GameController");
+        referee = gpc?.GetComponent<GamePlayController>();
         body = GetComponent<RigidBody>();
         flash = RobobulletSpawn?.GameObject.GetComponent<MuzzleFlash>();
     }
@@ -204,13 +207,19 @@ public abstract partial class GroundEnemy : Enemy
     /// </summary>
     private void CountDownAndShoot()
     {
+        if (referee is { EnemiesHoldFire: true })
+        {
+            // The level's opening: aim, but let the player get its bearings before the first shot.
+            return;
+        }
+
         if (!SeesPlayer())
         {
             hm?.Resume();
             return;
         }
 
-        shootTime -= Time.DeltaTime;
+        shootTime -= Time.DeltaTime * (referee?.EnemyFireRate ?? 1f);
         if (shootTime <= 0f)
         {
             ShootPlayer();

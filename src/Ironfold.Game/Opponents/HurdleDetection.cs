@@ -56,6 +56,9 @@ public sealed class HurdleDetection : Component
     /// <summary>Seconds after a knock that the contact gate opens again.</summary>
     private const float GateSeconds = 1f;
 
+    /// <summary>A hit from an enemy's fire or body: as <see cref="Hit"/>, weighed by the level's difficulty.</summary>
+    public void EnemyHit(float damage) => Hit(damage * (gc?.GetComponent<GamePlayController>()?.EnemyDamage ?? 1f));
+
     public void Hit(float damage)
     {
         health -= damage;
@@ -78,7 +81,7 @@ public sealed class HurdleDetection : Component
             PlayState("Death");
         }
 
-        StartRoutine(DeathWait());
+        (gc ?? FindWithTag("GameController"))?.GetComponent<GamePlayController>()?.PlayerDied(CriticalMessage);
     }
 
     /// <summary>Points the HUD's damage arc at whoever just hurt the player.</summary>
@@ -152,7 +155,15 @@ public sealed class HurdleDetection : Component
             PlayState("Hurt");
             if (!once)
             {
-                Hit(ContactDamage);
+                if (FromEnemy(contact.Other))
+                {
+                    EnemyHit(ContactDamage);
+                }
+                else
+                {
+                    Hit(ContactDamage);
+                }
+
                 once = true;
             }
 
@@ -183,6 +194,9 @@ public sealed class HurdleDetection : Component
         StartRoutine(Wait2());
     }
 
+    /// <summary>An enemy's bullet, or the enemy itself ramming: what the difficulty weighs.</summary>
+    private static bool FromEnemy(GameObject other) => other.CompareTag("Bullet") || other.GetComponentInParent<Enemy>() is not null;
+
     private void PlayState(string state)
     {
         // A form whose animator lacks the state simply shows nothing, rather than logging a fault per knock.
@@ -208,11 +222,5 @@ public sealed class HurdleDetection : Component
         }
 
         controller?.Failed(DrownMessage);
-    }
-
-    private IEnumerator DeathWait()
-    {
-        yield return Wait.Seconds(2f);
-        FindWithTag("GameController")?.GetComponent<GamePlayController>()?.Failed(CriticalMessage);
     }
 }

@@ -68,9 +68,14 @@ public sealed class ExplosiveEffect : Component
                         break;
                     case "Enemy":
                         // The bar is the enemy's health; an empty one makes it die in its own next step.
-                        if (target.GetComponent<EnemyRobotScript>() is { roboHealthbar: { } health })
+                        if (target.GetComponent<EnemyRobotScript>() is { roboHealthbar: { } health } robot)
                         {
                             health.FillAmount -= EnemyDamage;
+                            if (!robot.isDead)
+                            {
+                                // The slam landed: the crosshair says so, as for a shot.
+                                FindWithTag("GameControllerUI")?.GetComponent<CombatFeedback>()?.ShotLanded(health.FillAmount <= 0f);
+                            }
                         }
 
                         gpc?.GetComponent<GamePlayController>()?.CheckWin();

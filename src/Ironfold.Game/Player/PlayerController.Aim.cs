@@ -39,6 +39,8 @@ public sealed partial class PlayerController
         var tanHalf = MathF.Tan(Math.Clamp(mainCam.FieldOfViewDegrees, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
         var direction = Vector3.Normalize(eye.Forward + eye.Up * (aimRaise * tanHalf));
         aimPoint = FirstHit(eye.Position, direction);
+        aimEye = eye.Position;
+        aimSight = direction;
 
         Point(playerBulletSpawn);
         Point(flyingPlayer);

@@ -80,7 +80,7 @@ public sealed partial class PlayerController
         var shot = Spawn(playerBullet, muzzle.Position, worldRotation ? muzzle.Rotation : muzzle.LocalRotation);
         if (shot.GetComponent<RigidBody>() is { } body)
         {
-            body.Velocity = muzzle.Forward * bulletSpeed;
+            body.Velocity = ShotDirection(muzzle) * bulletSpeed;
         }
 
         Engine.Effects.Burst(EffectKind.MuzzleFlash, muzzle.Position, muzzle.Forward);

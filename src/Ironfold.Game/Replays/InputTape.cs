@@ -7,7 +7,8 @@ namespace Ironfold.Game.Replays;
 /// Writes each frame's input compactly. A frame whose input is the same as the last one's (no
 /// events, axes unchanged, no look) costs nothing but a share of a run-length byte; otherwise one
 /// flags byte says what follows: the step when it changed, the move axes when they changed, the
-/// look of the frame, the run modifier flipped, and the events in the order they came.
+/// look of the frame, the run modifier or the window's focus flipped, and the events in the order
+/// they came.
 /// </summary>
 internal sealed class InputTape
 {
@@ -16,6 +17,7 @@ internal sealed class InputTape
     public const byte Look = 4;
     public const byte RunFlipped = 8;
     public const byte HasEvents = 16;
+    public const byte FocusFlipped = 32;
 
     /// <summary>A byte with this bit set stands for 1 to 127 frames that changed nothing.</summary>
     public const byte QuietRun = 0x80;
@@ -39,6 +41,7 @@ internal sealed class InputTape
     private float lastStep = float.NaN;
     private Vector2 lastMove;
     private bool lastRun;
+    private bool lastFocused = true;
 
     public int Frames { get; private set; }
 
@@ -55,7 +58,7 @@ internal sealed class InputTape
     public void ReleaseAll() => AddEvent(EventReleaseAll, 0);
 
     /// <summary>Closes the frame these events belong to.</summary>
-    public void EndFrame(float step, Vector2 move, Vector2 look, bool run)
+    public void EndFrame(float step, Vector2 move, Vector2 look, bool run, bool windowFocused)
     {
         var flags = 0;
         if (BitConverter.SingleToInt32Bits(step) != BitConverter.SingleToInt32Bits(lastStep))
@@ -81,6 +84,12 @@ internal sealed class InputTape
         if (eventCount > 0)
         {
             flags |= HasEvents;
+        }
+
+        if (windowFocused != lastFocused)
+        {
+            flags |= FocusFlipped;
+            lastFocused = windowFocused;
         }
 
         Frames++;

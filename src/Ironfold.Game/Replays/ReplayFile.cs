@@ -15,8 +15,11 @@ public sealed class ReplayFile
     /// <summary>Files larger than this are refused unread: an hour of play takes well under a megabyte.</summary>
     public const long MaxFileBytes = 32L * 1024 * 1024;
 
-    /// <summary>Twenty hours at 60 frames a second.</summary>
-    public const int MaxFrames = 60 * 60 * 60 * 20;
+    /// <summary>
+    /// Four and a half hours at 60 frames a second, two at 144: longer than any session, and short
+    /// enough that even a hostile file with nothing in its frames replays headless in minutes.
+    /// </summary>
+    public const int MaxFrames = 1_000_000;
 
     public const int CheckpointFrames = 60;
 
@@ -152,14 +155,21 @@ public sealed class ReplayFile
 
         var frameCount = r.Count(MaxFrames, "frames");
         var frames = r.Bytes(r.Count(r.Remaining, "bytes of frames")).ToArray();
-        var checkpoints = new List<(int, ulong)>();
+        // A recording holds a state hash for every second, so no stretch of it plays unchecked.
+        var count = r.Count(frameCount / CheckpointFrames + 1, "state hashes");
+        if (count != frameCount / CheckpointFrames)
+        {
+            throw new ReplayFormatException("its state hashes do not cover its frames");
+        }
+
+        var checkpoints = new List<(int, ulong)>(count);
         var at = 0L;
-        for (int i = 0, n = r.Count(frameCount / CheckpointFrames + 1, "state hashes"); i < n; i++)
+        for (var i = 0; i < count; i++)
         {
             at += (long)r.Varint();
-            if (at > frameCount)
+            if (at != (i + 1L) * CheckpointFrames)
             {
-                throw new ReplayFormatException("a state hash in it lies past its last frame");
+                throw new ReplayFormatException("its state hashes do not cover its frames");
             }
 
             checkpoints.Add(((int)at, (ulong)r.Signed()));

@@ -19,6 +19,7 @@ internal sealed class ReplayGame : IDisposable
     private int frame;
     private int target;
     private int catching;
+    private volatile bool ended;
 
     public ReplayGame(ReplayFile file, IReadOnlyList<SceneDefinition> scenes, GameLog log, ReplayLane lane)
     {
@@ -90,7 +91,7 @@ internal sealed class ReplayGame : IDisposable
     /// <summary>Plays one frame on the lane; false once stopped or at the end.</summary>
     public bool StepOnce()
     {
-        if (Problem is not null || reader.Finished || Engine is null)
+        if (ended || Problem is not null || reader.Finished || Engine is null)
         {
             return false;
         }
@@ -142,6 +143,8 @@ internal sealed class ReplayGame : IDisposable
 
     public void Dispose()
     {
+        // A kept game still catching up stops at its next frame instead of playing on for nothing.
+        ended = true;
         Lane.Post(() => Engine?.Physics.Dispose());
         Lane.Dispose();
     }

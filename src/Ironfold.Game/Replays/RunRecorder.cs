@@ -18,6 +18,7 @@ public sealed class RunRecorder : IInputSink
 
     private readonly GameEngine engine;
     private RunTake? session;
+    private ReplayFile? sessionAtLimit;
     private RunTake? level;
     private GamePlayController? referee;
     private LevelRecords? records;
@@ -44,8 +45,6 @@ public sealed class RunRecorder : IInputSink
     /// <summary>Raised with each level's recording as the level ends or is left.</summary>
     public event Action<ReplayFile>? LevelRecorded;
 
-    public bool RecordingSession => session is not null;
-
     /// <summary>
     /// A window's frame step rounded to a tenth of a millisecond: far finer than any display's
     /// frame, and exactly what the recording can write in two bytes when the step changes.
@@ -59,8 +58,9 @@ public sealed class RunRecorder : IInputSink
     /// <summary>Ends the session's recording after its last frame.</summary>
     public ReplayFile? FinishSession()
     {
-        var file = session?.Finish(engine);
+        var file = sessionAtLimit ?? session?.Finish(engine);
         session = null;
+        sessionAtLimit = null;
         return file;
     }
 
@@ -94,14 +94,30 @@ public sealed class RunRecorder : IInputSink
         level?.Tape.ReleaseAll();
     }
 
-    void IInputSink.FrameBegins(float realStepSeconds, VirtualInput input)
+    void IInputSink.FrameBegins(float realStepSeconds, VirtualInput input, bool windowFocused)
     {
-        session?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run);
-        level?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run);
+        session?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, windowFocused);
+        level?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, windowFocused);
     }
 
     private void OnFrameEnded()
     {
+        if (session is { Tape.Frames: >= ReplayFile.MaxFrames })
+        {
+            // A recording longer than any file may hold ends here, whole and replayable up to this frame.
+            sessionAtLimit = session.Finish(engine);
+            session = null;
+            engine.Log.Info("the session's recording stops at its limit of frames: ", ReplayFile.MaxFrames);
+        }
+
+        if (level is { Tape.Frames: >= ReplayFile.MaxFrames })
+        {
+            // A level left paused for hours is no run to keep.
+            level = null;
+            referee = null;
+            records = null;
+        }
+
         var sessionDue = session is { AtCheckpoint: true };
         var levelDue = level is { AtCheckpoint: true };
         if (sessionDue || levelDue)

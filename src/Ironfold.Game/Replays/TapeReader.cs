@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
-using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Replays;
 
@@ -17,6 +16,7 @@ internal sealed class TapeReader
     private float step = 1f / 60f;
     private Vector2 move;
     private bool run;
+    private bool focused = true;
 
     public TapeReader(byte[] bytes, int frames)
     {
@@ -142,6 +142,11 @@ internal sealed class TapeReader
                     run = !run;
                 }
 
+                if ((flags & InputTape.FocusFlipped) != 0)
+                {
+                    focused = !focused;
+                }
+
                 if ((flags & InputTape.HasEvents) != 0)
                 {
                     var count = reader.Count(4096, "events in a frame");
@@ -158,6 +163,7 @@ internal sealed class TapeReader
         engine.Input.MoveAxis = move;
         engine.Input.LookAxis = look;
         engine.Input.Run = run;
+        engine.Host.WindowFocused = focused;
         engine.RunFrame(step);
         Played++;
     }
@@ -179,7 +185,7 @@ internal sealed class TapeReader
                 var buttons = engine.Ui.Buttons;
                 if (value < buttons.Count)
                 {
-                    ButtonOf(buttons, value).Press();
+                    buttons[value].Press();
                 }
 
                 break;
@@ -190,6 +196,4 @@ internal sealed class TapeReader
                 throw new ReplayFormatException("a frame in it holds an unknown kind of input");
         }
     }
-
-    private static UiButton ButtonOf(IReadOnlyList<UiButton> buttons, int index) => buttons[index];
 }

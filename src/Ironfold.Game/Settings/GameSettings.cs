@@ -13,6 +13,7 @@ public sealed class GameSettings
     private static readonly string[] OffOn = ["Off", "On"];
     private static readonly string[] ShadowNames = ["Off", "Low", "High"];
     private static readonly string[] DistanceNames = ["Near", "Medium", "Far"];
+    private static readonly string[] AssistNames = ["Off", "Low", "Standard", "Auto"];
     private static readonly string[] IntensityNames = ["Off", "Reduced", "Full"];
     private static readonly string[] HoldToggle = ["Hold", "Toggle"];
 
@@ -28,6 +29,13 @@ public sealed class GameSettings
     public static readonly Setting Fullscreen = new(SettingKeys.Fullscreen, "Fullscreen", 0, 1, 0, 1, v => OffOn[v]);
     public static readonly Setting VSync = new(SettingKeys.VSync, "Vertical sync", 0, 1, 1, 1, v => OffOn[v]);
     public static readonly Setting ShowFps = new(SettingKeys.ShowFps, "Frame-rate counter", 0, 1, 0, 1, v => OffOn[v]);
+    public static readonly Setting Difficulty = new(SettingKeys.Difficulty, "Difficulty", 0, 2, 1, 1, v => Level.DifficultyRules.Names[v]);
+
+    /// <summary>Off, low, standard, or (the default) auto: standard while a gamepad aims, low with the mouse.</summary>
+    public static readonly Setting AimAssist = new(SettingKeys.AimAssist, "Aim assist", 0, 3, AimAssistAuto, 1, v => AssistNames[v]);
+
+    public const int AimAssistAuto = 3;
+
     public static readonly Setting PauseOnFocusLoss = new(SettingKeys.PauseOnFocusLoss, "Pause when unfocused", 0, 1, 1, 1, v => OffOn[v]);
 
     public static readonly Setting TextSize = new(SettingKeys.TextSize, "Text size", 100, 150, 100, 25, Percent);
@@ -47,7 +55,7 @@ public sealed class GameSettings
     public static readonly Setting[] All =
     [
         MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, FieldOfView,
-        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps, PauseOnFocusLoss,
+        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps, PauseOnFocusLoss, Difficulty, AimAssist,
         .. Accessibility,
     ];
 

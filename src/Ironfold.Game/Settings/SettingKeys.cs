@@ -15,6 +15,8 @@ public static class SettingKeys
     public const string Fullscreen = "Settings.Fullscreen";
     public const string VSync = "Settings.VSync";
     public const string ShowFps = "Settings.ShowFps";
+    public const string Difficulty = "Settings.Difficulty";
+    public const string AimAssist = "Settings.AimAssist";
     public const string PauseOnFocusLoss = "Settings.PauseOnFocusLoss";
     public const string TextSize = "Settings.TextSize";
     public const string ColourBlind = "Settings.ColourBlind";

@@ -134,7 +134,8 @@ public class AutoplayTests
         var run = PlayLevel(10, seed: 1);
         Assert.Equal(LevelResult.Win, run.Report.Result);
         Assert.True(run.Flew, "the level was won without taking off");
-        Assert.Equal(run.Report.Target, run.Report.Kills);
+        // A flyer brought down in the moment before the win is declared counts too.
+        Assert.InRange(run.Report.Kills, run.Report.Target, run.Report.Target + 2);
     }
 
     [Theory]

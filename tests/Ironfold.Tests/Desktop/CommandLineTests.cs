@@ -1,6 +1,7 @@
 using Ironfold.Desktop.CommandLine;
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Game.Autoplay;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Tests.Desktop;
 
@@ -71,6 +72,18 @@ public class CommandLineTests
         Assert.Equal(args.Contains("--headless"), result.Options.Headless);
     }
 
+    [Theory]
+    [InlineData("easy", Difficulty.Easy)]
+    [InlineData("Normal", Difficulty.Normal)]
+    [InlineData("hard", Difficulty.Hard)]
+    public void DifficultyIsStoredAsTheSettingBeforeTheFirstScene(string name, Difficulty expected)
+    {
+        var options = CommandLineParser.Parse(["--difficulty", name]).Options!;
+        var prefs = new Ironfold.Engine.Storage.PreferenceStore();
+        Ironfold.Desktop.Hosting.Launcher.ApplyStartPrefs(options, prefs);
+        Assert.Equal((int)expected, prefs.GetInt(Ironfold.Game.Settings.SettingKeys.Difficulty, -1));
+    }
+
     [Fact]
     public void APressTapsItsKeyOnItsFrameAndEveryStepAfter()
     {
@@ -103,6 +116,8 @@ public class CommandLineTests
     [InlineData("--prefs needs a value", "--prefs", "")]
     [InlineData("--write-icon needs a value", "--write-icon")]
     [InlineData("--autoplay takes novice or expert, not 'pro'", "--autoplay", "pro")]
+    [InlineData("--difficulty wants easy, normal or hard, not 'nightmare'", "--difficulty", "nightmare")]
+    [InlineData("--difficulty needs a value", "--difficulty")]
     public void BadCommandLinesAreRefusedWithTheReason(string expected, params string[] args)
     {
         var result = CommandLineParser.Parse(args);

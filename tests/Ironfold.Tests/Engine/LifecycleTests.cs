@@ -30,6 +30,30 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_scene_loaded_at_a_frames_end_says_it_awaits_its_first_frame_until_its_objects_have_started()
+    {
+        var journal = new List<string>();
+        using var host = TestScenes.Host(
+            ("First", _ => { }
+        ),
+            ("Second", engine => engine.CreateObject("S").AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "s"; })));
+        Assert.True(host.Load("First"));
+        host.Step(1);
+        host.Engine.LoadScene("Second");
+        host.Step(1);
+
+        Assert.Equal("Second", host.Engine.CurrentSceneName);
+        Assert.True(host.Engine.SceneAwaitsFirstFrame);
+        Assert.DoesNotContain("s.start", journal);
+
+        // What the window runs before drawing it: a frame of no length.
+        host.Engine.RunFrame(0f);
+        Assert.False(host.Engine.SceneAwaitsFirstFrame);
+        Assert.Contains("s.start", journal);
+        Assert.Contains("s.frame", journal);
+    }
+
+    [Fact]
     public void Deactivating_an_object_stops_its_steps_and_routines_and_reactivating_brings_steps_back()
     {
         var journal = new List<string>();

@@ -52,6 +52,21 @@ public class CombatFeedbackTests
         Assert.Equal(2, feedback.HitsShown);
     }
 
+    [Fact]
+    public void The_jump_attacks_blast_marks_the_crosshair_for_the_robot_it_fells()
+    {
+        using var run = LevelRun.Start(level: 6, levelOpen: 6, enemies: true);
+        var feedback = Feedback(run);
+        var robot = run.Engine.FindComponents<EnemyRobotScript>().First(r => r.GameObject.CompareTag("Enemy"));
+        robot.roboHealthbar!.FillAmount = 0.25f;
+        var jump = run.Player.GetComponent<Ironfold.Game.Player.ExplosiveEffect>()!;
+
+        jump.ExplosionDamage(robot.Transform.Position + new Vector3(2f, 0f, 0f), 20f, 500f);
+        run.Frames(1);
+
+        Assert.Equal((1, 1), (feedback.HitsShown, feedback.KillsShown));
+    }
+
     [Theory]
     // Level 1's start street runs along the view: side cases stand ahead on it, left or right of the middle.
     [InlineData(7f, 20f, 15f)]
@@ -86,6 +101,32 @@ public class CombatFeedbackTests
         run.RunSeconds(CombatFeedback.ArcSeconds + 0.1f);
         Assert.False(feedback.ArcShown(0));
         Assert.False(feedback.FlashShown);
+    }
+
+    [Fact]
+    public void A_second_shot_from_the_other_side_points_its_own_arc_there_though_its_bullet_is_a_reused_one()
+    {
+        using var run = LevelRun.Start(level: 1, enemies: true);
+        var feedback = Feedback(run);
+        var view = run.Engine.FindWithTag("MainCamera")!.Transform;
+        var forward = Vector3.Normalize(view.Forward with { Y = 0f });
+        var rightward = Vector3.Cross(forward, Vector3.UnitY);
+        var enemy = run.Engine.FindComponents<carenemy>()[0];
+        var angles = new List<float>();
+        foreach (var side in new[] { 7f, -7f })
+        {
+            StandStill(run, enemy, run.Player.Transform.Position + (rightward * side) + (forward * 20f));
+            enemy.Enabled = false;
+            enemy.target = run.Player.Transform;
+            var before = HurdleDetection.health;
+            enemy.ShootPlayer();
+            Assert.True(run.Host.RunUntil(() => HurdleDetection.health < before, maxFrames: 120));
+            run.Frames(1);
+            angles.Add(Enumerable.Range(0, 3).Where(feedback.ArcShown).Select(feedback.ArcAngle).Last());
+            run.RunSeconds(CombatFeedback.ArcSeconds + 0.1f);
+        }
+
+        Assert.True(angles[0] > 5f && angles[1] < -5f, $"arcs at {angles[0]:0} and {angles[1]:0} degrees");
     }
 
     [Theory]

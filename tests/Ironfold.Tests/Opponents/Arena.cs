@@ -37,11 +37,12 @@ internal sealed class Arena : IDisposable
     /// Builds the arena; <paramref name="kinematicPlayer"/> keeps the player where a case puts it,
     /// and <paramref name="addEnemies"/> fills the level's group.
     /// </summary>
-    public static Arena Open(int killTarget = 3, bool kinematicPlayer = false, Action<GameObject>? addEnemies = null, Vector3 playerAt = default)
+    public static Arena Open(int killTarget = 3, bool kinematicPlayer = false, Action<GameObject>? addEnemies = null, Vector3 playerAt = default, Difficulty difficulty = Difficulty.Normal)
     {
         var prefs = new PreferenceStore();
         prefs.SetInt(StoreKeys.LevelNo, 1);
         prefs.SetInt(StoreKeys.LevelOpen, 1);
+        prefs.SetInt(Ironfold.Game.Settings.SettingKeys.Difficulty, (int)difficulty);
         var host = TestScenes.Host(prefs, ("Arena", engine => Build(engine, killTarget, kinematicPlayer, addEnemies, playerAt)));
         host.Step(1);
         return new Arena(host);

@@ -5,6 +5,7 @@ using Ironfold.Engine.Input;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
 using Ironfold.Game.Level;
+using Ironfold.Game.Opponents;
 using Ironfold.Game.Player;
 
 namespace Ironfold.Tests.Player;
@@ -176,5 +177,35 @@ public class WeaponTests
         Assert.False(GamePlayUIController.isBallSelected);
         run.Seconds(0.4f);
         Assert.True(run.Level.Shown("playerControls"));
+    }
+
+    [Theory]
+    // The ball is out from 3.2 s to 5.2 s; the change back to the robot puts it away before the wait ends.
+    [InlineData(3.3)]
+    [InlineData(4.2)]
+    [InlineData(5.1)]
+    public void A_death_during_the_super_power_fails_the_level_two_seconds_later_whichever_form_is_out(double diesAt)
+    {
+        using var run = PlayerRun.Start();
+        run.Tap(KeyCodes.X);
+        var pressedAt = run.Engine.Time.TotalTime;
+        while (run.Engine.Time.TotalTime - pressedAt < diesAt)
+        {
+            run.Frames(1);
+        }
+
+        var form = run.Engine.FindWithTag("Player")!;
+        form.GetComponent<HurdleDetection>()!.Hit(HurdleDetection.health + 1f);
+        var diedAt = run.Engine.Time.TotalTime;
+        while (run.Engine.Time.TotalTime - diedAt < 1.9)
+        {
+            run.Frames(1);
+        }
+
+        Assert.False(run.Level.PanelShown(PanelIndex.Fail));
+        run.Seconds(0.2f);
+        Assert.True(run.Level.PanelShown(PanelIndex.Fail), $"died as {form.Name} at {diesAt} s: no fail");
+        Assert.Equal(LevelEnding.Failed, run.Level.Controller.Ending);
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
     }
 }

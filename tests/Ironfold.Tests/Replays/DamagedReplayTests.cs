@@ -22,6 +22,7 @@ public sealed class DamagedReplayTests : IDisposable
         { "random bytes", "not an Ironfold recording" },
         { "claims a billion frames", "more than the" },
         { "claims a huge text", "more than the" },
+        { "frames without their state hashes", "state hashes do not cover its frames" },
         { "too large", "too large" },
         { "a folder", "a folder, not a file" },
         { "missing", "no such file" },
@@ -57,6 +58,7 @@ public sealed class DamagedReplayTests : IDisposable
                     "unknown format" => [.. "IFRUN"u8, 9, .. good[6..]],
                     "random bytes" => RandomBytes(4096, seed: 7),
                     "claims a billion frames" => Forged(frames: 1_000_000_000),
+                    "frames without their state hashes" => Forged(frames: Short.Value.FrameCount + 600),
                     _ => [.. "IFRUN"u8, 1, 0xFF, 0xFF, 0xFF, 0xFF, 0x0F],
                 });
                 break;
@@ -91,7 +93,7 @@ public sealed class DamagedReplayTests : IDisposable
     [InlineData(3)]
     public void Frames_of_random_bytes_under_a_valid_checksum_play_to_a_stop_without_throwing(int seed)
     {
-        var forged = ReplayTests.Copy(Short.Value, frames: RandomBytes(600, seed), frameCount: 2_000);
+        var forged = ReplayTests.Copy(Short.Value, frames: RandomBytes(600, seed));
 
         using var playback = new ReplayPlayback(ReplayFile.FromBytes(forged.ToBytes()), GameScenes.BuildList, new GameLog());
         playback.PlayToEnd();

@@ -74,7 +74,7 @@ internal sealed class Recording : IDisposable
         return playback;
     }
 
-    /// <summary>A hand-played level: walking, looking, clicks and keys in each of the three forms, a pause and a resume.</summary>
+    /// <summary>A hand-played level: walking, looking, clicks and keys in each of the three forms, pauses by button and by a lost window focus.</summary>
     public static void Scripted(GameEngine engine, int frame)
     {
         var input = engine.Input;
@@ -117,6 +117,16 @@ internal sealed class Recording : IDisposable
                 break;
             case 500:
                 engine.Ui.PrimaryAction()?.Press();
+                break;
+            case 600:
+                // The window loses focus, which pauses the level, and gets it back.
+                engine.Host.WindowFocused = false;
+                break;
+            case 640:
+                engine.Host.WindowFocused = true;
+                break;
+            case 660:
+                engine.Ui.FindButton("ResumeButton")?.Press();
                 break;
         }
     }

@@ -113,7 +113,9 @@ public class ReplayTests
     private static ReplayFile[] ScriptedLevel()
     {
         using var take = new Recording(SceneNames.GamePlay, Recording.Level(1), seed: 11);
-        take.Play(720, f => Recording.Scripted(take.Engine, f));
+        take.Play(620, f => Recording.Scripted(take.Engine, f));
+        Assert.Equal(0f, take.Engine.Time.TimeScale);
+        take.Play(100, f => Recording.Scripted(take.Engine, 620 + f));
         var session = take.Finish();
         take.Host.Engine.LoadSceneNow(SceneNames.MainMenu);
         // Leaving the level closes its own recording, which starts at the same point as the session's.

@@ -18,6 +18,12 @@ public static class GamePlayScene
     /// <summary>Kills each level asks for; level 5 asks for every enemy its group holds.</summary>
     public static readonly int[] KillTargets = [3, 3, 4, 4, 6, 6, 6, 7, 7, 9];
 
+    /// <summary>
+    /// Seconds each level opens without enemy fire (at Normal): long enough to look round, read the
+    /// map and choose a first fight, short enough that nobody waits for it.
+    /// </summary>
+    public static readonly float[] GraceSeconds = [6f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f];
+
     public static void Build(GameEngine engine)
     {
         // A level played after other scenes starts its play random afresh, from a seed drawn from
@@ -68,6 +74,7 @@ public static class GamePlayScene
 
         var levelObjects = engine.CreateObject("levelObjects");
         LevelSets.Build(levelObjects, engine.Random.Play);
+        StartPoints.Place(positions, levelObjects);
 
         var ui = HudBuilder.Build(engine);
         if (ui.MiniMap.FindChild("Map")?.GetComponent<Minimap>() is { } minimap)
@@ -96,6 +103,7 @@ public static class GamePlayScene
 
         controller.positions = positions;
         controller.enemycount = [.. KillTargets];
+        controller.graceSeconds = [.. GraceSeconds];
         controller.allPanels = panels.AllPanels;
         controller.miniMapObjs = ui.MiniMap;
         controller.levelObjects = levelObjects;

@@ -119,7 +119,8 @@ internal static class VehicleEnemies
         var muzzle = EnemyKit.Muzzle(barrel, new Vector3(0f, 0f, 3.7f), new Color(1f, 0.45f, 0.2f, 0.9f), 0.8f);
         EnemyKit.Beam(muzzle.GameObject, BeamRed);
         var bar = EnemyKit.HealthBar(root, 3.9f, 2.8f);
-        EnemyKit.Body(root, new Vector3(3.8f, 2.1f, 5.8f), new Vector3(0f, 1.05f, 0f), 8000f);
+        // Up to the cupola, so a shot at the turret counts.
+        EnemyKit.Body(root, new Vector3(3.8f, 2.6f, 5.8f), new Vector3(0f, 1.3f, 0f), 8000f);
         EnemyKit.Marker(root, 15f);
         var enemy = EnemyKit.Armed<carenemy>(root, bar, TankShell, muzzle, new Vector3(0f, yaw, 0f), e => e.speed = 55f);
         turret.AddComponent<TurretAim>(t => t.owner = enemy);

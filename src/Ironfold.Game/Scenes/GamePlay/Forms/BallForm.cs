@@ -54,6 +54,7 @@ internal static class BallForm
         ball.AddComponent<BallController>(c => c.Heading = heading.Transform);
         // On the heading, not the spinning ball, so the map's arrow points the way the ball goes.
         FormParts.Blip(heading);
+        FormParts.FlinchAnimator(ball, model, dies: true);
         ball.SetActive(false);
         return ball;
     }

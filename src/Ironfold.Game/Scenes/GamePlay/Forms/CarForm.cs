@@ -68,6 +68,7 @@ internal static class CarForm
             c.WheelRadius = CarShape.WheelRadius;
         });
         FormParts.Blip(car);
+        FormParts.FlinchAnimator(car, model, dies: false);
         car.SetActive(false);
         return car;
     }

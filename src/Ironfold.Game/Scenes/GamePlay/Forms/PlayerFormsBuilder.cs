@@ -9,7 +9,8 @@ namespace Ironfold.Game.Scenes.GamePlay.Forms;
 internal static class PlayerFormsBuilder
 {
     /// <summary>Projectile speed of every form's gun, in units per second: 3 s of flight reach 270 units.</summary>
-    public const float BulletSpeed = 90f;
+    /// <summary>Quick enough that a shot at a machine 50 units off lands before it has moved a car's length.</summary>
+    public const float BulletSpeed = 150f;
 
     public static PlayerBuild Build(GameEngine engine, GameObject robot)
     {

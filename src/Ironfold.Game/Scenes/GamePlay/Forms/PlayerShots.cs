@@ -10,7 +10,8 @@ namespace Ironfold.Game.Scenes.GamePlay.Forms;
 /// <summary>The player's projectile and the flash at the muzzle.</summary>
 internal static class PlayerShots
 {
-    public const float BulletRadius = 0.16f;
+    /// <summary>A little fatter than it looks, so a shot that grazes an edge on screen counts.</summary>
+    public const float BulletRadius = 0.25f;
 
     /// <summary>
     /// "playerBullet", tagged "PlayerBullet": a glowing round with a body that flies straight
@@ -19,7 +20,7 @@ internal static class PlayerShots
     public static readonly Template Bullet = new("playerBullet", root =>
     {
         root.Tag = "PlayerBullet";
-        Shapes.Part(root, "Glow", MeshShape.Sphere, Vector3.Zero, new Vector3(BulletRadius * 2.4f), Palette.RobotVisor, emissive: true);
+        Shapes.Part(root, "Glow", MeshShape.Sphere, Vector3.Zero, new Vector3(0.16f * 2.4f), Palette.RobotVisor, emissive: true);
         root.AddComponent<RigidBody>(b =>
         {
             b.Mass = 0.2f;

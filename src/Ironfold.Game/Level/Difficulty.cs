@@ -1,0 +1,9 @@
+namespace Ironfold.Game.Level;
+
+/// <summary>How hard the enemies fight; the stored setting's value is the number.</summary>
+public enum Difficulty
+{
+    Easy = 0,
+    Normal = 1,
+    Hard = 2,
+}
