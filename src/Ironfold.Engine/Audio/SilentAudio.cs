@@ -3,7 +3,10 @@ namespace Ironfold.Engine.Audio;
 /// <summary>The headless backend: plays nothing and remembers what it was asked to play.</summary>
 public sealed class SilentAudio : IAudioBackend
 {
-    private readonly List<string> played = [];
+    private const int Remembered = 10_000;
+
+    // Its whole room at once, so that remembering never grows the list in the middle of play.
+    private readonly List<string> played = new(Remembered + 1);
 
     /// <summary>Clip names in the order they were played, one-shots included.</summary>
     public IReadOnlyList<string> Played => played;
@@ -38,7 +41,7 @@ public sealed class SilentAudio : IAudioBackend
     private void Remember(string name)
     {
         // A bounded record: a long headless run must not grow it forever.
-        if (played.Count > 10_000)
+        if (played.Count > Remembered)
         {
             played.RemoveRange(0, 1_000);
         }

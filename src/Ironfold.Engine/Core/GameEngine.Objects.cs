@@ -146,7 +146,8 @@ public sealed partial class GameEngine
 
         if (!recycledTrees.TryGetValue(tree.Template, out var kept))
         {
-            kept = new Stack<RecycledTree>();
+            // Room for a fight's worth of copies from the start, so the pool itself does not grow in play.
+            kept = new Stack<RecycledTree>(64);
             recycledTrees[tree.Template] = kept;
         }
 
@@ -361,7 +362,32 @@ public sealed partial class GameEngine
         }
     }
 
+    /// <summary>The object whose tree is being switched off (or destroyed) right now, if any.</summary>
+    private GameObject? switchingOff;
+
+    /// <summary>True while the tree this object is in is being switched off, before its own hooks have all run.</summary>
+    internal bool IsSwitchingOff(GameObject o) => switchingOff is { } top && o.IsChildOf(top);
+
     internal void OnHierarchyActivationChanged(GameObject changed, bool active)
+    {
+        if (active || switchingOff is not null)
+        {
+            SwitchHierarchy(changed, active);
+            return;
+        }
+
+        switchingOff = changed;
+        try
+        {
+            SwitchHierarchy(changed, active);
+        }
+        finally
+        {
+            switchingOff = null;
+        }
+    }
+
+    private void SwitchHierarchy(GameObject changed, bool active)
     {
         ActivationVersion++;
         if (!changed.IsInScene)

@@ -257,6 +257,10 @@ public sealed class GameObject
         return found;
     }
 
+    /// <summary>Like <see cref="GetComponentsInChildren{T}"/>, into a list the caller keeps, for lookups made many times a second.</summary>
+    internal void CollectComponentsInChildren<T>(List<T> found, bool includeInactive = false)
+        where T : class => CollectInChildren(found, includeInactive);
+
     /// <summary>The first component of type T on this object or an ancestor.</summary>
     public T? GetComponentInParent<T>()
         where T : class
@@ -339,6 +343,21 @@ public sealed class GameObject
 
     /// <summary>The template this object is the root of, when its copies are recycled.</summary>
     internal RecycledTree? Recycling { get; set; }
+
+    /// <summary>True when this object lies in a copy of a recycled template.</summary>
+    internal bool InRecycledTree
+    {
+        get
+        {
+            var o = this;
+            while (o.parent is not null)
+            {
+                o = o.parent;
+            }
+
+            return o.Recycling is not null;
+        }
+    }
 
     /// <summary>Brings a torn-down object of a recycled tree back as its build left it (the engine then brings it to life).</summary>
     internal void Revive(string name, string newTag, bool active)

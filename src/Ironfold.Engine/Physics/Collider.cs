@@ -41,6 +41,9 @@ public abstract class Collider : Component
 
     internal PhysicsBody? Host { get; set; }
 
+    /// <summary>The shape a recycled shot's collider had in its last life, to be taken back in the next.</summary>
+    internal ColliderShape? ParkedShape { get; set; }
+
     /// <summary>The collider's transform change count when its shape was last placed.</summary>
     internal int SeenChange { get; set; }
 
@@ -59,6 +62,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the shape after a size or direction change.</summary>
     private void GeometryChanged()
     {
+        ParkedShape = null;
         if (Shape is not null)
         {
             Engine.Physics.RebuildCollider(this);

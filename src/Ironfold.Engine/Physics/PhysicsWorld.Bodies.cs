@@ -12,6 +12,8 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, ColliderShape> shapesById = [];
     private long nextSequence;
     private readonly Stack<List<Collider>> carriedBuffers = new();
+    private readonly List<PhysicsBody> parkedTwins = new(64);
+    private readonly List<Collider> joining = [];
 
     internal void AddBody(RigidBody rb)
     {
@@ -20,16 +22,31 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var jb = world.CreateRigidBody();
+        // A recycled shot flies again on the body it had: see RemoveBody.
+        var twin = rb.ParkedTwin;
+        var jb = twin?.Body ?? world.CreateRigidBody();
         jb.Tag = rb;
         jb.Position = rb.Transform.Position.ToJ();
         jb.Orientation = rb.Transform.Rotation.ToJ();
-        var twin = new PhysicsBody(jb, rb.Transform, rb);
+        if (twin is not null)
+        {
+            rb.ParkedTwin = null;
+            parkedTwins.Remove(twin);
+        }
+        else
+        {
+            twin = new PhysicsBody(jb, rb.Transform, rb);
+            jb.BeginCollide += beginCollide;
+            jb.EndCollide += endCollide;
+        }
+
         rb.Twin = twin;
         bodies.Add(twin);
 
         // Colliders already in the world below this body (static until now, or on a body further up) join it.
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        joining.Clear();
+        rb.GameObject.CollectComponentsInChildren(joining);
+        foreach (var c in joining)
         {
             if (c.Shape is not null && NearestBody(c) == twin)
             {
@@ -38,6 +55,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        joining.Clear();
         twin.ApplySettings();
         twin.ApplyMotionType();
         twin.ApplyMass();
@@ -48,8 +66,6 @@ public sealed partial class PhysicsWorld
             jb.AngularVelocity = rb.StoredAngularVelocity.ToJ();
         }
 
-        jb.BeginCollide += beginCollide;
-        jb.EndCollide += endCollide;
         twin.SeenChange = rb.Transform.ChangeCount;
     }
 
@@ -71,18 +87,34 @@ public sealed partial class PhysicsWorld
             DetachShape(c);
         }
 
-        twin.Body.BeginCollide -= beginCollide;
-        twin.Body.EndCollide -= endCollide;
-        world.Remove(twin.Body);
+        if (rb.GameObject.InRecycledTree)
+        {
+            // The body of a recycled shot stays in the world for the shot's next life, without
+            // shapes and static, so that nothing touches it and the solver passes it by.
+            twin.Body.Velocity = default;
+            twin.Body.AngularVelocity = default;
+            twin.Body.MotionType = Jitter2.Dynamics.MotionType.Static;
+            rb.ParkedTwin = twin;
+            parkedTwins.Add(twin);
+        }
+        else
+        {
+            twin.Body.BeginCollide -= beginCollide;
+            twin.Body.EndCollide -= endCollide;
+            world.Remove(twin.Body);
+        }
+
         bodies.Remove(twin);
         rb.Twin = null;
         rb.PendingForce = Vector3.Zero;
         rb.PendingMove = null;
 
-        // A body removed on its own leaves its colliders behind, as static geometry or on a body further up.
+        // A body removed on its own leaves its colliders behind, as static geometry or on a body
+        // further up; not when they are being switched off with it (a destroyed shot), since they
+        // would leave the world again at once.
         foreach (var c in carried)
         {
-            if (c.IsActiveAndEnabled)
+            if (c.IsActiveAndEnabled && !engine.IsSwitchingOff(c.GameObject))
             {
                 AddCollider(c);
             }
@@ -172,9 +204,20 @@ public sealed partial class PhysicsWorld
     private void AttachShape(Collider c, PhysicsBody host)
     {
         var scale = c.Transform.LossyScale;
-        var raw = c.CreateShape(scale);
         RelativePose(c, host, scale, c.AxisRotation, out var translation, out var rotation);
-        var shape = new ColliderShape(c, raw, translation.ToJ(), rotation.ToJMatrix()) { Sequence = nextSequence++ };
+        ColliderShape shape;
+        if (c.ParkedShape is { } parked && parked.Fits(scale, translation, rotation))
+        {
+            // A recycled shot's collider takes back the shape it had, unchanged since.
+            shape = parked;
+            shape.Sequence = nextSequence++;
+        }
+        else
+        {
+            shape = new ColliderShape(c, c.CreateShape(scale), translation, rotation, scale) { Sequence = nextSequence++ };
+        }
+
+        c.ParkedShape = null;
         host.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         host.Colliders.Add(c);
         shapesById[shape.ShapeId] = shape;
@@ -198,6 +241,10 @@ public sealed partial class PhysicsWorld
         shapesById.Remove(shape.ShapeId);
         c.Shape = null;
         c.Host = null;
+        if (host.Component is not null && c.GameObject.InRecycledTree)
+        {
+            c.ParkedShape = shape;
+        }
         if (host.Component is null)
         {
             // A static twin carries exactly one collider; once empty it goes.

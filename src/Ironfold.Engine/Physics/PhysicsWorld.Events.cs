@@ -8,16 +8,17 @@ namespace Ironfold.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<PhysicsEvent> events = [];
-    private readonly List<PhysicsEvent> delivering = [];
-    private readonly HashSet<ShapePair> contactPairs = [];
+    // Room for a busy fight from the start: growing these in play would be garbage in a frame.
+    private readonly List<PhysicsEvent> events = new(256);
+    private readonly List<PhysicsEvent> delivering = new(256);
+    private readonly HashSet<ShapePair> contactPairs = new(256);
     private readonly HashSet<ShapePair> triggerPairs = [];
     private readonly List<ShapePair> triggerOrder = [];
     private readonly HashSet<ShapePair> triggerNow = [];
     private readonly List<ShapePair> triggerNowOrder = [];
     private readonly List<IDynamicTreeProxy> queryHits = [];
-    private readonly List<ShapePair> pairScratch = [];
-    private readonly List<Component> receiverScratch = [];
+    private readonly List<ShapePair> pairScratch = new(64);
+    private readonly List<Component> receiverScratch = new(64);
 
     /// <summary>Contacts touching right now, one per pair of colliders.</summary>
     public int ContactCount => contactPairs.Count;

@@ -78,5 +78,18 @@ public sealed partial class PhysicsWorld : IDisposable
         // Every collider and body of the old scene has left the world through its disable hook;
         // notifications queued for them have nobody left to hear them.
         events.Clear();
+        // The bodies kept for recycled shots go with the scene that kept them.
+        foreach (var twin in parkedTwins)
+        {
+            twin.Body.BeginCollide -= beginCollide;
+            twin.Body.EndCollide -= endCollide;
+            world.Remove(twin.Body);
+            if (twin.Component is { ParkedTwin: var kept } rb && kept == twin)
+            {
+                rb.ParkedTwin = null;
+            }
+        }
+
+        parkedTwins.Clear();
     }
 }

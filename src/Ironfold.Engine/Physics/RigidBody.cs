@@ -177,6 +177,9 @@ public sealed class RigidBody : Component
 
     internal PhysicsBody? Twin { get; set; }
 
+    /// <summary>The body a recycled shot had in its last life, kept out of play until the next.</summary>
+    internal PhysicsBody? ParkedTwin { get; set; }
+
     /// <summary>Pose the last physics step left, and the one before it, for drawing between steps.</summary>
     internal Vector3 StepPosition { get; private set; }
 

@@ -38,6 +38,11 @@ public sealed class UiButton : Component
 
     private readonly List<Action> clickHandlers = [];
 
+    // The handlers as a press calls them: a handler may add or remove handlers, which take effect
+    // from the next press. Copied only when the list changes, since a fire button is pressed
+    // several times a second.
+    private Action[]? pressedHandlers;
+
     public bool Interactable { get; set; } = true;
 
     /// <summary>Set by the window while the mouse is over the button.</summary>
@@ -56,10 +61,15 @@ public sealed class UiButton : Component
     public UiButton OnClick(Action handler)
     {
         clickHandlers.Add(handler);
+        pressedHandlers = null;
         return this;
     }
 
-    public void RemoveAllHandlers() => clickHandlers.Clear();
+    public void RemoveAllHandlers()
+    {
+        clickHandlers.Clear();
+        pressedHandlers = null;
+    }
 
     /// <summary>Presses the button as a click would: handlers run and the key code is tapped. Does nothing when not usable.</summary>
     public bool Press()
@@ -100,7 +110,8 @@ public sealed class UiButton : Component
             Engine.Sound.Play2D(ClickSound, 0.7f);
         }
 
-        foreach (var handler in clickHandlers.ToArray())
+        pressedHandlers ??= [.. clickHandlers];
+        foreach (var handler in pressedHandlers)
         {
             try
             {

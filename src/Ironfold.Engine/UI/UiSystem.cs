@@ -151,8 +151,11 @@ public sealed class UiSystem
             return;
         }
 
-        foreach (var b in buttons.ToArray())
+        // The first usable button with the key is pressed, found before anything it does can
+        // change the list.
+        for (var i = 0; i < buttons.Count; i++)
         {
+            var b = buttons[i];
             if (b.KeyCode == code && b.IsUsable)
             {
                 b.PressFromKey(tapKey: false);

@@ -50,6 +50,11 @@ public sealed class HurdleDetection : Component
 
     private Animator? anim;
     private CombatFeedback? feedback;
+    // Room for a second of knocks in a close fight, which can be a hundred or more.
+    private readonly Queue<double> gateReopensAt = new(256);
+
+    /// <summary>Seconds after a knock that the contact gate opens again.</summary>
+    private const float GateSeconds = 1f;
 
     /// <summary>A hit from an enemy's fire or body: as <see cref="Hit"/>, weighed by the level's difficulty.</summary>
     public void EnemyHit(float damage) => Hit(damage * (gc?.GetComponent<GamePlayController>()?.EnemyDamage ?? 1f));
@@ -92,6 +97,27 @@ public sealed class HurdleDetection : Component
         mc = FindWithTag("MainCamera");
         anim = GetComponent<Animator>();
         feedback = gpuic?.GetComponent<CombatFeedback>();
+    }
+
+    // After the routine point of the frame, where a wait's end would have been seen: nothing in
+    // between looks at the gate, and knocks come only in the physics steps before it. The same
+    // tolerance as a timed wait's lets 50 frames of 0.02 s end a 1 s wait on the 50th.
+    protected override void OnLateFrame()
+    {
+        while (gateReopensAt.Count > 0 && Time.TotalTime >= gateReopensAt.Peek() - 1e-5)
+        {
+            gateReopensAt.Dequeue();
+            once = false;
+        }
+    }
+
+    // A routine of an object switched off ends with it; so do the gate's pending reopenings.
+    protected override void OnDisable()
+    {
+        if (!GameObject.ActiveInHierarchy)
+        {
+            gateReopensAt.Clear();
+        }
     }
 
     protected override void OnFrame()
@@ -141,7 +167,10 @@ public sealed class HurdleDetection : Component
                 once = true;
             }
 
-            StartRoutine(WWait());
+            // The gate reopens a second after every knock, the way a one-second wait begun now
+            // would end; kept as due times rather than routines, since knocks come many times a
+            // second in a fight and each routine would be garbage.
+            gateReopensAt.Enqueue(Time.TotalTime + GateSeconds);
         }
 
         if (tag == "Water")
@@ -175,12 +204,6 @@ public sealed class HurdleDetection : Component
         {
             a.Play(state);
         }
-    }
-
-    private IEnumerator WWait()
-    {
-        yield return Wait.Seconds(1f);
-        once = false;
     }
 
     private IEnumerator Wait2()
