@@ -44,7 +44,16 @@ internal sealed class Recording : IDisposable
     }
 
     /// <summary>The game's own player on a level until it ends, then the session's recording, read back from its bytes.</summary>
-    public static ReplayFile Autoplayed(int level, int seed, int maxFrames = 6000)
+    /// <summary>
+    /// The autoplayer's run of a level, recorded once per test process and handed out as a fresh
+    /// copy each time: several tests need the same run, and recording it takes seconds.
+    /// </summary>
+    public static ReplayFile Autoplayed(int level, int seed, int maxFrames = 6000) =>
+        ReplayFile.FromBytes(Autoplays.GetOrAdd((level, seed, maxFrames), key => new Lazy<byte[]>(() => RecordAutoplay(key.Level, key.Seed, key.MaxFrames).ToBytes())).Value);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int Level, int Seed, int MaxFrames), Lazy<byte[]>> Autoplays = new();
+
+    private static ReplayFile RecordAutoplay(int level, int seed, int maxFrames)
     {
         using var take = new Recording(SceneNames.GamePlay, Level(level), seed);
         var bot = new Autoplayer(oneLevel: true, seed);

@@ -47,35 +47,6 @@ public class ReplayTests
         Assert.InRange(file.ToBytes().Length, 1_000, 40_000);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Seeking_lands_on_the_same_state_as_playing_to_that_frame(bool keepBehind)
-    {
-        var file = Recording.Autoplayed(level: 1, seed: 3);
-        using var played = new ReplayPlayback(file, GameScenes.BuildList, new GameLog());
-        var hashes = new Dictionary<int, ulong>();
-        while (played.Step())
-        {
-            if (played.Frame is 1 or 601 or 900 or 1201)
-            {
-                hashes[played.Frame] = played.Hash();
-            }
-        }
-
-        using var seeking = new ReplayPlayback(file, GameScenes.BuildList, new GameLog(), keepBehind: keepBehind);
-        foreach (var frame in new[] { 900, 1201, 601, 1, 900 })
-        {
-            seeking.SeekTo(frame);
-            Assert.Equal(frame, seeking.Frame);
-            Assert.Equal(hashes[frame], seeking.Hash());
-        }
-
-        seeking.SeekTo(file.FrameCount + 600);
-        Assert.True(seeking.AtEnd);
-        Assert.True(seeking.Matches);
-    }
-
     [Fact]
     public void A_run_from_another_version_is_refused_with_its_message()
     {
@@ -208,4 +179,37 @@ public class ReplayTests
         Kills = f.Kills,
         FinalHash = f.FinalHash,
     };
+}
+
+// Apart from the other replay tests so that the two long seeks run beside them.
+public class ReplaySeekTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Seeking_lands_on_the_same_state_as_playing_to_that_frame(bool keepBehind)
+    {
+        var file = Recording.Autoplayed(level: 1, seed: 3);
+        using var played = new ReplayPlayback(file, GameScenes.BuildList, new GameLog());
+        var hashes = new Dictionary<int, ulong>();
+        while (played.Step())
+        {
+            if (played.Frame is 1 or 601 or 900 or 1201)
+            {
+                hashes[played.Frame] = played.Hash();
+            }
+        }
+
+        using var seeking = new ReplayPlayback(file, GameScenes.BuildList, new GameLog(), keepBehind: keepBehind);
+        foreach (var frame in new[] { 900, 1201, 601, 1, 900 })
+        {
+            seeking.SeekTo(frame);
+            Assert.Equal(frame, seeking.Frame);
+            Assert.Equal(hashes[frame], seeking.Hash());
+        }
+
+        seeking.SeekTo(file.FrameCount + 600);
+        Assert.True(seeking.AtEnd);
+        Assert.True(seeking.Matches);
+    }
 }
