@@ -156,6 +156,13 @@ public abstract class Component
     /// <summary>Starts a timed routine owned by this component. Yield <see cref="Wait"/> values, or null for one frame.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine like <see cref="StartRoutine"/> but gives no handle back, so the engine
+    /// can reuse its bookkeeping: for routines started many times a second. A body written to be
+    /// reused is disposed when its run ends or is stopped.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => Engine.Routines.Run(this, routine);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine, delayed call and repeated call of this component.</summary>

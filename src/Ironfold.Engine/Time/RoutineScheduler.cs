@@ -41,6 +41,40 @@ public sealed class RoutineScheduler
         return routine;
     }
 
+    /// <summary>
+    /// Runs a routine nobody will hold a handle to, on a routine object the scheduler lends and
+    /// takes back: with a body the caller reuses (disposed when the run ends or is stopped, so it
+    /// knows), starting one allocates nothing.
+    /// </summary>
+    internal void Run(Component owner, IEnumerator body)
+    {
+        var routine = free.Count > 0 ? free.Pop() : new Routine(owner, body);
+        routine.Reuse(owner, body, time.FrameCount);
+        if (owner.IsDestroyed || !(owner.GameObjectOrNull?.ActiveInHierarchy ?? false))
+        {
+            routine.IsFinished = true;
+            GiveBack(routine);
+            return;
+        }
+
+        if (Advance(routine))
+        {
+            routines.Add(routine);
+        }
+        else
+        {
+            GiveBack(routine);
+        }
+    }
+
+    private readonly Stack<Routine> free = new();
+
+    private void GiveBack(Routine routine)
+    {
+        routine.Release();
+        free.Push(routine);
+    }
+
     internal void StopAll(Component owner)
     {
         foreach (var r in routines)
@@ -88,7 +122,22 @@ public sealed class RoutineScheduler
             }
         }
 
-        routines.RemoveAll(static r => r.IsFinished);
+        // Keeps the order of those that go on; lent routines that ended go back to be lent again.
+        var kept = 0;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (!r.IsFinished)
+            {
+                routines[kept++] = r;
+            }
+            else if (r.Pooled)
+            {
+                GiveBack(r);
+            }
+        }
+
+        routines.RemoveRange(kept, routines.Count - kept);
     }
 
     internal void Clear()
@@ -96,6 +145,10 @@ public sealed class RoutineScheduler
         foreach (var r in routines)
         {
             r.IsFinished = true;
+            if (r.Pooled)
+            {
+                GiveBack(r);
+            }
         }
 
         routines.Clear();

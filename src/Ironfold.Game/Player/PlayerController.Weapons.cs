@@ -19,17 +19,30 @@ public sealed partial class PlayerController
         robotAnimator?.SetBool(ShootingBool, true);
         isFire = false;
         FaceAim();
-        StartRoutine(BulletDown());
+        RunRoutine(NextShot().Begin());
     }
 
-    private IEnumerator BulletDown()
+    // Shots held while their arm comes up, each waiting on its own: kept and used again, since the
+    // robot fires several times a second and a routine made for each would be garbage.
+    private readonly List<ArmedShot> armedShots = [];
+
+    private ArmedShot NextShot()
     {
-        isFire = true;
-        if (!IsFlying)
+        foreach (var shot in armedShots)
         {
-            yield return Delay.Until(gunArmUp ??= GunArmUp);
+            if (!shot.Running)
+            {
+                return shot;
+            }
         }
 
+        var added = new ArmedShot(this);
+        armedShots.Add(added);
+        return added;
+    }
+
+    private void ShotWhenArmUp()
+    {
         PlayShot();
         // Flight is looked at again now: a robot that took off or landed while the arm came up
         // fires from the muzzle of the state it is in.
@@ -46,6 +59,57 @@ public sealed partial class PlayerController
         }
 
         robotAnimator?.SetBool(ShootingBool, false);
+    }
+
+    /// <summary>
+    /// One robot shot as a routine: it marks the trigger as pulled, waits for the gun arm unless
+    /// the robot flies, then fires. Written out rather than as an iterator so one object serves
+    /// shot after shot; the scheduler disposes it when its run ends or is stopped.
+    /// </summary>
+    private sealed class ArmedShot(PlayerController owner) : IEnumerator, IDisposable
+    {
+        private Delay? armUp;
+        private int step;
+
+        public bool Running { get; private set; }
+
+        public object? Current { get; private set; }
+
+        public ArmedShot Begin()
+        {
+            Running = true;
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    owner.isFire = true;
+                    if (!owner.IsFlying)
+                    {
+                        step = 1;
+                        Current = armUp ??= Delay.Until(owner.gunArmUp ??= owner.GunArmUp);
+                        return true;
+                    }
+
+                    goto case 1;
+                case 1:
+                    step = 2;
+                    Current = null;
+                    owner.ShotWhenArmUp();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => step = 0;
+
+        public void Dispose() => Running = false;
     }
 
     private bool GunArmUp() =>

@@ -85,6 +85,43 @@ public class TimeAndRoutineTests
     }
 
     [Fact]
+    public void A_routine_run_without_a_handle_is_disposed_when_it_ends_or_is_stopped_and_its_body_serves_again()
+    {
+        Probe? probe = null;
+        using var host = TestScenes.Single(engine => probe = engine.CreateObject("P").AddComponent<Probe>());
+        host.Step(1);
+        var body = new Reusable();
+
+        probe!.RunRoutine(body.Begin());
+        Assert.Equal((1, false), (body.Steps, body.Disposed));
+        host.Step(1);
+        Assert.Equal((2, true), (body.Steps, body.Disposed));
+
+        // Stopped while it waits: disposed at the routine point of the next frame, never resumed.
+        probe.RunRoutine(body.Begin());
+        probe.GameObject.SetActive(false);
+        host.Step(1);
+        Assert.Equal((1, true), (body.Steps, body.Disposed));
+
+        // Started on an object that is off: over at once.
+        probe.RunRoutine(body.Begin());
+        Assert.Equal((0, true), (body.Steps, body.Disposed));
+
+        probe.GameObject.SetActive(true);
+        probe.RunRoutine(body.Begin());
+        host.Step(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            probe.RunRoutine(body.Begin());
+            host.Step(1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((2, true), (body.Steps, body.Disposed));
+    }
+
+    [Fact]
     public void Stopping_all_routines_ends_waits_delayed_and_repeated_calls()
     {
         Probe? probe = null;
@@ -140,5 +177,28 @@ public class TimeAndRoutineTests
         public Action OnStep = () => { };
 
         protected override void OnPhysicsStep() => OnStep();
+    }
+
+    /// <summary>Waits one frame, then ends; counts its steps and hears its dispose.</summary>
+    private sealed class Reusable : System.Collections.IEnumerator, IDisposable
+    {
+        public int Steps { get; private set; }
+
+        public bool Disposed { get; private set; }
+
+        public object? Current => null;
+
+        public Reusable Begin()
+        {
+            Steps = 0;
+            Disposed = false;
+            return this;
+        }
+
+        public bool MoveNext() => ++Steps < 2;
+
+        public void Reset() => Steps = 0;
+
+        public void Dispose() => Disposed = true;
     }
 }

@@ -42,7 +42,12 @@ public static class EnemyShowcase
         {
             var k = kinds[i];
             var at = street + new Vector3(0f, EnemyKinds.Flies(k) ? 9f : 0f, i * Spacing);
-            EnemyKinds.Build(k, group, EnemyKinds.Names[k], [at]);
+            var enemy = EnemyKinds.Build(k, group, EnemyKinds.Names[k], [at]);
+            if (fight && enemy is HelicopterScript flyer)
+            {
+                // The flame beam the last level's flyers carry, pulsing once a second.
+                FlyerEnemies.ArmBeam(flyer, periodSeconds: 1f);
+            }
         }
 
         if (fight && all)

@@ -112,16 +112,16 @@ internal static class LevelDesigns
             BulletSpeedScale: 0.85f,
             FirstShotSeconds: 1.4f,
             BeamSeconds: 0.08f,
-            FlyerBeamPeriodSeconds: 4f),
+            FlyerBeamPeriodSeconds: 3f),
         new(
             "Packs: dinosaurs in threes with tanks behind them over three districts; a long hunt with little rest between the fights.",
             (8, 3, 14f),
             [new(5, 6, 1, 1, 0.3f, Dino, Dino, Tank), new(4, 5, 2, 1, 0.4f, Tank, Tank), new(6, 6, 1, 2, 0.3f, Dino, Dino, Robot), new(3, 7, 1, 1, 1f, Tank)],
             [],
-            TimeLimitSeconds: 400,
+            TimeLimitSeconds: 340,
             BulletSpeedScale: 0.85f,
             FirstShotSeconds: 1.3f,
-            BeamSeconds: 0.08f,
+            BeamSeconds: 0.1f,
             ChaseSpeed: 6f),
         new(
             "The gauntlet: mixed groups of three, each a tank, a dinosaur and a car fought together, spread over three districts.",
@@ -131,7 +131,7 @@ internal static class LevelDesigns
             TimeLimitSeconds: 320,
             BulletSpeedScale: 0.9f,
             FirstShotSeconds: 1.2f,
-            BeamSeconds: 0.08f,
+            BeamSeconds: 0.1f,
             ChaseSpeed: 6.5f),
         new(
             "The sky war: packs of dragons and a pair of gunships over five districts from one end of the city to the other, each burning with its beam while it engages; the whole city to cross and the hardest fight of all.",
@@ -139,8 +139,8 @@ internal static class LevelDesigns
             [],
             [new(EnemyKinds.Dragon, 3, 0), new(EnemyKinds.Dragon, 3, 4), new(EnemyKinds.Dragon, 2, 8), new(EnemyKinds.Dragon, 2, 6), new(EnemyKinds.Helicopter, 2, 5)],
             TimeLimitSeconds: 260,
-            FlyerBeamPeriodSeconds: 1f,
-            FlyerBeamSeconds: 0.3f),
+            FlyerBeamPeriodSeconds: 0.9f,
+            FlyerBeamSeconds: 0.35f),
     ];
 
     /// <summary>How many enemies level <paramref name="level"/> holds.</summary>
