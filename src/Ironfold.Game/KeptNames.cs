@@ -1,6 +1,6 @@
 using Ironfold.Game.Level;
-using Ironfold.Game.Opponents;
-using Ironfold.Game.Opponents.World;
+using Ironfold.Game.Player;
+using Ironfold.Game.World;
 
 namespace Ironfold.Game;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
-using Ironfold.Game.Opponents;
+using Ironfold.Game.Player;
 
 namespace Ironfold.Game.Level;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.UI;
-using Ironfold.Game.Opponents;
+using Ironfold.Game.Player;
 
 namespace Ironfold.Game.Level;
 

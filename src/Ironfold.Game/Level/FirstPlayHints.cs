@@ -2,7 +2,7 @@ using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.UI;
-using Ironfold.Game.Opponents.World;
+using Ironfold.Game.World;
 
 namespace Ironfold.Game.Level;
 

@@ -7,7 +7,7 @@ using Ironfold.Engine.Input;
 using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Ads;
-using Ironfold.Game.Opponents;
+using Ironfold.Game.Player;
 using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.Level;

@@ -1,5 +1,5 @@
 using Ironfold.Engine.Core;
-using Ironfold.Game.Opponents.World;
+using Ironfold.Game.World;
 
 namespace Ironfold.Game.Level;
 

@@ -1,4 +1,5 @@
 using Ironfold.Engine.Core;
+using Ironfold.Game.Player;
 
 namespace Ironfold.Game.Opponents;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Physics;
-using Ironfold.Game.Opponents.World;
+using Ironfold.Game.World;
 
 namespace Ironfold.Game.Player;
 

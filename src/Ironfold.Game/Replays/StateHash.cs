@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Game.Level;
-using Ironfold.Game.Opponents;
+using Ironfold.Game.Player;
 using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.Replays;

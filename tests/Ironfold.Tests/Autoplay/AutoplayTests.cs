@@ -6,7 +6,7 @@ using Ironfold.Engine.Movement;
 using Ironfold.Engine.Storage;
 using Ironfold.Game.Autoplay;
 using Ironfold.Game.Level;
-using Ironfold.Game.Opponents;
+using Ironfold.Game.Player;
 using Ironfold.Game.Scenes;
 using Ironfold.Game.Scenes.GamePlay;
 using Ironfold.Tests.Level;

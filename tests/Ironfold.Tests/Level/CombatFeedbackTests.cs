@@ -3,6 +3,7 @@ using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
 using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
+using Ironfold.Game.Player;
 using Ironfold.Tests.Opponents;
 
 namespace Ironfold.Tests.Level;

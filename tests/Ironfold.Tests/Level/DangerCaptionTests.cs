@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
+using Ironfold.Game.Player;
 using Ironfold.Game.Settings;
 
 namespace Ironfold.Tests.Level;

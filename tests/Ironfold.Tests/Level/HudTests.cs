@@ -3,7 +3,7 @@ using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Level;
-using Ironfold.Game.Opponents;
+using Ironfold.Game.Player;
 using Ironfold.Game.Scenes;
 using Ironfold.Game.Settings;
 

@@ -1,5 +1,5 @@
 using Ironfold.Game.Level;
-using Ironfold.Game.Opponents;
+using Ironfold.Game.Player;
 using Ironfold.Game.Scenes.GamePlay;
 
 namespace Ironfold.Tests.Level;

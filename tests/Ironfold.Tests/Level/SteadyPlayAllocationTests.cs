@@ -2,7 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Game.Autoplay;
-using Ironfold.Game.Opponents;
+using Ironfold.Game.Player;
 
 namespace Ironfold.Tests.Level;
 

@@ -3,7 +3,7 @@ using Ironfold.Engine.Animation;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Physics;
 using Ironfold.Game.Level;
-using Ironfold.Game.Opponents;
+using Ironfold.Game.Player;
 using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.Opponents;

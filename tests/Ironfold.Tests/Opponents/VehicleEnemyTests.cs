@@ -2,6 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Movement;
 using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
+using Ironfold.Game.Player;
 using Ironfold.Game.Scenes.GamePlay.Enemies;
 using Ironfold.Tests.Level;
 

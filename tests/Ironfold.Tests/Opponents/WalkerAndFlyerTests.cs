@@ -3,6 +3,7 @@ using Ironfold.Engine.Animation;
 using Ironfold.Engine.Core;
 using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
+using Ironfold.Game.Player;
 using Ironfold.Game.Scenes.GamePlay;
 using Ironfold.Game.Scenes.GamePlay.Enemies;
 using Ironfold.Tests.Level;

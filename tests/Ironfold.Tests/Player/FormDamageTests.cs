@@ -2,7 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Animation;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.Physics;
-using Ironfold.Game.Opponents;
+using Ironfold.Game.Player;
 
 namespace Ironfold.Tests.Player;
 

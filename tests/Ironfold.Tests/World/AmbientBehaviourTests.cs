@@ -4,7 +4,7 @@ using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Hosting;
 using Ironfold.Engine.Rendering;
-using Ironfold.Game.Opponents.World;
+using Ironfold.Game.World;
 using Ironfold.Tests.Engine;
 
 namespace Ironfold.Tests.World;

@@ -3,8 +3,8 @@ using Ironfold.Engine.Core;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
-using Ironfold.Game.Opponents.World;
 using Ironfold.Game.Player;
+using Ironfold.Game.World;
 using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.World;

@@ -3,8 +3,8 @@ using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.Physics;
 using Ironfold.Game.Level;
-using Ironfold.Game.Opponents.World;
 using Ironfold.Game.Player;
+using Ironfold.Game.World;
 using Ironfold.Tests.Level;
 using Ironfold.Tests.Player;
 

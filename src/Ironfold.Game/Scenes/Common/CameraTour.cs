@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
-using Ironfold.Game.Opponents.World;
+using Ironfold.Game.World;
 
 namespace Ironfold.Game.Scenes.Common;
 

@@ -1,5 +1,5 @@
 using Ironfold.Engine.Core;
-using Ironfold.Game.Opponents;
+using Ironfold.Game.Player;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 

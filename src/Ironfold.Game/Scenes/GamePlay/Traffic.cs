@@ -4,8 +4,8 @@ using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
 using Ironfold.Game.Level;
-using Ironfold.Game.Opponents.World;
 using Ironfold.Game.Scenes.Common;
+using Ironfold.Game.World;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 

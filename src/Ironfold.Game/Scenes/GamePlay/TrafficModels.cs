@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
-using Ironfold.Game.Opponents.World;
 using Ironfold.Game.Scenes.Common;
+using Ironfold.Game.World;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 

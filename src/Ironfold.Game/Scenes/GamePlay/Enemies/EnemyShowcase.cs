@@ -5,6 +5,7 @@ using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Opponents;
+using Ironfold.Game.Player;
 using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
 
-namespace Ironfold.Game.Opponents.World;
+namespace Ironfold.Game.World;
 
 #pragma warning disable IDE1006 // the game's own names, set by the scenes
 /// <summary>Keeps its object turned the way the main camera looks, so health bars and name plates read square-on.</summary>

@@ -3,7 +3,7 @@ using Ironfold.Engine.Core;
 using Ironfold.Engine.Effects;
 using Ironfold.Engine.Physics;
 
-namespace Ironfold.Game.Opponents.World;
+namespace Ironfold.Game.World;
 
 #pragma warning disable IDE1006 // settings named as the game's other components name theirs
 /// <summary>

@@ -1,6 +1,6 @@
 using Ironfold.Engine.Core;
 
-namespace Ironfold.Game.Opponents.World;
+namespace Ironfold.Game.World;
 
 /// <summary>The copy both physics-step followers make.</summary>
 internal static class Follower

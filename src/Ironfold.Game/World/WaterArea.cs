@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ironfold.Game.Opponents.World;
+namespace Ironfold.Game.World;
 
 /// <summary>
 /// Where open water lies on the ground plan: a band across the city between two quays, crossed by

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
 
-namespace Ironfold.Game.Opponents.World;
+namespace Ironfold.Game.World;
 
 #pragma warning disable IDE1006 // settings named as the game's other components name theirs
 /// <summary>

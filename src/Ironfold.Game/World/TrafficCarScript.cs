@@ -3,7 +3,7 @@ using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Physics;
 
-namespace Ironfold.Game.Opponents.World;
+namespace Ironfold.Game.World;
 
 #pragma warning disable IDE1006 // the game's own names, set by the scenes
 /// <summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
 
-namespace Ironfold.Game.Opponents.World;
+namespace Ironfold.Game.World;
 
 /// <summary>
 /// Keeps the player's drone beside the active form as the camera sees it: off to the left at

@@ -8,9 +8,9 @@ using Ironfold.Engine.Physics;
 using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Level;
-using Ironfold.Game.Player;
+using Ironfold.Game.Opponents;
 
-namespace Ironfold.Game.Opponents;
+namespace Ironfold.Game.Player;
 
 /// <summary>
 /// The player's damage model, on every player form. Health is one value all forms share; the HUD

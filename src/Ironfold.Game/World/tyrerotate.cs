@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
 
-namespace Ironfold.Game.Opponents.World;
+namespace Ironfold.Game.World;
 
 #pragma warning disable IDE1006, CS8981 // the game's own names, set by the scenes
 /// <summary>

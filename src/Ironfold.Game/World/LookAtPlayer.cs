@@ -1,6 +1,6 @@
 using Ironfold.Engine.Core;
 
-namespace Ironfold.Game.Opponents.World;
+namespace Ironfold.Game.World;
 
 #pragma warning disable IDE1006 // the game's own names, set by the scenes
 /// <summary>
