@@ -247,7 +247,14 @@ public class WalkerAndFlyerTests
 
     [Theory]
     [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
     [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
     [InlineData(10)]
     public void A_seed_lays_a_level_out_the_same_every_time_and_another_seed_differently_with_none_in_reach_of_the_start(int level)
     {
