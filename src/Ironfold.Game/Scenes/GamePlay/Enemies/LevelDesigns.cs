@@ -139,8 +139,7 @@ internal static class LevelDesigns
             [],
             [new(EnemyKinds.Dragon, 3, 0), new(EnemyKinds.Dragon, 3, 4), new(EnemyKinds.Dragon, 2, 8), new(EnemyKinds.Dragon, 2, 6), new(EnemyKinds.Helicopter, 2, 5)],
             TimeLimitSeconds: 260,
-            FlyerBeamPeriodSeconds: 0.9f,
-            FlyerBeamSeconds: 0.35f),
+            FlyerBeamPeriodSeconds: 1f),
     ];
 
     /// <summary>How many enemies level <paramref name="level"/> holds.</summary>
