@@ -11,7 +11,6 @@ using Ironfold.Engine.Scenes;
 using Ironfold.Engine.Storage;
 using Ironfold.Game.Ads;
 using Ironfold.Game.Autoplay;
-using Ironfold.Game.Replays;
 using Ironfold.Game.Scenes;
 using Ironfold.Game.Settings;
 
@@ -59,8 +58,25 @@ internal static partial class Launcher
         }
 
         using var heldStore = storeLock;
-        var logPath = paths.Log;
-        using var log = new GameLog(logPath) { MinimumLevel = options.LogLevel };
+        using var log = OpenLog(options, paths, storeLock, stdout, stderr);
+
+        // Ctrl+C, SIGTERM and SIGHUP end the loop at a frame boundary, so the store is saved whole.
+        using var signals = new StopSignals();
+        var session = new Session(options, scenes, firstScene, paths, storeLock, log, stdout, () => signals.Requested);
+        var (result, replayFailed) = Play(session);
+        if (signals.Received is { } signal)
+        {
+            log.Info("stopped by ", signal);
+        }
+
+        stdout.WriteLine($"ironfold: frames={result.Frames} scene={result.Scene} errors={result.Errors}");
+        return result.Unhandled || replayFailed || (options.FuzzSeed is not null && log.ExceptionCount > 0) ? 1 : 0;
+    }
+
+    /// <summary>The run's log, with its error lines copied to standard error and the start-up notes written first.</summary>
+    private static GameLog OpenLog(LaunchOptions options, LaunchPaths paths, StoreLock storeLock, TextWriter stdout, TextWriter stderr)
+    {
+        var log = new GameLog(paths.Log) { MinimumLevel = options.LogLevel };
         log.Info(BuildInfo.Describe());
         log.LineWritten += line =>
         {
@@ -81,121 +97,39 @@ internal static partial class Launcher
             log.Info(warning);
         }
 
-        // Ctrl+C, SIGTERM and SIGHUP end the loop at a frame boundary, so the store is saved whole.
-        using var signals = new StopSignals();
-        Func<bool> stop = () => signals.Requested;
-        var result = new RunResult(0, firstScene, 0, false);
+        return log;
+    }
+
+    /// <summary>Plays the run in the mode the options ask for; a failure to start or an unhandled fault ends it with a result that says so.</summary>
+    private static (RunResult Result, bool ReplayFailed) Play(Session session)
+    {
+        var options = session.Options;
+        var log = session.Log;
+        var stdout = session.Stdout;
+        var result = new RunResult(0, session.FirstScene, 0, false);
         var replayFailed = false;
         try
         {
-            var prefs = OpenStore(paths, storeLock, log);
-            ApplyStartPrefs(options, prefs);
-            var ads = AdServices.Configure(options.Ads);
-            // A fuzzed run plays the same game for the same seed unless asked otherwise.
-            var seed = options.Seed ?? options.FuzzSeed ?? Environment.TickCount;
-            var stats = options.Bench ? new FrameStats(options.Frames ?? 4096) : null;
-            var autoplayer = options.Autoplay ? new Autoplayer(oneLevel: options.Scene == SceneNames.GamePlay, seed, options.AutoplayProfile) : null;
-            if (autoplayer is not null)
-            {
-                autoplayer.LevelEnded += report =>
-                {
-                    log.Info(report.ToString());
-                    stdout.WriteLine(report.ToString());
-                };
-            }
-
-            var beforeFrame = BeforeFrame(autoplayer, options.Presses);
-            SpawnLoadCounts? spawnLoad = null;
-            GameEngine? live = null;
-            GameEngine Create(IAudioBackend audio, IPlatformBackend platform)
-            {
-                var engine = new GameEngine(new EngineOptions
-                {
-                    Scenes = scenes,
-                    Prefs = prefs,
-                    Log = log,
-                    Audio = audio,
-                    Platform = platform,
-                    Seed = seed,
-                    Services = [ads],
-                });
-                spawnLoad = options.SpawnLoad is { } perSecond ? SpawnLoad.Attach(engine, perSecond) : null;
-                // The player's settings are read and carried out before the first scene builds.
-                SettingsService.For(engine);
-                if (options.FuzzSeed is null)
-                {
-                    // Every level played is recorded, and a best run kept beside the store.
-                    var recorder = RunRecorder.For(engine);
-                    recorder.BestRuns = new BestRuns(Path.GetDirectoryName(Path.GetFullPath(paths.Store))!, log);
-                    if (options.RecordPath is not null)
-                    {
-                        recorder.BeginSession(firstScene);
-                    }
-                }
-
-                if (options.ReplayPath is { } watched && !options.Headless)
-                {
-                    OpenForWatching(engine, watched);
-                }
-
-                live = engine;
-                return engine;
-            }
-
+            session.Start();
+            var stop = session.Stop;
             if (options.ReplayPath is { } replayPath && options.Headless)
             {
-                replayFailed = !RunHeadlessReplay(replayPath, scenes, log, stdout, stop, out result);
+                replayFailed = !RunHeadlessReplay(replayPath, session.Scenes, log, stdout, stop, out result);
             }
             else if (options.FuzzSeed is { } fuzzSeed)
             {
-                result = RunFuzz(() => Create(new SilentAudio(), new HeadlessPlatform()), firstScene, fuzzSeed, options.Frames, log, stdout, stop);
+                result = RunFuzz(() => session.Create(new SilentAudio(), new HeadlessPlatform()), session.FirstScene, fuzzSeed, options.Frames, log, stdout, stop);
             }
             else if (options.Headless)
             {
-                if (options.ScreenshotPath is not null)
-                {
-                    log.Info("no screenshot in headless mode: there is nothing drawn");
-                }
-
-                // The autoplayer's own share of each frame, apart from the engine's.
-                var feedStats = stats is not null && autoplayer is not null ? new FrameStats(options.Frames ?? 4096) : null;
-                result = RunHeadless(Create(new SilentAudio(), new HeadlessPlatform()), firstScene, options.Frames, stats, () => stop() || (autoplayer?.Finished ?? false), beforeFrame, feedStats);
-                if (feedStats is not null)
-                {
-                    stdout.WriteLine("autoplayer " + feedStats.Report());
-                }
+                result = PlayHeadless(session);
             }
             else
             {
-                var window = new GameWindow(options, paths.ScreenshotFolder, log.Info, problem =>
-                {
-                    // Called inside raylib, which would crash on return: the run ends here, as a
-                    // failed start ends everywhere else, with the store already saved.
-                    log.Error("cannot start: ", problem);
-                    StartupAlert.Show(problem);
-                    stdout.WriteLine($"ironfold: frames=0 scene={firstScene} errors={log.ErrorCount}");
-                    stdout.Flush();
-                    log.Dispose();
-                    heldStore.Dispose();
-                    Environment.Exit(1);
-                }, Path.GetDirectoryName(paths.Store));
-                result = window.Run(Create, firstScene, stats, () => stop() || (autoplayer?.Finished ?? false), beforeFrame);
+                result = PlayInWindow(session);
             }
 
-            if (live is not null && options.RecordPath is { } recordPath)
-            {
-                WriteSessionRecording(live, recordPath, stdout);
-            }
-
-            if (stats is not null)
-            {
-                stdout.WriteLine(stats.Report());
-            }
-
-            if (spawnLoad is not null)
-            {
-                stdout.WriteLine(spawnLoad.Report());
-            }
+            session.Finish();
         }
         catch (CannotStartException e)
         {
@@ -209,13 +143,45 @@ internal static partial class Launcher
             result = result with { Errors = log.ErrorCount, Unhandled = true };
         }
 
-        if (signals.Received is { } signal)
+        return (result, replayFailed);
+    }
+
+    private static RunResult PlayHeadless(Session session)
+    {
+        var options = session.Options;
+        if (options.ScreenshotPath is not null)
         {
-            log.Info("stopped by ", signal);
+            session.Log.Info("no screenshot in headless mode: there is nothing drawn");
         }
 
-        stdout.WriteLine($"ironfold: frames={result.Frames} scene={result.Scene} errors={result.Errors}");
-        return result.Unhandled || replayFailed || (options.FuzzSeed is not null && log.ExceptionCount > 0) ? 1 : 0;
+        // The autoplayer's own share of each frame, apart from the engine's.
+        var autoplayer = session.Autoplayer;
+        var feedStats = session.Stats is not null && autoplayer is not null ? new FrameStats(options.Frames ?? 4096) : null;
+        var result = RunHeadless(session.Create(new SilentAudio(), new HeadlessPlatform()), session.FirstScene, options.Frames, session.Stats, session.StopOrFinished, session.BeforeFrame, feedStats);
+        if (feedStats is not null)
+        {
+            session.Stdout.WriteLine("autoplayer " + feedStats.Report());
+        }
+
+        return result;
+    }
+
+    private static RunResult PlayInWindow(Session session)
+    {
+        var log = session.Log;
+        var window = new GameWindow(session.Options, session.Paths.ScreenshotFolder, log.Info, problem =>
+        {
+            // Called inside raylib, which would crash on return: the run ends here, as a
+            // failed start ends everywhere else, with the store already saved.
+            log.Error("cannot start: ", problem);
+            StartupAlert.Show(problem);
+            session.Stdout.WriteLine($"ironfold: frames=0 scene={session.FirstScene} errors={log.ErrorCount}");
+            session.Stdout.Flush();
+            log.Dispose();
+            session.StoreLock.Dispose();
+            Environment.Exit(1);
+        }, Path.GetDirectoryName(session.Paths.Store));
+        return window.Run(session.Create, session.FirstScene, session.Stats, session.StopOrFinished, session.BeforeFrame);
     }
 
     /// <summary>What plays over the devices before each frame: the autoplayer, then the keys of --press.</summary>
