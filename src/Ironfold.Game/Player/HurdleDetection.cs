@@ -61,8 +61,16 @@ public sealed class HurdleDetection : Component
 
     public void Hit(float damage)
     {
+        // A player already down falls once: more hits (a beam burns every frame) neither clank
+        // nor start the fall again.
+        var alreadyDown = health <= 0f;
         health -= damage;
         once = false;
+        if (alreadyDown)
+        {
+            return;
+        }
+
         Engine.Sound.Play2D(SoundNames.PlayerHit, 0.8f);
         if (health > 0f)
         {

@@ -31,9 +31,27 @@ public class FormDamageTests
         run.Seconds(0.5f);
         Assert.NotEqual("Hurt", animator.CurrentStateName());
 
-        form.GetComponent<HurdleDetection>()!.Hit(HurdleDetection.health + 1f);
+        var damage = form.GetComponent<HurdleDetection>()!;
+        damage.Hit(HurdleDetection.health + 1f);
         run.Frames(1);
         Assert.Equal(playsDeath, animator.CurrentStateName() == "Death");
         Assert.True(form.GetChild(1).ActiveSelf, "no fireball");
+
+        // Hits on the fallen form, as a beam gives every frame, neither clank nor start the fall over.
+        var clanks = run.Level.Host.Audio.CountOf(Ironfold.Engine.Audio.SoundNames.PlayerHit);
+        run.Frames(10);
+        var fallen = animator.NormalizedTime();
+        for (var i = 0; i < 10; i++)
+        {
+            damage.Hit(1f);
+            run.Frames(1);
+        }
+
+        Assert.Equal(clanks, run.Level.Host.Audio.CountOf(Ironfold.Engine.Audio.SoundNames.PlayerHit));
+        Assert.Equal(playsDeath, animator.CurrentStateName() == "Death");
+        if (playsDeath)
+        {
+            Assert.True(animator.NormalizedTime() > fallen, "the fall started over");
+        }
     }
 }
