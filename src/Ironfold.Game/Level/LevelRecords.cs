@@ -12,19 +12,23 @@ namespace Ironfold.Game.Level;
 /// </summary>
 public sealed class LevelRecords : Component
 {
-    /// <summary>Seconds for gold, silver and bronze, level 1 first.</summary>
+    /// <summary>
+    /// Seconds for gold, silver and bronze, level 1 first: gold a little inside the expert
+    /// autoplayer's median time, silver between its median and the novice's, bronze a little over
+    /// the novice's (at most nine tenths of the level's limit).
+    /// </summary>
     private static readonly (float Gold, float Silver, float Bronze)[] Thresholds =
     [
-        (30f, 45f, 70f),
-        (40f, 60f, 90f),
-        (105f, 150f, 240f),
-        (50f, 70f, 110f),
-        (60f, 85f, 130f),
-        (95f, 130f, 200f),
-        (45f, 65f, 100f),
+        (35f, 45f, 65f),
+        (35f, 40f, 55f),
+        (50f, 60f, 80f),
+        (40f, 50f, 65f),
+        (65f, 85f, 120f),
+        (70f, 105f, 155f),
         (70f, 100f, 150f),
-        (150f, 210f, 320f),
-        (80f, 115f, 175f),
+        (95f, 195f, 305f),
+        (120f, 170f, 250f),
+        (85f, 165f, 235f),
     ];
 
     /// <summary>The win card's line for a new best; hidden otherwise.</summary>

@@ -68,11 +68,11 @@ public sealed class BestRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 29.9f, LevelMedal.Gold)]
-    [InlineData(1, 30.1f, LevelMedal.Silver)]
-    [InlineData(1, 70f, LevelMedal.Bronze)]
-    [InlineData(1, 70.5f, LevelMedal.None)]
-    [InlineData(10, 80f, LevelMedal.Gold)]
+    [InlineData(1, 34.9f, LevelMedal.Gold)]
+    [InlineData(1, 35.1f, LevelMedal.Silver)]
+    [InlineData(1, 65f, LevelMedal.Bronze)]
+    [InlineData(1, 65.5f, LevelMedal.None)]
+    [InlineData(10, 85f, LevelMedal.Gold)]
     [InlineData(11, 1f, LevelMedal.None)]
     public void Medals_follow_each_levels_thresholds(int level, float seconds, LevelMedal medal) =>
         Assert.Equal(medal, LevelRecords.MedalFor(level, seconds));

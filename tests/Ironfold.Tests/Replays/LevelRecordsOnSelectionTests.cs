@@ -20,11 +20,11 @@ public sealed class LevelRecordsOnSelectionTests : IDisposable
     {
         var runs = new BestRuns(folder, new GameLog());
         Assert.True(runs.Keep(ReplayTests.Copy(Recording.Autoplayed(level: 1, seed: 3, maxFrames: 120), level: 2)));
-        using var host = Selection(runs, (2, 38_400), (3, 201_000));
+        using var host = Selection(runs, (2, 38_400), (3, 78_000));
 
         Assert.Equal("NO RECORD YET", Text(host, 1));
         Assert.Equal("BEST 0:38.4", Text(host, 2));
-        Assert.Equal("BEST 3:21.0", Text(host, 3));
+        Assert.Equal("BEST 1:18.0", Text(host, 3));
         Assert.False(Has(host, 1, "Medal") || Has(host, 1, "WatchBtn") || Has(host, 3, "WatchBtn"));
         Assert.True(Has(host, 2, "Medal") && Has(host, 3, "Medal"));
 
