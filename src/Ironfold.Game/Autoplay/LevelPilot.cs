@@ -127,20 +127,7 @@ internal sealed partial class LevelPilot
         if (Ending(engine) is { } result)
         {
             input.ReleaseAll();
-            // A kill and the win can come in one frame, before the HUD has shown the kill: the
-            // count is read once the HUD has had frames of its own to catch up.
-            if (endingSeenAt < 0)
-            {
-                endingSeenAt = frame;
-                endingSeconds = (float)(engine.Time.TotalTime - startGameTime);
-            }
-
-            if (frame - endingSeenAt >= FramesForTheHudToCatchUp)
-            {
-                var (dead, total) = Kills();
-                Report = new LevelReport(level, result, endingSeconds, limitSeconds, dead, total, health, Shots);
-            }
-
+            ReportEnding(engine, result);
             return;
         }
 
@@ -164,17 +151,7 @@ internal sealed partial class LevelPilot
             startGameTime = engine.Time.TotalTime;
         }
 
-        // Kept from frame to frame and looked up again only when the form seen last is gone or hidden.
-        if (player is null || player.IsDestroyed || !player.ActiveInHierarchy || !player.CompareTag("Player"))
-        {
-            player = engine.FindWithTag("Player");
-        }
-
-        if (camera is null || camera.IsDestroyed || !camera.ActiveInHierarchy)
-        {
-            camera = engine.FindWithTag("MainCamera");
-        }
-
+        FindPlayerAndCamera(engine);
         var form = ShownForm();
         if (player is null || camera is null || form == Form.Changing)
         {
@@ -191,33 +168,7 @@ internal sealed partial class LevelPilot
             MarkSearched(me);
         }
 
-        GiveUpOnTarget();
-        if (target is not null && (IsNovice ? !NoviceStillKnows(target, me) : !target.IsShown))
-        {
-            target = null;
-        }
-
-        if (now >= nextRetarget || target is null)
-        {
-            nextRetarget = now + SecondsBetweenRetargets;
-            var previous = target;
-            target = IsNovice ? NoviceChooseTarget(me, form == Form.Flying) : ChooseTarget(engine, me, form == Form.Flying);
-            if (target != previous)
-            {
-                chasedSince = now;
-                killsWhenChased = Kills().Dead;
-                routedAt = float.NegativeInfinity;
-                engaged = false;
-                targetVelocity = Vector3.Zero;
-                if (target is not null && IsNovice)
-                {
-                    _ = NoviceStillKnows(target, me);
-                }
-
-                targetLast = target is null ? Vector3.Zero : SeenAt(target);
-            }
-        }
-
+        KeepOrChooseTarget(engine, me, form);
         if (target is null)
         {
             if (IsNovice)
@@ -236,31 +187,108 @@ internal sealed partial class LevelPilot
         // Smoothed from where it was seen frame to frame: enough to lead a shot.
         targetVelocity = ExactMath.Lerp(targetVelocity, (seenAt - targetLast) / step, Smoothing(10f, step));
         targetLast = seenAt;
-        var flyer = seenAt.Y > FlyerAltitude;
+        Trace(engine, form, me, seenAt);
+        Act(engine, form, seenAt);
+    }
 
+    /// <summary>The level is over: the report, once the HUD has had frames of its own to show the last kill.</summary>
+    private void ReportEnding(GameEngine engine, LevelResult result)
+    {
+        // A kill and the win can come in one frame, before the HUD has shown the kill: the
+        // count is read once the HUD has had frames of its own to catch up.
+        if (endingSeenAt < 0)
+        {
+            endingSeenAt = frame;
+            endingSeconds = (float)(engine.Time.TotalTime - startGameTime);
+        }
+
+        if (frame - endingSeenAt >= FramesForTheHudToCatchUp)
+        {
+            var (dead, total) = Kills();
+            Report = new LevelReport(level, result, endingSeconds, limitSeconds, dead, total, health, Shots);
+        }
+    }
+
+    // Kept from frame to frame and looked up again only when the form seen last is gone or hidden.
+    private void FindPlayerAndCamera(GameEngine engine)
+    {
+        if (player is null || player.IsDestroyed || !player.ActiveInHierarchy || !player.CompareTag("Player"))
+        {
+            player = engine.FindWithTag("Player");
+        }
+
+        if (camera is null || camera.IsDestroyed || !camera.ActiveInHierarchy)
+        {
+            camera = engine.FindWithTag("MainCamera");
+        }
+    }
+
+    /// <summary>Drops a target the pilot can no longer count on and, now and then or when it has none, looks for the one it wants most.</summary>
+    private void KeepOrChooseTarget(GameEngine engine, Vector3 me, Form form)
+    {
+        GiveUpOnTarget();
+        if (target is not null && (IsNovice ? !NoviceStillKnows(target, me) : !target.IsShown))
+        {
+            target = null;
+        }
+
+        if (now < nextRetarget && target is not null)
+        {
+            return;
+        }
+
+        nextRetarget = now + SecondsBetweenRetargets;
+        var previous = target;
+        target = IsNovice ? NoviceChooseTarget(me, form == Form.Flying) : ChooseTarget(engine, me, form == Form.Flying);
+        if (target == previous)
+        {
+            return;
+        }
+
+        chasedSince = now;
+        killsWhenChased = Kills().Dead;
+        routedAt = float.NegativeInfinity;
+        engaged = false;
+        targetVelocity = Vector3.Zero;
+        if (target is not null && IsNovice)
+        {
+            _ = NoviceStillKnows(target, me);
+        }
+
+        targetLast = target is null ? Vector3.Zero : SeenAt(target);
+    }
+
+    private void Trace(GameEngine engine, Form form, Vector3 me, Vector3 seenAt)
+    {
         if (engine.Log.DebugEnabled && frame % 30 == 0)
         {
             // A developer's trace of the pilot's view of things, twice a second.
-            engine.Log.Debug(FormattableString.Invariant($"pilot: f={frame} form={form} me={me.X:0},{me.Y:0},{me.Z:0} tgt={target.GameObject.Name} at={seenAt.X:0},{seenAt.Y:0},{seenAt.Z:0} eng={engaged} hp={health:0} shots={Shots} axis={input.MoveAxis.X:0.0},{input.MoveAxis.Y:0.0} wp={waypoint}/{route.Count} rl={routeLength:0} next={(route.Count > 0 ? route[waypoint].X : 0):0},{(route.Count > 0 ? route[waypoint].Z : 0):0}"));
+            var input = engine.Input;
+            engine.Log.Debug(FormattableString.Invariant($"pilot: f={frame} form={form} me={me.X:0},{me.Y:0},{me.Z:0} tgt={target!.GameObject.Name} at={seenAt.X:0},{seenAt.Y:0},{seenAt.Z:0} eng={engaged} hp={health:0} shots={Shots} axis={input.MoveAxis.X:0.0},{input.MoveAxis.Y:0.0} wp={waypoint}/{route.Count} rl={routeLength:0} next={(route.Count > 0 ? route[waypoint].X : 0):0},{(route.Count > 0 ? route[waypoint].Z : 0):0}"));
         }
+    }
 
+    /// <summary>What the pilot does about its target in the form it is in.</summary>
+    private void Act(GameEngine engine, Form form, Vector3 seenAt)
+    {
+        var flyer = seenAt.Y > FlyerAltitude;
         switch (form)
         {
             case Form.Ball:
-                HandsOff(input);
+                HandsOff(engine.Input);
                 FormKey(engine, KeyCodes.I);
                 return;
             case Form.Car:
-                Drive(engine, camera.Transform, player.Transform, seenAt, flyer);
+                Drive(engine, camera!.Transform, player!.Transform, seenAt, flyer);
                 return;
             case Form.Flying:
                 if (flyer)
                 {
-                    Fly(engine, camera.Transform, player, seenAt);
+                    Fly(engine, camera!.Transform, player!, seenAt);
                 }
                 else
                 {
-                    Land(engine, camera.Transform, player, seenAt);
+                    Land(engine, camera!.Transform, player!, seenAt);
                 }
 
                 return;
@@ -269,12 +297,12 @@ internal sealed partial class LevelPilot
         if (flyer)
         {
             // Up to meet it: a robot on the street cannot look that high.
-            HandsOff(input);
+            HandsOff(engine.Input);
             FormKey(engine, KeyCodes.F);
             return;
         }
 
-        OnFoot(engine, camera.Transform, player, seenAt);
+        OnFoot(engine, camera!.Transform, player!, seenAt);
     }
 
     private void HandsOff(VirtualInput input)
