@@ -78,6 +78,89 @@ internal sealed class GameWindow
     /// <summary>Opens the window, builds the engine with the window's backends and runs until closed, quit or out of frames.</summary>
     public RunResult Run(Func<IAudioBackend, IPlatformBackend, GameEngine> createEngine, string firstScene, FrameStats? stats, Func<bool> stopRequested, Action<GameEngine>? beforeFrame = null)
     {
+        OpenWindow();
+        var audio = new RaylibAudio(message => Console.WriteLine($"ironfold: {message}"));
+        var engine = createEngine(audio, new DesktopPlatform());
+        var place = SetUp(engine, audio);
+        var windowSettings = new WindowSettings(options.Fullscreen, !options.Bench, options.Bench);
+        var view = new WindowView(options, stats, engine.Log.Info);
+        try
+        {
+            using var input = new DesktopInput();
+            engine.Log.Info(input.ListenForTaps());
+            Func<Vector2, Engine.UI.UiButton?> buttonAt = view.ButtonAt;
+            if (!view.ShadowsReady)
+            {
+                engine.Log.Info("shadow map unavailable; drawing without shadows");
+            }
+
+            engine.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engine.LoadSceneNow(firstScene);
+            long frames = 0;
+            while (!Raylib.WindowShouldClose() && !stopRequested())
+            {
+                view.BeginFrame(frames);
+                var last = options.Frames is { } limit && frames + 1 >= limit;
+                var step = RunRecorder.RoundStep(Raylib.GetFrameTime());
+                var width = Raylib.GetScreenWidth();
+                var height = Raylib.GetScreenHeight();
+                engine.Ui.ScreenSize = new Vector2(width, height);
+                input.Feed(engine, buttonAt, step);
+                // The autoplayer plays over the devices, as a second pair of hands would.
+                beforeFrame?.Invoke(engine);
+                var screenshotNow = input.ScreenshotRequested;
+                if (input.FullscreenRequested)
+                {
+                    SettingsService.For(engine).ToggleFullscreen();
+                }
+
+                windowSettings.Follow(engine);
+                place.Follow(engine);
+                StepGame(engine, audio, step);
+                view.Lap(RenderPass.Game);
+
+                Raylib.BeginDrawing();
+                view.Draw(engine, width, height, step);
+                SaveScreenshots(engine, screenshotNow, last);
+                DesktopInput.MaskScreenCaptureKey();
+                Raylib.EndDrawing();
+                view.EndFrame();
+                frames++;
+                if (frames == 1)
+                {
+                    // How long a player waits for a picture: from the process's start, so the
+                    // runtime's own start-up counts too.
+                    var seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    engine.Log.Info("first frame on screen, seconds after start: ", Math.Round(seconds, 3));
+                }
+
+                if (last || engine.Platform.QuitRequested)
+                {
+                    break;
+                }
+            }
+
+            place.Save(engine);
+            Launcher.SaveBeforeExit(engine);
+            if (stats is not null)
+            {
+                Console.WriteLine(view.Report(engine));
+            }
+
+            return new RunResult(frames, engine.CurrentSceneName, engine.Log.ErrorCount, false);
+        }
+        finally
+        {
+            // Every GPU resource goes before the window that owns the context.
+            view.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Opens the window, or ends the run with the reason when there is no display to open it on.</summary>
+    private void OpenWindow()
+    {
         using var display = DisplayCheck.Run();
         if (display.Problem is { } problem)
         {
@@ -98,8 +181,11 @@ internal sealed class GameWindow
         GameIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        var audio = new RaylibAudio(message => Console.WriteLine($"ironfold: {message}"));
-        var engine = createEngine(audio, new DesktopPlatform());
+    }
+
+    /// <summary>The window's place, mode, pads and sound for the new game, before its first scene.</summary>
+    private WindowPlaceKeeper SetUp(GameEngine engine, RaylibAudio audio)
+    {
         // The window goes back where the player left it before any fullscreen covers it.
         var place = new WindowPlaceKeeper();
         place.Restore(engine, MinWidth, MinHeight);
@@ -120,196 +206,36 @@ internal sealed class GameWindow
             SettingsService.For(engine).OverrideFullscreen(true);
         }
 
-        var windowSettings = new WindowSettings(options.Fullscreen, !options.Bench, options.Bench);
-        var font = new UiFont(engine.Log.Info);
-        var frameRate = new FrameRateCounter(font);
-        var antiAlias = new AntiAliasPass();
-        var scene = new SceneRenderer();
-        var minimap = new MinimapRenderer(scene);
-        var ui = new UiRenderer(font);
-        // A replay on screen plays in a game of its own, drawn with its own HUD under this game's viewer controls.
-        var replayUi = new UiRenderer(font);
-        var drawn = engine;
-        var passes = stats is null ? null : new PassTimes(options.Frames ?? 4096);
-        scene.Passes = passes;
-        // A/B of a renderer variant inside one run: on in alternate blocks of 30 frames, so both
-        // halves see the same machine load.
-        var abBlock = scene.Trial is { Length: > 0 } ? 30 : 0;
-        var statsOff = abBlock > 0 ? new FrameStats(options.Frames ?? 4096) : null;
-        var statsOn = abBlock > 0 ? new FrameStats(options.Frames ?? 4096) : null;
-        var notice = new NoticeBanner(font);
-        var linkNotice = new LinkNotice(font);
-        ui.DrawMinimap = (map, rect) =>
+        return place;
+    }
+
+    private static void StepGame(GameEngine engine, RaylibAudio audio, float step)
+    {
+        engine.RunFrame(step);
+        if (engine.SceneAwaitsFirstFrame)
         {
-            passes?.Lap(RenderPass.Ui);
-            minimap.DrawInto(drawn, map, rect);
-            passes?.Lap(RenderPass.Minimap);
-        };
-        replayUi.DrawMinimap = ui.DrawMinimap;
-        using var input = new DesktopInput();
-        engine.Log.Info(input.ListenForTaps());
-        Func<Vector2, Engine.UI.UiButton?> buttonAt = ui.ButtonAt;
-        if (!scene.ShadowsReady)
-        {
-            engine.Log.Info("shadow map unavailable; drawing without shadows");
+            // A scene loaded at the end of that frame: start its objects before it is seen.
+            engine.RunFrame(0f);
         }
 
-        engine.Ui.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        engine.LoadSceneNow(firstScene);
-        long frames = 0;
-        try
+        AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
+        audio.Update();
+    }
+
+    private void SaveScreenshots(GameEngine engine, bool screenshotNow, bool last)
+    {
+        if (screenshotNow)
         {
-            while (!Raylib.WindowShouldClose() && !stopRequested())
+            var path = Screenshots.TimestampedPath(screenshotFolder);
+            if (Screenshots.SaveFrame(path, engine.Log.Error))
             {
-                stats?.BeginFrame();
-                passes?.BeginFrame();
-                scene.Variant = abBlock > 0 && frames / abBlock % 2 == 1;
-                var frameStart = Stopwatch.GetTimestamp();
-                var last = options.Frames is { } limit && frames + 1 >= limit;
-                var step = RunRecorder.RoundStep(Raylib.GetFrameTime());
-                var width = Raylib.GetScreenWidth();
-                var height = Raylib.GetScreenHeight();
-                engine.Ui.ScreenSize = new Vector2(width, height);
-                input.Feed(engine, buttonAt, step);
-                // The autoplayer plays over the devices, as a second pair of hands would.
-                beforeFrame?.Invoke(engine);
-                var screenshotNow = input.ScreenshotRequested;
-                if (input.FullscreenRequested)
-                {
-                    SettingsService.For(engine).ToggleFullscreen();
-                }
-
-                windowSettings.Follow(engine);
-                place.Follow(engine);
-
-                engine.RunFrame(step);
-                if (engine.SceneAwaitsFirstFrame)
-                {
-                    // A scene loaded at the end of that frame: start its objects before it is seen.
-                    engine.RunFrame(0f);
-                }
-
-                AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
-                audio.Update();
-                passes?.Lap(RenderPass.Game);
-
-                Raylib.BeginDrawing();
-                var watched = ReplayDesk.For(engine).Viewer;
-                var nowDrawn = watched?.Playback?.Engine ?? engine;
-                if (!ReferenceEquals(nowDrawn, drawn))
-                {
-                    // Another game's objects: the merged city and the map's picture are made afresh for it.
-                    drawn = nowDrawn;
-                    minimap.Dispose();
-                    scene.Dispose();
-                    scene = new SceneRenderer { Passes = passes };
-                    minimap = new MinimapRenderer(scene);
-                }
-
-                drawn.Ui.ScreenSize = new Vector2(width, height);
-                scene.Prepare(drawn);
-                // The map's picture of the city, when the city changed, goes first: switching targets
-                // later in the frame would make the software renderer finish the 3D view early.
-                if (ui.FindMinimap(drawn) is not null)
-                {
-                    minimap.Prepare(drawn);
-                }
-
-                passes?.Lap(RenderPass.Minimap);
-
-                var view = ReferenceEquals(drawn, engine) ? EngineCamera.Main(engine) : watched?.ViewCamera;
-                if (view is { IsActiveAndEnabled: true } camera)
-                {
-                    scene.Draw(drawn, camera, width, height);
-                    if (engine.Host.AntiAliasing)
-                    {
-                        antiAlias.Apply(width, height);
-                    }
-                }
-                else
-                {
-                    Raylib.ClearBackground(new Raylib_cs.Color(18, 22, 30, 255));
-                }
-
-                if (!ReferenceEquals(drawn, engine))
-                {
-                    replayUi.Draw(drawn);
-                }
-
-                ui.Draw(engine);
-                notice.Draw(engine);
-                linkNotice.Draw(engine.Platform, engine.Ui.Scale * Math.Clamp(engine.Host.TextScale, 1f, 2f), width);
-                frameRate.Draw(engine, step, width, height);
-                passes?.Lap(RenderPass.Ui);
-                if (screenshotNow)
-                {
-                    var path = Screenshots.TimestampedPath(screenshotFolder);
-                    if (Screenshots.SaveFrame(path, engine.Log.Error))
-                    {
-                        engine.Log.Info("screenshot saved: ", path);
-                    }
-                }
-
-                if ((last || engine.Platform.QuitRequested) && options.ScreenshotPath is { } shot)
-                {
-                    Screenshots.SaveFrame(shot, engine.Log.Error);
-                }
-
-                DesktopInput.MaskScreenCaptureKey();
-                Raylib.EndDrawing();
-                var probe = passes is { Probing: true };
-                passes?.Lap(RenderPass.Present);
-                passes?.EndFrame();
-                // A probe frame waits for each pass's drawing, which the frame-time figures should not count.
-                if (!probe)
-                {
-                    stats?.EndFrame();
-                }
-
-                if (abBlock > 0 && !probe)
-                {
-                    (scene.Variant ? statsOn : statsOff)!.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
-                }
-
-                frames++;
-                if (frames == 1)
-                {
-                    // How long a player waits for a picture: from the process's start, so the
-                    // runtime's own start-up counts too.
-                    var seconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-                    engine.Log.Info("first frame on screen, seconds after start: ", Math.Round(seconds, 3));
-                }
-                if (last || engine.Platform.QuitRequested)
-                {
-                    break;
-                }
+                engine.Log.Info("screenshot saved: ", path);
             }
-
-            place.Save(engine);
-            Launcher.SaveBeforeExit(engine);
-            if (stats is not null)
-            {
-                Console.WriteLine(scene.Describe(engine));
-                Console.WriteLine(passes!.Report(FrameStats.WarmupFrames));
-                if (statsOff is not null && statsOn is not null)
-                {
-                    Console.WriteLine("variant off " + statsOff.Report());
-                    Console.WriteLine("variant on  " + statsOn.Report());
-                }
-            }
-
-            return new RunResult(frames, engine.CurrentSceneName, engine.Log.ErrorCount, false);
         }
-        finally
+
+        if ((last || engine.Platform.QuitRequested) && options.ScreenshotPath is { } shot)
         {
-            // Every GPU resource goes before the window that owns the context.
-            minimap.Dispose();
-            antiAlias.Dispose();
-            ui.Dispose();
-            scene.Dispose();
-            font.Dispose();
-            audio.Dispose();
-            Raylib.CloseWindow();
+            Screenshots.SaveFrame(shot, engine.Log.Error);
         }
     }
 }

@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using Ironfold.Desktop.CommandLine;
+using Ironfold.Desktop.Diagnostics;
+using Ironfold.Desktop.Rendering;
+using Ironfold.Desktop.Ui;
+using Ironfold.Engine.Core;
+using Ironfold.Game.Replays;
+using Raylib_cs;
+using EngineCamera = Ironfold.Engine.Rendering.Camera;
+
+namespace Ironfold.Desktop.Hosting;
+
+/// <summary>
+/// What the window draws each frame and what it measures about it: the 3D view, the interface
+/// over it (a watched replay's game under this game's viewer controls), the notices, the
+/// frame-rate counter, and the per-pass and A/B figures of a benchmark run.
+/// </summary>
+internal sealed class WindowView : IDisposable
+{
+    private readonly FrameStats? stats;
+    private readonly UiFont font;
+    private readonly FrameRateCounter frameRate;
+    private readonly AntiAliasPass antiAlias = new();
+    private readonly UiRenderer ui;
+    // A replay on screen plays in a game of its own, drawn with its own HUD under this game's viewer controls.
+    private readonly UiRenderer replayUi;
+    private readonly NoticeBanner notice;
+    private readonly LinkNotice linkNotice;
+    private readonly PassTimes? passes;
+    // A/B of a renderer variant inside one run: on in alternate blocks of 30 frames, so both
+    // halves see the same machine load.
+    private readonly int abBlock;
+    private readonly FrameStats? statsOff;
+    private readonly FrameStats? statsOn;
+    private SceneRenderer scene;
+    private MinimapRenderer minimap;
+    private GameEngine? drawn;
+    private long frameStart;
+
+    public WindowView(LaunchOptions options, FrameStats? stats, Action<string> info)
+    {
+        this.stats = stats;
+        font = new UiFont(info);
+        frameRate = new FrameRateCounter(font);
+        passes = stats is null ? null : new PassTimes(options.Frames ?? 4096);
+        scene = new SceneRenderer { Passes = passes };
+        minimap = new MinimapRenderer(scene);
+        ui = new UiRenderer(font);
+        replayUi = new UiRenderer(font);
+        notice = new NoticeBanner(font);
+        linkNotice = new LinkNotice(font);
+        abBlock = scene.Trial is { Length: > 0 } ? 30 : 0;
+        statsOff = abBlock > 0 ? new FrameStats(options.Frames ?? 4096) : null;
+        statsOn = abBlock > 0 ? new FrameStats(options.Frames ?? 4096) : null;
+        ui.DrawMinimap = (map, rect) =>
+        {
+            passes?.Lap(RenderPass.Ui);
+            minimap.DrawInto(drawn!, map, rect);
+            passes?.Lap(RenderPass.Minimap);
+        };
+        replayUi.DrawMinimap = ui.DrawMinimap;
+    }
+
+    public bool ShadowsReady => scene.ShadowsReady;
+
+    public Engine.UI.UiButton? ButtonAt(System.Numerics.Vector2 point) => ui.ButtonAt(point);
+
+    public void BeginFrame(long frame)
+    {
+        stats?.BeginFrame();
+        passes?.BeginFrame();
+        scene.Variant = abBlock > 0 && frame / abBlock % 2 == 1;
+        frameStart = Stopwatch.GetTimestamp();
+    }
+
+    public void Lap(RenderPass pass) => passes?.Lap(pass);
+
+    /// <summary>Draws the frame of <paramref name="engine"/>, or of the replay it is watching.</summary>
+    public void Draw(GameEngine engine, int width, int height, float step)
+    {
+        var watched = ReplayDesk.For(engine).Viewer;
+        var nowDrawn = watched?.Playback?.Engine ?? engine;
+        if (!ReferenceEquals(nowDrawn, drawn))
+        {
+            // Another game's objects: the merged city and the map's picture are made afresh for it.
+            if (drawn is not null)
+            {
+                minimap.Dispose();
+                scene.Dispose();
+                scene = new SceneRenderer { Passes = passes };
+                minimap = new MinimapRenderer(scene);
+            }
+
+            drawn = nowDrawn;
+        }
+
+        drawn.Ui.ScreenSize = new System.Numerics.Vector2(width, height);
+        scene.Prepare(drawn);
+        // The map's picture of the city, when the city changed, goes first: switching targets
+        // later in the frame would make the software renderer finish the 3D view early.
+        if (ui.FindMinimap(drawn) is not null)
+        {
+            minimap.Prepare(drawn);
+        }
+
+        passes?.Lap(RenderPass.Minimap);
+
+        var view = ReferenceEquals(drawn, engine) ? EngineCamera.Main(engine) : watched?.ViewCamera;
+        if (view is { IsActiveAndEnabled: true } camera)
+        {
+            scene.Draw(drawn, camera, width, height);
+            if (engine.Host.AntiAliasing)
+            {
+                antiAlias.Apply(width, height);
+            }
+        }
+        else
+        {
+            Raylib.ClearBackground(new Color(18, 22, 30, 255));
+        }
+
+        if (!ReferenceEquals(drawn, engine))
+        {
+            replayUi.Draw(drawn);
+        }
+
+        ui.Draw(engine);
+        notice.Draw(engine);
+        linkNotice.Draw(engine.Platform, engine.Ui.Scale * Math.Clamp(engine.Host.TextScale, 1f, 2f), width);
+        frameRate.Draw(engine, step, width, height);
+        passes?.Lap(RenderPass.Ui);
+    }
+
+    /// <summary>After the frame is presented: its figures, unless it was a probe frame that waited for each pass's drawing.</summary>
+    public void EndFrame()
+    {
+        var probe = passes is { Probing: true };
+        passes?.Lap(RenderPass.Present);
+        passes?.EndFrame();
+        if (!probe)
+        {
+            stats?.EndFrame();
+        }
+
+        if (abBlock > 0 && !probe)
+        {
+            (scene.Variant ? statsOn : statsOff)!.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+        }
+    }
+
+    /// <summary>The benchmark's closing lines of the renderer: its counts, the per-pass line and the A/B halves.</summary>
+    public string Report(GameEngine engine)
+    {
+        var lines = scene.Describe(engine) + Environment.NewLine + passes!.Report(FrameStats.WarmupFrames);
+        if (statsOff is not null && statsOn is not null)
+        {
+            lines += Environment.NewLine + "variant off " + statsOff.Report() + Environment.NewLine + "variant on  " + statsOn.Report();
+        }
+
+        return lines;
+    }
+
+    public void Dispose()
+    {
+        minimap.Dispose();
+        antiAlias.Dispose();
+        ui.Dispose();
+        replayUi.Dispose();
+        scene.Dispose();
+        font.Dispose();
+    }
+}
