@@ -58,7 +58,7 @@ internal static class ReplayBench
             }
         }
 
-        // As the viewer watches: a second game follows ten seconds behind on a thread of its own.
+        // As the viewer watches: `ReplayPlayback.KeptGames` games follow 10, 20 and 30 s behind, each on a thread of its own.
         using (var watching = new ReplayPlayback(file, GameScenes.BuildList, new GameLog(), keepBehind: true))
         {
             var toEnd = Timed(() => watching.SeekTo(frames));

@@ -10,6 +10,9 @@ namespace Ironfold.Desktop.Hosting;
 internal sealed record LaunchPaths(string Store, string? Log, string? Note)
 {
     /// <summary>Where F12 screenshots go: beside the log, else (a store on a device, no log) the temporary folder.</summary>
+    /// <summary>The folder the store is in, where the game keeps what lives beside it (replays, pad mappings).</summary>
+    public string StoreFolder => Path.GetDirectoryName(Path.GetFullPath(Store))!;
+
     public string ScreenshotFolder => (Log is null ? null : Path.GetDirectoryName(Log)) ?? Path.GetTempPath();
 
     /// <summary>

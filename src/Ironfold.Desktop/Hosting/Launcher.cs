@@ -180,7 +180,7 @@ internal static partial class Launcher
             log.Dispose();
             session.StoreLock.Dispose();
             Environment.Exit(1);
-        }, Path.GetDirectoryName(session.Paths.Store));
+        }, session.Paths.StoreFolder);
         return window.Run(session.Create, session.FirstScene, session.Stats, session.StopOrFinished, session.BeforeFrame);
     }
 

@@ -269,7 +269,13 @@ internal sealed class DesktopInput : IDisposable
         // A captured pointer is hidden in the middle of the view: it aims, it does not press buttons.
         var hovered = captured ? null : buttonAt(mouse);
         UpdateHover(ui, hovered);
-        var devicePresses = taps is not null && Raylib.IsCursorOnScreen() ? taps.TakePresses() : 0;
+        // Drained every frame, so presses made while the pointer was elsewhere are not taken for clicks when it comes back.
+        var devicePresses = taps?.TakePresses() ?? 0;
+        if (!Raylib.IsCursorOnScreen())
+        {
+            devicePresses = 0;
+        }
+
         if (tapCatcher.Click(Raylib.IsMouseButtonPressed(MouseButton.Left), devicePresses))
         {
             if (hovered is not null)

@@ -22,7 +22,6 @@ internal static unsafe class GlCalls
 
     private static readonly delegate* unmanaged<int, int, int, void> GlTexParameteri = (delegate* unmanaged<int, int, int, void>)Resolve("glad_glTexParameteri");
     private static readonly delegate* unmanaged<int, uint, void> GlBindTexture = (delegate* unmanaged<int, uint, void>)Resolve("glad_glBindTexture");
-    private static readonly delegate* unmanaged<byte, byte, byte, byte, void> GlColorMask = (delegate* unmanaged<byte, byte, byte, byte, void>)Resolve("glad_glColorMask");
     private static readonly delegate* unmanaged<void> GlFinish = (delegate* unmanaged<void>)Resolve("glad_glFinish");
 
     /// <summary>True when the texture-parameter calls are there.</summary>
@@ -33,18 +32,6 @@ internal static unsafe class GlCalls
         GlBindTexture(Texture2D, texture);
         GlTexParameteri(Texture2D, name, value);
         GlBindTexture(Texture2D, 0);
-    }
-
-    public static bool HasColorMask => GlColorMask != null;
-
-    /// <summary>Turns writing of colour on or off, for passes that fill only the depth buffer.</summary>
-    public static void ColorWrites(bool on)
-    {
-        if (GlColorMask != null)
-        {
-            var b = on ? (byte)1 : (byte)0;
-            GlColorMask(b, b, b, b);
-        }
     }
 
     /// <summary>Waits until every queued drawing is done; for measuring only.</summary>

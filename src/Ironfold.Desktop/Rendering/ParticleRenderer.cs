@@ -69,9 +69,6 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     /// <summary>Instances sent by the last frame.</summary>
     public int Drawn { get; private set; }
 
-    /// <summary>Pixels covered by the last frame's particles, as drawn.</summary>
-    public float CoveredPixels { get; private set; }
-
     /// <summary>Keep each particle's size on screen and all particles' cover within bounds; a benchmark may switch it off to compare.</summary>
     public bool Bounded { get; set; } = true;
 
@@ -161,7 +158,6 @@ internal sealed unsafe class ParticleRenderer : IDisposable
 
         var cap = Bounded ? ScreenBudget.Cap(shownArea.AsSpan(0, shown), ScreensOfCover * screenWidth * screenHeight) : float.PositiveInfinity;
         var sorted = 0;
-        var covered = 0f;
         for (var s = 0; s < shown; s++)
         {
             if (shownArea[s] > cap)
@@ -169,7 +165,6 @@ internal sealed unsafe class ParticleRenderer : IDisposable
                 shownSize[s] *= MathF.Sqrt(cap / shownArea[s]);
             }
 
-            covered += MathF.Min(shownArea[s], cap);
             ref readonly var p = ref pool[shownIndex[s]];
             if (p.Blend == ParticleBlend.Additive)
             {
@@ -183,7 +178,6 @@ internal sealed unsafe class ParticleRenderer : IDisposable
             }
         }
 
-        CoveredPixels = covered;
         // Covering particles hide one another, so the far ones go down first.
         Array.Sort(sortKeys, sortOrder, 0, sorted);
         for (var i = 0; i < sorted; i++)

@@ -40,8 +40,6 @@ internal sealed class StepList<T>
         return true;
     }
 
-    public bool Contains(T item) => slots.ContainsKey(item);
-
     /// <summary>Copies the live entries in order, for a walk whose hooks may add or remove entries.</summary>
     public void CopyTo(List<T> buffer)
     {

@@ -241,15 +241,15 @@ public sealed partial class PhysicsWorld
         shapesById.Remove(shape.ShapeId);
         c.Shape = null;
         c.Host = null;
-        if (host.Component is not null && c.GameObject.InRecycledTree)
-        {
-            c.ParkedShape = shape;
-        }
         if (host.Component is null)
         {
             // A static twin carries exactly one collider; once empty it goes.
             world.Remove(host.Body);
             RemoveStatic(host);
+        }
+        else if (c.GameObject.InRecycledTree)
+        {
+            c.ParkedShape = shape;
         }
     }
 

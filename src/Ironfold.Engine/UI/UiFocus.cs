@@ -52,16 +52,14 @@ public sealed class UiFocus
         }
 
         Refresh();
-        for (var i = 0; i < candidates.Count; i++)
+        var i = focused is null ? -1 : IndexOf(focused);
+        if (i < 0)
         {
-            if (ReferenceEquals(candidates[i].Button, focused))
-            {
-                rect = candidates[i].Rect;
-                return true;
-            }
+            return false;
         }
 
-        return false;
+        rect = candidates[i].Rect;
+        return true;
     }
 
     /// <summary>Focuses a button of the shown layer; false when it is not one of them.</summary>

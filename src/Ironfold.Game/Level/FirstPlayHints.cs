@@ -118,7 +118,7 @@ public sealed class FirstPlayHints : Component
     private Hint Due()
     {
         var seen = Seen();
-        if (FindWithTag("Player")?.Transform is not { } player)
+        if (seen == AllHints || FindWithTag("Player")?.Transform is not { } player)
         {
             return Hint.None;
         }

@@ -38,8 +38,11 @@ public sealed class DrawRay : Component
         Log.Debug("TAG >>>>>> ", struck.Name);
         if (struck.CompareTag("Player"))
         {
-            struck.GetComponent<HurdleDetection>()?.EnemyHit(DamagePerSecond * Time.DeltaTime);
-            struck.GetComponent<HurdleDetection>()?.ShowAttacker(Transform.Position);
+            if (struck.GetComponent<HurdleDetection>() is { } damage)
+            {
+                damage.EnemyHit(DamagePerSecond * Time.DeltaTime);
+                damage.ShowAttacker(Transform.Position);
+            }
         }
     }
 }

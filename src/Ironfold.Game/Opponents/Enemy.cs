@@ -72,7 +72,8 @@ public abstract class Enemy : Component
     /// Tells the HUD a player's attack landed on this enemy, a kill when it left the bar empty.
     /// Call after lowering the bar, and only while the enemy still lives.
     /// </summary>
-    protected void ReportHit(UiImage? bar)
+    /// <summary>Marks the crosshair for a hit on this enemy, as a kill when its bar is empty.</summary>
+    internal void ReportHit(UiImage? bar)
     {
         feedback ??= FindWithTag("GameControllerUI")?.GetComponent<CombatFeedback>();
         feedback?.ShotLanded(bar is { FillAmount: <= 0f });

@@ -20,9 +20,6 @@ public sealed class EdgeGuard : Component
 
     private RigidBody? body;
 
-    /// <summary>Times the guard held the ball back since the level started; for tests and traces.</summary>
-    public int Stops { get; private set; }
-
     protected override void OnStart() => body = GetComponent<RigidBody>();
 
     protected override void OnPhysicsStep()
@@ -50,6 +47,5 @@ public sealed class EdgeGuard : Component
         // Brakes hard at the edge: the way on toward the water goes, the fall (if any) stays.
         body.Velocity = new Vector3(0f, velocity.Y, 0f);
         body.AngularVelocity = Vector3.Zero;
-        Stops++;
     }
 }

@@ -74,7 +74,7 @@ public sealed class ExplosiveEffect : Component
                             if (!robot.isDead)
                             {
                                 // The slam landed: the crosshair says so, as for a shot.
-                                FindWithTag("GameControllerUI")?.GetComponent<CombatFeedback>()?.ShotLanded(health.FillAmount <= 0f);
+                                robot.ReportHit(health);
                             }
                         }
 

@@ -28,6 +28,7 @@ public sealed class HurdleDetection : Component
 
     private GameObject? gpuic;
     private GameObject? gc;
+    private GamePlayController? referee;
     private GameObject? mc;
 
     public int maxHealth = 100;
@@ -57,7 +58,8 @@ public sealed class HurdleDetection : Component
     private const float GateSeconds = 1f;
 
     /// <summary>A hit from an enemy's fire or body: as <see cref="Hit"/>, weighed by the level's difficulty.</summary>
-    public void EnemyHit(float damage) => Hit(damage * (gc?.GetComponent<GamePlayController>()?.EnemyDamage ?? 1f));
+    // A beam hits every frame: the referee is looked up once, not on each hit.
+    public void EnemyHit(float damage) => Hit(damage * (Referee()?.EnemyDamage ?? 1f));
 
     public void Hit(float damage)
     {
@@ -89,11 +91,13 @@ public sealed class HurdleDetection : Component
             PlayState("Death");
         }
 
-        (gc ?? FindWithTag("GameController"))?.GetComponent<GamePlayController>()?.PlayerDied(CriticalMessage);
+        Referee()?.PlayerDied(CriticalMessage);
     }
 
     /// <summary>Points the HUD's damage arc at whoever just hurt the player.</summary>
     public void ShowAttacker(Vector3 source) => feedback?.HitFrom(source);
+
+    private GamePlayController? Referee() => referee ??= (gc ?? FindWithTag("GameController"))?.GetComponent<GamePlayController>();
 
     /// <summary>Lifts a stuck player clear of whatever holds it.</summary>
     public void OnRefreshBtn() => Transform.Position += new Vector3(0f, 3f, 0f);

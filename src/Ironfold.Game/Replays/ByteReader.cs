@@ -60,11 +60,10 @@ internal ref struct ByteReader
         throw new ReplayFormatException("a number in it is malformed");
     }
 
-    public long Signed()
-    {
-        var v = Varint();
-        return (long)(v >> 1) ^ -(long)(v & 1);
-    }
+    public long Signed() => Unzig(Varint());
+
+    // Small magnitudes of either sign are written as small unsigned numbers: 0, -1, 1, -2, ...
+    private static long Unzig(ulong v) => (long)(v >> 1) ^ -(long)(v & 1);
 
     /// <summary>A count or size, refused above <paramref name="max"/> before anything is allocated for it.</summary>
     public int Count(int max, string what)
@@ -84,8 +83,6 @@ internal ref struct ByteReader
         return b[0] | (b[1] << 8) | (b[2] << 16) | (b[3] << 24);
     }
 
-    public long Int64() => (uint)Int32() | ((long)Int32() << 32);
-
     public float Float(double steps)
     {
         var v = Varint();
@@ -94,7 +91,6 @@ internal ref struct ByteReader
             return BitConverter.Int32BitsToSingle(Int32());
         }
 
-        var k = (long)(v >> 1) ^ -(long)(v & 1);
-        return (float)((k >> 1) / steps);
+        return (float)((Unzig(v) >> 1) / steps);
     }
 }

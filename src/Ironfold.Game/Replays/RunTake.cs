@@ -1,5 +1,6 @@
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Time;
+using Ironfold.Game.Settings;
 
 namespace Ironfold.Game.Replays;
 
@@ -15,12 +16,10 @@ internal sealed class RunTake
         var prefs = engine.Prefs;
         StoredInts = [.. prefs.Ints];
         StoredStrings = [.. prefs.Strings];
-        Difficulty = prefs.GetInt(DifficultyKey, 1);
+        Difficulty = prefs.GetInt(SettingKeys.Difficulty, GameSettings.Difficulty.Default);
         Seed = engine.Random.Seed;
     }
 
-    /// <summary>The store key of the difficulty the player chose: 0 easy, 1 normal (absent), 2 hard.</summary>
-    public const string DifficultyKey = "Settings.Difficulty";
 
     public string FirstScene { get; }
 

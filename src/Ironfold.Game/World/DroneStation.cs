@@ -23,9 +23,6 @@ public sealed class DroneStation : Component
     private Vector3 place;
     private bool placed;
 
-    /// <summary>Where the drone sits before its bob; for tests.</summary>
-    public Vector3 Station => place;
-
     protected override void OnStart() => view = FindWithTag("MainCamera")?.Transform;
 
     protected override void OnLateFrame()

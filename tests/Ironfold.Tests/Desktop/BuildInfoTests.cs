@@ -18,7 +18,7 @@ public sealed partial class BuildInfoTests : IDisposable
     [Fact]
     public void VersionPrintsTheStampedVersionAndOpensNothing()
     {
-        var (code, stdout, _) = Launch(["--version", "--prefs", StorePath]);
+        var (code, stdout, _) = LauncherTests.Launch(["--version", "--prefs", StorePath]);
 
         Assert.Equal(0, code);
         Assert.Matches(VersionLine(), stdout.TrimEnd());
@@ -30,7 +30,7 @@ public sealed partial class BuildInfoTests : IDisposable
     public void TheLogBeginsWithTheVersionAndTheKindOfBuild()
     {
         File.WriteAllText(Path.Combine(folder, DataFolder.LogFileName), string.Empty);
-        var (code, _, _) = Launch(["--headless", "--frames", "2", "--scene", "Main_Menu", "--prefs", StorePath]);
+        var (code, _, _) = LauncherTests.Launch(["--headless", "--frames", "2", "--scene", "Main_Menu", "--prefs", StorePath]);
 
         Assert.Equal(0, code);
         var first = File.ReadLines(Path.Combine(folder, DataFolder.LogFileName)).First();
@@ -41,7 +41,7 @@ public sealed partial class BuildInfoTests : IDisposable
     public void WriteIconLeavesASquarePngWithClearCornersAndAnOpaqueFace()
     {
         var path = Path.Combine(folder, "icons", "ironfold.png");
-        var (code, stdout, _) = Launch(["--write-icon", path]);
+        var (code, stdout, _) = LauncherTests.Launch(["--write-icon", path]);
 
         Assert.Equal(0, code);
         Assert.Contains(path, stdout);
@@ -60,8 +60,8 @@ public sealed partial class BuildInfoTests : IDisposable
     {
         var ico = Path.Combine(folder, "ironfold.ico");
         var icns = Path.Combine(folder, "ironfold.icns");
-        Assert.Equal(0, Launch(["--write-icon", ico]).Code);
-        Assert.Equal(0, Launch(["--write-icon", icns]).Code);
+        Assert.Equal(0, LauncherTests.Launch(["--write-icon", ico]).Code);
+        Assert.Equal(0, LauncherTests.Launch(["--write-icon", icns]).Code);
 
         var bytes = File.ReadAllBytes(ico);
         var count = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(4));
@@ -93,7 +93,7 @@ public sealed partial class BuildInfoTests : IDisposable
     {
         var blocker = Path.Combine(folder, "file");
         File.WriteAllText(blocker, "x");
-        var (code, _, stderr) = Launch(["--write-icon", Path.Combine(blocker, "ironfold.png")]);
+        var (code, _, stderr) = LauncherTests.Launch(["--write-icon", Path.Combine(blocker, "ironfold.png")]);
 
         Assert.Equal(1, code);
         Assert.Contains("cannot write the icon", stderr);
@@ -101,12 +101,4 @@ public sealed partial class BuildInfoTests : IDisposable
 
     [GeneratedRegex(@"^Ironfold \d+\.\d+\.\d+( \([0-9a-f]{7}\))?$")]
     private static partial Regex VersionLine();
-
-    private static (int Code, string Stdout, string Stderr) Launch(string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var code = Launcher.Run(args, stdout, stderr);
-        return (code, stdout.ToString(), stderr.ToString());
-    }
 }

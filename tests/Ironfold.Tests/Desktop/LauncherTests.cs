@@ -285,7 +285,8 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(12, new PreferenceStore(StorePath).GetInt("TotalCash"));
     }
 
-    private static (int Code, string Stdout, string Stderr) Launch(string[] args)
+    /// <summary>Runs the launcher in this process with captured standard output and error.</summary>
+    internal static (int Code, string Stdout, string Stderr) Launch(params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();

@@ -13,13 +13,13 @@ public sealed partial class ReplayLaunchTests : IDisposable
     public void A_recorded_autoplayed_level_replays_headless_to_the_same_hash_and_keeps_the_best_run()
     {
         var run = Path.Combine(folder, "r.ifr");
-        var (code, stdout, _) = Launch("--headless", "--autoplay", "--scene", "Game_Play", "--level", "1", "--seed", "3", "--record", run, "--prefs", Path.Combine(folder, "a", "prefs.json"));
+        var (code, stdout, _) = LauncherTests.Launch("--headless", "--autoplay", "--scene", "Game_Play", "--level", "1", "--seed", "3", "--record", run, "--prefs", Path.Combine(folder, "a", "prefs.json"));
         Assert.Equal(0, code);
         var recorded = RecordLine().Match(stdout);
         Assert.True(recorded.Success, stdout);
         Assert.True(File.Exists(Path.Combine(folder, "a", "replays", "level-1-best.ifr")));
 
-        (code, stdout, _) = Launch("--headless", "--replay", run, "--prefs", Path.Combine(folder, "b", "prefs.json"));
+        (code, stdout, _) = LauncherTests.Launch("--headless", "--replay", run, "--prefs", Path.Combine(folder, "b", "prefs.json"));
 
         Assert.Equal(0, code);
         Assert.Matches($"replay: level=1 frames={recorded.Groups[1].Value} result=win time=[0-9.]+ kills=3 hash={recorded.Groups[2].Value} match=yes", stdout);
@@ -33,19 +33,11 @@ public sealed partial class ReplayLaunchTests : IDisposable
         var junk = Path.Combine(folder, "junk.ifr");
         File.WriteAllText(junk, "not a run");
 
-        var (code, stdout, stderr) = Launch("--headless", "--replay", junk, "--prefs", Path.Combine(folder, "prefs.json"));
+        var (code, stdout, stderr) = LauncherTests.Launch("--headless", "--replay", junk, "--prefs", Path.Combine(folder, "prefs.json"));
 
         Assert.Equal(1, code);
         Assert.Contains($"replay: cannot play {junk}: it is not an Ironfold recording", stdout);
         Assert.Contains("cannot replay", stderr);
-    }
-
-    private static (int Code, string Stdout, string Stderr) Launch(params string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var code = Launcher.Run(args, stdout, stderr);
-        return (code, stdout.ToString(), stderr.ToString());
     }
 
     [GeneratedRegex("record: frames=([0-9]+) hash=([0-9a-f]{16})")]

@@ -47,9 +47,6 @@ internal static class EnemyGroups
         return kinds;
     }
 
-    /// <summary>How many enemies level <paramref name="level"/>'s group holds.</summary>
-    public static int CountFor(int level) => LevelDesigns.CountFor(level);
-
     /// <summary>
     /// Adds level <paramref name="level"/>'s enemies (1 to 10) to its group, under a child named
     /// "Enemies". <paramref name="random"/> draws where on its loop each rider starts, which way the

@@ -141,22 +141,4 @@ internal static class LevelDesigns
             TimeLimitSeconds: 260,
             FlyerBeamPeriodSeconds: 1f),
     ];
-
-    /// <summary>How many enemies level <paramref name="level"/> holds.</summary>
-    public static int CountFor(int level)
-    {
-        var design = All[level - 1];
-        var n = 0;
-        foreach (var loop in design.Loops)
-        {
-            n += loop.Riders.Length;
-        }
-
-        foreach (var flight in design.Flights)
-        {
-            n += flight.Count;
-        }
-
-        return n;
-    }
 }
