@@ -45,6 +45,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Distance beyond which chunks of small objects are not drawn; the haze has mostly hidden them.</summary>
     public const float DetailDistance = 110f;
 
+    /// <summary>How many parts the city's drawing is handed to the GPU in, each as soon as it is queued.</summary>
+    private const int CityFlushes = 3;
+
     /// <summary>Distance beyond which small objects cast no shadow.</summary>
     public const float DetailShadowDistance = 70f;
 
@@ -190,6 +193,11 @@ internal sealed class SceneRenderer : IDisposable
         // Near chunks first, so the depth test rejects what they hide before it is shaded; past
         // the fog distance everything is fog colour, so nothing there is sent at all.
         var count = VisibleChunks(frustum, eye, DetailDistance, seen, shadowPass: false);
+        // The software renderer rasterizes nothing until queued work is flushed, so left alone its
+        // threads would wait while this thread runs the whole city through the vertex stage, and
+        // then this thread would wait for them. Handed over a part at a time, the near chunks
+        // (most of the screen) are filled in while the far ones are still being transformed.
+        var flushEvery = Feature("flush") ? Math.Max((count + CityFlushes - 1) / CityFlushes, 1) : int.MaxValue;
         city.BeginChunks();
         for (var i = 0; i < count; i++)
         {
@@ -197,6 +205,10 @@ internal sealed class SceneRenderer : IDisposable
             LitShader.DrawChunk(chunk.Mesh);
             DrawCalls++;
             VerticesDrawn += chunk.VertexCount;
+            if ((i + 1) % flushEvery == 0 || (i == count - 1 && flushEvery != int.MaxValue))
+            {
+                GlCalls.Flush();
+            }
         }
 
         LitShader.EndChunks();
