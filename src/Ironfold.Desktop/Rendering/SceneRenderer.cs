@@ -49,6 +49,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Distance beyond which chunks of small objects are not drawn; the haze has mostly hidden them.</summary>
     public const float DetailDistance = 110f;
 
+    /// <summary>How many parts the city's drawing is handed to the GPU in, each as soon as it is queued.</summary>
+    private const int CityFlushes = 3;
+
     /// <summary>Distance beyond which small objects cast no shadow.</summary>
     public const float DetailShadowDistance = 70f;
 
@@ -196,7 +199,12 @@ internal sealed class SceneRenderer : IDisposable
         // Near chunks first, so the depth test rejects what they hide before it is shaded; past
         // the fog distance everything is fog colour, so nothing there is sent at all.
         var count = VisibleChunks(frustum, eye, DetailDistance, seen, shadowPass: false);
-        DrawCity(count, eye, shadows ? lightVp : null, Vector3.Normalize(settings.SunDirection), city, chunkUnshadowed);
+        // The software renderer rasterizes nothing until queued work is flushed, so left alone its
+        // threads would wait while this thread runs the whole city through the vertex stage, and
+        // then this thread would wait for them. Handed over a part at a time, the near chunks
+        // (most of the screen) are filled in while the far ones are still being transformed.
+        var flushEvery = Feature("flush") ? Math.Max((count + CityFlushes - 1) / CityFlushes, 1) : int.MaxValue;
+        DrawCity(count, flushEvery, eye, shadows ? lightVp : null, Vector3.Normalize(settings.SunDirection), city, chunkUnshadowed);
         Passes?.Lap(RenderPass.City);
 
         if (instancing)
@@ -233,7 +241,7 @@ internal sealed class SceneRenderer : IDisposable
     /// the eye, and through the shader without the shadow read where the map cannot darken them,
     /// on faces turned from the sun or a chunk wholly outside the map's square.
     /// </summary>
-    private void DrawCity(int count, Vector3 eye, Matrix4x4? lightVp, Vector3 sun, LitShader shadowed, LitShader unshadowed)
+    private void DrawCity(int count, int flushEvery, Vector3 eye, Matrix4x4? lightVp, Vector3 sun, LitShader shadowed, LitShader unshadowed)
     {
         var byFacing = Feature("facing");
         var bySun = Feature("sunside");
@@ -249,6 +257,11 @@ internal sealed class SceneRenderer : IDisposable
         boundShader = shadowed.Shader.Id;
         for (var i = 0; i < count; i++)
         {
+            if (i > 0 && i % flushEvery == 0)
+            {
+                GlCalls.Flush();
+            }
+
             var chunk = statics[chunkOrder[i]];
             var mapped = lightVp is not null && (!byMap || InShadowMap(chunk.Bounds));
             Rlgl.EnableVertexArray(chunk.Mesh.VaoId);
@@ -284,6 +297,11 @@ internal sealed class SceneRenderer : IDisposable
                     }
                 }
             }
+        }
+
+        if (flushEvery != int.MaxValue)
+        {
+            GlCalls.Flush();
         }
 
         LitShader.EndChunks();
