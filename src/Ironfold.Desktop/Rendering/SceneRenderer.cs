@@ -39,6 +39,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Plane[] mapSides = new Plane[6];
     private readonly (int First, int Count, bool Shadowed)[] runs = new (int, int, bool)[ChunkFaces.Groups];
     private uint boundShader;
+    private readonly OcclusionGrid occluders = new();
+    private bool[] hiddenChunk = new bool[64];
+    private int markedUpTo;
     private int lastSceneLoad = -1;
     private int[] chunkOrder = new int[64];
     private int[] shadowChunks = new int[64];
@@ -102,6 +105,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls issued by the last frame's passes.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Chunks in view left out of the last frame because nearer ones hide them.</summary>
+    public int ChunksHidden { get; private set; }
+
     /// <summary>Static vertices sent by the last frame's passes; the software renderer's vertex stage runs on one thread.</summary>
     public int VerticesDrawn { get; private set; }
 
@@ -115,7 +121,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return FormattableString.Invariant(
-            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn}");
+            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} chunks-hidden={ChunksHidden}");
     }
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
@@ -148,6 +154,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         VerticesDrawn = 0;
+        ChunksHidden = 0;
         var settings = engine.Render;
         camera.Aspect = width / (float)Math.Max(height, 1);
         camera.FillFrustumPlanes(frustum);
@@ -204,7 +211,7 @@ internal sealed class SceneRenderer : IDisposable
         // then this thread would wait for them. Handed over a part at a time, the near chunks
         // (most of the screen) are filled in while the far ones are still being transformed.
         var flushEvery = Feature("flush") ? Math.Max((count + CityFlushes - 1) / CityFlushes, 1) : int.MaxValue;
-        DrawCity(count, flushEvery, eye, shadows ? lightVp : null, Vector3.Normalize(settings.SunDirection), city, chunkUnshadowed);
+        DrawCity(count, flushEvery, camera, shadows ? lightVp : null, Vector3.Normalize(settings.SunDirection), city, chunkUnshadowed);
         Passes?.Lap(RenderPass.City);
 
         if (instancing)
@@ -241,11 +248,14 @@ internal sealed class SceneRenderer : IDisposable
     /// the eye, and through the shader without the shadow read where the map cannot darken them,
     /// on faces turned from the sun or a chunk wholly outside the map's square.
     /// </summary>
-    private void DrawCity(int count, int flushEvery, Vector3 eye, Matrix4x4? lightVp, Vector3 sun, LitShader shadowed, LitShader unshadowed)
+    private void DrawCity(int count, int flushEvery, EngineCamera camera, Matrix4x4? lightVp, Vector3 sun, LitShader shadowed, LitShader unshadowed)
     {
         var byFacing = Feature("facing");
         var bySun = Feature("sunside");
         var byMap = Feature("outsidemap");
+        var eye = camera.Transform.Position;
+        var culling = Feature("occlusion") && flushEvery < count;
+        markedUpTo = 0;
         if (lightVp is { } light)
         {
             Frustum.FromRaylibViewProjection(light, mapSides);
@@ -260,9 +270,22 @@ internal sealed class SceneRenderer : IDisposable
             if (i > 0 && i % flushEvery == 0)
             {
                 GlCalls.Flush();
+                if (culling)
+                {
+                    // While the rasterizer fills in what was handed over, the boxes drawn so far
+                    // are marked, to hide what comes after them.
+                    MarkOccluders(camera, i);
+                }
             }
 
             var chunk = statics[chunkOrder[i]];
+            hiddenChunk[i] = culling && i >= flushEvery && !chunk.IsGround && occluders.Hides(chunk.Bounds);
+            if (hiddenChunk[i])
+            {
+                ChunksHidden++;
+                continue;
+            }
+
             var mapped = lightVp is not null && (!byMap || InShadowMap(chunk.Bounds));
             Rlgl.EnableVertexArray(chunk.Mesh.VaoId);
             VerticesDrawn += chunk.VertexCount;
@@ -305,6 +328,36 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         LitShader.EndChunks();
+    }
+
+    /// <summary>Marks the large boxes of the chunks drawn before <paramref name="upTo"/> in <see cref="chunkOrder"/> and not marked yet.</summary>
+    private void MarkOccluders(EngineCamera camera, int upTo)
+    {
+        if (markedUpTo == 0)
+        {
+            // The view's half angles as the 3D mode set them, so the grid spans just the picture.
+            var projection = Rlgl.GetMatrixProjection();
+            occluders.Begin(camera.Transform.Position, camera.Transform.Forward, camera.Transform.Up, 1f / projection.M11, 1f / projection.M22, camera.NearClip);
+        }
+
+        for (var i = markedUpTo; i < upTo; i++)
+        {
+            if (hiddenChunk[i] || statics[chunkOrder[i]].Occluders is not { } boxes)
+            {
+                continue;
+            }
+
+            foreach (var box in boxes)
+            {
+                // A member destroyed or hidden since the merge is folded away and hides nothing.
+                if (statics.ShowsSlot(box.Slot))
+                {
+                    occluders.AddBox(box.World, box.MissingFaces);
+                }
+            }
+        }
+
+        markedUpTo = upTo;
     }
 
     /// <summary>True when part of the box may be read from the shadow map; outside it, a read returns lit.</summary>
@@ -451,6 +504,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             chunkOrder = new int[statics.Count * 2];
             chunkDistance = new float[statics.Count * 2];
+            hiddenChunk = new bool[statics.Count * 2];
         }
 
         var count = 0;

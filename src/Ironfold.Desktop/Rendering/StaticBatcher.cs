@@ -23,6 +23,9 @@ internal static class StaticBatcher
     /// <summary>Narrowest footprint of ground; lane markings and kerbs are drawn with the objects on them.</summary>
     public const float GroundWidth = 8f;
 
+    /// <summary>Boxes at least this long on two sides are kept as occluders of the chunks behind them.</summary>
+    public const float OccluderSize = 4f;
+
     /// <summary>True for renderers that go into merged chunks rather than per-frame batches: the scene's static set.</summary>
     public static bool IsMergeable(MeshRenderer r) => r.IsMerged;
 
@@ -90,11 +93,13 @@ internal static class StaticBatcher
         var baseIndex = chunk.VertexCount;
         var color = Pack(r.Color, r.Emissive);
         var indices = mesh.Indices;
+        var missing = 0;
         for (var t = 0; t < indices.Length; t += 3)
         {
             int a = indices[t], b = indices[flip ? t + 2 : t + 1], c = indices[flip ? t + 1 : t + 2];
             if (hidden is not null && hidden.IsHidden(world[a], world[b], world[c], r))
             {
+                missing |= FaceBit(mesh.Normals[indices[t]]);
                 continue;
             }
 
@@ -106,6 +111,12 @@ internal static class StaticBatcher
         // Only the vertices a kept triangle uses go in, so the member's range stays one run.
         chunk.Parts.Add(new ChunkPart(r.StaticSlot, baseIndex, chunk.VertexCount - baseIndex));
         chunk.CastsShadows |= r.CastShadows;
+        var size = r.WorldBounds.Size;
+        var sides = (size.X >= OccluderSize ? 1 : 0) + (size.Y >= OccluderSize ? 1 : 0) + (size.Z >= OccluderSize ? 1 : 0);
+        if (r.Shape == MeshShape.Box && sides >= 2)
+        {
+            chunk.Occluders.Add(new ChunkOccluder(r.StaticSlot, pose, missing));
+        }
 
         ushort Keep(int v)
         {
@@ -120,6 +131,14 @@ internal static class StaticBatcher
 
             return (ushort)remap[v];
         }
+    }
+
+    /// <summary>The bit of a unit box's face by its outward normal, as <see cref="ChunkOccluder.MissingFaces"/> counts them.</summary>
+    private static int FaceBit(Vector3 n)
+    {
+        var axis = MathF.Abs(n.X) >= MathF.Abs(n.Y) && MathF.Abs(n.X) >= MathF.Abs(n.Z) ? 0 : MathF.Abs(n.Y) >= MathF.Abs(n.Z) ? 1 : 2;
+        var along = axis == 0 ? n.X : axis == 1 ? n.Y : n.Z;
+        return 1 << (axis * 2 + (along < 0f ? 0 : 1));
     }
 
     public static ReadOnlySpan<T> AsSpan<T>(List<T> list) => CollectionsMarshal.AsSpan(list);

@@ -20,6 +20,9 @@ internal sealed class StaticChunk
 
     public Bounds Bounds { get; set; }
 
+    /// <summary>The large boxes merged here, which may hide chunks behind them.</summary>
+    public List<ChunkOccluder> Occluders { get; } = [];
+
     /// <summary>How <see cref="Indices"/> is ordered by the way its triangles face, once the chunk is whole.</summary>
     public ChunkFaces? Faces { get; set; }
 

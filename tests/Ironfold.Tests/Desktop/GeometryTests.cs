@@ -218,6 +218,109 @@ public class GeometryTests
         Assert.InRange(dropped / (float)(eyes.Count * square), 0.35f, 0.65f);
     }
 
+    /// <summary>
+    /// A chunk counts as hidden only when nearer boxes cover it: every point of a box the grid
+    /// calls hidden must lie behind one of the boxes marked, along the ray from the eye; and
+    /// boxes wholly behind a wall are found hidden, while faces left out of the merge hide nothing.
+    /// </summary>
+    [Fact]
+    public void TheOcclusionGridHidesOnlyWhatMarkedBoxesCover()
+    {
+        var random = new Random(7);
+        var hiddenSeen = 0;
+        for (var scene = 0; scene < 40; scene++)
+        {
+            var eye = new Vector3(random.NextSingle() * 20f - 10f, 1.5f + random.NextSingle() * 8f, random.NextSingle() * 20f - 10f);
+            var yaw = random.NextSingle() * MathF.Tau;
+            var forward = Vector3.Normalize(new Vector3(MathF.Sin(yaw), -0.1f + random.NextSingle() * 0.2f, MathF.Cos(yaw)));
+            var grid = new OcclusionGrid();
+            var tanY = MathF.Tan(30f * MathF.PI / 180f);
+            grid.Begin(eye, forward, Vector3.UnitY, tanY * 16f / 9f, tanY, 0.1f);
+            var boxes = new List<(Matrix4x4 World, int Missing)>();
+            for (var b = 0; b < 6; b++)
+            {
+                // Walls and blocks ahead of the eye, some turned, some with a face left out.
+                var centre = eye + new Vector3(forward.X, 0f, forward.Z) * (6f + random.NextSingle() * 20f) + new Vector3(random.NextSingle() * 16f - 8f, 0f, random.NextSingle() * 16f - 8f);
+                centre.Y = random.NextSingle() * 6f;
+                var world = Matrix4x4.CreateScale(4f + random.NextSingle() * 20f, 4f + random.NextSingle() * 14f, 1f + random.NextSingle() * 10f) *
+                    Matrix4x4.CreateRotationY(random.Next(3) == 0 ? random.NextSingle() * MathF.Tau : random.Next(4) * MathF.PI / 2f) *
+                    Matrix4x4.CreateTranslation(centre);
+                var missing = random.Next(2) == 0 ? 1 << random.Next(6) : 0;
+                boxes.Add((world, missing));
+                grid.AddBox(world, missing);
+            }
+
+            for (var c = 0; c < 60; c++)
+            {
+                var centre = eye + forward * (10f + random.NextSingle() * 60f) + new Vector3(random.NextSingle() * 30f - 15f, random.NextSingle() * 10f - 3f, random.NextSingle() * 30f - 15f);
+                var size = new Vector3(1f + random.NextSingle() * 8f, 1f + random.NextSingle() * 8f, 1f + random.NextSingle() * 8f);
+                var bounds = Bounds.FromCenterSize(centre, size);
+                if (!grid.Hides(bounds))
+                {
+                    continue;
+                }
+
+                hiddenSeen++;
+                for (var i = 0; i <= 4; i++)
+                {
+                    for (var j = 0; j <= 4; j++)
+                    {
+                        for (var k = 0; k <= 4; k++)
+                        {
+                            var point = bounds.Min + size * new Vector3(i, j, k) / 4f;
+                            Assert.True(boxes.Any(box => Covers(box.World, box.Missing, eye, point)), $"scene {scene}: {point} of a hidden box is in sight from {eye}");
+                        }
+                    }
+                }
+            }
+        }
+
+        Assert.True(hiddenSeen > 20, $"only {hiddenSeen} boxes found hidden");
+    }
+
+    /// <summary>True when the ray from the eye to the point passes a face of the box (not a missing one) before reaching it.</summary>
+    private static bool Covers(Matrix4x4 world, int missing, Vector3 eye, Vector3 point)
+    {
+        Matrix4x4.Invert(world, out var toLocal);
+        var from = Vector3.Transform(eye, toLocal);
+        var to = Vector3.Transform(point, toLocal);
+        var direction = to - from;
+        float enter = 0f, leave = 1f;
+        var enterFace = -1;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = from[axis];
+            var d = direction[axis];
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (MathF.Abs(o) > 0.5f)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t0 = (-0.5f - o) / d;
+            var t1 = (0.5f - o) / d;
+            var face = axis * 2 + (d > 0f ? 0 : 1);
+            if (t0 > t1)
+            {
+                (t0, t1) = (t1, t0);
+            }
+
+            if (t0 > enter)
+            {
+                enter = t0;
+                enterFace = face;
+            }
+
+            leave = MathF.Min(leave, t1);
+        }
+
+        return enterFace >= 0 && enter <= leave && enter < 1f && (missing & (1 << enterFace)) == 0;
+    }
+
     private static string FaceName(Vector3 n) =>
         MathF.Abs(n.X) > 0.5f ? (n.X > 0 ? "+X" : "-X") : MathF.Abs(n.Y) > 0.5f ? (n.Y > 0 ? "+Y" : "-Y") : n.Z > 0 ? "+Z" : "-Z";
 
