@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader chunkLit;
     private readonly LitShader chunkLitPlain;
     private readonly LitShader shapeLit;
+    private readonly LitShader shapeGlow;
     private readonly ShapeInstances shapeInstances;
     private readonly DepthShader depth = new(instanced: true);
     private readonly DepthShader chunkDepth = new(instanced: false);
@@ -66,6 +67,7 @@ internal sealed class SceneRenderer : IDisposable
         chunkLit = new LitShader(instanced: false, shadowMap.Compares);
         chunkLitPlain = new LitShader(instanced: false, comparingSampler: false);
         shapeLit = new LitShader(instanced: true, shadowMap.Compares, instanceColors: true);
+        shapeGlow = new LitShader(instanced: true, shadowMap.Compares, instanceColors: true, glowing: true);
         var slotMeshes = new MeshData[shapes.Length * 2];
         foreach (var shape in shapes)
         {
@@ -154,6 +156,7 @@ internal sealed class SceneRenderer : IDisposable
         instancing = Feature("instances");
         if (instancing)
         {
+            shapeInstances.SeparateGlowing = shapeGlow.IsValid && Feature("glow");
             shapeInstances.Fill(batches.Opaque, shapeData.Length, movingShadows);
         }
 
@@ -220,6 +223,14 @@ internal sealed class SceneRenderer : IDisposable
             shapeLit.BeginChunks();
             shapeInstances.DrawLit();
             LitShader.EndChunks();
+            if (shapeInstances.HasGlowing)
+            {
+                shapeGlow.BeginPass(settings, eye, seen, fog, shadows: false, 0, lightVp);
+                shapeGlow.BeginChunks();
+                shapeInstances.DrawGlowing();
+                LitShader.EndChunks();
+            }
+
             DrawCalls += shapeInstances.Draws;
         }
         else
@@ -275,6 +286,7 @@ internal sealed class SceneRenderer : IDisposable
         chunkLit.Dispose();
         chunkLitPlain.Dispose();
         shapeLit.Dispose();
+        shapeGlow.Dispose();
         shapeInstances.Dispose();
         depth.Dispose();
         chunkDepth.Dispose();
