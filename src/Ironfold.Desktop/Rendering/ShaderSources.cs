@@ -184,8 +184,11 @@ internal static class ShaderSources
     /// through a comparing sampler with linear filtering: one read gives the same weighted result
     /// as four reads compared by hand, for a quarter of the texture work per fragment.
     /// </summary>
-    public static string LitFragment(bool comparingSampler) =>
-        "#version 330\n" + (comparingSampler ? "#define COMPARING_SAMPLER\n" : "") + LitFragmentBody;
+    /// <param name="shadowRead">Without it every fragment counts as in the sun: for surfaces the map
+    /// cannot darken (turned from the sun, or outside the map, where a read returns lit anyway),
+    /// drawn so without paying for the read.</param>
+    public static string LitFragment(bool comparingSampler, bool shadowRead = true) =>
+        "#version 330\n" + (comparingSampler ? "#define COMPARING_SAMPLER\n" : "") + (shadowRead ? "" : "#define NO_SHADOW_READ\n") + LitFragmentBody;
 
     // The material alpha is the opacity.
     private const string LitFragmentBody = """
@@ -209,6 +212,9 @@ internal static class ShaderSources
 
         float lit()
         {
+        #ifdef NO_SHADOW_READ
+            return 1.0;
+        #endif
             vec3 p = fragLightPos;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
         #ifdef COMPARING_SAMPLER
