@@ -23,6 +23,7 @@ internal static unsafe class GlCalls
     private static readonly delegate* unmanaged<int, int, int, void> GlTexParameteri = (delegate* unmanaged<int, int, int, void>)Resolve("glad_glTexParameteri");
     private static readonly delegate* unmanaged<int, uint, void> GlBindTexture = (delegate* unmanaged<int, uint, void>)Resolve("glad_glBindTexture");
     private static readonly delegate* unmanaged<void> GlFinish = (delegate* unmanaged<void>)Resolve("glad_glFinish");
+    private static readonly delegate* unmanaged<void> GlFlush = (delegate* unmanaged<void>)Resolve("glad_glFlush");
 
     /// <summary>True when the texture-parameter calls are there.</summary>
     public static bool HasTextureParameters => GlTexParameteri != null && GlBindTexture != null;
@@ -40,6 +41,15 @@ internal static unsafe class GlCalls
         if (GlFinish != null)
         {
             GlFinish();
+        }
+    }
+
+    /// <summary>Hands what is queued so far to the GPU (or the software renderer's threads) without waiting.</summary>
+    public static void Flush()
+    {
+        if (GlFlush != null)
+        {
+            GlFlush();
         }
     }
 

@@ -13,7 +13,7 @@ internal sealed class GpuChunkStore : IChunkStore
         var mesh = GpuMesh.Upload(
             StaticBatcher.AsSpan(chunk.Positions), StaticBatcher.AsSpan(chunk.Normals),
             StaticBatcher.AsSpan(chunk.Colors), StaticBatcher.AsSpan(chunk.Indices));
-        return new ChunkInfo(mesh, chunk.Bounds, chunk.CastsShadows, chunk.IsDetail, chunk.VertexCount, chunk.IsGround);
+        return new ChunkInfo(mesh, chunk.Bounds, chunk.CastsShadows, chunk.IsDetail, chunk.VertexCount, chunk.IsGround, chunk.Faces);
     }
 
     public void Unload(in ChunkInfo chunk) => Raylib.UnloadMesh(chunk.Mesh);

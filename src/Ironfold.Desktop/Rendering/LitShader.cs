@@ -22,11 +22,13 @@ internal sealed unsafe class LitShader : IDisposable
     /// <param name="instanced">Instanced shapes, or merged chunks drawn as they are.</param>
     /// <param name="comparingSampler">Read the shadow map through a comparing sampler; see <see cref="ShadowMap.Compares"/>.</param>
     /// <param name="instanceColors">Instances carry their own colours (see <see cref="ShapeInstances"/>) and are drawn like chunks.</param>
-    public LitShader(bool instanced, bool comparingSampler, bool instanceColors = false)
+    /// <param name="shadowRead">Read the shadow map at all; see <see cref="ShaderSources.LitFragment"/>.</param>
+    /// <param name="glowing">With <paramref name="instanceColors"/>: the instances are all unlit, drawn without light or shadow.</param>
+    public LitShader(bool instanced, bool comparingSampler, bool instanceColors = false, bool shadowRead = true, bool glowing = false)
     {
         this.instanced = instanced && !instanceColors;
-        var vertex = instanceColors ? ShaderSources.LitInstanceColorVertex : instanced ? ShaderSources.LitVertex : ShaderSources.ChunkVertex;
-        Shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.LitFragment(comparingSampler));
+        var vertex = glowing ? ShaderSources.GlowInstanceVertex : instanceColors ? ShaderSources.LitInstanceColorVertex : instanced ? ShaderSources.LitVertex : ShaderSources.ChunkVertex;
+        Shader = Raylib.LoadShaderFromMemory(vertex, glowing ? ShaderSources.GlowFragment : ShaderSources.LitFragment(comparingSampler, shadowRead));
         if (instanced)
         {
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -117,6 +119,9 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
     }
+
+    /// <summary>Draws a run of a bound chunk's triangles (see <see cref="ChunkFaces"/>).</summary>
+    public static void DrawTriangles(int firstTriangle, int triangles) => Rlgl.DrawVertexArrayElements(firstTriangle * 3, triangles * 3, null);
 
     public static void EndChunks()
     {

@@ -20,7 +20,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader lit;
     private readonly LitShader chunkLit;
     private readonly LitShader chunkLitPlain;
+    private readonly LitShader chunkUnshadowed;
     private readonly LitShader shapeLit;
+    private readonly LitShader shapeGlow;
     private readonly ShapeInstances shapeInstances;
     private readonly DepthShader depth = new(instanced: true);
     private readonly DepthShader chunkDepth = new(instanced: false);
@@ -35,6 +37,9 @@ internal sealed class SceneRenderer : IDisposable
     private bool instancing = true;
     private readonly Plane[] frustum = new Plane[6];
     private readonly Plane[] lightFrustum = new Plane[6];
+    private readonly Plane[] mapSides = new Plane[6];
+    private readonly (int First, int Count, bool Shadowed)[] runs = new (int, int, bool)[ChunkFaces.Groups];
+    private uint boundShader;
     private int lastSceneLoad = -1;
     private int[] chunkOrder = new int[64];
     private int[] shadowChunks = new int[64];
@@ -44,6 +49,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Distance beyond which chunks of small objects are not drawn; the haze has mostly hidden them.</summary>
     public const float DetailDistance = 110f;
+
+    /// <summary>How many parts the city's drawing is handed to the GPU in, each as soon as it is queued.</summary>
+    private const int CityFlushes = 3;
 
     /// <summary>Distance beyond which small objects cast no shadow.</summary>
     public const float DetailShadowDistance = 70f;
@@ -62,7 +70,9 @@ internal sealed class SceneRenderer : IDisposable
         lit = new LitShader(instanced: true, shadowMap.Compares);
         chunkLit = new LitShader(instanced: false, shadowMap.Compares);
         chunkLitPlain = new LitShader(instanced: false, comparingSampler: false);
+        chunkUnshadowed = new LitShader(instanced: false, shadowMap.Compares, shadowRead: false);
         shapeLit = new LitShader(instanced: true, shadowMap.Compares, instanceColors: true);
+        shapeGlow = new LitShader(instanced: true, shadowMap.Compares, instanceColors: true, glowing: true);
         var slotMeshes = new MeshData[shapes.Length * 2];
         foreach (var shape in shapes)
         {
@@ -151,6 +161,7 @@ internal sealed class SceneRenderer : IDisposable
         instancing = Feature("instances");
         if (instancing)
         {
+            shapeInstances.SeparateGlowing = shapeGlow.IsValid && Feature("glow");
             shapeInstances.Fill(batches.Opaque, shapeData.Length, movingShadows);
         }
 
@@ -187,19 +198,16 @@ internal sealed class SceneRenderer : IDisposable
         var city = Feature("pcf") ? chunkLit : chunkLitPlain;
         shadowMap.SetComparing(city == chunkLit);
         city.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
+        chunkUnshadowed.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
         // Near chunks first, so the depth test rejects what they hide before it is shaded; past
         // the fog distance everything is fog colour, so nothing there is sent at all.
         var count = VisibleChunks(frustum, eye, DetailDistance, seen, shadowPass: false);
-        city.BeginChunks();
-        for (var i = 0; i < count; i++)
-        {
-            var chunk = statics[chunkOrder[i]];
-            LitShader.DrawChunk(chunk.Mesh);
-            DrawCalls++;
-            VerticesDrawn += chunk.VertexCount;
-        }
-
-        LitShader.EndChunks();
+        // The software renderer rasterizes nothing until queued work is flushed, so left alone its
+        // threads would wait while this thread runs the whole city through the vertex stage, and
+        // then this thread would wait for them. Handed over a part at a time, the near chunks
+        // (most of the screen) are filled in while the far ones are still being transformed.
+        var flushEvery = Feature("flush") ? Math.Max((count + CityFlushes - 1) / CityFlushes, 1) : int.MaxValue;
+        DrawCity(count, flushEvery, eye, shadows ? lightVp : null, Vector3.Normalize(settings.SunDirection), city, chunkUnshadowed);
         Passes?.Lap(RenderPass.City);
 
         if (instancing)
@@ -208,6 +216,14 @@ internal sealed class SceneRenderer : IDisposable
             shapeLit.BeginChunks();
             shapeInstances.DrawLit();
             LitShader.EndChunks();
+            if (shapeInstances.HasGlowing)
+            {
+                shapeGlow.BeginPass(settings, eye, seen, fog, shadows: false, 0, lightVp);
+                shapeGlow.BeginChunks();
+                shapeInstances.DrawGlowing();
+                LitShader.EndChunks();
+            }
+
             DrawCalls += shapeInstances.Draws;
         }
         else
@@ -229,6 +245,118 @@ internal sealed class SceneRenderer : IDisposable
         particles.Draw(engine.Effects.Particles, eye, forward, camera.Transform.Up, seen, fog, focal, width, height);
         Raylib.EndMode3D();
         Passes?.Lap(RenderPass.Particles);
+    }
+
+    /// <summary>
+    /// Draws the chunks in <see cref="chunkOrder"/>: of each, only the runs of faces that can face
+    /// the eye, and through the shader without the shadow read where the map cannot darken them,
+    /// on faces turned from the sun or a chunk wholly outside the map's square.
+    /// </summary>
+    private void DrawCity(int count, int flushEvery, Vector3 eye, Matrix4x4? lightVp, Vector3 sun, LitShader shadowed, LitShader unshadowed)
+    {
+        var byFacing = Feature("facing");
+        var bySun = Feature("sunside");
+        var byMap = Feature("outsidemap");
+        if (lightVp is { } light)
+        {
+            Frustum.FromRaylibViewProjection(light, mapSides);
+        }
+
+        unshadowed.BeginChunks();
+        shadowed.BeginChunks();
+
+        boundShader = shadowed.Shader.Id;
+        for (var i = 0; i < count; i++)
+        {
+            if (i > 0 && i % flushEvery == 0)
+            {
+                GlCalls.Flush();
+            }
+
+            var chunk = statics[chunkOrder[i]];
+            var mapped = lightVp is not null && (!byMap || InShadowMap(chunk.Bounds));
+            Rlgl.EnableVertexArray(chunk.Mesh.VaoId);
+            VerticesDrawn += chunk.VertexCount;
+            if (chunk.Faces is not { } faces || !byFacing)
+            {
+                Bind(mapped ? shadowed : unshadowed);
+                LitShader.DrawTriangles(0, chunk.Mesh.TriangleCount);
+                DrawCalls++;
+                continue;
+            }
+
+            var n = 0;
+            for (var group = 0; group < ChunkFaces.Groups - 1; group++)
+            {
+                var direction = ChunkFaces.Direction(group);
+                var first = faces.FirstFacing(group, eye);
+                n = AddRun(n, first, faces.End(group) - first, mapped && (!bySun || Vector3.Dot(direction, sun) < SunSideCosine));
+            }
+
+            n = AddRun(n, faces.Start(ChunkFaces.Groups - 1), faces.End(ChunkFaces.Groups - 1) - faces.Start(ChunkFaces.Groups - 1), mapped);
+            // The shader left bound by the last chunk goes first, so each chunk switches at most once.
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var wanted = (pass == 0) == (boundShader == shadowed.Shader.Id);
+                for (var r = 0; r < n; r++)
+                {
+                    if (runs[r].Shadowed == wanted)
+                    {
+                        Bind(wanted ? shadowed : unshadowed);
+                        LitShader.DrawTriangles(runs[r].First, runs[r].Count);
+                        DrawCalls++;
+                    }
+                }
+            }
+        }
+
+        if (flushEvery != int.MaxValue)
+        {
+            GlCalls.Flush();
+        }
+
+        LitShader.EndChunks();
+    }
+
+    /// <summary>True when part of the box may be read from the shadow map; outside it, a read returns lit.</summary>
+    private bool InShadowMap(Bounds bounds)
+    {
+        // Widened for the lit stage's push off the surface before it reads; the map's near plane
+        // is left out, since the lit stage reads the map in front of it too.
+        var wide = new Bounds(bounds.Min - new Vector3(ShadowReadSlackUnits), bounds.Max + new Vector3(ShadowReadSlackUnits));
+        return EngineCamera.TestBounds(mapSides.AsSpan(0, 4), wide) && EngineCamera.TestBounds(mapSides.AsSpan(5, 1), wide);
+    }
+
+    /// <summary>More than the lit stage pushes a shadow read off its surface (a texel and a half).</summary>
+    private const float ShadowReadSlackUnits = 0.5f;
+
+    /// <summary>A face whose outward direction makes at least this cosine with the sun's travel gets no sun; the margin covers rounding.</summary>
+    private const float SunSideCosine = 0.01f;
+
+    private int AddRun(int n, int first, int triangles, bool shadowed)
+    {
+        if (triangles <= 0)
+        {
+            return n;
+        }
+
+        if (n > 0 && runs[n - 1].Shadowed == shadowed && runs[n - 1].First + runs[n - 1].Count == first)
+        {
+            runs[n - 1].Count += triangles;
+            return n;
+        }
+
+        runs[n] = (first, triangles, shadowed);
+        return n + 1;
+    }
+
+    private void Bind(LitShader shader)
+    {
+        if (boundShader != shader.Shader.Id)
+        {
+            boundShader = shader.Shader.Id;
+            Rlgl.EnableShader(boundShader);
+        }
     }
 
     /// <summary>The static chunks alone, flat from above, for the minimap; the camera is already set up.</summary>
@@ -262,7 +390,9 @@ internal sealed class SceneRenderer : IDisposable
         lit.Dispose();
         chunkLit.Dispose();
         chunkLitPlain.Dispose();
+        chunkUnshadowed.Dispose();
         shapeLit.Dispose();
+        shapeGlow.Dispose();
         shapeInstances.Dispose();
         depth.Dispose();
         chunkDepth.Dispose();

@@ -62,6 +62,11 @@ internal static class StaticBatcher
             chunk.Bounds = chunk.Bounds.Encapsulate(bounds);
         }
 
+        foreach (var chunk in done)
+        {
+            chunk.Faces = ChunkFaces.Arrange(chunk.Indices, chunk.Positions, chunk.Normals);
+        }
+
         return done;
     }
 

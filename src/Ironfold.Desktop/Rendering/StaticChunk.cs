@@ -20,6 +20,9 @@ internal sealed class StaticChunk
 
     public Bounds Bounds { get; set; }
 
+    /// <summary>How <see cref="Indices"/> is ordered by the way its triangles face, once the chunk is whole.</summary>
+    public ChunkFaces? Faces { get; set; }
+
     /// <summary>Part of it casts shadows.</summary>
     public bool CastsShadows { get; set; }
 

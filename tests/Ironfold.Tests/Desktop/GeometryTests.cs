@@ -150,6 +150,74 @@ public class GeometryTests
         Assert.All(chunks.Where(c => !c.IsGround), c => Assert.DoesNotContain("Road", Members(c)));
     }
 
+    /// <summary>
+    /// A chunk draws, for an eye, only the runs of faces that can face it: every triangle turned
+    /// toward the eye must be among them, from anywhere, including eyes level with faces; and
+    /// from outside a building its far sides are left out.
+    /// </summary>
+    [Fact]
+    public void AChunkDrawsEveryFaceTurnedTowardTheEyeAndLeavesOutSquareFacesTurnedAway()
+    {
+        using var host = TestScenes.Single(engine =>
+        {
+            var yaws = new[] { 0f, 90f, 180f, 270f, 37f, 90.0001f };
+            var shapes = new[] { MeshShape.Box, MeshShape.Wedge, MeshShape.Cylinder, MeshShape.Sphere };
+            for (var i = 0; i < 24; i++)
+            {
+                var box = engine.CreateObject("Part" + i);
+                box.Transform.Position = new Vector3(i % 6 * 5f + 88f, i / 6 * 1.5f, (i * 7 % 5) * 4f + 92f);
+                box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaws[i % yaws.Length] * MathF.PI / 180f);
+                box.Transform.LocalScale = new Vector3(3f, 2f + i % 3, 4f);
+                box.AddComponent<MeshRenderer>(r =>
+                {
+                    r.IsStatic = true;
+                    r.Shape = shapes[i / 6];
+                });
+            }
+        });
+
+        var chunk = Assert.Single(StaticBatcher.Build(host.Engine.Renderers, ShapeMeshes.Create, cellSize: 1_000f));
+        var faces = chunk.Faces!;
+        Assert.Equal(chunk.Indices.Count / 3, faces.TriangleCount);
+        var dropped = 0;
+        var eyes = new List<Vector3>();
+        for (var x = -20f; x <= 20f; x += 2.5f)
+        {
+            for (var z = -14f; z <= 14f; z += 2f)
+            {
+                eyes.Add(new Vector3(x + 100f, x * 0.3f + 2f, z + 100f));
+            }
+        }
+
+        foreach (var eye in eyes)
+        {
+            var drawn = new bool[faces.TriangleCount];
+            for (var g = 0; g < ChunkFaces.Groups; g++)
+            {
+                var first = g < ChunkFaces.Groups - 1 ? faces.FirstFacing(g, eye) : faces.Start(g);
+                Assert.InRange(first, faces.Start(g), faces.End(g));
+                for (var t = first; t < faces.End(g); t++)
+                {
+                    drawn[t] = true;
+                }
+            }
+
+            for (var t = 0; t < faces.TriangleCount; t++)
+            {
+                var a = chunk.Positions[chunk.Indices[t * 3]];
+                var b = chunk.Positions[chunk.Indices[t * 3 + 1]];
+                var c = chunk.Positions[chunk.Indices[t * 3 + 2]];
+                var facing = Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) > 1e-4f;
+                Assert.True(drawn[t] || !facing, $"triangle {t} faces {eye} but is left out");
+                dropped += drawn[t] ? 0 : 1;
+            }
+        }
+
+        // A box shows at most three of its six sides: about half its square triangles go.
+        var square = faces.Start(ChunkFaces.Groups - 1);
+        Assert.InRange(dropped / (float)(eyes.Count * square), 0.35f, 0.65f);
+    }
+
     private static string FaceName(Vector3 n) =>
         MathF.Abs(n.X) > 0.5f ? (n.X > 0 ? "+X" : "-X") : MathF.Abs(n.Y) > 0.5f ? (n.Y > 0 ? "+Y" : "-Y") : n.Z > 0 ? "+Z" : "-Z";
 
