@@ -4,6 +4,11 @@ public sealed partial class GameEngine
 {
     private readonly List<Component> stepBuffer = [];
 
+    /// <summary>Set when a component joins the waiting starts; with <see cref="startsCheckedAt"/>, tells whether they need a look.</summary>
+    private bool componentsCreated;
+
+    private int startsCheckedAt = -1;
+
     /// <summary>
     /// Runs one frame of <paramref name="realStepSeconds"/> real time. The order is documented on
     /// <see cref="Component"/>; the host feeds input and UI clicks before calling this.
@@ -34,11 +39,16 @@ public sealed partial class GameEngine
 
     private void RunPendingStarts()
     {
-        if (pendingStart.Count == 0)
+        // What waits here is switched off or on a hidden object (culled renderers, pooled props);
+        // none of it can start until a component is created or something is switched, so the
+        // walk is skipped on the many frames where neither happened.
+        if (pendingStart.Count == 0 || (!componentsCreated && startsCheckedAt == ActivationVersion))
         {
             return;
         }
 
+        componentsCreated = false;
+        startsCheckedAt = ActivationVersion;
         pendingStart.CopyTo(stepBuffer);
         foreach (var c in stepBuffer)
         {

@@ -102,6 +102,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_switched_off_before_its_first_frame_starts_the_frame_it_is_switched_on()
+    {
+        var journal = new List<string>();
+        HookRecorder? recorder = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            recorder = engine.CreateObject("A").AddComponent<HookRecorder>(r =>
+            {
+                r.Journal = journal;
+                r.Enabled = false;
+            });
+            // Plain components come and go meanwhile; none of that may start the one switched off.
+            engine.CreateObject("Prop").AddComponent<Ironfold.Engine.Rendering.MeshRenderer>();
+        });
+        host.Step(5);
+        host.Engine.CreateObject("Later").AddComponent<Ironfold.Engine.Rendering.MeshRenderer>();
+        host.Step(5);
+        Assert.DoesNotContain("r.start", journal);
+
+        journal.Clear();
+        recorder!.Enabled = true;
+        host.Step(1, 0.02f);
+        Assert.Equal(["r.enable", "r.start", "r.physics", "r.frame", "r.late"], journal);
+    }
+
+    [Fact]
     public void A_tag_lookup_finds_the_active_carrier_and_the_first_in_hierarchy_order_when_several_are_active()
     {
         GameObject? robot = null, car = null, spare = null;
