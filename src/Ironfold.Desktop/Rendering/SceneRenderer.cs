@@ -174,7 +174,8 @@ internal sealed class SceneRenderer : IDisposable
             ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;
             var focus = new Vector3(eye.X, 0f, eye.Z) + ahead * (ShadowMap.CoverWorldUnits * 0.3f);
             shadowEye = eye;
-            shadowMap.Update(focus, Vector3.Normalize(settings.SunDirection), statics.ContentVersion, drawStaticDepth, drawMovingDepth);
+            shadowMap.CopyWhole = !Feature("shadowtiles");
+            shadowMap.Update(focus, Vector3.Normalize(settings.SunDirection), statics.ContentVersion, drawStaticDepth, drawMovingDepth, movingShadows ? batches.CasterBoxes : []);
             lightVp = shadowMap.LightViewProjection;
         }
 
