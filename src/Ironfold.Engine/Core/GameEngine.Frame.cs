@@ -99,14 +99,22 @@ public sealed partial class GameEngine
 
     private void RunStep(StepList<Component> list, Action<Component> hook)
     {
-        // Hooks may add or remove components; walk a copy and skip what died meanwhile.
-        list.CopyTo(stepBuffer);
-        foreach (var c in stepBuffer)
+        // Hooks may add or remove components: the walk sees the list as it was when it began and
+        // skips what died meanwhile, as a copy would, without copying hundreds of entries a step.
+        var count = list.BeginWalk(out var generation);
+        try
         {
-            if (c.Started && c.IsActiveAndEnabled)
+            for (var i = 0; i < count; i++)
             {
-                SafeCall(c, hook);
+                if (list.At(i, generation) is { Started: true, IsActiveAndEnabled: true } c)
+                {
+                    SafeCall(c, hook);
+                }
             }
+        }
+        finally
+        {
+            list.EndWalk();
         }
     }
 

@@ -249,6 +249,56 @@ public class LifecycleTests
         protected override void OnFrame() => throw new InvalidOperationException("boom");
     }
 
+    [Fact]
+    public void What_a_frame_hook_destroys_misses_the_frame_and_what_it_makes_steps_from_the_next()
+    {
+        var journal = new List<string>();
+        using var host = TestScenes.Single(engine =>
+        {
+            engine.CreateObject("A").AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "a"; });
+            engine.CreateObject("Maker").AddComponent<MakerAndBreaker>(m => m.Journal = journal);
+            for (var i = 0; i < 40; i++)
+            {
+                engine.CreateObject($"Doomed{i}").AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "doomed"; });
+            }
+
+            engine.CreateObject("Z").AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "z"; });
+        });
+        host.Step(1);
+        journal.Clear();
+        host.Engine.Find("Maker")!.GetComponent<MakerAndBreaker>()!.Armed = true;
+        host.Step(1);
+        Assert.Equal(["a.frame", "z.frame"], journal.Where(j => j.EndsWith(".frame", StringComparison.Ordinal)));
+
+        // The doomed are gone for good and the newcomer runs last, after those that were there before it.
+        journal.Clear();
+        host.Step(1);
+        Assert.Equal(["a.frame", "z.frame", "new.frame"], journal.Where(j => j.EndsWith(".frame", StringComparison.Ordinal)));
+    }
+
+    private sealed class MakerAndBreaker : Component
+    {
+        public List<string> Journal = [];
+        public bool Armed;
+
+        protected override void OnFrame()
+        {
+            if (!Armed)
+            {
+                return;
+            }
+
+            Armed = false;
+            for (var i = 0; i < 40; i++)
+            {
+                Destroy(Find($"Doomed{i}")!);
+            }
+
+            var journal = Journal;
+            Engine.CreateObject("New").AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "new"; });
+        }
+    }
+
     // Removal leaves holes that are squeezed out later; the hooks must still run in creation
     // order, for the survivors and for what is added afterwards, and renderers must all stay listed.
     [Fact]
