@@ -9,7 +9,8 @@ namespace Ironfold.Desktop.Diagnostics;
 /// particles in front of the main camera, as a heavy fight would, in whatever scene is running.
 /// Half are shots (small spheres flying away from the camera), half particles (small glowing shapes
 /// drifting up and shrinking); each lives 0.5 to 3 s of game time and is destroyed by the engine's
-/// own delayed destroy. Everything goes through the engine's normal spawning.
+/// own delayed destroy. Everything goes through the engine's normal spawning, with destroyed copies
+/// handed out again as the game's own shots are.
 /// </summary>
 internal sealed class SpawnLoad : Component
 {
@@ -27,7 +28,10 @@ internal sealed class SpawnLoad : Component
             r.CastShadows = false;
         });
         root.AddComponent<SpawnLoadMotion>();
-    });
+    })
+    {
+        Recycled = true,
+    };
 
     private static readonly Template Spark = new("LoadSpark", root =>
     {
@@ -40,7 +44,10 @@ internal sealed class SpawnLoad : Component
             r.CastShadows = false;
         });
         root.AddComponent<SpawnLoadMotion>();
-    });
+    })
+    {
+        Recycled = true,
+    };
 
     private float owed;
     private Camera? camera;

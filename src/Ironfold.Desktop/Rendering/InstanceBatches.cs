@@ -20,6 +20,12 @@ internal sealed class InstanceBatches
 
     public int InstanceCount { get; private set; }
 
+    private Bounds[] casterBoxes = new Bounds[64];
+    private int casterCount;
+
+    /// <summary>The box of each shadow caster of the last <see cref="Collect"/>, as drawn.</summary>
+    public ReadOnlySpan<Bounds> CasterBoxes => casterBoxes.AsSpan(0, casterCount);
+
     /// <summary>
     /// Refills the groups with the renderers not merged into static chunks that pass the frustum
     /// test, and sorts the see-through ones by their distance from <paramref name="eye"/>.
@@ -33,6 +39,7 @@ internal sealed class InstanceBatches
 
         Translucent.Clear();
         InstanceCount = 0;
+        casterCount = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -63,7 +70,18 @@ internal sealed class InstanceBatches
             }
 
             var size = bounds.Size;
-            batch.Add(Conversion.ToRaylib(DrawPose.WorldMatrix(r.Transform)), MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= ShapeInstances.SmallSize);
+            var pose = DrawPose.WorldMatrix(r.Transform);
+            if (key.CastShadows && !key.Emissive)
+            {
+                if (casterCount == casterBoxes.Length)
+                {
+                    Array.Resize(ref casterBoxes, casterCount * 2);
+                }
+
+                casterBoxes[casterCount++] = r.BoundsAt(pose);
+            }
+
+            batch.Add(Conversion.ToRaylib(pose), MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= ShapeInstances.SmallSize);
         }
 
         Translucent.Sort();

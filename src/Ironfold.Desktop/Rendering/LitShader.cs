@@ -23,11 +23,12 @@ internal sealed unsafe class LitShader : IDisposable
     /// <param name="comparingSampler">Read the shadow map through a comparing sampler; see <see cref="ShadowMap.Compares"/>.</param>
     /// <param name="instanceColors">Instances carry their own colours (see <see cref="ShapeInstances"/>) and are drawn like chunks.</param>
     /// <param name="shadowRead">Read the shadow map at all; see <see cref="ShaderSources.LitFragment"/>.</param>
-    public LitShader(bool instanced, bool comparingSampler, bool instanceColors = false, bool shadowRead = true)
+    /// <param name="glowing">With <paramref name="instanceColors"/>: the instances are all unlit, drawn without light or shadow.</param>
+    public LitShader(bool instanced, bool comparingSampler, bool instanceColors = false, bool shadowRead = true, bool glowing = false)
     {
         this.instanced = instanced && !instanceColors;
-        var vertex = instanceColors ? ShaderSources.LitInstanceColorVertex : instanced ? ShaderSources.LitVertex : ShaderSources.ChunkVertex;
-        Shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.LitFragment(comparingSampler, shadowRead));
+        var vertex = glowing ? ShaderSources.GlowInstanceVertex : instanceColors ? ShaderSources.LitInstanceColorVertex : instanced ? ShaderSources.LitVertex : ShaderSources.ChunkVertex;
+        Shader = Raylib.LoadShaderFromMemory(vertex, glowing ? ShaderSources.GlowFragment : ShaderSources.LitFragment(comparingSampler, shadowRead));
         if (instanced)
         {
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");

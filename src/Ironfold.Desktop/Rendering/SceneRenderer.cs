@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader chunkLitPlain;
     private readonly LitShader chunkUnshadowed;
     private readonly LitShader shapeLit;
+    private readonly LitShader shapeGlow;
     private readonly ShapeInstances shapeInstances;
     private readonly DepthShader depth = new(instanced: true);
     private readonly DepthShader chunkDepth = new(instanced: false);
@@ -74,6 +75,7 @@ internal sealed class SceneRenderer : IDisposable
         chunkLitPlain = new LitShader(instanced: false, comparingSampler: false);
         chunkUnshadowed = new LitShader(instanced: false, shadowMap.Compares, shadowRead: false);
         shapeLit = new LitShader(instanced: true, shadowMap.Compares, instanceColors: true);
+        shapeGlow = new LitShader(instanced: true, shadowMap.Compares, instanceColors: true, glowing: true);
         var slotMeshes = new MeshData[shapes.Length * 2];
         foreach (var shape in shapes)
         {
@@ -166,6 +168,7 @@ internal sealed class SceneRenderer : IDisposable
         instancing = Feature("instances");
         if (instancing)
         {
+            shapeInstances.SeparateGlowing = shapeGlow.IsValid && Feature("glow");
             shapeInstances.Fill(batches.Opaque, shapeData.Length, movingShadows);
         }
 
@@ -178,7 +181,8 @@ internal sealed class SceneRenderer : IDisposable
             ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;
             var focus = new Vector3(eye.X, 0f, eye.Z) + ahead * (ShadowMap.CoverWorldUnits * 0.3f);
             shadowEye = eye;
-            shadowMap.Update(focus, Vector3.Normalize(settings.SunDirection), statics.ContentVersion, drawStaticDepth, drawMovingDepth);
+            shadowMap.CopyWhole = !Feature("shadowtiles");
+            shadowMap.Update(focus, Vector3.Normalize(settings.SunDirection), statics.ContentVersion, drawStaticDepth, drawMovingDepth, movingShadows ? batches.CasterBoxes : []);
             lightVp = shadowMap.LightViewProjection;
         }
 
@@ -220,6 +224,14 @@ internal sealed class SceneRenderer : IDisposable
             shapeLit.BeginChunks();
             shapeInstances.DrawLit();
             LitShader.EndChunks();
+            if (shapeInstances.HasGlowing)
+            {
+                shapeGlow.BeginPass(settings, eye, seen, fog, shadows: false, 0, lightVp);
+                shapeGlow.BeginChunks();
+                shapeInstances.DrawGlowing();
+                LitShader.EndChunks();
+            }
+
             DrawCalls += shapeInstances.Draws;
         }
         else
@@ -434,6 +446,7 @@ internal sealed class SceneRenderer : IDisposable
         chunkLitPlain.Dispose();
         chunkUnshadowed.Dispose();
         shapeLit.Dispose();
+        shapeGlow.Dispose();
         shapeInstances.Dispose();
         depth.Dispose();
         chunkDepth.Dispose();

@@ -104,6 +104,53 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Glowing instances (shots, sparks, lamps): their own colour under the haze, nothing of the sun,
+    /// the sky or the shadow map. The lit stages give such colours the same result, but the software
+    /// renderer runs a branch's both sides, so there they paid for the lighting and the shadow read anyway.
+    /// </summary>
+    public const string GlowInstanceVertex = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceColor;
+
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform vec4 colDiffuse;
+
+        out vec3 fragToEye;
+        out vec3 fragColor;
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragToEye = world.xyz - viewPos;
+            fragColor = instanceColor.rgb * colDiffuse.rgb;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>The fragment stage of <see cref="GlowInstanceVertex"/>: the lit stage's haze, on the colour alone.</summary>
+    public const string GlowFragment = """
+        #version 330
+        in vec3 fragToEye;
+        in vec3 fragColor;
+
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform float fogDistance;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            float d = length(fragToEye) / fogDistance;
+            float fog = clamp(d * d * (3.0 - 2.0 * min(d, 1.0)), 0.0, 1.0);
+            finalColor = vec4(mix(fragColor, fogColor, fog), colDiffuse.a);
+        }
+        """;
+
     /// <summary>The lit stage for merged chunks, already in world space: no per-instance matrix to fetch.</summary>
     public const string ChunkVertex = """
         #version 330

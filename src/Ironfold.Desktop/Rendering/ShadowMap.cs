@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Ironfold.Engine.Core;
 using Raylib_cs;
 
 namespace Ironfold.Desktop.Rendering;
@@ -84,7 +85,8 @@ internal sealed partial class ShadowMap : IDisposable
     /// (called with a slice number and the count of slices; slice 0 starts a map) when it is out
     /// of date, the moving objects through <paramref name="drawMoving"/> always.
     /// </summary>
-    public void Update(Vector3 focus, Vector3 sunDirection, int staticVersion, Action<int, int> drawStatic, Action drawMoving)
+    /// <param name="movingBoxes">The box of each thing <paramref name="drawMoving"/> draws.</param>
+    public void Update(Vector3 focus, Vector3 sunDirection, int staticVersion, Action<int, int> drawStatic, Action drawMoving, ReadOnlySpan<Bounds> movingBoxes)
     {
         var snapped = new Vector3(MathF.Round(focus.X / RefocusStep) * RefocusStep, 0f, MathF.Round(focus.Z / RefocusStep) * RefocusStep);
         var stale = snapped != cachedFocus || sunDirection != cachedSun || staticVersion != cachedVersion;
@@ -108,12 +110,31 @@ internal sealed partial class ShadowMap : IDisposable
             DrawPendingSlice(drawStatic);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, cached.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, live.Id);
-        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        // The live map is the city's with this frame's moving objects drawn over it. Outside the
+        // tiles the last frame's moving objects were drawn on it still is the city's, so only those
+        // are copied again, unless the city's map itself is new: a whole copy is a million texels.
+        var copy = Refreshes != liveRefresh ? ulong.MaxValue : movedTiles;
+        liveRefresh = Refreshes;
+        if (copy != 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, cached.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, live.Id);
+            CopyTiles(copy);
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        }
+
+        movedTiles = 0;
+        for (var i = 0; i < movingBoxes.Length; i++)
+        {
+            movedTiles |= TexelSquare.Around(movingBoxes[i], LightViewProjection).Tiles;
+        }
+
+        if (CopyWhole)
+        {
+            movedTiles = ulong.MaxValue;
+        }
 
         Raylib.BeginTextureMode(live);
         Rlgl.SetClipPlanes(NearClip, SunDistance * 2.0);
@@ -124,6 +145,11 @@ internal sealed partial class ShadowMap : IDisposable
     }
 
     private bool comparing;
+    private int liveRefresh = -1;
+    private ulong movedTiles;
+
+    /// <summary>While true, the live map is copied whole every frame (for measuring what the partial copy saves).</summary>
+    public bool CopyWhole { get; set; }
 
     /// <summary>Switches the map read by the lit pass between comparing and plain reads.</summary>
     public void SetComparing(bool on)
@@ -141,6 +167,43 @@ internal sealed partial class ShadowMap : IDisposable
         GlCalls.TextureParameter(live.Depth.Id, GlCalls.TextureMagFilter, on ? GlCalls.Linear : GlCalls.Nearest);
     }
 
+    /// <summary>Copies the marked tiles of the city's map into the live one: rows marked alike go together, one copy per run.</summary>
+    private static void CopyTiles(ulong tiles)
+    {
+        for (var row = 0; row < TilesAcross;)
+        {
+            var marks = RowOf(tiles, row);
+            var rows = 1;
+            while (row + rows < TilesAcross && RowOf(tiles, row + rows) == marks)
+            {
+                rows++;
+            }
+
+            for (var column = 0; column < TilesAcross;)
+            {
+                if ((marks & (1u << column)) == 0)
+                {
+                    column++;
+                    continue;
+                }
+
+                var end = column;
+                while (end < TilesAcross && (marks & (1u << end)) != 0)
+                {
+                    end++;
+                }
+
+                int x0 = column * TileTexels, y0 = row * TileTexels, x1 = end * TileTexels, y1 = (row + rows) * TileTexels;
+                BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, DepthBufferBit);
+                column = end;
+            }
+
+            row += rows;
+        }
+    }
+
+    private static uint RowOf(ulong tiles, int row) => (uint)(tiles >> (row * TilesAcross)) & 0xFF;
+
     public void Dispose()
     {
         // Unloading a framebuffer also frees the depth texture attached to it.
@@ -152,6 +215,7 @@ internal sealed partial class ShadowMap : IDisposable
     /// <summary>Forgets the cached city, as when a new scene brings another: the next update draws a whole map at once.</summary>
     public void Invalidate()
     {
+        liveRefresh = -1;
         hasCached = false;
         pendingSlice = -1;
     }
@@ -224,4 +288,65 @@ internal sealed partial class ShadowMap : IDisposable
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     [UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    // The map in 8 × 8 tiles, one bit each (row by row) of a mask.
+    private const int TilesAcross = 8;
+    private const int TileTexels = Size / TilesAcross;
+
+    /// <summary>A square of map texels, ends exclusive.</summary>
+    internal readonly record struct TexelSquare(int X0, int Y0, int X1, int Y1)
+    {
+        // Enough for the rounding of the box's corners to texels and of the rasterizer's edges.
+        private const int MarginTexels = 2;
+
+        public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+
+        /// <summary>The tiles the square touches, as a mask.</summary>
+        public ulong Tiles
+        {
+            get
+            {
+                if (IsEmpty)
+                {
+                    return 0;
+                }
+
+                var columns = (1ul << ((X1 - 1) / TileTexels + 1)) - (1ul << (X0 / TileTexels));
+                var tiles = 0ul;
+                for (var row = Y0 / TileTexels; row <= (Y1 - 1) / TileTexels; row++)
+                {
+                    tiles |= columns << (row * TilesAcross);
+                }
+
+                return tiles;
+            }
+        }
+
+        /// <summary>The texels a box covers in the map of <paramref name="raylibViewProjection"/>, a little margin round them; empty when it misses the map.</summary>
+        public static TexelSquare Around(in Bounds b, in Matrix4x4 raylibViewProjection)
+        {
+            // The sun's projection is orthographic: the corners' extremes bound the whole box.
+            var m = raylibViewProjection;
+            var rowX = new Vector4(m.M11, m.M12, m.M13, m.M14);
+            var rowY = new Vector4(m.M21, m.M22, m.M23, m.M24);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var p = new Vector4((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z, 1f);
+                var at = new Vector2(Vector4.Dot(rowX, p), Vector4.Dot(rowY, p));
+                min = Vector2.Min(min, at);
+                max = Vector2.Max(max, at);
+            }
+
+            var x0 = ToTexel(min.X) - MarginTexels;
+            var y0 = ToTexel(min.Y) - MarginTexels;
+            var x1 = ToTexel(max.X) + 1 + MarginTexels;
+            var y1 = ToTexel(max.Y) + 1 + MarginTexels;
+            var square = new TexelSquare(Math.Clamp(x0, 0, Size), Math.Clamp(y0, 0, Size), Math.Clamp(x1, 0, Size), Math.Clamp(y1, 0, Size));
+            return square.IsEmpty ? default : square;
+        }
+
+        private static int ToTexel(float clip) => (int)MathF.Floor(Math.Clamp((clip * 0.5f) + 0.5f, -1f, 2f) * Size);
+    }
 }

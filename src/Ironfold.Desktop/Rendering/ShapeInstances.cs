@@ -22,17 +22,23 @@ internal sealed unsafe class ShapeInstances : IDisposable
     private const int MatrixLocation = 8;
     private const int ColorLocation = 12;
 
+    // Every mesh twice: the lit instances' slots, then the glowing ones', which have a cheaper stage.
     private readonly Slot[] slots;
+    private readonly int meshCount;
 
     /// <param name="meshes">The meshes by slot; <see cref="SlotOf"/> says which slot a renderer's instance goes to.</param>
     public ShapeInstances(IReadOnlyList<MeshData> meshes)
     {
-        slots = new Slot[meshes.Count];
+        meshCount = meshes.Count;
+        slots = new Slot[meshCount * 2];
         for (var i = 0; i < slots.Length; i++)
         {
-            slots[i] = new Slot(meshes[i]);
+            slots[i] = new Slot(meshes[i % meshCount]);
         }
     }
+
+    /// <summary>Whether unlit instances go to slots of their own, drawn by <see cref="DrawGlowing"/>; otherwise the lit pass takes them.</summary>
+    public bool SeparateGlowing { get; set; } = true;
 
     /// <summary>Instances sent by the last <see cref="Fill"/>.</summary>
     public int Count { get; private set; }
@@ -69,7 +75,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
                 var color = new Vector4(Channel(key.Color.R), Channel(key.Color.G), Channel(key.Color.B), key.Emissive ? 0f : 1f);
                 for (var i = 0; i < batch.Count; i++)
                 {
-                    var slot = slots[SlotOf(key.Shape, batch.Small[i], shapeCount)];
+                    var slot = slots[SlotOf(key.Shape, batch.Small[i], shapeCount) + (key.Emissive && SeparateGlowing ? meshCount : 0)];
                     // Raylib's layout keeps a matrix row by row in memory; a matrix attribute is read column by column.
                     var columns = Matrix4x4.Transpose(batch.Transforms[i]);
                     slot.Add(MemoryMarshal.Cast<Matrix4x4, float>(new ReadOnlySpan<Matrix4x4>(in columns)), color);
@@ -84,12 +90,38 @@ internal sealed unsafe class ShapeInstances : IDisposable
         }
     }
 
-    /// <summary>Draws every instance with the bound lit shader; call inside the 3D mode.</summary>
+    /// <summary>Draws the lit instances (every instance, without <see cref="SeparateGlowing"/>) with the bound lit shader; call inside the 3D mode.</summary>
     public void DrawLit()
     {
         Draws = 0;
-        foreach (var slot in slots)
+        DrawRange(0, meshCount);
+    }
+
+    /// <summary>Draws the unlit instances with the bound glowing shader; after <see cref="DrawLit"/>.</summary>
+    public void DrawGlowing() => DrawRange(meshCount, slots.Length);
+
+    /// <summary>True when the last <see cref="Fill"/> put anything in the glowing slots.</summary>
+    public bool HasGlowing
+    {
+        get
         {
+            for (var i = meshCount; i < slots.Length; i++)
+            {
+                if (slots[i].Count > 0)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    private void DrawRange(int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            var slot = slots[i];
             if (slot.Count > 0)
             {
                 slot.Draw(slot.Count);

@@ -4,7 +4,7 @@ using System.Reflection;
 
 namespace Ironfold.Engine.Core;
 
-/// <summary>Which per-step hooks a component type overrides, so that the thousands of plain city objects cost nothing per frame.</summary>
+/// <summary>Which start and per-step hooks a component type overrides, so that the thousands of plain city objects cost nothing per frame.</summary>
 [Flags]
 internal enum ComponentHooks
 {
@@ -12,6 +12,10 @@ internal enum ComponentHooks
     Frame = 1,
     PhysicsStep = 2,
     LateFrame = 4,
+    Start = 8,
+
+    /// <summary>A component with none of these has nothing to start and nothing to step.</summary>
+    Any = Frame | PhysicsStep | LateFrame | Start,
 }
 
 /// <summary>
@@ -56,6 +60,11 @@ internal static class ComponentHookCache
         if (Overrides(type, "OnLateFrame"))
         {
             hooks |= ComponentHooks.LateFrame;
+        }
+
+        if (Overrides(type, "OnStart"))
+        {
+            hooks |= ComponentHooks.Start;
         }
 
         return hooks;

@@ -4,6 +4,11 @@ public sealed partial class GameEngine
 {
     private readonly List<Component> stepBuffer = [];
 
+    /// <summary>Set when a component joins the waiting starts; with <see cref="startsCheckedAt"/>, tells whether they need a look.</summary>
+    private bool componentsCreated;
+
+    private int startsCheckedAt = -1;
+
     /// <summary>
     /// Runs one frame of <paramref name="realStepSeconds"/> real time. The order is documented on
     /// <see cref="Component"/>; the host feeds input and UI clicks before calling this.
@@ -34,11 +39,16 @@ public sealed partial class GameEngine
 
     private void RunPendingStarts()
     {
-        if (pendingStart.Count == 0)
+        // What waits here is switched off or on a hidden object (culled renderers, pooled props);
+        // none of it can start until a component is created or something is switched, so the
+        // walk is skipped on the many frames where neither happened.
+        if (pendingStart.Count == 0 || (!componentsCreated && startsCheckedAt == ActivationVersion))
         {
             return;
         }
 
+        componentsCreated = false;
+        startsCheckedAt = ActivationVersion;
         pendingStart.CopyTo(stepBuffer);
         foreach (var c in stepBuffer)
         {
@@ -89,14 +99,22 @@ public sealed partial class GameEngine
 
     private void RunStep(StepList<Component> list, Action<Component> hook)
     {
-        // Hooks may add or remove components; walk a copy and skip what died meanwhile.
-        list.CopyTo(stepBuffer);
-        foreach (var c in stepBuffer)
+        // Hooks may add or remove components: the walk sees the list as it was when it began and
+        // skips what died meanwhile, as a copy would, without copying hundreds of entries a step.
+        var count = list.BeginWalk(out var generation);
+        try
         {
-            if (c.Started && c.IsActiveAndEnabled)
+            for (var i = 0; i < count; i++)
             {
-                SafeCall(c, hook);
+                if (list.At(i, generation) is { Started: true, IsActiveAndEnabled: true } c)
+                {
+                    SafeCall(c, hook);
+                }
             }
+        }
+        finally
+        {
+            list.EndWalk();
         }
     }
 

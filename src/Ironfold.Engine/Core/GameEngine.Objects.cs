@@ -465,7 +465,18 @@ public sealed partial class GameEngine
         }
 
         c.RegisterOnCreate(this);
-        pendingStart.Add(c);
+        if ((c.Hooks & ComponentHooks.Any) != 0)
+        {
+            pendingStart.Add(c);
+            componentsCreated = true;
+        }
+        else
+        {
+            // Renderers, colliders and the like: their start would run nothing, and a culled
+            // renderer switched off before its first frame would wait among the starts for good.
+            c.Started = true;
+        }
+
         SafeCall(c, static x => x.RunCreate());
         if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy && !c.EnabledHookState)
         {

@@ -12,6 +12,8 @@ internal sealed class StepList<T>
     private readonly List<T?> entries = [];
     private readonly Dictionary<T, int> slots = new(ReferenceEqualityComparer.Instance);
     private int holes;
+    private int walks;
+    private int generation;
 
     public int Count => entries.Count - holes;
 
@@ -32,12 +34,29 @@ internal sealed class StepList<T>
 
         entries[slot] = null;
         holes++;
-        if (holes > 16 && holes * 2 >= entries.Count)
-        {
-            Squeeze();
-        }
-
+        SqueezeIfHoley();
         return true;
+    }
+
+    /// <summary>
+    /// Begins a walk in place: the entries at indices below the count returned, read through
+    /// <see cref="At"/>, are the ones live now, in order. Entries added during the walk lie past the
+    /// count and wait for the next one; removed ones read as null; nothing moves until the walk ends.
+    /// </summary>
+    public int BeginWalk(out int walkGeneration)
+    {
+        walks++;
+        walkGeneration = generation;
+        return entries.Count;
+    }
+
+    /// <summary>The entry at an index of a walk, or null when it has gone (or the list was cleared since).</summary>
+    public T? At(int index, int walkGeneration) => walkGeneration == generation && index < entries.Count ? entries[index] : null;
+
+    public void EndWalk()
+    {
+        walks--;
+        SqueezeIfHoley();
     }
 
     /// <summary>Copies the live entries in order, for a walk whose hooks may add or remove entries.</summary>
@@ -55,9 +74,18 @@ internal sealed class StepList<T>
 
     public void Clear()
     {
+        generation++;
         entries.Clear();
         slots.Clear();
         holes = 0;
+    }
+
+    private void SqueezeIfHoley()
+    {
+        if (walks == 0 && holes > 16 && holes * 2 >= entries.Count)
+        {
+            Squeeze();
+        }
     }
 
     private void Squeeze()

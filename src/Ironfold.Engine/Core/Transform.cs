@@ -13,6 +13,8 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private Vector3 worldPosition;
+    private bool positionDirty = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -28,8 +30,11 @@ public sealed class Transform
         get => localPosition;
         set
         {
-            localPosition = value;
-            MarkDirty();
+            if (!Same(localPosition, value))
+            {
+                localPosition = value;
+                MarkDirty();
+            }
         }
     }
 
@@ -38,8 +43,12 @@ public sealed class Transform
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
-            MarkDirty();
+            var normalized = Quaternion.Normalize(value);
+            if (!Same(localRotation, normalized))
+            {
+                localRotation = normalized;
+                MarkDirty();
+            }
         }
     }
 
@@ -48,8 +57,11 @@ public sealed class Transform
         get => localScale;
         set
         {
-            localScale = value;
-            MarkDirty();
+            if (!Same(localScale, value))
+            {
+                localScale = value;
+                MarkDirty();
+            }
         }
     }
 
@@ -62,7 +74,24 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
+        get
+        {
+            if (!worldDirty)
+            {
+                return localToWorld.Translation;
+            }
+
+            // Many readers want only the place (distance culls, aim, physics), so it is worked out
+            // without the whole matrix: the same sums in the same order as the matrix's last row.
+            if (positionDirty)
+            {
+                worldPosition = Parent is { } parent ? ExactMath.TransformPoint(localPosition, parent.LocalToWorld) : localPosition;
+                positionDirty = false;
+            }
+
+            return worldPosition;
+        }
+
         set => LocalPosition = Parent is { } parent ? parent.InverseTransformPoint(value) : value;
     }
 
@@ -147,10 +176,18 @@ public sealed class Transform
     public Vector3 InverseTransformDirection(Vector3 worldDirection) =>
         Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
 
+    /// <summary>As setting <see cref="Position"/> then <see cref="Rotation"/>, with one change where both differ: physics writes every moving body this way each step.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var parent = Parent;
+        var newPosition = parent is null ? position : parent.InverseTransformPoint(position);
+        var newRotation = Quaternion.Normalize(parent is null ? rotation : Quaternion.Inverse(parent.Rotation) * rotation);
+        if (!Same(localPosition, newPosition) || !Same(localRotation, newRotation))
+        {
+            localPosition = newPosition;
+            localRotation = newRotation;
+            MarkDirty();
+        }
     }
 
     public void Translate(Vector3 delta, Space space = Space.Self) =>
@@ -182,9 +219,23 @@ public sealed class Transform
 
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
 
+    // Writing what is already there is no move: nothing downstream (children, physics, merged
+    // geometry) needs to hear of it. Compared bit for bit, so a -0 written over a 0 still lands.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     internal void MarkDirty()
     {
         worldDirty = true;
+        positionDirty = true;
         ChangeCount++;
         if (GameObject.MergedRenderers > 0)
         {

@@ -107,6 +107,31 @@ public sealed partial class PhysicsWorld
         shapes.Clear();
     }
 
+    /// <summary>
+    /// Whether a ray lying inside the box could meet a collider carried by a body other than
+    /// <paramref name="except"/>, as <see cref="Raycast"/> filters colliders. False means every such
+    /// ray meets static geometry, <paramref name="except"/>'s own colliders or nothing, so a caller
+    /// that only looks for bodies may skip its rays: a box query costs about what one ray does.
+    /// </summary>
+    public bool MayMeetBodyIn(Vector3 min, Vector3 max, RigidBody? except = null, int layerMask = DefaultRaycastLayers)
+    {
+        overlapHits.Clear();
+        world.DynamicTree.Query(overlapHits, Conversion.ToJBox(min, max));
+        rayLayerMask = layerMask;
+        var found = false;
+        foreach (var proxy in overlapHits)
+        {
+            if (RayCandidate(proxy) && ((ColliderShape)proxy).Owner.AttachedRigidBody is { } owner && owner != except)
+            {
+                found = true;
+                break;
+            }
+        }
+
+        overlapHits.Clear();
+        return found;
+    }
+
     private static readonly Comparison<ColliderShape> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
 
     private bool RayCandidate(IDynamicTreeProxy proxy)

@@ -87,6 +87,9 @@ public sealed class MeshRenderer : Component
     /// <summary>The world-space box around the mesh.</summary>
     public Bounds WorldBounds => Bounds.Transform(Vector3.Zero, LocalSize, Transform.LocalToWorld);
 
+    /// <summary>The world-space box around the mesh drawn with <paramref name="localToWorld"/> (a pose between physics steps, say).</summary>
+    public Bounds BoundsAt(in Matrix4x4 localToWorld) => Bounds.Transform(Vector3.Zero, LocalSize, localToWorld);
+
     internal Matrix4x4 MergedPose { get; set; }
 
     internal bool MoveSuspected { get; set; }

@@ -256,6 +256,17 @@ public sealed class TrafficBrake : Component
         direction = Vector3.Normalize(direction);
         var side = Vector3.Cross(Vector3.UnitY, direction) * halfWidthMeters;
         var front = Transform.Position + (Vector3.UnitY * probeHeightMeters) + (direction * (frontMeters + 0.05f));
+        // Most of the time the lane ahead holds no body at all: one look at the box round the three
+        // rays (a little larger, against rounding) settles that for the price of one ray.
+        var ahead = direction * lookAheadMeters;
+        var min = Vector3.Min(Vector3.Min(front + side, front - side), Vector3.Min(front + side + ahead, front - side + ahead)) - new Vector3(0.05f);
+        var max = Vector3.Max(Vector3.Max(front + side, front - side), Vector3.Max(front + side + ahead, front - side + ahead)) + new Vector3(0.05f);
+        if (!Physics.MayMeetBodyIn(min, max, body))
+        {
+            blocker = null;
+            return false;
+        }
+
         blocker = Probe(front, direction, lookAheadMeters) ?? Probe(front + side, direction, lookAheadMeters) ?? Probe(front - side, direction, lookAheadMeters);
         return blocker is not null;
     }

@@ -28,7 +28,16 @@ public sealed class cullChild : Component
     public Transform? playerTransform;
 #pragma warning restore IDE1006, CS8981
 
+    /// <summary>A distance cull looks at one in this many of its renderers each frame, in turn.</summary>
+    private const int DistanceSlices = 4;
+
+    /// <summary>A player that moved further than this since the last frame (a respawn, a new form) gets a whole look at once.</summary>
+    private const float JumpMeters = 5f;
+
     private readonly Plane[] planes = new Plane[6];
+    private Transform? lookedFrom;
+    private Vector3 lookedFromAt;
+    private int slice;
 
     protected override void OnStart()
     {
@@ -83,7 +92,16 @@ public sealed class cullChild : Component
 
     private void CullByDistance(Vector3 player)
     {
-        for (var k = 0; k < meshes.Count; k++)
+        // The distances are 110 m and more, where a part shown or hidden up to three frames late
+        // is not to be seen, and the props are many: a quarter of them a frame keeps the look cheap.
+        // A new player, or one that jumped, is looked from at once.
+        var whole = lookedFrom != playerTransform || Vector3.DistanceSquared(player, lookedFromAt) > JumpMeters * JumpMeters;
+        lookedFrom = playerTransform;
+        lookedFromAt = player;
+        var first = whole ? 0 : slice;
+        var stride = whole ? 1 : DistanceSlices;
+        slice = (slice + 1) % DistanceSlices;
+        for (var k = first; k < meshes.Count; k += stride)
         {
             var renderer = meshes[k];
             if (!Controls(renderer))

@@ -342,4 +342,29 @@ public class GeometryTests
 
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    /// <summary>
+    /// The live shadow map copies back only the tiles moving objects were drawn on; a box mapped to
+    /// the wrong tiles would leave their shadows behind as they move. A sun straight down over a
+    /// map 110 units across, centred on the origin: 128 texels a tile, 9.3 texels a unit.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, 1f, new[] { 3, 3, 4, 3, 3, 4, 4, 4 })]
+    [InlineData(20f, -30f, 1f, new[] { 5, 1 })]
+    [InlineData(-55f, -55f, 1f, new[] { 0, 0 })]
+    [InlineData(100f, 0f, 1f, new int[0])]
+    public void MovingShadowsMarkTheTilesTheirBoxesCover(float x, float z, float size, int[] columnRowPairs)
+    {
+        var viewProjection = new Matrix4x4 { M11 = 1f / 55f, M23 = 1f / 55f, M44 = 1f };
+        var box = Bounds.FromCenterSize(new Vector3(x, 1f, z), new Vector3(size));
+        var expected = 0ul;
+        for (var i = 0; i < columnRowPairs.Length; i += 2)
+        {
+            expected |= 1ul << (columnRowPairs[i + 1] * 8 + columnRowPairs[i]);
+        }
+
+        Assert.Equal(expected, ShadowMap.TexelSquare.Around(box, viewProjection).Tiles);
+        var everything = Bounds.FromCenterSize(Vector3.Zero, new Vector3(200f));
+        Assert.Equal(ulong.MaxValue, ShadowMap.TexelSquare.Around(everything, viewProjection).Tiles);
+    }
 }

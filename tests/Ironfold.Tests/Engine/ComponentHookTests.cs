@@ -5,21 +5,22 @@ namespace Ironfold.Tests.Engine;
 public class ComponentHookTests
 {
     [Theory]
-    [InlineData(typeof(Plain), false, false, false)]
-    [InlineData(typeof(OnlyCreates), false, false, false)]
-    [InlineData(typeof(Steps), true, true, true)]
-    [InlineData(typeof(FrameBase), true, false, false)]
+    [InlineData(typeof(Plain), false, false, false, false)]
+    [InlineData(typeof(OnlyCreates), false, false, false, false)]
+    [InlineData(typeof(OnlyStarts), false, false, false, true)]
+    [InlineData(typeof(Steps), true, true, true, false)]
+    [InlineData(typeof(FrameBase), true, false, false, false)]
     // A hook overridden higher up the chain still counts for a class that adds nothing.
-    [InlineData(typeof(InheritsFrame), true, false, false)]
-    [InlineData(typeof(AddsLateToFrame), true, false, true)]
-    [InlineData(typeof(SealedFrame), true, false, false)]
-    [InlineData(typeof(Generic<int>), false, true, false)]
-    public void A_component_type_is_stepped_for_exactly_the_hooks_it_or_its_bases_override(Type type, bool frame, bool physics, bool late)
+    [InlineData(typeof(InheritsFrame), true, false, false, false)]
+    [InlineData(typeof(AddsLateToFrame), true, false, true, false)]
+    [InlineData(typeof(SealedFrame), true, false, false, false)]
+    [InlineData(typeof(Generic<int>), false, true, false, false)]
+    public void A_component_type_is_stepped_and_started_for_exactly_the_hooks_it_or_its_bases_override(Type type, bool frame, bool physics, bool late, bool start)
     {
         var hooks = ComponentHookCache.Of(type);
         Assert.Equal(
-            (frame, physics, late),
-            ((hooks & ComponentHooks.Frame) != 0, (hooks & ComponentHooks.PhysicsStep) != 0, (hooks & ComponentHooks.LateFrame) != 0));
+            (frame, physics, late, start),
+            ((hooks & ComponentHooks.Frame) != 0, (hooks & ComponentHooks.PhysicsStep) != 0, (hooks & ComponentHooks.LateFrame) != 0, (hooks & ComponentHooks.Start) != 0));
     }
 
     [Fact]
@@ -38,6 +39,13 @@ public class ComponentHookTests
     private sealed class OnlyCreates : Component
     {
         protected override void OnCreate()
+        {
+        }
+    }
+
+    private sealed class OnlyStarts : Component
+    {
+        protected override void OnStart()
         {
         }
     }

@@ -102,6 +102,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_switched_off_before_its_first_frame_starts_the_frame_it_is_switched_on()
+    {
+        var journal = new List<string>();
+        HookRecorder? recorder = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            recorder = engine.CreateObject("A").AddComponent<HookRecorder>(r =>
+            {
+                r.Journal = journal;
+                r.Enabled = false;
+            });
+            // Plain components come and go meanwhile; none of that may start the one switched off.
+            engine.CreateObject("Prop").AddComponent<Ironfold.Engine.Rendering.MeshRenderer>();
+        });
+        host.Step(5);
+        host.Engine.CreateObject("Later").AddComponent<Ironfold.Engine.Rendering.MeshRenderer>();
+        host.Step(5);
+        Assert.DoesNotContain("r.start", journal);
+
+        journal.Clear();
+        recorder!.Enabled = true;
+        host.Step(1, 0.02f);
+        Assert.Equal(["r.enable", "r.start", "r.physics", "r.frame", "r.late"], journal);
+    }
+
+    [Fact]
     public void A_tag_lookup_finds_the_active_carrier_and_the_first_in_hierarchy_order_when_several_are_active()
     {
         GameObject? robot = null, car = null, spare = null;
@@ -221,6 +247,56 @@ public class LifecycleTests
     private sealed class Thrower : Component
     {
         protected override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void What_a_frame_hook_destroys_misses_the_frame_and_what_it_makes_steps_from_the_next()
+    {
+        var journal = new List<string>();
+        using var host = TestScenes.Single(engine =>
+        {
+            engine.CreateObject("A").AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "a"; });
+            engine.CreateObject("Maker").AddComponent<MakerAndBreaker>(m => m.Journal = journal);
+            for (var i = 0; i < 40; i++)
+            {
+                engine.CreateObject($"Doomed{i}").AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "doomed"; });
+            }
+
+            engine.CreateObject("Z").AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "z"; });
+        });
+        host.Step(1);
+        journal.Clear();
+        host.Engine.Find("Maker")!.GetComponent<MakerAndBreaker>()!.Armed = true;
+        host.Step(1);
+        Assert.Equal(["a.frame", "z.frame"], journal.Where(j => j.EndsWith(".frame", StringComparison.Ordinal)));
+
+        // The doomed are gone for good and the newcomer runs last, after those that were there before it.
+        journal.Clear();
+        host.Step(1);
+        Assert.Equal(["a.frame", "z.frame", "new.frame"], journal.Where(j => j.EndsWith(".frame", StringComparison.Ordinal)));
+    }
+
+    private sealed class MakerAndBreaker : Component
+    {
+        public List<string> Journal = [];
+        public bool Armed;
+
+        protected override void OnFrame()
+        {
+            if (!Armed)
+            {
+                return;
+            }
+
+            Armed = false;
+            for (var i = 0; i < 40; i++)
+            {
+                Destroy(Find($"Doomed{i}")!);
+            }
+
+            var journal = Journal;
+            Engine.CreateObject("New").AddComponent<HookRecorder>(r => { r.Journal = journal; r.Label = "new"; });
+        }
     }
 
     // Removal leaves holes that are squeezed out later; the hooks must still run in creation

@@ -77,4 +77,74 @@ public class TransformAndAnimatorTests
         animator.Play("jump");
         Assert.Equal(1, host.ErrorCount);
     }
+
+    [Theory]
+    [InlineData("same local position", false)]
+    [InlineData("same local rotation", false)]
+    [InlineData("same local scale", false)]
+    [InlineData("same world pose", false)]
+    [InlineData("minus zero over zero", true)]
+    [InlineData("new world pose", true)]
+    public void Writing_a_pose_already_held_is_no_move_and_any_other_write_moves_the_children_too(string write, bool moves)
+    {
+        using var host = TestScenes.Single(_ => { });
+        var parent = host.Engine.CreateObject("P").Transform;
+        parent.Position = new Vector3(3f, 1f, -2f);
+        parent.EulerAngles = new Vector3(0f, 40f, 0f);
+        var t = host.Engine.CreateObject("T", parent.GameObject).Transform;
+        t.LocalPosition = new Vector3(0f, 2f, 0f);
+        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        var child = host.Engine.CreateObject("C", t.GameObject).Transform;
+        child.LocalPosition = new Vector3(0f, 0f, 1.5f);
+        var (own, below) = (t.ChangeCount, child.ChangeCount);
+        var (rootOwn, rootBelow) = (parent.ChangeCount, t.ChangeCount);
+
+        switch (write)
+        {
+            case "same local position": t.LocalPosition = t.LocalPosition; break;
+            case "same local rotation": t.LocalRotation = t.LocalRotation; break;
+            case "same local scale": t.LocalScale = t.LocalScale; break;
+            // As physics writes a body each step. Under a turned parent the way back to local
+            // numbers rounds, so only a root is sure to be handed its own pose exactly.
+            case "same world pose": parent.SetPositionAndRotation(parent.Position, parent.Rotation); (own, below) = (rootOwn, rootBelow); (t, child) = (parent, t); break;
+            case "minus zero over zero": t.LocalPosition = new Vector3(-0f, 2f, 0f); break;
+            case "new world pose": t.SetPositionAndRotation(new Vector3(5f, 0f, 5f), Quaternion.Identity); break;
+        }
+
+        Assert.Equal(moves, t.ChangeCount != own);
+        Assert.Equal(moves, child.ChangeCount != below);
+        if (write == "minus zero over zero")
+        {
+            Assert.True(float.IsNegative(t.LocalPosition.X));
+        }
+
+        if (write == "new world pose")
+        {
+            Assert.Equal(0f, Vector3.Distance(new Vector3(5f, 0f, 5f), t.Position), 4);
+            Assert.True(Quaternion.Dot(Quaternion.Identity, t.Rotation) is > 0.9999f or < -0.9999f);
+        }
+    }
+
+    [Fact]
+    public void A_place_read_alone_is_bit_for_bit_the_place_in_the_whole_matrix()
+    {
+        using var host = TestScenes.Single(_ => { });
+        var root = host.Engine.CreateObject("Root").Transform;
+        var arm = host.Engine.CreateObject("Arm", root.GameObject).Transform;
+        var hand = host.Engine.CreateObject("Hand", arm.GameObject).Transform;
+        root.LocalScale = new Vector3(1.3f, 0.7f, 2.1f);
+        arm.LocalPosition = new Vector3(0.37f, -1.91f, 4.03f);
+        arm.LocalRotation = Quaternion.CreateFromYawPitchRoll(1.1f, -0.4f, 0.9f);
+        hand.LocalPosition = new Vector3(-2.17f, 0.61f, 0.05f);
+        for (var step = 0; step < 20; step++)
+        {
+            root.LocalPosition = new Vector3(step * 1.7f, -step * 0.3f, step * 11.1f);
+            root.LocalRotation = Quaternion.CreateFromYawPitchRoll(step * 0.37f, step * 0.11f, -step * 0.23f);
+            var alone = hand.Position;
+            var whole = hand.LocalToWorld.Translation;
+            Assert.Equal(BitConverter.SingleToInt32Bits(whole.X), BitConverter.SingleToInt32Bits(alone.X));
+            Assert.Equal(BitConverter.SingleToInt32Bits(whole.Y), BitConverter.SingleToInt32Bits(alone.Y));
+            Assert.Equal(BitConverter.SingleToInt32Bits(whole.Z), BitConverter.SingleToInt32Bits(alone.Z));
+        }
+    }
 }

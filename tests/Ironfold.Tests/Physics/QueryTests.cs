@@ -104,4 +104,36 @@ public class QueryTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(names, found.Select(c => c.Name));
     }
+
+    [Fact]
+    public void A_box_may_meet_a_body_only_when_one_other_than_the_one_excepted_reaches_into_it()
+    {
+        using var host = TestScenes.Single(engine =>
+        {
+            Wall(engine, "Wall", new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 1f));
+            Volume(engine, "Water", new Vector3(0f, 0f, 20f), new Vector3(4f, 4f, 1f));
+            Crate(engine, "Crate", new Vector3(0f, 0f, 30f), gravity: false);
+            Crate(engine, "Own", new Vector3(0f, 0f, 40f), gravity: false);
+        });
+        var physics = host.Engine.Physics;
+        var own = host.Engine.Find("Own").Body();
+        var half = new Vector3(2f, 2f, 1.5f);
+        bool Near(float z, RigidBody? except = null) => physics.MayMeetBodyIn(new Vector3(0f, 0f, z) - half, new Vector3(0f, 0f, z) + half, except);
+
+        // Static geometry and triggers never count; a body does, unless it is the caller's own.
+        Assert.False(Near(10f));
+        Assert.False(Near(20f));
+        Assert.True(Near(30f));
+        Assert.True(Near(40f));
+        Assert.False(Near(40f, own));
+        Assert.False(Near(60f));
+
+        // Where it says no, no ray inside the box finds a body; where a ray does, it says yes.
+        for (var z = 5f; z < 50f; z += 2.5f)
+        {
+            var origin = new Vector3(0f, 0f, z - 1f);
+            var rayFindsBody = physics.Raycast(origin, Vector3.UnitZ, out var hit, 2f) && hit.RigidBody is { } body && body != own;
+            Assert.True(!rayFindsBody || Near(z, own), $"a ray at {z} found a body the box did not");
+        }
+    }
 }

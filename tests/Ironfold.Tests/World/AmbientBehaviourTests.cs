@@ -104,6 +104,30 @@ public class AmbientBehaviourTests
     }
 
     [Fact]
+    public void A_walking_player_sees_the_distance_cull_catch_up_within_a_few_frames_and_a_jumping_one_at_once()
+    {
+        using var host = CullScene(cullChild.type.distanceBased);
+        host.Step(1);
+        var player = host.Engine.FindWithTag("Player")!.Transform;
+        var watched = new[] { "Near", "FarBehind", "AtTheLimit", "JustInside" }.Select(n => Renderer(host, n)).ToList();
+
+        // A stroll of a metre a frame towards the far prop: 160 m on, the near ones are out of reach.
+        for (var z = -1f; z >= -160f; z -= 1f)
+        {
+            player.Position = new Vector3(0f, 0f, z);
+            host.Step(1);
+        }
+
+        host.Step(3);
+        Assert.Equal([false, true, false, false], watched.Select(r => r.Enabled));
+
+        // Back where it began in one move, as a respawn does: the very next frame has it right.
+        player.Position = Vector3.Zero;
+        host.Step(1);
+        Assert.Equal([true, false, false, true], watched.Select(r => r.Enabled));
+    }
+
+    [Fact]
     public void FrameLerp_copies_the_position_and_only_the_yaw_of_its_targets()
     {
         using var host = TestScenes.Single(engine =>
