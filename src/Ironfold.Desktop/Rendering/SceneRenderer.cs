@@ -41,6 +41,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly (int First, int Count, bool Shadowed)[] runs = new (int, int, bool)[ChunkFaces.Groups];
     private uint boundShader;
     private readonly OcclusionGrid occluders = new();
+    private bool byFacing = true;
+    private bool bySunSide = true;
     private bool[] hiddenChunk = new bool[64];
     private int markedUpTo;
     private int lastSceneLoad = -1;
@@ -256,14 +258,13 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the chunks in <see cref="chunkOrder"/>: of each, only the runs of faces that can face
-    /// the eye, and through the shader without the shadow read where the map cannot darken them,
-    /// on faces turned from the sun or a chunk wholly outside the map's square.
+    /// Draws the chunks in <see cref="chunkOrder"/>, handed to the rasterizer a part at a time;
+    /// after the first part, a chunk that the large boxes already drawn hide is left out.
     /// </summary>
     private void DrawCity(int count, int flushEvery, EngineCamera camera, Matrix4x4? lightVp, Vector3 sun, LitShader shadowed, LitShader unshadowed)
     {
-        var byFacing = Feature("facing");
-        var bySun = Feature("sunside");
+        byFacing = Feature("facing");
+        bySunSide = Feature("sunside");
         var byMap = Feature("outsidemap");
         var eye = camera.Transform.Position;
         var culling = Feature("occlusion") && flushEvery < count;
@@ -275,7 +276,6 @@ internal sealed class SceneRenderer : IDisposable
 
         unshadowed.BeginChunks();
         shadowed.BeginChunks();
-
         boundShader = shadowed.Shader.Id;
         for (var i = 0; i < count; i++)
         {
@@ -299,39 +299,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var mapped = lightVp is not null && (!byMap || InShadowMap(chunk.Bounds));
-            Rlgl.EnableVertexArray(chunk.Mesh.VaoId);
-            VerticesDrawn += chunk.VertexCount;
-            if (chunk.Faces is not { } faces || !byFacing)
-            {
-                Bind(mapped ? shadowed : unshadowed);
-                LitShader.DrawTriangles(0, chunk.Mesh.TriangleCount);
-                DrawCalls++;
-                continue;
-            }
-
-            var n = 0;
-            for (var group = 0; group < ChunkFaces.Groups - 1; group++)
-            {
-                var direction = ChunkFaces.Direction(group);
-                var first = faces.FirstFacing(group, eye);
-                n = AddRun(n, first, faces.End(group) - first, mapped && (!bySun || Vector3.Dot(direction, sun) < SunSideCosine));
-            }
-
-            n = AddRun(n, faces.Start(ChunkFaces.Groups - 1), faces.End(ChunkFaces.Groups - 1) - faces.Start(ChunkFaces.Groups - 1), mapped);
-            // The shader left bound by the last chunk goes first, so each chunk switches at most once.
-            for (var pass = 0; pass < 2; pass++)
-            {
-                var wanted = (pass == 0) == (boundShader == shadowed.Shader.Id);
-                for (var r = 0; r < n; r++)
-                {
-                    if (runs[r].Shadowed == wanted)
-                    {
-                        Bind(wanted ? shadowed : unshadowed);
-                        LitShader.DrawTriangles(runs[r].First, runs[r].Count);
-                        DrawCalls++;
-                    }
-                }
-            }
+            DrawChunk(chunk, eye, mapped, sun, shadowed, unshadowed);
         }
 
         if (flushEvery != int.MaxValue)
@@ -340,6 +308,49 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         LitShader.EndChunks();
+    }
+
+    /// <summary>
+    /// One chunk: only the runs of faces that can face the eye, and through the shader without
+    /// the shadow read where the map cannot darken them (<paramref name="mapped"/> false for a
+    /// chunk outside the map, and faces turned from the sun).
+    /// </summary>
+    private void DrawChunk(in ChunkInfo chunk, Vector3 eye, bool mapped, Vector3 sun, LitShader shadowed, LitShader unshadowed)
+    {
+        Rlgl.EnableVertexArray(chunk.Mesh.VaoId);
+        VerticesDrawn += chunk.VertexCount;
+        if (chunk.Faces is not { } faces || !byFacing)
+        {
+            Bind(mapped ? shadowed : unshadowed);
+            LitShader.DrawTriangles(0, chunk.Mesh.TriangleCount);
+            DrawCalls++;
+            return;
+        }
+
+        var n = 0;
+        for (var group = 0; group < ChunkFaces.Groups - 1; group++)
+        {
+            var first = faces.FirstFacing(group, eye);
+            var sunlit = !bySunSide || Vector3.Dot(ChunkFaces.Direction(group), sun) < SunSideCosine;
+            n = AddRun(n, first, faces.End(group) - first, mapped && sunlit);
+        }
+
+        var slanted = ChunkFaces.Groups - 1;
+        n = AddRun(n, faces.Start(slanted), faces.End(slanted) - faces.Start(slanted), mapped);
+        // The shader left bound by the last chunk goes first, so each chunk switches at most once.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var wanted = (pass == 0) == (boundShader == shadowed.Shader.Id);
+            for (var r = 0; r < n; r++)
+            {
+                if (runs[r].Shadowed == wanted)
+                {
+                    Bind(wanted ? shadowed : unshadowed);
+                    LitShader.DrawTriangles(runs[r].First, runs[r].Count);
+                    DrawCalls++;
+                }
+            }
+        }
     }
 
     /// <summary>Marks the large boxes of the chunks drawn before <paramref name="upTo"/> in <see cref="chunkOrder"/> and not marked yet.</summary>
