@@ -138,16 +138,28 @@ internal static class ShaderSources
         in vec3 fragColor;
 
         uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
-        uniform float fogDistance;
 
         out vec4 finalColor;
 
+        """ + Haze + """
+
         void main()
+        {
+            finalColor = vec4(hazed(fragColor), colDiffuse.a);
+        }
+        """;
+
+    // The haze over a colour at the fragment's distance from the eye: none near, rising smoothly to
+    // all haze at the fog distance.
+    private const string Haze = """
+        uniform vec3 fogColor;
+        uniform float fogDistance;
+
+        vec3 hazed(vec3 color)
         {
             float d = length(fragToEye) / fogDistance;
             float fog = clamp(d * d * (3.0 - 2.0 * min(d, 1.0)), 0.0, 1.0);
-            finalColor = vec4(mix(fragColor, fogColor, fog), colDiffuse.a);
+            return mix(color, fogColor, fog);
         }
         """;
 
@@ -198,8 +210,6 @@ internal static class ShaderSources
         in vec3 fragSun;
 
         uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
-        uniform float fogDistance;
         uniform int shadowsOn;
         uniform float shadowTexel;
         #ifdef COMPARING_SAMPLER
@@ -209,6 +219,8 @@ internal static class ShaderSources
         #endif
 
         out vec4 finalColor;
+
+        """ + Haze + """
 
         float lit()
         {
@@ -241,9 +253,7 @@ internal static class ShaderSources
                 color += fragSun * (shadowsOn == 0 ? 1.0 : lit());
             }
 
-            float d = length(fragToEye) / fogDistance;
-            float fog = clamp(d * d * (3.0 - 2.0 * min(d, 1.0)), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
+            finalColor = vec4(hazed(color), colDiffuse.a);
         }
         """;
 
