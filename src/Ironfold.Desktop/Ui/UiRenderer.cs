@@ -356,6 +356,13 @@ internal sealed class UiRenderer : IDisposable
             return entry.Lines;
         }
 
+        return Wrap(text, width, size);
+    }
+
+    // Apart from WrappedLines for the same reason as FittedWrappedSize: a wrapped text on screen
+    // would otherwise cost a closure every frame it is drawn.
+    private List<string> Wrap(UiText text, float width, float size)
+    {
         var lines = TextWrap.Lines(text.Text, width, s => font.Measure(s, size).X);
         wraps[text] = new WrapEntry(text.Text, width, size, lines);
         return lines;
