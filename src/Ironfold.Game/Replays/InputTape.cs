@@ -34,7 +34,15 @@ internal sealed class InputTape
     /// <summary>The window's steps are rounded to tenths of a millisecond.</summary>
     public const double StepSteps = 10_000.0;
 
-    private readonly ByteBuffer bytes = new(16 * 1024);
+    /// <summary>
+    /// Room a level's tape takes up front: ten minutes (longer than any level's limit) at 144 Hz of
+    /// a gamepad player with both sticks moving every frame, about 23 bytes a frame. Growing the
+    /// tape in play would mean copying ever larger arrays, the later ones on the large-object heap,
+    /// until a full collection stalls a frame.
+    /// </summary>
+    public const int LevelReserve = 2 << 20;
+
+    private readonly ByteBuffer bytes;
     private readonly ByteBuffer events = new(256);
     private int eventCount;
     private int quietFrames;
@@ -42,6 +50,8 @@ internal sealed class InputTape
     private Vector2 lastMove;
     private bool lastRun;
     private bool lastFocused = true;
+
+    public InputTape(int capacity = 16 * 1024) => bytes = new ByteBuffer(capacity);
 
     public int Frames { get; private set; }
 

@@ -145,7 +145,7 @@ public sealed class RunRecorder : IInputSink
     {
         if (scene == SceneNames.GamePlay)
         {
-            level = new RunTake(engine, scene);
+            level = new RunTake(engine, scene, InputTape.LevelReserve);
         }
     }
 

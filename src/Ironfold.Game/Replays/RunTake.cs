@@ -9,8 +9,9 @@ internal sealed class RunTake
 {
     private readonly List<(int Frame, ulong Hash)> checkpoints = new(1024);
 
-    public RunTake(GameEngine engine, string firstScene)
+    public RunTake(GameEngine engine, string firstScene, int tapeCapacity = 16 * 1024)
     {
+        Tape = new InputTape(tapeCapacity);
         FirstScene = firstScene;
         Clock = engine.Time.Capture();
         var prefs = engine.Prefs;
@@ -34,7 +35,7 @@ internal sealed class RunTake
     /// <summary>The play random's seed as the first scene starts: a level draws its own while being built.</summary>
     public int Seed { get; set; }
 
-    public InputTape Tape { get; } = new();
+    public InputTape Tape { get; }
 
     public bool AtCheckpoint => Tape.Frames > 0 && Tape.Frames % ReplayFile.CheckpointFrames == 0
         && (checkpoints.Count == 0 || checkpoints[^1].Frame != Tape.Frames);

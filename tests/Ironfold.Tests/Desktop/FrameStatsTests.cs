@@ -26,4 +26,26 @@ public class FrameStatsTests
         Assert.Equal(99, stats.P99Milliseconds);
         Assert.Contains("median=50.00 ms p95=95.00 ms p99=99.00 ms fps median=20.0 p5=10.5", stats.Report());
     }
+
+    [Fact]
+    public void TheLastHalfTellsGarbageEveryFrameFromGrowthEarlyInTheRun()
+    {
+        var stats = new FrameStats(expectedFrames: 400);
+        var kept = new List<byte[]>();
+        for (var i = 0; i < FrameStats.WarmupFrames + 300; i++)
+        {
+            // Lists growing in the first settled seconds, then a quiet steady state.
+            if (i >= FrameStats.WarmupFrames && i < FrameStats.WarmupFrames + 100)
+            {
+                kept.Add(new byte[1000]);
+            }
+
+            stats.Record(1);
+        }
+
+        Assert.True(stats.BytesPerFrame > 300, $"settled {stats.BytesPerFrame}");
+        Assert.Equal(0, stats.BytesPerFrameLastHalf);
+        Assert.Contains("(last half 0, whole run ", stats.Report());
+        GC.KeepAlive(kept);
+    }
 }

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Ironfold.Game.Replays;
+
+namespace Ironfold.Tests.Replays;
+
+public class InputTapeTests
+{
+    [Fact]
+    public void A_level_tape_holds_ten_minutes_of_the_busiest_input_without_growing()
+    {
+        var tape = new InputTape(InputTape.LevelReserve);
+        var random = new Random(5);
+        const int frames = 10 * 60 * 144;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < frames; f++)
+        {
+            // Both sticks off the grid every frame, a window step that jitters, a key now and then.
+            var move = new Vector2(random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f);
+            var look = new Vector2(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+            if (f % 90 == 0)
+            {
+                tape.Tap(71);
+            }
+
+            tape.EndFrame(RunRecorder.RoundStep(1f / 144f + (f % 3) * 0.0001f), move, look, run: false, windowFocused: true);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(frames, tape.Frames);
+        Assert.InRange(tape.Length, frames * 20, InputTape.LevelReserve);
+    }
+}
