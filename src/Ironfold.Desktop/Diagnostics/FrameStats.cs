@@ -17,9 +17,7 @@ internal sealed class FrameStats
     // apart from its first seconds, when lists still grow to the size the scene needs once.
     private long[] bytesAtFrame;
     private long frameStart;
-    private long settledBytes = -1;
     private long firstBytes = -1;
-    private long lastBytes;
 
     public FrameStats(int expectedFrames)
     {
@@ -52,33 +50,21 @@ internal sealed class FrameStats
             Array.Resize(ref bytesAtFrame, milliseconds.Length);
         }
 
-        lastBytes = GC.GetAllocatedBytesForCurrentThread();
-        bytesAtFrame[Count] = lastBytes;
+        bytesAtFrame[Count] = GC.GetAllocatedBytesForCurrentThread();
         milliseconds[Count++] = elapsed;
-        if (Count == WarmupFrames)
-        {
-            settledBytes = lastBytes;
-        }
     }
 
     /// <summary>Managed bytes allocated per frame after the warm-up, or 0 when the run was too short.</summary>
-    public double BytesPerFrame => settledBytes < 0 || SettledFrames == 0 ? 0 : (lastBytes - settledBytes) / (double)SettledFrames;
+    public double BytesPerFrame => BytesPerFrameOverLast(SettledFrames);
 
     /// <summary>
     /// Managed bytes allocated per frame over the second half of the settled frames: steady play,
     /// where anything but 0 is garbage made every frame rather than growth to a scene's size.
     /// </summary>
-    public double BytesPerFrameLastHalf
-    {
-        get
-        {
-            var half = SettledFrames / 2;
-            return half == 0 ? 0 : (bytesAtFrame[Count - 1] - bytesAtFrame[Count - 1 - half]) / (double)half;
-        }
-    }
+    public double BytesPerFrameLastHalf => BytesPerFrameOverLast(SettledFrames / 2);
 
     /// <summary>Managed bytes allocated per frame over the whole run, warm-up and scene building included.</summary>
-    public double BytesPerFrameWholeRun => firstBytes < 0 || Count == 0 ? 0 : (lastBytes - firstBytes) / (double)Count;
+    public double BytesPerFrameWholeRun => firstBytes < 0 || Count == 0 ? 0 : (bytesAtFrame[Count - 1] - firstBytes) / (double)Count;
 
     public double MedianMilliseconds => Percentile(0.5);
 
@@ -108,6 +94,9 @@ internal sealed class FrameStats
         return FormattableString.Invariant(
             $"bench: frames={SettledFrames} (after {Math.Min(Count, WarmupFrames)} warm-up) median={median:F2} ms p95={p95:F2} ms p99={P99Milliseconds:F2} ms fps median={Fps(median):F1} p5={Fps(p95):F1} alloc={BytesPerFrame:F0} bytes/frame (last half {BytesPerFrameLastHalf:F0}, whole run {BytesPerFrameWholeRun:F0})");
     }
+
+    private double BytesPerFrameOverLast(int frames) =>
+        frames == 0 ? 0 : (bytesAtFrame[Count - 1] - bytesAtFrame[Count - 1 - frames]) / (double)frames;
 
     private static double Fps(double ms) => ms > 0 ? 1000.0 / ms : 0;
 }

@@ -42,6 +42,9 @@ internal sealed class InputTape
     /// </summary>
     public const int LevelReserve = 2 << 20;
 
+    /// <summary>Room a session's tape starts with; it grows as the session goes on.</summary>
+    public const int StartCapacity = 16 * 1024;
+
     private readonly ByteBuffer bytes;
     private readonly ByteBuffer events = new(256);
     private int eventCount;
@@ -51,7 +54,7 @@ internal sealed class InputTape
     private bool lastRun;
     private bool lastFocused = true;
 
-    public InputTape(int capacity = 16 * 1024) => bytes = new ByteBuffer(capacity);
+    public InputTape(int capacity = StartCapacity) => bytes = new ByteBuffer(capacity);
 
     public int Frames { get; private set; }
 

@@ -9,7 +9,7 @@ internal sealed class RunTake
 {
     private readonly List<(int Frame, ulong Hash)> checkpoints = new(1024);
 
-    public RunTake(GameEngine engine, string firstScene, int tapeCapacity = 16 * 1024)
+    public RunTake(GameEngine engine, string firstScene, int tapeCapacity = InputTape.StartCapacity)
     {
         Tape = new InputTape(tapeCapacity);
         FirstScene = firstScene;
