@@ -11,6 +11,13 @@ public class InputTapeTests
         var tape = new InputTape(InputTape.LevelReserve);
         var random = new Random(5);
         const int frames = 10 * 60 * 144;
+
+        // The first calls compile their methods, and that compilation can be charged to this
+        // thread; a short tape of its own takes that cost before the count starts.
+        var warmUp = new InputTape(InputTape.LevelReserve);
+        warmUp.Tap(71);
+        warmUp.EndFrame(RunRecorder.RoundStep(1f / 144f), Vector2.One, Vector2.Zero, run: false, windowFocused: true);
+
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var f = 0; f < frames; f++)
         {
