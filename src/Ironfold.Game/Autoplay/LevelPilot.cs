@@ -31,6 +31,9 @@ internal sealed partial class LevelPilot
     /// <summary>Seconds between two presses of a form or flight key, so a change under way is not asked for twice.</summary>
     private const float SecondsBetweenFormKeys = 0.75f;
 
+    /// <summary>The pilot's own part of its seed, so its choices are not the game's draws.</summary>
+    private const int PilotPart = 7;
+
     /// <summary>A marker this far above the ground is something in the air.</summary>
     private const float FlyerAltitude = 9f;
 
@@ -84,7 +87,7 @@ internal sealed partial class LevelPilot
 
     public LevelPilot(int seed, PilotProfile profile = PilotProfile.Expert)
     {
-        random = new Random(seed);
+        random = new Random(Ironfold.Engine.Platform.SeedMix.Of(seed, PilotPart));
         eyes = profile == PilotProfile.Novice ? new NoviceEyes() : null;
     }
 

@@ -104,6 +104,25 @@ public sealed class GamePlayController : Component
 
     public bool HasEnded => Ending != LevelEnding.None;
 
+    /// <summary>The kills this level asks for; none are asked outside the ten levels.</summary>
+    public int KillTarget => IsPlayableLevel(lvlNo) && lvlNo <= enemycount.Count ? enemycount[lvlNo - 1] : int.MaxValue;
+
+    /// <summary>
+    /// True once the kills reached the target. The level is won from that moment, even though the
+    /// win shows only when the last wreck's check comes a moment later: the clock may not run out
+    /// on it in between.
+    /// </summary>
+    public bool TargetMet => enemyDead >= KillTarget;
+
+    /// <summary>One more kill, up to the target: a wreck that falls while the win is on its way adds nothing.</summary>
+    public void AddKill()
+    {
+        if (enemyDead < KillTarget)
+        {
+            enemyDead++;
+        }
+    }
+
     /// <summary>The reward of a level: the cash a win pays.</summary>
     public static int RewardFor(int level) => level switch
     {

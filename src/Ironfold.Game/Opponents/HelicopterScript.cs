@@ -105,7 +105,7 @@ public sealed class HelicopterScript : Enemy
         isDead = true;
         ShowWreck(hm);
         DisableHitBox();
-        CountKill(mp);
+        CountKill(mp, gpc);
         target = null;
         if (body is not null)
         {
