@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Ironfold.Engine.Audio;
+using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
@@ -75,6 +76,7 @@ public sealed class GamePlayController : Component
     private bool isCrash;
     private float playSeconds;
     private bool playerDown;
+    private bool drowning;
 
     /// <summary>The level being played, 1 to 10.</summary>
     public int LevelNumber => lvlNo;
@@ -291,6 +293,21 @@ public sealed class GamePlayController : Component
         StartRoutine(DeathWait(message));
     }
 
+    /// <summary>
+    /// The player fell into water: a second later the level fails with <paramref name="message"/>
+    /// and the cameras stop following. Waited out here, for the same reason as a death.
+    /// </summary>
+    public void PlayerDrowning(string message)
+    {
+        if (drowning || HasEnded)
+        {
+            return;
+        }
+
+        drowning = true;
+        StartRoutine(DrownWait(message));
+    }
+
     public void CallFail()
     {
         if (HasEnded)
@@ -358,6 +375,23 @@ public sealed class GamePlayController : Component
     private IEnumerator DeathWait(string message)
     {
         yield return Wait.Seconds(2f);
+        Failed(message);
+    }
+
+    private IEnumerator DrownWait(string message)
+    {
+        yield return Wait.Seconds(1f);
+        CallFail();
+        if (mc?.GetComponent<FollowCamera>() is { } follow)
+        {
+            follow.Enabled = false;
+        }
+
+        if (mc?.GetComponent<OrbitCamera>() is { } orbit)
+        {
+            orbit.Enabled = false;
+        }
+
         Failed(message);
     }
 
