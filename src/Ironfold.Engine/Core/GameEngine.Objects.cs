@@ -1,8 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Animation;
-using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
-using Ironfold.Engine.UI;
 
 namespace Ironfold.Engine.Core;
 
