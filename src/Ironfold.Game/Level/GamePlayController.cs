@@ -380,6 +380,7 @@ public sealed class GamePlayController : Component
     {
         yield return Wait.Seconds(1f);
         CallFail();
+        var mc = FindWithTag("MainCamera");
         if (mc?.GetComponent<FollowCamera>() is { } follow)
         {
             follow.Enabled = false;
