@@ -165,6 +165,7 @@ internal sealed partial class LevelPilot
 
         // The player's own place is the middle of the minimap: a person always knows it.
         var me = player.Transform.Position;
+        NoteContact(engine, me);
         eyes?.Look(engine, now, me, camera.Transform, player, mapRadius);
         if (IsNovice)
         {
@@ -208,7 +209,7 @@ internal sealed partial class LevelPilot
         if (frame - endingSeenAt >= FramesForTheHudToCatchUp)
         {
             var (dead, total) = Kills();
-            Report = new LevelReport(level, result, endingSeconds, limitSeconds, dead, total, health, Shots);
+            Report = new LevelReport(level, result, endingSeconds, limitSeconds, dead, total, health, Shots, contactSeconds);
         }
     }
 

@@ -97,7 +97,11 @@ internal static class HudBuilder
         var miniMap = UiBuilder.Group(canvas, "MiniMap", 1f, 0f, new Vector2(-Margin, 70f), new Vector2(210f, 210f));
         UiBuilder.Image(miniMap, "Frame", 0.5f, 0.5f, Vector2.Zero, new Vector2(210f, 210f), Palette.UiPanel, 105f);
         var map = UiBuilder.Group(miniMap, "Map", 0.5f, 0.5f, Vector2.Zero, new Vector2(196f, 196f));
-        map.AddComponent<Minimap>(m => m.ViewRadius = 90f);
+        map.AddComponent<Minimap>(m =>
+        {
+            m.ViewRadius = 90f;
+            m.PointsToNearestHostile = true;
+        });
 
         // Under the map: pause, camera view and the refresh (unstick) button.
         var gameControls = UiBuilder.Group(canvas, "gameControls", 1f, 0f, new Vector2(-Margin, 292f), new Vector2(210f, 60f));

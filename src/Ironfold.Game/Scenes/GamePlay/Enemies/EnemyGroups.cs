@@ -90,6 +90,12 @@ internal static class EnemyGroups
                 sky++;
             }
         }
+
+        enemies.AddComponent<EnemyHunt>(h =>
+        {
+            h.huntWhenLeft = design.HuntWhenLeft;
+            h.quietSeconds = design.QuietSeconds;
+        });
     }
 
     /// <summary>

@@ -30,7 +30,9 @@ internal sealed record LevelDesign(
     float ChaseSpeed = DinoEnemy.ChaseSpeed,
     float PathSpeedScale = 1f,
     float FlyerBeamPeriodSeconds = 0f,
-    float FlyerBeamSeconds = 0.25f)
+    float FlyerBeamSeconds = 0.25f,
+    int HuntWhenLeft = 2,
+    float QuietSeconds = 15f)
 {
     /// <summary>The start marker: beside a crossing of the grid, on the east half of its north-south road, facing north.</summary>
     public Vector3 StartPosition =>
