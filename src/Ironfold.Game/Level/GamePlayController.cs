@@ -53,6 +53,9 @@ public sealed class GamePlayController : Component
     /// </summary>
     public List<float> graceSeconds = [];
 
+    /// <summary>What each level (entry level − 1) weighs its enemies' hits by, before the difficulty; 1 when unset.</summary>
+    public List<float> enemyDamageScale = [];
+
     public GameObject? allPanels;
     public GameObject? miniMapObjs;
 
@@ -94,7 +97,8 @@ public sealed class GamePlayController : Component
     public float EnemyFireRate => DifficultyRules.EnemyFireRate(Difficulty);
 
     /// <summary>What the enemies' hits are multiplied by.</summary>
-    public float EnemyDamage => DifficultyRules.EnemyDamage(Difficulty);
+    public float EnemyDamage =>
+        DifficultyRules.EnemyDamage(Difficulty) * (IsPlayableLevel(lvlNo) && lvlNo <= enemyDamageScale.Count ? enemyDamageScale[lvlNo - 1] : 1f);
 
     /// <summary>
     /// The first ending the level met. Later ones change nothing: a death wait or a drowning that

@@ -143,8 +143,14 @@ internal static class EnemyGroups
                 }
 
                 break;
-            case HelicopterScript flyer when design.FlyerBeamPeriodSeconds > 0f:
-                FlyerEnemies.ArmBeam(flyer, design.FlyerBeamPeriodSeconds, design.FlyerBeamSeconds);
+            case HelicopterScript flyer:
+                // A hair over a share, so that the last hit empties the bar despite rounding.
+                flyer.hitDamage = 1f / design.FlyerHits + 1e-4f;
+                if (design.FlyerBeamPeriodSeconds > 0f)
+                {
+                    FlyerEnemies.ArmBeam(flyer, design.FlyerBeamPeriodSeconds, design.FlyerBeamSeconds);
+                }
+
                 break;
         }
     }
