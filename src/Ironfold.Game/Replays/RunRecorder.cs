@@ -31,6 +31,9 @@ public sealed class RunRecorder : IInputSink
         engine.SceneLoading += OnSceneLoading;
         engine.SceneLoaded += OnSceneLoaded;
         engine.FrameEnded += OnFrameEnded;
+        // The win's new best time is written in the frame, the run kept once the frame has ended:
+        // the store saves the time only after its run is on disk.
+        engine.Prefs.HoldSaves = () => BestRuns is not null && level is not null && records is { IsNewBest: true };
     }
 
     /// <summary>The recorder of a game, made on first use: from then on every level is recorded.</summary>
