@@ -23,7 +23,7 @@ public sealed class ReplayFile
 
     public const int CheckpointFrames = 60;
 
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private const int MaxStoredValues = 2048;
     private const int MaxTextBytes = 4096;
     private static readonly byte[] Magic = "IFRUN"u8.ToArray();

@@ -17,6 +17,7 @@ internal sealed class TapeReader
     private Vector2 move;
     private bool run;
     private bool focused = true;
+    private bool pad;
 
     public TapeReader(byte[] bytes, int frames)
     {
@@ -147,6 +148,11 @@ internal sealed class TapeReader
                     focused = !focused;
                 }
 
+                if ((flags & InputTape.PadFlipped) != 0)
+                {
+                    pad = !pad;
+                }
+
                 if ((flags & InputTape.HasEvents) != 0)
                 {
                     var count = reader.Count(4096, "events in a frame");
@@ -164,6 +170,7 @@ internal sealed class TapeReader
         engine.Input.LookAxis = look;
         engine.Input.Run = run;
         engine.Host.WindowFocused = focused;
+        engine.Host.GamepadInUse = pad;
         engine.RunFrame(step);
         Played++;
     }
