@@ -2,13 +2,14 @@ using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Settings;
 using Ironfold.Game.World;
 
 namespace Ironfold.Game.Level;
 
 /// <summary>
-/// Short cues on level 1 for someone new, each at the moment it helps: what the red marks on the
-/// map are, how to fire once an enemy is near, the car when the way is long, the water when it is
+/// Short cues on level 1 for someone new, each at the moment it helps: how to look and move, what
+/// the red marks on the map are, how to fire once an enemy is near, the car when the way is long, the water when it is
 /// close. Each is shown once ever (the store remembers), goes by itself after a few seconds or at
 /// once with its OK button, and never pauses the game or holds the clock.
 /// </summary>
@@ -22,6 +23,7 @@ public sealed class FirstPlayHints : Component
     /// <summary>Quiet time between two hints, so that one is read before the next.</summary>
     public const float GapSeconds = 2f;
 
+    public const float LookAfterSeconds = 0.5f;
     public const float MapAfterSeconds = 2f;
     public const float FireWithin = 85f;
     public const float FireAtLatestSeconds = 30f;
@@ -46,6 +48,7 @@ public sealed class FirstPlayHints : Component
         Fire = 2,
         Car = 4,
         Water = 8,
+        Look = 16,
     }
 
     /// <summary>The hint on screen now.</summary>
@@ -113,7 +116,7 @@ public sealed class FirstPlayHints : Component
         }
     }
 
-    private const Hint AllHints = Hint.EnemyMarks | Hint.Fire | Hint.Car | Hint.Water;
+    private const Hint AllHints = Hint.EnemyMarks | Hint.Fire | Hint.Car | Hint.Water | Hint.Look;
 
     private Hint Due()
     {
@@ -133,6 +136,11 @@ public sealed class FirstPlayHints : Component
         if ((seen & Hint.Water) == 0 && water is not null && water.OpenWaterDistance(player.Position) < WaterWithin)
         {
             return Hint.Water;
+        }
+
+        if ((seen & Hint.Look) == 0)
+        {
+            return playedFor >= LookAfterSeconds ? Hint.Look : Hint.None;
         }
 
         if ((seen & Hint.EnemyMarks) == 0)
@@ -160,7 +168,8 @@ public sealed class FirstPlayHints : Component
         text!.Text = hint switch
         {
             Hint.EnemyMarks => "Red marks on the map are enemies: find them and destroy them",
-            Hint.Fire => $"Put the crosshair on an enemy and press {KeyNames.NameOf(keys.KeyFor(KeyCodes.G))} or click to fire",
+            Hint.Look => LookHelp.Hint(Engine.Host, keys),
+            Hint.Fire => $"Put the crosshair on an enemy and press {KeyNames.NameOf(keys.KeyFor(FireCode()))} or click to fire",
             Hint.Car => $"A long way to go? Press {KeyNames.NameOf(keys.KeyFor(KeyCodes.T))} to drive, {KeyNames.NameOf(keys.KeyFor(KeyCodes.Y))} to stand up again",
             _ => "Blue is water: fall in and you drown",
         };
@@ -169,6 +178,10 @@ public sealed class FirstPlayHints : Component
         panel!.SetActive(true);
         Remember(hint);
     }
+
+    /// <summary>The shot of the form the player is in, so the hint names the key its fire button shows.</summary>
+    private static int FireCode() =>
+        GamePlayUIController.isCarSelected ? KeyCodes.H : GamePlayUIController.isBallSelected ? KeyCodes.J : KeyCodes.G;
 
     private float NearestEnemy(Transform player)
     {
