@@ -65,6 +65,7 @@ public sealed class FirstPlayHints : Component
     protected override void OnStart()
     {
         panel?.SetActive(false);
+        _ = TextOf(Hint.None);
         // A store that never chose a level plays level 1.
         enabledForLevel = Prefs.GetInt(StoreKeys.LevelNo) <= 1 && Seen() != AllHints;
     }
@@ -164,24 +165,48 @@ public sealed class FirstPlayHints : Component
 
     private void Show(Hint hint)
     {
-        var keys = Engine.Keys;
-        text!.Text = hint switch
-        {
-            Hint.EnemyMarks => "Red marks on the map are enemies: find them and destroy them",
-            Hint.Look => LookHelp.Hint(Engine.Host, keys),
-            Hint.Fire => $"Put the crosshair on an enemy and press {KeyNames.NameOf(keys.KeyFor(FireCode()))} or click to fire",
-            Hint.Car => $"A long way to go? Press {KeyNames.NameOf(keys.KeyFor(KeyCodes.T))} to drive, {KeyNames.NameOf(keys.KeyFor(KeyCodes.Y))} to stand up again",
-            _ => "Blue is water: fall in and you drown",
-        };
+        text!.Text = TextOf(hint);
         showing = hint;
         shownFor = 0f;
         panel!.SetActive(true);
         Remember(hint);
     }
 
-    /// <summary>The shot of the form the player is in, so the hint names the key its fire button shows.</summary>
-    private static int FireCode() =>
-        GamePlayUIController.isCarSelected ? KeyCodes.H : GamePlayUIController.isBallSelected ? KeyCodes.J : KeyCodes.G;
+    // The texts are written when the level starts and again only after a key or the look setting
+    // changed, so a hint coming up in the middle of a fight costs the frame nothing.
+    private readonly string[] texts = new string[6];
+    private int textsVersion = -1;
+    private bool textsHoldToLook;
+
+    private string TextOf(Hint hint)
+    {
+        var keys = Engine.Keys;
+        var host = Engine.Host;
+        if (keys.Version != textsVersion || host.HoldToLook != textsHoldToLook)
+        {
+            textsVersion = keys.Version;
+            textsHoldToLook = host.HoldToLook;
+            texts[0] = LookHelp.Hint(host, keys);
+            texts[1] = "Red marks on the map are enemies: find them and destroy them";
+            texts[2] = FireText(keys, KeyCodes.G);
+            texts[3] = FireText(keys, KeyCodes.H);
+            texts[4] = FireText(keys, KeyCodes.J);
+            texts[5] = $"A long way to go? Press {KeyNames.NameOf(keys.KeyFor(KeyCodes.T))} to drive, {KeyNames.NameOf(keys.KeyFor(KeyCodes.Y))} to stand up again";
+        }
+
+        return hint switch
+        {
+            Hint.Look => texts[0],
+            Hint.EnemyMarks => texts[1],
+            // The shot of the form the player is in, so the hint names the key its fire button shows.
+            Hint.Fire => GamePlayUIController.isCarSelected ? texts[3] : GamePlayUIController.isBallSelected ? texts[4] : texts[2],
+            Hint.Car => texts[5],
+            _ => "Blue is water: fall in and you drown",
+        };
+    }
+
+    private static string FireText(KeyBindings keys, int shot) =>
+        $"Put the crosshair on an enemy and press {KeyNames.NameOf(keys.KeyFor(shot))} or click to fire";
 
     private float NearestEnemy(Transform player)
     {
