@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Game.Level;
 using Ironfold.Game.Player;
