@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ironfold.Engine.Input;
 
 namespace Ironfold.Engine.UI;

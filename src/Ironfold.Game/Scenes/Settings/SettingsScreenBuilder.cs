@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
-using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Scenes.Common;
 using Ironfold.Game.Settings;
