@@ -1,4 +1,3 @@
-using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Scenes;
