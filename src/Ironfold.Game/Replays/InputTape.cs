@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironfold.Engine.Input;
 
 namespace Ironfold.Game.Replays;
 
