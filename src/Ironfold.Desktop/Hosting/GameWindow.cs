@@ -4,8 +4,6 @@ using Ironfold.Desktop.Audio;
 using Ironfold.Desktop.CommandLine;
 using Ironfold.Desktop.Diagnostics;
 using Ironfold.Desktop.Input;
-using Ironfold.Desktop.Rendering;
-using Ironfold.Desktop.Ui;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Platform;
@@ -13,7 +11,6 @@ using Ironfold.Game.Ads;
 using Ironfold.Game.Replays;
 using Ironfold.Game.Settings;
 using Raylib_cs;
-using EngineCamera = Ironfold.Engine.Rendering.Camera;
 
 namespace Ironfold.Desktop.Hosting;
 

@@ -66,7 +66,6 @@ public sealed class GamePlayController : Component
     public UiText? timeElapsed;
     public UiText? failText;
 
-    private GameObject? mc;
     private AdManager? ads;
     private int lvlNo;
     private int unLockedLvl;
@@ -301,7 +300,6 @@ public sealed class GamePlayController : Component
     {
         ads = Find("Ads_Manager")?.GetComponent<AdManager>();
         ads?.HideBanner();
-        mc = FindWithTag("MainCamera");
     }
 
     protected override void OnStart()

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
@@ -62,12 +61,10 @@ public sealed class GamePlayUIController : Component
 
     private int lvlNo;
     private int unLockedLvl;
-    private int controlNo;
     private int totalEnemies;
     private readonly NumberLabel cashLabel = new(string.Empty);
     private readonly NumberLabel enemiesLabel = new("Remaining Enemies : ", " / ");
     private int timesClick = 1;
-    private GameObject? gc;
     private GameObject? mc;
     private AdManager? ads;
     private Routine? insWait;
@@ -81,7 +78,6 @@ public sealed class GamePlayUIController : Component
     {
         lvlNo = Prefs.GetInt(StoreKeys.LevelNo);
         unLockedLvl = Prefs.GetInt(StoreKeys.LevelOpen);
-        controlNo = Prefs.GetInt(StoreKeys.Controls);
         StartRoutine(ShowControl());
         isTime = true;
         isStart = true;
@@ -242,7 +238,6 @@ public sealed class GamePlayUIController : Component
         ads = Find("Ads_Manager")?.GetComponent<AdManager>();
         ads?.HideBanner();
         lvlNo = Prefs.GetInt(StoreKeys.LevelNo);
-        gc = FindWithTag("GameController");
     }
 
     protected override void OnStart()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.UI;
@@ -51,7 +50,6 @@ public sealed class TimeController : Component
     private int lvlNo;
     private GamePlayUIController? gpuicScript;
     private AudioSource? mainCamAudio;
-    private GameObject? gpc;
     private GamePlayController? referee;
     private readonly NumberLabel clockLabel = new(string.Empty, ":");
 
@@ -140,7 +138,6 @@ public sealed class TimeController : Component
 
     protected override void OnCreate()
     {
-        gpc = FindWithTag("GameController");
         lvlNo = Prefs.GetInt(StoreKeys.LevelNo);
     }
 
