@@ -16,7 +16,7 @@ public sealed partial class GameEngine
     public void RunFrame(float realStepSeconds)
     {
         using var running = Enter();
-        Journal.Sink?.FrameBegins(realStepSeconds, Input, Host.WindowFocused);
+        Journal.Sink?.FrameBegins(realStepSeconds, Input, Host);
         Journal.Busy = true;
         Time.BeginFrame(realStepSeconds);
         Services.StepFrame(Time.UnscaledDeltaTime);

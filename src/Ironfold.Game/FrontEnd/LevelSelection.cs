@@ -68,6 +68,13 @@ public sealed class LevelSelection : Component
         scroll?.SetActive(true);
         buttons?.SetActive(true);
         SetTitle(listTitle);
+
+        // The press faded its card to a ghost as the panel opened; back on the list the card must
+        // look as open as it is, or it reads as locked.
+        foreach (var card in missionBtnContent)
+        {
+            card.GetComponent<UiImage>()?.SetFadeAlpha(1f);
+        }
     }
 
     public void onBtnMission(int missionNo)

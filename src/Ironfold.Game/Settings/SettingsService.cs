@@ -168,6 +168,7 @@ public sealed class SettingsService
         var host = engine.Host;
         host.LookSensitivity = v[GameSettings.MouseSensitivity] / 100f;
         host.InvertLookY = v[GameSettings.InvertY] == 1;
+        host.HoldToLook = v[GameSettings.HoldToLook] == 1;
         host.AntiAliasing = v[GameSettings.AntiAliasing] == 1;
         host.Fullscreen = fullscreenOverride ?? v[GameSettings.Fullscreen] == 1;
         host.VSync = v[GameSettings.VSync] == 1;

@@ -95,7 +95,11 @@ public static class GamePlayScene
             f.lowHealth = ui.LowHealth;
             f.arcs = ui.DamageArcs;
         });
-        hudObject.AddComponent<DangerCaptions>(c => c.lines = ui.CaptionLines);
+        hudObject.AddComponent<DangerCaptions>(c =>
+        {
+            c.lines = ui.CaptionLines;
+            c.hintPanel = ui.HintPanel;
+        });
         var panels = PanelBuilder.Build(engine);
         panels.AllPanels.Parent!.AddComponent<PauseOnTop>(p => p.allPanels = panels.AllPanels);
         var mainCamAudio = camera.GetComponent<AudioSource>();
