@@ -15,7 +15,7 @@ public sealed partial class GameEngine
     /// </summary>
     public void RunFrame(float realStepSeconds)
     {
-        Journal.Sink?.FrameBegins(realStepSeconds, Input, Host.WindowFocused);
+        Journal.Sink?.FrameBegins(realStepSeconds, Input, Host);
         Journal.Busy = true;
         Time.BeginFrame(realStepSeconds);
         SceneAwaitsFirstFrame = false;

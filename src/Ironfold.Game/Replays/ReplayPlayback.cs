@@ -155,9 +155,15 @@ public sealed class ReplayPlayback : IDisposable
         Report();
     }
 
-    /// <summary>"0:42.0 (frame 2520)": where a frame lies in the run.</summary>
-    public static string Describe(int frame) =>
-        string.Create(CultureInfo.InvariantCulture, $"{frame / 3600}:{frame / 60 % 60:00}.{frame % 60 / 6} (frame {frame})");
+    /// <summary>"0:42.0 (frame 2520)": where a frame lies in the run, by the run's own recorded clock, as the viewer shows it.</summary>
+    public static string Describe(int frame, double seconds)
+    {
+        var tenths = (long)(Math.Max(0.0, seconds) * 10.0 + 1e-6);
+        return string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10} (frame {frame})");
+    }
+
+    /// <summary>Where a frame lies in this run.</summary>
+    public string Describe(int frame) => Describe(frame, SecondsAt(frame));
 
     public void Dispose()
     {
@@ -214,7 +220,7 @@ public sealed class ReplayPlayback : IDisposable
         }
     }
 
-    private ReplayGame NewGame(GameLog log) => new(File, scenes, log, new ReplayLane("replay " + ++lanes));
+    private ReplayGame NewGame(GameLog log) => new(File, times, scenes, log, new ReplayLane("replay " + ++lanes));
 
     private ReplayGame KeptGame(int target)
     {

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
+using Ironfold.Engine.Platform;
 using Ironfold.Game.Level;
 using Ironfold.Game.Scenes;
 
@@ -31,6 +32,9 @@ public sealed class RunRecorder : IInputSink
         engine.SceneLoading += OnSceneLoading;
         engine.SceneLoaded += OnSceneLoaded;
         engine.FrameEnded += OnFrameEnded;
+        // The win's new best time is written in the frame, the run kept once the frame has ended:
+        // the store saves the time only after its run is on disk.
+        engine.Prefs.HoldSaves = () => BestRuns is not null && level is not null && records is { IsNewBest: true };
     }
 
     /// <summary>The recorder of a game, made on first use: from then on every level is recorded.</summary>
@@ -94,10 +98,10 @@ public sealed class RunRecorder : IInputSink
         level?.Tape.ReleaseAll();
     }
 
-    void IInputSink.FrameBegins(float realStepSeconds, VirtualInput input, bool windowFocused)
+    void IInputSink.FrameBegins(float realStepSeconds, VirtualInput input, HostSettings host)
     {
-        session?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, windowFocused);
-        level?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, windowFocused);
+        session?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, host.WindowFocused, host.GamepadInUse);
+        level?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, host.WindowFocused, host.GamepadInUse);
     }
 
     private void OnFrameEnded()
