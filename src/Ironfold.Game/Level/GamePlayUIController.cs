@@ -63,6 +63,10 @@ public sealed class GamePlayUIController : Component
     public AudioClip? btnPress;
     public bool isPaused;
 
+    // Set from a pause until the end of the next frame's step: the Escape that paused (the pause
+    // button carries it too) must not also close the card.
+    private bool pauseJustOpened;
+
     private int lvlNo;
     private int unLockedLvl;
     private int totalEnemies;
@@ -120,6 +124,7 @@ public sealed class GamePlayUIController : Component
         ads?.ShowRewardedVideo();
         Time.TimeScale = 0f;
         isPaused = true;
+        pauseJustOpened = true;
         isTime = false;
         SetPanel(PanelIndex.Pause, true);
         miniMapObjs?.SetActive(false);
@@ -268,12 +273,18 @@ public sealed class GamePlayUIController : Component
         {
             OnButtonPause();
         }
+        else if (isPaused && !pauseJustOpened && Input.GetKeyDown(KeyCodes.Escape))
+        {
+            // A second Escape closes the pause card as the first opened it.
+            OnButtonResumeLevel();
+        }
         else if (!isPaused && !Engine.Host.WindowFocused && Engine.Host.PauseOnFocusLoss && Time.TimeScale > 0f)
         {
             // Another window in front, or the game minimised: the clock and the enemies wait for the player.
             OnButtonPause();
         }
 
+        pauseJustOpened = false;
         if (cashText is not null)
         {
             cashLabel.Show(cashText, Prefs.GetInt(StoreKeys.TotalCash));
