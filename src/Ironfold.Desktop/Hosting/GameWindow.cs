@@ -7,7 +7,6 @@ using Ironfold.Desktop.Input;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Platform;
-using Ironfold.Game.Ads;
 using Ironfold.Game.Replays;
 using Ironfold.Game.Settings;
 using Raylib_cs;
@@ -215,7 +214,6 @@ internal sealed class GameWindow
             engine.RunFrame(0f);
         }
 
-        AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
         audio.Update();
     }
 

@@ -98,7 +98,7 @@ internal static partial class Launcher
             {
                 // Every level played is recorded, and a best run kept beside the store.
                 var recorder = RunRecorder.For(engine);
-                recorder.BestRuns = new BestRuns(paths.StoreFolder, log);
+                recorder.BestRuns = new BestRuns(paths.StoreFolder, log, prefs);
                 if (options.RecordPath is not null)
                 {
                     recorder.BeginSession(firstScene);
