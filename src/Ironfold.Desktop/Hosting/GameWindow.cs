@@ -4,16 +4,12 @@ using Ironfold.Desktop.Audio;
 using Ironfold.Desktop.CommandLine;
 using Ironfold.Desktop.Diagnostics;
 using Ironfold.Desktop.Input;
-using Ironfold.Desktop.Rendering;
-using Ironfold.Desktop.Ui;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Platform;
-using Ironfold.Game.Ads;
 using Ironfold.Game.Replays;
 using Ironfold.Game.Settings;
 using Raylib_cs;
-using EngineCamera = Ironfold.Engine.Rendering.Camera;
 
 namespace Ironfold.Desktop.Hosting;
 
@@ -229,7 +225,6 @@ internal sealed class GameWindow
             engine.RunFrame(0f);
         }
 
-        AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
         audio.Update();
     }
 

@@ -9,7 +9,6 @@ using Ironfold.Engine.Input;
 using Ironfold.Engine.Platform;
 using Ironfold.Engine.Scenes;
 using Ironfold.Engine.Storage;
-using Ironfold.Game.Ads;
 using Ironfold.Game.Autoplay;
 using Ironfold.Game.Scenes;
 using Ironfold.Game.Settings;
@@ -238,7 +237,6 @@ internal static partial class Launcher
             beforeFrame?.Invoke(engine);
             beforeFrameStats?.EndFrame();
             engine.RunFrame(HeadlessStepSeconds);
-            AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
             stats?.EndFrame();
             count++;
         }
