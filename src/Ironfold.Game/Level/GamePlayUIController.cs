@@ -19,20 +19,24 @@ namespace Ironfold.Game.Level;
 public sealed class GamePlayUIController : Component
 {
     /// <summary>The player is in its car form.</summary>
-    [ThreadStatic]
-    public static bool isCarSelected;
+#pragma warning disable IDE1006 // the game's own name
+    public static bool isCarSelected { get => LevelState.Current.IsCarSelected; set => LevelState.Current.IsCarSelected = value; }
+#pragma warning restore IDE1006
 
     /// <summary>The player is in its ball form.</summary>
-    [ThreadStatic]
-    public static bool isBallSelected;
+#pragma warning disable IDE1006 // the game's own name
+    public static bool isBallSelected { get => LevelState.Current.IsBallSelected; set => LevelState.Current.IsBallSelected = value; }
+#pragma warning restore IDE1006
 
     /// <summary>The level timer counts while this is set; a pause clears it.</summary>
-    [ThreadStatic]
-    public static bool isTime;
+#pragma warning disable IDE1006 // the game's own name
+    public static bool isTime { get => LevelState.Current.IsTime; set => LevelState.Current.IsTime = value; }
+#pragma warning restore IDE1006
 
     /// <summary>Set when the first level of the run starts, and never cleared.</summary>
-    [ThreadStatic]
-    public static bool isStart;
+#pragma warning disable IDE1006 // the game's own name
+    public static bool isStart { get => LevelState.Current.IsStart; set => LevelState.Current.IsStart = value; }
+#pragma warning restore IDE1006
 
     /// <summary>Game seconds between a request and the panels appearing.</summary>
     private const float ShowControlDelaySeconds = 0.3f;

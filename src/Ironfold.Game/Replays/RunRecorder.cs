@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.Platform;
@@ -15,8 +14,6 @@ namespace Ironfold.Game.Replays;
 /// </summary>
 public sealed class RunRecorder : IInputSink
 {
-    private static readonly ConditionalWeakTable<GameEngine, RunRecorder> Recorders = [];
-
     private readonly GameEngine engine;
     private RunTake? session;
     private ReplayFile? sessionAtLimit;
@@ -38,10 +35,10 @@ public sealed class RunRecorder : IInputSink
     }
 
     /// <summary>The recorder of a game, made on first use: from then on every level is recorded.</summary>
-    public static RunRecorder For(GameEngine engine) => Recorders.GetValue(engine, static e => new RunRecorder(e));
+    public static RunRecorder For(GameEngine engine) => engine.Services.GetOrAdd(static e => new RunRecorder(e));
 
     /// <summary>The recorder of a game that has one; null for a game that records nothing (a replay, a test).</summary>
-    public static RunRecorder? Existing(GameEngine engine) => Recorders.TryGetValue(engine, out var recorder) ? recorder : null;
+    public static RunRecorder? Existing(GameEngine engine) => engine.Services.Get<RunRecorder>();
 
     /// <summary>Where best runs are kept; null keeps none (a store in memory, a test).</summary>
     public BestRuns? BestRuns { get; set; }
