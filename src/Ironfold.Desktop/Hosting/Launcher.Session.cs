@@ -67,6 +67,11 @@ internal static partial class Launcher
                 {
                     log.Info(report.ToString());
                     stdout.WriteLine(report.ToString());
+                    if (report.ViewLine.Length > 0)
+                    {
+                        log.Info(report.ViewLine);
+                        stdout.WriteLine(report.ViewLine);
+                    }
                 };
             }
 

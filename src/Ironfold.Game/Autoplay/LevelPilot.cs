@@ -56,6 +56,9 @@ internal sealed partial class LevelPilot
 
     public int Shots => gunnery.Shots;
 
+    /// <summary>What the camera showed of the player over the level, frame by frame.</summary>
+    public ViewWatch View { get; } = new();
+
     private bool IsNovice => eyes is not null;
 
     private float Now => clock.Now;
@@ -97,6 +100,11 @@ internal sealed partial class LevelPilot
         }
 
         FindPlayerAndCamera(engine);
+        if (player is not null && camera is not null)
+        {
+            View.Sample(engine.Physics, camera.Transform, player);
+        }
+
         var form = hud.ShownForm();
         if (player is null || camera is null || form == PilotForm.Changing)
         {
@@ -152,7 +160,7 @@ internal sealed partial class LevelPilot
         if (clock.Frame - endingSeenAt >= FramesForTheHudToCatchUp)
         {
             var (dead, total) = hud.Kills();
-            Report = new LevelReport(hud.Level, result, endingSeconds, limitSeconds, dead, total, health, Shots);
+            Report = new LevelReport(hud.Level, result, endingSeconds, limitSeconds, dead, total, health, Shots) { ViewLine = View.Line() };
         }
     }
 
