@@ -21,6 +21,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<(UiButton Button, ScreenRect Rect)> drawnButtons = [];
     private readonly Dictionary<UiText, WrapEntry> wraps = [];
     private readonly Dictionary<UiText, FitEntry> fits = [];
+    private readonly WeakReference<GameEngine> lastEngine = new(null!);
     private int lastSceneLoad = -1;
     private float scale = 1f;
     private float textScale = 1f;
@@ -39,9 +40,12 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(GameEngine engine)
     {
-        if (engine.SceneLoadCount != lastSceneLoad)
+        // The texts of a scene left, or of another game (a replay's, after a seek), are let go:
+        // two replaying games count their scene loads alike, and every text keeps its game alive.
+        if (engine.SceneLoadCount != lastSceneLoad || !lastEngine.TryGetTarget(out var last) || !ReferenceEquals(last, engine))
         {
             lastSceneLoad = engine.SceneLoadCount;
+            lastEngine.SetTarget(engine);
             wraps.Clear();
             fits.Clear();
         }
