@@ -92,6 +92,9 @@ internal sealed partial class LevelPilot
 
     public int Shots { get; private set; }
 
+    /// <summary>What the camera showed of the player over the level, frame by frame.</summary>
+    public ViewWatch View { get; } = new();
+
     private enum Form
     {
         Changing,
@@ -152,6 +155,11 @@ internal sealed partial class LevelPilot
         }
 
         FindPlayerAndCamera(engine);
+        if (player is not null && camera is not null)
+        {
+            View.Sample(engine.Physics, camera.Transform, player);
+        }
+
         var form = ShownForm();
         if (player is null || camera is null || form == Form.Changing)
         {
@@ -205,7 +213,7 @@ internal sealed partial class LevelPilot
         if (frame - endingSeenAt >= FramesForTheHudToCatchUp)
         {
             var (dead, total) = Kills();
-            Report = new LevelReport(level, result, endingSeconds, limitSeconds, dead, total, health, Shots);
+            Report = new LevelReport(level, result, endingSeconds, limitSeconds, dead, total, health, Shots) { ViewLine = View.Line() };
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.Platform;
@@ -16,8 +15,6 @@ namespace Ironfold.Game.Replays;
 /// </summary>
 public sealed class RunRecorder : IInputSink
 {
-    private static readonly ConditionalWeakTable<GameEngine, RunRecorder> Recorders = [];
-
     private readonly GameEngine engine;
     private RunTake? session;
     private ReplayFile? sessionAtLimit;
@@ -34,13 +31,17 @@ public sealed class RunRecorder : IInputSink
         engine.SceneLoading += OnSceneLoading;
         engine.SceneLoaded += OnSceneLoaded;
         engine.FrameEnded += OnFrameEnded;
+        // The win's new best time is written in the frame, the run kept once the frame has ended
+        // and its replay has been checked: the store saves the time only after its run is on disk
+        // (or has been found unwatchable and let go).
+        engine.Prefs.HoldSaves = () => BestRuns is not null && ((level is not null && records is { IsNewBest: true }) || checks.Count > 0);
     }
 
     /// <summary>The recorder of a game, made on first use: from then on every level is recorded.</summary>
-    public static RunRecorder For(GameEngine engine) => Recorders.GetValue(engine, static e => new RunRecorder(e));
+    public static RunRecorder For(GameEngine engine) => engine.Services.GetOrAdd(static e => new RunRecorder(e));
 
     /// <summary>The recorder of a game that has one; null for a game that records nothing (a replay, a test).</summary>
-    public static RunRecorder? Existing(GameEngine engine) => Recorders.TryGetValue(engine, out var recorder) ? recorder : null;
+    public static RunRecorder? Existing(GameEngine engine) => engine.Services.Get<RunRecorder>();
 
     /// <summary>Where best runs are kept; null keeps none (a store in memory, a test).</summary>
     public BestRuns? BestRuns { get; set; }
