@@ -58,8 +58,8 @@ public sealed class GameSettings
     /// <summary>Every setting, in the order the settings screen lists them (the accessibility ones on a page of their own).</summary>
     public static readonly Setting[] All =
     [
-        Language, MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, FieldOfView,
-        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps, PauseOnFocusLoss, Difficulty, AimAssist,
+        MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, FieldOfView,
+        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps, PauseOnFocusLoss, Difficulty, AimAssist, Language,
         .. Accessibility,
     ];
 
