@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Desktop.Rendering;

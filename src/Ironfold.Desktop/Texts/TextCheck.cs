@@ -1,6 +1,5 @@
 using System.Globalization;
 using Ironfold.Desktop.Ui;
-using Ironfold.Engine.Texts;
 using Ironfold.Game.Texts;
 
 namespace Ironfold.Desktop.Texts;
@@ -8,7 +7,7 @@ namespace Ironfold.Desktop.Texts;
 /// <summary>
 /// --check-texts: every text the game shows (<see cref="TextCensus"/>), in every language, laid
 /// out in its label at every text size and window size with the interface's own measuring and
-/// shrink-to-fit (<see cref="TextFit"/>). A text is missing when a language has no entry for it;
+/// shrink-to-fit (<see cref="TextLayout"/>). A text is missing when a language has no entry for it;
 /// too long when, to fit, it would be drawn smaller than <see cref="SmallestShare"/> of the
 /// label's own size, or cannot fit at all, or must break a word in two.
 /// </summary>
@@ -84,13 +83,13 @@ internal static class TextCheck
             var window = TextCensus.WindowSizes[w];
             var box = place.Boxes[w];
             var scale = Engine.UI.UiCanvas.ScaleFor(window.X, window.Y);
-            var own = MathF.Max(TextFit.SmallestSize, place.FontSize * scale);
+            var own = MathF.Max(TextLayout.SmallestSize, place.FontSize * scale);
             foreach (var textScale in TextScales)
             {
-                var wanted = MathF.Max(TextFit.SmallestSize, place.FontSize * scale * textScale);
-                var size = TextFit.Size(shown, place.Wrap, box.Width, box.Height, wanted, metrics.Measure);
+                var wanted = MathF.Max(TextLayout.SmallestSize, place.FontSize * scale * textScale);
+                var size = TextLayout.Size(shown, place.Wrap, box.Width, box.Height, wanted, metrics.Measure);
                 var fits = place.Wrap
-                    ? TextFit.WrappedFits(shown, box.Width, box.Height, size, metrics.Measure)
+                    ? TextLayout.WrappedFits(shown, box.Width, box.Height, size, metrics.Measure)
                     : metrics.Measure(shown, size).X <= box.Width + 0.5f;
                 if (!fits || size < own * SmallestShare - 0.01f)
                 {

@@ -243,7 +243,7 @@ internal sealed class UiRenderer : IDisposable
     private void DrawText(UiText text, ScreenRect rect, bool disabled)
     {
         var shown = text.Shown;
-        var size = FittedSize(text, shown, rect, MathF.Max(TextFit.SmallestSize, text.FontSize * scale * textScale));
+        var size = FittedSize(text, shown, rect, MathF.Max(TextLayout.SmallestSize, text.FontSize * scale * textScale));
         var color = disabled ? text.Color.WithAlpha(text.Color.A * 0.5f) : text.Color;
         var tint = Conversion.ToRaylib(color);
         var outline = text.Outline ? new RlColor((byte)0, (byte)0, (byte)0, (byte)(150 * tint.A / 255)) : default;
@@ -255,7 +255,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var lines = WrappedLines(text, shown, rect.Width, size);
-        var lineHeight = size * TextFit.LineSpacing;
+        var lineHeight = size * TextLayout.LineSpacing;
         var y = text.TopAligned ? rect.Y : rect.Y + (rect.Height - lineHeight * lines.Count) / 2f;
         foreach (var line in lines)
         {
@@ -288,7 +288,7 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// The player's text size, shrunk back only as far as needed for the text to stay inside its
-    /// box (see <see cref="TextFit"/>). Remembered per label until its text, its box or the size
+    /// box (see <see cref="TextLayout"/>). Remembered per label until its text, its box or the size
     /// asked for changes.
     /// </summary>
     private float FittedSize(UiText text, string shown, ScreenRect rect, float wanted)
@@ -298,7 +298,7 @@ internal sealed class UiRenderer : IDisposable
             return fit.Size;
         }
 
-        var size = TextFit.Size(shown, text.Wrap, rect.Width, rect.Height, wanted, measure);
+        var size = TextLayout.Size(shown, text.Wrap, rect.Width, rect.Height, wanted, measure);
         fits[text] = new FitEntry(shown, rect.Width, rect.Height, wanted, size);
         return size;
     }

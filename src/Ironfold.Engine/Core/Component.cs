@@ -231,6 +231,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Runs when the component may have been shown or hidden, by its own switch or its object's, before
+    /// its enable or disable hook: a kind whose subsystem keeps only what can be seen updates it here.
+    /// </summary>
+    internal virtual void VisibilityChanged(GameEngine engine)
+    {
+    }
+
     /// <summary>Runs when the component is created, just before <see cref="OnCreate"/>: for kinds a subsystem steps only once they live.</summary>
     internal virtual void RegisterOnCreate(GameEngine engine)
     {

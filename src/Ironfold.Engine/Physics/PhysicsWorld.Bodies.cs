@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironfold.Engine.Core;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ironfold.Engine.Core;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Ironfold.Engine.Physics;
 

@@ -11,6 +11,8 @@ public sealed class MeshRenderer : Component
 
     internal override void RegisterWith(GameEngine engine) => engine.AddRenderer(this);
 
+    internal override void VisibilityChanged(GameEngine engine) => engine.RenderSet.OnVisibilityChanged(this);
+
     internal override void UnregisterFrom(GameEngine engine) => engine.RemoveRenderer(this);
 
     private Color color = Color.White;

@@ -120,8 +120,6 @@ public sealed class RoadGraph
         return MathF.Abs(a.X - b.X) < 0.01f && MathF.Abs(a.X - entry.X) < 0.01f && entry.Z >= MathF.Min(a.Z, b.Z) && entry.Z <= MathF.Max(a.Z, b.Z);
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
-
     private static int Index(int x, int z) => x * LinesZ + z;
 
     private void Join(int a, int b)

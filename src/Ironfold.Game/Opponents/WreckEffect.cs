@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
-using Ironfold.Engine.Effects;
 using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.Opponents;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironfold.Engine.Core;
 using Ironfold.Engine.Physics;
 
 namespace Ironfold.Game.Player;

@@ -4,8 +4,6 @@ using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Effects;
 using Ironfold.Engine.Physics;
-using Ironfold.Engine.Rendering;
-using Ironfold.Engine.Time;
 using Delay = Ironfold.Engine.Time.Wait;
 
 namespace Ironfold.Game.Player;

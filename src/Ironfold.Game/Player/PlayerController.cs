@@ -8,7 +8,6 @@ using Ironfold.Engine.Input;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
-using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Level;
 using Delay = Ironfold.Engine.Time.Wait;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
@@ -20,8 +19,6 @@ public sealed class SettingsService
 
     /// <summary>Share of a scene's own haze distance kept at each draw-distance choice.</summary>
     private static readonly float[] DrawDistanceShares = [0.55f, 0.75f, 1f];
-
-    private static readonly ConditionalWeakTable<GameEngine, SettingsService> Services = [];
 
     private readonly GameEngine engine;
     private float sceneHazeDistance;
@@ -53,14 +50,14 @@ public sealed class SettingsService
     public int Version { get; private set; }
 
     /// <summary>The settings of a game, read and carried out on first use.</summary>
-    public static SettingsService For(GameEngine engine) => Services.GetValue(engine, static e => new SettingsService(e));
+    public static SettingsService For(GameEngine engine) => engine.Services.GetOrAdd(static e => new SettingsService(e));
 
     /// <summary>A setting's value in effect: the stored one, or the window mode the command line asked for this run.</summary>
     public int this[Setting setting] => setting == GameSettings.Fullscreen && fullscreenOverride is { } forced ? (forced ? 1 : 0)
         : setting == GameSettings.Language && languageOverride is { } language ? language
         : Values[setting];
 
-    /// <summary>The place in <see cref="GameLanguages.Codes"/> of the system's language (<see cref="HostSettings.SystemLocale"/>), English when the game does not have it.</summary>
+    /// <summary>The place in <see cref="GameLanguages.Codes"/> of the system's language (<see cref="Engine.Platform.HostSettings.SystemLocale"/>), English when the game does not have it.</summary>
     private int SystemLanguage => Math.Max(0, GameLanguages.FromLocale(engine.Host.SystemLocale));
 
     /// <summary>Changes a setting, carries it out and stores it.</summary>
@@ -199,6 +196,7 @@ public sealed class SettingsService
         var host = engine.Host;
         host.LookSensitivity = v[GameSettings.MouseSensitivity] / 100f;
         host.InvertLookY = v[GameSettings.InvertY] == 1;
+        host.HoldToLook = v[GameSettings.HoldToLook] == 1;
         host.AntiAliasing = v[GameSettings.AntiAliasing] == 1;
         host.Fullscreen = fullscreenOverride ?? v[GameSettings.Fullscreen] == 1;
         host.VSync = v[GameSettings.VSync] == 1;

@@ -200,8 +200,11 @@ public sealed class LauncherTests : IDisposable
             return;
         }
 
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "ironfold.dll"), "--headless", "--scene", "Main_Menu", "--prefs", StorePath, "--pref", "TotalCash=77"])
+        // A child inherits signals its parent ignores (a runner under nohup ignores SIGHUP), so on
+        // Linux the game is started with both stop signals at their defaults whatever the runner has.
+        var start = new ProcessStartInfo(OperatingSystem.IsLinux() ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        string[] viaEnv = OperatingSystem.IsLinux() ? ["--default-signal=HUP,TERM", "dotnet"] : [];
+        foreach (var arg in (string[])[.. viaEnv, Path.Combine(AppContext.BaseDirectory, "ironfold.dll"), "--headless", "--scene", "Main_Menu", "--prefs", StorePath, "--pref", "TotalCash=77"])
         {
             start.ArgumentList.Add(arg);
         }
@@ -209,17 +212,28 @@ public sealed class LauncherTests : IDisposable
         using var game = Process.Start(start)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
-        // The start prefs are saved before the first frame: once they are on disk the loop is running.
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!(File.Exists(StorePath) && File.ReadAllText(StorePath).Contains("77")) && DateTime.UtcNow < deadline && !game.HasExited)
+        try
         {
-            await Task.Delay(20);
-        }
+            // The start prefs are saved before the first frame: once they are on disk the loop is running.
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (!(File.Exists(StorePath) && File.ReadAllText(StorePath).Contains("77")) && DateTime.UtcNow < deadline && !game.HasExited)
+            {
+                await Task.Delay(20);
+            }
 
-        await Task.Delay(100);
-        HostileFiles.Signal(game.Id, signal);
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
-        await game.WaitForExitAsync(timeout.Token);
+            await Task.Delay(100);
+            HostileFiles.Signal(game.Id, signal);
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            await game.WaitForExitAsync(timeout.Token);
+        }
+        finally
+        {
+            // A failed wait must not leave a game running behind the test run.
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
 
         Assert.True(game.ExitCode == 0, await stderr);
         Assert.Matches(@"ironfold: frames=\d+ scene=Main_Menu errors=0", await stdout);

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Ironfold.Desktop.Hosting;
 
 namespace Ironfold.Tests.Desktop;
 

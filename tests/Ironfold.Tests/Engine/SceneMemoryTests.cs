@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Ironfold.Engine.Core;
 using Ironfold.Engine.Hosting;
 using Ironfold.Engine.Rendering;
 

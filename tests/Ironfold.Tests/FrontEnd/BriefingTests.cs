@@ -1,5 +1,4 @@
 using Ironfold.Engine.Core;
-using Ironfold.Engine.Input;
 using Ironfold.Engine.Storage;
 using Ironfold.Game.FrontEnd;
 using Ironfold.Game.Scenes;

@@ -2,7 +2,6 @@ using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.Storage;
-using Ironfold.Engine.UI;
 using Ironfold.Game.FrontEnd;
 using Ironfold.Game.Scenes;
 

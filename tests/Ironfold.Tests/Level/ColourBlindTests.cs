@@ -1,5 +1,4 @@
 using Ironfold.Engine.Cameras;
-using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironfold.Engine.Movement;
-using Ironfold.Engine.Physics;
 using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
 using Ironfold.Game.Player;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironfold.Engine.Animation;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Hosting;
@@ -7,7 +6,6 @@ using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.Storage;
 using Ironfold.Game.Level;
-using Ironfold.Game.Opponents;
 using Ironfold.Game.Player;
 using Ironfold.Game.Scenes.Common;
 using Ironfold.Tests.Engine;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironfold.Engine.Core;
 using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
 using Ironfold.Game.Player;

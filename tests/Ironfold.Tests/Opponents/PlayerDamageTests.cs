@@ -96,10 +96,16 @@ public class PlayerDamageTests
     {
         using var arena = Arena.Open();
         GamePlayUIController.isCarSelected = true;
-        arena.Damage.Hit(100f);
-        Assert.True(arena.Find("DeathEffect").ActiveSelf);
-        Assert.NotEqual("Death", arena.Player.GetComponent<Animator>()!.CurrentStateName());
-        GamePlayUIController.isCarSelected = false;
+        try
+        {
+            arena.Damage.Hit(100f);
+            Assert.True(arena.Find("DeathEffect").ActiveSelf);
+            Assert.NotEqual("Death", arena.Player.GetComponent<Animator>()!.CurrentStateName());
+        }
+        finally
+        {
+            GamePlayUIController.isCarSelected = false;
+        }
     }
 
     [Fact]

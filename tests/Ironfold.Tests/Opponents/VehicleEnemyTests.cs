@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironfold.Engine.Movement;
 using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
 using Ironfold.Game.Player;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironfold.Engine.Animation;
 using Ironfold.Engine.Core;
 using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
@@ -81,12 +80,24 @@ public class WalkerAndFlyerTests
     }
 
     [Fact]
-    public void A_robotic_dinosaurs_shot_carries_a_beam_that_burns_more_than_a_bolt()
+    public void A_robotic_dinosaurs_beam_burns_the_player_on_top_of_what_its_bolts_take()
+    {
+        // The same fight twice, the second with the beam switched off: what the first costs beyond
+        // the second is the beam's burn.
+        var withBeam = HealthLostToRoboticDinosaur(beam: true);
+        var boltsOnly = HealthLostToRoboticDinosaur(beam: false);
+        Assert.True(boltsOnly > 0f, "its bolts never landed");
+        Assert.True(withBeam > boltsOnly + 0.1f, $"with the beam {withBeam}, bolts alone {boltsOnly}");
+    }
+
+    private static float HealthLostToRoboticDinosaur(bool beam)
     {
         using var arena = With(EnemyKinds.RoboticDinosaur, Vector3.Zero, new Vector3(0f, 0f, 30f));
-        Assert.NotNull(arena.Find("Foe").GetComponentInChildren<DrawRay>(includeInactive: true));
-        arena.RunSeconds(1.5f);
-        Assert.True(100f - HurdleDetection.health > 1f, $"health {HurdleDetection.health}");
+        var ray = arena.Find("Foe").GetComponentInChildren<DrawRay>(includeInactive: true);
+        Assert.NotNull(ray);
+        ray.Enabled = beam;
+        arena.RunSeconds(3f);
+        return 100f - HurdleDetection.health;
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
-using Ironfold.Engine.Physics;
 using Ironfold.Engine.Rendering;
 using Ironfold.Tests.Engine;
 using static Ironfold.Tests.Physics.PhysicsScenes;

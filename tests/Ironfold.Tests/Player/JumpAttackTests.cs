@@ -96,34 +96,45 @@ public class JumpAttackTests
     }
 
     [Fact]
-    public void A_traffic_car_is_released_shown_wrecked_and_pushed_twice_by_one_blast()
+    public void A_traffic_car_is_released_shown_wrecked_and_pushed_twice_as_hard_as_a_plain_body_by_one_blast()
     {
         ExplosiveEffect? attack = null;
         GameObject? car = null;
+        GameObject? crate = null;
         using var host = TestScenes.Single(engine =>
         {
-            attack = engine.CreateObject("Robot").AddComponent<ExplosiveEffect>(e => e.tags = ["Tcars"]);
-            car = engine.CreateObject("TrafficCar");
-            car.Tag = "Tcars";
-            car.Transform.Position = new Vector3(5f, 0f, 0f);
+            attack = engine.CreateObject("Robot").AddComponent<ExplosiveEffect>(e => e.tags = ["Tcars", "Crate"]);
+            car = PushableAt(engine, "TrafficCar", "Tcars", new Vector3(5f, 0f, 0f));
             engine.CreateObject("Wreck", car).SetActive(false);
-            car.AddComponent<RigidBody>(b =>
-            {
-                b.IsKinematic = true;
-                b.UseGravity = false;
-                b.Mass = 10f;
-            });
-            car.AddComponent<BoxCollider>();
+            // A crate at the same distance on the other side is only a body in reach: pushed once.
+            crate = PushableAt(engine, "Crate", "Crate", new Vector3(-5f, 0f, 0f));
+            crate.GetComponent<RigidBody>()!.IsKinematic = false;
         });
 
         host.Step(2);
         attack!.ExplosionDamage(Vector3.Zero, 25f, 700f);
 
         var body = car!.GetComponent<RigidBody>()!;
+        var crateBody = crate!.GetComponent<RigidBody>()!;
         Assert.False(body.IsKinematic);
         Assert.True(car.GetChild(0).ActiveSelf);
-        // Once for being a traffic car, once more as a body on the object: 2 × 700 × (1 − 5/25) / 10.
-        Assert.Equal(112f, body.Velocity.X, 1);
+        Assert.True(crateBody.Velocity.X < -1f, $"the crate was not pushed ({crateBody.Velocity})");
+        Assert.Equal(-2f * crateBody.Velocity.X, body.Velocity.X, 1);
+    }
+
+    private static GameObject PushableAt(GameEngine engine, string name, string tag, Vector3 position)
+    {
+        var thing = engine.CreateObject(name);
+        thing.Tag = tag;
+        thing.Transform.Position = position;
+        thing.AddComponent<RigidBody>(b =>
+        {
+            b.IsKinematic = true;
+            b.UseGravity = false;
+            b.Mass = 10f;
+        });
+        thing.AddComponent<BoxCollider>();
+        return thing;
     }
 
     private static List<GameObject> Effects(PlayerRun run)

@@ -5,7 +5,6 @@ using Ironfold.Engine.Input;
 using Ironfold.Engine.Movement;
 using Ironfold.Engine.Physics;
 using Ironfold.Game.Level;
-using Ironfold.Game.Opponents;
 using Ironfold.Game.Player;
 
 namespace Ironfold.Tests.Player;

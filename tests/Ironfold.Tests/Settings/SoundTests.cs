@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironfold.Engine.Audio;
-using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
 using Ironfold.Tests.Engine;
 

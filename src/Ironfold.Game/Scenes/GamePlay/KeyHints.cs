@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ironfold.Engine.Core;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Scenes.Common;
 using Ironfold.Game.Settings;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
-using Ironfold.Engine.Movement;
 using Ironfold.Engine.Rendering;
 using Ironfold.Game.Opponents;
 using Ironfold.Game.Scenes.Common;

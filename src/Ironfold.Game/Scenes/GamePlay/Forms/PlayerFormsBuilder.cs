@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Game.Player;

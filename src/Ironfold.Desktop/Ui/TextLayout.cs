@@ -1,13 +1,14 @@
 using System.Numerics;
+using Ironfold.Engine.UI;
 
 namespace Ironfold.Desktop.Ui;
 
 /// <summary>
 /// How large a label's text is drawn: the size asked for, shrunk back only as far as needed for
-/// the text to stay inside its box. The interface draws with it and the text check measures with
-/// it, so what the check passes is what the player sees.
+/// the text to stay inside its box (one line by <see cref="TextFit"/>). The interface draws with it
+/// and the text check measures with it, so what the check passes is what the player sees.
 /// </summary>
-internal static class TextFit
+internal static class TextLayout
 {
     /// <summary>Distance between the tops of wrapped lines, in text heights.</summary>
     public const float LineSpacing = 1.15f;
@@ -36,14 +37,7 @@ internal static class TextFit
         }
         else
         {
-            var measured = measure(text, size);
-            if (measured.X > width && measured.X > 0f)
-            {
-                size *= width / measured.X;
-            }
-
-            // A line taller than its box is shrunk too, but boxes drawn tight around their text keep it.
-            size = MathF.Min(size, MathF.Max(height * 1.1f, wanted * 0.6f));
+            return TextFit.SingleLine(wanted, measure(text, wanted).X, width, height);
         }
 
         return MathF.Max(SmallestSize, size);
