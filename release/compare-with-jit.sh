@@ -5,8 +5,9 @@
 # names the kind of build), and the store each leaves behind.
 #
 # Where qemu-x86_64 is installed (Debian's qemu-user), the release also plays level 1 on an emulated
-# processor of the oldest kind it is built for (x86-64-v2: SSE4.2, no AVX), which must end alike
-# too: the JIT build here uses AVX2 and FMA, so this shows that play does not hang on the processor.
+# processor of the oldest kind it is built for (a Core 2: SSE2 to SSSE3, no SSE4, no AVX;
+# IRONFOLD_OLD_CPU names another of qemu's models), which must end alike too: the JIT build here
+# uses AVX2 and FMA, so this shows that play does not hang on the processor.
 #
 #   release/compare-with-jit.sh out/release/ironfold-VERSION-linux-x64/ironfold
 set -euo pipefail
@@ -43,7 +44,7 @@ runs=(
 
 old_cpu=""
 if command -v qemu-x86_64 >/dev/null 2>&1 && [ "$(uname -m)" = x86_64 ]; then
-  old_cpu=Westmere
+  old_cpu=${IRONFOLD_OLD_CPU:-core2duo}
 else
   echo "compare: no qemu-x86_64 here; the release is not also played on an older processor"
 fi
@@ -55,7 +56,7 @@ for run in "${runs[@]}"; do
   builds=(jit release)
   # Emulation is some twenty times slower: one level is enough to show it.
   if [ -n "$old_cpu" ] && [ "$name" = level1 ]; then
-    builds+=(westmere)
+    builds+=(old-cpu)
   fi
   for build in "${builds[@]}"; do
     dir=$work/$name-$build
@@ -63,7 +64,7 @@ for run in "${runs[@]}"; do
     case "$build" in
       jit) command=(dotnet "$jit_dll") ;;
       release) command=("$release_exe") ;;
-      westmere) command=(qemu-x86_64 -cpu "$old_cpu" "$release_exe") ;;
+      old-cpu) command=(qemu-x86_64 -cpu "$old_cpu" "$release_exe") ;;
     esac
     start=$(date +%s.%N)
     "${command[@]}" "${args[@]}" --prefs "$dir/prefs.json" --log "$dir/ironfold.log" >"$dir/stdout.txt"

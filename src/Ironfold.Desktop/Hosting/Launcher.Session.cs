@@ -67,6 +67,11 @@ internal static partial class Launcher
                 {
                     log.Info(report.ToString());
                     stdout.WriteLine(report.ToString());
+                    if (report.ViewLine.Length > 0)
+                    {
+                        log.Info(report.ViewLine);
+                        stdout.WriteLine(report.ViewLine);
+                    }
                 };
             }
 
@@ -93,7 +98,7 @@ internal static partial class Launcher
             {
                 // Every level played is recorded, and a best run kept beside the store.
                 var recorder = RunRecorder.For(engine);
-                recorder.BestRuns = new BestRuns(paths.StoreFolder, log);
+                recorder.BestRuns = new BestRuns(paths.StoreFolder, log, prefs);
                 if (options.RecordPath is not null)
                 {
                     recorder.BeginSession(firstScene);

@@ -26,10 +26,11 @@ internal static partial class Launcher
     }
 
     /// <summary>A launch that cannot go on for a reason of its surroundings: the message, the closing line, exit code 1.</summary>
-    private static int CannotStart(string problem, string firstScene, TextWriter stdout, TextWriter stderr)
+    private static int CannotStart(string problem, bool headless, string firstScene, TextWriter stdout, TextWriter stderr)
     {
+        // No data folder means no log either: standard error and the dialog are all there is.
         stderr.WriteLine($"ironfold: {new LogLine(LogLevel.Error, "cannot start: " + problem, 0)}");
-        StartupAlert.Show(problem);
+        StartupAlert.Show(problem, headless);
         stdout.WriteLine($"ironfold: frames=0 scene={firstScene} errors=1");
         return 1;
     }
@@ -47,7 +48,7 @@ internal static partial class Launcher
 
         if (paths is null)
         {
-            exitCode = CannotStart(startError!, firstScene, stdout, stderr);
+            exitCode = CannotStart(startError!, options.Headless, firstScene, stdout, stderr);
             return null;
         }
 

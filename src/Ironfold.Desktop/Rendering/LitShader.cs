@@ -15,7 +15,7 @@ internal sealed unsafe class LitShader : IDisposable
     private const float NormalOffsetTexels = 1.5f;
 
     private readonly int dissolveShare, dissolveKeepsAbove;
-    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogDistance, emissive, shadowsOn, shadowTexel, shadowDepthTexel, shadowNormalOffset, shadowMap, lightVp;
+    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogDistance, emissive, shadowsOn, shadowTexel, shadowDepthTexel, shadowNormalOffset, shadowMap, lightVp, seeThroughRay, seeThroughRadius;
     private Material material;
 
     private readonly bool instanced;
@@ -51,6 +51,8 @@ internal sealed unsafe class LitShader : IDisposable
         lightVp = Raylib.GetShaderLocation(Shader, "lightVP");
         dissolveShare = Raylib.GetShaderLocation(Shader, "dissolveShare");
         dissolveKeepsAbove = Raylib.GetShaderLocation(Shader, "dissolveKeepsAbove");
+        seeThroughRay = Raylib.GetShaderLocation(Shader, "seeThroughRay");
+        seeThroughRadius = Raylib.GetShaderLocation(Shader, "seeThroughRadius");
         material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
     }
@@ -61,13 +63,15 @@ internal sealed unsafe class LitShader : IDisposable
 
     public bool IsValid => Shader.Id > 0;
 
-    /// <summary>Sets the scene-wide uniforms of one pass.</summary>
-    public void BeginPass(RenderSettings settings, Vector3 eye, float fogDistanceUnits, Vector3 fog, bool shadows, uint shadowTexture, in Matrix4x4 lightViewProjection)
+    /// <summary>Sets the scene-wide uniforms of one pass; <paramref name="cutsAway"/> false for views other than the player's camera (the map).</summary>
+    public void BeginPass(RenderSettings settings, Vector3 eye, float fogDistanceUnits, Vector3 fog, bool shadows, uint shadowTexture, in Matrix4x4 lightViewProjection, bool cutsAway = true)
     {
         Set(sunDir, Vector3.Normalize(settings.SunDirection));
         Set(sunColor, Conversion.ToVector3(settings.SunColor));
         Set(ambient, Conversion.ToVector3(settings.Ambient));
         Set(viewPos, eye);
+        Set(seeThroughRay, settings.SeeThroughTarget - eye);
+        Raylib.SetShaderValue(Shader, seeThroughRadius, cutsAway ? settings.SeeThroughRadius : 0f, ShaderUniformDataType.Float);
         Set(fogColor, fog);
         Raylib.SetShaderValue(Shader, fogDistance, MathF.Max(fogDistanceUnits, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, shadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);

@@ -515,7 +515,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The static chunks alone, flat from above, for the minimap; the camera is already set up.</summary>
     public void DrawChunksForMap(RenderSettings settings, Vector3 eye, ReadOnlySpan<Plane> view)
     {
-        chunkLit.BeginPass(settings, eye, 100_000f, Conversion.ToVector3(settings.FogColor), shadows: false, 0, Matrix4x4.Identity);
+        chunkLit.BeginPass(settings, eye, 100_000f, Conversion.ToVector3(settings.FogColor), shadows: false, 0, Matrix4x4.Identity, cutsAway: false);
         chunkLit.BeginChunks();
         for (var i = 0; i < statics.Count; i++)
         {

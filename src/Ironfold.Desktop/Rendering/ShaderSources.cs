@@ -221,6 +221,11 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         #endif
 
+        // The line from the eye to the player (its length and way, the player's end), and how far
+        // from it surfaces in front of the player are cut away; 0 cuts nothing.
+        uniform vec3 seeThroughRay;
+        uniform float seeThroughRadius;
+
         out vec4 finalColor;
 
         #ifdef DISSOLVING
@@ -232,6 +237,21 @@ internal static class ShaderSources
         #endif
 
         """ + Haze + """
+
+        // A tree, a lamp or a car between the camera and the player would hide the player; the
+        // camera's arm passes by such thin things, so here they are cut away round the line of
+        // sight, in a chequer at the rim so the cut does not show a hard edge. Nothing within a
+        // little of the player is cut, nor the player itself.
+        bool cutAway()
+        {
+            if (seeThroughRadius <= 0.0) return false;
+            float length2 = dot(seeThroughRay, seeThroughRay);
+            float along = dot(fragToEye, seeThroughRay) / max(length2, 1e-4);
+            if (along <= 0.0 || (1.0 - along) * sqrt(length2) < 1.2) return false;
+            float off = length(fragToEye - seeThroughRay * along);
+            if (off < seeThroughRadius * 0.7) return true;
+            return off < seeThroughRadius && mod(floor(gl_FragCoord.x) + floor(gl_FragCoord.y), 2.0) < 1.0;
+        }
 
         float lit()
         {
@@ -263,6 +283,7 @@ internal static class ShaderSources
             float place = (pattern[cell.y * 4 + cell.x] + 0.5) / 16.0;
             if ((place >= dissolveShare) != (dissolveKeepsAbove > 0.5)) discard;
         #endif
+            if (cutAway()) discard;
             vec3 color = fragAmbient;
             if (fragSun.r + fragSun.g + fragSun.b > 0.0)
             {

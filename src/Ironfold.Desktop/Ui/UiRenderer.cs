@@ -285,8 +285,8 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// The player's text size, shrunk back only as far as needed for the text to stay inside its
-    /// box: a line narrower than its box keeps the size asked for, a longer one (or wrapped text
-    /// with too many lines) gets the largest size that fits. Remembered per label until its text,
+    /// box: a line that leaves room to its box's sides keeps the size asked for, a longer one (or
+    /// wrapped text with too many lines) gets the largest size that fits (<see cref="TextFit"/>). Remembered per label until its text,
     /// its box or the size asked for changes.
     /// </summary>
     private float FittedSize(UiText text, ScreenRect rect, float wanted)
@@ -303,14 +303,7 @@ internal sealed class UiRenderer : IDisposable
         }
         else
         {
-            var measured = font.Measure(text.Text, size);
-            if (measured.X > rect.Width && measured.X > 0f)
-            {
-                size *= rect.Width / measured.X;
-            }
-
-            // A line taller than its box is shrunk too, but boxes drawn tight around their text keep it.
-            size = MathF.Min(size, MathF.Max(rect.Height * 1.1f, wanted * 0.6f));
+            size = TextFit.SingleLine(wanted, font.Measure(text.Text, size).X, rect.Width, rect.Height);
         }
 
         size = MathF.Max(6f, size);

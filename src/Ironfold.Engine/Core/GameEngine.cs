@@ -28,7 +28,7 @@ public sealed partial class GameEngine
         Prefs = options.Prefs ?? new PreferenceStore();
         Audio = options.Audio ?? new SilentAudio();
         Platform = new PlatformServices(options.Platform ?? new HeadlessPlatform(), Log);
-        Services = new EngineServices(options.Services);
+        Services = new EngineServices(this, options.Services);
         Random = new GameRandom(options.Seed);
         Routines = new RoutineScheduler(Time, Log);
         Physics = new PhysicsWorld(this);
@@ -37,6 +37,8 @@ public sealed partial class GameEngine
         Effects = new EffectsService(this);
         Sound = new SoundService(this);
         Input.Journal = Journal;
+        // What a test or host sets between making a game and its first frame is that game's.
+        RunningHere.Value = this;
     }
 
     /// <summary>Where the host's input goes on its way in while a run is recorded.</summary>

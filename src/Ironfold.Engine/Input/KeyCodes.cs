@@ -32,6 +32,12 @@ public static class KeyCodes
 
     /// <summary>Codes above the ASCII range for keys that have none.</summary>
     public const int LeftShift = 304;
+
+    /// <summary>The arrows, for moving a focus in the menus; in play they move the player by polling and these codes do nothing.</summary>
+    public const int Right = 262;
+    public const int Left = 263;
+    public const int Down = 264;
+    public const int Up = 265;
     public const int F11 = 292;
     public const int F12 = 293;
 

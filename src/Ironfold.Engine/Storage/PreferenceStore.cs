@@ -102,6 +102,13 @@ public sealed class PreferenceStore
     /// <summary>One line for the player while progress is not reaching the disk; null while all is well.</summary>
     public string? Notice { get; private set; }
 
+    /// <summary>
+    /// While this answers true, <see cref="Save"/> keeps the writes waiting: a won level's best
+    /// time stays off the disk until the run it belongs to is, so a kill between the two never
+    /// leaves a time without its run. <see cref="Flush"/> at exit writes regardless.
+    /// </summary>
+    public Func<bool>? HoldSaves { get; set; }
+
     /// <summary>The clock of the retry back-off, in milliseconds; tests step their own.</summary>
     internal Func<long> Clock { get; set; } = static () => Environment.TickCount64;
 
@@ -160,7 +167,7 @@ public sealed class PreferenceStore
             return;
         }
 
-        if (failing && Clock() < retryAtMilliseconds)
+        if ((failing && Clock() < retryAtMilliseconds) || HoldSaves?.Invoke() == true)
         {
             return;
         }

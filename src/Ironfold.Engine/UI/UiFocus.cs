@@ -135,6 +135,63 @@ public sealed class UiFocus
         }
     }
 
+    /// <summary>
+    /// A key on a layer the keyboard navigates: the arrows move as the D-pad does, Tab steps to the
+    /// next button in reading order (back with <paramref name="shift"/>), Enter and Space press the
+    /// ringed button (the first press only shows the ring, as a first move does). False for any
+    /// other key, which then goes on as usual.
+    /// </summary>
+    public bool TakeKey(int code, bool shift)
+    {
+        switch (code)
+        {
+            case KeyCodes.Up:
+                Move(PadButton.Up);
+                return true;
+            case KeyCodes.Down:
+                Move(PadButton.Down);
+                return true;
+            case KeyCodes.Left:
+                Move(PadButton.Left);
+                return true;
+            case KeyCodes.Right:
+                Move(PadButton.Right);
+                return true;
+            case KeyCodes.Tab:
+                Step(shift ? -1 : 1);
+                return true;
+            case KeyCodes.Enter or KeyCodes.Space:
+                if (RingShown)
+                {
+                    Confirm();
+                }
+                else
+                {
+                    Refresh();
+                    RingShown = true;
+                }
+
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Moves the focus to the next (or previous) button in reading order, round from the last to the first.</summary>
+    public void Step(int direction)
+    {
+        Refresh();
+        var wasShown = RingShown;
+        RingShown = true;
+        if (!wasShown || focused is null || candidates.Count == 0)
+        {
+            return;
+        }
+
+        var i = IndexOf(focused);
+        focused = candidates[(((i + direction) % candidates.Count) + candidates.Count) % candidates.Count].Button;
+    }
+
     /// <summary>Presses the focused button as a click would; false when there is none.</summary>
     public bool Confirm()
     {

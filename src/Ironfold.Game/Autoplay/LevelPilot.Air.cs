@@ -59,8 +59,8 @@ internal sealed partial class LevelPilot
         }
 
         var climbing = now < climbUntil;
-        Hold(input, KeyCodes.Space, climbing || me.Y < wantY - 1.5f);
-        Hold(input, KeyCodes.C, !climbing && me.Y > wantY + 2f);
+        Hold(engine, KeyCodes.Space, climbing || me.Y < wantY - 1.5f);
+        Hold(engine, KeyCodes.C, !climbing && me.Y > wantY + 2f);
 
         var forward = horizontal > FlyStandOffFar ? 1f : horizontal < FlyStandOffNear ? -0.6f : 0f;
         if (me.Y < wantY - 8f)
@@ -90,8 +90,8 @@ internal sealed partial class LevelPilot
         var axis = distance > 2f ? AxesToward(camera, toward / distance) * MathF.Min(1f, distance / 8f) : Vector2.Zero;
         input.MoveAxis = axis;
         input.Run = distance > 30f;
-        Hold(input, KeyCodes.Space, false);
-        Hold(input, KeyCodes.C, distance < 20f);
+        Hold(engine, KeyCodes.Space, false);
+        Hold(engine, KeyCodes.C, distance < 20f);
 
         // Keep the view level, so flying ahead neither climbs nor dives.
         var pitchError = PitchOf(camera.Forward) - 5f;
@@ -101,7 +101,7 @@ internal sealed partial class LevelPilot
         var stuck = now - progressTime > 2f;
         if ((distance < 4f && me.Y < LandingHeight) || stuck)
         {
-            HandsOff(input);
+            HandsOff(engine);
             FormKey(engine, KeyCodes.F);
             progressTime = now;
         }

@@ -184,7 +184,7 @@ internal sealed partial class LevelPilot
         switch (form)
         {
             case Form.Ball:
-                HandsOff(engine.Input);
+                HandsOff(engine);
                 FormKey(engine, KeyCodes.I);
                 return;
             case Form.Car:

@@ -92,6 +92,9 @@ internal sealed partial class LevelPilot
 
     public int Shots { get; private set; }
 
+    /// <summary>What the camera showed of the player over the level, frame by frame.</summary>
+    public ViewWatch View { get; } = new();
+
     private enum Form
     {
         Changing,
@@ -152,11 +155,16 @@ internal sealed partial class LevelPilot
         }
 
         FindPlayerAndCamera(engine);
+        if (player is not null && camera is not null)
+        {
+            View.Sample(engine.Physics, camera.Transform, player);
+        }
+
         var form = ShownForm();
         if (player is null || camera is null || form == Form.Changing)
         {
             // Between forms: hands off until the change is done.
-            HandsOff(input);
+            HandsOff(engine);
             return;
         }
 
@@ -177,7 +185,7 @@ internal sealed partial class LevelPilot
             }
             else
             {
-                HandsOff(input);
+                HandsOff(engine);
             }
 
             return;
@@ -205,7 +213,7 @@ internal sealed partial class LevelPilot
         if (frame - endingSeenAt >= FramesForTheHudToCatchUp)
         {
             var (dead, total) = Kills();
-            Report = new LevelReport(level, result, endingSeconds, limitSeconds, dead, total, health, Shots);
+            Report = new LevelReport(level, result, endingSeconds, limitSeconds, dead, total, health, Shots) { ViewLine = View.Line() };
         }
     }
 
@@ -275,7 +283,7 @@ internal sealed partial class LevelPilot
         switch (form)
         {
             case Form.Ball:
-                HandsOff(engine.Input);
+                HandsOff(engine);
                 FormKey(engine, KeyCodes.I);
                 return;
             case Form.Car:
@@ -297,7 +305,7 @@ internal sealed partial class LevelPilot
         if (flyer)
         {
             // Up to meet it: a robot on the street cannot look that high.
-            HandsOff(engine.Input);
+            HandsOff(engine);
             FormKey(engine, KeyCodes.F);
             return;
         }
@@ -305,12 +313,12 @@ internal sealed partial class LevelPilot
         OnFoot(engine, camera!.Transform, player!, seenAt);
     }
 
-    private void HandsOff(VirtualInput input)
+    private static void HandsOff(GameEngine engine)
     {
-        input.MoveAxis = Vector2.Zero;
-        input.Run = false;
-        Hold(input, KeyCodes.Space, false);
-        Hold(input, KeyCodes.C, false);
+        engine.Input.MoveAxis = Vector2.Zero;
+        engine.Input.Run = false;
+        Hold(engine, KeyCodes.Space, false);
+        Hold(engine, KeyCodes.C, false);
     }
 
     /// <summary>Taps a form or flight key, at most once in a while so a change under way finishes first.</summary>
@@ -339,15 +347,16 @@ internal sealed partial class LevelPilot
         Shots++;
     }
 
-    private static void Hold(VirtualInput input, int code, bool held)
+    /// <summary>Holds or lets go of a key as a hand on the keyboard would, through the interface, so the recording sees it.</summary>
+    private static void Hold(GameEngine engine, int code, bool held)
     {
-        if (held && !input.GetKey(code))
+        if (held && !engine.Input.GetKey(code))
         {
-            input.PressKey(code);
+            engine.Ui.KeyPressed(code);
         }
-        else if (!held && input.GetKey(code))
+        else if (!held && engine.Input.GetKey(code))
         {
-            input.ReleaseKey(code);
+            engine.Ui.KeyReleased(code);
         }
     }
 

@@ -36,6 +36,16 @@ public sealed class DangerCaptions : Component
     /// <summary>The lines, top first; each a text inside a backing image.</summary>
     public UiText[] lines = [];
 
+    /// <summary>The first-play hint's panel: while it shows, the captions stand above it rather than over its text and OK.</summary>
+    public GameObject? hintPanel;
+
+    /// <summary>How far up the captions move while the hint shows, in reference pixels.</summary>
+    public float clearOfHintPixels = 92f;
+
+    private UiRect? area;
+    private float restingOffsetY;
+    private bool raised;
+
     private readonly string?[] shown = new string?[Lines];
     private readonly float[] left = new float[Lines];
     private Transform? view;
@@ -91,6 +101,9 @@ public sealed class DangerCaptions : Component
 
     protected override void OnStart()
     {
+        // The lines' backings share one group, the rectangle that moves clear of the hint.
+        area = lines.Length > 0 ? lines[0].GameObject.Parent?.Parent?.GetComponent<UiRect>() : null;
+        restingOffsetY = area?.Offset.Y ?? 0f;
         foreach (var line in lines)
         {
             line.Text = string.Empty;
@@ -115,6 +128,13 @@ public sealed class DangerCaptions : Component
         for (var i = 0; i < Lines; i++)
         {
             left[i] = MathF.Max(0f, left[i] - step);
+        }
+
+        var raise = hintPanel is { ActiveInHierarchy: true };
+        if (area is not null && raise != raised)
+        {
+            raised = raise;
+            area.Offset = area.Offset with { Y = restingOffsetY - (raise ? clearOfHintPixels : 0f) };
         }
 
         for (var i = 0; i < lines.Length && i < Lines; i++)

@@ -1,6 +1,6 @@
-using System.Runtime.CompilerServices;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
+using Ironfold.Engine.Platform;
 using Ironfold.Game.Level;
 using Ironfold.Game.Scenes;
 
@@ -14,8 +14,6 @@ namespace Ironfold.Game.Replays;
 /// </summary>
 public sealed class RunRecorder : IInputSink
 {
-    private static readonly ConditionalWeakTable<GameEngine, RunRecorder> Recorders = [];
-
     private readonly GameEngine engine;
     private RunTake? session;
     private ReplayFile? sessionAtLimit;
@@ -31,13 +29,16 @@ public sealed class RunRecorder : IInputSink
         engine.SceneLoading += OnSceneLoading;
         engine.SceneLoaded += OnSceneLoaded;
         engine.FrameEnded += OnFrameEnded;
+        // The win's new best time is written in the frame, the run kept once the frame has ended:
+        // the store saves the time only after its run is on disk.
+        engine.Prefs.HoldSaves = () => BestRuns is not null && level is not null && records is { IsNewBest: true };
     }
 
     /// <summary>The recorder of a game, made on first use: from then on every level is recorded.</summary>
-    public static RunRecorder For(GameEngine engine) => Recorders.GetValue(engine, static e => new RunRecorder(e));
+    public static RunRecorder For(GameEngine engine) => engine.Services.GetOrAdd(static e => new RunRecorder(e));
 
     /// <summary>The recorder of a game that has one; null for a game that records nothing (a replay, a test).</summary>
-    public static RunRecorder? Existing(GameEngine engine) => Recorders.TryGetValue(engine, out var recorder) ? recorder : null;
+    public static RunRecorder? Existing(GameEngine engine) => engine.Services.Get<RunRecorder>();
 
     /// <summary>Where best runs are kept; null keeps none (a store in memory, a test).</summary>
     public BestRuns? BestRuns { get; set; }
@@ -94,10 +95,10 @@ public sealed class RunRecorder : IInputSink
         level?.Tape.ReleaseAll();
     }
 
-    void IInputSink.FrameBegins(float realStepSeconds, VirtualInput input, bool windowFocused)
+    void IInputSink.FrameBegins(float realStepSeconds, VirtualInput input, HostSettings host)
     {
-        session?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, windowFocused);
-        level?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, windowFocused);
+        session?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, host.WindowFocused, host.GamepadInUse);
+        level?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, host.WindowFocused, host.GamepadInUse);
     }
 
     private void OnFrameEnded()

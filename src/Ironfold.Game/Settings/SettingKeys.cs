@@ -8,6 +8,7 @@ public static class SettingKeys
     public const string EffectsVolume = "Settings.EffectsVolume";
     public const string MouseSensitivity = "Settings.MouseSensitivity";
     public const string InvertY = "Settings.InvertY";
+    public const string HoldToLook = "Settings.HoldToLook";
     public const string FieldOfView = "Settings.FieldOfView";
     public const string Shadows = "Settings.Shadows";
     public const string DrawDistance = "Settings.DrawDistance";

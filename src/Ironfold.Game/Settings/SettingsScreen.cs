@@ -105,7 +105,16 @@ public sealed class SettingsScreen : Component
         Say("Every setting, key and pad button is back to its default.");
     }
 
-    public void Step(Setting setting, int direction) => Service.Step(setting, direction);
+    /// <summary>Steps a setting and says on the status line what it is now, and when that shows.</summary>
+    public void Step(Setting setting, int direction)
+    {
+        Service.Step(setting, direction);
+        var value = setting.Format(Service[setting]);
+        // The level being played keeps the difficulty it started with: the change is for the next one.
+        Say(setting == GameSettings.Difficulty
+            ? $"{setting.Label} is now {value}, from the next level you start."
+            : $"{setting.Label} is now {value}.");
+    }
 
     /// <summary>Waits for the next key press and binds it to the action.</summary>
     public void BeginRebind(KeyAction action)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
@@ -19,8 +18,6 @@ public sealed class SettingsService
 
     /// <summary>Share of a scene's own haze distance kept at each draw-distance choice.</summary>
     private static readonly float[] DrawDistanceShares = [0.55f, 0.75f, 1f];
-
-    private static readonly ConditionalWeakTable<GameEngine, SettingsService> Services = [];
 
     private readonly GameEngine engine;
     private float sceneHazeDistance;
@@ -45,7 +42,7 @@ public sealed class SettingsService
     public int Version { get; private set; }
 
     /// <summary>The settings of a game, read and carried out on first use.</summary>
-    public static SettingsService For(GameEngine engine) => Services.GetValue(engine, static e => new SettingsService(e));
+    public static SettingsService For(GameEngine engine) => engine.Services.GetOrAdd(static e => new SettingsService(e));
 
     /// <summary>A setting's value in effect: the stored one, or the window mode the command line asked for this run.</summary>
     public int this[Setting setting] => setting == GameSettings.Fullscreen && fullscreenOverride is { } forced ? (forced ? 1 : 0) : Values[setting];
@@ -171,6 +168,7 @@ public sealed class SettingsService
         var host = engine.Host;
         host.LookSensitivity = v[GameSettings.MouseSensitivity] / 100f;
         host.InvertLookY = v[GameSettings.InvertY] == 1;
+        host.HoldToLook = v[GameSettings.HoldToLook] == 1;
         host.AntiAliasing = v[GameSettings.AntiAliasing] == 1;
         host.Fullscreen = fullscreenOverride ?? v[GameSettings.Fullscreen] == 1;
         host.VSync = v[GameSettings.VSync] == 1;

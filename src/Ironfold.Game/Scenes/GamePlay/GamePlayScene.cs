@@ -95,7 +95,11 @@ public static class GamePlayScene
             f.lowHealth = ui.LowHealth;
             f.arcs = ui.DamageArcs;
         });
-        hudObject.AddComponent<DangerCaptions>(c => c.lines = ui.CaptionLines);
+        hudObject.AddComponent<DangerCaptions>(c =>
+        {
+            c.lines = ui.CaptionLines;
+            c.hintPanel = ui.HintPanel;
+        });
         var panels = PanelBuilder.Build(engine);
         panels.AllPanels.Parent!.AddComponent<PauseOnTop>(p => p.allPanels = panels.AllPanels);
         var mainCamAudio = camera.GetComponent<AudioSource>();
@@ -181,10 +185,14 @@ public static class GamePlayScene
             Silent(b).OnClick(hud.OnButtonRestartLevel);
         }
 
-        foreach (var b in panels.MainMenu)
+        // An ended level has nothing left to lose; the pause card asks before leaving a level in play.
+        foreach (var b in panels.MainMenu[1..])
         {
             Silent(b).OnClick(hud.OnButtonMainMenu);
         }
+
+        panels.MainMenu[0].OnClick(() => panels.LeaveQuestion.SetActive(true));
+        Silent(panels.LeaveYes).OnClick(hud.OnButtonMainMenu);
 
         ui.CameraButton.OnClick(hud.OnCamera);
         ui.RefreshButton.OnClick(hud.ResetPos);
