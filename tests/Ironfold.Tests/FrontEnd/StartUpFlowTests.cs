@@ -162,6 +162,8 @@ public class StartUpFlowTests
         game.Tap('1');
         Assert.Equal(SceneNames.ObjectiveScene, game.Scene);
         game.Host.RunSeconds(3.5f);
+        // Enter while the briefing types shows all of it; the next Enter plays.
+        game.Tap(KeyCodes.Enter);
         game.Tap(KeyCodes.Enter);
         Assert.Equal(SceneNames.GamePlay, game.Scene);
         Assert.Equal(1, prefs.GetInt("LevelNo"));
