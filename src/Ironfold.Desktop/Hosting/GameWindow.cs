@@ -128,7 +128,7 @@ internal sealed class GameWindow
 
                 Raylib.BeginDrawing();
                 view.Draw(engine, width, height, step);
-                SaveScreenshots(engine, screenshotNow, last);
+                SaveScreenshots(engine, view, screenshotNow, last);
                 DesktopInput.MaskScreenCaptureKey();
                 Raylib.EndDrawing();
                 view.EndFrame();
@@ -228,7 +228,7 @@ internal sealed class GameWindow
         audio.Update();
     }
 
-    private void SaveScreenshots(GameEngine engine, bool screenshotNow, bool last)
+    private void SaveScreenshots(GameEngine engine, WindowView view, bool screenshotNow, bool last)
     {
         if (screenshotNow)
         {
@@ -236,6 +236,11 @@ internal sealed class GameWindow
             if (Screenshots.SaveFrame(path, engine.Log.Error))
             {
                 engine.Log.Info("screenshot saved: ", path);
+                view.ScreenshotNotice.Saved(path);
+            }
+            else
+            {
+                view.ScreenshotNotice.Failed();
             }
         }
 
