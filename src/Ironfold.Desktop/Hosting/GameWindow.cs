@@ -125,6 +125,9 @@ internal sealed class GameWindow
                 place.Follow(engine);
                 StepGame(engine, audio, step);
                 view.Lap(RenderPass.Game);
+                // The run may end with this frame (the autoplayer done with its level, a signal): it is
+                // then the last frame, and --screenshot takes it.
+                last |= stopRequested();
 
                 Raylib.BeginDrawing();
                 view.Draw(engine, width, height, step);
