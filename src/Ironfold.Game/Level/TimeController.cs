@@ -176,6 +176,9 @@ public sealed class TimeController : Component
 
     private bool LevelEnded => referee is { HasEnded: true };
 
+    /// <summary>The level's limit in seconds; 0 for a level number out of range.</summary>
+    public int Limit => LimitSeconds();
+
     private int LimitSeconds() =>
         lvlNo >= 1 && lvlNo <= timeToCompleteLevels.Count ? timeToCompleteLevels[lvlNo - 1] : 0;
 

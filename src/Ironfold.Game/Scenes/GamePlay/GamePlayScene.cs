@@ -137,6 +137,7 @@ public static class GamePlayScene
 
         timer.timeToCompleteLevels = LevelSets.TimeLimits();
         timer.timeText = ui.ClockLabel;
+        ui.TimeLeft.timer = timer;
         timer.failSound = failSound;
         timer.allPanels = panels.AllPanels;
 
