@@ -128,7 +128,7 @@ internal sealed class GameWindow
 
                 Raylib.BeginDrawing();
                 view.Draw(engine, width, height, step);
-                SaveScreenshots(engine, screenshotNow, last);
+                SaveScreenshots(engine, screenshotNow, last, options.Frames is { } frameLimit && frames + 2 == frameLimit ? view.TrialForm : null);
                 DesktopInput.MaskScreenCaptureKey();
                 Raylib.EndDrawing();
                 view.EndFrame();
@@ -228,8 +228,15 @@ internal sealed class GameWindow
         audio.Update();
     }
 
-    private void SaveScreenshots(GameEngine engine, bool screenshotNow, bool last)
+    /// <param name="trialForm">On the frame before the last of a renderer trial, the form it was drawn in.</param>
+    private void SaveScreenshots(GameEngine engine, bool screenshotNow, bool last, string? trialForm)
     {
+        if (trialForm is { } form && options.ScreenshotPath is { } formShot)
+        {
+            // Under a renderer trial the frame before the last is kept too, named for its form.
+            Screenshots.SaveFrame(Path.ChangeExtension(formShot, "." + form + ".png"), engine.Log.Error);
+        }
+
         if (screenshotNow)
         {
             var path = Screenshots.TimestampedPath(screenshotFolder);
