@@ -49,7 +49,9 @@ internal sealed class WindowView : IDisposable
         replayUi = new UiRenderer(font);
         notice = new NoticeBanner(font);
         linkNotice = new LinkNotice(font);
-        abBlock = scene.Trial is { Length: > 0 } ? 30 : 0;
+        // Blocks of one frame (IRONFOLD_AB_FRAMES=1) put the two forms in neighbouring frames, to be compared in pictures.
+        abBlock = scene.Trial is not { Length: > 0 } ? 0
+            : int.TryParse(Environment.GetEnvironmentVariable("IRONFOLD_AB_FRAMES"), out var block) && block > 0 ? block : 30;
         statsOff = abBlock > 0 ? new FrameStats(options.Frames ?? 4096) : null;
         statsOn = abBlock > 0 ? new FrameStats(options.Frames ?? 4096) : null;
         ui.DrawMinimap = (map, rect) =>
@@ -62,6 +64,9 @@ internal sealed class WindowView : IDisposable
     }
 
     public bool ShadowsReady => scene.ShadowsReady;
+
+    /// <summary>While a renderer variant is under trial, "on" or "off" for this frame's form; otherwise null.</summary>
+    public string? TrialForm => abBlock > 0 ? (scene.Variant ? "on" : "off") : null;
 
     public Engine.UI.UiButton? ButtonAt(System.Numerics.Vector2 point) => ui.ButtonAt(point);
 

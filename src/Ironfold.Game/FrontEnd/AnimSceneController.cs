@@ -40,6 +40,11 @@ public sealed class AnimSceneController : Component
         if (MissionTexts.For(lvlNo) is { } text)
         {
             mission1 = text;
+            if (missionText is not null)
+            {
+                missionText.TypedFrom = text;
+            }
+
             StartMissionMessage(TypingStepSeconds, text);
         }
     }

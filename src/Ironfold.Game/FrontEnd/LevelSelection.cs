@@ -18,14 +18,11 @@ public sealed class LevelSelection : Component
 {
     public const float RingBlinkSeconds = 0.5f;
 
-    [ThreadStatic]
-    internal static int btnMission;
-    [ThreadStatic]
-    internal static int lvlNoS;
+    internal static int btnMission { get => LevelState.Current.BtnMission; set => LevelState.Current.BtnMission = value; }
+    internal static int lvlNoS { get => LevelState.Current.LvlNoS; set => LevelState.Current.LvlNoS = value; }
 
     /// <summary>Set by the main menu's garage button: open the showroom as soon as this screen starts.</summary>
-    [ThreadStatic]
-    internal static bool openShowroomOnStart;
+    internal static bool openShowroomOnStart { get => LevelState.Current.OpenShowroomOnStart; set => LevelState.Current.OpenShowroomOnStart = value; }
 
     public GameObject? loading;
     public GameObject? bg;

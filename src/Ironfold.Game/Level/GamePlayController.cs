@@ -19,21 +19,18 @@ public sealed class GamePlayController : Component
     public const int LevelCount = 10;
 
     /// <summary>Kills made in the current level.</summary>
-    [ThreadStatic]
-    public static int enemyDead;
+#pragma warning disable IDE1006 // the game's own name
+    public static int enemyDead { get => LevelState.Current.EnemyDead; set => LevelState.Current.EnemyDead = value; }
+#pragma warning restore IDE1006
 
-    [ThreadStatic]
-    public static float distance;
-    [ThreadStatic]
-    public static int transformToRobo;
-    [ThreadStatic]
-    public static int carobotsTransported;
-    [ThreadStatic]
-    public static int noOfTimesTruckDestroyed;
-    [ThreadStatic]
-    public static float percentHealth;
-    [ThreadStatic]
-    public static float percentStars;
+#pragma warning disable IDE1006 // the game's own name
+    public static float distance { get => LevelState.Current.Distance; set => LevelState.Current.Distance = value; }
+    public static int transformToRobo { get => LevelState.Current.TransformToRobo; set => LevelState.Current.TransformToRobo = value; }
+    public static int carobotsTransported { get => LevelState.Current.CarobotsTransported; set => LevelState.Current.CarobotsTransported = value; }
+    public static int noOfTimesTruckDestroyed { get => LevelState.Current.NoOfTimesTruckDestroyed; set => LevelState.Current.NoOfTimesTruckDestroyed = value; }
+    public static float percentHealth { get => LevelState.Current.PercentHealth; set => LevelState.Current.PercentHealth = value; }
+    public static float percentStars { get => LevelState.Current.PercentStars; set => LevelState.Current.PercentStars = value; }
+#pragma warning restore IDE1006
 
     /// <summary>Units per second the player keeps driving after a crash.</summary>
     private const float CrashDriveSpeed = 7f;

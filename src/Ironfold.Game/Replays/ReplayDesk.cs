@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Replays;
@@ -9,9 +8,7 @@ namespace Ironfold.Game.Replays;
 /// </summary>
 public sealed class ReplayDesk
 {
-    private static readonly ConditionalWeakTable<GameEngine, ReplayDesk> Desks = [];
-
-    public static ReplayDesk For(GameEngine engine) => Desks.GetValue(engine, static _ => new ReplayDesk());
+    public static ReplayDesk For(GameEngine engine) => engine.Services.GetOrAdd(static _ => new ReplayDesk());
 
     /// <summary>The recording the viewer plays when it opens, with the name it is shown under.</summary>
     public (ReplayFile File, string Title)? Requested { get; set; }

@@ -4,10 +4,10 @@ using System.Runtime.ExceptionServices;
 namespace Ironfold.Game.Replays;
 
 /// <summary>
-/// A thread of its own for one replayed game. The level's shared values live per thread, so two
-/// games played side by side (the one on screen and the one kept ten seconds behind it) each need
-/// theirs. Work runs in the order it was handed over; <see cref="Run"/> waits for it, so the game
-/// is never touched from two threads at once.
+/// A thread of its own for one replayed game, so that catching up the game kept ten seconds behind
+/// the one on screen, or a long seek, runs beside the window's frames rather than inside them.
+/// Work runs in the order it was handed over; <see cref="Run"/> waits for it, so the game is never
+/// touched from two threads at once.
 /// </summary>
 internal sealed class ReplayLane : IDisposable
 {

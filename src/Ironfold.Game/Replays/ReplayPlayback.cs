@@ -56,7 +56,7 @@ public sealed class ReplayPlayback : IDisposable
 
     public ReplayFile File { get; }
 
-    /// <summary>The game on screen. Read it only between calls of this playback (they run it on its own thread), and its level's shared values only through <see cref="Read"/>.</summary>
+    /// <summary>The game on screen. Read it only between calls of this playback (they run it on its own thread), and its level's shared values only through <see cref="Read"/>: elsewhere they are the values of the game running on the caller's thread.</summary>
     public GameEngine Engine => onScreen.Engine!;
 
     /// <summary>Frames played since the run's start.</summary>
@@ -88,7 +88,7 @@ public sealed class ReplayPlayback : IDisposable
     /// <summary>The frame <paramref name="seconds"/> of recorded time away from the one on screen.</summary>
     public int FrameFromHere(double seconds) => FrameAt(SecondsAt(Frame) + seconds);
 
-    /// <summary>Reads the game on screen on its own thread, where its level's shared values are.</summary>
+    /// <summary>Reads the game on screen on the thread that runs it, where it is the running game and so its level's shared values are its own.</summary>
     public T Read<T>(Func<GameEngine, T> read)
     {
         var value = default(T)!;

@@ -137,6 +137,8 @@ public static class GamePlayScene
 
         timer.timeToCompleteLevels = LevelSets.TimeLimits();
         timer.timeText = ui.ClockLabel;
+        ui.TimeLeft.timer = timer;
+        hudObject.AddComponent<HudPanels>(h => h.panels = ui.CoveredByHud);
         timer.failSound = failSound;
         timer.allPanels = panels.AllPanels;
 
@@ -185,10 +187,14 @@ public static class GamePlayScene
             Silent(b).OnClick(hud.OnButtonRestartLevel);
         }
 
-        foreach (var b in panels.MainMenu)
+        // An ended level has nothing left to lose; the pause card asks before leaving a level in play.
+        foreach (var b in panels.MainMenu[1..])
         {
             Silent(b).OnClick(hud.OnButtonMainMenu);
         }
+
+        panels.MainMenu[0].OnClick(() => panels.LeaveQuestion.SetActive(true));
+        Silent(panels.LeaveYes).OnClick(hud.OnButtonMainMenu);
 
         ui.CameraButton.OnClick(hud.OnCamera);
         ui.RefreshButton.OnClick(hud.ResetPos);

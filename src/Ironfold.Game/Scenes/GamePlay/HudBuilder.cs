@@ -68,6 +68,17 @@ internal static class HudBuilder
         UiBuilder.Image(canvas, "ClockPanel", 0.5f, 0f, new Vector2(0f, Margin), new Vector2(210f, 50f), Palette.UiPanel, 12f);
         UiBuilder.Text(canvas, "ClockCaption", "TIME", 0.5f, 0f, new Vector2(-72f, Margin + 13f), new Vector2(60f, 24f), 16f, Palette.UiAccent);
         var clock = UiBuilder.Text(canvas, "ClockLabel", "0:0", 0.5f, 0f, new Vector2(32f, Margin + 7f), new Vector2(134f, 36f), 30f, Palette.UiText);
+        // Beside the clock's own text: the share of the limit left along the panel's foot, and minutes and seconds.
+        UiBuilder.Image(canvas, "TimeLeftBack", 0.5f, 0f, new Vector2(0f, Margin + 44f), new Vector2(190f, 4f), Palette.UiDim, 2f);
+        var timeBar = UiBuilder.Image(canvas, "TimeLeftBar", 0.5f, 0f, new Vector2(0f, Margin + 44f), new Vector2(190f, 4f), Palette.UiAccent, 2f);
+        timeBar.FillMethod = FillMethod.Horizontal;
+        UiBuilder.Image(canvas, "TimeLeftPanel", 0.5f, 0f, new Vector2(170f, Margin + 9f), new Vector2(118f, 32f), Palette.UiPanel, 10f);
+        var timeLeftText = UiBuilder.Text(canvas, "TimeLeftLabel", string.Empty, 0.5f, 0f, new Vector2(170f, Margin + 12f), new Vector2(110f, 26f), 20f, Palette.UiText);
+        var timeLeft = canvas.AddComponent<TimeLeftBar>(t =>
+        {
+            t.bar = timeBar;
+            t.text = timeLeftText;
+        });
         var instructions = UiBuilder.Text(canvas, "Instructions", string.Empty, 0.5f, 0f, new Vector2(0f, 80f), new Vector2(820f, 40f), 26f, Palette.UiAccent);
         instructions.GameObject.SetActive(false);
         var waterPanel = UiBuilder.Image(canvas, "WaterWarning", 0.5f, 0f, new Vector2(0f, 128f), new Vector2(560f, 44f), new Color(0.05f, 0.25f, 0.6f, 0.85f), 12f);
@@ -154,12 +165,17 @@ internal static class HudBuilder
             backing.GameObject.SetActive(false);
         }
 
+        // Enemy bars are not drawn under the HUD's boxes, the map or any of its buttons.
+        var covered = new List<GameObject> { status, canvas.FindChild("ClockPanel")!, canvas.FindChild("TimeLeftPanel")!, canvas.FindChild("CashPanel")!, miniMap };
+        AddButtons(gameControls, covered);
         return new Hud
         {
+            CoveredByHud = covered,
             CaptionLines = captionLines,
             KillLabel = kills,
             CashLabel = cash,
             ClockLabel = clock,
+            TimeLeft = timeLeft,
             HealthBar = health,
             Instructions = instructions,
             LevelPictures = pictures,
@@ -196,6 +212,20 @@ internal static class HudBuilder
         image.GetComponent<UiRect>()!.Fill();
         image.Picture = "vignette";
         return image;
+    }
+
+    private static void AddButtons(GameObject node, List<GameObject> into)
+    {
+        if (node.GetComponent<UiButton>() is not null)
+        {
+            into.Add(node);
+            return;
+        }
+
+        foreach (var child in node.Children)
+        {
+            AddButtons(child, into);
+        }
     }
 
     private static UiButton IconButton(GameObject parent, string name, string picture, float anchorX, float anchorY, Vector2 offset, float size, Color color, int key, string keyName)

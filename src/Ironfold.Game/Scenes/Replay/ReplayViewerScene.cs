@@ -48,6 +48,8 @@ public static class ReplayViewerScene
         Button(bar, "StepButton", "STEP", "F", KeyCodes.F, ref x).OnClick(viewer.OnButtonStep);
         var pause = Button(bar, "PauseButton", "PAUSE", "Space", KeyCodes.Space, ref x);
         pause.OnClick(viewer.OnButtonPause);
+        // The pad's ring starts on pause and play, what a viewer reaches for first.
+        pause.FocusFirst = true;
         Button(bar, "ForwardButton", "10 s >>", "L", KeyCodes.L, ref x).OnClick(viewer.OnButtonForward);
         Button(bar, "SlowerButton", "SLOWER", "C", KeyCodes.C, ref x).OnClick(viewer.OnButtonSlower);
         var speed = UiBuilder.Text(bar, "Speed", "1x", 0.5f, 1f, new Vector2(x + 4f, -26f), new Vector2(70f, 40f), 26f, Palette.UiAccent);
