@@ -22,6 +22,7 @@ internal sealed class HudBuilder
     private UiImage? lowHealth;
     private UiImage? flash;
     private UiImage[]? arcs;
+    private GameObject? status;
     private GameObject? pictures;
     private UiText? kills;
     private UiImage? health;
@@ -86,7 +87,7 @@ internal sealed class HudBuilder
     // Top left: the level's picture, the kill count and the health bar.
     private void Status()
     {
-        var status = UiBuilder.Group(canvas, "Status", 0f, 0f, new Vector2(Margin, Margin), new Vector2(460f, 80f));
+        status = UiBuilder.Group(canvas, "Status", 0f, 0f, new Vector2(Margin, Margin), new Vector2(460f, 80f));
         UiBuilder.Image(status, "PictureFrame", 0f, 0f, Vector2.Zero, new Vector2(128f, 76f), Palette.UiPanel, 10f);
         pictures = UiBuilder.Group(status, "LevelPictures", 0f, 0f, new Vector2(4f, 4f), new Vector2(120f, 68f));
         for (var i = 1; i <= 10; i++)
@@ -246,6 +247,7 @@ internal sealed class HudBuilder
 
     private Hud Parts() => new()
     {
+        CoveredByHud = Covered(),
         CaptionLines = captionLines!,
         KillLabel = kills!,
         CashLabel = cash!,
@@ -278,6 +280,28 @@ internal sealed class HudBuilder
         DamageArcs = arcs!,
         AimRaise = -aim!.GameObject.GetComponent<UiRect>()!.Offset.Y / 360f,
     };
+
+    // Enemy bars are not drawn under the HUD's boxes, the map or any of its buttons.
+    private List<GameObject> Covered()
+    {
+        var covered = new List<GameObject> { status!, canvas.FindChild("ClockPanel")!, canvas.FindChild("TimeLeftPanel")!, canvas.FindChild("CashPanel")!, miniMap! };
+        AddButtons(gameControls!, covered);
+        return covered;
+    }
+
+    private static void AddButtons(GameObject node, List<GameObject> into)
+    {
+        if (node.GetComponent<UiButton>() is not null)
+        {
+            into.Add(node);
+            return;
+        }
+
+        foreach (var child in node.Children)
+        {
+            AddButtons(child, into);
+        }
+    }
 
     /// <summary>A full-screen image that tints only the screen's edges.</summary>
     private static UiImage ScreenEdge(GameObject parent, string name, Color color)
