@@ -60,6 +60,7 @@ public static class GamePlayScene
         WireController(controller, positions, levelObjects, hud, ui, panels, camera.GetComponent<AudioSource>(), failSound);
         WireHud(hud, controller, ui, panels);
         WireTimer(timer, ui, panels, failSound);
+        hudObject.AddComponent<HudPanels>(h => h.panels = ui.CoveredByHud);
         WireFlight(robot, ui);
         var playerController = PlayerFormsBuilder.Connect(engine, player, camera, ui);
         WireWater(hudObject, player.Forms, ui, playerController);
@@ -188,7 +189,6 @@ public static class GamePlayScene
         timer.timeToCompleteLevels = LevelSets.TimeLimits();
         timer.timeText = ui.ClockLabel;
         ui.TimeLeft.timer = timer;
-        hudObject.AddComponent<HudPanels>(h => h.panels = ui.CoveredByHud);
         timer.failSound = failSound;
         timer.allPanels = panels.AllPanels;
     }
