@@ -156,6 +156,8 @@ public sealed class SettingsScreen : Component, ITextSource
         Service.Step(setting, direction);
         var value = setting.Format(Service[setting]);
         Say(StatusOf(setting, value));
+        // The row shows its new value with the click, not a frame later, like the words it changes.
+        Refresh();
     }
 
     // The level being played keeps the difficulty it started with: the change is for the next one.
