@@ -46,7 +46,7 @@ internal sealed class WindowView : IDisposable
         scene = new SceneRenderer { Passes = passes };
         minimap = new MinimapRenderer(scene);
         ui = new UiRenderer(font);
-        replayUi = new UiRenderer(font);
+        replayUi = new UiRenderer(font) { DrawButtons = false };
         notice = new NoticeBanner(font);
         linkNotice = new LinkNotice(font);
         // Blocks of one frame (IRONFOLD_AB_FRAMES=1) put the two forms in neighbouring frames, to be compared in pictures.
