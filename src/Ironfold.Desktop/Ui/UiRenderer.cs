@@ -22,6 +22,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<(UiButton Button, ScreenRect Rect)> drawnButtons = [];
     private readonly Dictionary<UiText, WrapEntry> wraps = [];
     private readonly Dictionary<UiText, FitEntry> fits = [];
+    private readonly WeakReference<GameEngine> lastEngine = new(null!);
     private int lastSceneLoad = -1;
     private float scale = 1f;
     private float textScale = 1f;
@@ -36,14 +37,24 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Called when a <see cref="Minimap"/> object is reached, with its screen rectangle.</summary>
     public Action<Minimap, ScreenRect>? DrawMinimap { get; set; }
 
+    /// <summary>
+    /// Off for a replay's HUD: its buttons belong to a game the player does not play, so they are
+    /// not drawn at all rather than shown and dead; their key letters would also read as the
+    /// viewer's own.
+    /// </summary>
+    public bool DrawButtons { get; init; } = true;
+
     /// <summary>Labels drawn by the last frame.</summary>
     public int TextCount { get; private set; }
 
     public void Draw(GameEngine engine)
     {
-        if (engine.SceneLoadCount != lastSceneLoad)
+        // The texts of a scene left, or of another game (a replay's, after a seek), are let go:
+        // two replaying games count their scene loads alike, and every text keeps its game alive.
+        if (engine.SceneLoadCount != lastSceneLoad || !lastEngine.TryGetTarget(out var last) || !ReferenceEquals(last, engine))
         {
             lastSceneLoad = engine.SceneLoadCount;
+            lastEngine.SetTarget(engine);
             wraps.Clear();
             fits.Clear();
         }
@@ -61,7 +72,7 @@ internal sealed class UiRenderer : IDisposable
             DrawNode(canvas, rect, disabled: false);
         }
 
-        if (!engine.Pad.InPlay && engine.Ui.Focus.TryGetRing(out var ring))
+        if (DrawButtons && !engine.Pad.InPlay && engine.Ui.Focus.TryGetRing(out var ring))
         {
             DrawFocusRing(ring);
         }
@@ -101,6 +112,11 @@ internal sealed class UiRenderer : IDisposable
     private void DrawNode(GameObject node, ScreenRect rect, bool disabled)
     {
         var button = node.GetComponent<UiButton>();
+        if (button is not null && !DrawButtons)
+        {
+            return;
+        }
+
         if (button is { IsActiveAndEnabled: true })
         {
             disabled |= !button.Interactable;

@@ -138,6 +138,7 @@ public static class GamePlayScene
         timer.timeToCompleteLevels = LevelSets.TimeLimits();
         timer.timeText = ui.ClockLabel;
         ui.TimeLeft.timer = timer;
+        hudObject.AddComponent<HudPanels>(h => h.panels = ui.CoveredByHud);
         timer.failSound = failSound;
         timer.allPanels = panels.AllPanels;
 

@@ -165,8 +165,12 @@ internal static class HudBuilder
             backing.GameObject.SetActive(false);
         }
 
+        // Enemy bars are not drawn under the HUD's boxes, the map or any of its buttons.
+        var covered = new List<GameObject> { status, canvas.FindChild("ClockPanel")!, canvas.FindChild("TimeLeftPanel")!, canvas.FindChild("CashPanel")!, miniMap };
+        AddButtons(gameControls, covered);
         return new Hud
         {
+            CoveredByHud = covered,
             CaptionLines = captionLines,
             KillLabel = kills,
             CashLabel = cash,
@@ -208,6 +212,20 @@ internal static class HudBuilder
         image.GetComponent<UiRect>()!.Fill();
         image.Picture = "vignette";
         return image;
+    }
+
+    private static void AddButtons(GameObject node, List<GameObject> into)
+    {
+        if (node.GetComponent<UiButton>() is not null)
+        {
+            into.Add(node);
+            return;
+        }
+
+        foreach (var child in node.Children)
+        {
+            AddButtons(child, into);
+        }
     }
 
     private static UiButton IconButton(GameObject parent, string name, string picture, float anchorX, float anchorY, Vector2 offset, float size, Color color, int key, string keyName)
