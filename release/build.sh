@@ -73,7 +73,7 @@ fi
 how_to_play() {
   local rid=$1 platform machine="" no_x11="" says_where=" in an alert"
   case "$rid" in
-    linux-*) platform=linux; no_x11=", no X11"; says_where=" on the terminal it was started from" ;;
+    linux-*) platform=linux; no_x11=", no X11"; says_where=" in a dialog, or on the terminal it was started from" ;;
     win-*) platform=windows; says_where=" in a message box" ;;
     osx-arm64) platform=macos; machine="Macs with Apple silicon (M1 and later)" ;;
     osx-*) platform=macos; machine="Macs with an Intel processor" ;;
@@ -141,6 +141,10 @@ for rid in "${rids[@]}"; do
     echo "release: Ironfold.app needs macOS $minimum or newer"
   else
     cp "$publish/$exe" "$publish/$lib" "$publish/privacy.html" "$publish/about.html" "$folder/"
+  fi
+  if [[ "$rid" == win-* ]]; then
+    # The compiler names the game's assembly in the version resource; Explorer should see the program.
+    python3 "$root/release/peresources.py" "$folder/$exe" --name "$exe"
   fi
   licence_text >"$folder/LICENSE.txt"
   how_to_play "$rid" >"$folder/HOW-TO-PLAY.txt"

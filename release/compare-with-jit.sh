@@ -5,8 +5,9 @@
 # names the kind of build), and the store each leaves behind.
 #
 # Where qemu-x86_64 is installed (Debian's qemu-user), the release also plays level 1 on an emulated
-# processor of the oldest kind it is built for (x86-64-v2: SSE4.2, no AVX), which must end alike
-# too: the JIT build here uses AVX2 and FMA, so this shows that play does not hang on the processor.
+# processor of the oldest kind it is built for (a Core 2: SSE2 to SSSE3, no SSE4, no AVX;
+# IRONFOLD_OLD_CPU names another of qemu's models), which must end alike too: the JIT build here
+# uses AVX2 and FMA, so this shows that play does not hang on the processor.
 #
 #   release/compare-with-jit.sh out/release/ironfold-VERSION-linux-x64/ironfold
 set -euo pipefail
@@ -43,7 +44,7 @@ runs=(
 
 old_cpu=""
 if command -v qemu-x86_64 >/dev/null 2>&1 && [ "$(uname -m)" = x86_64 ]; then
-  old_cpu=Westmere
+  old_cpu=${IRONFOLD_OLD_CPU:-core2duo}
 else
   echo "compare: no qemu-x86_64 here; the release is not also played on an older processor"
 fi
@@ -55,7 +56,7 @@ for run in "${runs[@]}"; do
   builds=(jit release)
   # Emulation is some twenty times slower: one level is enough to show it.
   if [ -n "$old_cpu" ] && [ "$name" = level1 ]; then
-    builds+=(westmere)
+    builds+=(old-cpu)
   fi
   for build in "${builds[@]}"; do
     dir=$work/$name-$build
@@ -63,12 +64,12 @@ for run in "${runs[@]}"; do
     case "$build" in
       jit) command=(dotnet "$jit_dll") ;;
       release) command=("$release_exe") ;;
-      westmere) command=(qemu-x86_64 -cpu "$old_cpu" "$release_exe") ;;
+      old-cpu) command=(qemu-x86_64 -cpu "$old_cpu" "$release_exe") ;;
     esac
     start=$(date +%s.%N)
     "${command[@]}" "${args[@]}" --prefs "$dir/prefs.json" --log "$dir/ironfold.log" >"$dir/stdout.txt"
     end=$(date +%s.%N)
-    printf 'compare: %-7s %-7s %5.2f s  %s\n' "$name" "$build" "$(awk "BEGIN { print $end - $start }")" "$(tail -n 2 "$dir/stdout.txt" | head -n 1)"
+    printf 'compare: %-7s %-7s %5.2f s  %s\n' "$name" "$build" "$(awk "BEGIN { print $end - $start }")" "$( (grep -E '^(autoplay|fuzz):' "$dir/stdout.txt" || tail -n 1 "$dir/stdout.txt") | tail -n 1)"
     # The log moves aside once it passes 1 MB, at a point that the first line's length shifts;
     # both parts together are the whole run as long as that happened at most once.
     cat "$dir/ironfold.log.1" "$dir/ironfold.log" 2>/dev/null >"$dir/whole.log" || true
@@ -77,12 +78,16 @@ for run in "${runs[@]}"; do
       exit 1
     fi
     # Time stamps differ by nature; the first line names the build; paths name the build's own folder.
-    sed -E "1d; s/^[0-9-]+ [0-9:.]+ //; s|${dir//./\\.}|<run>|g" "$dir/whole.log" >"$dir/log.txt"
+    sed -E "1d; s/^[0-9-]+ [0-9:.]+ //; s|${dir//./\\.}|<run>|g" "$dir/whole.log" >"$dir/all.txt"
+    # A best run is kept once a thread of its own has replayed it, so the frame of that line is the
+    # thread's timing, not play's: those lines are compared apart, without their frames.
+    grep -v '\] best run kept: ' "$dir/all.txt" >"$dir/log.txt" || true
+    (grep '\] best run kept: ' "$dir/all.txt" || true) | sed -E 's/^f[0-9]+ //' | sort >"$dir/kept.txt"
   done
 
   same=1
   for build in "${builds[@]:1}"; do
-    for file in stdout.txt log.txt prefs.json; do
+    for file in stdout.txt log.txt kept.txt prefs.json; do
       if ! diff -u "$work/$name-jit/$file" "$work/$name-$build/$file" >"$work/$name-$build-$file.diff"; then
         echo "compare: $name: $file differs between the JIT and the $build build:" >&2
         head -n 40 "$work/$name-$build-$file.diff" >&2

@@ -54,7 +54,7 @@ internal static class ReplayBench
             {
                 playback.SeekTo(from);
                 var ms = Timed(() => playback.SeekTo(to));
-                Console.WriteLine($"replay: no kept game: seek {(to < from ? "back" : "forward")} 10 s from {ReplayPlayback.Describe(from)}: {ms:0} ms");
+                Console.WriteLine($"replay: no kept game: seek {(to < from ? "back" : "forward")} 10 s from {ReplayPlayback.Describe(from, from / 60.0)}: {ms:0} ms");
             }
         }
 
@@ -73,7 +73,7 @@ internal static class ReplayBench
             Thread.Sleep(TimeSpan.FromSeconds(toEnd / 1000 + 1));
             var rested = Timed(() => watching.SeekTo(watching.Frame - 600));
             var memory = Environment.WorkingSet / (1024 * 1024);
-            Console.WriteLine($"replay: kept games: seeks back 10 s one after another from {ReplayPlayback.Describe(frames)}: {string.Join(", ", seeks.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))} ms "
+            Console.WriteLine($"replay: kept games: seeks back 10 s one after another from {ReplayPlayback.Describe(frames, frames / 60.0)}: {string.Join(", ", seeks.Select(ms => ms.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))} ms "
                 + $"(past the {ReplayPlayback.KeptGames} kept games a seek waits for one being built again); after {toEnd / 1000 + 1:0} s of watching: {rested:0} ms; matches={watching.Matches}; process memory with {ReplayPlayback.KeptGames + 1} games: {memory} MB");
         }
 
@@ -140,7 +140,7 @@ internal static class ReplayBench
                 sink.KeyReleased('g');
             }
 
-            sink.FrameBegins(StepSeconds, input, windowFocused: true);
+            sink.FrameBegins(StepSeconds, input, host.Engine.Host);
         }
 
         encode.Stop();

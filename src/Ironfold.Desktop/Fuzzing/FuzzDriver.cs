@@ -2,7 +2,6 @@ using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.UI;
-using Ironfold.Game.Ads;
 
 namespace Ironfold.Desktop.Fuzzing;
 
@@ -77,7 +76,6 @@ internal sealed class FuzzDriver
             {
                 Feed(engine);
                 engine.RunFrame(StepSeconds);
-                AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
             }
             catch (Exception e)
             {

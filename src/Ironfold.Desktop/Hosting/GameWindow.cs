@@ -7,7 +7,6 @@ using Ironfold.Desktop.Input;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Platform;
-using Ironfold.Game.Ads;
 using Ironfold.Game.Replays;
 using Ironfold.Game.Settings;
 using Raylib_cs;
@@ -51,8 +50,9 @@ internal sealed class GameWindow
     {
         var dpi = Raylib.GetWindowScaleDPI();
         var scale = MathF.Max(dpi.X, dpi.Y);
-        info($"display scale {scale:0.##}");
-        if (OperatingSystem.IsMacOS() || !(scale > 1.05f))
+        info($"display scale {scale:0.##}, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, framebuffer {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}");
+        // A high-density window is measured in points already, raylib having sized it by the scale.
+        if (HighDensity || !(scale > 1.05f))
         {
             return;
         }
@@ -71,6 +71,16 @@ internal sealed class GameWindow
         Raylib.SetWindowPosition((int)corner.X, (int)corner.Y);
         info($"window made {size.X}x{size.Y} for the display's scale");
     }
+
+    /// <summary>
+    /// Whether raylib is asked for a framebuffer at the display's full density. A Retina Mac gives
+    /// one only when asked (the bundle's high-resolution key alone leaves it at a quarter of the
+    /// pixels, stretched); elsewhere the window is enlarged by the scale instead, the way that has
+    /// served Windows and Linux, as raylib's own scaling there loses its sizes when the window is
+    /// resized. IRONFOLD_HIGHDPI=1 asks for it on Linux, to check the Mac's way of drawing and
+    /// pointing on a scaled X display (Xft.dpi: 192).
+    /// </summary>
+    private static bool HighDensity { get; } = OperatingSystem.IsMacOS() || Environment.GetEnvironmentVariable("IRONFOLD_HIGHDPI") == "1";
 
     /// <summary>Opens the window, builds the engine with the window's backends and runs until closed, quit or out of frames.</summary>
     public RunResult Run(Func<IAudioBackend, IPlatformBackend, GameEngine> createEngine, string firstScene, FrameStats? stats, Func<bool> stopRequested, Action<GameEngine>? beforeFrame = null)
@@ -115,10 +125,13 @@ internal sealed class GameWindow
                 place.Follow(engine);
                 StepGame(engine, audio, step);
                 view.Lap(RenderPass.Game);
+                // The run may end with this frame (the autoplayer done with its level, a signal): it is
+                // then the last frame, and --screenshot takes it.
+                last |= stopRequested();
 
                 Raylib.BeginDrawing();
                 view.Draw(engine, width, height, step);
-                SaveScreenshots(engine, screenshotNow, last);
+                SaveScreenshots(engine, view, screenshotNow, last, options.Frames is { } frameLimit && frames + 2 == frameLimit ? view.TrialForm : null);
                 DesktopInput.MaskScreenCaptureKey();
                 Raylib.EndDrawing();
                 view.EndFrame();
@@ -167,7 +180,7 @@ internal sealed class GameWindow
 
         NativeHeap.KeepFreedMemory();
         // Benchmarks measure cost, so they run unthrottled; play waits for the display.
-        var flags = ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | (options.Bench ? 0 : ConfigFlags.VSyncHint) | (HighDensity ? ConfigFlags.HighDpiWindow : 0);
         WindowOpening.Open(DefaultWidth, DefaultHeight, Title, flags, info, cannotGoOn);
 
         if (!options.Fullscreen)
@@ -215,18 +228,29 @@ internal sealed class GameWindow
             engine.RunFrame(0f);
         }
 
-        AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
         audio.Update();
     }
 
-    private void SaveScreenshots(GameEngine engine, bool screenshotNow, bool last)
+    /// <param name="trialForm">On the frame before the last of a renderer trial, the form it was drawn in.</param>
+    private void SaveScreenshots(GameEngine engine, WindowView view, bool screenshotNow, bool last, string? trialForm)
     {
+        if (trialForm is { } form && options.ScreenshotPath is { } formShot)
+        {
+            // Under a renderer trial the frame before the last is kept too, named for its form.
+            Screenshots.SaveFrame(Path.ChangeExtension(formShot, "." + form + ".png"), engine.Log.Error);
+        }
+
         if (screenshotNow)
         {
             var path = Screenshots.TimestampedPath(screenshotFolder);
             if (Screenshots.SaveFrame(path, engine.Log.Error))
             {
                 engine.Log.Info("screenshot saved: ", path);
+                view.ScreenshotNotice.Saved(path);
+            }
+            else
+            {
+                view.ScreenshotNotice.Failed();
             }
         }
 

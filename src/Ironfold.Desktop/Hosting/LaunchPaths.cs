@@ -9,10 +9,10 @@ namespace Ironfold.Desktop.Hosting;
 /// </summary>
 internal sealed record LaunchPaths(string Store, string? Log, string? Note)
 {
-    /// <summary>Where F12 screenshots go: beside the log, else (a store on a device, no log) the temporary folder.</summary>
     /// <summary>The folder the store is in, where the game keeps what lives beside it (replays, pad mappings).</summary>
     public string StoreFolder => Path.GetDirectoryName(Path.GetFullPath(Store))!;
 
+    /// <summary>Where F12 screenshots go: beside the log, else (a store on a device, no log) the temporary folder.</summary>
     public string ScreenshotFolder => (Log is null ? null : Path.GetDirectoryName(Log)) ?? Path.GetTempPath();
 
     /// <summary>
@@ -29,6 +29,12 @@ internal sealed record LaunchPaths(string Store, string? Log, string? Note)
         if (options.PrefsPath is { } prefs)
         {
             store = Path.GetFullPath(prefs);
+            if (Path.GetFileName(store).Length == 0)
+            {
+                // "/" or "saves/": a folder's own name, with no file in it to be the store and no folder beside it for the rest.
+                usageError = $"--prefs {prefs} names a folder, not a store file; name a file, such as {Path.Combine(store, DataFolder.StoreFileName)}";
+                return null;
+            }
         }
         else
         {

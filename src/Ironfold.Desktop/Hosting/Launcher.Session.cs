@@ -67,6 +67,11 @@ internal static partial class Launcher
                 {
                     log.Info(report.ToString());
                     stdout.WriteLine(report.ToString());
+                    if (report.ViewLine.Length > 0)
+                    {
+                        log.Info(report.ViewLine);
+                        stdout.WriteLine(report.ViewLine);
+                    }
                 };
             }
 
@@ -88,12 +93,17 @@ internal static partial class Launcher
             });
             spawnLoad = options.SpawnLoad is { } perSecond ? SpawnLoad.Attach(engine, perSecond) : null;
             // The player's settings are read and carried out before the first scene builds.
-            SettingsService.For(engine);
+            engine.Host.SystemLocale = SystemLocale.Read(Environment.GetEnvironmentVariable);
+            var settings = SettingsService.For(engine);
+            if (options.Language is { } language)
+            {
+                settings.OverrideLanguage(language);
+            }
             if (options.FuzzSeed is null)
             {
                 // Every level played is recorded, and a best run kept beside the store.
                 var recorder = RunRecorder.For(engine);
-                recorder.BestRuns = new BestRuns(paths.StoreFolder, log);
+                recorder.BestRuns = new BestRuns(paths.StoreFolder, log, prefs);
                 if (options.RecordPath is not null)
                 {
                     recorder.BeginSession(firstScene);

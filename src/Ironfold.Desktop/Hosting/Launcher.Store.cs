@@ -1,6 +1,7 @@
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Storage;
+using Ironfold.Game.Replays;
 
 namespace Ironfold.Desktop.Hosting;
 
@@ -19,6 +20,11 @@ internal static partial class Launcher
     /// <summary>The last save of a run, past any retry delay; unsaved progress at exit is an error worth a line.</summary>
     public static void SaveBeforeExit(GameEngine engine)
     {
+        if (RunRecorder.Existing(engine) is { } recorder && !recorder.SettleBestRuns(TimeSpan.FromSeconds(20)))
+        {
+            engine.Log.Error("exiting before a new best run was checked; it is not kept");
+        }
+
         if (!engine.Prefs.Flush())
         {
             engine.Log.Error("exiting with progress that could not be saved: ", engine.Prefs.SaveProblem);
@@ -26,10 +32,11 @@ internal static partial class Launcher
     }
 
     /// <summary>A launch that cannot go on for a reason of its surroundings: the message, the closing line, exit code 1.</summary>
-    private static int CannotStart(string problem, string firstScene, TextWriter stdout, TextWriter stderr)
+    private static int CannotStart(string problem, bool headless, string firstScene, TextWriter stdout, TextWriter stderr)
     {
+        // No data folder means no log either: standard error and the dialog are all there is.
         stderr.WriteLine($"ironfold: {new LogLine(LogLevel.Error, "cannot start: " + problem, 0)}");
-        StartupAlert.Show(problem);
+        StartupAlert.Show(problem, headless);
         stdout.WriteLine($"ironfold: frames=0 scene={firstScene} errors=1");
         return 1;
     }
@@ -47,7 +54,7 @@ internal static partial class Launcher
 
         if (paths is null)
         {
-            exitCode = CannotStart(startError!, firstScene, stdout, stderr);
+            exitCode = CannotStart(startError!, options.Headless, firstScene, stdout, stderr);
             return null;
         }
 

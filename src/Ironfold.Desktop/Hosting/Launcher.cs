@@ -9,7 +9,6 @@ using Ironfold.Engine.Input;
 using Ironfold.Engine.Platform;
 using Ironfold.Engine.Scenes;
 using Ironfold.Engine.Storage;
-using Ironfold.Game.Ads;
 using Ironfold.Game.Autoplay;
 using Ironfold.Game.Scenes;
 using Ironfold.Game.Settings;
@@ -43,6 +42,12 @@ internal static partial class Launcher
         if (BuildInfo.Answer(options, stdout, stderr) is { } answered)
         {
             return answered;
+        }
+
+        if (options.CheckTexts)
+        {
+            // Headless, on a store of its own: the player's is never opened.
+            return Texts.TextCheck.Run(stdout);
         }
 
         var scenes = DesktopScenes.BuildList;
@@ -97,6 +102,11 @@ internal static partial class Launcher
             log.Info(warning);
         }
 
+        if (storeLock.Recovery is { } recovery)
+        {
+            log.Error(recovery);
+        }
+
         return log;
     }
 
@@ -134,7 +144,7 @@ internal static partial class Launcher
         catch (CannotStartException e)
         {
             log.Error("cannot start: ", e.Message);
-            StartupAlert.Show(e.Message);
+            NoteAlert(log, StartupAlert.Show(e.Message, options.Headless));
             result = result with { Errors = log.ErrorCount, Unhandled = true };
         }
         catch (Exception e)
@@ -144,6 +154,14 @@ internal static partial class Launcher
         }
 
         return (result, replayFailed);
+    }
+
+    private static void NoteAlert(GameLog log, string? shownIn)
+    {
+        if (shownIn is not null)
+        {
+            log.Info("the player was told in a dialog: ", shownIn);
+        }
     }
 
     private static RunResult PlayHeadless(Session session)
@@ -174,7 +192,7 @@ internal static partial class Launcher
             // Called inside raylib, which would crash on return: the run ends here, as a
             // failed start ends everywhere else, with the store already saved.
             log.Error("cannot start: ", problem);
-            StartupAlert.Show(problem);
+            NoteAlert(log, StartupAlert.Show(problem, headless: false));
             session.Stdout.WriteLine($"ironfold: frames=0 scene={session.FirstScene} errors={log.ErrorCount}");
             session.Stdout.Flush();
             log.Dispose();
@@ -230,7 +248,6 @@ internal static partial class Launcher
             beforeFrame?.Invoke(engine);
             beforeFrameStats?.EndFrame();
             engine.RunFrame(HeadlessStepSeconds);
-            AdManager.ServiceOf(engine).Update(engine.Time.UnscaledDeltaTime);
             stats?.EndFrame();
             count++;
         }

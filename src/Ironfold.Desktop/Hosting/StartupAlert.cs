@@ -5,40 +5,45 @@ namespace Ironfold.Desktop.Hosting;
 
 /// <summary>
 /// Started from the desktop, the game has no console to print to (on Windows it is a windowed
-/// program, on macOS an app bundle): a failure to start would show nothing at all, so the message
-/// also goes into a message box on Windows and an alert on macOS.
+/// program, on macOS an app bundle, on Linux a menu entry without a terminal): a failure to start
+/// would show nothing at all, so the message also goes into a message box on Windows, an alert on
+/// macOS, and on Linux a dialog whenever standard error is not a terminal.
 /// </summary>
 internal static class StartupAlert
 {
     private const uint OkButtonWithErrorIcon = 0x00000010;
 
-    public static void Show(string message)
+    /// <param name="headless">a run without a window, which a script started: nobody waits for a dialog there</param>
+    /// <returns>how the message was shown beside the log and standard error, for the log; null when it was not</returns>
+    public static string? Show(string message, bool headless)
     {
         // Only the game's own executable shows it: a test host running the launcher must never
         // stop at a box nobody will click.
         if (!string.Equals(Path.GetFileNameWithoutExtension(Environment.ProcessPath), "ironfold", StringComparison.OrdinalIgnoreCase))
         {
-            return;
+            return null;
         }
 
         if (OperatingSystem.IsMacOS())
         {
             ShowOnMac(message);
-            return;
+            return "alert";
         }
 
         if (!OperatingSystem.IsWindows())
         {
-            return;
+            return headless || !Console.IsErrorRedirected ? null : LinuxStartupDialog.Show(message);
         }
 
         try
         {
             MessageBoxW(0, "Ironfold cannot start.\n\n" + message, "Ironfold", OkButtonWithErrorIcon);
+            return "message box";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // A Windows without its user interface library (Server Core) has only the log left.
+            return null;
         }
     }
 

@@ -13,10 +13,9 @@ namespace Ironfold.Desktop.Hosting;
 /// </summary>
 internal static unsafe partial class WindowOpening
 {
-    // raylib reports on the thread that opens the window, inside InitWindow; the listener is that
-    // thread's for just that long.
-    [ThreadStatic]
-    private static Listener? listening;
+    // raylib reports inside InitWindow, on the thread that opens the window; a process opens one
+    // window, so one listener, set for just that long, is all there is.
+    private static volatile Listener? listening;
 
     /// <summary>
     /// Opens the window. <paramref name="cannotGoOn"/> is called with the reason when the window

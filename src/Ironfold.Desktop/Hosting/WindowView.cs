@@ -26,6 +26,7 @@ internal sealed class WindowView : IDisposable
     private readonly UiRenderer replayUi;
     private readonly NoticeBanner notice;
     private readonly LinkNotice linkNotice;
+    private readonly ScreenshotNotice screenshotNotice;
     private readonly PassTimes? passes;
     // A/B of a renderer variant inside one run: on in alternate blocks of 30 frames, so both
     // halves see the same machine load.
@@ -46,10 +47,13 @@ internal sealed class WindowView : IDisposable
         scene = new SceneRenderer { Passes = passes };
         minimap = new MinimapRenderer(scene);
         ui = new UiRenderer(font);
-        replayUi = new UiRenderer(font);
+        replayUi = new UiRenderer(font) { DrawButtons = false };
         notice = new NoticeBanner(font);
         linkNotice = new LinkNotice(font);
-        abBlock = scene.Trial is { Length: > 0 } ? 30 : 0;
+        screenshotNotice = new ScreenshotNotice(font);
+        // Blocks of one frame (IRONFOLD_AB_FRAMES=1) put the two forms in neighbouring frames, to be compared in pictures.
+        abBlock = scene.Trial is not { Length: > 0 } ? 0
+            : int.TryParse(Environment.GetEnvironmentVariable("IRONFOLD_AB_FRAMES"), out var block) && block > 0 ? block : 30;
         statsOff = abBlock > 0 ? new FrameStats(options.Frames ?? 4096) : null;
         statsOn = abBlock > 0 ? new FrameStats(options.Frames ?? 4096) : null;
         ui.DrawMinimap = (map, rect) =>
@@ -62,6 +66,9 @@ internal sealed class WindowView : IDisposable
     }
 
     public bool ShadowsReady => scene.ShadowsReady;
+
+    /// <summary>While a renderer variant is under trial, "on" or "off" for this frame's form; otherwise null.</summary>
+    public string? TrialForm => abBlock > 0 ? (scene.Variant ? "on" : "off") : null;
 
     public Engine.UI.UiButton? ButtonAt(System.Numerics.Vector2 point) => ui.ButtonAt(point);
 
@@ -127,9 +134,13 @@ internal sealed class WindowView : IDisposable
         ui.Draw(engine);
         notice.Draw(engine);
         linkNotice.Draw(engine.Platform, engine.Ui.Scale * Math.Clamp(engine.Host.TextScale, 1f, 2f), width);
+        screenshotNotice.Draw(engine.Ui.Scale * Math.Clamp(engine.Host.TextScale, 1f, 2f), width, height, step);
         frameRate.Draw(engine, step, width, height);
         passes?.Lap(RenderPass.Ui);
     }
+
+    /// <summary>The word on screen after an F12 screenshot: saved where, or not saved.</summary>
+    public ScreenshotNotice ScreenshotNotice => screenshotNotice;
 
     /// <summary>After the frame is presented: its figures, unless it was a probe frame that waited for each pass's drawing.</summary>
     public void EndFrame()

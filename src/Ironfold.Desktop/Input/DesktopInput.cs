@@ -15,7 +15,7 @@ namespace Ironfold.Desktop.Input;
 /// </summary>
 internal sealed class DesktopInput : IDisposable
 {
-    /// <summary>Look degrees per pixel of mouse travel with the right button held.</summary>
+    /// <summary>Look degrees per pixel of mouse travel, captured or with the right button held.</summary>
     public const float MouseLookDegreesPerPixel = 0.25f;
 
     /// <summary>Look degrees per second at full deflection of the right stick.</summary>
@@ -96,7 +96,7 @@ internal sealed class DesktopInput : IDisposable
             Axis(KeyMap.KeyFor(KeyActions.MoveForward, bindings, remap), KeyboardKey.Up) - Axis(KeyMap.KeyFor(KeyActions.MoveBack, bindings, remap), KeyboardKey.Down));
         var run = Raylib.IsKeyDown(KeyMap.KeyFor(KeyCodes.LeftShift, bindings, remap)) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         var mouse = Raylib.GetMousePosition();
-        var look = MouseLook(engine.Ui);
+        var look = MouseLook(engine);
         var (keysMove, mouseLook) = (move, look);
         FeedPadSticks(engine.Pad, realStepSeconds, ref move, ref look);
         // Which hand aims now, for the aim assist's automatic choice: the last of stick or mouse to move.
@@ -184,8 +184,11 @@ internal sealed class DesktopInput : IDisposable
         }
     }
 
-    /// <summary>The look of this frame from the mouse, in degrees: while the right button is held or the pointer is captured.</summary>
-    private Vector2 MouseLook(UiSystem ui)
+    /// <summary>
+    /// The look of this frame from the mouse, in degrees: while the pointer is captured (in running
+    /// play, unless the player chose to hold a button to look) or while the right button is held.
+    /// </summary>
+    private Vector2 MouseLook(GameEngine engine)
     {
         var delta = Raylib.GetMouseDelta();
         if (firstFrame)
@@ -195,30 +198,39 @@ internal sealed class DesktopInput : IDisposable
             firstFrame = false;
         }
 
-        // The middle button captures the pointer for look without holding a button; Escape or
-        // another middle click gives it back.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Middle))
+        // A middle click frees the pointer for the on-screen buttons, and another takes it back;
+        // leaving play forgets it, so the next level starts with the mouse looking.
+        var inPlay = engine.Pad.InPlay;
+        if (!inPlay)
         {
-            if (captured)
+            engine.Host.PointerFreed = false;
+        }
+        else if (Raylib.IsMouseButtonPressed(MouseButton.Middle))
+        {
+            engine.Host.PointerFreed = !engine.Host.PointerFreed;
+        }
+
+        var wanted = PointerCapture.Wanted(engine);
+        if (wanted != captured)
+        {
+            if (wanted)
             {
-                ReleaseCapture();
+                Raylib.DisableCursor();
             }
             else
             {
-                Raylib.DisableCursor();
-                captured = true;
-                delta = Vector2.Zero;
+                Raylib.EnableCursor();
             }
-        }
-        else if (captured && Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            ReleaseCapture();
+
+            captured = wanted;
+            // Hiding or showing the pointer moves it to the middle or back: no look from that jump.
+            delta = Vector2.Zero;
         }
 
         if (delta != Vector2.Zero || Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             // The mouse took over; the ring comes back with the next pad move.
-            ui.Focus.HideRing();
+            engine.Ui.Focus.HideRing();
         }
 
         return captured || Raylib.IsMouseButtonDown(MouseButton.Right)

@@ -5,7 +5,7 @@ namespace Ironfold.Desktop.Input;
 
 /// <summary>
 /// Keyboard keys to the game's key codes: letters as lower-case ASCII, digits, space, Escape,
-/// Enter, Backspace, Tab and the left shift; other keys have no code. During play the player's
+/// Enter, Backspace, Tab, the arrows and the left shift; other keys have no code. During play the player's
 /// bindings come first: a bound key sends its action's code, and an action's default key that the
 /// player moved elsewhere sends nothing, so no action answers two keys.
 /// </summary>
@@ -19,11 +19,17 @@ internal static class KeyMap
             >= KeyboardKey.A and <= KeyboardKey.Z => 'a' + (k - (int)KeyboardKey.A),
             >= KeyboardKey.Zero and <= KeyboardKey.Nine => k,
             KeyboardKey.Space => KeyCodes.Space,
+            KeyboardKey.Minus or KeyboardKey.KpSubtract => KeyCodes.Minus,
+            KeyboardKey.Equal or KeyboardKey.KpAdd => KeyCodes.Equal,
             KeyboardKey.Escape => KeyCodes.Escape,
             KeyboardKey.Enter or KeyboardKey.KpEnter => KeyCodes.Enter,
             KeyboardKey.Backspace => KeyCodes.Backspace,
             KeyboardKey.Tab => KeyCodes.Tab,
             KeyboardKey.LeftShift => KeyCodes.LeftShift,
+            KeyboardKey.Up => KeyCodes.Up,
+            KeyboardKey.Down => KeyCodes.Down,
+            KeyboardKey.Left => KeyCodes.Left,
+            KeyboardKey.Right => KeyCodes.Right,
             _ => 0,
         };
     }

@@ -38,9 +38,12 @@ internal sealed partial class AntiAliasPass : IDisposable
             return;
         }
 
-        if (screenWidth != width || screenHeight != height)
+        // A high-density window has more pixels than the screen has points: the copy takes them all.
+        var pixelsWide = Math.Max(screenWidth, Raylib.GetRenderWidth());
+        var pixelsHigh = Math.Max(screenHeight, Raylib.GetRenderHeight());
+        if (pixelsWide != width || pixelsHigh != height)
         {
-            Resize(screenWidth, screenHeight);
+            Resize(pixelsWide, pixelsHigh);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -54,7 +57,7 @@ internal sealed partial class AntiAliasPass : IDisposable
         Raylib.SetShaderValue(shader, texelLocation, texel, ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(shader);
         // Render textures come out upside down; the negative height turns the copy back.
-        Raylib.DrawTextureRec(copy.Texture, new Rectangle(0f, 0f, width, -height), Vector2.Zero, Color.White);
+        Raylib.DrawTexturePro(copy.Texture, new Rectangle(0f, 0f, width, -height), new Rectangle(0f, 0f, screenWidth, screenHeight), Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
     }
 

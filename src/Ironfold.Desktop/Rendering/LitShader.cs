@@ -14,7 +14,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>How far, in shadow-map texels, a grazing surface's shadow lookup moves off it along its normal.</summary>
     private const float NormalOffsetTexels = 1.5f;
 
-    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogDistance, emissive, shadowsOn, shadowTexel, shadowDepthTexel, shadowNormalOffset, shadowMap, lightVp;
+    private readonly int dissolveShare, dissolveKeepsAbove;
+    private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogDistance, emissive, shadowsOn, shadowTexel, shadowDepthTexel, shadowNormalOffset, shadowMap, lightVp, seeThroughRay, seeThroughRadius;
     private Material material;
 
     private readonly bool instanced;
@@ -24,11 +25,12 @@ internal sealed unsafe class LitShader : IDisposable
     /// <param name="instanceColors">Instances carry their own colours (see <see cref="ShapeInstances"/>) and are drawn like chunks.</param>
     /// <param name="shadowRead">Read the shadow map at all; see <see cref="ShaderSources.LitFragment"/>.</param>
     /// <param name="glowing">With <paramref name="instanceColors"/>: the instances are all unlit, drawn without light or shadow.</param>
-    public LitShader(bool instanced, bool comparingSampler, bool instanceColors = false, bool shadowRead = true, bool glowing = false)
+    /// <param name="dissolving">Leaves out a pattern of pixels; see <see cref="SetDissolve"/>.</param>
+    public LitShader(bool instanced, bool comparingSampler, bool instanceColors = false, bool shadowRead = true, bool glowing = false, bool dissolving = false)
     {
         this.instanced = instanced && !instanceColors;
         var vertex = glowing ? ShaderSources.GlowInstanceVertex : instanceColors ? ShaderSources.LitInstanceColorVertex : instanced ? ShaderSources.LitVertex : ShaderSources.ChunkVertex;
-        Shader = Raylib.LoadShaderFromMemory(vertex, glowing ? ShaderSources.GlowFragment : ShaderSources.LitFragment(comparingSampler, shadowRead));
+        Shader = Raylib.LoadShaderFromMemory(vertex, glowing ? ShaderSources.GlowFragment : ShaderSources.LitFragment(comparingSampler, shadowRead, dissolving));
         if (instanced)
         {
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -47,6 +49,10 @@ internal sealed unsafe class LitShader : IDisposable
         shadowNormalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
         shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         lightVp = Raylib.GetShaderLocation(Shader, "lightVP");
+        dissolveShare = Raylib.GetShaderLocation(Shader, "dissolveShare");
+        dissolveKeepsAbove = Raylib.GetShaderLocation(Shader, "dissolveKeepsAbove");
+        seeThroughRay = Raylib.GetShaderLocation(Shader, "seeThroughRay");
+        seeThroughRadius = Raylib.GetShaderLocation(Shader, "seeThroughRadius");
         material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
     }
@@ -57,13 +63,15 @@ internal sealed unsafe class LitShader : IDisposable
 
     public bool IsValid => Shader.Id > 0;
 
-    /// <summary>Sets the scene-wide uniforms of one pass.</summary>
-    public void BeginPass(RenderSettings settings, Vector3 eye, float fogDistanceUnits, Vector3 fog, bool shadows, uint shadowTexture, in Matrix4x4 lightViewProjection)
+    /// <summary>Sets the scene-wide uniforms of one pass; <paramref name="cutsAway"/> false for views other than the player's camera (the map).</summary>
+    public void BeginPass(RenderSettings settings, Vector3 eye, float fogDistanceUnits, Vector3 fog, bool shadows, uint shadowTexture, in Matrix4x4 lightViewProjection, bool cutsAway = true)
     {
         Set(sunDir, Vector3.Normalize(settings.SunDirection));
         Set(sunColor, Conversion.ToVector3(settings.SunColor));
         Set(ambient, Conversion.ToVector3(settings.Ambient));
         Set(viewPos, eye);
+        Set(seeThroughRay, settings.SeeThroughTarget - eye);
+        Raylib.SetShaderValue(Shader, seeThroughRadius, cutsAway ? settings.SeeThroughRadius : 0f, ShaderUniformDataType.Float);
         Set(fogColor, fog);
         Raylib.SetShaderValue(Shader, fogDistance, MathF.Max(fogDistanceUnits, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, shadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
@@ -122,6 +130,17 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>Draws a run of a bound chunk's triangles (see <see cref="ChunkFaces"/>).</summary>
     public static void DrawTriangles(int firstTriangle, int triangles) => Rlgl.DrawVertexArrayElements(firstTriangle * 3, triangles * 3, null);
+
+    /// <summary>
+    /// For a dissolving shader, bound: leaves out <paramref name="share"/> of the pixels, or with
+    /// <paramref name="rest"/> the other pixels, so that one form drawn each way makes a whole picture.
+    /// </summary>
+    public void SetDissolve(float share, bool rest)
+    {
+        var keepsAbove = rest ? 0f : 1f;
+        Rlgl.SetUniform(dissolveShare, &share, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(dissolveKeepsAbove, &keepsAbove, (int)ShaderUniformDataType.Float, 1);
+    }
 
     public static void EndChunks()
     {

@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader chunkLit;
     private readonly LitShader chunkLitPlain;
     private readonly LitShader chunkUnshadowed;
+    private readonly LitShader chunkDissolving;
     private readonly LitShader shapeLit;
     private readonly LitShader shapeGlow;
     private readonly ShapeInstances shapeInstances;
@@ -51,6 +52,11 @@ internal sealed class SceneRenderer : IDisposable
     private int shadowChunkCount;
     private int shadowBuild = -1;
     private float[] chunkDistance = new float[64];
+    private float[] farShare = new float[64];
+    private long[] farSeen = new long[64];
+    private bool[] farWanted = new bool[64];
+    private long drawNumber;
+    private int farBuild = -1;
 
     /// <summary>Distance beyond which chunks of small objects are not drawn; the haze has mostly hidden them.</summary>
     public const float DetailDistance = 110f;
@@ -60,6 +66,19 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Distance beyond which small objects cast no shadow.</summary>
     public const float DetailShadowDistance = 70f;
+
+    /// <summary>
+    /// Distance of a chunk's nearest point beyond which it is drawn in its far form (see
+    /// <see cref="FarForm"/>). The haze has thinned it by a third there, and a window band is a
+    /// few pixels tall. It switches back only once nearer by <see cref="FarMarginUnits"/>, so a
+    /// player walking to and fro at the boundary does not make it change again and again.
+    /// </summary>
+    public const float FarDistance = 150f;
+
+    public const float FarMarginUnits = 12f;
+
+    /// <summary>How long a chunk takes to dissolve from one form into the other: a switch at once would show as a jump.</summary>
+    public const float FarFadeSeconds = 0.6f;
 
     public SceneRenderer()
     {
@@ -76,6 +95,7 @@ internal sealed class SceneRenderer : IDisposable
         chunkLit = new LitShader(instanced: false, shadowMap.Compares);
         chunkLitPlain = new LitShader(instanced: false, comparingSampler: false);
         chunkUnshadowed = new LitShader(instanced: false, shadowMap.Compares, shadowRead: false);
+        chunkDissolving = new LitShader(instanced: false, shadowMap.Compares, shadowRead: false, dissolving: true);
         shapeLit = new LitShader(instanced: true, shadowMap.Compares, instanceColors: true);
         shapeGlow = new LitShader(instanced: true, shadowMap.Compares, instanceColors: true, glowing: true);
         var slotMeshes = new MeshData[shapes.Length * 2];
@@ -86,7 +106,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         shapeInstances = new ShapeInstances(slotMeshes);
-        statics = new StaticGeometry(s => shapeData[(int)s], new GpuChunkStore());
+        statics = new StaticGeometry(s => shapeData[(int)s], new GpuChunkStore(), s => slotMeshes[ShapeMeshes.HasCoarseForm(s) ? shapes.Length + (int)s : (int)s]);
         drawStaticDepth = DrawStaticDepth;
         drawMovingDepth = DrawMovingDepth;
     }
@@ -125,7 +145,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return FormattableString.Invariant(
-            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} chunks-hidden={ChunksHidden}");
+            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} chunks-hidden={ChunksHidden}");
     }
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
@@ -209,9 +229,11 @@ internal sealed class SceneRenderer : IDisposable
         shadowMap.SetComparing(city == chunkLit);
         city.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
         chunkUnshadowed.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
+        chunkDissolving.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
         // Near chunks first, so the depth test rejects what they hide before it is shaded; past
         // the fog distance everything is fog colour, so nothing there is sent at all.
         var count = VisibleChunks(frustum, eye, DetailDistance, seen, shadowPass: false);
+        StepFarShares(eye, engine.Time.UnscaledDeltaTime);
         // The software renderer rasterizes nothing until queued work is flushed, so left alone its
         // threads would wait while this thread runs the whole city through the vertex stage, and
         // then this thread would wait for them. Handed over a part at a time, the near chunks
@@ -274,6 +296,7 @@ internal sealed class SceneRenderer : IDisposable
             Frustum.FromRaylibViewProjection(light, mapSides);
         }
 
+        chunkDissolving.BeginChunks();
         unshadowed.BeginChunks();
         shadowed.BeginChunks();
         boundShader = shadowed.Shader.Id;
@@ -290,7 +313,8 @@ internal sealed class SceneRenderer : IDisposable
                 }
             }
 
-            var chunk = statics[chunkOrder[i]];
+            var index = chunkOrder[i];
+            var chunk = statics[index];
             hiddenChunk[i] = culling && i >= flushEvery && !chunk.IsGround && occluders.Hides(chunk.Bounds);
             if (hiddenChunk[i])
             {
@@ -298,8 +322,26 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var mapped = lightVp is not null && (!byMap || InShadowMap(chunk.Bounds));
-            DrawChunk(chunk, eye, mapped, sun, shadowed, unshadowed);
+            var far = statics.Far(index) is { } farForm && Feature("farform") ? farForm : (ChunkInfo?)null;
+            var share = far is null ? 0f : SeenFarShare(index);
+            if (share <= 0f)
+            {
+                var mapped = lightVp is not null && (!byMap || InShadowMap(chunk.Bounds));
+                DrawChunk(chunk, eye, mapped, sun, shadowed, unshadowed);
+            }
+            else if (share >= 1f)
+            {
+                // Far past the shadow map, whose reads there all come back lit.
+                DrawChunk(far!.Value, eye, mapped: false, sun, shadowed, unshadowed);
+            }
+            else
+            {
+                Bind(chunkDissolving);
+                chunkDissolving.SetDissolve(share, rest: false);
+                DrawChunk(chunk, eye, mapped: false, sun, chunkDissolving, chunkDissolving);
+                chunkDissolving.SetDissolve(share, rest: true);
+                DrawChunk(far!.Value, eye, mapped: false, sun, chunkDissolving, chunkDissolving);
+            }
         }
 
         if (flushEvery != int.MaxValue)
@@ -351,6 +393,52 @@ internal sealed class SceneRenderer : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Moves each chunk's share of its far form toward where its distance puts it, by one frame's
+    /// worth of the dissolve; the first frame of a city starts each chunk where it belongs.
+    /// </summary>
+    private void StepFarShares(Vector3 eye, float frameSeconds)
+    {
+        drawNumber++;
+        if (farShare.Length < statics.Count)
+        {
+            farShare = new float[statics.Count * 2];
+            farSeen = new long[statics.Count * 2];
+            farWanted = new bool[statics.Count * 2];
+        }
+
+        var fresh = farBuild != statics.Rebuilds;
+        farBuild = statics.Rebuilds;
+        var step = Math.Clamp(frameSeconds, 0f, 0.25f) / FarFadeSeconds;
+        for (var i = 0; i < statics.Count; i++)
+        {
+            var distance = DistanceTo(statics[i].Bounds, eye);
+            // Hysteresis: a chunk on its way to or in the far form stays so until clearly nearer.
+            var far = distance >= (farShare[i] > 0f ? FarDistance - FarMarginUnits : FarDistance);
+            farWanted[i] = far;
+            if (fresh)
+            {
+                farShare[i] = far ? 1f : 0f;
+                farSeen[i] = 0;
+                continue;
+            }
+
+            farShare[i] = Math.Clamp(farShare[i] + (far ? step : -step), 0f, 1f);
+        }
+    }
+
+    /// <summary>The far share of a chunk about to be drawn; one not drawn last frame is set where it belongs at once, since no one saw it change.</summary>
+    private float SeenFarShare(int index)
+    {
+        if (farSeen[index] != drawNumber - 1 && farSeen[index] != drawNumber && farShare[index] is > 0f and < 1f)
+        {
+            farShare[index] = farWanted[index] ? 1f : 0f;
+        }
+
+        farSeen[index] = drawNumber;
+        return farShare[index];
     }
 
     /// <summary>Marks the large boxes of the chunks drawn before <paramref name="upTo"/> in <see cref="chunkOrder"/> and not marked yet.</summary>
@@ -427,7 +515,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The static chunks alone, flat from above, for the minimap; the camera is already set up.</summary>
     public void DrawChunksForMap(RenderSettings settings, Vector3 eye, ReadOnlySpan<Plane> view)
     {
-        chunkLit.BeginPass(settings, eye, 100_000f, Conversion.ToVector3(settings.FogColor), shadows: false, 0, Matrix4x4.Identity);
+        chunkLit.BeginPass(settings, eye, 100_000f, Conversion.ToVector3(settings.FogColor), shadows: false, 0, Matrix4x4.Identity, cutsAway: false);
         chunkLit.BeginChunks();
         for (var i = 0; i < statics.Count; i++)
         {
@@ -456,6 +544,7 @@ internal sealed class SceneRenderer : IDisposable
         chunkLit.Dispose();
         chunkLitPlain.Dispose();
         chunkUnshadowed.Dispose();
+        chunkDissolving.Dispose();
         shapeLit.Dispose();
         shapeGlow.Dispose();
         shapeInstances.Dispose();

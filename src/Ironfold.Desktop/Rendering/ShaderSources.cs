@@ -199,8 +199,11 @@ internal static class ShaderSources
     /// <param name="shadowRead">Without it every fragment counts as in the sun: for surfaces the map
     /// cannot darken (turned from the sun, or outside the map, where a read returns lit anyway),
     /// drawn so without paying for the read.</param>
-    public static string LitFragment(bool comparingSampler, bool shadowRead = true) =>
-        "#version 330\n" + (comparingSampler ? "#define COMPARING_SAMPLER\n" : "") + (shadowRead ? "" : "#define NO_SHADOW_READ\n") + LitFragmentBody;
+    /// <param name="dissolving">Leaves out a share of the pixels in a fixed screen pattern (see <see cref="LitShader.SetDissolve"/>),
+    /// so that two forms of a chunk drawn with complementary shares blend one into the other.</param>
+    public static string LitFragment(bool comparingSampler, bool shadowRead = true, bool dissolving = false) =>
+        "#version 330\n" + (comparingSampler ? "#define COMPARING_SAMPLER\n" : "") + (shadowRead ? "" : "#define NO_SHADOW_READ\n")
+        + (dissolving ? "#define DISSOLVING\n" : "") + LitFragmentBody;
 
     // The material alpha is the opacity.
     private const string LitFragmentBody = """
@@ -218,9 +221,37 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         #endif
 
+        // The line from the eye to the player (its length and way, the player's end), and how far
+        // from it surfaces in front of the player are cut away; 0 cuts nothing.
+        uniform vec3 seeThroughRay;
+        uniform float seeThroughRadius;
+
         out vec4 finalColor;
 
+        #ifdef DISSOLVING
+        // The share of pixels left out, and which side of it this form keeps: 1 keeps the pixels
+        // whose place in the pattern is at or above the share, 0 those below it.
+        uniform float dissolveShare;
+        uniform float dissolveKeepsAbove;
+        const float pattern[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+        #endif
+
         """ + Haze + """
+
+        // A tree, a lamp or a car between the camera and the player would hide the player; the
+        // camera's arm passes by such thin things, so here they are cut away round the line of
+        // sight, in a chequer at the rim so the cut does not show a hard edge. Nothing within a
+        // little of the player is cut, nor the player itself.
+        bool cutAway()
+        {
+            if (seeThroughRadius <= 0.0) return false;
+            float length2 = dot(seeThroughRay, seeThroughRay);
+            float along = dot(fragToEye, seeThroughRay) / max(length2, 1e-4);
+            if (along <= 0.0 || (1.0 - along) * sqrt(length2) < 1.2) return false;
+            float off = length(fragToEye - seeThroughRay * along);
+            if (off < seeThroughRadius * 0.7) return true;
+            return off < seeThroughRadius && mod(floor(gl_FragCoord.x) + floor(gl_FragCoord.y), 2.0) < 1.0;
+        }
 
         float lit()
         {
@@ -247,6 +278,12 @@ internal static class ShaderSources
 
         void main()
         {
+        #ifdef DISSOLVING
+            ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
+            float place = (pattern[cell.y * 4 + cell.x] + 0.5) / 16.0;
+            if ((place >= dissolveShare) != (dissolveKeepsAbove > 0.5)) discard;
+        #endif
+            if (cutAway()) discard;
             vec3 color = fragAmbient;
             if (fragSun.r + fragSun.g + fragSun.b > 0.0)
             {

@@ -29,7 +29,8 @@ internal static class StaticBatcher
     public static bool IsMergeable(MeshRenderer r) => r.IsMerged;
 
     /// <param name="dropHidden">Leave out the triangles no eye can reach (see <see cref="HiddenFaces"/>).</param>
-    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, Func<MeshShape, MeshData> shapes, float cellSize = DefaultCellSize, bool dropHidden = true)
+    /// <param name="farShapes">When given, each chunk of buildings gets its <see cref="StaticChunk.Far"/> form, with these meshes.</param>
+    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, Func<MeshShape, MeshData> shapes, float cellSize = DefaultCellSize, bool dropHidden = true, Func<MeshShape, MeshData>? farShapes = null)
     {
         var hidden = dropHidden ? new HiddenFaces(renderers, IsMergeable) : null;
         var world = new List<Vector3>();
@@ -56,17 +57,28 @@ internal static class StaticBatcher
             if (!open.TryGetValue(cell, out var chunk) || chunk.VertexCount + mesh.VertexCount > GpuMesh.MaxVertices)
             {
                 chunk = new StaticChunk { Bounds = bounds, IsDetail = detail, IsGround = ground };
+                // Small objects are not drawn far off at all, nor has the ground less to leave out.
+                chunk.Far = farShapes is null || detail || ground ? null : new StaticChunk { Bounds = bounds };
                 open[cell] = chunk;
                 done.Add(chunk);
             }
 
             Append(chunk, mesh, pose, r, hidden, world, remap);
             chunk.Bounds = chunk.Bounds.Encapsulate(bounds);
+            if (chunk.Far is { } far && FarForm.Keeps(r))
+            {
+                Append(far, farShapes!(r.Shape), pose, r, hidden, world, remap);
+                far.Bounds = chunk.Bounds;
+            }
         }
 
         foreach (var chunk in done)
         {
             chunk.Faces = ChunkFaces.Arrange(chunk.Indices, chunk.Positions, chunk.Normals);
+            if (chunk.Far is { } far)
+            {
+                far.Faces = ChunkFaces.Arrange(far.Indices, far.Positions, far.Normals);
+            }
         }
 
         return done;

@@ -36,4 +36,7 @@ internal sealed class StaticChunk
     public bool IsGround { get; init; }
 
     public int VertexCount => Positions.Count;
+
+    /// <summary>The same members in the form drawn far off (see <see cref="FarForm"/>); null where there is none.</summary>
+    public StaticChunk? Far { get; set; }
 }

@@ -14,20 +14,26 @@ namespace Ironfold.Desktop.Rendering;
 internal sealed class StaticGeometry : IDisposable
 {
     private readonly List<ChunkInfo> chunks = [];
+    private readonly List<ChunkInfo?> farChunks = [];
     private readonly List<StaticChunk> built = [];
     private readonly Func<MeshShape, MeshData> shapes;
+    private readonly Func<MeshShape, MeshData>? farShapes;
     private readonly IChunkStore store;
     private int builtVersion = -1;
     private int[] slotChunk = [];
     private int[] slotFirst = [];
     private int[] slotCount = [];
     private bool[] slotFolded = [];
+    private int[] slotFarFirst = [];
+    private int[] slotFarCount = [];
     private Vector3[] scratch = new Vector3[64];
 
-    public StaticGeometry(Func<MeshShape, MeshData> shapes, IChunkStore store)
+    /// <param name="farShapes">The meshes of the far form (see <see cref="FarForm"/>); without them no chunk has one.</param>
+    public StaticGeometry(Func<MeshShape, MeshData> shapes, IChunkStore store, Func<MeshShape, MeshData>? farShapes = null)
     {
         this.shapes = shapes;
         this.store = store;
+        this.farShapes = farShapes;
     }
 
     public int Count => chunks.Count;
@@ -39,6 +45,12 @@ internal sealed class StaticGeometry : IDisposable
     public int Edits { get; private set; }
 
     public ChunkInfo this[int index] => chunks[index];
+
+    /// <summary>The far form of chunk <paramref name="index"/>, or null when it has none.</summary>
+    public ChunkInfo? Far(int index) => farChunks[index];
+
+    /// <summary>Vertices of all far forms together.</summary>
+    public int FarVertexCount { get; private set; }
 
     /// <summary>Vertices of all chunks together.</summary>
     public int VertexCount { get; private set; }
@@ -88,8 +100,10 @@ internal sealed class StaticGeometry : IDisposable
         slotFirst = new int[members];
         slotCount = new int[members];
         slotFolded = new bool[members];
+        slotFarFirst = new int[members];
+        slotFarCount = new int[members];
         Array.Fill(slotChunk, -1);
-        foreach (var chunk in StaticBatcher.Build(set.Members, shapes))
+        foreach (var chunk in StaticBatcher.Build(set.Members, shapes, farShapes: farShapes))
         {
             foreach (var part in chunk.Parts)
             {
@@ -98,6 +112,14 @@ internal sealed class StaticGeometry : IDisposable
                 slotCount[part.Slot] = part.VertexCount;
             }
 
+            foreach (var part in chunk.Far?.Parts ?? [])
+            {
+                slotFarFirst[part.Slot] = part.FirstVertex;
+                slotFarCount[part.Slot] = part.VertexCount;
+            }
+
+            farChunks.Add(chunk.Far is { VertexCount: > 0 } far ? store.Upload(far) : null);
+            FarVertexCount += farChunks[^1]?.VertexCount ?? 0;
             chunks.Add(store.Upload(chunk));
             built.Add(chunk);
             VertexCount += chunk.VertexCount;
@@ -130,33 +152,40 @@ internal sealed class StaticGeometry : IDisposable
         }
 
         slotFolded[slot] = !wanted;
-        var first = slotFirst[slot];
-        var count = slotCount[slot];
-        if (count == 0)
+        Write(chunks[c], StaticBatcher.AsSpan(built[c].Positions), slotFirst[slot], slotCount[slot], wanted);
+        if (farChunks[c] is { } far)
         {
-            // Every face of it was hidden by its neighbours, so nothing of it was merged.
-            return;
-        }
-
-        var source = StaticBatcher.AsSpan(built[c].Positions).Slice(first, count);
-        if (wanted)
-        {
-            store.WritePositions(chunks[c], first, source);
-        }
-        else
-        {
-            if (scratch.Length < count)
-            {
-                scratch = new Vector3[Math.Max(count, scratch.Length * 2)];
-            }
-
-            var folded = scratch.AsSpan(0, count);
-            folded.Fill(source[0]);
-            store.WritePositions(chunks[c], first, folded);
+            Write(far, StaticBatcher.AsSpan(built[c].Far!.Positions), slotFarFirst[slot], slotFarCount[slot], wanted);
         }
 
         Edits++;
         ContentVersion++;
+    }
+
+    /// <summary>Writes a member's run of vertices back, or folds them onto its first vertex.</summary>
+    private void Write(in ChunkInfo chunk, ReadOnlySpan<Vector3> positions, int first, int count, bool shown)
+    {
+        if (count == 0)
+        {
+            // Every face of it was hidden by its neighbours, or the form leaves it out.
+            return;
+        }
+
+        var source = positions.Slice(first, count);
+        if (shown)
+        {
+            store.WritePositions(chunk, first, source);
+            return;
+        }
+
+        if (scratch.Length < count)
+        {
+            scratch = new Vector3[Math.Max(count, scratch.Length * 2)];
+        }
+
+        var folded = scratch.AsSpan(0, count);
+        folded.Fill(source[0]);
+        store.WritePositions(chunk, first, folded);
     }
 
     private void Unload()
@@ -166,9 +195,19 @@ internal sealed class StaticGeometry : IDisposable
             store.Unload(chunk);
         }
 
+        foreach (var far in farChunks)
+        {
+            if (far is { } loaded)
+            {
+                store.Unload(loaded);
+            }
+        }
+
         chunks.Clear();
+        farChunks.Clear();
         built.Clear();
         VertexCount = 0;
+        FarVertexCount = 0;
         WorldBounds = null;
     }
 }

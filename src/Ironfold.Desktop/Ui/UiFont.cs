@@ -17,7 +17,7 @@ internal sealed class UiFont : IDisposable
 {
     public const string ResourceName = "Ironfold.Desktop.Ui.Fonts.DejaVuSans-Bold.ttf";
 
-    private const int RasterSize = 64;
+    public const int RasterSize = 64;
 
     private readonly bool owned;
 

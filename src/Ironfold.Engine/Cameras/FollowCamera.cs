@@ -8,7 +8,10 @@ namespace Ironfold.Engine.Cameras;
 /// Keeps its object behind a target: <see cref="Distance"/> back along the target's heading turned
 /// by <see cref="YawOffsetDegrees"/>, <see cref="Height"/> above it, looking at the target. The
 /// heading and height ease toward the wanted values so that turns of the target sweep the view
-/// instead of snapping it. Runs after every frame step, so it sees where the target ended up.
+/// instead of snapping it. The look axes swing the view round the target for a look aside; left
+/// alone a while it settles behind the heading again. It sits on a <see cref="CameraArm"/> cast
+/// from the point looked at, so a wall or the ground behind the target draws it in instead of
+/// letting it look out from inside. Runs after every frame step, so it sees where the target ended up.
 /// </summary>
 public sealed class FollowCamera : Component
 {
@@ -29,14 +32,37 @@ public sealed class FollowCamera : Component
     /// <summary>Height of the point looked at above the target's origin.</summary>
     public float LookHeight = 1f;
 
+    /// <summary>Degrees turned per unit of look axis, as the orbit camera turns.</summary>
+    public float LookSensitivity = 1f;
+
+    /// <summary>Seconds without a look before the view swings back behind the target.</summary>
+    public float RecentreAfterSeconds = 1.5f;
+
+    public float RecentreDegreesPerSecond = 120f;
+
+    /// <summary>How fast the camera backs out again once a wall stops crowding it, in world units per second.</summary>
+    public float ReturnUnitsPerSecond = 12f;
+
+    private readonly CameraArm arm = new();
     private bool placed;
     private float yawDegrees;
     private float heightNow;
+    private float lookYawDegrees;
+    private float sinceLook;
+    private float armLength = -1f;
+
+    /// <summary>The swing the player gave the view with the look axes, in degrees, 0 when it sits behind the heading.</summary>
+    public float LookYawDegrees => lookYawDegrees;
 
     /// <summary>Jumps to the wanted view at once, as after a cut.</summary>
     public void Snap() => placed = false;
 
-    protected override void OnEnable() => placed = false;
+    protected override void OnEnable()
+    {
+        placed = false;
+        lookYawDegrees = 0f;
+        armLength = -1f;
+    }
 
     protected override void OnLateFrame()
     {
@@ -63,10 +89,52 @@ public sealed class FollowCamera : Component
             heightNow += (Height - heightNow) * t;
         }
 
-        var back = MathUtil.FromEuler(0f, yawDegrees, 0f);
-        var position = targetPosition - Vector3.Transform(Vector3.UnitZ, back) * Distance + Vector3.UnitY * heightNow;
+        Look(step);
+        var back = MathUtil.FromEuler(0f, yawDegrees + lookYawDegrees, 0f);
+        var lookAt = targetPosition + Vector3.UnitY * LookHeight;
+        var wanted = targetPosition - Vector3.Transform(Vector3.UnitZ, back) * Distance + Vector3.UnitY * heightNow;
+        var position = OnArm(lookAt, wanted, step);
         // The shake moves the eye, not the point looked at, so the view turns a little as it jolts.
         Transform.Position = position + Engine.Effects.Shake.Offset;
-        Transform.LookAt(targetPosition + Vector3.UnitY * LookHeight);
+        Transform.LookAt(lookAt);
+        CameraArm.SeeThroughTo(Engine.Render, lookAt);
+    }
+
+    /// <summary>The look axes swing the view; after a quiet while it eases back behind the heading.</summary>
+    private void Look(float step)
+    {
+        var look = Input.LookAxis.X * LookSensitivity;
+        if (look != 0f)
+        {
+            // Looking right turns the view clockwise seen from above, as the orbit camera does.
+            lookYawDegrees = MathUtil.DeltaAngle(0f, lookYawDegrees - look);
+            sinceLook = 0f;
+            return;
+        }
+
+        sinceLook += step;
+        if (sinceLook >= RecentreAfterSeconds)
+        {
+            lookYawDegrees = MathUtil.MoveTowards(MathUtil.DeltaAngle(0f, lookYawDegrees), 0f, RecentreDegreesPerSecond * step);
+        }
+    }
+
+    /// <summary>The wanted place drawn in along the arm from the point looked at: in front of a wall at once, back out gently.</summary>
+    private Vector3 OnArm(Vector3 lookAt, Vector3 wanted, float step)
+    {
+        var toWanted = wanted - lookAt;
+        var length = toWanted.Length();
+        if (length < 1e-4f)
+        {
+            return wanted;
+        }
+
+        var direction = toWanted / length;
+        var clear = arm.Reach(Physics, lookAt, direction, length, Target?.GameObject);
+        armLength = armLength < 0f || clear < armLength
+            ? clear
+            : MathUtil.MoveTowards(armLength, clear, ReturnUnitsPerSecond * step);
+        armLength = MathF.Min(armLength, length);
+        return lookAt + direction * armLength;
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
 
@@ -12,8 +11,6 @@ namespace Ironfold.Engine.Cameras;
 /// </summary>
 public sealed class MinimapMarks
 {
-    private static readonly ConditionalWeakTable<GameEngine, MinimapMarks> Registry = [];
-
     private readonly GameEngine engine;
     private readonly List<MinimapBlip> blips = [];
     private readonly List<Minimap> maps = [];
@@ -31,7 +28,7 @@ public sealed class MinimapMarks
     /// <summary>Times <see cref="Shown"/> was worked out, for tests and benchmarks.</summary>
     public int Refreshes { get; private set; }
 
-    public static MinimapMarks Of(GameEngine engine) => Registry.GetValue(engine, static e => new MinimapMarks(e));
+    public static MinimapMarks Of(GameEngine engine) => engine.Services.GetOrAdd(static e => new MinimapMarks(e));
 
     /// <summary>The first map switched on in the scene, or null.</summary>
     public Minimap? ShownMap()

@@ -6,8 +6,8 @@ namespace Ironfold.Engine.Cameras;
 
 /// <summary>
 /// A third-person camera circling a target: the look axes turn and tilt it, it keeps
-/// <see cref="Distance"/> from a pivot above the target, and it is pulled in front of any wall
-/// between the pivot and itself so it never looks through a building.
+/// <see cref="Distance"/> from a pivot above the target, and it sits on a <see cref="CameraArm"/>,
+/// pulled in front of anything solid between the pivot and itself so it never looks through a building.
 /// </summary>
 public sealed class OrbitCamera : Component
 {
@@ -29,8 +29,8 @@ public sealed class OrbitCamera : Component
     /// <summary>Degrees turned per unit of look axis.</summary>
     public float LookSensitivity = 1f;
 
-    /// <summary>How far in front of a wall the camera stops, in world units.</summary>
-    public float WallMargin = 0.3f;
+    /// <summary>How far in front of a wall the camera stops, in world units: beyond the near plane's corners.</summary>
+    public float WallMargin = 0.5f;
 
     /// <summary>Below this distance the target would fill the view, so the camera starts to rise over its shoulder.</summary>
     public float CloseDistance = 2.5f;
@@ -62,6 +62,7 @@ public sealed class OrbitCamera : Component
     public float FlightMaxPitch = 30f;
     public float FlightDistance = 8f;
 
+    private readonly CameraArm arm = new();
     private Vector3 defaultTargetOffset;
     private Vector3 defaultPivotOffset;
     private bool aimed;
@@ -118,7 +119,10 @@ public sealed class OrbitCamera : Component
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var right = Vector3.Transform(-Vector3.UnitX, rotation);
-        var pivot = DrawPose.Position(Target) + PivotOffset + right * TargetOffset.X + up * TargetOffset.Y + forward * TargetOffset.Z;
+        // The view's shift off the body is on the arm too: pressed to a wall, a shoulder offset
+        // would put the pivot, and the whole view with it, inside the wall.
+        var body = DrawPose.Position(Target) + PivotOffset;
+        var pivot = Along(body, right * TargetOffset.X + up * TargetOffset.Y + forward * TargetOffset.Z);
 
         var distance = FlightView ? MathF.Max(Distance, FlightDistance) : Distance;
         var clear = ClearDistance(pivot, -forward, MathF.Max(distance, 0f));
@@ -152,44 +156,38 @@ public sealed class OrbitCamera : Component
             }
         }
 
+        // Rising and the shoulder step are cast on their own; if together they still reach into
+        // something, the view comes back along the line from the pivot until it is clear.
+        if (arm.IsInside(Physics, position, Target.GameObject))
+        {
+            position = Along(pivot, position - pivot);
+        }
+
         Transform.Position = position + Engine.Effects.Shake.Offset;
         Transform.Rotation = rotation;
+        CameraArm.SeeThroughTo(Engine.Render, body);
+    }
+
+    /// <summary>The point <paramref name="shift"/> away from <paramref name="from"/>, or as far toward it as the arm reaches.</summary>
+    private Vector3 Along(Vector3 from, Vector3 shift)
+    {
+        var length = shift.Length();
+        if (length < 1e-4f)
+        {
+            return from + shift;
+        }
+
+        var direction = shift / length;
+        return from + direction * ClearDistance(from, direction, length);
     }
 
     /// <summary>
-    /// How far the camera may move from <paramref name="pivot"/> along <paramref name="backward"/>
-    /// before it would be behind a wall: a ray that way, stopped <see cref="WallMargin"/> short of the first thing
-    /// it meets that is not part of the target (the target's own body must never push the view in).
+    /// How far the camera may move from <paramref name="pivot"/> along <paramref name="backward"/>:
+    /// the arm's reach, the target's own body never pushing the view in.
     /// </summary>
     private float ClearDistance(Vector3 pivot, Vector3 backward, float wanted)
     {
-        var origin = pivot;
-        var travelled = 0f;
-        for (var attempt = 0; attempt < MaxSelfHits; attempt++)
-        {
-            var reach = wanted + WallMargin - travelled;
-            if (reach <= 0f || !Physics.Raycast(origin, backward, out var hit, reach))
-            {
-                return wanted;
-            }
-
-            if (!IsPartOfTarget(hit.GameObject))
-            {
-                return Math.Clamp(travelled + hit.Distance - WallMargin, 0f, wanted);
-            }
-
-            // Step just past the target's own collider and look again.
-            var step = hit.Distance + SelfSkipStep;
-            origin += backward * step;
-            travelled += step;
-        }
-
-        return wanted;
+        arm.Margin = WallMargin;
+        return arm.Reach(Physics, pivot, backward, wanted, Target?.GameObject);
     }
-
-    private const int MaxSelfHits = 4;
-    private const float SelfSkipStep = 0.05f;
-
-    private bool IsPartOfTarget(GameObject other) =>
-        Target is { } target && other.IsChildOf(target.GameObject);
 }

@@ -15,9 +15,11 @@ public sealed partial class GameEngine
     /// </summary>
     public void RunFrame(float realStepSeconds)
     {
-        Journal.Sink?.FrameBegins(realStepSeconds, Input, Host.WindowFocused);
+        using var running = Enter();
+        Journal.Sink?.FrameBegins(realStepSeconds, Input, Host);
         Journal.Busy = true;
         Time.BeginFrame(realStepSeconds);
+        Services.StepFrame(Time.UnscaledDeltaTime);
         SceneAwaitsFirstFrame = false;
         RunPendingStarts();
         RunPhysicsSteps();

@@ -68,6 +68,7 @@ public sealed partial class GameEngine
     /// <summary>Loads a scene at once; for hosts starting the game, never for game code in a frame.</summary>
     public bool LoadSceneNow(string name)
     {
+        using var running = Enter();
         LoadScene(name);
         if (pendingLoad is null)
         {

@@ -8,6 +8,7 @@ using Ironfold.Engine.Platform;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.Scenes;
 using Ironfold.Engine.Storage;
+using Ironfold.Engine.Texts;
 using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
 
@@ -28,7 +29,7 @@ public sealed partial class GameEngine
         Prefs = options.Prefs ?? new PreferenceStore();
         Audio = options.Audio ?? new SilentAudio();
         Platform = new PlatformServices(options.Platform ?? new HeadlessPlatform(), Log);
-        Services = new EngineServices(options.Services);
+        Services = new EngineServices(this, options.Services);
         Random = new GameRandom(options.Seed);
         Routines = new RoutineScheduler(Time, Log);
         Physics = new PhysicsWorld(this);
@@ -37,6 +38,8 @@ public sealed partial class GameEngine
         Effects = new EffectsService(this);
         Sound = new SoundService(this);
         Input.Journal = Journal;
+        // What a test or host sets between making a game and its first frame is that game's.
+        RunningHere.Value = this;
     }
 
     /// <summary>Where the host's input goes on its way in while a run is recorded.</summary>
@@ -81,6 +84,9 @@ public sealed partial class GameEngine
     internal TagIndex Tags { get; } = new();
 
     public RenderSettings Render { get; } = new();
+
+    /// <summary>The language the interface is shown in; the game's own texts stay English.</summary>
+    public ShownTexts Texts { get; } = new();
 
     /// <summary>Particles and camera shake; see <see cref="EffectsService"/>.</summary>
     public EffectsService Effects { get; }

@@ -1,3 +1,5 @@
+using Ironfold.Engine.Platform;
+
 namespace Ironfold.Engine.Input;
 
 /// <summary>
@@ -23,8 +25,9 @@ public interface IInputSink
     void AllReleased();
 
     /// <summary>
-    /// The frame begins with this real step, these axes and this window focus (which the game
-    /// reads to pause itself); the events above belong to it.
+    /// The frame begins with this real step, these axes and the host's state that play reads: the
+    /// window's focus (a running level pauses without it) and whether a gamepad aims (the aim
+    /// assist's automatic choice). The events above belong to it.
     /// </summary>
-    void FrameBegins(float realStepSeconds, VirtualInput input, bool windowFocused);
+    void FrameBegins(float realStepSeconds, VirtualInput input, HostSettings host);
 }

@@ -8,6 +8,8 @@ public static class KeyCodes
     public const int Enter = 13;
     public const int Escape = 27;
     public const int Space = 32;
+    public const int Minus = 45;
+    public const int Equal = 61;
     public const int C = 99;
     public const int E = 101;
     public const int F = 102;
@@ -26,12 +28,19 @@ public static class KeyCodes
     public const int T = 116;
     public const int U = 117;
     public const int V = 118;
+    public const int W = 119;
     public const int X = 120;
     public const int Y = 121;
     public const int Z = 122;
 
     /// <summary>Codes above the ASCII range for keys that have none.</summary>
     public const int LeftShift = 304;
+
+    /// <summary>The arrows, for moving a focus in the menus; in play they move the player by polling and these codes do nothing.</summary>
+    public const int Right = 262;
+    public const int Left = 263;
+    public const int Down = 264;
+    public const int Up = 265;
     public const int F11 = 292;
     public const int F12 = 293;
 

@@ -40,8 +40,11 @@ public sealed class VirtualInput
     /// <summary>True when the code currently reaches the game: Escape, a code no button carries, or one a shown button carries.</summary>
     public bool Accepts(int code) => code == KeyCodes.Escape || !carriedCodes.ContainsKey(code) || shownCodes.Contains(code);
 
-    /// <summary>A device key went down; dropped when gated.</summary>
-    public void PressKey(int code)
+    /// <summary>
+    /// A device key went down; dropped when gated. Only the interface calls this, after writing the
+    /// press to the journal: a key held any other way would play a run the recording never saw.
+    /// </summary>
+    internal void PressKey(int code)
     {
         if (!Accepts(code))
         {
@@ -53,7 +56,7 @@ public sealed class VirtualInput
     }
 
     /// <summary>A device key went up. A release always clears a held key, even if its button vanished meanwhile.</summary>
-    public void ReleaseKey(int code)
+    internal void ReleaseKey(int code)
     {
         if (held.Remove(code) || Accepts(code))
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Ironfold.Engine.Core;
 
 namespace Ironfold.Engine.Movement;
@@ -7,27 +6,17 @@ namespace Ironfold.Engine.Movement;
 /// <summary>Turns the movement axes into a world direction seen from the camera tagged "MainCamera".</summary>
 internal static class MoveInput
 {
-    private static readonly ConditionalWeakTable<GameEngine, GameObject> CameraCache = [];
-
     /// <summary>The active object tagged "MainCamera", remembered between steps since a tag search walks the whole scene.</summary>
     public static GameObject? MainCamera(GameEngine engine)
     {
-        if (CameraCache.TryGetValue(engine, out var cached) && !cached.IsDestroyed && cached.ActiveInHierarchy && cached.CompareTag("MainCamera"))
+        var cache = engine.Services.GetOrAdd(static _ => new CameraCache());
+        if (cache.Camera is { IsDestroyed: false, ActiveInHierarchy: true } cached && cached.CompareTag("MainCamera"))
         {
             return cached;
         }
 
-        var found = engine.FindWithTag("MainCamera");
-        if (found is null)
-        {
-            CameraCache.Remove(engine);
-        }
-        else
-        {
-            CameraCache.AddOrUpdate(engine, found);
-        }
-
-        return found;
+        cache.Camera = engine.FindWithTag("MainCamera");
+        return cache.Camera;
     }
 
     /// <summary>The camera's heading on the ground plane, or <paramref name="fallback"/>'s when there is no camera or it looks straight down.</summary>
@@ -66,4 +55,9 @@ internal static class MoveInput
     /// <summary>A yaw-only rotation facing a flat direction.</summary>
     public static Quaternion FacingYaw(Vector3 flatDirection) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(flatDirection.X, flatDirection.Z));
+
+    private sealed class CameraCache
+    {
+        public GameObject? Camera;
+    }
 }

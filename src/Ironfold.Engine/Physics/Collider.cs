@@ -34,6 +34,11 @@ public abstract class Collider : Component
     /// <summary>The body this collider moves with, or null for static geometry.</summary>
     public RigidBody? AttachedRigidBody => Host?.Component;
 
+    /// <summary>The world box round the shape as the last physics step placed it; empty while the collider is out of the world.</summary>
+    public Bounds WorldBounds => Shape is { } shape
+        ? new Bounds(shape.WorldBoundingBox.Min.ToNumerics(), shape.WorldBoundingBox.Max.ToNumerics())
+        : new Bounds(Transform.Position, Transform.Position);
+
     internal ColliderShape? Shape { get; set; }
 
     /// <summary>The object of the body that last carried this collider, kept for notifications after it left.</summary>

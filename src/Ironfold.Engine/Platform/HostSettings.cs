@@ -22,6 +22,15 @@ public sealed class HostSettings
     /// <summary>Moving the mouse up looks down, as in a flight stick.</summary>
     public bool InvertLookY { get; set; }
 
+    /// <summary>
+    /// The mouse looks around only while its right button is held, as it once did; otherwise the
+    /// pointer is captured in play and every movement of the mouse looks.
+    /// </summary>
+    public bool HoldToLook { get; set; }
+
+    /// <summary>Set by the window while the player holds the key that frees the pointer to click an on-screen button.</summary>
+    public bool PointerFreed { get; set; }
+
     /// <summary>Set by the window while the player aims with a gamepad's stick, cleared when the mouse moves again.</summary>
     public bool GamepadInUse { get; set; }
 
@@ -45,4 +54,10 @@ public sealed class HostSettings
 
     /// <summary>In flight, the climb and descend keys toggle instead of being held.</summary>
     public bool ToggleClimb { get; set; }
+
+    /// <summary>
+    /// The system's language as the host reads it ("de_DE.UTF-8", "pt-BR"); null headless and in
+    /// tests. The game shows its texts in that language until the player picks one.
+    /// </summary>
+    public string? SystemLocale { get; set; }
 }

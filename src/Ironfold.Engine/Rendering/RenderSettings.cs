@@ -32,6 +32,16 @@ public sealed class RenderSettings
     /// <summary>Moving objects cast shadows too; off, only the city does (the cheaper setting).</summary>
     public bool MovingShadows { get; set; } = true;
 
+    /// <summary>
+    /// The point the camera watches (the player's chest), set by the camera every frame: surfaces
+    /// on the line from the eye to it, within <see cref="SeeThroughRadius"/> of the line and in front
+    /// of the point, are cut away so that thin things passed by the camera's arm do not hide it.
+    /// </summary>
+    public Vector3 SeeThroughTarget { get; set; }
+
+    /// <summary>Radius of the cut round the line of sight, in world units; 0 cuts nothing.</summary>
+    public float SeeThroughRadius { get; set; }
+
     /// <summary>Resets to the defaults, done before each scene builds.</summary>
     public void Reset()
     {
@@ -47,5 +57,7 @@ public sealed class RenderSettings
         Ambient = fresh.Ambient;
         Shadows = fresh.Shadows;
         MovingShadows = fresh.MovingShadows;
+        SeeThroughTarget = fresh.SeeThroughTarget;
+        SeeThroughRadius = fresh.SeeThroughRadius;
     }
 }

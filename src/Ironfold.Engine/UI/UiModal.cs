@@ -15,6 +15,13 @@ public sealed class UiModal : Component
     /// </summary>
     public Action? OnEscape;
 
+    /// <summary>
+    /// While this is the topmost active modal, the keyboard drives the focus ring on it: the arrows
+    /// move it (Left and Right step a row that adjusts), Tab and Shift+Tab go through the buttons in
+    /// reading order, Enter or Space presses the ringed button.
+    /// </summary>
+    public bool KeyboardFocus;
+
     protected override void OnCreate() => Engine.Ui.RegisterModal(this);
 
     protected override void OnDestroy() => Engine.Ui.UnregisterModal(this);

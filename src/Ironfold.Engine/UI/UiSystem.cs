@@ -145,6 +145,11 @@ public sealed class UiSystem
             return;
         }
 
+        if (TopModal() is { KeyboardFocus: true } && Focus.TakeKey(code, engine.Input.GetKey(KeyCodes.LeftShift)))
+        {
+            return;
+        }
+
         engine.Input.PressKey(code);
         if (!engine.Input.GetKeyDown(code))
         {

@@ -13,7 +13,7 @@ public sealed class AdManager : Component
     /// (the offline service when it gave none). It belongs to the game, not the scene, because the
     /// service outlives scene loads, as a platform service does.
     /// </summary>
-    public static AdSetup SetupOf(GameEngine engine) => engine.Services.GetOrAdd(static () => new AdSetup(new OfflineAdService(), string.Empty));
+    public static AdSetup SetupOf(GameEngine engine) => engine.Services.GetOrAdd(static _ => new AdSetup(new OfflineAdService(), string.Empty));
 
     public static IAdService ServiceOf(GameEngine engine) => SetupOf(engine).Service;
 

@@ -116,11 +116,7 @@ public sealed class DemoAdOverlay : Component
         closeLabel!.Text = format == AdFormat.RewardedVideo && !service.VideoFinished ? "SKIP" : "CLOSE";
     }
 
-    protected override void OnFrame()
-    {
-        service?.Update(Time.UnscaledDeltaTime);
-        Refresh();
-    }
+    protected override void OnFrame() => Refresh();
 
     private static GameObject Banner(GameObject root, string name, float anchorY)
     {

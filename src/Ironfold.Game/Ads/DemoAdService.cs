@@ -23,7 +23,6 @@ public sealed class DemoAdService : IAdService
     private readonly HashSet<AdFormat> loaded = [];
     private GameEngine? engine;
     private DemoAdOverlay? overlay;
-    private long lastUpdateFrame = -1;
 
     public string Name => "demo";
 
@@ -123,23 +122,7 @@ public sealed class DemoAdService : IAdService
         return true;
     }
 
-    public void Update(float realSeconds)
-    {
-        // The overlay advances the service every frame; a host may call this too, so a frame
-        // that was already counted is not counted twice.
-        if (engine is not null)
-        {
-            var frame = engine.Time.FrameCount;
-            if (frame == lastUpdateFrame)
-            {
-                return;
-            }
-
-            lastUpdateFrame = frame;
-        }
-
-        Advance(MathF.Max(0f, realSeconds));
-    }
+    public void Update(float realSeconds) => Advance(MathF.Max(0f, realSeconds));
 
     /// <summary>Draws into this engine from now on; the overlay survives its scene loads.</summary>
     public void Attach(GameEngine target)
@@ -150,7 +133,6 @@ public sealed class DemoAdService : IAdService
         }
 
         engine = target;
-        lastUpdateFrame = -1;
         overlay = DemoAdOverlay.Build(target, this);
     }
 

@@ -39,28 +39,28 @@ internal sealed partial class LevelPilot
             wantY = MathF.Max(wantY, CruiseHeight);
         }
 
-        TrackProgress(me);
-        if (now - progressTime > 1.5f && now >= climbUntil)
+        route.TrackProgress(me);
+        if (Now - route.ProgressTime > 1.5f && Now >= climbUntil)
         {
             // Held up by a roof or a tower in the way: go up over it, and stay up a while rather
             // than sinking back into it.
-            climbUntil = now + 1.5f;
-            progressTime = now;
+            climbUntil = Now + 1.5f;
+            route.ProgressTime = Now;
             keepAbove = me.Y + 12f;
-            keepAboveUntil = now + 6f;
+            keepAboveUntil = Now + 6f;
             // Under a ledge climbing alone gets nowhere: back off to one side as well, the other
             // side next time.
             climbSide = -climbSide;
         }
 
-        if (now < keepAboveUntil)
+        if (Now < keepAboveUntil)
         {
             wantY = MathF.Max(wantY, keepAbove);
         }
 
-        var climbing = now < climbUntil;
-        Hold(input, KeyCodes.Space, climbing || me.Y < wantY - 1.5f);
-        Hold(input, KeyCodes.C, !climbing && me.Y > wantY + 2f);
+        var climbing = Now < climbUntil;
+        Hold(engine, KeyCodes.Space, climbing || me.Y < wantY - 1.5f);
+        Hold(engine, KeyCodes.C, !climbing && me.Y > wantY + 2f);
 
         var forward = horizontal > FlyStandOffFar ? 1f : horizontal < FlyStandOffNear ? -0.6f : 0f;
         if (me.Y < wantY - 8f)
@@ -72,10 +72,10 @@ internal sealed partial class LevelPilot
         input.MoveAxis = climbing ? new Vector2(climbSide, -0.4f) : new Vector2(0f, forward);
         input.Run = horizontal > 60f;
 
-        var inSight = Visible(engine, me + new Vector3(0f, 1.8f, 0f), seenAt, player);
+        var inSight = perception.Visible(engine, me + new Vector3(0f, 1.8f, 0f), seenAt, player);
         if (aimed && inSight && Vector3.Distance(me, seenAt) < FlyShotReach)
         {
-            Fire(engine, KeyCodes.G);
+            gunnery.Fire(engine, KeyCodes.G);
         }
     }
 
@@ -90,31 +90,22 @@ internal sealed partial class LevelPilot
         var axis = distance > 2f ? AxesToward(camera, toward / distance) * MathF.Min(1f, distance / 8f) : Vector2.Zero;
         input.MoveAxis = axis;
         input.Run = distance > 30f;
-        Hold(input, KeyCodes.Space, false);
-        Hold(input, KeyCodes.C, distance < 20f);
+        Hold(engine, KeyCodes.Space, false);
+        Hold(engine, KeyCodes.C, distance < 20f);
 
         // Keep the view level, so flying ahead neither climbs nor dives.
-        var pitchError = PitchOf(camera.Forward) - 5f;
-        input.LookAxis = Turn(0f, pitchError, 13f, 180f, 180f);
+        var pitchError = Gunnery.PitchOf(camera.Forward) - 5f;
+        input.LookAxis = gunnery.Turn(0f, pitchError, 13f, 180f, 180f);
 
-        TrackProgress(me);
-        var stuck = now - progressTime > 2f;
+        route.TrackProgress(me);
+        var stuck = Now - route.ProgressTime > 2f;
         if ((distance < 4f && me.Y < LandingHeight) || stuck)
         {
-            HandsOff(input);
-            FormKey(engine, KeyCodes.F);
-            progressTime = now;
+            HandsOff(engine);
+            forms.Press(engine, KeyCodes.F);
+            route.ProgressTime = Now;
         }
 
         _ = seenAt;
-    }
-
-    private void TrackProgress(Vector3 me)
-    {
-        if (Vector3.Distance(me, progressMark) > 2f)
-        {
-            progressMark = me;
-            progressTime = now;
-        }
     }
 }

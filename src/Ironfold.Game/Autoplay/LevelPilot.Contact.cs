@@ -35,9 +35,9 @@ internal sealed partial class LevelPilot
             }
 
             var at = blip.Transform.Position;
-            if (Vector3.Distance(at, me) <= GroundEnemy.EngageDistance || Vector2.Distance(Autoplayer.Flat(at), Autoplayer.Flat(me)) <= mapRadius)
+            if (Vector3.Distance(at, me) <= GroundEnemy.EngageDistance || Vector2.Distance(Autoplayer.Flat(at), Autoplayer.Flat(me)) <= hud.MapRadius)
             {
-                contactSeconds = MathF.Max(0f, now - (referee?.GraceSeconds ?? 0f));
+                contactSeconds = MathF.Max(0f, Now - (referee?.GraceSeconds ?? 0f));
                 return;
             }
         }

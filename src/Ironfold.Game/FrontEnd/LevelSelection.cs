@@ -5,6 +5,7 @@ using Ironfold.Engine.Input;
 using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Level;
+using Ironfold.Game.Replays;
 using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.FrontEnd;
@@ -18,14 +19,11 @@ public sealed class LevelSelection : Component
 {
     public const float RingBlinkSeconds = 0.5f;
 
-    [ThreadStatic]
-    internal static int btnMission;
-    [ThreadStatic]
-    internal static int lvlNoS;
+    internal static int btnMission { get => LevelState.Current.BtnMission; set => LevelState.Current.BtnMission = value; }
+    internal static int lvlNoS { get => LevelState.Current.LvlNoS; set => LevelState.Current.LvlNoS = value; }
 
     /// <summary>Set by the main menu's garage button: open the showroom as soon as this screen starts.</summary>
-    [ThreadStatic]
-    internal static bool openShowroomOnStart;
+    internal static bool openShowroomOnStart { get => LevelState.Current.OpenShowroomOnStart; set => LevelState.Current.OpenShowroomOnStart = value; }
 
     public GameObject? loading;
     public GameObject? bg;
@@ -71,6 +69,13 @@ public sealed class LevelSelection : Component
         scroll?.SetActive(true);
         buttons?.SetActive(true);
         SetTitle(listTitle);
+
+        // The press faded its card to a ghost as the panel opened; back on the list the card must
+        // look as open as it is, or it reads as locked.
+        foreach (var card in missionBtnContent)
+        {
+            card.GetComponent<UiImage>()?.SetFadeAlpha(1f);
+        }
     }
 
     public void onBtnMission(int missionNo)
@@ -166,6 +171,13 @@ public sealed class LevelSelection : Component
     protected override void OnStart()
     {
         isBlink = false;
+        if (ReplayDesk.For(Engine) is { ReturnToMission: true } desk)
+        {
+            // Back from watching a level's best run: on the tiles it was chosen from.
+            desk.ReturnToMission = false;
+            onBtnSelect();
+        }
+
         if (openShowroomOnStart)
         {
             // The main menu already played the click.

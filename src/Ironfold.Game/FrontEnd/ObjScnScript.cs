@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Physics;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Game.FrontEnd;
 
@@ -10,8 +11,9 @@ public sealed class ObjScnScript : Component
 {
     public const float ClimbUnitsPerSecond = 4f;
 
-    [ThreadStatic]
-    public static int count;
+#pragma warning disable IDE1006 // the game's own name
+    public static int count { get => LevelState.Current.BriefingCount; set => LevelState.Current.BriefingCount = value; }
+#pragma warning restore IDE1006
 
     public GameObject? heli;
 #pragma warning restore IDE1006

@@ -40,6 +40,12 @@ public sealed class VehicleSelection1 : Component
     /// <summary>Optional name label of the vehicle on the stand.</summary>
     public UiText? nameText;
 
+    /// <summary>Shown while the vehicle on the stand is the one the car form wears in play.</summary>
+    public GameObject? inUseMark;
+
+    /// <summary>The showroom index of the vehicle in use: the stored choice when it is owned, else the first.</summary>
+    public int inUse;
+
     private static readonly Color FirstBodyColor = Color.White;
     private static readonly Color OtherBodyColor = Color.FromHex(0xC8281E);
 
@@ -50,32 +56,39 @@ public sealed class VehicleSelection1 : Component
         {
             if (v.carName == value)
             {
-                v.car?.SetActive(true);
-                if (v.bought)
-                {
-                    SelectBtn?.SetActive(true);
-                    BuyBtn?.SetActive(false);
-                    SetCost(OwnedText);
-                }
-                else
-                {
-                    SetCost(v.carPrice.ToString(CultureInfo.InvariantCulture));
-                    BuyBtn?.SetActive(true);
-                    SelectBtn?.SetActive(false);
-                }
-
-                if (nameText is not null)
-                {
-                    nameText.Text = v.carName;
-                }
-
-                HideNotEnoughCash();
+                Show(v);
             }
             else
             {
                 v.car?.SetActive(false);
             }
         }
+    }
+
+    /// <summary>Puts a vehicle on the stand with its buttons, price or ownership, name and in-use mark.</summary>
+    private void Show(vehicle v)
+    {
+        v.car?.SetActive(true);
+        if (v.bought)
+        {
+            SelectBtn?.SetActive(true);
+            BuyBtn?.SetActive(false);
+            SetCost(OwnedText);
+        }
+        else
+        {
+            SetCost(v.carPrice.ToString(CultureInfo.InvariantCulture));
+            BuyBtn?.SetActive(true);
+            SelectBtn?.SetActive(false);
+        }
+
+        if (nameText is not null)
+        {
+            nameText.Text = v.carName;
+        }
+
+        inUseMark?.SetActive(vehicles.IndexOf(v) == inUse);
+        HideNotEnoughCash();
     }
 
 #pragma warning disable IDE1006 // bound by name in the showroom
@@ -133,11 +146,14 @@ public sealed class VehicleSelection1 : Component
                 TotalCoins -= v.carPrice;
                 Prefs.SetInt(StoreKeys.TotalCash, TotalCoins);
                 v.bought = true;
-                SetCost(string.Empty);
+                // Said as for any owned vehicle, not left blank: the car is the player's now.
+                SetCost(OwnedText);
                 BuyBtn?.SetActive(false);
                 SelectBtn?.SetActive(true);
                 Prefs.SetString(v.carName, Purchased);
                 Log.Info("item purchased");
+                // A car just paid for goes into use at once, so leaving without Select does not lose it.
+                Choose(vehicles.IndexOf(v));
             }
         }
     }
@@ -145,21 +161,13 @@ public sealed class VehicleSelection1 : Component
     public void Select()
     {
         MenuActions.PlayClick(this, bsound);
-        foreach (var v in vehicles)
-        {
-            if (v.car is { ActiveSelf: true })
-            {
-                Prefs.SetString(StoreKeys.Vname, v.carName);
-                Log.Info(v.carName);
-                break;
-            }
-        }
-
+        var shown = vehicles.FindIndex(v => v.car is { ActiveSelf: true });
+        Choose(shown >= 0 ? shown : index);
         Log.Info("CAR NAME >>>>>> ", Prefs.GetString(StoreKeys.Vname));
-        Prefs.SetInt(StoreKeys.VehicleNo, index);
         loading?.SetActive(true);
         vhcls?.SetActive(false);
-        Engine.LoadScene(SceneNames.ObjectiveScene);
+        // Opened from the main menu the player came to pick a car, not to start a level: back there.
+        Engine.LoadScene(backToMainMenu ? SceneNames.MainMenu : SceneNames.ObjectiveScene);
     }
 
     /// <summary>Back goes where the player came from: the main menu when it opened the garage, else the screen under it.</summary>
@@ -201,6 +209,32 @@ public sealed class VehicleSelection1 : Component
                 v.bought = true;
             }
         }
+
+        // The garage opens on the vehicle in use, not always on the first.
+        var stored = Prefs.GetInt(StoreKeys.VehicleNo);
+        inUse = stored > 0 && stored < vehicles.Count && vehicles[stored].bought && Prefs.GetString(StoreKeys.Vname) == vehicles[stored].carName ? stored : 0;
+        inUseMark?.SetActive(inUse == 0);
+        if (inUse > 0)
+        {
+            vehicles[index].car?.SetActive(false);
+            index = inUse;
+            Show(vehicles[index]);
+        }
+    }
+
+    /// <summary>Makes a vehicle the one in use: the choice the car form reads.</summary>
+    private void Choose(int which)
+    {
+        if (which < 0 || which >= vehicles.Count)
+        {
+            return;
+        }
+
+        Prefs.SetString(StoreKeys.Vname, vehicles[which].carName);
+        Log.Info(vehicles[which].carName);
+        Prefs.SetInt(StoreKeys.VehicleNo, which);
+        inUse = which;
+        inUseMark?.SetActive(which == index);
     }
 
     protected override void OnFrame()

@@ -12,8 +12,9 @@ namespace Ironfold.Game.FrontEnd;
 /// <summary>The main menu: cash, Play, the three links, and a confirmation before the game closes.</summary>
 public sealed class mainmenu : Component
 {
-    [ThreadStatic]
-    public static bool isBackToMainMenu;
+#pragma warning disable IDE1006 // the game's own name
+    public static bool isBackToMainMenu { get => LevelState.Current.IsBackToMainMenu; set => LevelState.Current.IsBackToMainMenu = value; }
+#pragma warning restore IDE1006
 
     public UiText? coinText;
     public AudioClip? btnPressed;

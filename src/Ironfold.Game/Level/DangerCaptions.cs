@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Texts;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Player;
 
@@ -12,7 +13,7 @@ namespace Ironfold.Game.Level;
 /// its sound; the same caption again only keeps its line longer. Shown only while the player's
 /// setting asks for them. Every text is made once, so a caption costs no allocation in play.
 /// </summary>
-public sealed class DangerCaptions : Component
+public sealed class DangerCaptions : Component, ITextSource
 {
     public const int Lines = 3;
     public const float ShowSeconds = 2.5f;
@@ -33,8 +34,29 @@ public sealed class DangerCaptions : Component
         "[gunfire] Incoming fire from the right",
     ];
 
+    public void ListTexts(Action<UiText, string> add)
+    {
+        foreach (var line in lines)
+        {
+            foreach (var caption in (string[])[Beam, Water, LowHealthWarning, .. IncomingFire])
+            {
+                add(line, caption);
+            }
+        }
+    }
+
     /// <summary>The lines, top first; each a text inside a backing image.</summary>
     public UiText[] lines = [];
+
+    /// <summary>The first-play hint's panel: while it shows, the captions stand above it rather than over its text and OK.</summary>
+    public GameObject? hintPanel;
+
+    /// <summary>How far up the captions move while the hint shows, in reference pixels.</summary>
+    public float clearOfHintPixels = 92f;
+
+    private UiRect? area;
+    private float restingOffsetY;
+    private bool raised;
 
     private readonly string?[] shown = new string?[Lines];
     private readonly float[] left = new float[Lines];
@@ -91,6 +113,9 @@ public sealed class DangerCaptions : Component
 
     protected override void OnStart()
     {
+        // The lines' backings share one group, the rectangle that moves clear of the hint.
+        area = lines.Length > 0 ? lines[0].GameObject.Parent?.Parent?.GetComponent<UiRect>() : null;
+        restingOffsetY = area?.Offset.Y ?? 0f;
         foreach (var line in lines)
         {
             line.Text = string.Empty;
@@ -115,6 +140,13 @@ public sealed class DangerCaptions : Component
         for (var i = 0; i < Lines; i++)
         {
             left[i] = MathF.Max(0f, left[i] - step);
+        }
+
+        var raise = hintPanel is { ActiveInHierarchy: true };
+        if (area is not null && raise != raised)
+        {
+            raised = raise;
+            area.Offset = area.Offset with { Y = restingOffsetY - (raise ? clearOfHintPixels : 0f) };
         }
 
         for (var i = 0; i < lines.Length && i < Lines; i++)

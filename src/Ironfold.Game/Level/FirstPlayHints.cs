@@ -1,18 +1,20 @@
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
+using Ironfold.Engine.Texts;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Settings;
 using Ironfold.Game.World;
 
 namespace Ironfold.Game.Level;
 
 /// <summary>
-/// Short cues on level 1 for someone new, each at the moment it helps: what the red marks on the
-/// map are, how to fire once an enemy is near, the car when the way is long, the water when it is
+/// Short cues on level 1 for someone new, each at the moment it helps: how to look and move, what
+/// the red marks on the map are, how to fire once an enemy is near, the car when the way is long, the water when it is
 /// close. Each is shown once ever (the store remembers), goes by itself after a few seconds or at
 /// once with its OK button, and never pauses the game or holds the clock.
 /// </summary>
-public sealed class FirstPlayHints : Component
+public sealed class FirstPlayHints : Component, ITextSource
 {
     /// <summary>Store key of the hints already shown, one bit each.</summary>
     public const string ShownKey = "FirstPlayHints";
@@ -22,6 +24,7 @@ public sealed class FirstPlayHints : Component
     /// <summary>Quiet time between two hints, so that one is read before the next.</summary>
     public const float GapSeconds = 2f;
 
+    public const float LookAfterSeconds = 0.5f;
     public const float MapAfterSeconds = 2f;
     public const float FireWithin = 85f;
     public const float FireAtLatestSeconds = 30f;
@@ -46,6 +49,7 @@ public sealed class FirstPlayHints : Component
         Fire = 2,
         Car = 4,
         Water = 8,
+        Look = 16,
     }
 
     /// <summary>The hint on screen now.</summary>
@@ -62,6 +66,7 @@ public sealed class FirstPlayHints : Component
     protected override void OnStart()
     {
         panel?.SetActive(false);
+        _ = TextOf(Hint.None);
         // A store that never chose a level plays level 1.
         enabledForLevel = Prefs.GetInt(StoreKeys.LevelNo) <= 1 && Seen() != AllHints;
     }
@@ -113,7 +118,7 @@ public sealed class FirstPlayHints : Component
         }
     }
 
-    private const Hint AllHints = Hint.EnemyMarks | Hint.Fire | Hint.Car | Hint.Water;
+    private const Hint AllHints = Hint.EnemyMarks | Hint.Fire | Hint.Car | Hint.Water | Hint.Look;
 
     private Hint Due()
     {
@@ -135,6 +140,11 @@ public sealed class FirstPlayHints : Component
             return Hint.Water;
         }
 
+        if ((seen & Hint.Look) == 0)
+        {
+            return playedFor >= LookAfterSeconds ? Hint.Look : Hint.None;
+        }
+
         if ((seen & Hint.EnemyMarks) == 0)
         {
             return playedFor >= MapAfterSeconds ? Hint.EnemyMarks : Hint.None;
@@ -154,21 +164,61 @@ public sealed class FirstPlayHints : Component
         return Hint.None;
     }
 
+    public void ListTexts(Action<UiText, string> add)
+    {
+        if (text is not null)
+        {
+            foreach (var hint in (Hint[])[Hint.EnemyMarks, Hint.Fire, Hint.Car, Hint.Water, Hint.Look])
+            {
+                add(text, TextOf(hint));
+            }
+        }
+    }
+
     private void Show(Hint hint)
     {
-        var keys = Engine.Keys;
-        text!.Text = hint switch
-        {
-            Hint.EnemyMarks => "Red marks on the map are enemies: find them and destroy them",
-            Hint.Fire => $"Put the crosshair on an enemy and press {KeyNames.NameOf(keys.KeyFor(KeyCodes.G))} or click to fire",
-            Hint.Car => $"A long way to go? Press {KeyNames.NameOf(keys.KeyFor(KeyCodes.T))} to drive, {KeyNames.NameOf(keys.KeyFor(KeyCodes.Y))} to stand up again",
-            _ => "Blue is water: fall in and you drown",
-        };
+        text!.Text = TextOf(hint);
         showing = hint;
         shownFor = 0f;
         panel!.SetActive(true);
         Remember(hint);
     }
+
+    // The texts are written when the level starts and again only after a key or the look setting
+    // changed, so a hint coming up in the middle of a fight costs the frame nothing.
+    private readonly string[] texts = new string[6];
+    private int textsVersion = -1;
+    private bool textsHoldToLook;
+
+    private string TextOf(Hint hint)
+    {
+        var keys = Engine.Keys;
+        var host = Engine.Host;
+        if (keys.Version != textsVersion || host.HoldToLook != textsHoldToLook)
+        {
+            textsVersion = keys.Version;
+            textsHoldToLook = host.HoldToLook;
+            texts[0] = LookHelp.Hint(host, keys);
+            texts[1] = "Red marks on the map are enemies: find them and destroy them";
+            texts[2] = FireText(keys, KeyCodes.G);
+            texts[3] = FireText(keys, KeyCodes.H);
+            texts[4] = FireText(keys, KeyCodes.J);
+            texts[5] = $"A long way to go? Press {KeyNames.NameOf(keys.KeyFor(KeyCodes.T))} to drive, {KeyNames.NameOf(keys.KeyFor(KeyCodes.Y))} to stand up again";
+        }
+
+        return hint switch
+        {
+            Hint.Look => texts[0],
+            Hint.EnemyMarks => texts[1],
+            // The shot of the form the player is in, so the hint names the key its fire button shows.
+            Hint.Fire => GamePlayUIController.isCarSelected ? texts[3] : GamePlayUIController.isBallSelected ? texts[4] : texts[2],
+            Hint.Car => texts[5],
+            _ => "Blue is water: fall in and you drown",
+        };
+    }
+
+    private static string FireText(KeyBindings keys, int shot) =>
+        $"Put the crosshair on an enemy and press {KeyNames.NameOf(keys.KeyFor(shot))} or click to fire";
 
     private float NearestEnemy(Transform player)
     {

@@ -4,6 +4,7 @@ using System.Numerics;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Texts;
 using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Ads;
@@ -15,26 +16,23 @@ namespace Ironfold.Game.Level;
 /// places the player, counts elapsed game time, and performs the win, fail and crash endings. Every
 /// ending freezes game time; the HUD's buttons leave the frozen level.
 /// </summary>
-public sealed class GamePlayController : Component
+public sealed class GamePlayController : Component, ITextSource
 {
     public const int LevelCount = 10;
 
     /// <summary>Kills made in the current level.</summary>
-    [ThreadStatic]
-    public static int enemyDead;
+#pragma warning disable IDE1006 // the game's own name
+    public static int enemyDead { get => LevelState.Current.EnemyDead; set => LevelState.Current.EnemyDead = value; }
+#pragma warning restore IDE1006
 
-    [ThreadStatic]
-    public static float distance;
-    [ThreadStatic]
-    public static int transformToRobo;
-    [ThreadStatic]
-    public static int carobotsTransported;
-    [ThreadStatic]
-    public static int noOfTimesTruckDestroyed;
-    [ThreadStatic]
-    public static float percentHealth;
-    [ThreadStatic]
-    public static float percentStars;
+#pragma warning disable IDE1006 // the game's own name
+    public static float distance { get => LevelState.Current.Distance; set => LevelState.Current.Distance = value; }
+    public static int transformToRobo { get => LevelState.Current.TransformToRobo; set => LevelState.Current.TransformToRobo = value; }
+    public static int carobotsTransported { get => LevelState.Current.CarobotsTransported; set => LevelState.Current.CarobotsTransported = value; }
+    public static int noOfTimesTruckDestroyed { get => LevelState.Current.NoOfTimesTruckDestroyed; set => LevelState.Current.NoOfTimesTruckDestroyed = value; }
+    public static float percentHealth { get => LevelState.Current.PercentHealth; set => LevelState.Current.PercentHealth = value; }
+    public static float percentStars { get => LevelState.Current.PercentStars; set => LevelState.Current.PercentStars = value; }
+#pragma warning restore IDE1006
 
     /// <summary>Units per second the player keeps driving after a crash.</summary>
     private const float CrashDriveSpeed = 7f;
@@ -257,6 +255,17 @@ public sealed class GamePlayController : Component
         }
     }
 
+    public void ListTexts(Action<UiText, string> add)
+    {
+        if (failText is not null)
+        {
+            foreach (var message in (string[])[MissionFailedText, CrashText, Game.Player.HurdleDetection.CriticalMessage, Game.Player.HurdleDetection.DrownMessage])
+            {
+                add(failText, message);
+            }
+        }
+    }
+
     public void Failed(string msg)
     {
         if (!TryEnd(LevelEnding.Failed))
@@ -372,6 +381,9 @@ public sealed class GamePlayController : Component
         }
     }
 
+    private const string MissionFailedText = "Mission Failed";
+    private const string CrashText = "Player's Destroyed, Start over by pressing the restart button.";
+
     private static bool IsPlayableLevel(int level) => level >= 1 && level <= LevelCount;
 
     private IEnumerator DeathWait(string message)
@@ -401,7 +413,7 @@ public sealed class GamePlayController : Component
     private IEnumerator WaitFail()
     {
         yield return Wait.Seconds(1f);
-        Failed("Mission Failed");
+        Failed(MissionFailedText);
     }
 
     private IEnumerator CrashWait()
@@ -409,7 +421,7 @@ public sealed class GamePlayController : Component
         yield return Wait.Seconds(3f);
         if (failText is not null)
         {
-            failText.Text = "Player's Destroyed, Start over by pressing the restart button.";
+            failText.Text = CrashText;
         }
 
         // The player's first child keeps, inactive, what shows when it is wrecked.

@@ -19,20 +19,24 @@ namespace Ironfold.Game.Level;
 public sealed class GamePlayUIController : Component
 {
     /// <summary>The player is in its car form.</summary>
-    [ThreadStatic]
-    public static bool isCarSelected;
+#pragma warning disable IDE1006 // the game's own name
+    public static bool isCarSelected { get => LevelState.Current.IsCarSelected; set => LevelState.Current.IsCarSelected = value; }
+#pragma warning restore IDE1006
 
     /// <summary>The player is in its ball form.</summary>
-    [ThreadStatic]
-    public static bool isBallSelected;
+#pragma warning disable IDE1006 // the game's own name
+    public static bool isBallSelected { get => LevelState.Current.IsBallSelected; set => LevelState.Current.IsBallSelected = value; }
+#pragma warning restore IDE1006
 
     /// <summary>The level timer counts while this is set; a pause clears it.</summary>
-    [ThreadStatic]
-    public static bool isTime;
+#pragma warning disable IDE1006 // the game's own name
+    public static bool isTime { get => LevelState.Current.IsTime; set => LevelState.Current.IsTime = value; }
+#pragma warning restore IDE1006
 
     /// <summary>Set when the first level of the run starts, and never cleared.</summary>
-    [ThreadStatic]
-    public static bool isStart;
+#pragma warning disable IDE1006 // the game's own name
+    public static bool isStart { get => LevelState.Current.IsStart; set => LevelState.Current.IsStart = value; }
+#pragma warning restore IDE1006
 
     /// <summary>Game seconds between a request and the panels appearing.</summary>
     private const float ShowControlDelaySeconds = 0.3f;
@@ -58,6 +62,10 @@ public sealed class GamePlayUIController : Component
 
     public AudioClip? btnPress;
     public bool isPaused;
+
+    // Set from a pause until the end of the next frame's step: the Escape that paused (the pause
+    // button carries it too) must not also close the card.
+    private bool pauseJustOpened;
 
     private int lvlNo;
     private int unLockedLvl;
@@ -116,6 +124,7 @@ public sealed class GamePlayUIController : Component
         ads?.ShowRewardedVideo();
         Time.TimeScale = 0f;
         isPaused = true;
+        pauseJustOpened = true;
         isTime = false;
         SetPanel(PanelIndex.Pause, true);
         miniMapObjs?.SetActive(false);
@@ -264,12 +273,18 @@ public sealed class GamePlayUIController : Component
         {
             OnButtonPause();
         }
+        else if (isPaused && !pauseJustOpened && Input.GetKeyDown(KeyCodes.Escape))
+        {
+            // A second Escape closes the pause card as the first opened it.
+            OnButtonResumeLevel();
+        }
         else if (!isPaused && !Engine.Host.WindowFocused && Engine.Host.PauseOnFocusLoss && Time.TimeScale > 0f)
         {
             // Another window in front, or the game minimised: the clock and the enemies wait for the player.
             OnButtonPause();
         }
 
+        pauseJustOpened = false;
         if (cashText is not null)
         {
             cashLabel.Show(cashText, Prefs.GetInt(StoreKeys.TotalCash));

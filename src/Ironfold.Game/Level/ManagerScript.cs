@@ -13,13 +13,10 @@ public sealed class ManagerScript : Component
 
     private int coins;
 
-    [ThreadStatic]
-    private static ManagerScript? instance;
-
     public static ManagerScript? Instance
     {
-        get => instance;
-        private set => instance = value;
+        get => LevelState.Current.Manager;
+        private set => LevelState.Current.Manager = value;
     }
 
     public int Coins

@@ -5,14 +5,12 @@ namespace Ironfold.Game.Level;
 /// <summary>A second way in to the extra-time grant; it sits on the level timer's object.</summary>
 public sealed class RewardedVideoCallbackChecking : Component
 {
-    [ThreadStatic]
-    private static RewardedVideoCallbackChecking? instance;
 
     private int coins;
     private int time;
 
     /// <summary>The first instance created in the scene; one left behind with an earlier scene counts as none.</summary>
-    public static RewardedVideoCallbackChecking? Instance => instance is { IsDestroyed: false } live ? live : null;
+    public static RewardedVideoCallbackChecking? Instance => LevelState.Current.RewardedVideoChecking is { IsDestroyed: false } live ? live : null;
 
 #pragma warning disable IDE1006 // the game's own names, called by the scenes and services that expect them
     /// <summary>Writing any value grants the extra time; the value itself is only remembered.</summary>
@@ -37,7 +35,7 @@ public sealed class RewardedVideoCallbackChecking : Component
     {
         if (Instance is null || Instance.Engine != Engine)
         {
-            instance = this;
+            LevelState.Current.RewardedVideoChecking = this;
         }
     }
 }

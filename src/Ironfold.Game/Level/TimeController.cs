@@ -12,29 +12,28 @@ namespace Ironfold.Game.Level;
 public sealed class TimeController : Component
 {
     /// <summary>Seconds left in the level.</summary>
-    [ThreadStatic]
-    public static float timeToCompleteLevel;
-
-    /// <summary>Set once the extra time was declined in this level.</summary>
-    [ThreadStatic]
-    public static bool isTimeOver;
-
-    /// <summary>While set the clock stands still.</summary>
-    [ThreadStatic]
-    public static bool isGamePaused;
-
-    // Thread-static fields cannot carry an initializer past the first thread, so the starting 1 lives in the getter.
-    [ThreadStatic]
-    private static int? counterValue;
-
 #pragma warning disable IDE1006 // the game's own name
-    public static int counter { get => counterValue ?? 1; set => counterValue = value; }
+    public static float timeToCompleteLevel { get => LevelState.Current.TimeToCompleteLevel; set => LevelState.Current.TimeToCompleteLevel = value; }
 #pragma warning restore IDE1006
 
-    [ThreadStatic]
-    public static bool digCount2;
-    [ThreadStatic]
-    public static bool levelCompl;
+    /// <summary>Set once the extra time was declined in this level.</summary>
+#pragma warning disable IDE1006 // the game's own name
+    public static bool isTimeOver { get => LevelState.Current.IsTimeOver; set => LevelState.Current.IsTimeOver = value; }
+#pragma warning restore IDE1006
+
+    /// <summary>While set the clock stands still.</summary>
+#pragma warning disable IDE1006 // the game's own name
+    public static bool isGamePaused { get => LevelState.Current.IsGamePaused; set => LevelState.Current.IsGamePaused = value; }
+#pragma warning restore IDE1006
+
+#pragma warning disable IDE1006 // the game's own name
+    public static int counter { get => LevelState.Current.Counter; set => LevelState.Current.Counter = value; }
+#pragma warning restore IDE1006
+
+#pragma warning disable IDE1006 // the game's own name
+    public static bool digCount2 { get => LevelState.Current.DigCount2; set => LevelState.Current.DigCount2 = value; }
+    public static bool levelCompl { get => LevelState.Current.LevelCompl; set => LevelState.Current.LevelCompl = value; }
+#pragma warning restore IDE1006
 
     /// <summary>The extra time is a fresh 50 s, not 50 s added to what is left (just below zero at the offer).</summary>
     public const float ExtraTimeSeconds = 50f;
@@ -177,6 +176,9 @@ public sealed class TimeController : Component
     }
 
     private bool LevelEnded => referee is { HasEnded: true };
+
+    /// <summary>The level's limit in seconds; 0 for a level number out of range.</summary>
+    public int Limit => LimitSeconds();
 
     private int LimitSeconds() =>
         lvlNo >= 1 && lvlNo <= timeToCompleteLevels.Count ? timeToCompleteLevels[lvlNo - 1] : 0;

@@ -29,12 +29,8 @@ public sealed class HurdleDetection : Component
 
     public int maxHealth = 100;
 
-    // Each game thread starts at full health; a thread-static initializer would run for the first thread only.
-    [ThreadStatic]
-    private static float? sharedHealth;
-
 #pragma warning disable IDE1006 // the game's own name
-    public static float health { get => sharedHealth ?? 100f; set => sharedHealth = value; }
+    public static float health { get => LevelState.Current.Health; set => LevelState.Current.Health = value; }
 #pragma warning restore IDE1006
 
     public UiImage? healthBar;
@@ -42,8 +38,9 @@ public sealed class HurdleDetection : Component
     /// <summary>While set, contacts do not lower health.</summary>
     public bool once;
 
-    [ThreadStatic]
-    public static int excavatorOnFire;
+#pragma warning disable IDE1006 // the game's own name
+    public static int excavatorOnFire { get => LevelState.Current.ExcavatorOnFire; set => LevelState.Current.ExcavatorOnFire = value; }
+#pragma warning restore IDE1006
 
     private Animator? anim;
     private CombatFeedback? feedback;

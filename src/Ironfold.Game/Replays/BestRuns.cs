@@ -8,29 +8,65 @@ namespace Ironfold.Game.Replays;
 /// Each level's best run, one file a level in the data folder's "replays" folder. A file is
 /// written whole to a temporary name and renamed over the old one, so a crash mid-write leaves
 /// the last best intact; one that cannot be read is moved aside with a message and never stops
-/// the game.
+/// the game. The folder is written as the store is: only while the store itself is saved, never
+/// through a link, and only plain files are replaced.
 /// </summary>
 public sealed class BestRuns
 {
-    private readonly GameLog log;
+    private const string FileStart = "level-";
+    private const string FileEnd = "-best.ifr";
 
-    public BestRuns(string dataFolder, GameLog log)
+    private readonly GameLog log;
+    private readonly PreferenceStore? store;
+    private bool refusalLogged;
+
+    /// <summary>
+    /// The best runs beside the store in <paramref name="dataFolder"/>. With a
+    /// <paramref name="store"/> that saves (this copy holds its lock), temporary files of writes
+    /// a crash cut off are cleared here; with one that does not, nothing is ever written.
+    /// </summary>
+    public BestRuns(string dataFolder, GameLog log, PreferenceStore? store = null)
     {
         Folder = Path.Combine(dataFolder, "replays");
         this.log = log;
+        this.store = store;
+        if (store is null || store.Saves)
+        {
+            var removed = WholeFile.RemoveLeftovers(Folder, IsRunName);
+            if (removed > 0)
+            {
+                log.Info("removed temporary files of best runs that a crash cut off: ", removed);
+            }
+        }
     }
 
     public string Folder { get; }
 
-    public string PathOf(int level) => Path.Combine(Folder, "level-" + level.ToString(CultureInfo.InvariantCulture) + "-best.ifr");
+    public string PathOf(int level) => Path.Combine(Folder, FileStart + level.ToString(CultureInfo.InvariantCulture) + FileEnd);
 
     public bool Has(int level) => WholeFile.Exists(PathOf(level));
 
-    /// <summary>Writes a level's new best run; false (with an error logged) when the disk refuses.</summary>
+    /// <summary>Writes a level's new best run; false (with a line logged) when it is not kept.</summary>
     public bool Keep(ReplayFile run)
     {
         var path = PathOf(run.Level);
-        if (WholeFile.Write(path, run.ToBytes()) is { } problem)
+        if (store is { Saves: false })
+        {
+            // A run kept while its time is not would pair with whatever time the store holds.
+            if (!refusalLogged)
+            {
+                refusalLogged = true;
+                log.Info("no best run is kept while progress is not being saved");
+            }
+
+            return false;
+        }
+
+        var folderKind = FileProbe.KindOf(Folder, followLinks: false);
+        var problem = folderKind is FileKind.Missing or FileKind.Directory
+            ? WholeFile.Write(path, run.ToBytes(), followLinks: false)
+            : $"{Folder} is {FileProbe.Describe(folderKind)}, not a folder of the game's";
+        if (problem is not null)
         {
             log.Error("could not keep the best run in " + path + ": ", problem);
             return false;
@@ -67,4 +103,8 @@ public sealed class BestRuns
         log.Error(problem);
         return null;
     }
+
+    private static bool IsRunName(string name) =>
+        name.Length > FileStart.Length + FileEnd.Length && name.StartsWith(FileStart, StringComparison.Ordinal) && name.EndsWith(FileEnd, StringComparison.Ordinal)
+        && int.TryParse(name.AsSpan(FileStart.Length, name.Length - FileStart.Length - FileEnd.Length), NumberStyles.None, CultureInfo.InvariantCulture, out _);
 }

@@ -6,8 +6,8 @@ namespace Ironfold.Game.Replays;
 /// Writes each frame's input compactly. A frame whose input is the same as the last one's (no
 /// events, axes unchanged, no look) costs nothing but a share of a run-length byte; otherwise one
 /// flags byte says what follows: the step when it changed, the move axes when they changed, the
-/// look of the frame, the run modifier or the window's focus flipped, and the events in the order
-/// they came.
+/// look of the frame, the run modifier, the window's focus or the gamepad's use flipped, and the
+/// events in the order they came.
 /// </summary>
 internal sealed class InputTape
 {
@@ -17,6 +17,7 @@ internal sealed class InputTape
     public const byte RunFlipped = 8;
     public const byte HasEvents = 16;
     public const byte FocusFlipped = 32;
+    public const byte PadFlipped = 64;
 
     /// <summary>A byte with this bit set stands for 1 to 127 frames that changed nothing.</summary>
     public const byte QuietRun = 0x80;
@@ -52,6 +53,7 @@ internal sealed class InputTape
     private Vector2 lastMove;
     private bool lastRun;
     private bool lastFocused = true;
+    private bool lastPad;
 
     public InputTape(int capacity = StartCapacity) => bytes = new ByteBuffer(capacity);
 
@@ -70,7 +72,7 @@ internal sealed class InputTape
     public void ReleaseAll() => AddEvent(EventReleaseAll, 0);
 
     /// <summary>Closes the frame these events belong to.</summary>
-    public void EndFrame(float step, Vector2 move, Vector2 look, bool run, bool windowFocused)
+    public void EndFrame(float step, Vector2 move, Vector2 look, bool run, bool windowFocused, bool padInUse)
     {
         var flags = 0;
         if (BitConverter.SingleToInt32Bits(step) != BitConverter.SingleToInt32Bits(lastStep))
@@ -102,6 +104,12 @@ internal sealed class InputTape
         {
             flags |= FocusFlipped;
             lastFocused = windowFocused;
+        }
+
+        if (padInUse != lastPad)
+        {
+            flags |= PadFlipped;
+            lastPad = padInUse;
         }
 
         Frames++;

@@ -23,9 +23,9 @@ public sealed class ReplayFile
 
     public const int CheckpointFrames = 60;
 
-    private const int FormatVersion = 1;
-    private const int MaxStoredValues = 2048;
-    private const int MaxTextBytes = 4096;
+    private const int FormatVersion = 2;
+    internal const int MaxStoredValues = 2048;
+    internal const int MaxTextBytes = 4096;
     private static readonly byte[] Magic = "IFRUN"u8.ToArray();
 
     public string BuildVersion { get; init; } = string.Empty;
@@ -76,15 +76,20 @@ public sealed class ReplayFile
         b.AddSigned(Clock.FrameCount);
         b.AddInt32(BitConverter.SingleToInt32Bits(Clock.PhysicsAccumulator));
         b.AddInt32(BitConverter.SingleToInt32Bits(Clock.TimeScale));
-        b.AddVarint((ulong)StoredInts.Count);
-        foreach (var (key, value) in StoredInts)
+        // The store may hold what no recording may (a text of megabytes, thousands of keys, put
+        // there by hand): such values are left out, so that every file written here can be read.
+        // Play reads none of them; were it to, the replay would say where it parted.
+        var ints = Holdable(StoredInts, static _ => true);
+        b.AddVarint((ulong)ints.Count);
+        foreach (var (key, value) in ints)
         {
             AddText(b, key);
             b.AddSigned(value);
         }
 
-        b.AddVarint((ulong)StoredStrings.Count);
-        foreach (var (key, value) in StoredStrings)
+        var strings = Holdable(StoredStrings, static value => Encoding.UTF8.GetByteCount(value) <= MaxTextBytes);
+        b.AddVarint((ulong)strings.Count);
+        foreach (var (key, value) in strings)
         {
             AddText(b, key);
             AddText(b, value);
@@ -220,6 +225,21 @@ public sealed class ReplayFile
         }
 
         return h;
+    }
+
+    /// <summary>The stored values a recording can hold: keys and values within the text limit, no more of them than the count limit.</summary>
+    private static List<KeyValuePair<string, T>> Holdable<T>(IReadOnlyList<KeyValuePair<string, T>> values, Func<T, bool> fits)
+    {
+        var kept = new List<KeyValuePair<string, T>>(Math.Min(values.Count, MaxStoredValues));
+        foreach (var pair in values)
+        {
+            if (kept.Count < MaxStoredValues && Encoding.UTF8.GetByteCount(pair.Key) <= MaxTextBytes && fits(pair.Value))
+            {
+                kept.Add(pair);
+            }
+        }
+
+        return kept;
     }
 
     private static void AddText(ByteBuffer b, string text)

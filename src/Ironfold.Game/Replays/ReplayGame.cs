@@ -11,6 +11,7 @@ namespace Ironfold.Game.Replays;
 internal sealed class ReplayGame : IDisposable
 {
     private readonly ReplayFile file;
+    private readonly double[] times;
     private readonly IReadOnlyList<SceneDefinition> scenes;
     private readonly GameLog log;
     private readonly Action catchUp;
@@ -21,9 +22,11 @@ internal sealed class ReplayGame : IDisposable
     private int catching;
     private volatile bool ended;
 
-    public ReplayGame(ReplayFile file, IReadOnlyList<SceneDefinition> scenes, GameLog log, ReplayLane lane)
+    /// <param name="times">The recorded time at the start of each frame, to say where a problem lies as the viewer's clock does.</param>
+    public ReplayGame(ReplayFile file, double[] times, IReadOnlyList<SceneDefinition> scenes, GameLog log, ReplayLane lane)
     {
         this.file = file;
+        this.times = times;
         this.scenes = scenes;
         this.log = log;
         Lane = lane;
@@ -102,7 +105,7 @@ internal sealed class ReplayGame : IDisposable
         }
         catch (ReplayFormatException e)
         {
-            Stop($"The recording is damaged at {ReplayPlayback.Describe(reader.Played)}: {e.Message}.");
+            Stop($"The recording is damaged at {Where(reader.Played)}: {e.Message}.");
             return false;
         }
 
@@ -178,12 +181,14 @@ internal sealed class ReplayGame : IDisposable
         {
             if (StateHash.Of(Engine!) != checkpoints[nextCheckpoint].Hash)
             {
-                Stop($"The state stopped matching the recording at {ReplayPlayback.Describe(reader.Played)}; the replay stops here.");
+                Stop($"The state stopped matching the recording at {Where(reader.Played)}; the replay stops here.");
             }
 
             nextCheckpoint++;
         }
     }
+
+    private string Where(int frame) => ReplayPlayback.Describe(frame, times[Math.Clamp(frame, 0, times.Length - 1)]);
 
     private void Refuse(string problem)
     {

@@ -4,10 +4,10 @@ using System.Runtime.ExceptionServices;
 namespace Ironfold.Game.Replays;
 
 /// <summary>
-/// A thread of its own for one replayed game. The level's shared values live per thread, so two
-/// games played side by side (the one on screen and the one kept ten seconds behind it) each need
-/// theirs. Work runs in the order it was handed over; <see cref="Run"/> waits for it, so the game
-/// is never touched from two threads at once.
+/// A thread of its own for one replayed game, so that catching up the game kept ten seconds behind
+/// the one on screen, or a long seek, runs beside the window's frames rather than inside them.
+/// Work runs in the order it was handed over; <see cref="Run"/> waits for it, so the game is never
+/// touched from two threads at once.
 /// </summary>
 internal sealed class ReplayLane : IDisposable
 {
@@ -15,6 +15,10 @@ internal sealed class ReplayLane : IDisposable
     private readonly SemaphoreSlim finished = new(0);
     private readonly Thread thread;
     private Exception? failure;
+    private int disposed;
+
+    // This side and the lane's thread.
+    private int users = 2;
 
     public ReplayLane(string name)
     {
@@ -39,13 +43,39 @@ internal sealed class ReplayLane : IDisposable
         }
     }
 
-    /// <summary>Hands the work over without waiting; a later <see cref="Run"/> waits for it too.</summary>
-    public void Post(Action work) => queue.Add((work, false));
+    /// <summary>Hands the work over without waiting; a later <see cref="Run"/> waits for it too. Once the lane is disposed, work is dropped.</summary>
+    public void Post(Action work)
+    {
+        if (Volatile.Read(ref disposed) == 0)
+        {
+            queue.Add((work, false));
+        }
+    }
 
-    /// <summary>Lets the lane finish what it was given, then end.</summary>
+    /// <summary>Lets the lane finish what it was given, then end. Calling it again does nothing.</summary>
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref disposed, 1) != 0)
+        {
+            return;
+        }
+
         queue.CompleteAdding();
+        Release();
+    }
+
+    /// <summary>
+    /// The queue goes once both this side and the lane's thread are done with it: the thread can
+    /// see the queue finished and leave while <see cref="BlockingCollection{T}.CompleteAdding"/>
+    /// is still waking it, and disposing the queue under that call throws.
+    /// </summary>
+    private void Release()
+    {
+        if (Interlocked.Decrement(ref users) == 0)
+        {
+            queue.Dispose();
+            finished.Dispose();
+        }
     }
 
     private void Loop()
@@ -71,7 +101,6 @@ internal sealed class ReplayLane : IDisposable
             }
         }
 
-        queue.Dispose();
-        finished.Dispose();
+        Release();
     }
 }

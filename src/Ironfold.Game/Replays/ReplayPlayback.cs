@@ -56,7 +56,7 @@ public sealed class ReplayPlayback : IDisposable
 
     public ReplayFile File { get; }
 
-    /// <summary>The game on screen. Read it only between calls of this playback (they run it on its own thread), and its level's shared values only through <see cref="Read"/>.</summary>
+    /// <summary>The game on screen. Read it only between calls of this playback (they run it on its own thread), and its level's shared values only through <see cref="Read"/>: elsewhere they are the values of the game running on the caller's thread.</summary>
     public GameEngine Engine => onScreen.Engine!;
 
     /// <summary>Frames played since the run's start.</summary>
@@ -88,7 +88,7 @@ public sealed class ReplayPlayback : IDisposable
     /// <summary>The frame <paramref name="seconds"/> of recorded time away from the one on screen.</summary>
     public int FrameFromHere(double seconds) => FrameAt(SecondsAt(Frame) + seconds);
 
-    /// <summary>Reads the game on screen on its own thread, where its level's shared values are.</summary>
+    /// <summary>Reads the game on screen on the thread that runs it, where it is the running game and so its level's shared values are its own.</summary>
     public T Read<T>(Func<GameEngine, T> read)
     {
         var value = default(T)!;
@@ -155,9 +155,15 @@ public sealed class ReplayPlayback : IDisposable
         Report();
     }
 
-    /// <summary>"0:42.0 (frame 2520)": where a frame lies in the run.</summary>
-    public static string Describe(int frame) =>
-        string.Create(CultureInfo.InvariantCulture, $"{frame / 3600}:{frame / 60 % 60:00}.{frame % 60 / 6} (frame {frame})");
+    /// <summary>"0:42.0 (frame 2520)": where a frame lies in the run, by the run's own recorded clock, as the viewer shows it.</summary>
+    public static string Describe(int frame, double seconds)
+    {
+        var tenths = (long)(Math.Max(0.0, seconds) * 10.0 + 1e-6);
+        return string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10} (frame {frame})");
+    }
+
+    /// <summary>Where a frame lies in this run.</summary>
+    public string Describe(int frame) => Describe(frame, SecondsAt(frame));
 
     public void Dispose()
     {
@@ -214,7 +220,7 @@ public sealed class ReplayPlayback : IDisposable
         }
     }
 
-    private ReplayGame NewGame(GameLog log) => new(File, scenes, log, new ReplayLane("replay " + ++lanes));
+    private ReplayGame NewGame(GameLog log) => new(File, times, scenes, log, new ReplayLane("replay " + ++lanes));
 
     private ReplayGame KeptGame(int target)
     {

@@ -1,6 +1,6 @@
-using System.Runtime.CompilerServices;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
+using Ironfold.Engine.Platform;
 using Ironfold.Game.Level;
 using Ironfold.Game.Scenes;
 
@@ -9,19 +9,19 @@ namespace Ironfold.Game.Replays;
 /// <summary>
 /// Records what is played in one game: every level from its scene's start to its ending, and on
 /// request the whole session from its first scene. A won level whose time beat the stored best is
-/// kept as that level's best run. Input is taken where the game takes it, after the key bindings,
+/// kept as that level's best run once a replay of it in the background has played it to its end
+/// as it was played. Input is taken where the game takes it, after the key bindings,
 /// so a replay needs no bindings of its own.
 /// </summary>
 public sealed class RunRecorder : IInputSink
 {
-    private static readonly ConditionalWeakTable<GameEngine, RunRecorder> Recorders = [];
-
     private readonly GameEngine engine;
     private RunTake? session;
     private ReplayFile? sessionAtLimit;
     private RunTake? level;
     private GamePlayController? referee;
     private LevelRecords? records;
+    private readonly List<BestRunCheck> checks = [];
 
     private RunRecorder(GameEngine engine)
     {
@@ -31,13 +31,17 @@ public sealed class RunRecorder : IInputSink
         engine.SceneLoading += OnSceneLoading;
         engine.SceneLoaded += OnSceneLoaded;
         engine.FrameEnded += OnFrameEnded;
+        // The win's new best time is written in the frame, the run kept once the frame has ended
+        // and its replay has been checked: the store saves the time only after its run is on disk
+        // (or has been found unwatchable and let go).
+        engine.Prefs.HoldSaves = () => BestRuns is not null && ((level is not null && records is { IsNewBest: true }) || checks.Count > 0);
     }
 
     /// <summary>The recorder of a game, made on first use: from then on every level is recorded.</summary>
-    public static RunRecorder For(GameEngine engine) => Recorders.GetValue(engine, static e => new RunRecorder(e));
+    public static RunRecorder For(GameEngine engine) => engine.Services.GetOrAdd(static e => new RunRecorder(e));
 
     /// <summary>The recorder of a game that has one; null for a game that records nothing (a replay, a test).</summary>
-    public static RunRecorder? Existing(GameEngine engine) => Recorders.TryGetValue(engine, out var recorder) ? recorder : null;
+    public static RunRecorder? Existing(GameEngine engine) => engine.Services.Get<RunRecorder>();
 
     /// <summary>Where best runs are kept; null keeps none (a store in memory, a test).</summary>
     public BestRuns? BestRuns { get; set; }
@@ -94,14 +98,61 @@ public sealed class RunRecorder : IInputSink
         level?.Tape.ReleaseAll();
     }
 
-    void IInputSink.FrameBegins(float realStepSeconds, VirtualInput input, bool windowFocused)
+    void IInputSink.FrameBegins(float realStepSeconds, VirtualInput input, HostSettings host)
     {
-        session?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, windowFocused);
-        level?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, windowFocused);
+        session?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, host.WindowFocused, host.GamepadInUse);
+        level?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, host.WindowFocused, host.GamepadInUse);
+    }
+
+    /// <summary>Best runs whose check is still under way.</summary>
+    public int BestRunsBeingChecked => checks.Count;
+
+    /// <summary>
+    /// Waits for the best runs still being checked and keeps those that passed; before exit, so a
+    /// best run won just before quitting is not lost. False when a check did not finish in time.
+    /// </summary>
+    public bool SettleBestRuns(TimeSpan timeout)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var check in checks)
+        {
+            var left = timeout - System.Diagnostics.Stopwatch.GetElapsedTime(started);
+            check.Wait(left > TimeSpan.Zero ? left : TimeSpan.Zero);
+        }
+
+        TakeCheckedRuns();
+        return checks.Count == 0;
+    }
+
+    private void TakeCheckedRuns()
+    {
+        for (var i = checks.Count - 1; i >= 0; i--)
+        {
+            var check = checks[i];
+            if (!check.Done)
+            {
+                continue;
+            }
+
+            checks.RemoveAt(i);
+            if (check.Problem is { } problem)
+            {
+                engine.Log.Error($"the new best run of level {check.Run.Level} is not kept, since it cannot be watched: ", problem);
+            }
+            else
+            {
+                BestRuns?.Keep(check.Run);
+            }
+        }
     }
 
     private void OnFrameEnded()
     {
+        if (checks.Count > 0)
+        {
+            TakeCheckedRuns();
+        }
+
         if (session is { Tape.Frames: >= ReplayFile.MaxFrames })
         {
             // A recording longer than any file may hold ends here, whole and replayable up to this frame.
@@ -175,9 +226,12 @@ public sealed class RunRecorder : IInputSink
         var newBest = records is { IsNewBest: true };
         referee = null;
         records = null;
-        if (file.Result == RunResult.Win && newBest)
+        if (file.Result == RunResult.Win && newBest && BestRuns is not null)
         {
-            BestRuns?.Keep(file);
+            // A later best of the same level replaces one still being checked, which could
+            // otherwise finish last and be kept over it.
+            checks.RemoveAll(c => c.Run.Level == file.Level);
+            checks.Add(new BestRunCheck(file, engine.Scenes));
         }
 
         LevelRecorded?.Invoke(file);

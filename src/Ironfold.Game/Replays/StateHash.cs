@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Game.Level;
 using Ironfold.Game.Player;
@@ -15,7 +14,8 @@ namespace Ironfold.Game.Replays;
 public static class StateHash
 {
     private const ulong Offset = 14695981039346656037;
-    private const ulong Prime = 1099511628211;
+    // An odd multiplier with bits spread over the whole word (the golden ratio's).
+    private const ulong Multiplier = 0x9E3779B97F4A7C15;
 
     public static ulong Of(GameEngine engine)
     {
@@ -52,32 +52,31 @@ public static class StateHash
             return;
         }
 
-        Add(ref h, o.ActiveSelf ? 1 : 2);
         var t = o.Transform;
-        Add(ref h, t.LocalPosition);
+        var p = t.LocalPosition;
         var r = t.LocalRotation;
-        Add(ref h, new Vector3(r.X, r.Y, r.Z));
-        Add(ref h, BitConverter.SingleToInt32Bits(r.W));
         var children = o.Children;
-        Add(ref h, children.Count);
+        // Two of the object's numbers to a word: the state walk runs over every object of the
+        // city once a second, and word steps make it a fraction of a millisecond.
+        Add(ref h, Pair(p.X, p.Y));
+        Add(ref h, Pair(p.Z, r.X));
+        Add(ref h, Pair(r.Y, r.Z));
+        Add(ref h, Pair(BitConverter.SingleToInt32Bits(r.W), o.ActiveSelf ? children.Count : ~children.Count));
         for (var i = 0; i < children.Count; i++)
         {
             Walk(ref h, children[i]);
         }
     }
 
-    private static void Add(ref ulong h, Vector3 v)
-    {
-        Add(ref h, BitConverter.SingleToInt32Bits(v.X));
-        Add(ref h, BitConverter.SingleToInt32Bits(v.Y));
-        Add(ref h, BitConverter.SingleToInt32Bits(v.Z));
-    }
+    private static long Pair(float low, float high) => Pair(BitConverter.SingleToInt32Bits(low), BitConverter.SingleToInt32Bits(high));
+
+    private static long Pair(int low, int high) => (uint)low | ((long)high << 32);
 
     private static void Add(ref ulong h, long value)
     {
-        for (var i = 0; i < 8; i++)
-        {
-            h = (h ^ (byte)(value >> (8 * i))) * Prime;
-        }
+        // A multiply carries each bit of the word only upward; the shift folds the high half
+        // back down, so every bit of every word reaches the whole hash.
+        h = (h ^ (ulong)value) * Multiplier;
+        h ^= h >> 29;
     }
 }

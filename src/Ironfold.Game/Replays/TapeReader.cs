@@ -17,6 +17,7 @@ internal sealed class TapeReader
     private Vector2 move;
     private bool run;
     private bool focused = true;
+    private bool pad;
 
     public TapeReader(byte[] bytes, int frames)
     {
@@ -68,7 +69,7 @@ internal sealed class TapeReader
                         SkipFloats(ref reader, ((flags & InputTape.MoveChanged) != 0 ? 2 : 0) + ((flags & InputTape.Look) != 0 ? 2 : 0));
                         if ((flags & InputTape.HasEvents) != 0)
                         {
-                            for (int i = 0, n = reader.Count(4096, "events in a frame"); i < n; i++)
+                            for (int i = 0, n = reader.Count(reader.Remaining / 2, "events in a frame"); i < n; i++)
                             {
                                 reader.Byte();
                                 reader.Varint();
@@ -147,9 +148,16 @@ internal sealed class TapeReader
                     focused = !focused;
                 }
 
+                if ((flags & InputTape.PadFlipped) != 0)
+                {
+                    pad = !pad;
+                }
+
                 if ((flags & InputTape.HasEvents) != 0)
                 {
-                    var count = reader.Count(4096, "events in a frame");
+                    // An event takes two bytes at least, which bounds the count as surely as a fixed
+                    // limit would, and without refusing a frame the recorder may well write.
+                    var count = reader.Count(reader.Remaining / 2, "events in a frame");
                     for (var i = 0; i < count; i++)
                     {
                         Apply(engine, reader.Byte(), (int)Math.Min(reader.Varint(), int.MaxValue));
@@ -164,6 +172,7 @@ internal sealed class TapeReader
         engine.Input.LookAxis = look;
         engine.Input.Run = run;
         engine.Host.WindowFocused = focused;
+        engine.Host.GamepadInUse = pad;
         engine.RunFrame(step);
         Played++;
     }

@@ -9,6 +9,7 @@ public sealed class ControlsHelpLabel : Component
 {
     private UiText? text;
     private int shownVersion = -1;
+    private bool shownHoldToLook;
 
     protected override void OnStart()
     {
@@ -21,14 +22,16 @@ public sealed class ControlsHelpLabel : Component
     private void Follow()
     {
         var keys = Engine.Keys;
-        if (text is null || keys.Version == shownVersion || !keys.IsRebindable(KeyActions.MoveForward))
+        var holdToLook = Engine.Host.HoldToLook;
+        if (text is null || (keys.Version == shownVersion && holdToLook == shownHoldToLook) || !keys.IsRebindable(KeyActions.MoveForward))
         {
             return;
         }
 
         shownVersion = keys.Version;
-        text.Text = $"Move: {KeyName(KeyActions.MoveForward)} {KeyName(KeyActions.MoveLeft)} {KeyName(KeyActions.MoveBack)} {KeyName(KeyActions.MoveRight)}, run: {KeyName(KeyCodes.LeftShift)}, jump: {KeyName(KeyCodes.Space)}\n"
-            + "Look: hold the right mouse button, or middle-click to capture the mouse\n"
+        shownHoldToLook = holdToLook;
+        text.Text = $"Move: {LookHelp.MoveKeys(keys)}, run: {KeyName(KeyCodes.LeftShift)}, jump: {KeyName(KeyCodes.Space)}\n"
+            + LookHelp.Line(Engine.Host) + "\n"
             + $"Flying: {KeyName(KeyCodes.Space)} climbs, {KeyName(KeyCodes.C)} descends";
     }
 

@@ -1,5 +1,6 @@
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Storage;
+using Ironfold.Game.Texts;
 
 namespace Ironfold.Game.Settings;
 
@@ -17,11 +18,18 @@ public sealed class GameSettings
     private static readonly string[] IntensityNames = ["Off", "Reduced", "Full"];
     private static readonly string[] HoldToggle = ["Hold", "Toggle"];
 
+    /// <summary>The place of the language in <see cref="GameLanguages.Codes"/>; absent from the store, the system's language is used.</summary>
+    public static readonly Setting Language = new(SettingKeys.Language, "Language", 0, GameLanguages.Codes.Length - 1, 0, 1, v => GameLanguages.Names[v]);
+
     public static readonly Setting MasterVolume = new(SettingKeys.MasterVolume, "Master volume", 0, 100, 80, 10, Percent);
     public static readonly Setting MusicVolume = new(SettingKeys.MusicVolume, "Music volume", 0, 100, 60, 10, Percent);
     public static readonly Setting EffectsVolume = new(SettingKeys.EffectsVolume, "Effects volume", 0, 100, 90, 10, Percent);
     public static readonly Setting MouseSensitivity = new(SettingKeys.MouseSensitivity, "Mouse sensitivity", 25, 300, 100, 25, Percent);
     public static readonly Setting InvertY = new(SettingKeys.InvertY, "Invert mouse Y", 0, 1, 0, 1, v => OffOn[v]);
+
+    /// <summary>Off by default: in play the mouse looks around with no button held; on, only while the right button is.</summary>
+    public static readonly Setting HoldToLook = new(SettingKeys.HoldToLook, "Hold right button to look", 0, 1, 0, 1, v => OffOn[v]);
+
     public static readonly Setting FieldOfView = new(SettingKeys.FieldOfView, "Field of view", 50, 100, 60, 5, v => v + "\u00b0");
     public static readonly Setting Shadows = new(SettingKeys.Shadows, "Shadows", 0, 2, 2, 1, v => ShadowNames[v]);
     public static readonly Setting DrawDistance = new(SettingKeys.DrawDistance, "Draw distance", 0, 2, 2, 1, v => DistanceNames[v]);
@@ -54,8 +62,8 @@ public sealed class GameSettings
     /// <summary>Every setting, in the order the settings screen lists them (the accessibility ones on a page of their own).</summary>
     public static readonly Setting[] All =
     [
-        MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, FieldOfView,
-        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps, PauseOnFocusLoss, Difficulty, AimAssist,
+        MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, HoldToLook, FieldOfView,
+        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps, PauseOnFocusLoss, Difficulty, AimAssist, Language,
         .. Accessibility,
     ];
 

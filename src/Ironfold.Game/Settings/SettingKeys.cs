@@ -3,11 +3,13 @@ namespace Ironfold.Game.Settings;
 /// <summary>The store keys of the settings: all under "Settings.", so none meets a key of progress.</summary>
 public static class SettingKeys
 {
+    public const string Language = "Settings.Language";
     public const string MasterVolume = "Settings.MasterVolume";
     public const string MusicVolume = "Settings.MusicVolume";
     public const string EffectsVolume = "Settings.EffectsVolume";
     public const string MouseSensitivity = "Settings.MouseSensitivity";
     public const string InvertY = "Settings.InvertY";
+    public const string HoldToLook = "Settings.HoldToLook";
     public const string FieldOfView = "Settings.FieldOfView";
     public const string Shadows = "Settings.Shadows";
     public const string DrawDistance = "Settings.DrawDistance";

@@ -20,7 +20,7 @@ public class KeyMapTests
     [InlineData(KeyboardKey.One, '1')]
     [InlineData(KeyboardKey.LeftShift, KeyCodes.LeftShift)]
     [InlineData(KeyboardKey.F5, 0)]
-    [InlineData(KeyboardKey.Up, 0)]
+    [InlineData(KeyboardKey.Up, KeyCodes.Up)]
     public void KeyboardKeysReportTheGamesKeyCodes(KeyboardKey key, int code) => Assert.Equal(code, KeyMap.CodeOf(key));
 
     [Fact]

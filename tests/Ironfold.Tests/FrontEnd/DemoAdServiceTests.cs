@@ -90,17 +90,12 @@ public sealed class DemoAdServiceTests
     }
 
     [Fact]
-    public void A_host_that_also_advances_the_service_each_frame_does_not_speed_it_up()
+    public void The_game_moves_the_services_clock_by_real_time_once_a_frame()
     {
         using var game = FrontEndGame.At(SceneNames.MainMenu, ads: service);
-        for (var frame = 0; frame < 60; frame++)
-        {
-            game.Host.Step(1);
-            service.Update(game.Host.Engine.Time.UnscaledDeltaTime);
-        }
-
+        game.Host.RunSeconds(DemoAdService.LoadDelaySeconds - 0.1f);
         Assert.False(service.IsLoaded(AdFormat.Banner));
-        game.Host.RunSeconds(0.6f);
+        game.Host.RunSeconds(0.2f);
         Assert.True(service.IsLoaded(AdFormat.Banner));
     }
 

@@ -14,7 +14,7 @@ public class GamepadMenuTests
     {
         using var game = FrontEndGame.Launch(new PreferenceStore());
         Assert.True(game.Host.RunUntil(() => game.Scene == SceneNames.Gdpr, 10));
-        Assert.Equal("YesBtn", game.Focused);
+        Assert.Equal("NoBtn", game.Focused);
         game.Pad(PadButton.A);
         Assert.Equal("CloseBtn", game.Focused);
         game.Pad(PadButton.A);
@@ -31,12 +31,42 @@ public class GamepadMenuTests
         game.Pad(PadButton.A);
         Assert.Equal(SceneNames.ObjectiveScene, game.Scene);
         Assert.True(game.Host.RunUntil(() => game.Host.Engine.Ui.FindButton("OkBtn") is { IsUsable: true }, 1200));
+        // The first A shows the whole briefing, the second plays.
+        game.Pad(PadButton.A);
         game.Pad(PadButton.A);
         game.Host.Step(5);
 
         Assert.Equal(SceneNames.GamePlay, game.Scene);
         Assert.Equal(1, game.Prefs.GetInt("LevelNo"));
         Assert.True(game.Host.Engine.Pad.InPlay);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Gdpr, "NoBtn")]
+    [InlineData(SceneNames.ConsentScene, "AcceptBtn")]
+    [InlineData(SceneNames.MainMenu, "PlayBtn")]
+    [InlineData(SceneNames.LevelSelection, "Mission1")]
+    public void The_ring_starts_on_each_screens_own_first_place(string scene, string first)
+    {
+        using var game = FrontEndGame.At(scene);
+        game.Host.Step(1);
+        Assert.Equal(first, game.Focused);
+    }
+
+    [Fact]
+    public void In_a_mission_panel_the_ring_starts_on_its_first_level_and_up_from_missions_returns_there()
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt("LevelOpen", 5);
+        using var game = FrontEndGame.At(SceneNames.LevelSelection, prefs);
+        game.Host.Step(1);
+        game.Pad(PadButton.A);
+        Assert.Equal("Level1", game.Focused);
+        game.Pad(PadButton.Down);
+        game.Pad(PadButton.Down);
+        Assert.Equal("MissionsBtn", game.Focused);
+        game.Pad(PadButton.Up);
+        Assert.Equal("Level1", game.Focused);
     }
 
     [Fact]

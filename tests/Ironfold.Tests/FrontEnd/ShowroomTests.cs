@@ -89,8 +89,8 @@ public class ShowroomTests
         var showroom = Showroom(relaunch);
         Assert.Equal([true, false, true, false], showroom.vehicles.Take(4).Select(v => v.bought));
 
-        relaunch.Press("NextBtn");
-        relaunch.Press("NextBtn");
+        // It opens on the car bought last time, which went into use as it was paid for.
+        Assert.Equal(2, showroom.index);
         Assert.Equal("You Have it !", showroom.Cost!.Text);
         Assert.True(showroom.SelectBtn!.ActiveSelf);
     }
@@ -170,6 +170,56 @@ public class ShowroomTests
         game.Host.Step(600);
         Assert.Equal(written, game.Host.Engine.Log.Contains("Vehicle number >>>>>>>>>"));
         Assert.Equal(0, game.Host.ErrorCount);
+    }
+
+    [Fact]
+    public void The_garage_opens_on_the_vehicle_in_use_and_a_car_just_bought_goes_into_use()
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt("TotalCash", 5000);
+        using (var game = OpenShowroom(prefs))
+        {
+            var showroom = Showroom(game);
+            Assert.Equal(0, showroom.index);
+            Assert.True(showroom.inUseMark!.ActiveSelf);
+            game.Press("NextBtn");
+            game.Press("NextBtn");
+            Assert.False(showroom.inUseMark.ActiveSelf);
+            game.Press("BuyBtn");
+            // Bought: said as owned rather than left blank, and in use without a Select.
+            Assert.Equal(VehicleSelection1.OwnedText, showroom.Cost!.Text);
+            Assert.True(showroom.inUseMark.ActiveSelf);
+            Assert.Equal(showroom.vehicles[2].carName, prefs.GetString("Vname"));
+            Assert.Equal(2, prefs.GetInt("VehicleNo"));
+            game.Press("ShowroomBackBtn");
+        }
+
+        using var again = OpenShowroom(prefs);
+        var shown = Showroom(again);
+        Assert.Equal(2, shown.index);
+        Assert.True(shown.vehicles[2].car!.ActiveSelf);
+        Assert.False(shown.vehicles[0].car!.ActiveSelf);
+        Assert.True(shown.inUseMark!.ActiveSelf);
+
+        // A stored choice the player does not own (an edited store) opens on the first vehicle.
+        prefs.SetInt("VehicleNo", 3);
+        prefs.SetString("Vname", shown.vehicles[3].carName);
+        using var edited = OpenShowroom(prefs);
+        Assert.Equal(0, Showroom(edited).index);
+    }
+
+    [Fact]
+    public void Select_in_the_garage_opened_from_the_main_menu_goes_back_there()
+    {
+        var prefs = new PreferenceStore();
+        using var game = FrontEndGame.At(SceneNames.MainMenu, prefs);
+        game.Tap(KeyCodes.G);
+        game.Host.Step(2);
+        Assert.True(Showroom(game).GameObject.ActiveInHierarchy);
+        game.Tap(KeyCodes.Enter);
+        game.Host.Step(1);
+        Assert.Equal(SceneNames.MainMenu, game.Scene);
+        Assert.Equal("Patrol Coupe", prefs.GetString("Vname"));
     }
 
     private static FrontEndGame OpenShowroom(PreferenceStore? prefs = null, GameLog? log = null)

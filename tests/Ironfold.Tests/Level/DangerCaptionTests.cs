@@ -64,6 +64,30 @@ public class DangerCaptionTests
         Assert.Equal([DangerCaptions.LowHealthWarning, DangerCaptions.Water, DangerCaptions.IncomingFire[1]], captions.Shown);
     }
 
+    [Fact]
+    public void Captions_stand_clear_of_a_first_play_hint_and_come_back_down_once_it_goes()
+    {
+        using var run = LevelRun.Start(level: 1);
+        SettingsService.For(run.Engine).Set(GameSettings.Captions, 1);
+        var hint = run.FindInactive("HintPanel");
+        var line = run.FindInactive("Caption0");
+        HurdleDetection.health = 20f;
+        run.Frames(1);
+        var resting = run.Engine.Ui.RectOf(line);
+
+        hint.SetActive(true);
+        run.Frames(1);
+        var hintRect = run.Engine.Ui.RectOf(hint);
+        // Three lines of captions, all above the hint's top.
+        var bottomLine = run.Engine.Ui.RectOf(run.FindInactive("Caption2"));
+        Assert.True(run.Shown("Caption0"));
+        Assert.True(bottomLine.Bottom < hintRect.Y, $"captions end at {bottomLine.Bottom}, the hint starts at {hintRect.Y}");
+
+        hint.SetActive(false);
+        run.Frames(1);
+        Assert.Equal(resting, run.Engine.Ui.RectOf(line));
+    }
+
     [Theory]
     [InlineData(2, 1f)]
     [InlineData(1, 0.35f)]

@@ -3,6 +3,7 @@ using Ironfold.Engine.Input;
 using Ironfold.Engine.Physics;
 using Ironfold.Engine.Storage;
 using Ironfold.Game.Level;
+using Ironfold.Game.Settings;
 using Hint = Ironfold.Game.Level.FirstPlayHints.Hint;
 
 namespace Ironfold.Tests.Level;
@@ -13,6 +14,7 @@ public class FirstPlayHintTests
     public void Level_1_shows_each_hint_once_at_its_moment_without_pausing_and_never_again_in_a_later_play()
     {
         var prefs = NewStore(level: 1);
+        prefs.SetInt(FirstPlayHints.ShownKey, (int)Hint.Look);
         using (var run = LevelRun.StartWith(prefs, enemies: true))
         {
             var hints = Hints(run);
@@ -49,7 +51,7 @@ public class FirstPlayHintTests
             Assert.Equal(Hint.None, hints.Showing);
         }
 
-        Assert.Equal((int)(Hint.EnemyMarks | Hint.Water), prefs.GetInt(FirstPlayHints.ShownKey));
+        Assert.Equal((int)(Hint.Look | Hint.EnemyMarks | Hint.Water), prefs.GetInt(FirstPlayHints.ShownKey));
         using (var again = LevelRun.StartWith(prefs, enemies: true))
         {
             var seen = new HashSet<Hint>();
@@ -76,16 +78,33 @@ public class FirstPlayHintTests
     }
 
     [Fact]
-    public void The_fire_hint_names_the_key_the_player_bound_and_a_player_who_found_the_car_is_not_told_of_it()
+    public void The_fire_hint_names_the_key_bound_to_the_shown_forms_shot_and_a_player_who_found_the_car_is_not_told_of_it()
     {
         var prefs = NewStore(level: 1);
-        prefs.SetInt(FirstPlayHints.ShownKey, (int)(Hint.EnemyMarks | Hint.Water));
+        prefs.SetInt(FirstPlayHints.ShownKey, (int)(Hint.Look | Hint.EnemyMarks | Hint.Water));
         using var run = LevelRun.StartWith(prefs, enemies: true);
-        Assert.True(run.Engine.Keys.Bind(KeyCodes.G, KeyNames.Of('V')));
+        // In the car the button that fires is the car's: the hint must name its key, rebound here.
+        Assert.True(run.Engine.Keys.Bind(KeyCodes.H, KeyNames.Of('V')));
         run.Engine.Input.TapKey(KeyCodes.T);
         Assert.True(run.Host.RunUntil(() => Hints(run).Showing == Hint.Fire, maxFrames: (int)((FirstPlayHints.FireAtLatestSeconds + 3f) * 60f)));
+        Assert.True(GamePlayUIController.isCarSelected);
         Assert.Contains("press V or click", run.Text("HintText"));
+        // The button's own hint reads the same table: the two can never disagree.
+        Assert.StartsWith("V", run.FindInactive("CarFireButton").FindChild("KeyHint")!.GetComponent<Ironfold.Engine.UI.UiText>()!.Text);
         Assert.True(((Hint)run.Prefs.GetInt(FirstPlayHints.ShownKey)).HasFlag(Hint.Car));
+    }
+
+    [Theory]
+    [InlineData(0, "Move the mouse to look around, E A S D to move")]
+    [InlineData(1, "Hold the right mouse button and move the mouse to look around; E A S D to move")]
+    public void The_first_hint_says_how_to_look_with_the_look_setting_and_the_movement_keys_in_force(int holdToLook, string expected)
+    {
+        using var run = LevelRun.StartWith(NewStore(level: 1), enemies: true);
+        SettingsService.For(run.Engine).Set(GameSettings.HoldToLook, holdToLook);
+        Assert.True(run.Engine.Keys.Bind(KeyActions.MoveForward, KeyNames.Of('E')));
+        run.RunSeconds(FirstPlayHints.LookAfterSeconds + FirstPlayHints.GapSeconds + 0.2f);
+        Assert.Equal(Hint.Look, Hints(run).Showing);
+        Assert.StartsWith(expected, run.Text("HintText"));
     }
 
     private static FirstPlayHints Hints(LevelRun run) => run.Engine.FindWithTag("GameControllerUI")!.GetComponent<FirstPlayHints>()!;

@@ -163,22 +163,6 @@ public class HudTests
     }
 
     [Fact]
-    public void The_escape_key_pauses_and_is_ignored_while_paused()
-    {
-        using var run = LevelRun.Start(level: 1);
-        run.Engine.Ui.KeyPressed(KeyCodes.Escape);
-        run.Engine.Ui.KeyReleased(KeyCodes.Escape);
-        run.Frames(1);
-        Assert.True(run.Hud.isPaused);
-        Assert.True(run.PanelShown(PanelIndex.Pause));
-
-        run.Engine.Ui.KeyPressed(KeyCodes.Escape);
-        run.Frames(1);
-        Assert.True(run.PanelShown(PanelIndex.Pause));
-        Assert.Equal(0f, run.TimeScale);
-    }
-
-    [Fact]
     public void The_camera_button_starts_at_the_left_side_view_and_cycles_through_eight_views()
     {
         using var run = LevelRun.Start(level: 1);
@@ -266,14 +250,55 @@ public class HudTests
     }
 
     [Fact]
-    public void Main_menu_from_the_pause_panel_runs_time_again()
+    public void Main_menu_from_the_pause_panel_asks_first_and_then_runs_time_again()
     {
         using var run = LevelRun.Start(level: 1);
         run.RunSeconds(0.4f);
         run.Press("PauseButton");
         run.Press("MainMenuButton");
         run.Frames(1);
+        Assert.Equal(SceneNames.GamePlay, run.Engine.CurrentSceneName);
+        Assert.True(run.Shown("LeaveQuestion"));
+        run.Press("LeaveYesButton");
+        run.Frames(1);
         Assert.Equal(SceneNames.MainMenu, run.Engine.CurrentSceneName);
         Assert.Equal(1f, run.TimeScale);
+    }
+
+    [Fact]
+    public void On_the_pause_card_escape_closes_it_and_m_asks_before_leaving()
+    {
+        using var run = LevelRun.Start(level: 1);
+        run.RunSeconds(0.4f);
+        Key(run, KeyCodes.Escape);
+        Assert.True(run.PanelShown(PanelIndex.Pause));
+        Assert.Equal(0f, run.TimeScale);
+        Key(run, KeyCodes.Escape);
+        Assert.False(run.PanelShown(PanelIndex.Pause));
+        Assert.Equal(1f, run.TimeScale);
+
+        Key(run, KeyCodes.Escape);
+        Key(run, KeyCodes.M);
+        Assert.True(run.Shown("LeaveQuestion"));
+        // The ring starts on staying; Escape (or N) closes the question and leaves the card paused.
+        Assert.Equal("LeaveNoButton", run.Engine.Ui.Focus.Focused?.Name);
+        Key(run, KeyCodes.Escape);
+        Assert.False(run.Shown("LeaveQuestion"));
+        Assert.True(run.PanelShown(PanelIndex.Pause));
+        Key(run, KeyCodes.M);
+        Key(run, KeyCodes.N);
+        Assert.False(run.Shown("LeaveQuestion"));
+        Assert.Equal(SceneNames.GamePlay, run.Engine.CurrentSceneName);
+        Key(run, KeyCodes.M);
+        Key(run, KeyCodes.Y);
+        Assert.Equal(SceneNames.MainMenu, run.Engine.CurrentSceneName);
+    }
+
+    private static void Key(LevelRun run, int code)
+    {
+        run.Engine.Ui.KeyPressed(code);
+        run.Frames(1);
+        run.Engine.Ui.KeyReleased(code);
+        run.Frames(1);
     }
 }

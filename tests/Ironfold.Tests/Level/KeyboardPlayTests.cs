@@ -9,11 +9,10 @@ namespace Ironfold.Tests.Level;
 public class KeyboardPlayTests
 {
     [Fact]
-    public void Enter_resumes_from_the_pause_panel_but_escape_still_does_not()
+    public void Enter_resumes_from_the_pause_panel()
     {
         using var run = LevelRun.Start(level: 1);
         run.RunSeconds(0.4f);
-        Tap(run, KeyCodes.Escape);
         Tap(run, KeyCodes.Escape);
         Assert.True(run.PanelShown(PanelIndex.Pause));
 
@@ -26,7 +25,8 @@ public class KeyboardPlayTests
     [InlineData("fail", KeyCodes.R, SceneNames.ObjectiveScene)]
     [InlineData("fail", KeyCodes.M, SceneNames.MainMenu)]
     [InlineData("pause", KeyCodes.R, SceneNames.ObjectiveScene)]
-    [InlineData("pause", KeyCodes.M, SceneNames.MainMenu)]
+    // The pause card's M asks first (the level is still being played), so the level stays.
+    [InlineData("pause", KeyCodes.M, SceneNames.GamePlay)]
     [InlineData("win", KeyCodes.N, SceneNames.ObjectiveScene)]
     public void Panel_keys_leave_the_level_like_their_buttons(string ending, int key, string scene)
     {

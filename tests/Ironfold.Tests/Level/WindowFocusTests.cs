@@ -1,3 +1,4 @@
+using Ironfold.Engine.Input;
 using Ironfold.Game.Level;
 using Ironfold.Game.Settings;
 
@@ -37,5 +38,44 @@ public class WindowFocusTests
         {
             Assert.True(TimeController.timeToCompleteLevel < clock - 15f);
         }
+    }
+
+    [Fact]
+    public void The_pointer_is_captured_only_in_running_play_and_is_given_back_on_pause_focus_loss_or_by_the_look_setting()
+    {
+        using var run = LevelRun.Start(level: 1);
+        run.RunSeconds(0.5f);
+        Assert.True(PointerCapture.Wanted(run.Engine));
+
+        run.Hud.OnButtonPause();
+        run.Frames(1);
+        Assert.False(PointerCapture.Wanted(run.Engine));
+        run.Press("ResumeButton");
+        run.Frames(1);
+        Assert.True(PointerCapture.Wanted(run.Engine));
+
+        // Another window in front: given back at once, before the pause card the loss opens.
+        run.Engine.Host.WindowFocused = false;
+        Assert.False(PointerCapture.Wanted(run.Engine));
+        run.Frames(2);
+        Assert.True(run.PanelShown(PanelIndex.Pause));
+        run.Engine.Host.WindowFocused = true;
+        run.Frames(1);
+        Assert.False(PointerCapture.Wanted(run.Engine));
+        run.Press("ResumeButton");
+        run.Frames(1);
+        Assert.True(PointerCapture.Wanted(run.Engine));
+
+        SettingsService.For(run.Engine).Set(GameSettings.HoldToLook, 1);
+        Assert.False(PointerCapture.Wanted(run.Engine));
+    }
+
+    [Fact]
+    public void The_menus_never_capture_the_pointer()
+    {
+        using var host = new Ironfold.Engine.Hosting.HeadlessHost(Ironfold.Game.Scenes.GameScenes.BuildList, new Ironfold.Engine.Storage.PreferenceStore());
+        Assert.True(host.Load(Ironfold.Game.Scenes.SceneNames.MainMenu));
+        host.Step(5);
+        Assert.False(PointerCapture.Wanted(host.Engine));
     }
 }

@@ -59,7 +59,7 @@ public sealed class DamagedReplayTests : IDisposable
                     "random bytes" => RandomBytes(4096, seed: 7),
                     "claims a billion frames" => Forged(frames: 1_000_000_000),
                     "frames without their state hashes" => Forged(frames: Short.Value.FrameCount + 600),
-                    _ => [.. "IFRUN"u8, 1, 0xFF, 0xFF, 0xFF, 0xFF, 0x0F],
+                    _ => [.. "IFRUN"u8, 2, 0xFF, 0xFF, 0xFF, 0xFF, 0x0F],
                 });
                 break;
         }

@@ -16,7 +16,7 @@ public class InputTapeTests
         // thread; a short tape of its own takes that cost before the count starts.
         var warmUp = new InputTape(InputTape.LevelReserve);
         warmUp.Tap(71);
-        warmUp.EndFrame(RunRecorder.RoundStep(1f / 144f), Vector2.One, Vector2.Zero, run: false, windowFocused: true);
+        warmUp.EndFrame(RunRecorder.RoundStep(1f / 144f), Vector2.One, Vector2.Zero, run: false, windowFocused: true, padInUse: false);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var f = 0; f < frames; f++)
@@ -29,7 +29,7 @@ public class InputTapeTests
                 tape.Tap(71);
             }
 
-            tape.EndFrame(RunRecorder.RoundStep(1f / 144f + (f % 3) * 0.0001f), move, look, run: false, windowFocused: true);
+            tape.EndFrame(RunRecorder.RoundStep(1f / 144f + (f % 3) * 0.0001f), move, look, run: false, windowFocused: true, padInUse: false);
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

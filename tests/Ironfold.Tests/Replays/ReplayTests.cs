@@ -213,3 +213,43 @@ public class ReplaySeekTests
         Assert.True(seeking.Matches);
     }
 }
+
+public class RecordingLimitTests
+{
+    [Theory]
+    [InlineData("a stored text over the length a recording holds")]
+    [InlineData("more stored values than a recording holds")]
+    [InlineData("thousands of keys in one frame")]
+    public void What_the_recorder_writes_its_reader_reads_and_replays(string form)
+    {
+        var prefs = Recording.Level(1);
+        if (form.StartsWith("a stored text", StringComparison.Ordinal))
+        {
+            prefs.SetString("Notes", new string('n', ReplayFile.MaxTextBytes + 904));
+        }
+        else if (form.StartsWith("more stored", StringComparison.Ordinal))
+        {
+            for (var i = 0; i < ReplayFile.MaxStoredValues + 500; i++)
+            {
+                prefs.SetInt("Junk" + i, i);
+                prefs.SetString("JunkText" + i, "x");
+            }
+        }
+
+        using var take = new Recording(SceneNames.GamePlay, prefs, seed: 2);
+        take.Play(200, f =>
+        {
+            for (var i = 0; f == 100 && form.StartsWith("thousands", StringComparison.Ordinal) && i < 5000; i++)
+            {
+                take.Engine.Ui.KeyPressed('w');
+                take.Engine.Ui.KeyReleased('w');
+            }
+        });
+
+        var file = ReplayFile.FromBytes(take.Recorder.FinishSession()!.ToBytes());
+        using var playback = Recording.Replayed(file);
+
+        Assert.True(playback.Matches, playback.Problem);
+        Assert.Equal(file.FrameCount, playback.Frame);
+    }
+}

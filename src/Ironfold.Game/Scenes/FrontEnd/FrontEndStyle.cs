@@ -12,6 +12,9 @@ namespace Ironfold.Game.Scenes.FrontEnd;
 /// </summary>
 internal static class FrontEndStyle
 {
+    /// <summary>Height kept at a button's bottom for the line naming its key.</summary>
+    public const float KeyHintBand = 16f;
+
     public static readonly Color Backdrop = Color.FromHex(0x0E1624);
     public static readonly Color Panel = Color.FromHex(0x16233A, 0.94f);
     public static readonly Color PanelEdge = Color.FromHex(0x3B5B86);
@@ -59,10 +62,12 @@ internal static class FrontEndStyle
         button.ClickSound = string.Empty;
         if (keyHint.Length > 0)
         {
+            // The label keeps to the part above the key's line, so at a large text size the two never meet.
             var label0 = button.GameObject.FindChild("Label");
             if (label0?.GetComponent<UiRect>() is { } rect)
             {
-                rect.Offset = new Vector2(0f, -7f);
+                rect.Size = new Vector2(-8f, -8f - KeyHintBand);
+                rect.Offset = new Vector2(0f, -KeyHintBand / 2f);
             }
 
             UiBuilder.Text(button.GameObject, "KeyHint", keyHint, 0.5f, 1f, new Vector2(0f, -4f), new Vector2(size.X - 8f, 16f), 14f, Text.WithAlpha(0.7f));

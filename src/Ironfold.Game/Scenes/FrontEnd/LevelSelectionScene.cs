@@ -165,9 +165,10 @@ internal static class LevelSelectionScene
         }
 
         // The last child appears once the panel is opened: the way back to the mission list.
+        // MISSIONS stands under the first level, so the pad's Up from it reaches level 1.
         var backRow = UiBuilder.Group(panel, "BackRow", 0.5f, 1f, new Vector2(0f, -16f), new Vector2(1100f, 70f));
-        S.Button(backRow, "MissionsBtn", "MISSIONS", 0f, 0.5f, new Vector2(120f, 0f), new Vector2(220f, 60f), S.Neutral, KeyCodes.Backspace, "Backspace").OnClick(selector.OnBtnBackLevels);
-        S.Label(backRow, "Hint", "Choose a level to see its briefing", 0.5f, 0.5f, new Vector2(80f, 0f), new Vector2(600f, 36f), 22f, S.Muted);
+        S.Button(backRow, "MissionsBtn", "MISSIONS", 0f, 0.5f, new Vector2(0f, 0f), new Vector2(220f, 60f), S.Neutral, KeyCodes.Backspace, "Backspace").OnClick(selector.OnBtnBackLevels);
+        S.Label(backRow, "Hint", "Choose a level to see its briefing;  W: watch a best run", 0.5f, 0.5f, new Vector2(80f, 0f), new Vector2(600f, 36f), 22f, S.Muted);
         backRow.SetActive(false);
         panel.SetActive(false);
         return panel;
@@ -182,9 +183,7 @@ internal static class LevelSelectionScene
         var medal = best is { } seconds ? LevelRecords.MedalFor(level, seconds) : LevelMedal.None;
         if (medal != LevelMedal.None)
         {
-            var disc = UiBuilder.Image(strip, "Medal", 0f, 0.5f, new Vector2(6f, 0f), new Vector2(24f, 24f), MedalColor(medal), 12f);
-            disc.BorderWidth = 2f;
-            disc.BorderColor = MedalColor(medal).Scaled(0.6f);
+            Medal(strip, medal);
         }
 
         var text = best is { } time ? "BEST " + LevelRecords.FormatTime(time) : "NO RECORD YET";
@@ -195,6 +194,34 @@ internal static class LevelSelectionScene
             watch.GameObject.AddComponent<WatchBestRun>(w => w.level = level);
             watch.OnClick(watch.GameObject.GetComponent<WatchBestRun>()!.OnButtonWatch);
         }
+    }
+
+    /// <summary>
+    /// A medal told apart by its shape and letter as well as its colour, for players who cannot
+    /// tell gold from bronze: gold a full disc, silver a ring, bronze a square.
+    /// </summary>
+    private static void Medal(GameObject strip, LevelMedal medal)
+    {
+        var colour = MedalColor(medal);
+        var shape = UiBuilder.Image(strip, "Medal", 0f, 0.5f, new Vector2(6f, 0f), new Vector2(24f, 24f), colour, medal == LevelMedal.Gold ? 12f : 3f);
+        if (medal == LevelMedal.Silver)
+        {
+            shape.Picture = "ring";
+        }
+        else
+        {
+            shape.BorderWidth = 2f;
+            shape.BorderColor = colour.Scaled(0.6f);
+        }
+
+        var letter = medal switch
+        {
+            LevelMedal.Gold => "G",
+            LevelMedal.Silver => "S",
+            _ => "B",
+        };
+        var mark = S.Label(strip, "MedalLetter", letter, 0f, 0.5f, new Vector2(6f, 0f), new Vector2(24f, 24f), 15f, medal == LevelMedal.Silver ? colour : Color.FromHex(0x10161F));
+        mark.Outline = false;
     }
 
     private static Color MedalColor(LevelMedal medal) => medal switch

@@ -102,7 +102,11 @@ internal static class MainMenuScene
             }
         }
 
-        Shapes.ParkedCar(stage, "Car", new Vector3(-3.6f, 0f, 2.5f), -35f, Palette.CarPaints[0]);
+        // Beside the robot stands the car it turns into: the vehicle in use, painted as the showroom paints it.
+        var chosen = GamePlay.Forms.BoughtVehicle.ChosenIndex(engine.Prefs);
+        var paint = new BodyPaint { Color = chosen == 0 ? Color.White : GamePlay.Forms.BoughtVehicle.Paint };
+        var parked = Shapes.Pivot(stage, "Car", new Vector3(-3.6f, 0.02f, 2.5f), new Vector3(0f, -35f, 0f));
+        ShowroomBuilder.Lineup[chosen].Model(parked, paint);
 
         var turn = Shapes.Pivot(stage, "Turn", new Vector3(0f, 0.22f, 0f), new Vector3(0f, 200f, 0f));
         turn.AddComponent<Turntable>(t => t.degreesPerSecond = 18f);

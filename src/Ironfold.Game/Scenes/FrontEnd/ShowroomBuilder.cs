@@ -91,6 +91,12 @@ internal static class ShowroomBuilder
         var plate = UiBuilder.Image(canvas, "NamePlate", 0.5f, 0f, new Vector2(0f, 100f), new Vector2(460f, 90f), S.Panel, 16f).GameObject;
         showroom.nameText = S.Label(plate, "Name", string.Empty, 0.5f, 0f, new Vector2(0f, 8f), new Vector2(440f, 44f), 36f);
         showroom.Cost = S.Label(plate, "Cost", string.Empty, 0.5f, 1f, new Vector2(0f, -10f), new Vector2(440f, 34f), 28f, S.Accent);
+        // A badge on the plate's corner: this is the car the robot turns into in play.
+        var inUse = UiBuilder.Image(plate, "InUse", 1f, 0f, new Vector2(14f, -14f), new Vector2(110f, 34f), S.Confirm, 10f);
+        inUse.BorderWidth = 2f;
+        inUse.BorderColor = S.Text;
+        S.Label(inUse.GameObject, "Text", "IN USE", 0.5f, 0.5f, Vector2.Zero, new Vector2(100f, 30f), 20f);
+        showroom.inUseMark = inUse.GameObject;
 
         S.Button(canvas, "PrevBtn", "<", 0f, 0.5f, new Vector2(40f, 20f), new Vector2(96f, 110f), S.Primary, 'a', "A", 52f).OnClick(showroom.prevVehicle);
         S.Button(canvas, "NextBtn", ">", 1f, 0.5f, new Vector2(-40f, 20f), new Vector2(96f, 110f), S.Primary, 'd', "D", 52f).OnClick(showroom.nextVehicle);

@@ -33,15 +33,17 @@ internal static class StartUpScenes
 
         var question = UiBuilder.FillGroup(frame, "QuestionPanel");
         S.Paragraph(question, "Text",
-            "Ironfold is free to play because it shows advertisements. Our advertising partner can use an identifier "
-            + "of this computer to show you ads that match your interests, or it can show ads that are not personalised.\n\n"
-            + "May we show you personalised ads? You can read how your data is used in the partner's privacy policy.",
+            "Ironfold is free to play because it shows advertisements. In this version they are the game's own: no "
+            + "advertising network is contacted and no identifier of this computer is read.\n\n"
+            + "May the ads be chosen to suit your interests? Your answer is only remembered on this computer; the privacy "
+            + "policy says what the game keeps.",
             0.5f, 0f, new Vector2(0f, 84f), new Vector2(760f, 270f), 24f);
         S.Button(question, "YesBtn", "YES, PERSONALISE", 0.5f, 1f, new Vector2(-200f, -100f), new Vector2(340f, 64f), S.Confirm, KeyCodes.Y, "Y").OnClick(dialog.OnBtnYes);
-        S.Button(question, "NoBtn", "NO, THANKS", 0.5f, 1f, new Vector2(200f, -100f), new Vector2(340f, 64f), S.Neutral, KeyCodes.N, "N").OnClick(dialog.OnBtnNo);
+        // The pad's ring starts on the answer that shares least, so pressing A at once opts in to nothing.
+        S.Button(question, "NoBtn", "NO, THANKS", 0.5f, 1f, new Vector2(200f, -100f), new Vector2(340f, 64f), S.Neutral, KeyCodes.N, "N").OnClick(dialog.OnBtnNo).FocusFirst = true;
         S.Button(question, "PolicyBtn", "Privacy policy", 0.5f, 1f, new Vector2(0f, -34f), new Vector2(240f, 50f), S.Panel, KeyCodes.P, "P", 20f).OnClick(dialog.OnBtnPolicy);
 
-        var yes = Answer(frame, "YesPanel", "Thank you! Ads may now be chosen to suit your interests. You can change your mind in the advertising partner's settings.");
+        var yes = Answer(frame, "YesPanel", "Thank you! Ads may now be chosen to suit your interests. The answer stays on this computer.");
         var no = Answer(frame, "NoPanel", "Understood. You will only see ads that are not personalised. Nothing about you is used to choose them.");
         S.Button(frame, "CloseBtn", "X", 1f, 0f, new Vector2(-36f, 34f), new Vector2(52f, 52f), S.Danger, KeyCodes.X, string.Empty, 28f).OnClick(dialog.OnBtnClose);
 
@@ -56,14 +58,21 @@ internal static class StartUpScenes
         var canvas = S.Canvas(engine, "Canvas");
         UiBuilder.Backdrop(canvas, "Background", S.Backdrop);
         UiBuilder.Image(canvas, "TitleArt", 0.5f, 0.5f, new Vector2(0f, -120f), new Vector2(960f, 340f), S.Text).Picture = "title";
-        engine.CreateObject("Splash").AddComponent<SplashVideo>();
+        var splash = engine.CreateObject("Splash").AddComponent<SplashVideo>();
+        // The whole screen is the way on: a click, Enter or the pad's A leave the title at once.
+        var skip = UiBuilder.FillGroup(canvas, "SkipSplash").AddComponent<UiButton>(b =>
+        {
+            b.KeyCode = KeyCodes.Enter;
+            b.ClickSound = string.Empty;
+        });
+        skip.OnClick(splash.OnBtnSkip);
         var bar = UiBuilder.Image(canvas, "SplashBar", 0.5f, 1f, new Vector2(0f, -215f), new Vector2(500f, 10f), S.Text.WithAlpha(0.25f), 5f);
         var fill = UiBuilder.Image(bar.GameObject, "Fill", 0f, 0.5f, Vector2.Zero, new Vector2(500f, 10f), S.Accent, 5f);
         fill.FillMethod = FillMethod.Horizontal;
         bar.GameObject.AddComponent<FillOverTime>(f =>
         {
             f.target = fill;
-            f.seconds = SplashVideo.ShowSeconds;
+            f.seconds = SplashVideo.SecondsFor(engine.Prefs);
         });
 
         // The test controls are for whoever runs the demo service; a player's splash is the title and the bar.

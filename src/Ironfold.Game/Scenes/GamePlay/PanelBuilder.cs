@@ -24,6 +24,10 @@ internal static class PanelBuilder
         var all = UiBuilder.FillGroup(canvas, "allPanels");
 
         var pause = Card(all, "PausePanel", "PAUSED", Palette.UiNeutral);
+        // The title keeps to the left of the settings button in the card's corner, so a large text size cannot push them together.
+        var pauseTitle = pause.FindChild("Card")!.FindChild("Title")!.GetComponent<UiRect>()!;
+        pauseTitle.Size = new Vector2(CardSize.X - 210f, pauseTitle.Size.Y);
+        pauseTitle.Offset = new Vector2(-87f, pauseTitle.Offset.Y);
         var resume = CardButton(pause, "ResumeButton", "RESUME", 0, Palette.UiPositive, KeyCodes.Enter, "Enter");
         var restartPause = RestartButton(pause);
         var menuPause = MainMenuButton(pause);
@@ -36,6 +40,8 @@ internal static class PanelBuilder
         var settingsButton = UiBuilder.Button(pause.FindChild("Card")!, "SettingsButton", "SETTINGS", 1f, 0f, new Vector2(-28f, 24f), new Vector2(138f, 46f), Palette.UiButtonDark, KeyCodes.O, 17f);
         KeyHints.Below(settingsButton, "O", 120f, followBindings: false);
         settingsButton.OnClick(settings.Open);
+
+        var (leave, leaveYes, leaveNo) = LeaveQuestion(engine);
 
         var fail = Card(all, "FailPanel", "MISSION FAILED", Palette.UiNegative);
         var failText = Line(fail, "FailText", "Mission Failed", 96f, 88f, 24f, Palette.UiText);
@@ -79,7 +85,43 @@ internal static class PanelBuilder
             MainMenu = [menuPause, menuFail, menuWin, menuTime],
             AcceptTime = accept,
             DeclineTime = decline,
+            LeaveQuestion = leave,
+            LeaveYes = leaveYes,
+            LeaveNo = leaveNo,
         };
+    }
+
+    /// <summary>
+    /// Asked before the pause card's main menu leaves a level that is still being played: on a
+    /// layer of its own above the card, which owns the interface while shown. Escape and N stay.
+    /// </summary>
+    private static (GameObject Question, UiButton Yes, UiButton No) LeaveQuestion(GameEngine engine)
+    {
+        var canvas = UiBuilder.Canvas(engine, "LeaveCanvas", sortOrder: 12);
+        var question = UiBuilder.FillGroup(canvas, "LeaveQuestion");
+        question.AddComponent<UiImage>(i => i.Color = Palette.UiDim.WithAlpha(0.6f));
+        var modal = question.AddComponent<UiModal>(m => m.OnEscape = () => question.SetActive(false));
+        var box = UiBuilder.Group(question, "Box", 0.5f, 0.5f, Vector2.Zero, new Vector2(520f, 250f));
+        box.AddComponent<UiImage>(i =>
+        {
+            i.Color = Palette.UiPanel;
+            i.CornerRadius = 18f;
+            i.BorderWidth = 3f;
+            i.BorderColor = Palette.UiNegative;
+        });
+        UiBuilder.Text(box, "Title", "LEAVE THE LEVEL?", 0.5f, 0f, new Vector2(0f, 20f), new Vector2(480f, 46f), 30f, Palette.UiText);
+        UiBuilder.Text(box, "Text", "This run is lost; your cash and open levels are kept.", 0.5f, 0f, new Vector2(0f, 74f), new Vector2(470f, 56f), 20f, Palette.UiTextDim).Wrap = true;
+        var yes = UiBuilder.Button(box, "LeaveYesButton", "YES", 0.5f, 1f, new Vector2(-120f, -24f), new Vector2(200f, 58f), Palette.UiNegative, KeyCodes.Y, 24f);
+        KeyHints.Below(yes, "Y", 180f, followBindings: false);
+        AboveKeyLine(yes);
+        var no = UiBuilder.Button(box, "LeaveNoButton", "NO", 0.5f, 1f, new Vector2(120f, -24f), new Vector2(200f, 58f), Palette.UiPositive, KeyCodes.N, 24f);
+        KeyHints.Below(no, "N / Esc", 180f, followBindings: false);
+        AboveKeyLine(no);
+        // The ring starts on staying, so a stray press never throws the run away.
+        no.FocusFirst = true;
+        no.OnClick(() => question.SetActive(false));
+        question.SetActive(false);
+        return (question, yes, no);
     }
 
     private static GameObject Card(GameObject all, string name, string title, Color accent)
@@ -117,6 +159,17 @@ internal static class PanelBuilder
         var bottom = -24f - (2 - slot) * (ButtonSize.Y + 14f);
         var button = UiBuilder.Button(panel.FindChild("Card")!, name, label, 0.5f, 1f, new Vector2(0f, bottom), ButtonSize, color, key, 24f);
         KeyHints.Below(button, keyName, ButtonSize.X - 20f, followBindings: false);
+        AboveKeyLine(button);
         return button;
+    }
+
+    /// <summary>The label keeps to the part above the key's line, so at a large text size the two never meet.</summary>
+    private static void AboveKeyLine(UiButton button)
+    {
+        if (button.GameObject.FindChild("Label")?.GetComponent<UiRect>() is { } label)
+        {
+            label.Size = new Vector2(-8f, -24f);
+            label.Offset = new Vector2(0f, -8f);
+        }
     }
 }

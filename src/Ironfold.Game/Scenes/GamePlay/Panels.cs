@@ -19,4 +19,9 @@ internal sealed class Panels
     public required UiButton[] MainMenu { get; init; }
     public required UiButton AcceptTime { get; init; }
     public required UiButton DeclineTime { get; init; }
+
+    /// <summary>The question the pause card's main menu asks first, and its answers.</summary>
+    public required GameObject LeaveQuestion { get; init; }
+    public required UiButton LeaveYes { get; init; }
+    public required UiButton LeaveNo { get; init; }
 }

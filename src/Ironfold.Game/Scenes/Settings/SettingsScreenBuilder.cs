@@ -22,7 +22,7 @@ public static class SettingsScreenBuilder
 
     private static readonly string[] PageHelp =
     [
-        "Use < and > to change a setting; it takes effect at once.",
+        "Tab or the arrows choose, Left, Right or < > change. Changes take effect at once, the difficulty from the next level.",
         "Choose an action's key, then press the new key (Esc cancels). A key another action has is swapped onto that action.",
         "Choose an action's button, then press the new button on the pad (Start cancels). A button another action has is swapped onto it.",
         "Text size, colours, shake, flashes and captions change at once, in the menus and in play.",
@@ -39,7 +39,7 @@ public static class SettingsScreenBuilder
         var canvas = UiBuilder.Canvas(engine, CanvasName, SortOrder);
         var root = UiBuilder.FillGroup(canvas, "SettingsPanel");
         root.AddComponent<UiImage>(i => i.Color = Palette.UiDim.WithAlpha(0.75f));
-        var modal = root.AddComponent<UiModal>();
+        var modal = root.AddComponent<UiModal>(m => m.KeyboardFocus = true);
         var card = UiBuilder.Group(root, "Card", 0.5f, 0f, new Vector2(0f, 12f), CardSize);
         card.AddComponent<UiImage>(i =>
         {
@@ -67,7 +67,8 @@ public static class SettingsScreenBuilder
         var back = UiBuilder.Button(card, "BackButton", "BACK", 1f, 1f, new Vector2(-30f, -14f), new Vector2(220f, 58f), Palette.UiPositive, KeyCodes.Backspace, 24f);
         back.OnClick(screen.OnBtnBack);
         Hint(back, "Backspace / Esc / B");
-        var help = UiBuilder.Text(card, "PageHelp", PageHelp[0], 0.5f, 1f, new Vector2(0f, -14f), new Vector2(540f, 58f), 16f, Palette.UiTextDim);
+        // Large enough to read in the smallest window, where the interface is drawn at three quarters.
+        var help = UiBuilder.Text(card, "PageHelp", PageHelp[0], 0.5f, 1f, new Vector2(0f, -14f), new Vector2(520f, 62f), 19f, Palette.UiTextDim);
         help.Wrap = true;
         screen.help = help;
         screen.pageHelp = PageHelp;
@@ -83,8 +84,12 @@ public static class SettingsScreenBuilder
         {
             var page = i;
             var x = (i - (PageNames.Length - 1) / 2f) * (width + 12f);
-            var tab = UiBuilder.Button(card, "Tab" + PageNames[i], PageNames[i], 0.5f, 0f, new Vector2(x, 78f), new Vector2(width, 46f), Palette.UiButtonDark, 0, 21f);
+            var key = (char)('1' + i);
+            var tab = UiBuilder.Button(card, "Tab" + PageNames[i], PageNames[i], 0.5f, 0f, new Vector2(x, 78f), new Vector2(width, 46f), Palette.UiButtonDark, key, 21f);
             tab.OnClick(() => screen.ShowPage(page));
+            // The page's number in the top corner; the name keeps clear of it.
+            UiBuilder.Text(tab.GameObject, "KeyHint", key.ToString(), 1f, 0f, new Vector2(-7f, 3f), new Vector2(18f, 18f), 16f, Palette.UiTextDim);
+            tab.GameObject.FindChild("Label")!.GetComponent<UiRect>()!.Size = new Vector2(-56f, -8f);
             // The pad's ring starts on the first tab, from where Down reaches the page.
             tab.FocusFirst = i == 0;
             screen.tabs.Add(tab);
@@ -191,9 +196,11 @@ public static class SettingsScreenBuilder
 
     private static void Hint(UiButton button, string text)
     {
+        // The label keeps to the part above the key's line, so at a large text size the two never meet.
         if (button.GameObject.FindChild("Label")?.GetComponent<UiRect>() is { } label)
         {
-            label.Offset += new Vector2(0f, -7f);
+            label.Size = new Vector2(-8f, -24f);
+            label.Offset = new Vector2(0f, -8f);
         }
 
         UiBuilder.Text(button.GameObject, "KeyHint", text, 0.5f, 1f, new Vector2(0f, -4f), new Vector2(200f, 16f), 13f, Palette.UiTextDim);
