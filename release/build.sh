@@ -142,6 +142,10 @@ for rid in "${rids[@]}"; do
   else
     cp "$publish/$exe" "$publish/$lib" "$publish/privacy.html" "$publish/about.html" "$folder/"
   fi
+  if [[ "$rid" == win-* ]]; then
+    # The compiler names the game's assembly in the version resource; Explorer should see the program.
+    python3 "$root/release/peresources.py" "$folder/$exe" --name "$exe"
+  fi
   licence_text >"$folder/LICENSE.txt"
   how_to_play "$rid" >"$folder/HOW-TO-PLAY.txt"
   if [[ "$rid" == linux-* ]]; then

@@ -69,7 +69,7 @@ for run in "${runs[@]}"; do
     start=$(date +%s.%N)
     "${command[@]}" "${args[@]}" --prefs "$dir/prefs.json" --log "$dir/ironfold.log" >"$dir/stdout.txt"
     end=$(date +%s.%N)
-    printf 'compare: %-7s %-7s %5.2f s  %s\n' "$name" "$build" "$(awk "BEGIN { print $end - $start }")" "$(tail -n 2 "$dir/stdout.txt" | head -n 1)"
+    printf 'compare: %-7s %-7s %5.2f s  %s\n' "$name" "$build" "$(awk "BEGIN { print $end - $start }")" "$( (grep -E '^(autoplay|fuzz):' "$dir/stdout.txt" || tail -n 1 "$dir/stdout.txt") | tail -n 1)"
     # The log moves aside once it passes 1 MB, at a point that the first line's length shifts;
     # both parts together are the whole run as long as that happened at most once.
     cat "$dir/ironfold.log.1" "$dir/ironfold.log" 2>/dev/null >"$dir/whole.log" || true

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Ironfold.Engine.Platform;
 
 namespace Ironfold.Game;
 
@@ -24,7 +25,7 @@ public static class GameLinks
     /// <summary>Where players report problems, or null when this build names no place.</summary>
     public static string? Report { get; } = Setting("ReportAddress");
 
-    private static string Local(string file) => new Uri(Path.Combine(AppContext.BaseDirectory, file)).AbsoluteUri;
+    private static string Local(string file) => new Uri(Path.Combine(PlatformServices.OwnPagesFolder, file)).AbsoluteUri;
 
     private static string? Setting(string key) =>
         typeof(GameLinks).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()

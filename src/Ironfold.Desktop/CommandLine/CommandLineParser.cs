@@ -2,6 +2,7 @@ using System.Globalization;
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Game.Autoplay;
 using Ironfold.Game.Level;
+using Ironfold.Game.Texts;
 
 namespace Ironfold.Desktop.CommandLine;
 
@@ -25,6 +26,7 @@ internal static class CommandLineParser
           --seed N            seed of the random source that affects play
           --screenshot PATH   save a PNG of the last frame
           --fullscreen        start in fullscreen (F11 toggles)
+          --language CODE     show the game in en, de, fr, es, pt-BR, pl or ru for this run
           --ads offline|demo  the advertising service (default: offline)
           --bench             print frame-time figures at exit
           --autoplay [novice|expert]
@@ -40,6 +42,8 @@ internal static class CommandLineParser
           --record FILE       write a recording of the whole session to FILE at exit
           --replay FILE       play a recording: watch it, or with --headless print how it ends
           --version           print the game's version
+          --check-texts       lay out every text of every language at every text and window size, list
+                              the missing and the too long; exit code 1 if there are any
           --write-icon PATH   write the game's icon as a PNG, or .ico (for the release script)
           --help              show this text
 
@@ -53,8 +57,8 @@ internal static class CommandLineParser
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
-        bool headless = false, fullscreen = false, bench = false, help = false, autoplay = false, version = false;
-        int? frames = null, level = null, seed = null, fuzz = null, spawnLoad = null;
+        bool headless = false, fullscreen = false, bench = false, help = false, autoplay = false, version = false, checkTexts = false;
+        int? frames = null, language = null, level = null, seed = null, fuzz = null, spawnLoad = null;
         string? scene = null, prefsPath = null, logPath = null, screenshot = null, iconPath = null, record = null, replay = null;
         var ads = AdsMode.Offline;
         var profile = PilotProfile.Expert;
@@ -87,6 +91,12 @@ internal static class CommandLineParser
                     break;
                 case "--version":
                     version = true;
+                    break;
+                case "--check-texts":
+                    checkTexts = true;
+                    break;
+                case "--language":
+                    error = TakeText(args, ref i, out var code) ?? ParseLanguage(code!, out language);
                     break;
                 case "--write-icon":
                     error = TakeText(args, ref i, out iconPath);
@@ -166,6 +176,8 @@ internal static class CommandLineParser
             Seed = seed,
             ScreenshotPath = screenshot,
             Fullscreen = fullscreen,
+            Language = language,
+            CheckTexts = checkTexts,
             Bench = bench,
             SpawnLoad = spawnLoad,
             Help = help,
@@ -191,6 +203,13 @@ internal static class CommandLineParser
         }
 
         return error;
+    }
+
+    private static string? ParseLanguage(string code, out int? language)
+    {
+        var index = GameLanguages.IndexOf(code);
+        language = index >= 0 ? index : null;
+        return language is null ? $"--language wants one of {string.Join(", ", GameLanguages.Codes)}, not '{code}'" : null;
     }
 
     private static string? ParseDifficulty(string name, out Difficulty? difficulty)

@@ -30,6 +30,12 @@ internal sealed class LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>--language: the place in the game's languages to show this run in, whatever the setting says.</summary>
+    public int? Language { get; init; }
+
+    /// <summary>--check-texts: lay out every text in every language and report, instead of playing.</summary>
+    public bool CheckTexts { get; init; }
+
     public bool Bench { get; init; }
 
     /// <summary>Shots and particles spawned (and destroyed again) per second as a benchmark load; null for none.</summary>

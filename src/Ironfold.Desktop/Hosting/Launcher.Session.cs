@@ -93,7 +93,12 @@ internal static partial class Launcher
             });
             spawnLoad = options.SpawnLoad is { } perSecond ? SpawnLoad.Attach(engine, perSecond) : null;
             // The player's settings are read and carried out before the first scene builds.
-            SettingsService.For(engine);
+            engine.Host.SystemLocale = SystemLocale.Read(Environment.GetEnvironmentVariable);
+            var settings = SettingsService.For(engine);
+            if (options.Language is { } language)
+            {
+                settings.OverrideLanguage(language);
+            }
             if (options.FuzzSeed is null)
             {
                 // Every level played is recorded, and a best run kept beside the store.

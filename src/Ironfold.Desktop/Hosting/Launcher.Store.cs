@@ -1,6 +1,7 @@
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Storage;
+using Ironfold.Game.Replays;
 
 namespace Ironfold.Desktop.Hosting;
 
@@ -19,6 +20,11 @@ internal static partial class Launcher
     /// <summary>The last save of a run, past any retry delay; unsaved progress at exit is an error worth a line.</summary>
     public static void SaveBeforeExit(GameEngine engine)
     {
+        if (RunRecorder.Existing(engine) is { } recorder && !recorder.SettleBestRuns(TimeSpan.FromSeconds(20)))
+        {
+            engine.Log.Error("exiting before a new best run was checked; it is not kept");
+        }
+
         if (!engine.Prefs.Flush())
         {
             engine.Log.Error("exiting with progress that could not be saved: ", engine.Prefs.SaveProblem);

@@ -44,6 +44,12 @@ internal static partial class Launcher
             return answered;
         }
 
+        if (options.CheckTexts)
+        {
+            // Headless, on a store of its own: the player's is never opened.
+            return Texts.TextCheck.Run(stdout);
+        }
+
         var scenes = DesktopScenes.BuildList;
         var firstScene = options.ReplayPath is not null && !options.Headless ? SceneNames.ReplayViewer : options.Scene ?? scenes[0].Name;
         if (IndexOf(scenes, firstScene) < 0)
@@ -94,6 +100,11 @@ internal static partial class Launcher
         if (storeLock.Warning is { } warning)
         {
             log.Info(warning);
+        }
+
+        if (storeLock.Recovery is { } recovery)
+        {
+            log.Error(recovery);
         }
 
         return log;

@@ -38,10 +38,12 @@ internal sealed partial class UiRenderer : IDisposable
     private ulong paintedPrint;
 
     private readonly UiFont font;
+    private readonly Func<string, float, Vector2> measure;
     private readonly RoundedPictures roundedPictures;
     private readonly List<(UiButton Button, ScreenRect Rect)> drawnButtons = [];
     private readonly Dictionary<UiText, WrapEntry> wraps = [];
     private readonly Dictionary<UiText, FitEntry> fits = [];
+    private readonly WeakReference<GameEngine> lastEngine = new(null!);
     private int lastSceneLoad = -1;
     private float scale = 1f;
     private float textScale = 1f;
@@ -49,6 +51,7 @@ internal sealed partial class UiRenderer : IDisposable
     public UiRenderer(UiFont font)
     {
         this.font = font;
+        measure = font.Measure;
         roundedPictures = new RoundedPictures(font)
         {
             // A card's picture drawn for the first time while the layer is painted: its own
@@ -91,14 +94,24 @@ internal sealed partial class UiRenderer : IDisposable
     /// <summary>Called when a <see cref="Minimap"/> object is reached, with its screen rectangle.</summary>
     public Action<Minimap, ScreenRect>? DrawMinimap { get; set; }
 
+    /// <summary>
+    /// Off for a replay's HUD: its buttons belong to a game the player does not play, so they are
+    /// not drawn at all rather than shown and dead; their key letters would also read as the
+    /// viewer's own.
+    /// </summary>
+    public bool DrawButtons { get; init; } = true;
+
     /// <summary>Labels drawn by the last frame.</summary>
     public int TextCount { get; private set; }
 
     public void Draw(GameEngine engine)
     {
-        if (engine.SceneLoadCount != lastSceneLoad)
+        // The texts of a scene left, or of another game (a replay's, after a seek), are let go:
+        // two replaying games count their scene loads alike, and every text keeps its game alive.
+        if (engine.SceneLoadCount != lastSceneLoad || !lastEngine.TryGetTarget(out var last) || !ReferenceEquals(last, engine))
         {
             lastSceneLoad = engine.SceneLoadCount;
+            lastEngine.SetTarget(engine);
             wraps.Clear();
             fits.Clear();
             looks.Clear();
@@ -136,7 +149,7 @@ internal sealed partial class UiRenderer : IDisposable
 
         walk = Walk.Live;
         WalkCanvases(engine, screen);
-        if (!engine.Pad.InPlay && engine.Ui.Focus.TryGetRing(out var ring))
+        if (DrawButtons && !engine.Pad.InPlay && engine.Ui.Focus.TryGetRing(out var ring))
         {
             DrawFocusRing(ring);
         }
@@ -191,6 +204,11 @@ internal sealed partial class UiRenderer : IDisposable
     private void DrawNode(GameObject node, ScreenRect rect, bool disabled)
     {
         var button = node.GetComponent<UiButton>();
+        if (button is not null && !DrawButtons)
+        {
+            return;
+        }
+
         if (button is { IsActiveAndEnabled: true })
         {
             disabled |= !button.Interactable;
@@ -350,19 +368,20 @@ internal sealed partial class UiRenderer : IDisposable
 
     private void DrawText(UiText text, ScreenRect rect, bool disabled)
     {
-        var size = FittedSize(text, rect, MathF.Max(6f, text.FontSize * scale * textScale));
+        var shown = text.Shown;
+        var size = FittedSize(text, shown, rect, MathF.Max(TextLayout.SmallestSize, text.FontSize * scale * textScale));
         var color = disabled ? text.Color.WithAlpha(text.Color.A * 0.5f) : text.Color;
         var tint = Conversion.ToRaylib(color);
         var outline = text.Outline ? new RlColor((byte)0, (byte)0, (byte)0, (byte)(150 * tint.A / 255)) : default;
         TextCount++;
         if (!text.Wrap)
         {
-            DrawLine(text.Text, rect, rect.Y + (rect.Height - font.Measure(text.Text, size).Y) / 2f, size, text.Alignment, tint, outline, text.Outline);
+            DrawLine(shown, rect, rect.Y + (rect.Height - font.Measure(shown, size).Y) / 2f, size, text.Alignment, tint, outline, text.Outline);
             return;
         }
 
-        var lines = WrappedLines(text, rect.Width, size);
-        var lineHeight = size * 1.15f;
+        var lines = WrappedLines(text, shown, rect.Width, size);
+        var lineHeight = size * TextLayout.LineSpacing;
         var y = text.TopAligned ? rect.Y : rect.Y + (rect.Height - lineHeight * lines.Count) / 2f;
         foreach (var line in lines)
         {
@@ -395,79 +414,36 @@ internal sealed partial class UiRenderer : IDisposable
 
     /// <summary>
     /// The player's text size, shrunk back only as far as needed for the text to stay inside its
-    /// box: a line that leaves room to its box's sides keeps the size asked for, a longer one (or
-    /// wrapped text with too many lines) gets the largest size that fits (<see cref="TextFit"/>). Remembered per label until its text,
-    /// its box or the size asked for changes.
+    /// box (see <see cref="TextLayout"/>). Remembered per label until its text, its box or the size
+    /// asked for changes.
     /// </summary>
-    private float FittedSize(UiText text, ScreenRect rect, float wanted)
+    private float FittedSize(UiText text, string shown, ScreenRect rect, float wanted)
     {
-        if (fits.TryGetValue(text, out var fit) && ReferenceEquals(fit.Source, text.Text) && fit.Width == rect.Width && fit.Height == rect.Height && fit.Wanted == wanted)
+        if (fits.TryGetValue(text, out var fit) && ReferenceEquals(fit.Source, shown) && fit.Width == rect.Width && fit.Height == rect.Height && fit.Wanted == wanted)
         {
             return fit.Size;
         }
 
-        var size = wanted;
-        if (text.Wrap)
-        {
-            size = FittedWrappedSize(text.Text, rect, wanted);
-        }
-        else
-        {
-            size = TextFit.SingleLine(wanted, font.Measure(text.Text, size).X, rect.Width, rect.Height);
-        }
-
-        size = MathF.Max(6f, size);
-        fits[text] = new FitEntry(text.Text, rect.Width, rect.Height, wanted, size);
+        var size = TextLayout.Size(shown, text.Wrap, rect.Width, rect.Height, wanted, measure);
+        fits[text] = new FitEntry(shown, rect.Width, rect.Height, wanted, size);
         return size;
     }
 
-    // Apart from FittedSize, whose every call would otherwise make the closure over the size, hit or miss.
-    private float FittedWrappedSize(string source, ScreenRect rect, float wanted)
+    private List<string> WrappedLines(UiText text, string shown, float width, float size)
     {
-        var size = wanted;
-        for (var i = 0; i < 6 && size > 6f; i++)
-        {
-            var lines = TextWrap.Lines(source, rect.Width, s => font.Measure(s, size).X);
-            if (lines.Count * size * 1.15f <= rect.Height + size * 0.3f && !TooWide(lines, rect.Width, size))
-            {
-                break;
-            }
-
-            size *= 0.9f;
-        }
-
-        return size;
-    }
-
-    private bool TooWide(List<string> lines, float width, float size)
-    {
-        foreach (var line in lines)
-        {
-            if (font.Measure(line, size).X > width)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private List<string> WrappedLines(UiText text, float width, float size)
-    {
-        if (wraps.TryGetValue(text, out var entry) && ReferenceEquals(entry.Source, text.Text) && entry.Width == width && entry.Size == size)
+        if (wraps.TryGetValue(text, out var entry) && ReferenceEquals(entry.Source, shown) && entry.Width == width && entry.Size == size)
         {
             return entry.Lines;
         }
 
-        return Wrap(text, width, size);
+        return Wrap(text, shown, width, size);
     }
 
-    // Apart from WrappedLines for the same reason as FittedWrappedSize: a wrapped text on screen
-    // would otherwise cost a closure every frame it is drawn.
-    private List<string> Wrap(UiText text, float width, float size)
+    // Apart from WrappedLines: a wrapped text on screen would otherwise cost a closure every frame it is drawn.
+    private List<string> Wrap(UiText text, string shown, float width, float size)
     {
-        var lines = TextWrap.Lines(text.Text, width, s => font.Measure(s, size).X);
-        wraps[text] = new WrapEntry(text.Text, width, size, lines);
+        var lines = TextWrap.Lines(shown, width, s => font.Measure(s, size).X);
+        wraps[text] = new WrapEntry(shown, width, size, lines);
         return lines;
     }
 

@@ -8,6 +8,7 @@ using Ironfold.Engine.Platform;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.Scenes;
 using Ironfold.Engine.Storage;
+using Ironfold.Engine.Texts;
 using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
 
@@ -83,6 +84,9 @@ public sealed partial class GameEngine
     internal TagIndex Tags { get; } = new();
 
     public RenderSettings Render { get; } = new();
+
+    /// <summary>The language the interface is shown in; the game's own texts stay English.</summary>
+    public ShownTexts Texts { get; } = new();
 
     /// <summary>Particles and camera shake; see <see cref="EffectsService"/>.</summary>
     public EffectsService Effects { get; }

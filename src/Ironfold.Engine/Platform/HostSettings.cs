@@ -54,4 +54,10 @@ public sealed class HostSettings
 
     /// <summary>In flight, the climb and descend keys toggle instead of being held.</summary>
     public bool ToggleClimb { get; set; }
+
+    /// <summary>
+    /// The system's language as the host reads it ("de_DE.UTF-8", "pt-BR"); null headless and in
+    /// tests. The game shows its texts in that language until the player picks one.
+    /// </summary>
+    public string? SystemLocale { get; set; }
 }

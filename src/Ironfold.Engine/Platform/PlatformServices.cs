@@ -61,7 +61,19 @@ public sealed class PlatformServices
     private static bool IsOwnPage(Uri uri) =>
         uri.IsFile
         && uri.LocalPath.EndsWith(".html", StringComparison.OrdinalIgnoreCase)
-        && Path.GetDirectoryName(Path.GetFullPath(uri.LocalPath)) == Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+        && Path.GetDirectoryName(Path.GetFullPath(uri.LocalPath)) == OwnPagesFolder;
+
+    /// <summary>
+    /// Where the game's own pages are: beside the executable, or in a macOS app in
+    /// Contents/Resources, as a sealed app holds nothing but code in Contents/MacOS.
+    /// </summary>
+    public static string OwnPagesFolder { get; } = PagesFolder(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory), OperatingSystem.IsMacOS());
+
+    /// <summary>The pages' folder for an executable in <paramref name="executableFolder"/>.</summary>
+    public static string PagesFolder(string executableFolder, bool macOS) =>
+        macOS && Path.GetFileName(executableFolder) == "MacOS" && Path.GetFileName(Path.GetDirectoryName(executableFolder)) == "Contents"
+            ? Path.Combine(Path.GetDirectoryName(executableFolder)!, "Resources")
+            : executableFolder;
 
     /// <summary>Once a frame: counts the notice down and picks up an opener that gave up late.</summary>
     internal void Step(float realSeconds)

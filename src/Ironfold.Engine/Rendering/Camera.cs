@@ -26,6 +26,26 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// Where a world point shows on a screen of <paramref name="screenSize"/> pixels (y down);
+    /// false for a point behind the camera.
+    /// </summary>
+    public bool WorldToScreen(Vector3 world, Vector2 screenSize, out Vector2 point)
+    {
+        var m = ViewProjection;
+        var w = world.X * m.M14 + world.Y * m.M24 + world.Z * m.M34 + m.M44;
+        if (w <= 1e-4f)
+        {
+            point = default;
+            return false;
+        }
+
+        var x = (world.X * m.M11 + world.Y * m.M21 + world.Z * m.M31 + m.M41) / w;
+        var y = (world.X * m.M12 + world.Y * m.M22 + world.Z * m.M32 + m.M42) / w;
+        point = new Vector2((x + 1f) * 0.5f * screenSize.X, (1f - y) * 0.5f * screenSize.Y);
+        return true;
+    }
+
     /// <summary>The six frustum planes (left, right, bottom, top, near, far), normals pointing inward.</summary>
     public Plane[] FrustumPlanes()
     {

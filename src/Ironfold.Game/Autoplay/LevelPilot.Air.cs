@@ -39,26 +39,26 @@ internal sealed partial class LevelPilot
             wantY = MathF.Max(wantY, CruiseHeight);
         }
 
-        TrackProgress(me);
-        if (now - progressTime > 1.5f && now >= climbUntil)
+        route.TrackProgress(me);
+        if (Now - route.ProgressTime > 1.5f && Now >= climbUntil)
         {
             // Held up by a roof or a tower in the way: go up over it, and stay up a while rather
             // than sinking back into it.
-            climbUntil = now + 1.5f;
-            progressTime = now;
+            climbUntil = Now + 1.5f;
+            route.ProgressTime = Now;
             keepAbove = me.Y + 12f;
-            keepAboveUntil = now + 6f;
+            keepAboveUntil = Now + 6f;
             // Under a ledge climbing alone gets nowhere: back off to one side as well, the other
             // side next time.
             climbSide = -climbSide;
         }
 
-        if (now < keepAboveUntil)
+        if (Now < keepAboveUntil)
         {
             wantY = MathF.Max(wantY, keepAbove);
         }
 
-        var climbing = now < climbUntil;
+        var climbing = Now < climbUntil;
         Hold(engine, KeyCodes.Space, climbing || me.Y < wantY - 1.5f);
         Hold(engine, KeyCodes.C, !climbing && me.Y > wantY + 2f);
 
@@ -72,10 +72,10 @@ internal sealed partial class LevelPilot
         input.MoveAxis = climbing ? new Vector2(climbSide, -0.4f) : new Vector2(0f, forward);
         input.Run = horizontal > 60f;
 
-        var inSight = Visible(engine, me + new Vector3(0f, 1.8f, 0f), seenAt, player);
+        var inSight = perception.Visible(engine, me + new Vector3(0f, 1.8f, 0f), seenAt, player);
         if (aimed && inSight && Vector3.Distance(me, seenAt) < FlyShotReach)
         {
-            Fire(engine, KeyCodes.G);
+            gunnery.Fire(engine, KeyCodes.G);
         }
     }
 
@@ -94,27 +94,18 @@ internal sealed partial class LevelPilot
         Hold(engine, KeyCodes.C, distance < 20f);
 
         // Keep the view level, so flying ahead neither climbs nor dives.
-        var pitchError = PitchOf(camera.Forward) - 5f;
-        input.LookAxis = Turn(0f, pitchError, 13f, 180f, 180f);
+        var pitchError = Gunnery.PitchOf(camera.Forward) - 5f;
+        input.LookAxis = gunnery.Turn(0f, pitchError, 13f, 180f, 180f);
 
-        TrackProgress(me);
-        var stuck = now - progressTime > 2f;
+        route.TrackProgress(me);
+        var stuck = Now - route.ProgressTime > 2f;
         if ((distance < 4f && me.Y < LandingHeight) || stuck)
         {
             HandsOff(engine);
-            FormKey(engine, KeyCodes.F);
-            progressTime = now;
+            forms.Press(engine, KeyCodes.F);
+            route.ProgressTime = Now;
         }
 
         _ = seenAt;
-    }
-
-    private void TrackProgress(Vector3 me)
-    {
-        if (Vector3.Distance(me, progressMark) > 2f)
-        {
-            progressMark = me;
-            progressTime = now;
-        }
     }
 }

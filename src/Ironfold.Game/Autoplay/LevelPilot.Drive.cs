@@ -1,16 +1,12 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
-using Ironfold.Game.Scenes.GamePlay;
 
 namespace Ironfold.Game.Autoplay;
 
 /// <summary>The car: down the streets to the fight, slowing for the corners, and out of it near the target.</summary>
 internal sealed partial class LevelPilot
 {
-    /// <summary>Nearer than this the robot takes over to fight.</summary>
-    private const float LeaveCarWithin = 60f;
-
     private const float CarWaypointReach = 8f;
     private const float CarCruise = 24f;
     private const float CarCorner = 8f;
@@ -21,23 +17,19 @@ internal sealed partial class LevelPilot
     private float reverseSteer;
     private int carStuckTimes;
 
-    /// <summary>Along the river's banks the car goes slowly, so a wide turn cannot take it in.</summary>
-    private static bool NearWater(Vector3 me) =>
-        me.Z > CityLayout.RiverSouth - CityLayout.RoadWidth && me.Z < CityLayout.RiverNorth + CityLayout.RoadWidth;
-
     private void Drive(GameEngine engine, Transform camera, Transform car, Vector3 seenAt, bool flyer)
     {
         var input = engine.Input;
         var me = car.Position;
         var step = MathF.Max(engine.Time.DeltaTime, 1e-3f);
-        carSpeed = MathUtil.Lerp(carSpeed, Vector2.Distance(Autoplayer.Flat(me), Autoplayer.Flat(carLast)) / step, Smoothing(21f, step));
+        carSpeed = MathUtil.Lerp(carSpeed, Vector2.Distance(Autoplayer.Flat(me), Autoplayer.Flat(carLast)) / step, Gunnery.Smoothing(21f, step));
         carLast = me;
 
         var distance = Vector2.Distance(Autoplayer.Flat(me), Autoplayer.Flat(seenAt));
-        if (flyer || distance < LeaveCarWithin || carStuckTimes >= 3)
+        if (FormChoice.LeavesTheCar(flyer, distance, carStuckTimes))
         {
             input.MoveAxis = Vector2.Zero;
-            FormKey(engine, KeyCodes.Y);
+            forms.Press(engine, KeyCodes.Y);
             carStuckTimes = 0;
             return;
         }
@@ -46,39 +38,40 @@ internal sealed partial class LevelPilot
         heading = heading.LengthSquared() < 1e-4f ? Vector2.UnitY : Vector2.Normalize(heading);
         var right = new Vector2(-heading.Y, heading.X);
 
-        TrackProgress(me);
-        if (now - progressTime > 1.5f && now >= reverseUntil)
+        route.TrackProgress(me);
+        if (Now - route.ProgressTime > 1.5f && Now >= reverseUntil)
         {
             // Nosed into something: back off turning the other way, then try again.
             carStuckTimes++;
-            reverseUntil = now + 0.85f;
+            reverseUntil = Now + 0.85f;
             reverseSteer = random.Next(2) == 0 ? -1f : 1f;
-            progressTime = now;
-            routedAt = float.NegativeInfinity;
+            route.ProgressTime = Now;
+            route.Forget();
         }
 
         Vector2 wish;
         var ahead = Autoplayer.Flat(me) + heading * (4f + carSpeed * 0.7f);
-        if (InWater(ahead))
+        if (StreetRoute.InWater(ahead))
         {
             // The river ahead: stand on the brakes, and back away if that is not enough.
             wish = -heading;
         }
-        else if (now < reverseUntil)
+        else if (Now < reverseUntil)
         {
             wish = -heading + right * reverseSteer;
         }
         else
         {
-            var leg = NextLeg(me, seenAt, CarWaypointReach);
+            var leg = route.NextLeg(me, seenAt, CarWaypointReach);
             var toward = leg.LengthSquared() > 1e-4f ? Vector2.Normalize(leg) : heading;
             var along = Vector2.Dot(toward, heading);
             var across = Vector2.Dot(toward, right);
             var angle = MathF.Atan2(across, along);
             var wanted = CarCruise;
-            if (waypoint + 1 < route.Count)
+            var points = route.Points;
+            if (route.Waypoint + 1 < points.Count)
             {
-                var after = Autoplayer.Flat(route[waypoint + 1] - route[waypoint]);
+                var after = Autoplayer.Flat(points[route.Waypoint + 1] - points[route.Waypoint]);
                 var corner = after.LengthSquared() > 1e-4f && Vector2.Dot(Vector2.Normalize(after), toward) < 0.7f;
                 if (corner && leg.Length() < carSpeed * 1.2f + 10f)
                 {
@@ -86,7 +79,7 @@ internal sealed partial class LevelPilot
                 }
             }
 
-            if (MathF.Abs(angle) > 0.6f || NearWater(me))
+            if (MathF.Abs(angle) > 0.6f || StreetRoute.NearWater(me))
             {
                 wanted = CarCorner;
             }

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
-using Ironfold.Engine.Rendering;
-using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Autoplay;
 
@@ -11,8 +8,10 @@ namespace Ironfold.Game.Autoplay;
 /// The autoplayer inside one level. It picks an enemy on the minimap, goes for it along the
 /// streets (walking, or in the car when it is far), flies up to the ones in the air, and once it
 /// has one in sight and in range it aims the crosshair at it, leading it, and fires while side-
-/// stepping the return fire. It reads the kill count, the clock, the health bar, the charge rings
-/// and which controls are shown from the HUD, and the outcome from the end panel that shows.
+/// stepping the return fire. What it knows comes from its parts: the HUD as a player reads it
+/// (<see cref="HudView"/>), the enemy it is after (<see cref="Perception"/>), the way there
+/// (<see cref="StreetRoute"/>), the aim and the trigger (<see cref="Gunnery"/>) and when to
+/// change form (<see cref="FormChoice"/>); this class puts them to work in each form.
 /// </summary>
 internal sealed partial class LevelPilot
 {
@@ -23,62 +22,23 @@ internal sealed partial class LevelPilot
     private const float KeepAtLeast = 40f;
     private const float KeepAtMost = 56f;
     private const float SecondsOutOfSight = 1f;
-    private const float AimToleranceDegrees = 2.5f;
-    private const float SecondsBetweenShots = 0.2f;
-    private const float SecondsBetweenRoutes = 2f;
-    private const float SecondsBetweenRetargets = 0.25f;
-
-    /// <summary>Seconds between two presses of a form or flight key, so a change under way is not asked for twice.</summary>
-    private const float SecondsBetweenFormKeys = 0.75f;
-
-    /// <summary>A marker this far above the ground is something in the air.</summary>
-    private const float FlyerAltitude = 9f;
 
     private const int FramesForTheHudToCatchUp = 2;
 
-    private const float SecondsBeforeGivingUp = 40f;
-    private const float SecondsLeftAlone = 40f;
-
-    /// <summary>The player's shots, as fast as one sees them go; used to lead a moving target.</summary>
-    private const float ShotSpeed = 150f;
-
-    private readonly RoadGraph roads = new();
-    private readonly List<Vector3> route = [];
+    private readonly PilotClock clock = new();
+    private readonly HudView hud = new();
     private readonly Random random;
-    private readonly List<(MinimapBlip Blip, float Until)> skipped = [];
-    private float chasedSince;
-    private int killsWhenChased;
-    private GameObject? panels;
-    private UiText? killLabel;
-    private UiText? clockLabel;
-    private UiImage? healthBar;
-    private UiImage? jumpCharge;
-    private GameObject? crosshair;
-    private GameObject? crosshairFly;
-    private GameObject? robotControls;
-    private GameObject? carControls;
-    private GameObject? ballControls;
-    private MinimapBlip? target;
+    private readonly NoviceEyes? eyes;
+    private readonly Perception perception;
+    private readonly Gunnery gunnery;
+    private readonly StreetRoute route;
+    private readonly FormChoice forms;
     private GameObject? player;
     private GameObject? camera;
-    private Vector3 targetLast;
-    private Vector3 targetVelocity;
-    private int frame;
-
-    /// <summary>Game seconds since the pilot took over: every delay of its own runs on this, so it plays the same at any frame rate.</summary>
-    private float now;
-    private float step;
-    private float lastShot = float.NegativeInfinity;
-    private float lastFormKey = float.NegativeInfinity;
-    private float nextRetarget;
-    private double pilotStart = double.NaN;
-    private int fireHeld;
     private double startGameTime;
     private int limitSeconds;
-    private int level;
     private bool engaged;
     private float health = 100f;
-    private float lastSeen = float.NegativeInfinity;
     private int endingSeenAt = -1;
     private float endingSeconds;
 
@@ -86,58 +46,43 @@ internal sealed partial class LevelPilot
     {
         random = new Random(seed);
         eyes = profile == PilotProfile.Novice ? new NoviceEyes() : null;
+        perception = new Perception(clock, hud, eyes);
+        gunnery = new Gunnery(clock, random, eyes is not null);
+        route = new StreetRoute(clock);
+        forms = new FormChoice(clock);
     }
 
     public LevelReport? Report { get; private set; }
 
-    public int Shots { get; private set; }
+    public int Shots => gunnery.Shots;
 
     /// <summary>What the camera showed of the player over the level, frame by frame.</summary>
     public ViewWatch View { get; } = new();
 
-    private enum Form
-    {
-        Changing,
-        Robot,
-        Flying,
-        Car,
-        Ball,
-    }
+    private bool IsNovice => eyes is not null;
+
+    private float Now => clock.Now;
 
     public void Feed(GameEngine engine)
     {
-        frame++;
-        if (panels is null)
+        if (!hud.Found)
         {
-            Discover(engine);
+            hud.Discover(engine);
         }
 
-        if (double.IsNaN(pilotStart))
-        {
-            pilotStart = engine.Time.TotalTime;
-        }
+        clock.Tick(engine.Time.TotalTime, engine.Time.DeltaTime);
+        gunnery.ReleaseTrigger(engine);
 
-        now = (float)(engine.Time.TotalTime - pilotStart);
-        step = MathF.Max(engine.Time.DeltaTime, 1e-3f);
-
-        var input = engine.Input;
-        if (fireHeld != 0)
+        if (hud.Ending(engine) is { } result)
         {
-            engine.Ui.KeyReleased(fireHeld);
-            fireHeld = 0;
-        }
-
-        if (Ending(engine) is { } result)
-        {
-            input.ReleaseAll();
+            engine.Input.ReleaseAll();
             ReportEnding(engine, result);
             return;
         }
 
-        if (healthBar is { IsActiveAndEnabled: true })
+        if (hud.Health is { } reading)
         {
-            // Read while the bar is up: the end panels hide it.
-            health = healthBar.FillAmount * 100f;
+            health = reading;
         }
 
         if (engine.Time.TimeScale == 0f)
@@ -147,10 +92,10 @@ internal sealed partial class LevelPilot
             return;
         }
 
-        if (limitSeconds == 0 && frame > 5 && Clock() > 0)
+        if (limitSeconds == 0 && clock.Frame > 5 && hud.Clock() > 0)
         {
             // The clock starts at the level's whole allowance.
-            limitSeconds = Clock() + 1;
+            limitSeconds = hud.Clock() + 1;
             startGameTime = engine.Time.TotalTime;
         }
 
@@ -160,8 +105,8 @@ internal sealed partial class LevelPilot
             View.Sample(engine.Physics, camera.Transform, player);
         }
 
-        var form = ShownForm();
-        if (player is null || camera is null || form == Form.Changing)
+        var form = hud.ShownForm();
+        if (player is null || camera is null || form == PilotForm.Changing)
         {
             // Between forms: hands off until the change is done.
             HandsOff(engine);
@@ -170,14 +115,19 @@ internal sealed partial class LevelPilot
 
         // The player's own place is the middle of the minimap: a person always knows it.
         var me = player.Transform.Position;
-        eyes?.Look(engine, now, me, camera.Transform, player, mapRadius);
+        eyes?.Look(engine, Now, me, camera.Transform, player, hud.MapRadius);
         if (IsNovice)
         {
-            MarkSearched(me);
+            route.MarkSearched(me);
         }
 
-        KeepOrChooseTarget(engine, me, form);
-        if (target is null)
+        if (perception.KeepOrChoose(engine, me, form == PilotForm.Flying, player))
+        {
+            route.Forget();
+            engaged = false;
+        }
+
+        if (perception.Target is null)
         {
             if (IsNovice)
             {
@@ -191,10 +141,7 @@ internal sealed partial class LevelPilot
             return;
         }
 
-        var seenAt = SeenAt(target);
-        // Smoothed from where it was seen frame to frame: enough to lead a shot.
-        targetVelocity = ExactMath.Lerp(targetVelocity, (seenAt - targetLast) / step, Smoothing(10f, step));
-        targetLast = seenAt;
+        var seenAt = perception.FollowTarget();
         Trace(engine, form, me, seenAt);
         Act(engine, form, seenAt);
     }
@@ -206,14 +153,14 @@ internal sealed partial class LevelPilot
         // count is read once the HUD has had frames of its own to catch up.
         if (endingSeenAt < 0)
         {
-            endingSeenAt = frame;
+            endingSeenAt = clock.Frame;
             endingSeconds = (float)(engine.Time.TotalTime - startGameTime);
         }
 
-        if (frame - endingSeenAt >= FramesForTheHudToCatchUp)
+        if (clock.Frame - endingSeenAt >= FramesForTheHudToCatchUp)
         {
-            var (dead, total) = Kills();
-            Report = new LevelReport(level, result, endingSeconds, limitSeconds, dead, total, health, Shots) { ViewLine = View.Line() };
+            var (dead, total) = hud.Kills();
+            Report = new LevelReport(hud.Level, result, endingSeconds, limitSeconds, dead, total, health, Shots) { ViewLine = View.Line() };
         }
     }
 
@@ -231,65 +178,32 @@ internal sealed partial class LevelPilot
         }
     }
 
-    /// <summary>Drops a target the pilot can no longer count on and, now and then or when it has none, looks for the one it wants most.</summary>
-    private void KeepOrChooseTarget(GameEngine engine, Vector3 me, Form form)
+    private void Trace(GameEngine engine, PilotForm form, Vector3 me, Vector3 seenAt)
     {
-        GiveUpOnTarget();
-        if (target is not null && (IsNovice ? !NoviceStillKnows(target, me) : !target.IsShown))
-        {
-            target = null;
-        }
-
-        if (now < nextRetarget && target is not null)
-        {
-            return;
-        }
-
-        nextRetarget = now + SecondsBetweenRetargets;
-        var previous = target;
-        target = IsNovice ? NoviceChooseTarget(me, form == Form.Flying) : ChooseTarget(engine, me, form == Form.Flying);
-        if (target == previous)
-        {
-            return;
-        }
-
-        chasedSince = now;
-        killsWhenChased = Kills().Dead;
-        routedAt = float.NegativeInfinity;
-        engaged = false;
-        targetVelocity = Vector3.Zero;
-        if (target is not null && IsNovice)
-        {
-            _ = NoviceStillKnows(target, me);
-        }
-
-        targetLast = target is null ? Vector3.Zero : SeenAt(target);
-    }
-
-    private void Trace(GameEngine engine, Form form, Vector3 me, Vector3 seenAt)
-    {
-        if (engine.Log.DebugEnabled && frame % 30 == 0)
+        if (engine.Log.DebugEnabled && clock.Frame % 30 == 0)
         {
             // A developer's trace of the pilot's view of things, twice a second.
             var input = engine.Input;
-            engine.Log.Debug(FormattableString.Invariant($"pilot: f={frame} form={form} me={me.X:0},{me.Y:0},{me.Z:0} tgt={target!.GameObject.Name} at={seenAt.X:0},{seenAt.Y:0},{seenAt.Z:0} eng={engaged} hp={health:0} shots={Shots} axis={input.MoveAxis.X:0.0},{input.MoveAxis.Y:0.0} wp={waypoint}/{route.Count} rl={routeLength:0} next={(route.Count > 0 ? route[waypoint].X : 0):0},{(route.Count > 0 ? route[waypoint].Z : 0):0}"));
+            var points = route.Points;
+            var next = points.Count > 0 ? points[route.Waypoint] : Vector3.Zero;
+            engine.Log.Debug(FormattableString.Invariant($"pilot: f={clock.Frame} form={form} me={me.X:0},{me.Y:0},{me.Z:0} tgt={perception.Target!.GameObject.Name} at={seenAt.X:0},{seenAt.Y:0},{seenAt.Z:0} eng={engaged} hp={health:0} shots={Shots} axis={input.MoveAxis.X:0.0},{input.MoveAxis.Y:0.0} wp={route.Waypoint}/{points.Count} rl={route.Length:0} next={next.X:0},{next.Z:0}"));
         }
     }
 
     /// <summary>What the pilot does about its target in the form it is in.</summary>
-    private void Act(GameEngine engine, Form form, Vector3 seenAt)
+    private void Act(GameEngine engine, PilotForm form, Vector3 seenAt)
     {
-        var flyer = seenAt.Y > FlyerAltitude;
+        var flyer = seenAt.Y > Perception.FlyerAltitude;
         switch (form)
         {
-            case Form.Ball:
+            case PilotForm.Ball:
                 HandsOff(engine);
-                FormKey(engine, KeyCodes.I);
+                forms.Press(engine, KeyCodes.I);
                 return;
-            case Form.Car:
+            case PilotForm.Car:
                 Drive(engine, camera!.Transform, player!.Transform, seenAt, flyer);
                 return;
-            case Form.Flying:
+            case PilotForm.Flying:
                 if (flyer)
                 {
                     Fly(engine, camera!.Transform, player!, seenAt);
@@ -306,12 +220,18 @@ internal sealed partial class LevelPilot
         {
             // Up to meet it: a robot on the street cannot look that high.
             HandsOff(engine);
-            FormKey(engine, KeyCodes.F);
+            forms.Press(engine, KeyCodes.F);
             return;
         }
 
         OnFoot(engine, camera!.Transform, player!, seenAt);
     }
+
+    /// <summary>Aims the shown crosshair at a point; true once it covers it.</summary>
+    private bool AimAt(GameEngine engine, Transform camera, Vector3 aimPoint) =>
+        gunnery.AimAt(engine, camera, hud.CrosshairRay(engine, camera), aimPoint, perception.Target, perception.TargetInView);
+
+    private Vector3 LeadPoint(Vector3 from, Vector3 seenAt, float raise) => gunnery.LeadPoint(from, seenAt, raise, perception.TargetVelocity);
 
     private static void HandsOff(GameEngine engine)
     {
@@ -319,32 +239,6 @@ internal sealed partial class LevelPilot
         engine.Input.Run = false;
         Hold(engine, KeyCodes.Space, false);
         Hold(engine, KeyCodes.C, false);
-    }
-
-    /// <summary>Taps a form or flight key, at most once in a while so a change under way finishes first.</summary>
-    private void FormKey(GameEngine engine, int code)
-    {
-        if (now - lastFormKey < SecondsBetweenFormKeys)
-        {
-            return;
-        }
-
-        lastFormKey = now;
-        engine.Ui.KeyPressed(code);
-        engine.Ui.KeyReleased(code);
-    }
-
-    private void Fire(GameEngine engine, int code)
-    {
-        if (now - lastShot < (IsNovice ? NoviceSecondsBetweenShots : SecondsBetweenShots))
-        {
-            return;
-        }
-
-        engine.Ui.KeyPressed(code);
-        fireHeld = code;
-        lastShot = now;
-        Shots++;
     }
 
     /// <summary>Holds or lets go of a key as a hand on the keyboard would, through the interface, so the recording sees it.</summary>
@@ -359,278 +253,6 @@ internal sealed partial class LevelPilot
             engine.Ui.KeyReleased(code);
         }
     }
-
-    /// <summary>Which form's controls are on screen; none while a change runs.</summary>
-    private Form ShownForm()
-    {
-        if (carControls is { ActiveInHierarchy: true })
-        {
-            return Form.Car;
-        }
-
-        if (ballControls is { ActiveInHierarchy: true })
-        {
-            return Form.Ball;
-        }
-
-        if (robotControls is { ActiveInHierarchy: true })
-        {
-            return crosshairFly is { ActiveInHierarchy: true } ? Form.Flying : Form.Robot;
-        }
-
-        return Form.Changing;
-    }
-
-    /// <summary>
-    /// Keeps the current target unless another is much nearer; in the air the flyers come first
-    /// and on the ground the walkers, so the pilot does not bob up and down between them.
-    /// </summary>
-    private MinimapBlip? ChooseTarget(GameEngine engine, Vector3 me, bool flying)
-    {
-        MinimapBlip? best = null;
-        var bestScore = float.PositiveInfinity;
-        var blips = MinimapBlip.All(engine);
-        for (var i = 0; i < blips.Count; i++)
-        {
-            var blip = blips[i];
-            if (!blip.IsShown || !IsEnemyMarker(blip) || blip.GameObject.CompareTag("Player") || Skipped(blip))
-            {
-                continue;
-            }
-
-            var at = blip.Transform.Position;
-            var score = Score(blip, at, me, flying);
-            if (score < bestScore && score < EngageRange * 1.5f && player is not null
-                && !InSight(engine, me + new Vector3(0f, 1.8f, 0f), at + new Vector3(0f, 1.2f, 0f), blip.GameObject, player))
-            {
-                // One behind a block is a fight not yet on: one in the open and near comes first.
-                score *= 1.6f;
-            }
-
-            if (score < bestScore)
-            {
-                best = blip;
-                bestScore = score;
-            }
-        }
-
-        return best;
-    }
-
-    /// <summary>Lower is more wanted: near, at the height the pilot fights at, and the one it is after already.</summary>
-    private float Score(MinimapBlip blip, Vector3 at, Vector3 me, bool flying)
-    {
-        var score = Vector2.Distance(Autoplayer.Flat(at), Autoplayer.Flat(me));
-        if ((at.Y > FlyerAltitude) != flying)
-        {
-            score *= 1.6f;
-        }
-
-        if (blip == target)
-        {
-            score *= 0.6f;
-        }
-
-        return score;
-    }
-
-    /// <summary>Where the pilot believes its target is: the novice, where it last saw it.</summary>
-    private Vector3 SeenAt(MinimapBlip blip) => IsNovice ? remembered : blip.Transform.Position;
-
-    /// <summary>
-    /// Whether the target shows from <paramref name="eye"/>: the expert casts a ray; the novice
-    /// goes by whether its eyes found the machine in the view.
-    /// </summary>
-    private bool Visible(GameEngine engine, Vector3 eye, Vector3 point, GameObject self) =>
-        IsNovice ? rememberedInView : InSight(engine, eye, point, target!.GameObject, self);
-
-    /// <summary>
-    /// Look axes (degrees this frame) that close a yaw and pitch error at <paramref name="rate"/>
-    /// per second, at most as fast as the given caps and the hand allow, at any frame rate.
-    /// </summary>
-    private Vector2 Turn(float yawDegrees, float pitchDegrees, float rate, float maxYawPerSecond, float maxPitchPerSecond)
-    {
-        var share = Smoothing(rate, step);
-        var yawCap = MathF.Min(maxYawPerSecond, MaxLookDegreesPerSecond) * step;
-        var pitchCap = MathF.Min(maxPitchPerSecond, MaxLookDegreesPerSecond) * step;
-        return new Vector2(Math.Clamp(yawDegrees * share, -yawCap, yawCap), Math.Clamp(pitchDegrees * share, -pitchCap, pitchCap));
-    }
-
-    /// <summary>The share of the way an exponential approach at <paramref name="rate"/> per second covers in one step.</summary>
-    private static float Smoothing(float rate, float stepSeconds) => 1f - MathF.Exp(-rate * stepSeconds);
-
-    /// <summary>
-    /// A target chased for long with nothing killed is out of reach for now (beyond the city's
-    /// edge, behind something the route does not know): leave it a while and take another.
-    /// </summary>
-    private void GiveUpOnTarget()
-    {
-        if (target is null || now - chasedSince < SecondsBeforeGivingUp)
-        {
-            return;
-        }
-
-        if (Kills().Dead == killsWhenChased)
-        {
-            skipped.Add((target, now + SecondsLeftAlone));
-            target = null;
-        }
-
-        chasedSince = now;
-        killsWhenChased = Kills().Dead;
-    }
-
-    private bool Skipped(MinimapBlip blip)
-    {
-        for (var i = skipped.Count - 1; i >= 0; i--)
-        {
-            if (skipped[i].Until <= now)
-            {
-                skipped.RemoveAt(i);
-            }
-            else if (skipped[i].Blip == blip)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>Turns the view so the shown crosshair covers <paramref name="aimPoint"/>; true once it does.</summary>
-    private bool AimAt(GameEngine engine, Transform camera, Vector3 aimPoint)
-    {
-        var wanted = Vector3.Normalize(aimPoint - camera.Position);
-        var sight = CrosshairRay(engine, camera);
-        var error = IsNovice ? AimError() : Vector2.Zero;
-        var yawError = MathUtil.DeltaAngle(MathUtil.YawOf(sight), MathUtil.YawOf(wanted) + error.X);
-        var pitchError = PitchOf(sight) - (PitchOf(wanted) + error.Y);
-        engine.Input.LookAxis = Turn(-yawError, pitchError, LookRate, MaxLookDegreesPerSecond, MaxLookDegreesPerSecond);
-        return MathF.Abs(yawError) < AimToleranceDegrees && MathF.Abs(pitchError) < AimToleranceDegrees;
-    }
-
-    /// <summary>Where to aim at the target: its middle, ahead by as far as it moves while a shot flies to it.</summary>
-    private Vector3 LeadPoint(Vector3 from, Vector3 seenAt, float raise)
-    {
-        var point = seenAt + new Vector3(0f, raise, 0f);
-        if (IsNovice)
-        {
-            // A person aims at the machine, not at where it will be.
-            return point;
-        }
-
-        var flight = Vector3.Distance(from, point) / ShotSpeed;
-        return point + targetVelocity * flight;
-    }
-
-    /// <summary>The ray through the shown crosshair, worked out from where it sits on screen and the camera's view.</summary>
-    private Vector3 CrosshairRay(GameEngine engine, Transform camera)
-    {
-        var mark = crosshair is { ActiveInHierarchy: true } ? crosshair : crosshairFly is { ActiveInHierarchy: true } ? crosshairFly : null;
-        var lens = camera.GameObject.GetComponent<Camera>();
-        if (mark is null || lens is null)
-        {
-            return camera.Forward;
-        }
-
-        var size = engine.Ui.ScreenSize;
-        var centre = engine.Ui.RectOf(mark).Center;
-        var tanHalf = MathF.Tan(lens.FieldOfViewDegrees * 0.5f * MathUtil.Deg2Rad);
-        var up = 1f - 2f * centre.Y / size.Y;
-        var across = (2f * centre.X / size.X - 1f) * size.X / size.Y;
-        return Vector3.Normalize(camera.Forward + camera.Up * (up * tanHalf) + camera.Right * (across * tanHalf));
-    }
-
-    private void Discover(GameEngine engine)
-    {
-        // The HUD's own canvas: enemies carry health bars of the same name over their heads.
-        var hud = FindAnywhere(engine, "HUD");
-        crosshair = Find(hud, "Crosshair");
-        crosshairFly = Find(hud, "CrosshairFly");
-        robotControls = Find(hud, "playerControls");
-        carControls = Find(hud, "carControls");
-        ballControls = Find(hud, "ballControls");
-        panels = FindAnywhere(engine, "allPanels");
-        killLabel = Find(hud, "KillLabel")?.GetComponent<UiText>();
-        clockLabel = Find(hud, "ClockLabel")?.GetComponent<UiText>();
-        healthBar = Find(hud, "HealthBar")?.GetComponent<UiImage>();
-        jumpCharge = Find(hud, "JumpCharge")?.GetComponent<UiImage>();
-        mapRadius = Find(hud, "Map")?.GetComponent<Minimap>()?.ViewRadius ?? mapRadius;
-        level = engine.Prefs.GetInt("LevelNo");
-    }
-
-    private static GameObject? Find(GameObject? root, string name) => root is null ? null : Search(root, name);
-
-    private LevelResult? Ending(GameEngine engine)
-    {
-        if (panels is null || panels.ChildCount < 5)
-        {
-            return null;
-        }
-
-        if (panels.GetChild(2).ActiveInHierarchy)
-        {
-            return LevelResult.Win;
-        }
-
-        if (panels.GetChild(1).ActiveInHierarchy)
-        {
-            return LevelResult.Fail;
-        }
-
-        if (panels.GetChild(3).ActiveInHierarchy)
-        {
-            return LevelResult.Timeout;
-        }
-
-        if (panels.GetChild(4).ActiveInHierarchy)
-        {
-            // No advertisement will buy more time; say no and take the time-over panel.
-            Autoplayer.Click(engine.Ui, engine.Ui.FindButton("DeclineTimeButton"));
-        }
-
-        return null;
-    }
-
-    /// <summary>Enemies are the red markers of the minimap.</summary>
-    internal static bool IsEnemyMarker(MinimapBlip blip) => blip.Color.R > 0.6f && blip.Color.G < 0.45f && blip.Color.B < 0.45f;
-
-    internal static bool InSight(GameEngine engine, Vector3 eye, Vector3 point, GameObject target, GameObject self)
-    {
-        var toward = point - eye;
-        var length = toward.Length();
-        if (length < 0.5f)
-        {
-            return true;
-        }
-
-        var origin = eye;
-        var direction = toward / length;
-        // Step past the player's own body, which a ray from its head can clip.
-        for (var attempt = 0; attempt < 3; attempt++)
-        {
-            if (!engine.Physics.Raycast(origin, direction, out var hit, length))
-            {
-                return true;
-            }
-
-            if (!hit.GameObject.IsChildOf(self))
-            {
-                // Another enemy in the way is as good a shot as the one aimed at; a wreck in the way
-                // is fought past, stepping side to side until the line is clear, not walked into.
-                return hit.GameObject == target || hit.GameObject.IsChildOf(target) || hit.Distance > length - 2f
-                    || hit.GameObject.GetComponentInParent<MinimapBlip>() is { } blip && IsEnemyMarker(blip);
-            }
-
-            origin = hit.Point + direction * 0.1f;
-            length -= hit.Distance + 0.1f;
-        }
-
-        return true;
-    }
-
-    /// <summary>Pitch in the camera's sense: positive looks down.</summary>
-    private static float PitchOf(Vector3 direction) => -MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) * MathUtil.Rad2Deg;
 
     /// <summary>The axes that move toward a flat world direction, seen from the camera as the movement is.</summary>
     private static Vector2 AxesToward(Transform camera, Vector2 direction)
@@ -649,60 +271,5 @@ internal sealed partial class LevelPilot
         heading = heading.LengthSquared() < 1e-4f ? Vector2.UnitY : Vector2.Normalize(heading);
         var right = new Vector2(-heading.Y, heading.X);
         return heading * axis.Y + right * axis.X;
-    }
-
-    private (int Dead, int Total) Kills()
-    {
-        // "Remaining Enemies : dead / total" on the HUD.
-        var text = killLabel?.Text ?? string.Empty;
-        var colon = text.LastIndexOf(':');
-        var slash = text.LastIndexOf('/');
-        if (colon < 0 || slash < colon)
-        {
-            return (0, 0);
-        }
-
-        _ = int.TryParse(text.AsSpan(colon + 1, slash - colon - 1).Trim(), out var dead);
-        _ = int.TryParse(text.AsSpan(slash + 1).Trim(), out var total);
-        return (dead, total);
-    }
-
-    /// <summary>Seconds left, the clock's first number.</summary>
-    private int Clock()
-    {
-        var text = clockLabel?.Text ?? string.Empty;
-        var colon = text.IndexOf(':');
-        return int.TryParse(colon < 0 ? text : text.AsSpan(0, colon), out var seconds) ? seconds : 0;
-    }
-
-    private static GameObject? FindAnywhere(GameEngine engine, string name)
-    {
-        foreach (var root in engine.Roots)
-        {
-            if (Search(root, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static GameObject? Search(GameObject node, string name)
-    {
-        if (node.Name == name)
-        {
-            return node;
-        }
-
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            if (Search(node.GetChild(i), name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }

@@ -76,7 +76,7 @@ internal sealed class NoviceEyes
         for (var i = 0; i < blips.Count && glance.Count < MostSeen; i++)
         {
             var blip = blips[i];
-            if (!blip.IsShown || !LevelPilot.IsEnemyMarker(blip) || blip.GameObject.CompareTag("Player"))
+            if (!blip.IsShown || !Perception.IsEnemyMarker(blip) || blip.GameObject.CompareTag("Player"))
             {
                 continue;
             }
@@ -118,7 +118,7 @@ internal sealed class NoviceEyes
             return false;
         }
 
-        return LevelPilot.InSight(engine, camera.Position, point, target, self);
+        return Perception.InSight(engine, camera.Position, point, target, self);
     }
 
     /// <summary>One look at the screen: the enemies it showed and where.</summary>

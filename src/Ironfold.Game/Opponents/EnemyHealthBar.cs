@@ -35,12 +35,16 @@ public sealed class EnemyHealthBar : Component
     private static readonly Color Low = new(0.95f, 0.22f, 0.15f);
 
     private Transform? view;
+    private Camera? eye;
+    private HudPanels? hud;
     private float height;
     private float depth;
 
     protected override void OnStart()
     {
         view = FindWithTag("MainCamera")?.Transform;
+        eye = view?.GameObject.GetComponent<Camera>();
+        hud = HudPanels.Of(Engine);
         if (fill is not null)
         {
             height = fill.Transform.LocalScale.Y;
@@ -57,7 +61,7 @@ public sealed class EnemyHealthBar : Component
 
         var amount = bar.FillAmount;
         var distanceSquared = Vector3.DistanceSquared(view.Position, Transform.Position);
-        var shown = amount > 0f && distanceSquared < showWithin * showWithin;
+        var shown = amount > 0f && distanceSquared < showWithin * showWithin && !UnderTheHud();
         if (parts.ActiveSelf != shown)
         {
             parts.SetActive(shown);
@@ -85,5 +89,13 @@ public sealed class EnemyHealthBar : Component
         fill.Color = accessible
             ? amount > 0.5f ? Color.Lerp(AccessiblePalette.Caution, AccessiblePalette.Friendly, (amount - 0.5f) * 2f) : Color.Lerp(AccessiblePalette.Hostile, AccessiblePalette.Caution, amount * 2f)
             : amount > 0.5f ? Color.Lerp(Half, Full, (amount - 0.5f) * 2f) : Color.Lerp(Low, Half, amount * 2f);
+    }
+
+    /// <summary>True when the bar would show on the HUD's boxes or buttons, where it would be drawn under them.</summary>
+    private bool UnderTheHud()
+    {
+        hud ??= HudPanels.Of(Engine);
+        eye ??= view?.GameObject.GetComponent<Camera>();
+        return hud is not null && eye is not null && eye.WorldToScreen(Transform.Position, Engine.Ui.ScreenSize, out var point) && hud.Covers(point);
     }
 }

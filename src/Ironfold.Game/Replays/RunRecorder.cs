@@ -9,7 +9,8 @@ namespace Ironfold.Game.Replays;
 /// <summary>
 /// Records what is played in one game: every level from its scene's start to its ending, and on
 /// request the whole session from its first scene. A won level whose time beat the stored best is
-/// kept as that level's best run. Input is taken where the game takes it, after the key bindings,
+/// kept as that level's best run once a replay of it in the background has played it to its end
+/// as it was played. Input is taken where the game takes it, after the key bindings,
 /// so a replay needs no bindings of its own.
 /// </summary>
 public sealed class RunRecorder : IInputSink
@@ -20,6 +21,7 @@ public sealed class RunRecorder : IInputSink
     private RunTake? level;
     private GamePlayController? referee;
     private LevelRecords? records;
+    private readonly List<BestRunCheck> checks = [];
 
     private RunRecorder(GameEngine engine)
     {
@@ -29,9 +31,10 @@ public sealed class RunRecorder : IInputSink
         engine.SceneLoading += OnSceneLoading;
         engine.SceneLoaded += OnSceneLoaded;
         engine.FrameEnded += OnFrameEnded;
-        // The win's new best time is written in the frame, the run kept once the frame has ended:
-        // the store saves the time only after its run is on disk.
-        engine.Prefs.HoldSaves = () => BestRuns is not null && level is not null && records is { IsNewBest: true };
+        // The win's new best time is written in the frame, the run kept once the frame has ended
+        // and its replay has been checked: the store saves the time only after its run is on disk
+        // (or has been found unwatchable and let go).
+        engine.Prefs.HoldSaves = () => BestRuns is not null && ((level is not null && records is { IsNewBest: true }) || checks.Count > 0);
     }
 
     /// <summary>The recorder of a game, made on first use: from then on every level is recorded.</summary>
@@ -101,8 +104,55 @@ public sealed class RunRecorder : IInputSink
         level?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, host.WindowFocused, host.GamepadInUse);
     }
 
+    /// <summary>Best runs whose check is still under way.</summary>
+    public int BestRunsBeingChecked => checks.Count;
+
+    /// <summary>
+    /// Waits for the best runs still being checked and keeps those that passed; before exit, so a
+    /// best run won just before quitting is not lost. False when a check did not finish in time.
+    /// </summary>
+    public bool SettleBestRuns(TimeSpan timeout)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var check in checks)
+        {
+            var left = timeout - System.Diagnostics.Stopwatch.GetElapsedTime(started);
+            check.Wait(left > TimeSpan.Zero ? left : TimeSpan.Zero);
+        }
+
+        TakeCheckedRuns();
+        return checks.Count == 0;
+    }
+
+    private void TakeCheckedRuns()
+    {
+        for (var i = checks.Count - 1; i >= 0; i--)
+        {
+            var check = checks[i];
+            if (!check.Done)
+            {
+                continue;
+            }
+
+            checks.RemoveAt(i);
+            if (check.Problem is { } problem)
+            {
+                engine.Log.Error($"the new best run of level {check.Run.Level} is not kept, since it cannot be watched: ", problem);
+            }
+            else
+            {
+                BestRuns?.Keep(check.Run);
+            }
+        }
+    }
+
     private void OnFrameEnded()
     {
+        if (checks.Count > 0)
+        {
+            TakeCheckedRuns();
+        }
+
         if (session is { Tape.Frames: >= ReplayFile.MaxFrames })
         {
             // A recording longer than any file may hold ends here, whole and replayable up to this frame.
@@ -176,9 +226,12 @@ public sealed class RunRecorder : IInputSink
         var newBest = records is { IsNewBest: true };
         referee = null;
         records = null;
-        if (file.Result == RunResult.Win && newBest)
+        if (file.Result == RunResult.Win && newBest && BestRuns is not null)
         {
-            BestRuns?.Keep(file);
+            // A later best of the same level replaces one still being checked, which could
+            // otherwise finish last and be kept over it.
+            checks.RemoveAll(c => c.Run.Level == file.Level);
+            checks.Add(new BestRunCheck(file, engine.Scenes));
         }
 
         LevelRecorded?.Invoke(file);

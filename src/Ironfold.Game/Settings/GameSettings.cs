@@ -1,5 +1,6 @@
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Storage;
+using Ironfold.Game.Texts;
 
 namespace Ironfold.Game.Settings;
 
@@ -16,6 +17,9 @@ public sealed class GameSettings
     private static readonly string[] AssistNames = ["Off", "Low", "Standard", "Auto"];
     private static readonly string[] IntensityNames = ["Off", "Reduced", "Full"];
     private static readonly string[] HoldToggle = ["Hold", "Toggle"];
+
+    /// <summary>The place of the language in <see cref="GameLanguages.Codes"/>; absent from the store, the system's language is used.</summary>
+    public static readonly Setting Language = new(SettingKeys.Language, "Language", 0, GameLanguages.Codes.Length - 1, 0, 1, v => GameLanguages.Names[v]);
 
     public static readonly Setting MasterVolume = new(SettingKeys.MasterVolume, "Master volume", 0, 100, 80, 10, Percent);
     public static readonly Setting MusicVolume = new(SettingKeys.MusicVolume, "Music volume", 0, 100, 60, 10, Percent);
@@ -59,7 +63,7 @@ public sealed class GameSettings
     public static readonly Setting[] All =
     [
         MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, HoldToLook, FieldOfView,
-        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps, PauseOnFocusLoss, Difficulty, AimAssist,
+        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps, PauseOnFocusLoss, Difficulty, AimAssist, Language,
         .. Accessibility,
     ];
 

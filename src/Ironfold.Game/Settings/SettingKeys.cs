@@ -3,6 +3,7 @@ namespace Ironfold.Game.Settings;
 /// <summary>The store keys of the settings: all under "Settings.", so none meets a key of progress.</summary>
 public static class SettingKeys
 {
+    public const string Language = "Settings.Language";
     public const string MasterVolume = "Settings.MasterVolume";
     public const string MusicVolume = "Settings.MusicVolume";
     public const string EffectsVolume = "Settings.EffectsVolume";

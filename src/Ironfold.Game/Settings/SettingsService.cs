@@ -3,6 +3,7 @@ using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
 using Ironfold.Engine.Rendering;
 using Ironfold.Game.Scenes;
+using Ironfold.Game.Texts;
 
 namespace Ironfold.Game.Settings;
 
@@ -22,6 +23,7 @@ public sealed class SettingsService
     private readonly GameEngine engine;
     private float sceneHazeDistance;
     private bool? fullscreenOverride;
+    private int? languageOverride;
 
     private SettingsService(GameEngine engine)
     {
@@ -29,6 +31,12 @@ public sealed class SettingsService
         KeyActions.Declare(engine.Keys);
         PadActions.Declare(engine.Pad);
         Values = GameSettings.Load(engine.Prefs, engine.Log);
+        if (!engine.Prefs.HasKey(SettingKeys.Language))
+        {
+            // Until the player picks one, the game speaks the system's language when it has it.
+            Values[GameSettings.Language] = SystemLanguage;
+        }
+
         LoadKeys();
         sceneHazeDistance = engine.Render.HazeDistance;
         engine.SceneLoaded += OnSceneLoaded;
@@ -45,7 +53,12 @@ public sealed class SettingsService
     public static SettingsService For(GameEngine engine) => engine.Services.GetOrAdd(static e => new SettingsService(e));
 
     /// <summary>A setting's value in effect: the stored one, or the window mode the command line asked for this run.</summary>
-    public int this[Setting setting] => setting == GameSettings.Fullscreen && fullscreenOverride is { } forced ? (forced ? 1 : 0) : Values[setting];
+    public int this[Setting setting] => setting == GameSettings.Fullscreen && fullscreenOverride is { } forced ? (forced ? 1 : 0)
+        : setting == GameSettings.Language && languageOverride is { } language ? language
+        : Values[setting];
+
+    /// <summary>The place in <see cref="GameLanguages.Codes"/> of the system's language (<see cref="Engine.Platform.HostSettings.SystemLocale"/>), English when the game does not have it.</summary>
+    private int SystemLanguage => Math.Max(0, GameLanguages.FromLocale(engine.Host.SystemLocale));
 
     /// <summary>Changes a setting, carries it out and stores it.</summary>
     public void Set(Setting setting, int value)
@@ -53,6 +66,11 @@ public sealed class SettingsService
         if (setting == GameSettings.Fullscreen)
         {
             fullscreenOverride = null;
+        }
+
+        if (setting == GameSettings.Language)
+        {
+            languageOverride = null;
         }
 
         Values[setting] = value;
@@ -66,8 +84,15 @@ public sealed class SettingsService
         ApplyHost();
     }
 
-    /// <summary>Moves a setting one step up or down.</summary>
-    public void Step(Setting setting, int direction) => Set(setting, setting.Stepped(Values[setting], direction));
+    /// <summary>The language for this run only (the command line's --language), until the player picks one.</summary>
+    public void OverrideLanguage(int index)
+    {
+        languageOverride = Math.Clamp(index, GameSettings.Language.Min, GameSettings.Language.Max);
+        ApplyHost();
+    }
+
+    /// <summary>Moves a setting one step up or down from the value shown, which a run's override may set.</summary>
+    public void Step(Setting setting, int direction) => Set(setting, setting.Stepped(this[setting], direction));
 
     /// <summary>Moves an action to a key, swapping with the action that had it; false when the key is kept for the game.</summary>
     public bool Rebind(KeyAction action, int key)
@@ -96,7 +121,10 @@ public sealed class SettingsService
     /// <summary>Every setting, key and pad button back to its default, stored.</summary>
     public void ResetToDefaults()
     {
+        // The language stays: a reset should not leave the player in a language they cannot read.
+        var language = Values[GameSettings.Language];
         Values.ResetToDefaults();
+        Values[GameSettings.Language] = language;
         engine.Keys.ResetToDefaults();
         engine.Pad.Bindings.ResetToDefaults();
         Changed();
@@ -179,9 +207,22 @@ public sealed class SettingsService
         host.Captions = v[GameSettings.Captions] == 1;
         host.ToggleRun = v[GameSettings.RunMode] == 1;
         host.ToggleClimb = v[GameSettings.ClimbMode] == 1;
+        ApplyLanguage();
         var intensity = IntensityShares[v[GameSettings.ShakeAndFlashes]];
         engine.Effects.Shake.Strength = intensity;
         engine.Effects.FlashStrength = intensity;
+    }
+
+    private void ApplyLanguage()
+    {
+        var index = this[GameSettings.Language];
+        var table = index == 0 ? null : GameLanguages.Table(index);
+        if (table is not null && !ReferenceEquals(engine.Texts.Table, table) && GameLanguages.Problem(index) is { } problem)
+        {
+            engine.Log.Error("texts: ", problem);
+        }
+
+        engine.Texts.Table = table;
     }
 
     /// <summary>What each scene sets up again as it builds: its picture, its camera, whether play keys are rebound.</summary>

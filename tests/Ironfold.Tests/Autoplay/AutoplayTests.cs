@@ -198,7 +198,7 @@ public class AutoplayTests
     {
         foreach (var blip in MinimapBlip.All(run.Engine))
         {
-            if (blip.IsShown && LevelPilot.IsEnemyMarker(blip))
+            if (blip.IsShown && Perception.IsEnemyMarker(blip))
             {
                 return blip.GameObject;
             }

@@ -1,6 +1,7 @@
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Hosting;
 using Ironfold.Engine.Storage;
+using Ironfold.Game.Autoplay;
 using Ironfold.Game.Level;
 using Ironfold.Game.Replays;
 using Ironfold.Game.Scenes;
@@ -22,42 +23,50 @@ public sealed class BestRunFileTests : IDisposable
     public void A_won_levels_new_best_time_reaches_the_disk_only_once_its_run_is_there()
     {
         var prefs = new PreferenceStore(StorePath);
-        prefs.SetInt("LevelNo", 2);
-        prefs.SetInt("LevelOpen", 2);
-        var key = LevelRecords.BestTimeKey(2);
-        using var host = new HeadlessHost(GameScenes.BuildList, prefs, seed: 1);
+        prefs.SetInt("LevelNo", 1);
+        prefs.SetInt("LevelOpen", 1);
+        var key = LevelRecords.BestTimeKey(1);
+        using var host = new HeadlessHost(GameScenes.BuildList, prefs, seed: 3);
         SettingsService.For(host.Engine);
         var best = new BestRuns(folder, new GameLog(), prefs);
-        var won = false;
         var framesLooked = 0;
         var unpaired = new List<int>();
         // Subscribed before the recorder: this looks at the disk after the frame's save and before
         // the recorder's own end of frame, the moment a kill would leave the time without its run.
         host.Engine.FrameEnded += () =>
         {
-            if (won)
+            framesLooked++;
+            if (new PreferenceStore(StorePath).GetInt(key) is var onDisk and > 0 && !best.Has(1))
             {
-                framesLooked++;
-                if (new PreferenceStore(StorePath).GetInt(key) is var onDisk and > 0 && !best.Has(2))
-                {
-                    unpaired.Add(onDisk);
-                }
+                unpaired.Add(onDisk);
             }
         };
-        RunRecorder.For(host.Engine).BestRuns = best;
+        var recorder = RunRecorder.For(host.Engine);
+        recorder.BestRuns = best;
         Assert.True(host.Load(SceneNames.GamePlay));
-        host.RunSeconds(3f);
+        var bot = new Autoplayer(oneLevel: true, seed: 3);
+        for (var f = 0; f < 6000 && !bot.Finished; f++)
+        {
+            bot.Feed(host.Engine);
+            host.Step(1);
+        }
 
-        GamePlayController.enemyDead = 3;
-        host.Engine.FindWithTag("GameController")!.GetComponent<GamePlayController>()!.CheckWin();
-        won = true;
-        host.Step(3);
+        // The run is checked by replaying it in the background while frames go on, as in play.
+        Assert.Equal(1, recorder.BestRunsBeingChecked);
+        for (var f = 0; f < 6000 && recorder.BestRunsBeingChecked > 0; f++)
+        {
+            Thread.Sleep(1);
+            host.Step(1);
+        }
 
-        Assert.Equal(3, framesLooked);
+        Assert.Equal(0, recorder.BestRunsBeingChecked);
+        // Kept at the end of a frame, after that frame's save: the time follows with the next.
+        host.Step(1);
+        Assert.True(framesLooked > 1000);
         Assert.Empty(unpaired);
-        var kept = best.Load(2, out _)!;
+        var kept = best.Load(1, out _)!;
         var savedMs = new PreferenceStore(StorePath).GetInt(key);
-        Assert.InRange(savedMs, 2950, 3050);
+        Assert.True(savedMs > 0);
         Assert.InRange(kept.TimeSeconds * 1000f, savedMs - 20, savedMs + 20);
         Assert.Empty(Directory.GetFileSystemEntries(best.Folder, "*.tmp*"));
     }

@@ -1,5 +1,6 @@
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.UI;
+using Ironfold.Game.Autoplay;
 using Ironfold.Game.Level;
 using Ironfold.Game.Replays;
 using Ironfold.Game.Scenes;
@@ -19,35 +20,54 @@ public sealed class BestRunTests : IDisposable
     [InlineData(1, false)]
     public void A_won_level_is_kept_as_the_best_run_only_when_it_beats_the_stored_time(int storedMs, bool newBest)
     {
-        var prefs = Recording.Level(2);
+        var prefs = Recording.Level(1);
         if (storedMs > 0)
         {
-            prefs.SetInt(LevelRecords.BestTimeKey(2), storedMs);
+            prefs.SetInt(LevelRecords.BestTimeKey(1), storedMs);
         }
 
         var best = new BestRuns(folder, new GameLog());
-        using var run = new Recording(SceneNames.GamePlay, prefs, seed: 1);
+        using var run = new Recording(SceneNames.GamePlay, prefs, seed: 3);
         run.Recorder.BestRuns = best;
-        run.Host.RunSeconds(3f);
-        GamePlayController.enemyDead = 3;
-        run.Engine.FindWithTag("GameController")!.GetComponent<GamePlayController>()!.CheckWin();
-        run.Host.Step(2);
+        var bot = new Autoplayer(oneLevel: true, seed: 3);
+        run.Play(6000, _ => bot.Feed(run.Engine), () => bot.Finished);
 
-        Assert.Equal(newBest, best.Has(2));
+        Assert.Equal(newBest ? 1 : 0, run.Recorder.BestRunsBeingChecked);
+        Assert.True(run.Recorder.SettleBestRuns(TimeSpan.FromSeconds(60)));
+        Assert.Equal(newBest, best.Has(1));
         var line = LevelRun.FindInactive(run.Engine, "NewBest");
         Assert.Equal(newBest, line.ActiveInHierarchy);
         if (newBest)
         {
-            Assert.InRange(prefs.GetInt(LevelRecords.BestTimeKey(2)), 2950, 3050);
-            Assert.StartsWith("NEW BEST TIME 0:03.", line.GetComponent<UiText>()!.Text);
-            var kept = best.Load(2, out var problem)!;
+            var kept = best.Load(1, out var problem)!;
             Assert.Null(problem);
-            Assert.Equal((2, RunResult.Win), (kept.Level, kept.Result));
+            Assert.Equal((1, RunResult.Win), (kept.Level, kept.Result));
+            Assert.Equal((int)MathF.Round(kept.TimeSeconds * 1000f), prefs.GetInt(LevelRecords.BestTimeKey(1)), tolerance: 20);
+            Assert.StartsWith("NEW BEST TIME 0:", line.GetComponent<UiText>()!.Text);
         }
         else
         {
-            Assert.Equal(1, prefs.GetInt(LevelRecords.BestTimeKey(2)));
+            Assert.Equal(1, prefs.GetInt(LevelRecords.BestTimeKey(1)));
         }
+    }
+
+    [Fact]
+    public void A_best_run_that_does_not_replay_is_not_kept_and_the_log_says_why()
+    {
+        var log = new GameLog();
+        var best = new BestRuns(folder, log);
+        using var run = new Recording(SceneNames.GamePlay, Recording.Level(2), seed: 1);
+        run.Recorder.BestRuns = best;
+        run.Host.RunSeconds(3f);
+        // Won by a hand no device has: the kill count set from outside the recorded input.
+        GamePlayController.enemyDead = 3;
+        run.Engine.FindWithTag("GameController")!.GetComponent<GamePlayController>()!.CheckWin();
+        run.Host.Step(2);
+
+        Assert.True(run.Recorder.SettleBestRuns(TimeSpan.FromSeconds(60)));
+        Assert.False(best.Has(2));
+        var line = Assert.Single(run.Engine.Log.Lines, l => l.Text.StartsWith("the new best run of level 2 is not kept", StringComparison.Ordinal));
+        Assert.Equal((LogLevel.Error, "the new best run of level 2 is not kept, since it cannot be watched: its state at its end did not match the recording"), (line.Level, line.Text));
     }
 
     [Fact]

@@ -10,6 +10,7 @@ internal sealed class Hud
     public required UiText CashLabel { get; init; }
     public required UiText ClockLabel { get; init; }
     public required Level.TimeLeftBar TimeLeft { get; init; }
+    public required List<GameObject> CoveredByHud { get; init; }
     public required UiImage HealthBar { get; init; }
     public required UiText Instructions { get; init; }
     public required GameObject LevelPictures { get; init; }

@@ -1,0 +1,123 @@
+using System.Globalization;
+using Ironfold.Desktop.Ui;
+using Ironfold.Engine.Texts;
+using Ironfold.Game.Texts;
+
+namespace Ironfold.Desktop.Texts;
+
+/// <summary>
+/// --check-texts: every text the game shows (<see cref="TextCensus"/>), in every language, laid
+/// out in its label at every text size and window size with the interface's own measuring and
+/// shrink-to-fit (<see cref="TextLayout"/>). A text is missing when a language has no entry for it;
+/// too long when, to fit, it would be drawn smaller than <see cref="SmallestShare"/> of the
+/// label's own size, or cannot fit at all, or must break a word in two.
+/// </summary>
+internal static class TextCheck
+{
+    /// <summary>The text sizes of the accessibility setting.</summary>
+    public static readonly float[] TextScales = [1f, 1.25f, 1.5f];
+
+    /// <summary>
+    /// How far shrink-to-fit may take a text below the size its label asks for at 100 %: beyond
+    /// this a translation reads as a footnote beside its neighbours, and wants a shorter wording.
+    /// </summary>
+    public const float SmallestShare = 0.7f;
+
+    public static int Run(TextWriter stdout)
+    {
+        var places = TextCensus.Take();
+        var metrics = FontMetrics.Load();
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        var missing = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        var tooLong = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        var problems = new List<string>();
+        for (var language = 0; language < GameLanguages.Codes.Length; language++)
+        {
+            if (GameLanguages.Problem(language) is { } problem)
+            {
+                problems.Add(problem);
+            }
+
+            var table = GameLanguages.Table(language);
+            var code = GameLanguages.Codes[language];
+            foreach (var place in places)
+            {
+                var shown = place.Text;
+                if (TextTable.HasWords(place.Text) && !GameLanguages.Kept.Contains(place.Text))
+                {
+                    var key = KeyOf(place.Text);
+                    keys.Add(key);
+                    if (language > 0)
+                    {
+                        if (table.Translate(place.Text) is { } translated)
+                        {
+                            shown = translated;
+                        }
+                        else
+                        {
+                            missing.TryAdd($"missing {code}: {Quote(key)}", $"  ({place.Where})");
+                        }
+                    }
+                }
+
+                if (Misfit(place, shown, metrics) is { } misfit)
+                {
+                    tooLong.TryAdd($"too-long {code}: {Quote(shown)} {misfit}", $"  ({place.Where})");
+                }
+            }
+        }
+
+        stdout.WriteLine($"texts: languages={GameLanguages.Codes.Length} keys={keys.Count} missing={missing.Count} too-long={tooLong.Count}");
+        foreach (var line in problems.Concat(missing.Select(m => m.Key + m.Value)).Concat(tooLong.Select(t => t.Key + t.Value)))
+        {
+            stdout.WriteLine(line);
+        }
+
+        return problems.Count > 0 || missing.Count > 0 || tooLong.Count > 0 ? 1 : 0;
+    }
+
+    /// <summary>Why a text does not fit its label at some text and window size, or null when it fits at all of them.</summary>
+    private static string? Misfit(TextPlace place, string shown, FontMetrics metrics)
+    {
+        for (var w = 0; w < TextCensus.WindowSizes.Length; w++)
+        {
+            var window = TextCensus.WindowSizes[w];
+            var box = place.Boxes[w];
+            var scale = Engine.UI.UiCanvas.ScaleFor(window.X, window.Y);
+            var own = MathF.Max(TextLayout.SmallestSize, place.FontSize * scale);
+            foreach (var textScale in TextScales)
+            {
+                var wanted = MathF.Max(TextLayout.SmallestSize, place.FontSize * scale * textScale);
+                var size = TextLayout.Size(shown, place.Wrap, box.Width, box.Height, wanted, metrics.Measure);
+                var fits = place.Wrap
+                    ? TextLayout.WrappedFits(shown, box.Width, box.Height, size, metrics.Measure)
+                    : metrics.Measure(shown, size).X <= box.Width + 0.5f;
+                if (!fits || size < own * SmallestShare - 0.01f)
+                {
+                    var how = fits ? $"shrinks to {Percent(size / own)} of its size" : place.Wrap ? "does not fit its box" : "is wider than its box";
+                    return $"{how} at {Percent(textScale)} in {window.X}x{window.Y}";
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The key a text is entered under: the pattern of the first table that has one for it, else the text itself.</summary>
+    private static string KeyOf(string text)
+    {
+        for (var language = 1; language < GameLanguages.Codes.Length; language++)
+        {
+            if (GameLanguages.Table(language).KeyOf(text) is { } key)
+            {
+                return key;
+            }
+        }
+
+        return text;
+    }
+
+    private static string Quote(string text) => "\"" + text.Replace("\n", "\\n", StringComparison.Ordinal) + "\"";
+
+    private static string Percent(float share) => (share * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
+}

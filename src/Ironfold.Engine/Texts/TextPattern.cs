@@ -1,0 +1,125 @@
+namespace Ironfold.Engine.Texts;
+
+/// <summary>
+/// An entry of a text table whose English carries numbers or names: "Reward: {0}" matches
+/// "Reward: 500", and the translation gets the 500 in its own place for {0}.
+/// </summary>
+internal sealed class TextPattern
+{
+    private readonly string[] literals;
+    private readonly int[] holes;
+    private readonly string translation;
+
+    private TextPattern(string source, string[] literals, int[] holes, string translation)
+    {
+        Source = source;
+        this.literals = literals;
+        this.holes = holes;
+        this.translation = translation;
+    }
+
+    /// <summary>The English of the entry, holes and all, as the table keys it.</summary>
+    public string Source { get; }
+
+    /// <summary>How much fixed text the pattern has: a pattern with more of it is tried first, as the more telling one.</summary>
+    public int LiteralLength { get; private set; }
+
+    /// <summary>True when the English has at least one hole {0} to {9}.</summary>
+    public static bool HasHoles(string english) => Split(english, out _, out _);
+
+    public static TextPattern? Parse(string english, string translation)
+    {
+        if (!Split(english, out var literals, out var holes))
+        {
+            return null;
+        }
+
+        return new TextPattern(english, literals, holes, translation) { LiteralLength = literals.Sum(l => l.Length) };
+    }
+
+    /// <summary>
+    /// The translation of <paramref name="text"/>, its holes filled from it, or null when the text
+    /// is not of this pattern or a hole's part of it has no translation (<paramref name="translateCapture"/> gives null).
+    /// </summary>
+    public string? Apply(string text, Func<string, string?> translateCapture)
+    {
+        Span<Range> captures = stackalloc Range[holes.Length];
+        if (!Match(text, captures))
+        {
+            return null;
+        }
+
+        var result = translation;
+        for (var i = 0; i < holes.Length; i++)
+        {
+            if (translateCapture(text[captures[i]]) is not { } part)
+            {
+                return null;
+            }
+
+            result = result.Replace("{" + holes[i] + "}", part, StringComparison.Ordinal);
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// Fixed text at each end anchors the match; the fixed text between holes is found from the
+    /// left, so each hole takes the shortest run it can, and every hole takes at least a character.
+    /// </summary>
+    private bool Match(string text, Span<Range> captures)
+    {
+        var first = literals[0];
+        var last = literals[^1];
+        if (text.Length < first.Length + last.Length + holes.Length
+            || !text.StartsWith(first, StringComparison.Ordinal)
+            || !text.EndsWith(last, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        var at = first.Length;
+        var end = text.Length - last.Length;
+        for (var i = 1; i < literals.Length - 1; i++)
+        {
+            var found = text.AsSpan(at + 1, Math.Max(0, end - at - 1)).IndexOf(literals[i], StringComparison.Ordinal);
+            if (found < 0)
+            {
+                return false;
+            }
+
+            captures[i - 1] = new Range(at, at + 1 + found);
+            at += 1 + found + literals[i].Length;
+        }
+
+        if (end - at < 1)
+        {
+            return false;
+        }
+
+        captures[holes.Length - 1] = new Range(at, end);
+        return true;
+    }
+
+    private static bool Split(string english, out string[] literals, out int[] holes)
+    {
+        var literalList = new List<string>();
+        var holeList = new List<int>();
+        var start = 0;
+        for (var i = 0; i + 2 < english.Length; i++)
+        {
+            if (english[i] == '{' && char.IsAsciiDigit(english[i + 1]) && english[i + 2] == '}')
+            {
+                literalList.Add(english[start..i]);
+                holeList.Add(english[i + 1] - '0');
+                start = i + 3;
+                i += 2;
+            }
+        }
+
+        literalList.Add(english[start..]);
+        literals = [.. literalList];
+        holes = [.. holeList];
+        return holes.Length > 0;
+    }
+}

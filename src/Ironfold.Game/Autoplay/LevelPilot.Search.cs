@@ -1,0 +1,33 @@
+using System.Numerics;
+using Ironfold.Engine.Core;
+using Ironfold.Engine.Input;
+
+namespace Ironfold.Game.Autoplay;
+
+/// <summary>The novice with nothing red in sight: down the streets toward the part of town the map has not shown yet.</summary>
+internal sealed partial class LevelPilot
+{
+    private void Search(GameEngine engine, Transform camera, Vector3 me, PilotForm form)
+    {
+        var goal = route.SearchGoal(me);
+        switch (form)
+        {
+            case PilotForm.Ball:
+                HandsOff(engine);
+                forms.Press(engine, KeyCodes.I);
+                return;
+            case PilotForm.Car:
+                Drive(engine, camera, player!.Transform, goal, flyer: false);
+                return;
+            case PilotForm.Flying:
+                Land(engine, camera, player!, goal);
+                return;
+        }
+
+        Walk(engine, camera, me, goal);
+        if (FormChoice.TakesTheCar(route.Length, Now - route.ProgressTime < SecondsToCallStuck / 2f))
+        {
+            forms.Press(engine, KeyCodes.T);
+        }
+    }
+}

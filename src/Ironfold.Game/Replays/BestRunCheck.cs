@@ -1,0 +1,51 @@
+using Ironfold.Engine.Diagnostics;
+using Ironfold.Engine.Scenes;
+
+namespace Ironfold.Game.Replays;
+
+/// <summary>
+/// A new best run played through once in the background, from its written bytes, before it is
+/// kept: a run the viewer could not play to its end is never offered. The verdict is read on the
+/// game thread, which does the keeping and the logging.
+/// </summary>
+internal sealed class BestRunCheck
+{
+    private readonly IReadOnlyList<SceneDefinition> scenes;
+    private readonly Thread thread;
+    private volatile bool done;
+
+    public BestRunCheck(ReplayFile run, IReadOnlyList<SceneDefinition> scenes)
+    {
+        Run = run;
+        this.scenes = scenes;
+        thread = new Thread(Check) { IsBackground = true, Name = "best run check", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
+    }
+
+    public ReplayFile Run { get; }
+
+    public bool Done => done;
+
+    /// <summary>Why the run cannot be watched; null when it replays to its end as recorded. Read once <see cref="Done"/>.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>Waits for the verdict; false when it did not come in time.</summary>
+    public bool Wait(TimeSpan timeout) => thread.Join(timeout);
+
+    private void Check()
+    {
+        try
+        {
+            // Read back from the bytes the file will hold, so a run its reader would refuse is caught too.
+            using var playback = new ReplayPlayback(ReplayFile.FromBytes(Run.ToBytes()), scenes, new GameLog());
+            playback.PlayToEnd();
+            Problem = playback.Matches && playback.AtEnd ? null : playback.Problem ?? "its state at its end did not match the recording";
+        }
+        catch (Exception e)
+        {
+            Problem = "its replay failed (" + e.GetType().Name + ": " + e.Message + ")";
+        }
+
+        done = true;
+    }
+}
