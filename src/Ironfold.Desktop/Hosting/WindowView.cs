@@ -47,7 +47,7 @@ internal sealed class WindowView : IDisposable
         scene = new SceneRenderer { Passes = passes };
         minimap = new MinimapRenderer(scene);
         ui = new UiRenderer(font);
-        replayUi = new UiRenderer(font);
+        replayUi = new UiRenderer(font) { DrawButtons = false };
         notice = new NoticeBanner(font);
         linkNotice = new LinkNotice(font);
         screenshotNotice = new ScreenshotNotice(font);
