@@ -194,26 +194,9 @@ internal sealed partial class LevelPilot
     private void Act(GameEngine engine, PilotForm form, Vector3 seenAt)
     {
         var flyer = seenAt.Y > Perception.FlyerAltitude;
-        switch (form)
+        if (GoInForm(engine, form, seenAt, flyer))
         {
-            case PilotForm.Ball:
-                HandsOff(engine);
-                forms.Press(engine, KeyCodes.I);
-                return;
-            case PilotForm.Car:
-                Drive(engine, camera!.Transform, player!.Transform, seenAt, flyer);
-                return;
-            case PilotForm.Flying:
-                if (flyer)
-                {
-                    Fly(engine, camera!.Transform, player!, seenAt);
-                }
-                else
-                {
-                    Land(engine, camera!.Transform, player!, seenAt);
-                }
-
-                return;
+            return;
         }
 
         if (flyer)
@@ -225,6 +208,37 @@ internal sealed partial class LevelPilot
         }
 
         OnFoot(engine, camera!.Transform, player!, seenAt);
+    }
+
+    /// <summary>
+    /// Goes after a goal in the ball (out of it first), the car or flight; false for the robot on its
+    /// feet, which has more to weigh.
+    /// </summary>
+    private bool GoInForm(GameEngine engine, PilotForm form, Vector3 goal, bool flyer)
+    {
+        switch (form)
+        {
+            case PilotForm.Ball:
+                HandsOff(engine);
+                forms.Press(engine, KeyCodes.I);
+                return true;
+            case PilotForm.Car:
+                Drive(engine, camera!.Transform, player!.Transform, goal, flyer);
+                return true;
+            case PilotForm.Flying:
+                if (flyer)
+                {
+                    Fly(engine, camera!.Transform, player!, goal);
+                }
+                else
+                {
+                    Land(engine, camera!.Transform, player!, goal);
+                }
+
+                return true;
+            default:
+                return false;
+        }
     }
 
     /// <summary>Aims the shown crosshair at a point; true once it covers it.</summary>
