@@ -60,6 +60,7 @@ public static class GamePlayScene
         var player = PlayerFormsBuilder.Build(engine, robot);
         var forms = player.Forms;
         BoughtVehicle.Dress(forms.Car, engine.Prefs, CarForm.BodyLength);
+        BoughtVehicle.DressRig(player.CarRig, engine.Prefs, CarForm.BodyLength);
         foreach (var form in forms.All)
         {
             PlayerCompanions.EquipForm(form);
