@@ -171,6 +171,13 @@ public static class GamePlayScene
         ui.HintOk.OnClick(hints.Dismiss);
         Bind(ui, panels, hud, timer);
         var city = City.Build(engine);
+        // Measured from the whole city and the level sets standing in it, so no ceiling is under a roof.
+        var ceilings = FlightCeiling.Measure(engine);
+        robot.AddComponent<FlightCeiling>(c =>
+        {
+            c.ceilings = ceilings;
+            c.flight = robot.GetComponent<FlightMode>();
+        });
         var mainCamera = camera.GetComponent<Camera>()!;
         Traffic.Build(engine, mainCamera);
         CityMotion.Build(city, levelObjects, mainCamera);
