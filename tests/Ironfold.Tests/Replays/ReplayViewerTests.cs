@@ -79,6 +79,27 @@ public class ReplayViewerTests
     }
 
     [Fact]
+    public void The_free_camera_flown_at_the_ground_stops_above_it_instead_of_passing_into_it()
+    {
+        using var host = Viewer(Run.Value, out var viewer);
+        host.Step(10);
+        Press(host, "CameraButton");
+        host.Engine.Input.LookAxis = new System.Numerics.Vector2(0f, -200f);
+        host.Step(1);
+        for (var frame = 0; frame < 240; frame++)
+        {
+            // Straight down, fast, for four seconds: far more than the camera's height.
+            host.Engine.Input.MoveAxis = new System.Numerics.Vector2(0f, 1f);
+            host.Engine.Input.Run = true;
+            host.Step(1);
+        }
+
+        var eye = viewer.freeCamera!.Transform.Position;
+        Assert.True(eye.Y > 0.3f, $"the free camera went down to {eye}");
+        Assert.False(viewer.Playback!.Read(game => new Ironfold.Engine.Cameras.CameraArm().IsInside(game.Physics, eye, null)), $"the free camera at {eye} is inside something");
+    }
+
+    [Fact]
     public void A_run_of_another_version_says_so_on_screen_and_does_not_play()
     {
         using var host = Viewer(ReplayTests.Copy(Run.Value, buildVersion: "Ironfold 0.0.1"), out var viewer);
