@@ -125,10 +125,13 @@ internal sealed class GameWindow
                 place.Follow(engine);
                 StepGame(engine, audio, step);
                 view.Lap(RenderPass.Game);
+                // The run may end with this frame (the autoplayer done with its level, a signal): it is
+                // then the last frame, and --screenshot takes it.
+                last |= stopRequested();
 
                 Raylib.BeginDrawing();
                 view.Draw(engine, width, height, step);
-                SaveScreenshots(engine, screenshotNow, last, options.Frames is { } frameLimit && frames + 2 == frameLimit ? view.TrialForm : null);
+                SaveScreenshots(engine, view, screenshotNow, last, options.Frames is { } frameLimit && frames + 2 == frameLimit ? view.TrialForm : null);
                 DesktopInput.MaskScreenCaptureKey();
                 Raylib.EndDrawing();
                 view.EndFrame();
@@ -229,7 +232,7 @@ internal sealed class GameWindow
     }
 
     /// <param name="trialForm">On the frame before the last of a renderer trial, the form it was drawn in.</param>
-    private void SaveScreenshots(GameEngine engine, bool screenshotNow, bool last, string? trialForm)
+    private void SaveScreenshots(GameEngine engine, WindowView view, bool screenshotNow, bool last, string? trialForm)
     {
         if (trialForm is { } form && options.ScreenshotPath is { } formShot)
         {
@@ -243,6 +246,11 @@ internal sealed class GameWindow
             if (Screenshots.SaveFrame(path, engine.Log.Error))
             {
                 engine.Log.Info("screenshot saved: ", path);
+                view.ScreenshotNotice.Saved(path);
+            }
+            else
+            {
+                view.ScreenshotNotice.Failed();
             }
         }
 

@@ -46,7 +46,7 @@ internal readonly record struct WindowPlace(int X, int Y, int Width, int Height,
 
     /// <summary>
     /// This place if some screen shows the top strip of the window (the part a player grabs), with
-    /// its size cut down to that screen; null when no screen shows it, such as after a monitor was
+    /// its size cut down to that screen and moved wholly onto it; null when no screen shows it, such as after a monitor was
     /// unplugged, and the window should open at its default place instead.
     /// </summary>
     public WindowPlace? OnScreens(IReadOnlyList<ScreenArea> screens)
@@ -59,7 +59,13 @@ internal readonly record struct WindowPlace(int X, int Y, int Width, int Height,
             var bottom = Math.Min((long)Y + VisibleHeight, (long)screen.Y + screen.Height);
             if (right - left >= Math.Min(VisibleWidth, Width) && bottom - top >= VisibleHeight)
             {
-                return this with { Width = Math.Min(Width, screen.Width), Height = Math.Min(Height, screen.Height) };
+                // Cut down to that screen and moved wholly onto it: a window saved on a larger
+                // screen would otherwise open with its far side (and the buttons there) off this one.
+                var width = Math.Min(Width, screen.Width);
+                var height = Math.Min(Height, screen.Height);
+                var x = (int)Math.Clamp((long)X, screen.X, (long)screen.X + screen.Width - width);
+                var y = (int)Math.Clamp((long)Y, screen.Y, (long)screen.Y + screen.Height - height);
+                return this with { X = x, Y = y, Width = width, Height = height };
             }
         }
 

@@ -26,6 +26,7 @@ internal sealed class WindowView : IDisposable
     private readonly UiRenderer replayUi;
     private readonly NoticeBanner notice;
     private readonly LinkNotice linkNotice;
+    private readonly ScreenshotNotice screenshotNotice;
     private readonly PassTimes? passes;
     // A/B of a renderer variant inside one run: on in alternate blocks of 30 frames, so both
     // halves see the same machine load.
@@ -46,9 +47,10 @@ internal sealed class WindowView : IDisposable
         scene = new SceneRenderer { Passes = passes };
         minimap = new MinimapRenderer(scene);
         ui = new UiRenderer(font);
-        replayUi = new UiRenderer(font);
+        replayUi = new UiRenderer(font) { DrawButtons = false };
         notice = new NoticeBanner(font);
         linkNotice = new LinkNotice(font);
+        screenshotNotice = new ScreenshotNotice(font);
         // Blocks of one frame (IRONFOLD_AB_FRAMES=1) put the two forms in neighbouring frames, to be compared in pictures.
         abBlock = scene.Trial is not { Length: > 0 } ? 0
             : int.TryParse(Environment.GetEnvironmentVariable("IRONFOLD_AB_FRAMES"), out var block) && block > 0 ? block : 30;
@@ -132,9 +134,13 @@ internal sealed class WindowView : IDisposable
         ui.Draw(engine);
         notice.Draw(engine);
         linkNotice.Draw(engine.Platform, engine.Ui.Scale * Math.Clamp(engine.Host.TextScale, 1f, 2f), width);
+        screenshotNotice.Draw(engine.Ui.Scale * Math.Clamp(engine.Host.TextScale, 1f, 2f), width, height, step);
         frameRate.Draw(engine, step, width, height);
         passes?.Lap(RenderPass.Ui);
     }
+
+    /// <summary>The word on screen after an F12 screenshot: saved where, or not saved.</summary>
+    public ScreenshotNotice ScreenshotNotice => screenshotNotice;
 
     /// <summary>After the frame is presented: its figures, unless it was a probe frame that waited for each pass's drawing.</summary>
     public void EndFrame()

@@ -19,6 +19,8 @@ internal static class KeyMap
             >= KeyboardKey.A and <= KeyboardKey.Z => 'a' + (k - (int)KeyboardKey.A),
             >= KeyboardKey.Zero and <= KeyboardKey.Nine => k,
             KeyboardKey.Space => KeyCodes.Space,
+            KeyboardKey.Minus or KeyboardKey.KpSubtract => KeyCodes.Minus,
+            KeyboardKey.Equal or KeyboardKey.KpAdd => KeyCodes.Equal,
             KeyboardKey.Escape => KeyCodes.Escape,
             KeyboardKey.Enter or KeyboardKey.KpEnter => KeyCodes.Enter,
             KeyboardKey.Backspace => KeyCodes.Backspace,

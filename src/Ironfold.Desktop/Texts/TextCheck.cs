@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ironfold.Desktop.Ui;
+using Ironfold.Engine.Texts;
 using Ironfold.Game.Texts;
 
 namespace Ironfold.Desktop.Texts;
@@ -28,7 +29,7 @@ internal static class TextCheck
         var metrics = FontMetrics.Load();
         var keys = new SortedSet<string>(StringComparer.Ordinal);
         var missing = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        var tooLong = new SortedSet<string>(StringComparer.Ordinal);
+        var tooLong = new SortedDictionary<string, string>(StringComparer.Ordinal);
         var problems = new List<string>();
         for (var language = 0; language < GameLanguages.Codes.Length; language++)
         {
@@ -42,7 +43,7 @@ internal static class TextCheck
             foreach (var place in places)
             {
                 var shown = place.Text;
-                if (NeedsWords(place.Text) && !GameLanguages.Kept.Contains(place.Text))
+                if (TextTable.HasWords(place.Text) && !GameLanguages.Kept.Contains(place.Text))
                 {
                     var key = KeyOf(place.Text);
                     keys.Add(key);
@@ -61,13 +62,13 @@ internal static class TextCheck
 
                 if (Misfit(place, shown, metrics) is { } misfit)
                 {
-                    tooLong.Add($"too-long {code}: {Quote(shown)} {misfit}  ({place.Where})");
+                    tooLong.TryAdd($"too-long {code}: {Quote(shown)} {misfit}", $"  ({place.Where})");
                 }
             }
         }
 
         stdout.WriteLine($"texts: languages={GameLanguages.Codes.Length} keys={keys.Count} missing={missing.Count} too-long={tooLong.Count}");
-        foreach (var line in problems.Concat(missing.Select(m => m.Key + m.Value)).Concat(tooLong))
+        foreach (var line in problems.Concat(missing.Select(m => m.Key + m.Value)).Concat(tooLong.Select(t => t.Key + t.Value)))
         {
             stdout.WriteLine(line);
         }
@@ -100,22 +101,6 @@ internal static class TextCheck
         }
 
         return null;
-    }
-
-    /// <summary>Texts with a word in them want a translation; numbers, times, marks and single key letters do not.</summary>
-    public static bool NeedsWords(string text)
-    {
-        var run = 0;
-        foreach (var c in text)
-        {
-            run = char.IsLetter(c) ? run + 1 : 0;
-            if (run >= 2)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>The key a text is entered under: the pattern of the first table that has one for it, else the text itself.</summary>

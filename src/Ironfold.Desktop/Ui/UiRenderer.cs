@@ -37,6 +37,13 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Called when a <see cref="Minimap"/> object is reached, with its screen rectangle.</summary>
     public Action<Minimap, ScreenRect>? DrawMinimap { get; set; }
 
+    /// <summary>
+    /// Off for a replay's HUD: its buttons belong to a game the player does not play, so they are
+    /// not drawn at all rather than shown and dead; their key letters would also read as the
+    /// viewer's own.
+    /// </summary>
+    public bool DrawButtons { get; init; } = true;
+
     /// <summary>Labels drawn by the last frame.</summary>
     public int TextCount { get; private set; }
 
@@ -65,7 +72,7 @@ internal sealed class UiRenderer : IDisposable
             DrawNode(canvas, rect, disabled: false);
         }
 
-        if (!engine.Pad.InPlay && engine.Ui.Focus.TryGetRing(out var ring))
+        if (DrawButtons && !engine.Pad.InPlay && engine.Ui.Focus.TryGetRing(out var ring))
         {
             DrawFocusRing(ring);
         }
@@ -105,6 +112,11 @@ internal sealed class UiRenderer : IDisposable
     private void DrawNode(GameObject node, ScreenRect rect, bool disabled)
     {
         var button = node.GetComponent<UiButton>();
+        if (button is not null && !DrawButtons)
+        {
+            return;
+        }
+
         if (button is { IsActiveAndEnabled: true })
         {
             disabled |= !button.Interactable;

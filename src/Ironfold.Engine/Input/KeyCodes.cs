@@ -8,6 +8,8 @@ public static class KeyCodes
     public const int Enter = 13;
     public const int Escape = 27;
     public const int Space = 32;
+    public const int Minus = 45;
+    public const int Equal = 61;
     public const int C = 99;
     public const int E = 101;
     public const int F = 102;
@@ -26,6 +28,7 @@ public static class KeyCodes
     public const int T = 116;
     public const int U = 117;
     public const int V = 118;
+    public const int W = 119;
     public const int X = 120;
     public const int Y = 121;
     public const int Z = 122;

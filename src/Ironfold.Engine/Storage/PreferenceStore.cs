@@ -23,6 +23,9 @@ public sealed class PreferenceStore
 
     private const int FormatVersion = 1;
     private const int ReadAttempts = 3;
+
+    /// <summary>Lines about single values before the rest are told in one: a file of 100,000 odd values must not bury the log.</summary>
+    private const int DroppedLinesShown = 24;
     private const string NotSaved = "Progress is not being saved: ";
     private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
@@ -431,21 +434,14 @@ public sealed class PreferenceStore
         }
 
         mayMoveAside &= !readOnly;
+        StoreReader read;
         try
         {
             // Editors on some systems begin a UTF-8 file with a byte-order mark; it is no damage.
-            Parse(bytes.AsSpan().StartsWith(ByteOrderMark) ? bytes.AsMemory(ByteOrderMark.Length) : bytes);
-            if (readOnly && !neverSave)
-            {
-                neverSave = true;
-                Notice = $"{NotSaved}{FilePath} is read-only.";
-                log?.Error($"the preference store {FilePath} is read-only; it is left as it is and this run's progress is not saved");
-            }
+            read = StoreReader.Read(bytes.AsSpan().StartsWith(ByteOrderMark) ? bytes.AsMemory(ByteOrderMark.Length) : bytes);
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or DecoderFallbackException or InvalidOperationException)
         {
-            ints.Clear();
-            strings.Clear();
             if (mayMoveAside)
             {
                 SetAside($"damaged ({e.GetType().Name})");
@@ -454,7 +450,82 @@ public sealed class PreferenceStore
             {
                 Refuse($"is damaged ({e.GetType().Name})");
             }
+
+            return;
         }
+
+        foreach (var (key, value) in read.Ints)
+        {
+            ints[key] = value;
+        }
+
+        foreach (var (key, value) in read.Strings)
+        {
+            strings[key] = value;
+        }
+
+        if (readOnly && !neverSave)
+        {
+            neverSave = true;
+            Notice = $"{NotSaved}{FilePath} is read-only.";
+            log?.Error($"the preference store {FilePath} is read-only; it is left as it is and this run's progress is not saved");
+        }
+
+        if (read.Dropped.Count > 0)
+        {
+            ReportDropped(read.Dropped, bytes, maySave: mayMoveAside);
+        }
+    }
+
+    /// <summary>
+    /// Before a save leaves out what could not be read, the file as it was is copied beside the
+    /// store, as a damaged one is set aside; each value gets a line, up to a few dozen, then one
+    /// line for the rest. A copy that cannot be made stops this run's saves: the file keeps it all.
+    /// </summary>
+    private void ReportDropped(List<string> dropped, byte[] original, bool maySave)
+    {
+        string consequence;
+        if (!maySave)
+        {
+            consequence = "this run does not save the store, so the file keeps what is not read";
+        }
+        else if (KeepCopy(original, out var copy) is { } problem)
+        {
+            neverSave = true;
+            Notice = $"{NotSaved}{FilePath} holds values this game cannot read, and no copy of it could be kept.";
+            consequence = $"no copy of the file could be kept ({problem}), so this run does not save the store and the file keeps what is not read";
+        }
+        else
+        {
+            consequence = "the next save leaves out what is not read; the original file is kept at " + copy;
+        }
+
+        for (var i = 0; i < Math.Min(dropped.Count, DroppedLinesShown); i++)
+        {
+            log?.Error($"the preference store's {dropped[i]}; {consequence}");
+        }
+
+        if (dropped.Count > DroppedLinesShown)
+        {
+            log?.Error($"the preference store has {dropped.Count - DroppedLinesShown} more values or sections that are not read; {consequence}");
+        }
+    }
+
+    /// <summary>A copy of the file's bytes under a dated name beside it, with its mode; null when done, else why not.</summary>
+    private string? KeepCopy(byte[] original, out string copy)
+    {
+        copy = WholeFile.FreeAsideName(TargetPath!);
+        UnixFileMode? mode = null;
+        try
+        {
+            mode = OperatingSystem.IsWindows() ? null : File.GetUnixFileMode(TargetPath!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The copy takes the default mode.
+        }
+
+        return WholeFile.WriteNew(copy, original, mode);
     }
 
     /// <summary>The file's bytes, or <see cref="MaxFileBytes"/> + 1 of them when it is larger.</summary>
@@ -493,80 +564,9 @@ public sealed class PreferenceStore
         log?.Error($"the preference store {FilePath} {reason}; it is left untouched and this run starts from an empty store that is not saved");
     }
 
-    /// <summary>
-    /// Reads the file value by value. Only a file that is not JSON, or whose shape is not the
-    /// store's, counts as damaged: a single odd value, such as a hand-edited 75.5 where an int
-    /// belongs, reads as absent with one line naming its key, so the rest of the progress is kept
-    /// and the next save writes the good values back without it.
-    /// </summary>
-    private void Parse(ReadOnlyMemory<byte> bytes)
-    {
-        using var document = JsonDocument.Parse(bytes);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            throw new InvalidDataException("the store is not an object");
-        }
-
-        if (Section(root, "ints") is { } intSection)
-        {
-            foreach (var p in intSection.EnumerateObject())
-            {
-                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v))
-                {
-                    ints[p.Name] = v;
-                }
-                else
-                {
-                    Skip(p, "a 32-bit integer");
-                }
-            }
-        }
-
-        if (Section(root, "strings") is { } stringSection)
-        {
-            foreach (var p in stringSection.EnumerateObject())
-            {
-                if (p.Value.ValueKind == JsonValueKind.String)
-                {
-                    strings[p.Name] = p.Value.GetString()!;
-                }
-                else
-                {
-                    Skip(p, "a string");
-                }
-            }
-        }
-    }
-
-    private static JsonElement? Section(JsonElement root, string name)
-    {
-        if (!root.TryGetProperty(name, out var section))
-        {
-            return null;
-        }
-
-        return section.ValueKind == JsonValueKind.Object ? section : throw new InvalidDataException($"'{name}' is not an object");
-    }
-
-    private void Skip(JsonProperty entry, string expected)
-    {
-        var shown = entry.Value.GetRawText();
-        if (shown.Length > 40)
-        {
-            shown = shown[..40] + "...";
-        }
-
-        log?.Error($"the preference store's value of {entry.Name} is not {expected} ({shown}); it reads as absent and is left out of the next save");
-    }
-
     private void SetAside(string reason)
     {
-        var aside = $"{TargetPath}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        for (var n = 1; FileProbe.KindOf(aside, followLinks: false) != FileKind.Missing; n++)
-        {
-            aside = $"{TargetPath}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
-        }
+        var aside = WholeFile.FreeAsideName(TargetPath!);
 
         try
         {

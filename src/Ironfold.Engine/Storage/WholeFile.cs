@@ -58,6 +58,41 @@ public static class WholeFile
         }
     }
 
+    /// <summary>
+    /// Writes a file that must be new (a copy kept beside the store): never one already there,
+    /// never through a link planted at the name, flushed to disk, with <paramref name="mode"/> where
+    /// the system has modes. Null when done, else why not; a part-written file is removed.
+    /// </summary>
+    public static string? WriteNew(string path, ReadOnlySpan<byte> bytes, UnixFileMode? mode = null)
+    {
+        var created = false;
+        try
+        {
+            using (var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                created = true;
+                if (mode is { } kept && !OperatingSystem.IsWindows())
+                {
+                    File.SetUnixFileMode(stream.SafeFileHandle, kept);
+                }
+
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            if (created)
+            {
+                TryDelete(path);
+            }
+
+            return e.Message;
+        }
+    }
+
     /// <summary>True for the names <see cref="Write"/> gives its temporary files beside <paramref name="fileName"/>: "run.ifr.tmp-1234", "run.ifr.tmp-1234-2".</summary>
     public static bool IsTemporaryName(string candidate, out string fileName)
     {
@@ -163,7 +198,9 @@ public static class WholeFile
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.damaged-{stamp}";
-        for (var n = 2; FileProbe.KindOf(aside, followLinks: false) != FileKind.Missing; n++)
+        // A name that cannot even be looked at (too long, no permission) reads as taken too; the
+        // caller's own create or move then fails on it with the reason, rather than this looping.
+        for (var n = 2; n < 1000 && FileProbe.KindOf(aside, followLinks: false) != FileKind.Missing; n++)
         {
             aside = $"{path}.damaged-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
         }

@@ -37,8 +37,11 @@ internal sealed class TextPattern
         return new TextPattern(english, literals, holes, translation) { LiteralLength = literals.Sum(l => l.Length) };
     }
 
-    /// <summary>The translation of <paramref name="text"/>, its holes filled from it, or null when the text is not of this pattern.</summary>
-    public string? Apply(string text, Func<string, string> translateCapture)
+    /// <summary>
+    /// The translation of <paramref name="text"/>, its holes filled from it, or null when the text
+    /// is not of this pattern or a hole's part of it has no translation (<paramref name="translateCapture"/> gives null).
+    /// </summary>
+    public string? Apply(string text, Func<string, string?> translateCapture)
     {
         Span<Range> captures = stackalloc Range[holes.Length];
         if (!Match(text, captures))
@@ -49,7 +52,12 @@ internal sealed class TextPattern
         var result = translation;
         for (var i = 0; i < holes.Length; i++)
         {
-            result = result.Replace("{" + holes[i] + "}", translateCapture(text[captures[i]]), StringComparison.Ordinal);
+            if (translateCapture(text[captures[i]]) is not { } part)
+            {
+                return null;
+            }
+
+            result = result.Replace("{" + holes[i] + "}", part, StringComparison.Ordinal);
         }
 
         return result;

@@ -107,7 +107,7 @@ public sealed class UiFocus
 
             // How far the button lies beyond the focused one's edge, and how far off to the side
             // (zero while the two overlap across the move, as buttons of one row or column do).
-            var (ahead, sideways, offCentre) = direction switch
+            var (ahead, sideways, offCentre) = Nested(from, rect) ? Inward(direction, from, rect) : direction switch
             {
                 PadButton.Up => (from.Y - rect.Bottom, Gap(from.X, from.Right, rect.X, rect.Right), MathF.Abs(rect.Center.X - from.Center.X)),
                 PadButton.Down => (rect.Y - from.Bottom, Gap(from.X, from.Right, rect.X, rect.Right), MathF.Abs(rect.Center.X - from.Center.X)),
@@ -190,6 +190,29 @@ public sealed class UiFocus
 
         var i = IndexOf(focused);
         focused = candidates[(((i + direction) % candidates.Count) + candidates.Count) % candidates.Count].Button;
+    }
+
+    /// <summary>One button drawn inside the other, as a tile's own small button is.</summary>
+    private static bool Nested(ScreenRect a, ScreenRect b) =>
+        (b.X >= a.X && b.Right <= a.Right && b.Y >= a.Y && b.Bottom <= a.Bottom)
+        || (a.X >= b.X && a.Right <= b.Right && a.Y >= b.Y && a.Bottom <= b.Bottom);
+
+    /// <summary>
+    /// Between nested buttons neither lies beyond the other's edge, so the move goes by their
+    /// middles: into the small one toward its side of the large one's middle, and back out the other way.
+    /// </summary>
+    private static (float Ahead, float Sideways, float OffCentre) Inward(PadButton direction, ScreenRect from, ScreenRect to)
+    {
+        var d = to.Center - from.Center;
+        var ahead = direction switch
+        {
+            PadButton.Up => -d.Y,
+            PadButton.Down => d.Y,
+            PadButton.Left => -d.X,
+            PadButton.Right => d.X,
+            _ => -1f,
+        };
+        return ahead > 0f ? (ahead, 0f, 0f) : (-2f * EdgeTolerance, 0f, 0f);
     }
 
     /// <summary>Presses the focused button as a click would; false when there is none.</summary>

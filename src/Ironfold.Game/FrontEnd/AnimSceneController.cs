@@ -11,11 +11,12 @@ namespace Ironfold.Game.FrontEnd;
 #pragma warning disable IDE1006 // the game's own names, bound by the briefing scene
 /// <summary>
 /// The mission briefing: shows the chosen level's set, types its mission text with a tick per
-/// character, and on OK fades into the gameplay scene.
+/// character, and on OK fades into the gameplay scene (an OK while the text types shows it whole first).
 /// </summary>
 public sealed class AnimSceneController : Component
 {
-    public const float TypingStepSeconds = 0.1f;
+    /// <summary>A character every this many seconds: the longest text is typed in about seven seconds.</summary>
+    public const float TypingStepSeconds = 0.03f;
 
     public GameObject? levelObjects;
     public GameObject[] cameraTargets = [];
@@ -78,6 +79,16 @@ public sealed class AnimSceneController : Component
         if (btnPress is not null)
         {
             GetComponent<AudioSource>()?.PlayOneShot(btnPress);
+        }
+
+        // The first press while the text is still typing shows all of it, to be read; the next one plays.
+        if (!isMissionTyping && missionText is not null && l < mission1.Length)
+        {
+            StopAllRoutines();
+            missionText.Text = mission1;
+            l = mission1.Length;
+            isMissionTyping = true;
+            return;
         }
 
         Time.TimeScale = 1f;

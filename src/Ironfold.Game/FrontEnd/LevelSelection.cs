@@ -5,6 +5,7 @@ using Ironfold.Engine.Input;
 using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Level;
+using Ironfold.Game.Replays;
 using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.FrontEnd;
@@ -170,6 +171,13 @@ public sealed class LevelSelection : Component
     protected override void OnStart()
     {
         isBlink = false;
+        if (ReplayDesk.For(Engine) is { ReturnToMission: true } desk)
+        {
+            // Back from watching a level's best run: on the tiles it was chosen from.
+            desk.ReturnToMission = false;
+            onBtnSelect();
+        }
+
         if (openShowroomOnStart)
         {
             // The main menu already played the click.

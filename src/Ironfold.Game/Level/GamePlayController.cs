@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Texts;
 using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Ads;
@@ -14,7 +15,7 @@ namespace Ironfold.Game.Level;
 /// places the player, counts elapsed game time, and performs the win, fail and crash endings. Every
 /// ending freezes game time; the HUD's buttons leave the frozen level.
 /// </summary>
-public sealed class GamePlayController : Component
+public sealed class GamePlayController : Component, ITextSource
 {
     public const int LevelCount = 10;
 
@@ -229,6 +230,17 @@ public sealed class GamePlayController : Component
         }
     }
 
+    public void ListTexts(Action<UiText, string> add)
+    {
+        if (failText is not null)
+        {
+            foreach (var message in (string[])[MissionFailedText, CrashText, Game.Player.HurdleDetection.CriticalMessage, Game.Player.HurdleDetection.DrownMessage])
+            {
+                add(failText, message);
+            }
+        }
+    }
+
     public void Failed(string msg)
     {
         if (!TryEnd(LevelEnding.Failed))
@@ -329,6 +341,9 @@ public sealed class GamePlayController : Component
         }
     }
 
+    private const string MissionFailedText = "Mission Failed";
+    private const string CrashText = "Player's Destroyed, Start over by pressing the restart button.";
+
     private static bool IsPlayableLevel(int level) => level >= 1 && level <= LevelCount;
 
     private IEnumerator DeathWait(string message)
@@ -340,7 +355,7 @@ public sealed class GamePlayController : Component
     private IEnumerator WaitFail()
     {
         yield return Wait.Seconds(1f);
-        Failed("Mission Failed");
+        Failed(MissionFailedText);
     }
 
     private IEnumerator CrashWait()
@@ -348,7 +363,7 @@ public sealed class GamePlayController : Component
         yield return Wait.Seconds(3f);
         if (failText is not null)
         {
-            failText.Text = "Player's Destroyed, Start over by pressing the restart button.";
+            failText.Text = CrashText;
         }
 
         // The player's first child keeps, inactive, what shows when it is wrecked.

@@ -16,6 +16,9 @@ public sealed class ReplayDesk
     /// <summary>Why the recording asked for could not be opened, for the viewer to say.</summary>
     public string? Problem { get; set; }
 
+    /// <summary>Set when the run was opened from a mission's level tiles: leaving the viewer goes back to them, not to the list of missions.</summary>
+    public bool ReturnToMission { get; set; }
+
     /// <summary>The viewer while its scene is up; the window draws its replay instead of this game's scene.</summary>
     public ReplayViewer? Viewer { get; internal set; }
 }

@@ -32,6 +32,7 @@ public sealed class ReplayViewer : Component
     public UiText? pauseLabel;
     public UiText? cameraLabel;
     public Camera? freeCamera;
+    public GameObject? freeCameraHelp;
 
     private float frameDebt;
     private float yawDegrees;
@@ -91,7 +92,7 @@ public sealed class ReplayViewer : Component
         desk.Viewer = this;
         if (desk.Requested is not { } request)
         {
-            ShowProblem(desk.Problem ?? "There is no run to watch.");
+            ShowProblem(desk.Problem ?? ReplayTexts.NoRun);
             desk.Problem = null;
             return;
         }
@@ -158,10 +159,16 @@ public sealed class ReplayViewer : Component
 
     private void ReadKeys()
     {
-        // The buttons answer their own keys; these are the second keys, and the gamepad's bumpers.
-        if (Input.GetKeyDown(KeyCodes.K))
+        // The buttons answer their own keys; these are the second keys, each meaning what it
+        // means in play: Escape pauses, K changes the camera.
+        if (Input.GetKeyDown(KeyCodes.Escape))
         {
             OnButtonPause();
+        }
+
+        if (Input.GetKeyDown(KeyCodes.K))
+        {
+            OnButtonCamera();
         }
 
         if (Input.GetKeyDown(KeyCodes.T))
@@ -174,10 +181,6 @@ public sealed class ReplayViewer : Component
             OnButtonForward();
         }
 
-        if (Input.GetKeyDown(KeyCodes.Escape))
-        {
-            OnButtonLeave();
-        }
     }
 
     private void MoveFreeCamera()
@@ -238,12 +241,17 @@ public sealed class ReplayViewer : Component
 
         if (pauseLabel is not null)
         {
-            pauseLabel.Text = Paused || playback is { AtEnd: true } ? "PLAY" : "PAUSE";
+            pauseLabel.Text = Paused || playback is { AtEnd: true } ? ReplayTexts.Play : ReplayTexts.Pause;
         }
 
         if (cameraLabel is not null)
         {
-            cameraLabel.Text = FreeCameraOn ? "FREE CAM" : "PLAYER CAM";
+            cameraLabel.Text = FreeCameraOn ? ReplayTexts.FreeCamera : ReplayTexts.PlayerCamera;
+        }
+
+        if (freeCameraHelp is not null && freeCameraHelp.ActiveSelf != FreeCameraOn)
+        {
+            freeCameraHelp.SetActive(FreeCameraOn);
         }
 
         var problem = playback?.Problem ?? shownProblem;

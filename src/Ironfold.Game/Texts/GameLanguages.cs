@@ -83,7 +83,7 @@ public static class GameLanguages
 
         try
         {
-            var table = TextTable.Parse(json);
+            var table = TextTable.Parse(json, Kept);
             if (table.Code != code)
             {
                 throw new FormatException($"it says it is \"{table.Code}\"");

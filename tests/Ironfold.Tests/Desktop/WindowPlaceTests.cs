@@ -9,11 +9,15 @@ public class WindowPlaceTests
 
     [Theory]
     [InlineData(100, 80, 1280, 720, "100,80 1280x720")]
-    [InlineData(2200, 100, 1024, 768, "2200,100 1024x768")]
-    // Half off the right edge of the second screen: its title strip still shows, so it stays.
-    [InlineData(3000, 50, 1280, 720, "3000,50 1280x720")]
-    // Bigger than the screen it is on: cut down to that screen.
+    [InlineData(2100, 100, 1024, 768, "2100,100 1024x768")]
+    // Half off the right edge of the second screen: its title strip still shows, so it stays on
+    // that screen, moved in so that all of it shows.
+    [InlineData(3000, 50, 1280, 720, "1920,50 1280x720")]
+    // Bigger than the screen it is on: cut down to that screen; saved low and right on a larger
+    // screen, also moved up and left until its far edges show.
     [InlineData(0, 0, 2560, 1440, "0,0 1920x1080")]
+    [InlineData(600, 300, 2560, 1440, "0,0 1920x1080")]
+    [InlineData(1000, 500, 1280, 720, "640,360 1280x720")]
     // Off every screen: right of both, below both, above both with only its bottom showing.
     [InlineData(3300, 100, 1280, 720, null)]
     [InlineData(200, 1200, 1280, 720, null)]

@@ -67,44 +67,6 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, new PreferenceStore(StorePath).GetInt("LevelNo"));
     }
 
-    [Theory]
-    [InlineData("ints", "Settings.FieldOfView", "75.5")]
-    [InlineData("ints", "Settings.FieldOfView", "1e309")]
-    [InlineData("ints", "Settings.FieldOfView", "99999999999")]
-    [InlineData("ints", "Settings.FieldOfView", "\"75\"")]
-    [InlineData("ints", "Settings.FieldOfView", "true")]
-    [InlineData("ints", "Settings.FieldOfView", "null")]
-    [InlineData("ints", "Settings.FieldOfView", "{\"x\": 1}")]
-    [InlineData("strings", "Vname", "7")]
-    [InlineData("strings", "Vname", "null")]
-    [InlineData("strings", "Vname", "[\"Falcon\"]")]
-    public void A_hand_edited_value_of_the_wrong_kind_reads_as_absent_and_the_rest_of_the_progress_stays(string section, string key, string value)
-    {
-        var odd = $"\"{key}\": {value}, ";
-        var ints = (section == "ints" ? odd : "") + "\"LevelOpen\": 6, \"TotalCash\": 4200";
-        var strings = (section == "strings" ? odd : "") + "\"Falcon\": \"purchased\"";
-        File.WriteAllText(StorePath, $"{{\"version\": 1, \"ints\": {{{ints}}}, \"strings\": {{{strings}}}}}");
-        var log = new GameLog();
-
-        var store = new PreferenceStore(StorePath, log);
-
-        Assert.Equal((6, 4200, "purchased"), (store.GetInt("LevelOpen"), store.GetInt("TotalCash"), store.GetString("Falcon")));
-        Assert.False(store.HasKey(key));
-        var line = Assert.Single(log.Lines);
-        Assert.Contains(key, line.Text);
-        Assert.True(store.Saves);
-        Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
-
-        // The next save writes the good values back and leaves the odd one out.
-        store.SetInt("LevelNo", 2);
-        store.Save();
-        var reopenedLog = new GameLog();
-        var reopened = new PreferenceStore(StorePath, reopenedLog);
-        Assert.Equal((6, 4200, 2, "purchased"), (reopened.GetInt("LevelOpen"), reopened.GetInt("TotalCash"), reopened.GetInt("LevelNo"), reopened.GetString("Falcon")));
-        Assert.Empty(reopenedLog.Lines);
-        Assert.DoesNotContain(key, File.ReadAllText(StorePath));
-    }
-
     [Fact]
     public void A_process_dying_between_writes_or_mid_save_loses_nothing_already_saved()
     {

@@ -1,5 +1,7 @@
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Input;
 using Ironfold.Engine.Storage;
+using Ironfold.Engine.UI;
 using Ironfold.Game.FrontEnd;
 using Ironfold.Game.Scenes;
 
@@ -57,7 +59,7 @@ public class BriefingTests
     }
 
     [Fact]
-    public void The_text_types_one_character_per_tenth_of_a_second_from_three_seconds_on()
+    public void The_text_types_a_character_a_step_from_three_seconds_on_and_is_typed_within_five_seconds()
     {
         using var game = Briefing(1);
         var controller = Controller(game);
@@ -67,13 +69,16 @@ public class BriefingTests
         var typingStart = game.Host.Engine.Time.TotalTime;
         var ticksBefore = game.Host.Audio.CountOf("tick");
 
-        game.Host.RunSeconds(1.02f);
-        Assert.Equal(10, controller.l);
-        Assert.Equal(controller.mission1[..10], controller.missionText!.Text);
+        // A step waits at least its time and ends on a frame: two frames at 60 a second.
+        var step = Math.Ceiling(AnimSceneController.TypingStepSeconds * 60.0 - 1e-6) / 60.0;
+        game.Host.RunSeconds(20 * (float)step + 0.005f);
+        Assert.Equal(20, controller.l);
+        Assert.Equal(controller.mission1[..20], controller.missionText!.Text);
 
         Assert.True(game.Host.RunUntil(() => controller.isMissionTyping, 2000));
         var typingSeconds = game.Host.Engine.Time.TotalTime - typingStart;
-        Assert.InRange(typingSeconds, 13.95, 14.1);
+        Assert.InRange(typingSeconds, (140 * step) - 0.02, (140 * step) + 0.02);
+        Assert.True(typingSeconds < 5.0);
         Assert.Equal(controller.mission1, controller.missionText.Text);
         Assert.Equal(140, game.Host.Audio.CountOf("tick") - ticksBefore);
 
@@ -82,13 +87,21 @@ public class BriefingTests
     }
 
     [Fact]
-    public void Ok_while_typing_stops_it_clears_the_text_and_enters_play_with_the_gate_count_reset()
+    public void Ok_while_typing_first_shows_the_whole_text_then_clears_it_and_enters_play_with_the_gate_count_reset()
     {
         using var game = Briefing(4);
         var controller = Controller(game);
-        game.Host.RunSeconds(4f);
-        Assert.InRange(controller.l, 5, 15);
+        game.Host.RunSeconds(3.5f);
+        Assert.InRange(controller.l, 5, 25);
         ObjScnScript.count = 2;
+
+        game.Tap(KeyCodes.Enter);
+        Assert.Equal(controller.mission1, controller.missionText!.Text);
+        Assert.True(controller.missionPanel!.ActiveSelf);
+        Assert.Equal(SceneNames.ObjectiveScene, game.Scene);
+        game.Host.RunSeconds(0.5f);
+        Assert.Equal(controller.mission1, controller.missionText.Text);
+        Assert.Contains("Esc pauses", game.Host.Engine.Find("ControlsLine")!.GetComponent<UiText>()!.Text);
 
         Assert.True(game.Button("OkBtn").Press());
         Assert.Equal(string.Empty, controller.missionText!.Text);

@@ -31,6 +31,8 @@ public class GamepadMenuTests
         game.Pad(PadButton.A);
         Assert.Equal(SceneNames.ObjectiveScene, game.Scene);
         Assert.True(game.Host.RunUntil(() => game.Host.Engine.Ui.FindButton("OkBtn") is { IsUsable: true }, 1200));
+        // The first A shows the whole briefing, the second plays.
+        game.Pad(PadButton.A);
         game.Pad(PadButton.A);
         game.Host.Step(5);
 

@@ -33,7 +33,7 @@ public class StartUpFlowTests
     [InlineData(1, SceneNames.MainMenu)]
     [InlineData(2, SceneNames.ConsentScene)]
     [InlineData(-1, SceneNames.ConsentScene)]
-    public void The_splash_holds_four_seconds_then_only_an_accepted_consent_skips_the_consent_screen(int? accepted, string expected)
+    public void The_splash_holds_four_seconds_two_for_a_returning_player_then_only_an_accepted_consent_skips_the_consent_screen(int? accepted, string expected)
     {
         var prefs = new PreferenceStore();
         if (accepted is { } value)
@@ -42,10 +42,34 @@ public class StartUpFlowTests
         }
 
         using var game = FrontEndGame.At(SceneNames.AdsDemo, prefs);
-        game.Host.RunSeconds(3.9f);
+        var hold = accepted == 1 ? 2f : 4f;
+        game.Host.RunSeconds(hold - 0.1f);
         Assert.Equal(SceneNames.AdsDemo, game.Scene);
         game.Host.RunSeconds(0.2f);
         Assert.Equal(expected, game.Scene);
+    }
+
+    [Theory]
+    [InlineData(KeyCodes.Enter)]
+    [InlineData(KeyCodes.Space)]
+    [InlineData(KeyCodes.Escape)]
+    [InlineData(0)]
+    public void A_key_or_a_click_goes_on_from_the_splash_at_once(int key)
+    {
+        using var game = FrontEndGame.At(SceneNames.AdsDemo);
+        game.Host.RunSeconds(0.5f);
+        if (key == 0)
+        {
+            Assert.True(game.Host.Engine.Ui.Click(new System.Numerics.Vector2(640f, 200f)));
+            game.Host.Step(1);
+        }
+        else
+        {
+            game.Tap(key);
+        }
+
+        game.Host.Step(1);
+        Assert.Equal(SceneNames.ConsentScene, game.Scene);
     }
 
     [Fact]
@@ -72,7 +96,8 @@ public class StartUpFlowTests
 
         Assert.Equal(consent, service.Consent);
         Assert.Null(game.Host.Engine.Find("Canvas/AdTestPanel"));
-        Assert.Empty(game.Host.Engine.Ui.Buttons);
+        // The one button is the screen itself, the way on.
+        Assert.Equal(["SkipSplash"], game.Host.Engine.Ui.Buttons.Select(b => b.Name));
         Assert.NotNull(game.Host.Engine.Find("Canvas/TitleArt"));
         Assert.NotNull(game.Host.Engine.Find("Canvas/SplashBar"));
     }
@@ -162,6 +187,8 @@ public class StartUpFlowTests
         game.Tap('1');
         Assert.Equal(SceneNames.ObjectiveScene, game.Scene);
         game.Host.RunSeconds(3.5f);
+        // Enter while the briefing types shows all of it; the next Enter plays.
+        game.Tap(KeyCodes.Enter);
         game.Tap(KeyCodes.Enter);
         Assert.Equal(SceneNames.GamePlay, game.Scene);
         Assert.Equal(1, prefs.GetInt("LevelNo"));

@@ -1,6 +1,7 @@
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Hosting;
+using Ironfold.Engine.Input;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Level;
 using Ironfold.Game.Replays;
@@ -32,6 +33,53 @@ public sealed class LevelRecordsOnSelectionTests : IDisposable
         host.Step(2);
         Assert.Equal(SceneNames.ReplayViewer, host.Engine.CurrentSceneName);
         Assert.NotNull(ReplayDesk.For(host.Engine).Viewer?.Playback);
+    }
+
+    [Theory]
+    [InlineData("the pad's ring down onto the tile's watch button, then A")]
+    [InlineData("W with the ring on the tile")]
+    [InlineData("W with the ring on no tile: the level last played")]
+    public void A_kept_run_is_reached_by_key_and_by_the_pad_and_leaving_the_viewer_comes_back_to_the_tiles(string how)
+    {
+        var runs = new BestRuns(folder, new GameLog());
+        var run = Recording.Autoplayed(level: 1, seed: 3, maxFrames: 120);
+        Assert.True(runs.Keep(ReplayTests.Copy(run, level: 2)));
+        Assert.True(runs.Keep(ReplayTests.Copy(run, level: 3)));
+        using var host = Selection(runs, (2, 38_400), (3, 41_000));
+        host.Engine.Prefs.SetInt(StoreKeys.LevelNo, 3);
+        var ui = host.Engine.Ui;
+        var level = how.Contains("no tile", StringComparison.Ordinal) ? 3 : 2;
+        var watch = Tile(host, level).FindChild("WatchBtn")!.GetComponent<UiButton>()!;
+        if (!how.Contains("no tile", StringComparison.Ordinal))
+        {
+            Assert.True(ui.Focus.Set(Tile(host, 2).GetComponent<UiButton>()!));
+            ui.Focus.ShowRing();
+        }
+
+        if (how.StartsWith("the pad", StringComparison.Ordinal))
+        {
+            ui.Focus.Move(PadButton.Down);
+            Assert.Same(watch, ui.Focus.Focused);
+            ui.Focus.Move(PadButton.Up);
+            Assert.Same(Tile(host, 2).GetComponent<UiButton>(), ui.Focus.Focused);
+            ui.Focus.Move(PadButton.Down);
+            Assert.True(ui.Focus.Confirm());
+        }
+        else
+        {
+            ui.KeyPressed(WatchBestRun.WatchKey);
+            host.Step(1);
+            ui.KeyReleased(WatchBestRun.WatchKey);
+        }
+
+        host.Step(2);
+        Assert.Equal(SceneNames.ReplayViewer, host.Engine.CurrentSceneName);
+        Assert.Contains("LEVEL " + level, LevelRun.FindInactive(host.Engine, "Title").GetComponent<UiText>()!.Text);
+
+        Assert.True(ui.FindButton("LeaveButton")!.Press());
+        host.Step(2);
+        Assert.Equal(SceneNames.LevelSelection, host.Engine.CurrentSceneName);
+        Assert.True(Tile(host, 2).ActiveInHierarchy);
     }
 
     [Fact]

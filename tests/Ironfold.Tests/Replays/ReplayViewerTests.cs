@@ -1,4 +1,5 @@
 using Ironfold.Engine.Hosting;
+using Ironfold.Engine.Input;
 using Ironfold.Engine.Storage;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Replays;
@@ -97,6 +98,33 @@ public class ReplayViewerTests
         var eye = viewer.freeCamera!.Transform.Position;
         Assert.True(eye.Y > 0.3f, $"the free camera went down to {eye}");
         Assert.False(viewer.Playback!.Read(game => new Ironfold.Engine.Cameras.CameraArm().IsInside(game.Physics, eye, null)), $"the free camera at {eye} is inside something");
+    }
+
+    [Fact]
+    public void The_viewers_second_keys_mean_what_they_mean_in_play_and_the_free_camera_help_shows_only_with_it()
+    {
+        using var host = Viewer(Run.Value, out var viewer);
+        host.Step(5);
+        var help = LevelRun.FindInactive(host.Engine, "Help");
+        Assert.False(help.ActiveInHierarchy);
+
+        foreach (var (key, check) in new (int, Func<bool>)[]
+        {
+            (KeyCodes.Escape, () => viewer.Paused),
+            (KeyCodes.Escape, () => !viewer.Paused),
+            (KeyCodes.K, () => viewer.FreeCameraOn && help.ActiveInHierarchy),
+            (KeyCodes.Minus, () => viewer.Speed == 0.5f),
+            (KeyCodes.Equal, () => viewer.Speed == 1f),
+        })
+        {
+            host.Engine.Ui.KeyPressed(key);
+            host.Step(1);
+            host.Engine.Ui.KeyReleased(key);
+            host.Step(1);
+            Assert.True(check(), $"key {key}");
+        }
+
+        Assert.Equal(SceneNames.ReplayViewer, host.Engine.CurrentSceneName);
     }
 
     [Fact]

@@ -149,9 +149,12 @@ internal static class BriefingScene
         S.Label(title, "Text", "MISSION BRIEFING", 0.5f, 0.5f, Vector2.Zero, new Vector2(230f, 44f), 24f, S.Accent);
 
         var panel = S.FramedPanel(canvas, "MissionPanel", 0.5f, 1f, new Vector2(0f, -20f), new Vector2(1200f, 250f));
-        var text = S.Paragraph(panel, "MissionText", string.Empty, 0f, 0f, new Vector2(30f, 20f), new Vector2(960f, 210f), 26f);
+        var text = S.Paragraph(panel, "MissionText", string.Empty, 0f, 0f, new Vector2(30f, 20f), new Vector2(960f, 170f), 26f);
         text.TopAligned = true;
         text.GameObject.SetActive(false);
+        var controls = S.Paragraph(panel, "ControlsLine", string.Empty, 0f, 1f, new Vector2(30f, -12f), new Vector2(960f, 48f), 18f);
+        controls.Color = S.Muted;
+        controls.GameObject.AddComponent<BriefingControlsLine>();
         S.Button(panel, "OkBtn", "OK", 1f, 1f, new Vector2(-30f, -30f), new Vector2(150f, 76f), S.Confirm, KeyCodes.Enter, "Enter", 36f).OnClick(controller.OnButtonOK);
         panel.SetActive(false);
 

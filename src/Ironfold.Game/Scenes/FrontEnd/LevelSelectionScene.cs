@@ -168,7 +168,7 @@ internal static class LevelSelectionScene
         // MISSIONS stands under the first level, so the pad's Up from it reaches level 1.
         var backRow = UiBuilder.Group(panel, "BackRow", 0.5f, 1f, new Vector2(0f, -16f), new Vector2(1100f, 70f));
         S.Button(backRow, "MissionsBtn", "MISSIONS", 0f, 0.5f, new Vector2(0f, 0f), new Vector2(220f, 60f), S.Neutral, KeyCodes.Backspace, "Backspace").OnClick(selector.OnBtnBackLevels);
-        S.Label(backRow, "Hint", "Choose a level to see its briefing", 0.5f, 0.5f, new Vector2(80f, 0f), new Vector2(600f, 36f), 22f, S.Muted);
+        S.Label(backRow, "Hint", "Choose a level to see its briefing;  W: watch a best run", 0.5f, 0.5f, new Vector2(80f, 0f), new Vector2(600f, 36f), 22f, S.Muted);
         backRow.SetActive(false);
         panel.SetActive(false);
         return panel;

@@ -58,14 +58,21 @@ internal static class StartUpScenes
         var canvas = S.Canvas(engine, "Canvas");
         UiBuilder.Backdrop(canvas, "Background", S.Backdrop);
         UiBuilder.Image(canvas, "TitleArt", 0.5f, 0.5f, new Vector2(0f, -120f), new Vector2(960f, 340f), S.Text).Picture = "title";
-        engine.CreateObject("Splash").AddComponent<SplashVideo>();
+        var splash = engine.CreateObject("Splash").AddComponent<SplashVideo>();
+        // The whole screen is the way on: a click, Enter or the pad's A leave the title at once.
+        var skip = UiBuilder.FillGroup(canvas, "SkipSplash").AddComponent<UiButton>(b =>
+        {
+            b.KeyCode = KeyCodes.Enter;
+            b.ClickSound = string.Empty;
+        });
+        skip.OnClick(splash.OnBtnSkip);
         var bar = UiBuilder.Image(canvas, "SplashBar", 0.5f, 1f, new Vector2(0f, -215f), new Vector2(500f, 10f), S.Text.WithAlpha(0.25f), 5f);
         var fill = UiBuilder.Image(bar.GameObject, "Fill", 0f, 0.5f, Vector2.Zero, new Vector2(500f, 10f), S.Accent, 5f);
         fill.FillMethod = FillMethod.Horizontal;
         bar.GameObject.AddComponent<FillOverTime>(f =>
         {
             f.target = fill;
-            f.seconds = SplashVideo.ShowSeconds;
+            f.seconds = SplashVideo.SecondsFor(engine.Prefs);
         });
 
         // The test controls are for whoever runs the demo service; a player's splash is the title and the bar.

@@ -41,7 +41,8 @@ public static class ReplayViewerScene
             i.BorderColor = Palette.UiAccent;
         });
         var clock = UiBuilder.Text(bar, "Clock", "0:00.0 / 0:00.0", 0f, 0f, new Vector2(20f, 6f), new Vector2(300f, 28f), 20f, Palette.UiText, TextAlignment.Left);
-        UiBuilder.Text(bar, "Help", "Free camera: W A S D to move, hold the right mouse button to look", 1f, 0f, new Vector2(-20f, 6f), new Vector2(700f, 28f), 16f, Palette.UiTextDim, TextAlignment.Right);
+        var help = UiBuilder.Text(bar, "Help", ReplayTexts.FreeCameraHelp, 1f, 0f, new Vector2(-20f, 6f), new Vector2(700f, 28f), 16f, Palette.UiTextDim, TextAlignment.Right);
+        help.GameObject.SetActive(false);
 
         var x = -560f;
         Button(bar, "BackButton", "<< 10 s", "J", KeyCodes.J, ref x).OnClick(viewer.OnButtonBack);
@@ -51,11 +52,12 @@ public static class ReplayViewerScene
         // The pad's ring starts on pause and play, what a viewer reaches for first.
         pause.FocusFirst = true;
         Button(bar, "ForwardButton", "10 s >>", "L", KeyCodes.L, ref x).OnClick(viewer.OnButtonForward);
-        Button(bar, "SlowerButton", "SLOWER", "C", KeyCodes.C, ref x).OnClick(viewer.OnButtonSlower);
-        var speed = UiBuilder.Text(bar, "Speed", "1x", 0.5f, 1f, new Vector2(x + 4f, -26f), new Vector2(70f, 40f), 26f, Palette.UiAccent);
-        x += 82f;
-        Button(bar, "FasterButton", "FASTER", "X", KeyCodes.X, ref x).OnClick(viewer.OnButtonFaster);
-        var camera = Button(bar, "CameraButton", "PLAYER CAM", "V", KeyCodes.V, ref x, width: 150f);
+        Button(bar, "SlowerButton", "SLOWER", "-", KeyCodes.Minus, ref x).OnClick(viewer.OnButtonSlower);
+        // Room for the widest speed, "0.25x", between the two buttons.
+        var speed = UiBuilder.Text(bar, "Speed", "1x", 0.5f, 1f, new Vector2(x - (ButtonSize.X / 2f) + 42f, -26f), new Vector2(84f, 40f), 24f, Palette.UiAccent);
+        x += 94f;
+        Button(bar, "FasterButton", "FASTER", "+", KeyCodes.Equal, ref x).OnClick(viewer.OnButtonFaster);
+        var camera = Button(bar, "CameraButton", ReplayTexts.PlayerCamera, "V", KeyCodes.V, ref x, width: 150f);
         camera.OnClick(viewer.OnButtonCamera);
         Button(bar, "LeaveButton", "LEAVE", "Backspace", KeyCodes.Backspace, ref x, Palette.UiNegative).OnClick(viewer.OnButtonLeave);
 
@@ -72,6 +74,7 @@ public static class ReplayViewerScene
         viewer.pauseLabel = pause.GameObject.FindChild("Label")?.GetComponent<UiText>();
         viewer.cameraLabel = camera.GameObject.FindChild("Label")?.GetComponent<UiText>();
         viewer.freeCamera = free;
+        viewer.freeCameraHelp = help.GameObject;
     }
 
     private static UiButton Button(GameObject bar, string name, string label, string keyName, int key, ref float x, Color? color = null, float width = 0f)
