@@ -8,7 +8,8 @@ own kind (ELF, PE or Mach-O for the right processor), the licence list, HOW-TO-P
 platform with every mark and placeholder gone; on Windows the version strings, icon sizes and
 manifest read back from ironfold.exe; on macOS Info.plist read back, the icon's entries, every
 Mach-O file signed and the bundle's seal matching its files. One line per archive, and what
-failed; exit code 1 if anything did.
+failed; then the same checks over copies with faults put in (a changed library, page, Info.plist,
+licence, version resource), each of which must be caught. Exit code 1 if anything failed.
 """
 import os
 import plistlib
@@ -58,9 +59,19 @@ class Archive:
                         self.modes[member.name[len(prefix):]] = member.mode
 
 
+def archive_path(rid, version, out):
+    return os.path.join(out, f'ironfold-{version}-{rid}' + ('.zip' if rid.startswith('win-') else '.tar.gz'))
+
+
 def check(rid, version, out):
-    folder = f'ironfold-{version}-{rid}'
-    path = os.path.join(out, folder + ('.zip' if rid.startswith('win-') else '.tar.gz'))
+    path = archive_path(rid, version, out)
+    if not os.path.isfile(path):
+        return [f'{path} is missing'], 0
+    archive = Archive(path, f'ironfold-{version}-{rid}')
+    return check_files(rid, version, archive.files, archive.modes)
+
+
+def check_files(rid, version, files, modes):
     problems = []
     checks = 0
 
@@ -69,11 +80,6 @@ def check(rid, version, out):
         checks += 1
         if not condition:
             problems.append(problem)
-
-    if not os.path.isfile(path):
-        return [f'{path} is missing'], 0
-    archive = Archive(path, folder)
-    files = archive.files
 
     if rid.startswith('linux-'):
         names = ['ironfold', 'libraylib.so', 'LICENSE.txt', 'HOW-TO-PLAY.txt', 'ironfold.desktop', 'ironfold.png'] + PAGES
@@ -93,7 +99,7 @@ def check(rid, version, out):
         return problems, checks
 
     if not rid.startswith('win-'):
-        expect(archive.modes[executable] & 0o111 == 0o111, f'{executable} is not executable (mode {archive.modes[executable]:o})')
+        expect(modes[executable] & 0o111 == 0o111, f'{executable} is not executable (mode {modes[executable]:o})')
     binary = files[executable]
     if rid.startswith('linux-'):
         expect(binary[:4] == b'\x7fELF' and struct.unpack_from('<H', binary, 18)[0] == 0x3E, 'ironfold is not an x86-64 ELF executable')
@@ -177,6 +183,36 @@ def check_macos(files, rid, version, expect):
     return []
 
 
+def self_test(version, out):
+    """Faults put into good archives must each be caught: a check that passes everything proves nothing."""
+    mac = Archive(archive_path('osx-arm64', version, out), f'ironfold-{version}-osx-arm64')
+    win = Archive(archive_path('win-x64', version, out), f'ironfold-{version}-win-x64')
+    app = 'Ironfold.app/Contents/'
+
+    def flipped(data, at):
+        data = bytearray(data)
+        data[at] ^= 1
+        return bytes(data)
+
+    library = mac.files[app + 'MacOS/libraylib.dylib']
+    executable = win.files['ironfold.exe']
+    original_name = 'ironfold.dll'.encode('utf-16-le')
+    faults = [
+        ('osx-arm64', mac, app + 'MacOS/libraylib.dylib', flipped(library, len(library) // 2)),
+        ('osx-arm64', mac, app + 'Resources/about.html', mac.files[app + 'Resources/about.html'] + b' '),
+        ('osx-arm64', mac, app + 'Info.plist', mac.files[app + 'Info.plist'].replace(version.encode(), b'9.9.9')),
+        ('osx-arm64', mac, 'LICENSE.txt', mac.files['LICENSE.txt'].replace(b'GLFW', b'G.L.F.W.')),
+        ('win-x64', win, 'ironfold.exe', executable.replace('ironfold.exe'.encode('utf-16-le'), original_name)),
+    ]
+    missed = []
+    for rid, archive, name, changed in faults:
+        files = dict(archive.files)
+        files[name] = changed
+        if not check_files(rid, version, files, archive.modes)[0]:
+            missed.append(f'a changed {name} in {rid}')
+    return missed, len(faults)
+
+
 def main():
     if len(sys.argv) not in (2, 3):
         sys.exit(__doc__)
@@ -192,6 +228,13 @@ def main():
                 print(f'release-check:   {problem}')
         else:
             print(f'release-check: {rid}: ok, {checks} checks')
+    if not failed:
+        missed, faults = self_test(version, out)
+        if missed:
+            failed = True
+            print(f'release-check: the check itself missed {len(missed)} of {faults} faults put in: {", ".join(missed)}')
+        else:
+            print(f'release-check: the check itself catches each of {faults} faults put into the archives')
     sys.exit(1 if failed else 0)
 
 

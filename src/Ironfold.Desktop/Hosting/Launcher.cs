@@ -102,6 +102,11 @@ internal static partial class Launcher
             log.Info(warning);
         }
 
+        if (storeLock.Recovery is { } recovery)
+        {
+            log.Error(recovery);
+        }
+
         return log;
     }
 

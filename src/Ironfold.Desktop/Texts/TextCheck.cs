@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ironfold.Desktop.Ui;
+using Ironfold.Engine.Texts;
 using Ironfold.Game.Texts;
 
 namespace Ironfold.Desktop.Texts;
@@ -9,7 +10,8 @@ namespace Ironfold.Desktop.Texts;
 /// out in its label at every text size and window size with the interface's own measuring and
 /// shrink-to-fit (<see cref="TextLayout"/>). A text is missing when a language has no entry for it;
 /// too long when, to fit, it would be drawn smaller than <see cref="SmallestShare"/> of the
-/// label's own size, or cannot fit at all, or must break a word in two.
+/// label's own size or <see cref="SmallestAsked"/> of the size asked, or cannot fit at all, or
+/// must break a word in two.
 /// </summary>
 internal static class TextCheck
 {
@@ -22,13 +24,19 @@ internal static class TextCheck
     /// </summary>
     public const float SmallestShare = 0.7f;
 
+    /// <summary>
+    /// How far below the size the player's text size asks for: a text at half the size of its
+    /// neighbours at 150 % defeats the setting even when it is still legible.
+    /// </summary>
+    public const float SmallestAsked = 0.5f;
+
     public static int Run(TextWriter stdout)
     {
         var places = TextCensus.Take();
         var metrics = FontMetrics.Load();
         var keys = new SortedSet<string>(StringComparer.Ordinal);
         var missing = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        var tooLong = new SortedSet<string>(StringComparer.Ordinal);
+        var tooLong = new SortedDictionary<string, string>(StringComparer.Ordinal);
         var problems = new List<string>();
         for (var language = 0; language < GameLanguages.Codes.Length; language++)
         {
@@ -42,7 +50,7 @@ internal static class TextCheck
             foreach (var place in places)
             {
                 var shown = place.Text;
-                if (NeedsWords(place.Text) && !GameLanguages.Kept.Contains(place.Text))
+                if (TextTable.HasWords(place.Text) && !GameLanguages.Kept.Contains(place.Text))
                 {
                     var key = KeyOf(place.Text);
                     keys.Add(key);
@@ -61,13 +69,13 @@ internal static class TextCheck
 
                 if (Misfit(place, shown, metrics) is { } misfit)
                 {
-                    tooLong.Add($"too-long {code}: {Quote(shown)} {misfit}  ({place.Where})");
+                    tooLong.TryAdd($"too-long {code}: {Quote(shown)} {misfit}", $"  ({place.Where})");
                 }
             }
         }
 
         stdout.WriteLine($"texts: languages={GameLanguages.Codes.Length} keys={keys.Count} missing={missing.Count} too-long={tooLong.Count}");
-        foreach (var line in problems.Concat(missing.Select(m => m.Key + m.Value)).Concat(tooLong))
+        foreach (var line in problems.Concat(missing.Select(m => m.Key + m.Value)).Concat(tooLong.Select(t => t.Key + t.Value)))
         {
             stdout.WriteLine(line);
         }
@@ -91,31 +99,15 @@ internal static class TextCheck
                 var fits = place.Wrap
                     ? TextLayout.WrappedFits(shown, box.Width, box.Height, size, metrics.Measure)
                     : metrics.Measure(shown, size).X <= box.Width + 0.5f;
-                if (!fits || size < own * SmallestShare - 0.01f)
+                if (!fits || size < MathF.Max(own * SmallestShare, wanted * SmallestAsked) - 0.01f)
                 {
-                    var how = fits ? $"shrinks to {Percent(size / own)} of its size" : place.Wrap ? "does not fit its box" : "is wider than its box";
+                    var how = fits ? $"is drawn at {Percent(size / wanted)} of the size asked ({Percent(size / own)} of its own)" : place.Wrap ? "does not fit its box" : "is wider than its box";
                     return $"{how} at {Percent(textScale)} in {window.X}x{window.Y}";
                 }
             }
         }
 
         return null;
-    }
-
-    /// <summary>Texts with a word in them want a translation; numbers, times, marks and single key letters do not.</summary>
-    public static bool NeedsWords(string text)
-    {
-        var run = 0;
-        foreach (var c in text)
-        {
-            run = char.IsLetter(c) ? run + 1 : 0;
-            if (run >= 2)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>The key a text is entered under: the pattern of the first table that has one for it, else the text itself.</summary>

@@ -45,12 +45,20 @@ public sealed class StoreLock : IDisposable
         }
 
         var lockKind = FileProbe.KindOf(lockPath, followLinks: false);
+        string? recovery = null;
         if (lockKind is not (FileKind.Missing or FileKind.Regular))
         {
             // Never open a lock through a link or onto a device: opening can create or block. And
             // never carry on unlocked either: a lock no copy can take guards nothing, so two copies
-            // would both save and one would overwrite the other's progress.
-            return Untakeable(lockPath, $"is {FileProbe.Describe(lockKind)}");
+            // would both save and one would overwrite the other's progress. What no copy holds is
+            // moved aside instead, so that one stray folder does not stop every later run saving.
+            if (StrayLock.MoveAside(lockPath, out var aside) is { } problem)
+            {
+                return Untakeable(lockPath, problem);
+            }
+
+            recovery = aside is null ? null : $"the store's lock {lockPath} was {FileProbe.Describe(lockKind)}, which guards nothing; it is moved aside to {aside} and a new lock made";
+            lockKind = FileProbe.KindOf(lockPath, followLinks: false);
         }
 
         try
@@ -62,7 +70,7 @@ public sealed class StoreLock : IDisposable
 
             // FileShare.None is an exclusive, non-blocking lock: flock on Unix, a sharing lock on Windows.
             var stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            var held = new StoreLock(lockPath, stream, heldElsewhere: false);
+            var held = new StoreLock(lockPath, stream, heldElsewhere: false) { Recovery = recovery };
             held.RemoveLeftoverTemporaries(target);
             return held;
         }
@@ -81,6 +89,9 @@ public sealed class StoreLock : IDisposable
             return new StoreLock(lockPath, null, heldElsewhere: false, $"cannot lock the store ({e.Message}); running without the lock");
         }
     }
+
+    /// <summary>One line for the log when a stray thing at the lock path was moved aside to take the lock; null otherwise.</summary>
+    public string? Recovery { get; private init; }
 
     /// <summary>Why no copy could take the lock, for the log; null when it is simply held by another copy.</summary>
     public string? Problem { get; private init; }

@@ -11,7 +11,7 @@ public sealed class TextTable
 {
     private readonly Dictionary<string, string> exact = new(StringComparer.Ordinal);
     private readonly List<TextPattern> patterns = [];
-    private readonly Func<string, string> translateCapture;
+    private readonly Func<string, string?> translateCapture;
 
     private TextTable(string code, string name)
     {
@@ -32,8 +32,11 @@ public sealed class TextTable
     /// <summary>A table with no entries: English, shown as the game writes it.</summary>
     public static TextTable Empty(string code, string name) => new(code, name);
 
-    /// <summary>Reads a language file; throws <see cref="FormatException"/> with the reason when it is not one.</summary>
-    public static TextTable Parse(string json)
+    /// <summary>
+    /// Reads a language file; throws <see cref="FormatException"/> with the reason when it is not
+    /// one. <paramref name="same"/> are texts shown alike in every language (names), entered as themselves.
+    /// </summary>
+    public static TextTable Parse(string json, IEnumerable<string>? same = null)
     {
         try
         {
@@ -55,6 +58,11 @@ public sealed class TextTable
                 table.Add(entry.Name, entry.Value.GetString()!);
             }
 
+            foreach (var text in same ?? [])
+            {
+                table.exact.TryAdd(text, text);
+            }
+
             table.patterns.Sort((a, b) => b.LiteralLength.CompareTo(a.LiteralLength));
             return table;
         }
@@ -72,6 +80,12 @@ public sealed class TextTable
             return translated;
         }
 
+        // The files break lines with LF alone, whatever the game's own text uses.
+        if (english.Contains('\r', StringComparison.Ordinal))
+        {
+            return Translate(english.Replace("\r\n", "\n", StringComparison.Ordinal));
+        }
+
         foreach (var pattern in patterns)
         {
             if (pattern.Apply(english, translateCapture) is { } composed)
@@ -86,6 +100,11 @@ public sealed class TextTable
     /// <summary>The key an English text is found under: itself, the pattern it matches, or null when it has none.</summary>
     public string? KeyOf(string english)
     {
+        if (english.Contains('\r', StringComparison.Ordinal))
+        {
+            return KeyOf(english.Replace("\r\n", "\n", StringComparison.Ordinal));
+        }
+
         if (exact.ContainsKey(english))
         {
             return english;
@@ -93,7 +112,7 @@ public sealed class TextTable
 
         foreach (var pattern in patterns)
         {
-            if (pattern.Apply(english, static s => s) is not null)
+            if (pattern.Apply(english, translateCapture) is not null)
             {
                 return pattern.Source;
             }
@@ -102,8 +121,26 @@ public sealed class TextTable
         return null;
     }
 
-    // A name or word put into a composed text ("NEW BEST TIME 1:02 - GOLD") is translated when it has an entry of its own.
-    private string TranslateCapture(string capture) => exact.TryGetValue(capture, out var translated) ? translated : capture;
+    /// <summary>True when a text has a word in it (two letters running): numbers, times and single key letters need no translation.</summary>
+    public static bool HasWords(string text)
+    {
+        var run = 0;
+        foreach (var c in text)
+        {
+            run = char.IsLetter(c) ? run + 1 : 0;
+            if (run >= 2)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // What fills a hole is translated by its own entry ("NEW BEST TIME 1:02 - GOLD"); words with
+    // none do not fill it, so "{0} left" takes "2:52 left" but never "Move left".
+    private string? TranslateCapture(string capture) =>
+        exact.TryGetValue(capture, out var translated) ? translated : HasWords(capture) ? null : capture;
 
     private void Add(string english, string translation)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Texts;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Player;
 
@@ -12,7 +13,7 @@ namespace Ironfold.Game.Level;
 /// its sound; the same caption again only keeps its line longer. Shown only while the player's
 /// setting asks for them. Every text is made once, so a caption costs no allocation in play.
 /// </summary>
-public sealed class DangerCaptions : Component
+public sealed class DangerCaptions : Component, ITextSource
 {
     public const int Lines = 3;
     public const float ShowSeconds = 2.5f;
@@ -32,6 +33,17 @@ public sealed class DangerCaptions : Component
         "[gunfire] Incoming fire from the left",
         "[gunfire] Incoming fire from the right",
     ];
+
+    public void ListTexts(Action<UiText, string> add)
+    {
+        foreach (var line in lines)
+        {
+            foreach (var caption in (string[])[Beam, Water, LowHealthWarning, .. IncomingFire])
+            {
+                add(line, caption);
+            }
+        }
+    }
 
     /// <summary>The lines, top first; each a text inside a backing image.</summary>
     public UiText[] lines = [];

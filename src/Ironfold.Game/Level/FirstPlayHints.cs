@@ -1,6 +1,7 @@
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
+using Ironfold.Engine.Texts;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Settings;
 using Ironfold.Game.World;
@@ -13,7 +14,7 @@ namespace Ironfold.Game.Level;
 /// close. Each is shown once ever (the store remembers), goes by itself after a few seconds or at
 /// once with its OK button, and never pauses the game or holds the clock.
 /// </summary>
-public sealed class FirstPlayHints : Component
+public sealed class FirstPlayHints : Component, ITextSource
 {
     /// <summary>Store key of the hints already shown, one bit each.</summary>
     public const string ShownKey = "FirstPlayHints";
@@ -161,6 +162,17 @@ public sealed class FirstPlayHints : Component
         }
 
         return Hint.None;
+    }
+
+    public void ListTexts(Action<UiText, string> add)
+    {
+        if (text is not null)
+        {
+            foreach (var hint in (Hint[])[Hint.EnemyMarks, Hint.Fire, Hint.Car, Hint.Water, Hint.Look])
+            {
+                add(text, TextOf(hint));
+            }
+        }
     }
 
     private void Show(Hint hint)

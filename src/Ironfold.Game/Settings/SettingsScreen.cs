@@ -1,5 +1,6 @@
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
+using Ironfold.Engine.Texts;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Scenes.Common;
 
@@ -12,7 +13,7 @@ namespace Ironfold.Game.Settings;
 /// it, then press the new button; Start cancels), reset to defaults, and back. The values shown are
 /// written afresh only when something changed.
 /// </summary>
-public sealed class SettingsScreen : Component
+public sealed class SettingsScreen : Component, ITextSource
 {
     public readonly List<(Setting Setting, UiText Value)> rows = [];
     public readonly List<(KeyAction Action, UiText Key)> keyRows = [];
@@ -74,6 +75,50 @@ public sealed class SettingsScreen : Component
         Refresh();
     }
 
+    /// <summary>Every value of every row, every page's help, and what the status line says of each change.</summary>
+    public void ListTexts(Action<UiText, string> add)
+    {
+        foreach (var (setting, value) in rows)
+        {
+            for (var v = setting.Min; v <= setting.Max; v += setting.Step)
+            {
+                add(value, setting.Format(v));
+                if (status is not null)
+                {
+                    add(status, StatusOf(setting, setting.Format(v)));
+                }
+            }
+        }
+
+        foreach (var text in pageHelp)
+        {
+            if (help is not null)
+            {
+                add(help, text);
+            }
+        }
+
+        foreach (var (_, key) in keyRows)
+        {
+            add(key, "press a key");
+        }
+
+        foreach (var (_, button) in padRows)
+        {
+            add(button, "press a button");
+            for (var b = 1; b < PadButtons.Count; b++)
+            {
+                add(button, PadButtons.NameOf(b));
+            }
+        }
+
+        if (status is not null)
+        {
+            add(status, "Every setting, key and pad button is back to its default.");
+            add(status, "Nothing changed.");
+        }
+    }
+
     /// <summary>Waits for the next gamepad button and binds it to the action.</summary>
     public void BeginPadRebind(PadAction action)
     {
@@ -110,11 +155,15 @@ public sealed class SettingsScreen : Component
     {
         Service.Step(setting, direction);
         var value = setting.Format(Service[setting]);
-        // The level being played keeps the difficulty it started with: the change is for the next one.
-        Say(setting == GameSettings.Difficulty
-            ? $"{setting.Label} is now {value}, from the next level you start."
-            : $"{setting.Label} is now {value}.");
+        Say(StatusOf(setting, value));
+        // The row shows its new value with the click, not a frame later, like the words it changes.
+        Refresh();
     }
+
+    // The level being played keeps the difficulty it started with: the change is for the next one.
+    private static string StatusOf(Setting setting, string value) => setting == GameSettings.Difficulty
+        ? $"{setting.Label} is now {value}, from the next level you start."
+        : $"{setting.Label} is now {value}.";
 
     /// <summary>Waits for the next key press and binds it to the action.</summary>
     public void BeginRebind(KeyAction action)

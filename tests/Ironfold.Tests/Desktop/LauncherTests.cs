@@ -129,14 +129,14 @@ public sealed class LauncherTests : IDisposable
 
     [Theory]
     [InlineData("held", "another copy of the game is running on the store")]
-    [InlineData("a folder", "is a folder, so another copy of the game may be running on the store")]
+    [InlineData("a link to a held lock", "is a link to a lock that another copy holds, so another copy of the game may be running on the store")]
     public void A_second_copy_on_a_held_store_says_so_and_plays_without_saving(string lockIs, string message)
     {
         File.WriteAllText(StorePath, "{\"ints\": {\"LevelOpen\": 3}}");
-        using var running = lockIs == "held" ? StoreLock.Acquire(StorePath) : null;
-        if (running is null)
+        using var running = StoreLock.Acquire(lockIs == "held" ? StorePath : Path.Combine(folder, "other.json"));
+        if (lockIs != "held")
         {
-            Directory.CreateDirectory(StorePath + ".lock");
+            File.CreateSymbolicLink(StorePath + ".lock", running.LockPath);
         }
 
         var (code, stdout, stderr) = Launch(["--headless", "--frames", "3", "--scene", "Main_Menu", "--prefs", StorePath, "--pref", "LevelOpen=9"]);

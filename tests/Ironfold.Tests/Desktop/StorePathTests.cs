@@ -28,6 +28,23 @@ public sealed class StorePathTests : IDisposable
     }
 
     [Fact]
+    public void A_stray_folder_at_the_lock_path_is_moved_aside_with_one_line_and_progress_is_saved()
+    {
+        var store = Path.Combine(folder, "prefs.json");
+        File.WriteAllText(store, "{\"ints\": {\"LevelOpen\": 3}}");
+        Directory.CreateDirectory(store + ".lock");
+
+        var (code, stdout, stderr) = LauncherTests.Launch("--headless", "--frames", "3", "--scene", "Main_Menu", "--prefs", store, "--pref", "LevelOpen=9");
+
+        Assert.Equal(0, code);
+        var aside = Assert.Single(Directory.GetDirectories(folder, "prefs.json.lock.damaged-*"));
+        Assert.Contains($"the store's lock {store}.lock was a folder, which guards nothing; it is moved aside to {aside} and a new lock made", stderr);
+        Assert.EndsWith("ironfold: frames=3 scene=Main_Menu errors=1", stdout.TrimEnd());
+        Assert.Equal(9, new PreferenceStore(store).GetInt("LevelOpen"));
+        Assert.Equal(FileKind.Regular, FileProbe.KindOf(store + ".lock", followLinks: false));
+    }
+
+    [Fact]
     public void A_level_won_on_a_store_the_game_refuses_keeps_no_run_beside_it()
     {
         // /dev/null is a device: the game plays from memory, and its folder is no place for replays.

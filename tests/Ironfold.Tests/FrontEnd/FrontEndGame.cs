@@ -12,10 +12,11 @@ namespace Ironfold.Tests.FrontEnd;
 /// <summary>The real game's build list on a headless host, with helpers named after what a player does.</summary>
 internal sealed class FrontEndGame : IDisposable
 {
-    public FrontEndGame(PreferenceStore? prefs = null, GameLog? log = null, IAdService? ads = null)
+    public FrontEndGame(PreferenceStore? prefs = null, GameLog? log = null, IAdService? ads = null, string? systemLocale = null)
     {
         Prefs = prefs ?? new PreferenceStore();
         Host = new HeadlessHost(GameScenes.BuildList, Prefs, log, services: ads is null ? null : [new AdSetup(ads, string.Empty)]);
+        Host.Engine.Host.SystemLocale = systemLocale;
         // As a launch does: the player's settings and bindings are in place before the first scene.
         SettingsService.For(Host.Engine);
     }

@@ -31,54 +31,88 @@ public sealed class StoreLockTests : IDisposable
     }
 
     [Theory]
-    [InlineData("folder", "is a folder")]
-    [InlineData("link to a file", "is a link")]
-    [InlineData("dangling link", "is a link")]
-    [InlineData("pipe", "is a pipe")]
-    [InlineData("unreadable file", "cannot be opened")]
-    public void A_lock_no_copy_can_take_counts_as_held_by_another_copy_and_is_left_as_it_is(string what, string problem)
+    [InlineData("folder", FileKind.Directory)]
+    [InlineData("link to a file", FileKind.SymbolicLink)]
+    [InlineData("dangling link", FileKind.SymbolicLink)]
+    [InlineData("pipe", FileKind.Pipe)]
+    public void A_stray_thing_at_the_lock_path_that_no_copy_holds_is_moved_aside_and_a_proper_lock_made(string what, FileKind kind)
     {
         File.WriteAllText(StorePath, "{}");
         var lockPath = StorePath + ".lock";
-        var aside = Path.Combine(folder, "aside");
+        var linked = Path.Combine(folder, "linked");
         switch (what)
         {
             case "folder":
                 Directory.CreateDirectory(lockPath);
+                File.WriteAllText(Path.Combine(lockPath, "inside"), "kept");
                 break;
             case "link to a file":
-                File.WriteAllText(aside, "");
-                File.CreateSymbolicLink(lockPath, aside);
+                File.WriteAllText(linked, "kept");
+                File.CreateSymbolicLink(lockPath, linked);
                 break;
             case "dangling link":
-                File.CreateSymbolicLink(lockPath, aside);
+                File.CreateSymbolicLink(lockPath, linked);
                 break;
-            case "pipe":
+            default:
                 if (!HostileFiles.TryMakePipe(lockPath))
                 {
                     return;
                 }
 
                 break;
-            default:
-                if (OperatingSystem.IsWindows())
-                {
-                    return;
-                }
+        }
 
-                File.WriteAllText(lockPath, "");
-                File.SetUnixFileMode(lockPath, UnixFileMode.None);
-                try
-                {
-                    File.OpenHandle(lockPath, FileMode.Open, FileAccess.ReadWrite).Dispose();
-                    // The administrator's account opens anything; the other rows cover it.
-                    return;
-                }
-                catch (UnauthorizedAccessException)
-                {
-                }
+        using var taken = StoreLock.Acquire(StorePath);
 
-                break;
+        Assert.True(taken.Held);
+        Assert.False(taken.HeldElsewhere);
+        Assert.Equal(FileKind.Regular, FileProbe.KindOf(lockPath, followLinks: false));
+        var aside = Assert.Single(Directory.GetFileSystemEntries(folder, "prefs.json.lock.damaged-*"));
+        Assert.Equal(kind, FileProbe.KindOf(aside, followLinks: false));
+        Assert.Equal($"the store's lock {lockPath} was {FileProbe.Describe(kind)}, which guards nothing; it is moved aside to {aside} and a new lock made", taken.Recovery);
+        Assert.Equal(what == "link to a file" ? "kept" : null, File.Exists(linked) ? File.ReadAllText(linked) : null);
+        if (what == "folder")
+        {
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside")));
+        }
+
+        // The new lock guards as any lock does.
+        using var second = StoreLock.Acquire(StorePath);
+        Assert.True(second.HeldElsewhere);
+        Assert.Null(second.Recovery);
+    }
+
+    [Theory]
+    [InlineData("link to a lock another copy holds", "is a link to a lock that another copy holds")]
+    [InlineData("unreadable file", "cannot be opened")]
+    public void A_lock_that_a_copy_may_hold_keeps_its_guard_and_is_left_as_it_is(string what, string problem)
+    {
+        File.WriteAllText(StorePath, "{}");
+        var lockPath = StorePath + ".lock";
+        using var running = what == "unreadable file" ? null : StoreLock.Acquire(Path.Combine(folder, "other.json"));
+        if (running is not null)
+        {
+            // An older build opened its lock through links, so its lock may sit at the far end of one.
+            File.CreateSymbolicLink(lockPath, running.LockPath);
+        }
+        else
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                return;
+            }
+
+            File.WriteAllText(lockPath, "");
+            File.SetUnixFileMode(lockPath, UnixFileMode.None);
+            try
+            {
+                File.OpenHandle(lockPath, FileMode.Open, FileAccess.ReadWrite).Dispose();
+                // The administrator's account opens anything; the other row covers it.
+                return;
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
         }
 
         var before = string.Join("|", Directory.GetFileSystemEntries(folder).Order().Select(p => $"{p}:{FileProbe.KindOf(p, followLinks: false)}"));

@@ -26,45 +26,84 @@ public static class GamePlayScene
 
     public static void Build(GameEngine engine)
     {
-        // A level played after other scenes starts its play random afresh, from a seed drawn from
-        // the session's: the level then plays the same from its own start, so a recording of the
-        // level alone replays it. The first scene of a run is fresh already.
-        if (engine.SceneLoadCount > 1)
-        {
-            engine.Random.Reseed(engine.Random.Play.Next());
-        }
-
+        StartPlayRandom(engine);
         engine.Render.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
         engine.Render.SunColor = new Color(1f, 0.95f, 0.85f);
 
-        // Objects that are looked up every frame come first: lookups walk the scene in order.
+        // Objects that are looked up every frame come first: lookups walk the scene in order. What
+        // follows is built in the order the scene's objects are to come to life; the wiring of each
+        // component is done once everything it points at exists.
         engine.CreateObject("Ads_Manager").AddComponent<AdManager>();
         engine.CreateObject("Manager").AddComponent<ManagerScript>();
-
         var controllerObject = engine.CreateObject("GameController");
         controllerObject.Tag = "GameController";
         var controller = controllerObject.AddComponent<GamePlayController>();
-
         var hudObject = engine.CreateObject("GameControllerUI");
         hudObject.Tag = "GameControllerUI";
         var hud = hudObject.AddComponent<GamePlayUIController>();
         hudObject.AddComponent<AudioSource>();
-
         var timerObject = engine.CreateObject("LevelTimer");
         var timer = timerObject.AddComponent<TimeController>();
         timerObject.AddComponent<RewardedVideoCallbackChecking>();
 
         var robot = PlayerRig.BuildRobot(engine);
         var camera = PlayerRig.BuildCamera(engine, robot);
-        // Every form of the player, for the builders that give all three the same component.
+        var player = Player(engine, robot);
+        var (positions, levelObjects) = Levels(engine);
+        var ui = HudBuilder.Build(engine);
+        WireHudToPlayer(engine, ui, camera, player.Forms);
+        WireFeedback(hudObject, ui);
+        var panels = PanelBuilder.Build(engine);
+        panels.AllPanels.Parent!.AddComponent<PauseOnTop>(p => p.allPanels = panels.AllPanels);
+
+        var failSound = new AudioClip("fail", 1.6f);
+        WireController(controller, positions, levelObjects, hud, ui, panels, camera.GetComponent<AudioSource>(), failSound);
+        WireHud(hud, controller, ui, panels);
+        WireTimer(timer, ui, panels, failSound);
+        hudObject.AddComponent<HudPanels>(h => h.panels = ui.CoveredByHud);
+        WireFlight(robot, ui);
+        var playerController = PlayerFormsBuilder.Connect(engine, player, camera, ui);
+        WireWater(hudObject, player.Forms, ui, playerController);
+        var hints = hudObject.AddComponent<FirstPlayHints>(h =>
+        {
+            h.panel = ui.HintPanel;
+            h.text = ui.HintText;
+            h.water = CityRiver.Water;
+        });
+        ui.HintOk.OnClick(hints.Dismiss);
+        Bind(ui, panels, hud, timer);
+        World(engine, camera, levelObjects, robot);
+    }
+
+    // A level played after other scenes starts its play random afresh, from a seed drawn from the
+    // session's: the level then plays the same from its own start, so a recording of the level
+    // alone replays it. The first scene of a run is fresh already.
+    private static void StartPlayRandom(GameEngine engine)
+    {
+        if (engine.SceneLoadCount > 1)
+        {
+            engine.Random.Reseed(engine.Random.Play.Next());
+        }
+    }
+
+    // Every form of the player, dressed as the bought car where it is the car, with the companions
+    // all three carry.
+    private static PlayerBuild Player(GameEngine engine, GameObject robot)
+    {
         var player = PlayerFormsBuilder.Build(engine, robot);
-        var forms = player.Forms;
-        BoughtVehicle.Dress(forms.Car, engine.Prefs, CarForm.BodyLength);
-        foreach (var form in forms.All)
+        BoughtVehicle.Dress(player.Forms.Car, engine.Prefs, CarForm.BodyLength);
+        BoughtVehicle.DressRig(player.CarRig, engine.Prefs, CarForm.BodyLength);
+        foreach (var form in player.Forms.All)
         {
             PlayerCompanions.EquipForm(form);
         }
 
+        return player;
+    }
+
+    // Each level's start marker, and the level groups with their enemies, placed round the markers.
+    private static (List<GameObject> Positions, GameObject LevelObjects) Levels(GameEngine engine)
+    {
         var starts = engine.CreateObject("StartPoints");
         var positions = new List<GameObject>();
         for (var i = 0; i < GamePlayController.LevelCount; i++)
@@ -75,19 +114,27 @@ public static class GamePlayScene
         var levelObjects = engine.CreateObject("levelObjects");
         LevelSets.Build(levelObjects, engine.Random.Play);
         StartPoints.Place(positions, levelObjects);
+        return (positions, levelObjects);
+    }
 
-        var ui = HudBuilder.Build(engine);
+    private static void WireHudToPlayer(GameEngine engine, Hud ui, GameObject camera, PlayerForms forms)
+    {
         if (ui.MiniMap.FindChild("Map")?.GetComponent<Minimap>() is { } minimap)
         {
             // Up on the map is where the view looks, also while the camera is dragged round the robot.
             minimap.HeadingFrom = camera.Transform;
         }
+
         foreach (var form in forms.All)
         {
             PlayerDamage.Attach(form, ui);
         }
 
         PlayerDamage.BindRefresh(engine, ui);
+    }
+
+    private static void WireFeedback(GameObject hudObject, Hud ui)
+    {
         hudObject.AddComponent<CombatFeedback>(f =>
         {
             f.hitMark = ui.HitMark;
@@ -100,14 +147,14 @@ public static class GamePlayScene
             c.lines = ui.CaptionLines;
             c.hintPanel = ui.HintPanel;
         });
-        var panels = PanelBuilder.Build(engine);
-        panels.AllPanels.Parent!.AddComponent<PauseOnTop>(p => p.allPanels = panels.AllPanels);
-        var mainCamAudio = camera.GetComponent<AudioSource>();
-        var failSound = new AudioClip("fail", 1.6f);
+    }
 
+    private static void WireController(GamePlayController controller, List<GameObject> positions, GameObject levelObjects, GamePlayUIController hud, Hud ui, Panels panels, AudioSource? mainCamAudio, AudioClip failSound)
+    {
         controller.positions = positions;
         controller.enemycount = [.. KillTargets];
         controller.graceSeconds = [.. GraceSeconds];
+        controller.enemyDamageScale = [.. Enemies.LevelDesigns.All.Select(d => d.DamageScale)];
         controller.allPanels = panels.AllPanels;
         controller.miniMapObjs = ui.MiniMap;
         controller.levelObjects = levelObjects;
@@ -118,8 +165,11 @@ public static class GamePlayScene
         controller.coinsEarned = panels.CoinsEarned;
         controller.timeElapsed = panels.TimeElapsed;
         controller.failText = panels.FailText;
-        controllerObject.AddComponent<LevelRecords>(r => r.newBestLine = panels.NewBest);
+        controller.GameObject.AddComponent<LevelRecords>(r => r.newBestLine = panels.NewBest);
+    }
 
+    private static void WireHud(GamePlayUIController hud, GamePlayController controller, Hud ui, Panels panels)
+    {
         hud.gameplaycontrole = controller;
         hud.remainingenemiestext = ui.KillLabel;
         hud.carControls = ui.CarControls;
@@ -134,21 +184,29 @@ public static class GamePlayScene
         hud.cashText = ui.CashLabel;
         hud.nextLevelButton = panels.NextLevel.GameObject;
         hud.btnPress = new AudioClip("click", 0.12f);
+    }
 
+    private static void WireTimer(TimeController timer, Hud ui, Panels panels, AudioClip failSound)
+    {
         timer.timeToCompleteLevels = LevelSets.TimeLimits();
         timer.timeText = ui.ClockLabel;
         ui.TimeLeft.timer = timer;
-        hudObject.AddComponent<HudPanels>(h => h.panels = ui.CoveredByHud);
         timer.failSound = failSound;
         timer.allPanels = panels.AllPanels;
+    }
 
+    private static void WireFlight(GameObject robot, Hud ui)
+    {
         if (robot.GetComponent<FlightMode>() is { } flight)
         {
             flight.croshair1 = ui.Crosshair;
             flight.croshair2 = ui.CrosshairFly;
         }
+    }
 
-        var playerController = PlayerFormsBuilder.Connect(engine, player, camera, ui);
+    // The river: the ball is held off its edge, and the HUD warns of open water close by.
+    private static void WireWater(GameObject hudObject, PlayerForms forms, Hud ui, PlayerController playerController)
+    {
         forms.Ball.AddComponent<EdgeGuard>(g =>
         {
             g.water = CityRiver.Water;
@@ -161,15 +219,19 @@ public static class GamePlayScene
             w.panel = ui.WaterWarning;
             w.railTop = CityRiver.RailHeight;
         });
-        var hints = hudObject.AddComponent<FirstPlayHints>(h =>
-        {
-            h.panel = ui.HintPanel;
-            h.text = ui.HintText;
-            h.water = CityRiver.Water;
-        });
-        ui.HintOk.OnClick(hints.Dismiss);
-        Bind(ui, panels, hud, timer);
+    }
+
+    // The city and what moves in it: traffic, the level groups' motion, the robot's drone.
+    private static void World(GameEngine engine, GameObject camera, GameObject levelObjects, GameObject robot)
+    {
         var city = City.Build(engine);
+        // Measured from the whole city and the level sets standing in it, so no ceiling is under a roof.
+        var ceilings = FlightCeiling.Measure(engine);
+        robot.AddComponent<FlightCeiling>(c =>
+        {
+            c.ceilings = ceilings;
+            c.flight = robot.GetComponent<FlightMode>();
+        });
         var mainCamera = camera.GetComponent<Camera>()!;
         Traffic.Build(engine, mainCamera);
         CityMotion.Build(city, levelObjects, mainCamera);
