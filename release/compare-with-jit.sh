@@ -78,12 +78,16 @@ for run in "${runs[@]}"; do
       exit 1
     fi
     # Time stamps differ by nature; the first line names the build; paths name the build's own folder.
-    sed -E "1d; s/^[0-9-]+ [0-9:.]+ //; s|${dir//./\\.}|<run>|g" "$dir/whole.log" >"$dir/log.txt"
+    sed -E "1d; s/^[0-9-]+ [0-9:.]+ //; s|${dir//./\\.}|<run>|g" "$dir/whole.log" >"$dir/all.txt"
+    # A best run is kept once a thread of its own has replayed it, so the frame of that line is the
+    # thread's timing, not play's: those lines are compared apart, without their frames.
+    grep -v '\] best run kept: ' "$dir/all.txt" >"$dir/log.txt" || true
+    (grep '\] best run kept: ' "$dir/all.txt" || true) | sed -E 's/^f[0-9]+ //' | sort >"$dir/kept.txt"
   done
 
   same=1
   for build in "${builds[@]:1}"; do
-    for file in stdout.txt log.txt prefs.json; do
+    for file in stdout.txt log.txt kept.txt prefs.json; do
       if ! diff -u "$work/$name-jit/$file" "$work/$name-$build/$file" >"$work/$name-$build-$file.diff"; then
         echo "compare: $name: $file differs between the JIT and the $build build:" >&2
         head -n 40 "$work/$name-$build-$file.diff" >&2

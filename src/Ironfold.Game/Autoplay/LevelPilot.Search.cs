@@ -10,18 +10,9 @@ internal sealed partial class LevelPilot
     private void Search(GameEngine engine, Transform camera, Vector3 me, PilotForm form)
     {
         var goal = route.SearchGoal(me);
-        switch (form)
+        if (GoInForm(engine, form, goal, flyer: false))
         {
-            case PilotForm.Ball:
-                HandsOff(engine);
-                forms.Press(engine, KeyCodes.I);
-                return;
-            case PilotForm.Car:
-                Drive(engine, camera, player!.Transform, goal, flyer: false);
-                return;
-            case PilotForm.Flying:
-                Land(engine, camera, player!, goal);
-                return;
+            return;
         }
 
         Walk(engine, camera, me, goal);

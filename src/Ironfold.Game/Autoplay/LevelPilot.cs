@@ -25,6 +25,9 @@ internal sealed partial class LevelPilot
 
     private const int FramesForTheHudToCatchUp = 2;
 
+    /// <summary>The pilot's own part of its seed, so its choices are not the game's draws.</summary>
+    private const int PilotPart = 7;
+
     private readonly PilotClock clock = new();
     private readonly HudView hud = new();
     private readonly Random random;
@@ -44,7 +47,7 @@ internal sealed partial class LevelPilot
 
     public LevelPilot(int seed, PilotProfile profile = PilotProfile.Expert)
     {
-        random = new Random(seed);
+        random = new Random(Ironfold.Engine.Platform.SeedMix.Of(seed, PilotPart));
         eyes = profile == PilotProfile.Novice ? new NoviceEyes() : null;
         perception = new Perception(clock, hud, eyes);
         gunnery = new Gunnery(clock, random, eyes is not null);
@@ -115,6 +118,7 @@ internal sealed partial class LevelPilot
 
         // The player's own place is the middle of the minimap: a person always knows it.
         var me = player.Transform.Position;
+        NoteContact(engine, me);
         eyes?.Look(engine, Now, me, camera.Transform, player, hud.MapRadius);
         if (IsNovice)
         {
@@ -160,7 +164,7 @@ internal sealed partial class LevelPilot
         if (clock.Frame - endingSeenAt >= FramesForTheHudToCatchUp)
         {
             var (dead, total) = hud.Kills();
-            Report = new LevelReport(hud.Level, result, endingSeconds, limitSeconds, dead, total, health, Shots) { ViewLine = View.Line() };
+            Report = new LevelReport(hud.Level, result, endingSeconds, limitSeconds, dead, total, health, Shots, contactSeconds) { ViewLine = View.Line() };
         }
     }
 
@@ -194,26 +198,9 @@ internal sealed partial class LevelPilot
     private void Act(GameEngine engine, PilotForm form, Vector3 seenAt)
     {
         var flyer = seenAt.Y > Perception.FlyerAltitude;
-        switch (form)
+        if (GoInForm(engine, form, seenAt, flyer))
         {
-            case PilotForm.Ball:
-                HandsOff(engine);
-                forms.Press(engine, KeyCodes.I);
-                return;
-            case PilotForm.Car:
-                Drive(engine, camera!.Transform, player!.Transform, seenAt, flyer);
-                return;
-            case PilotForm.Flying:
-                if (flyer)
-                {
-                    Fly(engine, camera!.Transform, player!, seenAt);
-                }
-                else
-                {
-                    Land(engine, camera!.Transform, player!, seenAt);
-                }
-
-                return;
+            return;
         }
 
         if (flyer)
@@ -225,6 +212,37 @@ internal sealed partial class LevelPilot
         }
 
         OnFoot(engine, camera!.Transform, player!, seenAt);
+    }
+
+    /// <summary>
+    /// Goes after a goal in the ball (out of it first), the car or flight; false for the robot on its
+    /// feet, which has more to weigh.
+    /// </summary>
+    private bool GoInForm(GameEngine engine, PilotForm form, Vector3 goal, bool flyer)
+    {
+        switch (form)
+        {
+            case PilotForm.Ball:
+                HandsOff(engine);
+                forms.Press(engine, KeyCodes.I);
+                return true;
+            case PilotForm.Car:
+                Drive(engine, camera!.Transform, player!.Transform, goal, flyer);
+                return true;
+            case PilotForm.Flying:
+                if (flyer)
+                {
+                    Fly(engine, camera!.Transform, player!, goal);
+                }
+                else
+                {
+                    Land(engine, camera!.Transform, player!, goal);
+                }
+
+                return true;
+            default:
+                return false;
+        }
     }
 
     /// <summary>Aims the shown crosshair at a point; true once it covers it.</summary>
