@@ -139,6 +139,7 @@ public sealed class RunRecorder : IInputSink
             if (check.Problem is { } problem)
             {
                 engine.Log.Error($"the new best run of level {check.Run.Level} is not kept, since it cannot be watched: ", problem);
+                BestRuns?.Retire(check.Run.Level);
             }
             else
             {
