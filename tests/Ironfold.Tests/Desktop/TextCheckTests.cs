@@ -44,8 +44,8 @@ public sealed class TextCheckTests
         var one = Font.Measure("W", 20f).X;
         Assert.Equal(2f * one + UiFont.Spacing(20f), Font.Measure("WW", 20f).X, 3);
         Assert.Equal(2f * Font.Measure("Ж", 10f).X, Font.Measure("Ж", 20f).X, 3);
-        // The widest line of a text of several sets its width; each line adds a line's height.
-        Assert.Equal(new System.Numerics.Vector2(Font.Measure("WW", 20f).X, 40f), Font.Measure("W\nWW", 20f));
+        // The widest line of a text of several sets its width; each line adds a line's height and raylib's 2 pixels between.
+        Assert.Equal(new System.Numerics.Vector2(Font.Measure("WW", 20f).X, 42f), Font.Measure("W\nWW", 20f));
     }
 
     /// <summary>A label at the reference window's size, its box scaled with the window as the interface scales it.</summary>
