@@ -131,6 +131,7 @@ internal sealed class WindowView : IDisposable
             replayUi.Draw(drawn);
         }
 
+        ui.UsesLayer = scene.Trial != "hudlayer" || scene.Variant;
         ui.Draw(engine);
         notice.Draw(engine);
         linkNotice.Draw(engine.Platform, engine.Ui.Scale * Math.Clamp(engine.Host.TextScale, 1f, 2f), width);
@@ -162,7 +163,7 @@ internal sealed class WindowView : IDisposable
     /// <summary>The benchmark's closing lines of the renderer: its counts, the per-pass line and the A/B halves.</summary>
     public string Report(GameEngine engine)
     {
-        var lines = scene.Describe(engine) + Environment.NewLine + passes!.Report(FrameStats.WarmupFrames);
+        var lines = scene.Describe(engine) + FormattableString.Invariant($" hud-repaints={ui.Repaints}") + Environment.NewLine + passes!.Report(FrameStats.WarmupFrames);
         if (statsOff is not null && statsOn is not null)
         {
             lines += Environment.NewLine + "variant off " + statsOff.Report() + Environment.NewLine + "variant on  " + statsOn.Report();

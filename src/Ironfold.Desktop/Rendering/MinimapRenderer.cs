@@ -202,6 +202,39 @@ internal sealed class MinimapRenderer : IDisposable
         }
 
         Raylib.DrawRing(middle, side / 2f, side / 2f + 3f, 0f, 360f, 48, new RlColor(230, 235, 240, 220));
+        if (map.RimPointer(center.Position, out var nearest))
+        {
+            DrawRimPointer(nearest, center.Position, mapYaw, map.ViewRadius, square, scale, accessible);
+        }
+    }
+
+    /// <summary>A red wedge on the rim, pointing out toward the nearest enemy beyond the map's edge.</summary>
+    private static void DrawRimPointer(Vector3 nearest, Vector3 center, float mapYaw, float viewRadius, ScreenRect square, float scale, bool accessible)
+    {
+        Minimap.WorldToMap(nearest, center, mapYaw, viewRadius, square, out var far);
+        var middle = square.Center;
+        var way = far - middle;
+        if (way.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        way = Vector2.Normalize(way);
+        var across = new Vector2(-way.Y, way.X);
+        var rim = square.Width / 2f;
+        var size = 11f * scale;
+        var tip = middle + way * (rim + size * 0.9f);
+        var baseMiddle = middle + way * (rim - size * 0.5f);
+        var color = accessible ? AccessibleHostile : new RlColor(242, 38, 31, 255);
+        Wedge(tip + way * 2.5f, baseMiddle + across * (size * 0.75f + 2.5f) - way * 2f, baseMiddle - across * (size * 0.75f + 2.5f) - way * 2f, new RlColor(10, 12, 18, 230));
+        Wedge(tip, baseMiddle + across * size * 0.75f, baseMiddle - across * size * 0.75f, color);
+    }
+
+    private static void Wedge(Vector2 a, Vector2 b, Vector2 c, RlColor color)
+    {
+        // Both windings: raylib fills only counter-clockwise triangles, and the wedge turns with the map.
+        Raylib.DrawTriangle(a, b, c, color);
+        Raylib.DrawTriangle(a, c, b, color);
     }
 
     public void Dispose()

@@ -10,7 +10,8 @@ namespace Ironfold.Desktop.Texts;
 /// out in its label at every text size and window size with the interface's own measuring and
 /// shrink-to-fit (<see cref="TextLayout"/>). A text is missing when a language has no entry for it;
 /// too long when, to fit, it would be drawn smaller than <see cref="SmallestShare"/> of the
-/// label's own size, or cannot fit at all, or must break a word in two.
+/// label's own size or <see cref="SmallestAsked"/> of the size asked, or cannot fit at all, or
+/// must break a word in two.
 /// </summary>
 internal static class TextCheck
 {
@@ -22,6 +23,12 @@ internal static class TextCheck
     /// this a translation reads as a footnote beside its neighbours, and wants a shorter wording.
     /// </summary>
     public const float SmallestShare = 0.7f;
+
+    /// <summary>
+    /// How far below the size the player's text size asks for: a text at half the size of its
+    /// neighbours at 150 % defeats the setting even when it is still legible.
+    /// </summary>
+    public const float SmallestAsked = 0.5f;
 
     public static int Run(TextWriter stdout)
     {
@@ -92,9 +99,9 @@ internal static class TextCheck
                 var fits = place.Wrap
                     ? TextLayout.WrappedFits(shown, box.Width, box.Height, size, metrics.Measure)
                     : metrics.Measure(shown, size).X <= box.Width + 0.5f;
-                if (!fits || size < own * SmallestShare - 0.01f)
+                if (!fits || size < MathF.Max(own * SmallestShare, wanted * SmallestAsked) - 0.01f)
                 {
-                    var how = fits ? $"shrinks to {Percent(size / own)} of its size" : place.Wrap ? "does not fit its box" : "is wider than its box";
+                    var how = fits ? $"is drawn at {Percent(size / wanted)} of the size asked ({Percent(size / own)} of its own)" : place.Wrap ? "does not fit its box" : "is wider than its box";
                     return $"{how} at {Percent(textScale)} in {window.X}x{window.Y}";
                 }
             }

@@ -18,6 +18,12 @@ internal sealed class RoundedPictures(UiFont font) : IDisposable
 
     private readonly Dictionary<(string Name, int Width, int Height), RenderTexture2D> textures = [];
 
+    /// <summary>Called before a picture's own texture is drawn into, which leaves whatever target was being drawn.</summary>
+    public Action? BeforeOwnTarget { get; init; }
+
+    /// <summary>Called once a picture's own texture is drawn, to take up the target that was left.</summary>
+    public Action? AfterOwnTarget { get; init; }
+
     /// <summary>Draws <paramref name="name"/> over <paramref name="r"/> with corners of <paramref name="radius"/> pixels; false when no such picture exists.</summary>
     public bool Draw(string name, Rectangle r, float radius, RlColor tint)
     {
@@ -36,10 +42,12 @@ internal sealed class RoundedPictures(UiFont font) : IDisposable
             }
 
             texture = Raylib.LoadRenderTexture(width, height);
+            BeforeOwnTarget?.Invoke();
             Raylib.BeginTextureMode(texture);
             Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
             var known = Pictures.Draw(name, new Rectangle(0f, 0f, width, height), RlColor.White, font);
             Raylib.EndTextureMode();
+            AfterOwnTarget?.Invoke();
             if (!known)
             {
                 Raylib.UnloadRenderTexture(texture);

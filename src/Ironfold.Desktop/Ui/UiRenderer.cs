@@ -14,8 +14,29 @@ namespace Ironfold.Desktop.Ui;
 /// order, and remembers where the usable buttons were drawn so hover follows what is on top.
 /// Walks the objects directly so a steady screen allocates nothing.
 /// </summary>
-internal sealed class UiRenderer : IDisposable
+/// <remarks>
+/// Each frame first surveys the trees: every part's look (its box, colours, text, fill, state)
+/// goes into a fingerprint. Parts whose look has held for <see cref="StillFrames"/> frames are
+/// still, and are drawn into a <see cref="HudLayer"/> only when the set of still parts or one of
+/// their looks changes; the rest are live and drawn over the layer every frame, in tree order. A
+/// still part drawn after a live one and over it counts as live too, so the order on screen is
+/// always the trees' order.
+/// </remarks>
+internal sealed partial class UiRenderer : IDisposable
 {
+    /// <summary>Frames a part's look must hold before it is drawn into the layer: a clock ticking once a second stays live.</summary>
+    public const int StillFrames = 150;
+
+    private const ulong Offset = 14695981039346656037;
+    private const ulong Multiplier = 0x9E3779B97F4A7C15;
+
+    private readonly HudLayer layer = new();
+    private readonly Dictionary<GameObject, PartLook> looks = [];
+    private Walk walk;
+    private long frame;
+    private ulong stillPrint;
+    private ulong paintedPrint;
+
     private readonly UiFont font;
     private readonly Func<string, float, Vector2> measure;
     private readonly RoundedPictures roundedPictures;
@@ -31,8 +52,44 @@ internal sealed class UiRenderer : IDisposable
     {
         this.font = font;
         measure = font.Measure;
-        roundedPictures = new RoundedPictures(font);
+        roundedPictures = new RoundedPictures(font)
+        {
+            // A card's picture drawn for the first time while the layer is painted: its own
+            // texture is drawn in between, after which the layer is taken up again.
+            BeforeOwnTarget = () =>
+            {
+                if (walk == Walk.Still)
+                {
+                    HudLayer.Suspend();
+                }
+            },
+            AfterOwnTarget = () =>
+            {
+                if (walk == Walk.Still)
+                {
+                    layer.Resume();
+                }
+            },
+        };
     }
+
+    private enum Walk
+    {
+        /// <summary>Fingerprints every part and sorts them into still and live; draws nothing.</summary>
+        Survey,
+
+        /// <summary>Draws the still parts into the layer.</summary>
+        Still,
+
+        /// <summary>Draws the live parts on screen.</summary>
+        Live,
+    }
+
+    /// <summary>While false, every part is drawn live, as for measuring what the layer saves.</summary>
+    public bool UsesLayer { get; set; } = true;
+
+    /// <summary>Times the still parts were drawn into the layer again.</summary>
+    public int Repaints => layer.Repaints;
 
     /// <summary>Called when a <see cref="Minimap"/> object is reached, with its screen rectangle.</summary>
     public Action<Minimap, ScreenRect>? DrawMinimap { get; set; }
@@ -57,21 +114,41 @@ internal sealed class UiRenderer : IDisposable
             lastEngine.SetTarget(engine);
             wraps.Clear();
             fits.Clear();
+            looks.Clear();
+        }
+        else if (looks.Count > 4096)
+        {
+            // Parts made and dropped by the hundred (as floating marks might be) are forgotten now and then.
+            looks.Clear();
         }
 
         scale = engine.Ui.Scale;
         textScale = Math.Clamp(engine.Host.TextScale, 0.5f, 2f);
         TextCount = 0;
         drawnButtons.Clear();
-        var canvases = engine.Ui.ShownCanvases;
+        frame++;
         var screen = new ScreenRect(0f, 0f, engine.Ui.ScreenSize.X, engine.Ui.ScreenSize.Y);
-        for (var i = 0; i < canvases.Count; i++)
+        layer.Fit((int)screen.Width, (int)screen.Height);
+        layer.ClearLive();
+        walk = Walk.Survey;
+        stillPrint = Mix(Mix(Offset, BitConverter.SingleToInt32Bits(scale)), BitConverter.SingleToInt32Bits(textScale));
+        WalkCanvases(engine, screen);
+        if (UsesLayer && (!layer.Ready || stillPrint != paintedPrint))
         {
-            var canvas = canvases[i].GameObject;
-            var rect = canvas.GetComponent<UiRect>()?.Resolve(screen, scale) ?? screen;
-            DrawNode(canvas, rect, disabled: false);
+            walk = Walk.Still;
+            layer.BeginPaint();
+            WalkCanvases(engine, screen);
+            layer.EndPaint();
+            paintedPrint = stillPrint;
         }
 
+        if (UsesLayer)
+        {
+            layer.LayOn();
+        }
+
+        walk = Walk.Live;
+        WalkCanvases(engine, screen);
         if (DrawButtons && !engine.Pad.InPlay && engine.Ui.Focus.TryGetRing(out var ring))
         {
             DrawFocusRing(ring);
@@ -90,7 +167,22 @@ internal sealed class UiRenderer : IDisposable
         Raylib.DrawRectangleRoundedLinesEx(r, roundness, 8, thick, new RlColor(255, 236, 120, 255));
     }
 
-    public void Dispose() => roundedPictures.Dispose();
+    private void WalkCanvases(GameEngine engine, ScreenRect screen)
+    {
+        var canvases = engine.Ui.ShownCanvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i].GameObject;
+            var rect = canvas.GetComponent<UiRect>()?.Resolve(screen, scale) ?? screen;
+            DrawNode(canvas, rect, disabled: false);
+        }
+    }
+
+    public void Dispose()
+    {
+        roundedPictures.Dispose();
+        layer.Dispose();
+    }
 
     /// <summary>The first shown minimap, known before drawing so its view can be rendered first.</summary>
     public Minimap? FindMinimap(GameEngine engine) => MinimapMarks.Of(engine).ShownMap();
@@ -120,25 +212,43 @@ internal sealed class UiRenderer : IDisposable
         if (button is { IsActiveAndEnabled: true })
         {
             disabled |= !button.Interactable;
-            if (button.IsUsable)
+            if (button.IsUsable && walk == Walk.Survey)
             {
                 drawnButtons.Add((button, rect));
             }
         }
 
-        if (node.GetComponent<UiImage>() is { IsActiveAndEnabled: true } image)
+        var image = node.GetComponent<UiImage>() is { IsActiveAndEnabled: true } shownImage ? shownImage : null;
+        var minimap = node.GetComponent<Minimap>() is { IsActiveAndEnabled: true } shownMap ? shownMap : null;
+        var text = node.GetComponent<UiText>() is { IsActiveAndEnabled: true } shownText && shownText.Text.Length > 0 ? shownText : null;
+        if (image is not null || minimap is not null || text is not null)
         {
-            DrawImage(image, rect, button, disabled);
-        }
+            if (walk == Walk.Survey)
+            {
+                Survey(node, rect, disabled, button, image, minimap is not null, text);
+            }
+            else if (looks.TryGetValue(node, out var look) && look.Live == (walk == Walk.Live))
+            {
+                if (walk == Walk.Still)
+                {
+                    layer.MarkDrawn(Area(rect, image, text, minimap is not null));
+                }
 
-        if (node.GetComponent<Minimap>() is { IsActiveAndEnabled: true } minimap)
-        {
-            DrawMinimap?.Invoke(minimap, rect);
-        }
+                if (image is not null)
+                {
+                    DrawImage(image, rect, button, disabled);
+                }
 
-        if (node.GetComponent<UiText>() is { IsActiveAndEnabled: true } text && text.Text.Length > 0)
-        {
-            DrawText(text, rect, disabled);
+                if (minimap is not null)
+                {
+                    DrawMinimap?.Invoke(minimap, rect);
+                }
+
+                if (text is not null)
+                {
+                    DrawText(text, rect, disabled);
+                }
+            }
         }
 
         var children = node.Children;

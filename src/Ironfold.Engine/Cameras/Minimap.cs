@@ -26,7 +26,53 @@ public sealed class Minimap : Component
     /// </summary>
     public Transform? HeadingFrom;
 
+    /// <summary>
+    /// When set and no hostile marker is inside the map's circle, a pointer on the map's rim shows
+    /// the way to the nearest one left, so that a player with nothing on the map knows where to go.
+    /// </summary>
+    public bool PointsToNearestHostile;
+
     protected override void OnCreate() => MinimapMarks.Of(Engine).Add(this);
+
+    /// <summary>
+    /// Where the rim's pointer points: the nearest shown hostile marker to <paramref name="center"/>,
+    /// on the ground, when the pointer is on and none lies inside the map's circle. False when one is
+    /// on the map, none is left, or the pointer is off.
+    /// </summary>
+    public bool RimPointer(Vector3 center, out Vector3 nearest)
+    {
+        nearest = default;
+        if (!PointsToNearestHostile)
+        {
+            return false;
+        }
+
+        var best = float.PositiveInfinity;
+        var blips = MinimapBlip.All(Engine);
+        for (var i = 0; i < blips.Count; i++)
+        {
+            var blip = blips[i];
+            if (!blip.Hostile || !blip.IsShown)
+            {
+                continue;
+            }
+
+            var at = blip.Transform.Position;
+            var distance = new Vector2(at.X - center.X, at.Z - center.Z).Length();
+            if (distance <= ViewRadius)
+            {
+                return false;
+            }
+
+            if (distance < best)
+            {
+                best = distance;
+                nearest = at;
+            }
+        }
+
+        return best < float.PositiveInfinity;
+    }
 
     protected override void OnDestroy() => MinimapMarks.Of(Engine).Remove(this);
 

@@ -14,7 +14,7 @@ public sealed partial class GameEngine
         var recycle = template.Recycled && parent is null;
         if (recycle && recycledTrees.TryGetValue(template, out var kept) && kept.Count > 0)
         {
-            var tree = kept.Pop();
+            var tree = kept.Dequeue();
             BeginBuild();
             try
             {
@@ -60,8 +60,13 @@ public sealed partial class GameEngine
         return root;
     }
 
-    /// <summary>Copies of recycled templates, torn down and waiting to be spawned again.</summary>
-    private readonly Dictionary<Template, Stack<RecycledTree>> recycledTrees = [];
+    /// <summary>
+    /// Copies of recycled templates, torn down and waiting to be spawned again, taken in the order
+    /// they were put back: every copy flies in turn, so each has been through its first contacts
+    /// (which grow the physics package's tables of its body) in the first moments of a fight
+    /// instead of once, late, when a rare burst of shots first reaches it.
+    /// </summary>
+    private readonly Dictionary<Template, Queue<RecycledTree>> recycledTrees = [];
 
     /// <summary>The recycled tree whose build is running, which notes the components added to it.</summary>
     private RecycledTree? recording;
@@ -93,10 +98,10 @@ public sealed partial class GameEngine
         if (!recycledTrees.TryGetValue(tree.Template, out var kept))
         {
             // Room for a fight's worth of copies from the start, so the pool itself does not grow in play.
-            kept = new Stack<RecycledTree>(64);
+            kept = new Queue<RecycledTree>(64);
             recycledTrees[tree.Template] = kept;
         }
 
-        kept.Push(tree);
+        kept.Enqueue(tree);
     }
 }

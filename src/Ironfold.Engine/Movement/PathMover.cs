@@ -57,6 +57,18 @@ public sealed class PathMover : Component
     public void Stop() => IsStopped = true;
 
     /// <summary>
+    /// Sets off along a new path from its first waypoint, as a path given from the start would;
+    /// the list is kept, not copied, so a caller that re-routes often can reuse its own.
+    /// </summary>
+    public void Follow(List<Vector3> waypoints, bool closed)
+    {
+        Waypoints = waypoints;
+        Closed = closed;
+        IsFinished = false;
+        target = waypoints.Count > 0 ? 0 : -1;
+    }
+
+    /// <summary>
     /// Moves on past waypoints that lie behind the object's heading, as after a detour of its own
     /// that carried it beyond them, so that the path does not turn it back for one.
     /// </summary>

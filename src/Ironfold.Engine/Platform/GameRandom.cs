@@ -9,8 +9,8 @@ public sealed class GameRandom
     public GameRandom(int seed)
     {
         Seed = seed;
-        Play = new Random(seed);
-        Cosmetic = new Random(unchecked(seed * 7919 + 17));
+        Play = new Random(SeedMix.Of(seed));
+        Cosmetic = new Random(SeedMix.Of(seed, CosmeticPart));
     }
 
     /// <summary>The seed the play source was last started from.</summary>
@@ -26,10 +26,13 @@ public sealed class GameRandom
     /// <summary>A play float in min to max.</summary>
     public float Range(float min, float max) => min + (float)Play.NextDouble() * (max - min);
 
+    /// <summary>The cosmetic source's part of a seed: apart from anything the play source lays out.</summary>
+    private const int CosmeticPart = -1;
+
     public void Reseed(int seed)
     {
         Seed = seed;
-        Play = new Random(seed);
-        Cosmetic = new Random(unchecked(seed * 7919 + 17));
+        Play = new Random(SeedMix.Of(seed));
+        Cosmetic = new Random(SeedMix.Of(seed, CosmeticPart));
     }
 }

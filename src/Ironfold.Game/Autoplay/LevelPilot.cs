@@ -25,6 +25,9 @@ internal sealed partial class LevelPilot
 
     private const int FramesForTheHudToCatchUp = 2;
 
+    /// <summary>The pilot's own part of its seed, so its choices are not the game's draws.</summary>
+    private const int PilotPart = 7;
+
     private readonly PilotClock clock = new();
     private readonly HudView hud = new();
     private readonly Random random;
@@ -44,7 +47,7 @@ internal sealed partial class LevelPilot
 
     public LevelPilot(int seed, PilotProfile profile = PilotProfile.Expert)
     {
-        random = new Random(seed);
+        random = new Random(Ironfold.Engine.Platform.SeedMix.Of(seed, PilotPart));
         eyes = profile == PilotProfile.Novice ? new NoviceEyes() : null;
         perception = new Perception(clock, hud, eyes);
         gunnery = new Gunnery(clock, random, eyes is not null);
@@ -115,6 +118,7 @@ internal sealed partial class LevelPilot
 
         // The player's own place is the middle of the minimap: a person always knows it.
         var me = player.Transform.Position;
+        NoteContact(engine, me);
         eyes?.Look(engine, Now, me, camera.Transform, player, hud.MapRadius);
         if (IsNovice)
         {
@@ -160,7 +164,7 @@ internal sealed partial class LevelPilot
         if (clock.Frame - endingSeenAt >= FramesForTheHudToCatchUp)
         {
             var (dead, total) = hud.Kills();
-            Report = new LevelReport(hud.Level, result, endingSeconds, limitSeconds, dead, total, health, Shots) { ViewLine = View.Line() };
+            Report = new LevelReport(hud.Level, result, endingSeconds, limitSeconds, dead, total, health, Shots, contactSeconds) { ViewLine = View.Line() };
         }
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Ironfold.Engine.Audio;
+using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Texts;
 using Ironfold.Engine.Time;
@@ -50,6 +51,9 @@ public sealed class GamePlayController : Component, ITextSource
     /// </summary>
     public List<float> graceSeconds = [];
 
+    /// <summary>What each level (entry level − 1) weighs its enemies' hits by, before the difficulty; 1 when unset.</summary>
+    public List<float> enemyDamageScale = [];
+
     public GameObject? allPanels;
     public GameObject? miniMapObjs;
 
@@ -72,6 +76,7 @@ public sealed class GamePlayController : Component, ITextSource
     private bool isCrash;
     private float playSeconds;
     private bool playerDown;
+    private bool drowning;
 
     /// <summary>The level being played, 1 to 10.</summary>
     public int LevelNumber => lvlNo;
@@ -90,7 +95,8 @@ public sealed class GamePlayController : Component, ITextSource
     public float EnemyFireRate => DifficultyRules.EnemyFireRate(Difficulty);
 
     /// <summary>What the enemies' hits are multiplied by.</summary>
-    public float EnemyDamage => DifficultyRules.EnemyDamage(Difficulty);
+    public float EnemyDamage =>
+        DifficultyRules.EnemyDamage(Difficulty) * (IsPlayableLevel(lvlNo) && lvlNo <= enemyDamageScale.Count ? enemyDamageScale[lvlNo - 1] : 1f);
 
     /// <summary>
     /// The first ending the level met. Later ones change nothing: a death wait or a drowning that
@@ -100,6 +106,25 @@ public sealed class GamePlayController : Component, ITextSource
     public LevelEnding Ending { get; private set; }
 
     public bool HasEnded => Ending != LevelEnding.None;
+
+    /// <summary>The kills this level asks for; none are asked outside the ten levels.</summary>
+    public int KillTarget => IsPlayableLevel(lvlNo) && lvlNo <= enemycount.Count ? enemycount[lvlNo - 1] : int.MaxValue;
+
+    /// <summary>
+    /// True once the kills reached the target. The level is won from that moment, even though the
+    /// win shows only when the last wreck's check comes a moment later: the clock may not run out
+    /// on it in between.
+    /// </summary>
+    public bool TargetMet => enemyDead >= KillTarget;
+
+    /// <summary>One more kill, up to the target: a wreck that falls while the win is on its way adds nothing.</summary>
+    public void AddKill()
+    {
+        if (enemyDead < KillTarget)
+        {
+            enemyDead++;
+        }
+    }
 
     /// <summary>The reward of a level: the cash a win pays.</summary>
     public static int RewardFor(int level) => level switch
@@ -280,6 +305,21 @@ public sealed class GamePlayController : Component, ITextSource
         StartRoutine(DeathWait(message));
     }
 
+    /// <summary>
+    /// The player fell into water: a second later the level fails with <paramref name="message"/>
+    /// and the cameras stop following. Waited out here, for the same reason as a death.
+    /// </summary>
+    public void PlayerDrowning(string message)
+    {
+        if (drowning || HasEnded)
+        {
+            return;
+        }
+
+        drowning = true;
+        StartRoutine(DrownWait(message));
+    }
+
     public void CallFail()
     {
         if (HasEnded)
@@ -349,6 +389,24 @@ public sealed class GamePlayController : Component, ITextSource
     private IEnumerator DeathWait(string message)
     {
         yield return Wait.Seconds(2f);
+        Failed(message);
+    }
+
+    private IEnumerator DrownWait(string message)
+    {
+        yield return Wait.Seconds(1f);
+        CallFail();
+        var mc = FindWithTag("MainCamera");
+        if (mc?.GetComponent<FollowCamera>() is { } follow)
+        {
+            follow.Enabled = false;
+        }
+
+        if (mc?.GetComponent<OrbitCamera>() is { } orbit)
+        {
+            orbit.Enabled = false;
+        }
+
         Failed(message);
     }
 

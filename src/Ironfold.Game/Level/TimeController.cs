@@ -150,8 +150,9 @@ public sealed class TimeController : Component
 
     protected override void OnFrame()
     {
-        // An ended level's clock stands still, whatever the time scale: no offer opens over an end card.
-        if (!GamePlayUIController.isTime || LevelEnded)
+        // An ended level's clock stands still, whatever the time scale: no offer opens over an end
+        // card. Nor once the kills are made: that level is won, its win a moment from showing.
+        if (!GamePlayUIController.isTime || LevelEnded || referee is { TargetMet: true })
         {
             return;
         }

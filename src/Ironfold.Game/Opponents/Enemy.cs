@@ -55,14 +55,21 @@ public abstract class Enemy : Component
     }
 
     /// <summary>Off the minimap and one more kill; the caller's dead flag is what keeps it to once.</summary>
-    protected static void CountKill(MinimapBlip? marker)
+    protected static void CountKill(MinimapBlip? marker, GameObject? controller)
     {
         if (marker is not null)
         {
             marker.isActive = false;
         }
 
-        GamePlayController.enemyDead += 1;
+        if (controller?.GetComponent<GamePlayController>() is { } referee)
+        {
+            referee.AddKill();
+        }
+        else
+        {
+            GamePlayController.enemyDead += 1;
+        }
     }
 
     /// <summary>Sparks where a shot struck.</summary>

@@ -279,7 +279,7 @@ public abstract partial class GroundEnemy : Enemy
         }
 
         speed = 0f;
-        CountKill(mp);
+        CountKill(mp, gpc);
         AfterDeath();
         target = null;
         StartRoutine(Wait());

@@ -23,6 +23,9 @@ public sealed class HelicopterScript : Enemy
     public const float WinCheckDelaySeconds = 3f;
 
     public GameObject? flames;
+
+    /// <summary>What one hit takes off the bar: two hits bring a flyer down unless its level makes it tougher.</summary>
+    public float hitDamage = HitDamage;
     public MinimapBlip? mp;
     public GameObject? gpc;
     public GameObject? Player;
@@ -91,7 +94,7 @@ public sealed class HelicopterScript : Enemy
             return false;
         }
 
-        roboHealthbar.FillAmount -= HitDamage;
+        roboHealthbar.FillAmount -= hitDamage;
         Engine.Sound.PlayAt(SoundNames.Hit, Transform.Position);
         if (!isDead)
         {
@@ -105,7 +108,7 @@ public sealed class HelicopterScript : Enemy
         isDead = true;
         ShowWreck(hm);
         DisableHitBox();
-        CountKill(mp);
+        CountKill(mp, gpc);
         target = null;
         if (body is not null)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
+using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Opponents;
 
@@ -21,8 +22,11 @@ public sealed class PulsedBeam : Component
     public float periodSeconds = 2f;
 
     private float clock;
+    private GamePlayController? referee;
 
     protected override void OnEnable() => clock = 0f;
+
+    protected override void OnStart() => referee = FindWithTag("GameController")?.GetComponent<GamePlayController>();
 
     protected override void OnDisable() => beam?.SetActive(false);
 
@@ -30,6 +34,14 @@ public sealed class PulsedBeam : Component
     {
         if (beam is null || periodSeconds <= 0f)
         {
+            return;
+        }
+
+        if (referee is { EnemiesHoldFire: true })
+        {
+            // The level's opening: the flames may show, the beam waits with every other gun.
+            clock = 0f;
+            beam.SetActive(false);
             return;
         }
 

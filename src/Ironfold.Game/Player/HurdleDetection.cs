@@ -1,11 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Ironfold.Engine.Animation;
 using Ironfold.Engine.Audio;
-using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Physics;
-using Ironfold.Engine.Time;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
@@ -29,7 +26,6 @@ public sealed class HurdleDetection : Component
     private GameObject? gpuic;
     private GameObject? gc;
     private GamePlayController? referee;
-    private GameObject? mc;
 
     public int maxHealth = 100;
 
@@ -103,7 +99,6 @@ public sealed class HurdleDetection : Component
     {
         gpuic = FindWithTag("GameControllerUI");
         gc = FindWithTag("GameController");
-        mc = FindWithTag("MainCamera");
         anim = GetComponent<Animator>();
         feedback = gpuic?.GetComponent<CombatFeedback>();
     }
@@ -184,7 +179,7 @@ public sealed class HurdleDetection : Component
 
         if (tag == "Water")
         {
-            StartRoutine(Wait2());
+            Wait2();
         }
     }
 
@@ -200,7 +195,7 @@ public sealed class HurdleDetection : Component
         gpuic?.GetComponent<DangerCaptions>()?.Splashed();
         Engine.Render.Fog = true;
         gpuic?.GetComponent<GamePlayUIController>()?.HideControls();
-        StartRoutine(Wait2());
+        Wait2();
     }
 
     /// <summary>An enemy's bullet, or the enemy itself ramming: what the difficulty weighs.</summary>
@@ -215,21 +210,9 @@ public sealed class HurdleDetection : Component
         }
     }
 
-    private IEnumerator Wait2()
-    {
-        yield return Wait.Seconds(1f);
-        var controller = gc?.GetComponent<GamePlayController>();
-        controller?.CallFail();
-        if (mc?.GetComponent<FollowCamera>() is { } follow)
-        {
-            follow.Enabled = false;
-        }
-
-        if (mc?.GetComponent<OrbitCamera>() is { } orbit)
-        {
-            orbit.Enabled = false;
-        }
-
-        controller?.Failed(DrownMessage);
-    }
+    /// <summary>
+    /// The drowning: its wait runs on the level's referee, as the critical damage's does, since the
+    /// super power's ball may be put away before the second is up, and its routines with it.
+    /// </summary>
+    private void Wait2() => Referee()?.PlayerDrowning(DrownMessage);
 }

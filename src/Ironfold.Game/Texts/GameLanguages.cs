@@ -13,7 +13,7 @@ public static class GameLanguages
     public static readonly string[] Codes = ["en", "de", "fr", "es", "pt-BR", "pl", "ru"];
 
     /// <summary>Each language's name in itself, as the setting shows it in every language.</summary>
-    public static readonly string[] Names = ["English", "Deutsch", "Français", "Español", "Português (BR)", "Polski", "Русский"];
+    public static readonly string[] Names = ["English", "Deutsch", "Français", "Español", "Português", "Polski", "Русский"];
 
     private static readonly string?[] Problems = new string?[Codes.Length];
 

@@ -36,6 +36,35 @@ public sealed class WindowTests : IDisposable
         AssertNotBlank(PngPixels.Read(shot).Rgba);
     }
 
+    /// <summary>
+    /// The interface's still parts are drawn once into a layer and laid on each frame after; that
+    /// picture must be the one drawing them directly gives. With the layer on and off in turns of
+    /// a frame, the last two frames of a still screen show both ways.
+    /// </summary>
+    [WindowFact]
+    public void TheInterfaceLaidOnFromItsLayerLooksAsDrawnDirectly()
+    {
+        var shot = Path.Combine(folder, "screen.png");
+        var (code, stdout) = RunGame(
+            [("IRONFOLD_AB", "hudlayer"), ("IRONFOLD_AB_FRAMES", "1")],
+            "--frames", "400", "--screenshot", shot, "--prefs", Path.Combine(folder, "prefs.json"), "--bench");
+
+        Assert.True(code == 0, stdout);
+        Assert.Matches("hud-repaints=[1-9]", stdout);
+        var layered = PngPixels.Read(shot).Rgba;
+        var direct = PngPixels.Read(Path.ChangeExtension(shot, ".off.png")).Rgba;
+        AssertNotBlank(layered);
+        Assert.Equal(direct.Length, layered.Length);
+        var worst = 0;
+        for (var i = 0; i < direct.Length; i++)
+        {
+            worst = Math.Max(worst, Math.Abs(direct[i] - layered[i]));
+        }
+
+        // Blending into the layer first rounds a little differently, by a step at most.
+        Assert.True(worst <= 2, $"a pixel differs by {worst} between the layer and direct drawing");
+    }
+
     /// <summary>A drawn frame has many colours; a blank or failed one has one or two.</summary>
     private static void AssertNotBlank(byte[] rgba)
     {
@@ -48,7 +77,9 @@ public sealed class WindowTests : IDisposable
         Assert.True(colours.Count > 40, $"only {colours.Count} colours in the screenshot");
     }
 
-    private static (int Code, string Output) RunGame(params string[] args)
+    private static (int Code, string Output) RunGame(params string[] args) => RunGame([], args);
+
+    private static (int Code, string Output) RunGame((string Name, string Value)[] environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -56,6 +87,11 @@ public sealed class WindowTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ironfold.dll"));
         foreach (var arg in args)
         {

@@ -93,4 +93,20 @@ public class FairOpeningTests
         arena.Host.RunSeconds(1f, 1f / framesPerSecond);
         Assert.Equal(lossPerSecond, before - HurdleDetection.health, 0.2f);
     }
+
+    [Theory]
+    [InlineData(EnemyKinds.Dragon)]
+    [InlineData(EnemyKinds.Helicopter)]
+    public void A_flyers_beam_holds_through_the_opening_like_every_gun_and_burns_after_it(int kind)
+    {
+        using var arena = Arena.Open(kinematicPlayer: true, playerAt: new Vector3(0f, 0f, 30f), addEnemies: g =>
+            EnemyKinds.Build(kind, g, "Foe", [new Vector3(0f, 30f, 0f)]));
+        arena.Controller.graceSeconds = [6f];
+        FlyerEnemies.ArmBeam(arena.Find("Foe").GetComponent<HelicopterScript>()!, periodSeconds: 1f);
+        arena.RunSeconds(5.8f);
+        Assert.Equal(100f, HurdleDetection.health);
+
+        arena.RunSeconds(2.5f);
+        Assert.True(HurdleDetection.health < 99f, $"health {HurdleDetection.health} after the opening");
+    }
 }

@@ -207,4 +207,28 @@ public class WeaponTests
         Assert.Equal(LevelEnding.Failed, run.Level.Controller.Ending);
         Assert.Equal(0f, run.Engine.Time.TimeScale);
     }
+
+    [Theory]
+    // The ball is put away at 5.2 s: a fall into the river just before must drown on time all the same.
+    [InlineData(3.5)]
+    [InlineData(4.9)]
+    public void A_fall_into_the_river_during_the_super_power_drowns_a_second_later_whichever_form_is_out(double fallsAt)
+    {
+        using var run = PlayerRun.Start();
+        run.SuperPowerBar.FillAmount = 1f;
+        run.Tap(KeyCodes.X);
+        var pressedAt = run.Engine.Time.TotalTime;
+        while (run.Engine.Time.TotalTime - pressedAt < fallsAt)
+        {
+            run.Frames(1);
+        }
+
+        var form = run.Engine.FindWithTag("Player")!;
+        form.GetComponent<RigidBody>()!.IsKinematic = true;
+        form.Transform.Position = new Vector3(form.Transform.Position.X, -3f, run.Level.FindInactive("WaterVolume").Transform.Position.Z);
+        run.Frames(2);
+        run.Seconds(1.2f);
+        Assert.True(run.Level.PanelShown(PanelIndex.Fail), $"fell in as {form.Name} at {fallsAt} s: not drowned");
+        Assert.Equal(HurdleDetection.DrownMessage, run.Level.Text("FailText"));
+    }
 }

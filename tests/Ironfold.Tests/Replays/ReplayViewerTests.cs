@@ -62,6 +62,8 @@ public class ReplayViewerTests
     {
         using var host = Viewer(Run.Value, out var viewer);
         host.Step(10);
+        // The pad's ring starts on pause and play, not on the camera.
+        Assert.Equal("PauseButton", host.Engine.Ui.Focus.Focused?.Name);
         var playerCamera = viewer.ViewCamera;
         Assert.Same(viewer.Playback!.Engine, playerCamera!.GameObject.Engine);
 

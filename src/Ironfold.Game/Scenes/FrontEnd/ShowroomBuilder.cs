@@ -88,9 +88,10 @@ internal static class ShowroomBuilder
         S.Label(canvas, "Title", "GARAGE", 0f, 0f, new Vector2(40f, 22f), new Vector2(230f, 56f), 46f, S.Accent, TextAlignment.Left);
         showroom.TotalCash = S.CashBadge(canvas, "Cash", 1f, 0f, new Vector2(-30f, 24f));
 
-        var plate = UiBuilder.Image(canvas, "NamePlate", 0.5f, 0f, new Vector2(0f, 100f), new Vector2(460f, 90f), S.Panel, 16f).GameObject;
+        // Tall enough that at the largest text size the name's descenders stay clear of the price.
+        var plate = UiBuilder.Image(canvas, "NamePlate", 0.5f, 0f, new Vector2(0f, 100f), new Vector2(460f, 104f), S.Panel, 16f).GameObject;
         showroom.nameText = S.Label(plate, "Name", string.Empty, 0.5f, 0f, new Vector2(0f, 8f), new Vector2(440f, 44f), 36f);
-        showroom.Cost = S.Label(plate, "Cost", string.Empty, 0.5f, 1f, new Vector2(0f, -10f), new Vector2(440f, 34f), 28f, S.Accent);
+        showroom.Cost = S.Label(plate, "Cost", string.Empty, 0.5f, 1f, new Vector2(0f, -8f), new Vector2(440f, 34f), 28f, S.Accent);
         // A badge on the plate's corner: this is the car the robot turns into in play.
         var inUse = UiBuilder.Image(plate, "InUse", 1f, 0f, new Vector2(14f, -14f), new Vector2(110f, 34f), S.Confirm, 10f);
         inUse.BorderWidth = 2f;

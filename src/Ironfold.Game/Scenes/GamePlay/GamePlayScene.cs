@@ -153,6 +153,7 @@ public static class GamePlayScene
         controller.positions = positions;
         controller.enemycount = [.. KillTargets];
         controller.graceSeconds = [.. GraceSeconds];
+        controller.enemyDamageScale = [.. Enemies.LevelDesigns.All.Select(d => d.DamageScale)];
         controller.allPanels = panels.AllPanels;
         controller.miniMapObjs = ui.MiniMap;
         controller.levelObjects = levelObjects;

@@ -173,7 +173,11 @@ internal sealed class HudBuilder
         miniMap = UiBuilder.Group(canvas, "MiniMap", 1f, 0f, new Vector2(-Margin, 70f), new Vector2(210f, 210f));
         UiBuilder.Image(miniMap, "Frame", 0.5f, 0.5f, Vector2.Zero, new Vector2(210f, 210f), Palette.UiPanel, 105f);
         var map = UiBuilder.Group(miniMap, "Map", 0.5f, 0.5f, Vector2.Zero, new Vector2(196f, 196f));
-        map.AddComponent<Minimap>(m => m.ViewRadius = 90f);
+        map.AddComponent<Minimap>(m =>
+        {
+            m.ViewRadius = 90f;
+            m.PointsToNearestHostile = true;
+        });
     }
 
     // Under the map: pause, camera view and the refresh (unstick) button.

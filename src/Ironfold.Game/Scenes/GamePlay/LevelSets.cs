@@ -21,19 +21,23 @@ internal static class LevelSets
     /// <summary>
     /// Builds the ten groups under <paramref name="levelObjects"/>, level 1 first. The enemies are
     /// laid out from one draw of <paramref name="play"/>, the random source that changes play, so
-    /// a seed always builds the same levels and each level has a stream of its own.
+    /// a seed always builds the same levels; each loop and flyer of each level draws from a seed
+    /// mixed from that draw, its level and its own number.
     /// </summary>
     public static void Build(GameObject levelObjects, Random play)
     {
-        var layout = play.Next();
+        var layout = LayoutOf(play);
         for (var i = 0; i < Builders.Length; i++)
         {
             var site = CityBlocks.LevelSiteCentre(i);
             var group = Shapes.Pivot(levelObjects, $"Level{i + 1}", new Vector3(site.X, CityLayout.KerbHeight, site.Y));
             Builders[i](group);
-            Enemies.EnemyGroups.Build(group, i + 1, new Random(unchecked(layout + (i + 1) * 7919)));
+            Enemies.EnemyGroups.Build(group, i + 1, layout);
         }
     }
+
+    /// <summary>The one draw of the play source that lays out every level.</summary>
+    public static int LayoutOf(Random play) => play.Next();
 
     /// <summary>Level <paramref name="level"/>'s start marker (1 to 10), facing north, away from its enemies.</summary>
     public static Vector3 StartPosition(int level) => Enemies.LevelDesigns.All[level - 1].StartPosition;

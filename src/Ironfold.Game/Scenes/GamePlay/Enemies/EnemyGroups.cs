@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Movement;
+using Ironfold.Engine.Platform;
 using Ironfold.Game.Opponents;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
@@ -12,6 +13,9 @@ namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 internal static class EnemyGroups
 {
     private static readonly int[] OpenDistricts = [0, 1, 3, 4, 5, 6, 7, 8, 9];
+
+    /// <summary>Flyers' parts of a level's seed are numbered from here, apart from its loops'.</summary>
+    private const int FlyerParts = 1000;
 
     /// <summary>The kinds level <paramref name="level"/> (1 to 10) holds, with how many of each, in the order they are built.</summary>
     public static IReadOnlyList<(int Kind, int Count)> KindsOf(int level)
@@ -49,20 +53,20 @@ internal static class EnemyGroups
 
     /// <summary>
     /// Adds level <paramref name="level"/>'s enemies (1 to 10) to its group, under a child named
-    /// "Enemies". <paramref name="random"/> draws where on its loop each rider starts, which way the
-    /// loop runs and in what order its riders come, so that two seeds lay a level out differently.
+    /// "Enemies". From the <paramref name="layout"/> seed each loop draws where its riders start,
+    /// which way it runs and in what order its riders come, and each flyer where on its circuit it
+    /// starts, so that two seeds lay a level out differently.
     /// </summary>
-    public static void Build(GameObject group, int level, Random random)
+    public static void Build(GameObject group, int level, int layout)
     {
         var design = LevelDesigns.All[level - 1];
         var enemies = Common.Shapes.Pivot(group, "Enemies", Vector3.Zero);
         var counts = new int[EnemyKinds.Count];
-        foreach (var loop in design.Loops)
+        for (var l = 0; l < design.Loops.Length; l++)
         {
+            var loop = design.Loops[l];
             var riders = (int[])loop.Riders.Clone();
-            random.Shuffle(riders);
-            var start = (float)random.NextDouble();
-            var reverse = random.Next(2) == 1;
+            var (start, reverse) = LoopStart(layout, level, l, riders);
             for (var i = 0; i < riders.Length; i++)
             {
                 var kind = riders[i];
@@ -80,11 +84,36 @@ internal static class EnemyGroups
                 // A flight over no one district is spread over the city, one flyer over each site in
                 // turn; not downtown, whose towers stand closer than a flyer can be fought among.
                 var district = flight.District >= 0 ? flight.District : OpenDistricts[sky % OpenDistricts.Length];
-                var path = EnemyRoutes.SkyCircuit(district, sky, (float)random.NextDouble() * MathF.Tau, random.Next(2) == 1);
+                var (phase, reverse) = FlightStart(layout, level, sky);
+                var path = EnemyRoutes.SkyCircuit(district, sky, phase, reverse);
                 Arm(EnemyKinds.Build(flight.Kind, enemies, Name(flight.Kind, counts), path), design);
                 sky++;
             }
         }
+
+        enemies.AddComponent<EnemyHunt>(h =>
+        {
+            h.huntWhenLeft = design.HuntWhenLeft;
+            h.quietSeconds = design.QuietSeconds;
+        });
+    }
+
+    /// <summary>
+    /// Loop <paramref name="loop"/> of level <paramref name="level"/>: puts its riders in the order
+    /// they come and gives where on the loop the first starts (0 to 1) and whether it runs the other way.
+    /// </summary>
+    public static (float Start, bool Reverse) LoopStart(int layout, int level, int loop, int[] riders)
+    {
+        var random = new Random(SeedMix.Of(layout, level, loop));
+        random.Shuffle(riders);
+        return ((float)random.NextDouble(), random.Next(2) == 1);
+    }
+
+    /// <summary>Flyer <paramref name="flyer"/> of level <paramref name="level"/>: the angle it starts its circuit at (radians) and its way round.</summary>
+    public static (float Phase, bool Reverse) FlightStart(int layout, int level, int flyer)
+    {
+        var random = new Random(SeedMix.Of(layout, level, FlyerParts + flyer));
+        return ((float)random.NextDouble() * MathF.Tau, random.Next(2) == 1);
     }
 
     private static string Name(int kind, int[] counts) => $"{EnemyKinds.Names[kind]}{++counts[kind]}";
@@ -114,8 +143,14 @@ internal static class EnemyGroups
                 }
 
                 break;
-            case HelicopterScript flyer when design.FlyerBeamPeriodSeconds > 0f:
-                FlyerEnemies.ArmBeam(flyer, design.FlyerBeamPeriodSeconds, design.FlyerBeamSeconds);
+            case HelicopterScript flyer:
+                // A hair over a share, so that the last hit empties the bar despite rounding.
+                flyer.hitDamage = 1f / design.FlyerHits + 1e-4f;
+                if (design.FlyerBeamPeriodSeconds > 0f)
+                {
+                    FlyerEnemies.ArmBeam(flyer, design.FlyerBeamPeriodSeconds, design.FlyerBeamSeconds);
+                }
+
                 break;
         }
     }
