@@ -160,10 +160,10 @@ public sealed class OrbitCamera : Component
         // something, the view comes back along the line from the pivot until it is clear.
         if (arm.IsInside(Physics, position, Target.GameObject))
         {
-            position = Along(pivot, position - pivot);
+            position = arm.Clear(Physics, Along(pivot, position - pivot), Target.GameObject);
         }
 
-        Transform.Position = position + Engine.Effects.Shake.Offset;
+        Transform.Position = arm.Shaken(Physics, position, Engine.Effects.Shake.Offset, Target.GameObject);
         Transform.Rotation = rotation;
         CameraArm.SeeThroughTo(Engine.Render, body);
     }

@@ -2,19 +2,22 @@ namespace Ironfold.Engine.Texts;
 
 /// <summary>
 /// An entry of a text table whose English carries numbers or names: "Reward: {0}" matches
-/// "Reward: 500", and the translation gets the 500 in its own place for {0}.
+/// "Reward: 500", and the translation gets the 500 in its own place for {0}. A hole written
+/// {0*} takes any text as it is, for a file's path or a player's name.
 /// </summary>
 internal sealed class TextPattern
 {
     private readonly string[] literals;
     private readonly int[] holes;
+    private readonly bool[] anyText;
     private readonly string translation;
 
-    private TextPattern(string source, string[] literals, int[] holes, string translation)
+    private TextPattern(string source, string[] literals, int[] holes, bool[] anyText, string translation)
     {
         Source = source;
         this.literals = literals;
         this.holes = holes;
+        this.anyText = anyText;
         this.translation = translation;
     }
 
@@ -25,16 +28,20 @@ internal sealed class TextPattern
     public int LiteralLength { get; private set; }
 
     /// <summary>True when the English has at least one hole {0} to {9}.</summary>
-    public static bool HasHoles(string english) => Split(english, out _, out _);
-
     public static TextPattern? Parse(string english, string translation)
     {
-        if (!Split(english, out var literals, out var holes))
+        if (!Split(english, out var literals, out var holes, out var anyText))
         {
             return null;
         }
 
-        return new TextPattern(english, literals, holes, translation) { LiteralLength = literals.Sum(l => l.Length) };
+        // The translation names its holes as {0}, whether or not the English marks one as any text.
+        for (var i = 0; i < holes.Length; i++)
+        {
+            translation = translation.Replace("{" + holes[i] + "*}", "{" + holes[i] + "}", StringComparison.Ordinal);
+        }
+
+        return new TextPattern(english, literals, holes, anyText, translation) { LiteralLength = literals.Sum(l => l.Length) };
     }
 
     /// <summary>
@@ -52,7 +59,8 @@ internal sealed class TextPattern
         var result = translation;
         for (var i = 0; i < holes.Length; i++)
         {
-            if (translateCapture(text[captures[i]]) is not { } part)
+            var captured = text[captures[i]];
+            if ((anyText[i] ? captured : translateCapture(captured)) is not { } part)
             {
                 return null;
             }
@@ -101,25 +109,35 @@ internal sealed class TextPattern
         return true;
     }
 
-    private static bool Split(string english, out string[] literals, out int[] holes)
+    private static bool Split(string english, out string[] literals, out int[] holes, out bool[] anyText)
     {
         var literalList = new List<string>();
         var holeList = new List<int>();
+        var anyList = new List<bool>();
         var start = 0;
         for (var i = 0; i + 2 < english.Length; i++)
         {
-            if (english[i] == '{' && char.IsAsciiDigit(english[i + 1]) && english[i + 2] == '}')
+            if (english[i] != '{' || !char.IsAsciiDigit(english[i + 1]))
+            {
+                continue;
+            }
+
+            var any = english[i + 2] == '*';
+            var close = any ? i + 3 : i + 2;
+            if (close < english.Length && english[close] == '}')
             {
                 literalList.Add(english[start..i]);
                 holeList.Add(english[i + 1] - '0');
-                start = i + 3;
-                i += 2;
+                anyList.Add(any);
+                start = close + 1;
+                i = close;
             }
         }
 
         literalList.Add(english[start..]);
         literals = [.. literalList];
         holes = [.. holeList];
+        anyText = [.. anyList];
         return holes.Length > 0;
     }
 }

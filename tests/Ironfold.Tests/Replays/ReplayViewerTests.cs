@@ -82,6 +82,27 @@ public class ReplayViewerTests
     }
 
     [Fact]
+    public void The_free_camera_flown_at_the_ground_stops_above_it_instead_of_passing_into_it()
+    {
+        using var host = Viewer(Run.Value, out var viewer);
+        host.Step(10);
+        Press(host, "CameraButton");
+        host.Engine.Input.LookAxis = new System.Numerics.Vector2(0f, -200f);
+        host.Step(1);
+        for (var frame = 0; frame < 240; frame++)
+        {
+            // Straight down, fast, for four seconds: far more than the camera's height.
+            host.Engine.Input.MoveAxis = new System.Numerics.Vector2(0f, 1f);
+            host.Engine.Input.Run = true;
+            host.Step(1);
+        }
+
+        var eye = viewer.freeCamera!.Transform.Position;
+        Assert.True(eye.Y > 0.3f, $"the free camera went down to {eye}");
+        Assert.False(viewer.Playback!.Read(game => new Ironfold.Engine.Cameras.CameraArm().IsInside(game.Physics, eye, null)), $"the free camera at {eye} is inside something");
+    }
+
+    [Fact]
     public void The_viewers_second_keys_mean_what_they_mean_in_play_and_the_free_camera_help_shows_only_with_it()
     {
         using var host = Viewer(Run.Value, out var viewer);

@@ -70,4 +70,14 @@ internal static class CityLayout
         var b = BlockCentre(firstColumn + 1, rowTo);
         return (a + b) / 2f;
     }
+
+    /// <summary>A district's ground, road centre line to road centre line (the river's half to each side of it).</summary>
+    public static (Vector2 Min, Vector2 Max) DistrictArea(int district)
+    {
+        var x = MinX + district % 5 * 2 * Pitch;
+        var north = district >= 5;
+        var south = north ? (RoadZ(RiverRow) + RoadZ(RiverRow + 1)) / 2f : MinZ;
+        var top = north ? MaxZ : (RoadZ(RiverRow) + RoadZ(RiverRow + 1)) / 2f;
+        return (new Vector2(x, south), new Vector2(x + 2 * Pitch, top));
+    }
 }

@@ -92,6 +92,7 @@ public static class GamePlayScene
     {
         var player = PlayerFormsBuilder.Build(engine, robot);
         BoughtVehicle.Dress(player.Forms.Car, engine.Prefs, CarForm.BodyLength);
+        BoughtVehicle.DressRig(player.CarRig, engine.Prefs, CarForm.BodyLength);
         foreach (var form in player.Forms.All)
         {
             PlayerCompanions.EquipForm(form);
@@ -224,6 +225,13 @@ public static class GamePlayScene
     private static void World(GameEngine engine, GameObject camera, GameObject levelObjects, GameObject robot)
     {
         var city = City.Build(engine);
+        // Measured from the whole city and the level sets standing in it, so no ceiling is under a roof.
+        var ceilings = FlightCeiling.Measure(engine);
+        robot.AddComponent<FlightCeiling>(c =>
+        {
+            c.ceilings = ceilings;
+            c.flight = robot.GetComponent<FlightMode>();
+        });
         var mainCamera = camera.GetComponent<Camera>()!;
         Traffic.Build(engine, mainCamera);
         CityMotion.Build(city, levelObjects, mainCamera);

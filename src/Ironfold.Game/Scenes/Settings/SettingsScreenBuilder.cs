@@ -154,7 +154,7 @@ public static class SettingsScreenBuilder
         }
 
         UiBuilder.Text(page, "StartNote", "Start always pauses. Outside play the pad moves the ring with the D-pad or left stick, A presses, B goes back.",
-            0.5f, 1f, Vector2.Zero, new Vector2(PageSize.X, 30f), 17f, Palette.UiTextDim);
+            0.5f, 1f, Vector2.Zero, new Vector2(PageSize.X, 30f), 19f, Palette.UiTextDim);
         return page;
     }
 

@@ -4,6 +4,7 @@ using Ironfold.Engine.Rendering;
 using Ironfold.Engine.Storage;
 using Ironfold.Game.FrontEnd;
 using Ironfold.Game.Level;
+using Ironfold.Game.Player;
 using Ironfold.Game.Scenes.Common;
 using Ironfold.Game.Scenes.FrontEnd;
 
@@ -56,9 +57,14 @@ internal static class BoughtVehicle
             }
         }
 
-        var body = Shapes.Pivot(model, "Bought", Vector3.Zero);
-        var paint = new BodyPaint { Color = Paint };
-        var vehicle = ShowroomBuilder.Lineup[index].Model(body, paint);
+        return Body(model, index, bodyLength).GetChild(0);
+    }
+
+    /// <summary>The vehicle's painted model under a pivot named "Bought", shrunk to the car form's length.</summary>
+    private static GameObject Body(GameObject parent, int index, float bodyLength)
+    {
+        var body = Shapes.Pivot(parent, "Bought", Vector3.Zero);
+        var vehicle = ShowroomBuilder.Lineup[index].Model(body, new BodyPaint { Color = Paint });
         vehicle.SetActive(true);
         // Showroom models run a little longer than the car form's body: shrink to fit its collider.
         var length = Length(vehicle);
@@ -67,7 +73,29 @@ internal static class BoughtVehicle
             body.Transform.LocalScale = new Vector3(bodyLength / length);
         }
 
-        return vehicle;
+        return body;
+    }
+
+    /// <summary>
+    /// Gives the car's change rig the chosen vehicle's body too, shown over the last of the fold in
+    /// place of the first car's shape the robot's parts make; nothing changes for the robot's coupe.
+    /// </summary>
+    public static void DressRig(GameObject rig, PreferenceStore prefs, float bodyLength)
+    {
+        var index = ChosenIndex(prefs);
+        if (index == 0 || rig.FindChild("Parts") is not { } parts)
+        {
+            return;
+        }
+
+        var body = Body(rig, index, bodyLength);
+        body.SetActive(false);
+        rig.AddComponent<ChangeBodySwap>(s =>
+        {
+            s.parts = parts;
+            s.bought = body;
+            s.toCarState = TransformationRigs.BackAnim;
+        });
     }
 
     private static float Length(GameObject vehicle)
