@@ -134,8 +134,8 @@ internal sealed class WindowView : IDisposable
         ui.UsesLayer = scene.Trial != "hudlayer" || scene.Variant;
         ui.Draw(engine);
         notice.Draw(engine);
-        linkNotice.Draw(engine.Platform, engine.Ui.Scale * Math.Clamp(engine.Host.TextScale, 1f, 2f), width);
-        screenshotNotice.Draw(engine.Ui.Scale * Math.Clamp(engine.Host.TextScale, 1f, 2f), width, height, step);
+        linkNotice.Draw(engine.Platform, engine.Texts, engine.Ui.Scale * Math.Clamp(engine.Host.TextScale, 1f, 2f), width);
+        screenshotNotice.Draw(engine.Texts, engine.Ui.Scale * Math.Clamp(engine.Host.TextScale, 1f, 2f), width, height, step);
         frameRate.Draw(engine, step, width, height);
         passes?.Lap(RenderPass.Ui);
     }

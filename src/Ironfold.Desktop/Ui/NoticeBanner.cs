@@ -25,10 +25,12 @@ internal sealed class NoticeBanner
 
     public void Draw(GameEngine engine)
     {
-        if (engine.Ui.Notice is not { Length: > 0 } text)
+        if (engine.Ui.Notice is not { Length: > 0 } english)
         {
             return;
         }
+
+        var text = engine.Texts.Show(english);
 
         var scale = MathF.Max(engine.Ui.Scale, 0.5f);
         var screen = engine.Ui.ScreenSize;

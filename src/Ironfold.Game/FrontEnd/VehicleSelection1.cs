@@ -2,6 +2,7 @@ using System.Globalization;
 using Ironfold.Engine.Audio;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
+using Ironfold.Engine.Texts;
 using Ironfold.Engine.UI;
 using Ironfold.Game.Level;
 using Ironfold.Game.Scenes;
@@ -12,7 +13,7 @@ namespace Ironfold.Game.FrontEnd;
 /// The vehicle showroom: one vehicle on the stand at a time, bought with the stored cash and
 /// remembered under its name, and Select to take it into the next briefing.
 /// </summary>
-public sealed class VehicleSelection1 : Component
+public sealed class VehicleSelection1 : Component, ITextSource
 {
     public const string Purchased = StoreKeys.Purchased;
     public const string OwnedText = "You Have it !";
@@ -251,6 +252,32 @@ public sealed class VehicleSelection1 : Component
         }
 
         Log.Debug("Vehicle number >>>>>>>>>", index);
+    }
+
+    public void ListTexts(Action<UiText, string> add)
+    {
+        foreach (var v in vehicles)
+        {
+            if (nameText is not null)
+            {
+                add(nameText, v.carName);
+            }
+
+            if (Cost is not null)
+            {
+                add(Cost, v.carPrice.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+
+        if (Cost is not null)
+        {
+            add(Cost, OwnedText);
+        }
+
+        if (notEnoughCoinsText is not null)
+        {
+            add(notEnoughCoinsText, NotEnoughCashText);
+        }
     }
 
     private void SetCost(string text)
