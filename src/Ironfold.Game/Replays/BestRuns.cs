@@ -69,12 +69,37 @@ public sealed class BestRuns
         if (problem is not null)
         {
             log.Error("could not keep the best run in " + path + ": ", problem);
+            Retire(run.Level);
             return false;
         }
 
         // Named inside the data folder, so the line reads the same wherever the folder is.
         log.Info("best run kept: ", Path.Combine("replays", Path.GetFileName(path)));
         return true;
+    }
+
+    /// <summary>
+    /// Moves a level's kept run out of the way, renamed but whole, once the store holds a newer best
+    /// time that has no run of its own (its file could not be written, or it could not be watched):
+    /// the tile must never offer an older, slower run under the newer time.
+    /// </summary>
+    public void Retire(int level)
+    {
+        var path = PathOf(level);
+        if (store is { Saves: false } || FileProbe.KindOf(Folder, followLinks: false) != FileKind.Directory
+            || FileProbe.KindOf(path, followLinks: false) == FileKind.Missing)
+        {
+            return;
+        }
+
+        if (WholeFile.SetAside(path, "older") is { } aside)
+        {
+            log.Info("the kept run belongs to an older best time, and is moved to ", Path.Combine("replays", Path.GetFileName(aside)));
+        }
+        else
+        {
+            log.Error("the kept run belongs to an older best time and could not be moved aside: ", path);
+        }
     }
 
     /// <summary>

@@ -146,6 +146,24 @@ public sealed class BestRunFileTests : IDisposable
     }
 
     [Fact]
+    public void A_run_retired_for_a_newer_time_without_a_run_is_renamed_whole_and_no_longer_offered()
+    {
+        var kept = ReplayTests.Copy(Recording.Autoplayed(level: 1, seed: 3, maxFrames: 120), level: 4);
+        var refused = new BestRuns(folder, new GameLog(), PreferenceStore.OwnedElsewhere(StorePath));
+        var best = new BestRuns(folder, new GameLog(), new PreferenceStore(StorePath));
+        Assert.True(best.Keep(kept));
+        var bytes = File.ReadAllBytes(best.PathOf(4));
+
+        refused.Retire(4);
+        Assert.True(best.Has(4));
+        best.Retire(4);
+
+        Assert.False(best.Has(4));
+        var older = Assert.Single(Directory.GetFiles(best.Folder, "level-4-best.ifr.older-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(older));
+    }
+
+    [Fact]
     public void Temporary_files_a_killed_run_left_are_cleared_at_the_next_start_by_the_stores_holder_only()
     {
         var replays = Path.Combine(folder, "replays");

@@ -48,6 +48,12 @@ public sealed class OddValueTests : IDisposable
         var odd = $"\"{key}\": {value}, ";
         var content = $"{{\"version\": 1, \"ints\": {{{(section == "ints" ? odd : "")}\"LevelOpen\": 6}}, \"strings\": {{{(section == "strings" ? odd : "")}\"Falcon\": \"purchased\"}}}}";
         File.WriteAllText(StorePath, content);
+        if (!OperatingSystem.IsWindows())
+        {
+            // A private store stays private in its copy.
+            File.SetUnixFileMode(StorePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+
         var log = new GameLog();
 
         var store = new PreferenceStore(StorePath, log);
@@ -184,6 +190,11 @@ public sealed class OddValueTests : IDisposable
     {
         var copy = Assert.Single(Directory.GetFiles(folder, "prefs.json.damaged-*"));
         Assert.Equal(content, File.ReadAllText(copy));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(File.GetUnixFileMode(StorePath), File.GetUnixFileMode(copy));
+        }
+
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains(named, line.Text);
