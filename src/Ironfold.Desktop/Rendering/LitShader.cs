@@ -26,11 +26,12 @@ internal sealed unsafe class LitShader : IDisposable
     /// <param name="shadowRead">Read the shadow map at all; see <see cref="ShaderSources.LitFragment"/>.</param>
     /// <param name="glowing">With <paramref name="instanceColors"/>: the instances are all unlit, drawn without light or shadow.</param>
     /// <param name="dissolving">Leaves out a pattern of pixels; see <see cref="SetDissolve"/>.</param>
-    public LitShader(bool instanced, bool comparingSampler, bool instanceColors = false, bool shadowRead = true, bool glowing = false, bool dissolving = false)
+    /// <param name="cutting">Cuts away what stands between the eye and the player; see <see cref="ShaderSources.LitFragment"/>.</param>
+    public LitShader(bool instanced, bool comparingSampler, bool instanceColors = false, bool shadowRead = true, bool glowing = false, bool dissolving = false, bool cutting = true)
     {
         this.instanced = instanced && !instanceColors;
         var vertex = glowing ? ShaderSources.GlowInstanceVertex : instanceColors ? ShaderSources.LitInstanceColorVertex : instanced ? ShaderSources.LitVertex : ShaderSources.ChunkVertex;
-        Shader = Raylib.LoadShaderFromMemory(vertex, glowing ? ShaderSources.GlowFragment : ShaderSources.LitFragment(comparingSampler, shadowRead, dissolving));
+        Shader = Raylib.LoadShaderFromMemory(vertex, glowing ? ShaderSources.GlowFragment : ShaderSources.LitFragment(comparingSampler, shadowRead, dissolving, cutting));
         if (instanced)
         {
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");

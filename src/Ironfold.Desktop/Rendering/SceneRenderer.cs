@@ -22,6 +22,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader chunkLitPlain;
     private readonly LitShader chunkUnshadowed;
     private readonly LitShader chunkDissolving;
+    private readonly LitShader chunkLitCutting;
+    private readonly LitShader chunkUnshadowedCutting;
     private readonly LitShader shapeLit;
     private readonly LitShader shapeGlow;
     private readonly ShapeInstances shapeInstances;
@@ -92,10 +94,14 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         lit = new LitShader(instanced: true, shadowMap.Compares);
-        chunkLit = new LitShader(instanced: false, shadowMap.Compares);
-        chunkLitPlain = new LitShader(instanced: false, comparingSampler: false);
-        chunkUnshadowed = new LitShader(instanced: false, shadowMap.Compares, shadowRead: false);
-        chunkDissolving = new LitShader(instanced: false, shadowMap.Compares, shadowRead: false, dissolving: true);
+        // The city's chunks cut away what hides the player only where the line of sight passes
+        // them; far chunks, dissolving from one form to the other, never stand on it.
+        chunkLit = new LitShader(instanced: false, shadowMap.Compares, cutting: false);
+        chunkLitPlain = new LitShader(instanced: false, comparingSampler: false, cutting: false);
+        chunkUnshadowed = new LitShader(instanced: false, shadowMap.Compares, shadowRead: false, cutting: false);
+        chunkDissolving = new LitShader(instanced: false, shadowMap.Compares, shadowRead: false, dissolving: true, cutting: false);
+        chunkLitCutting = new LitShader(instanced: false, shadowMap.Compares);
+        chunkUnshadowedCutting = new LitShader(instanced: false, shadowMap.Compares, shadowRead: false);
         shapeLit = new LitShader(instanced: true, shadowMap.Compares, instanceColors: true);
         shapeGlow = new LitShader(instanced: true, shadowMap.Compares, instanceColors: true, glowing: true);
         var slotMeshes = new MeshData[shapes.Length * 2];
@@ -230,6 +236,11 @@ internal sealed class SceneRenderer : IDisposable
         city.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
         chunkUnshadowed.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
         chunkDissolving.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
+        chunkLitCutting.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
+        chunkUnshadowedCutting.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
+        sightFrom = eye;
+        sightTo = settings.SeeThroughTarget;
+        sightRadius = Feature("cutlocal") ? settings.SeeThroughRadius : float.PositiveInfinity;
         // Near chunks first, so the depth test rejects what they hide before it is shaded; past
         // the fog distance everything is fog colour, so nothing there is sent at all.
         var count = VisibleChunks(frustum, eye, DetailDistance, seen, shadowPass: false);
@@ -297,6 +308,8 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         chunkDissolving.BeginChunks();
+        chunkLitCutting.BeginChunks();
+        chunkUnshadowedCutting.BeginChunks();
         unshadowed.BeginChunks();
         shadowed.BeginChunks();
         boundShader = shadowed.Shader.Id;
@@ -327,7 +340,14 @@ internal sealed class SceneRenderer : IDisposable
             if (share <= 0f)
             {
                 var mapped = lightVp is not null && (!byMap || InShadowMap(chunk.Bounds));
-                DrawChunk(chunk, eye, mapped, sun, shadowed, unshadowed);
+                if (OnSightLine(chunk.Bounds))
+                {
+                    DrawChunk(chunk, eye, mapped, sun, chunkLitCutting, chunkUnshadowedCutting);
+                }
+                else
+                {
+                    DrawChunk(chunk, eye, mapped, sun, shadowed, unshadowed);
+                }
             }
             else if (share >= 1f)
             {
@@ -471,6 +491,51 @@ internal sealed class SceneRenderer : IDisposable
         markedUpTo = upTo;
     }
 
+    private Vector3 sightFrom;
+    private Vector3 sightTo;
+    private float sightRadius;
+
+    /// <summary>True when the box, widened by the cut's radius, meets the line from the eye to the player.</summary>
+    private bool OnSightLine(Bounds bounds)
+    {
+        if (float.IsPositiveInfinity(sightRadius))
+        {
+            return true;
+        }
+
+        if (sightRadius <= 0f)
+        {
+            return false;
+        }
+
+        // The slab test: the part of the line inside each pair of the box's planes, overlapped.
+        var min = bounds.Min - new Vector3(sightRadius);
+        var max = bounds.Max + new Vector3(sightRadius);
+        var way = sightTo - sightFrom;
+        float enter = 0f, leave = 1f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var from = sightFrom[axis];
+            var along = way[axis];
+            if (MathF.Abs(along) < 1e-6f)
+            {
+                if (from < min[axis] || from > max[axis])
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t0 = (min[axis] - from) / along;
+            var t1 = (max[axis] - from) / along;
+            enter = MathF.Max(enter, MathF.Min(t0, t1));
+            leave = MathF.Min(leave, MathF.Max(t0, t1));
+        }
+
+        return enter <= leave;
+    }
+
     /// <summary>True when part of the box may be read from the shadow map; outside it, a read returns lit.</summary>
     private bool InShadowMap(Bounds bounds)
     {
@@ -545,6 +610,8 @@ internal sealed class SceneRenderer : IDisposable
         chunkLitPlain.Dispose();
         chunkUnshadowed.Dispose();
         chunkDissolving.Dispose();
+        chunkLitCutting.Dispose();
+        chunkUnshadowedCutting.Dispose();
         shapeLit.Dispose();
         shapeGlow.Dispose();
         shapeInstances.Dispose();

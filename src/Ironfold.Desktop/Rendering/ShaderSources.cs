@@ -201,9 +201,11 @@ internal static class ShaderSources
     /// drawn so without paying for the read.</param>
     /// <param name="dissolving">Leaves out a share of the pixels in a fixed screen pattern (see <see cref="LitShader.SetDissolve"/>),
     /// so that two forms of a chunk drawn with complementary shares blend one into the other.</param>
-    public static string LitFragment(bool comparingSampler, bool shadowRead = true, bool dissolving = false) =>
+    /// <param name="cutting">Cuts away what stands between the eye and the player. Only the pixels that
+    /// can be cut pay for it: a stage that may discard cannot have its depth tested before it runs.</param>
+    public static string LitFragment(bool comparingSampler, bool shadowRead = true, bool dissolving = false, bool cutting = true) =>
         "#version 330\n" + (comparingSampler ? "#define COMPARING_SAMPLER\n" : "") + (shadowRead ? "" : "#define NO_SHADOW_READ\n")
-        + (dissolving ? "#define DISSOLVING\n" : "") + LitFragmentBody;
+        + (dissolving ? "#define DISSOLVING\n" : "") + (cutting ? "#define CUTTING\n" : "") + LitFragmentBody;
 
     // The material alpha is the opacity.
     private const string LitFragmentBody = """
@@ -283,7 +285,9 @@ internal static class ShaderSources
             float place = (pattern[cell.y * 4 + cell.x] + 0.5) / 16.0;
             if ((place >= dissolveShare) != (dissolveKeepsAbove > 0.5)) discard;
         #endif
+        #ifdef CUTTING
             if (cutAway()) discard;
+        #endif
             vec3 color = fragAmbient;
             if (fragSun.r + fragSun.g + fragSun.b > 0.0)
             {
