@@ -11,10 +11,14 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Texture unit of the shadow map, out of the way of the units raylib's materials use.</summary>
     private const int ShadowSlot = 10;
 
+    /// <summary>Texture unit of the near shadow map.</summary>
+    private const int NearShadowSlot = 11;
+
     /// <summary>How far, in shadow-map texels, a grazing surface's shadow lookup moves off it along its normal.</summary>
     private const float NormalOffsetTexels = 1.5f;
 
     private readonly int dissolveShare, dissolveKeepsAbove;
+    private readonly int nearLightVp, nearShadowMap, nearShadowTexel;
     private readonly int sunDir, sunColor, ambient, viewPos, fogColor, fogDistance, emissive, shadowsOn, shadowTexel, shadowDepthTexel, shadowNormalOffset, shadowMap, lightVp, seeThroughRay, seeThroughRadius;
     private Material material;
 
@@ -50,6 +54,9 @@ internal sealed unsafe class LitShader : IDisposable
         shadowNormalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
         shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         lightVp = Raylib.GetShaderLocation(Shader, "lightVP");
+        nearLightVp = Raylib.GetShaderLocation(Shader, "lightVPNear");
+        nearShadowMap = Raylib.GetShaderLocation(Shader, "shadowMapNear");
+        nearShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexelNear");
         dissolveShare = Raylib.GetShaderLocation(Shader, "dissolveShare");
         dissolveKeepsAbove = Raylib.GetShaderLocation(Shader, "dissolveKeepsAbove");
         seeThroughRay = Raylib.GetShaderLocation(Shader, "seeThroughRay");
@@ -65,7 +72,7 @@ internal sealed unsafe class LitShader : IDisposable
     public bool IsValid => Shader.Id > 0;
 
     /// <summary>Sets the scene-wide uniforms of one pass; <paramref name="cutsAway"/> false for views other than the player's camera (the map).</summary>
-    public void BeginPass(RenderSettings settings, Vector3 eye, float fogDistanceUnits, Vector3 fog, bool shadows, uint shadowTexture, in Matrix4x4 lightViewProjection, bool cutsAway = true)
+    public void BeginPass(RenderSettings settings, Vector3 eye, float fogDistanceUnits, Vector3 fog, bool shadows, in ShadowMaps maps, bool cutsAway = true)
     {
         Set(sunDir, Vector3.Normalize(settings.SunDirection));
         Set(sunColor, Conversion.ToVector3(settings.SunColor));
@@ -76,15 +83,21 @@ internal sealed unsafe class LitShader : IDisposable
         Set(fogColor, fog);
         Raylib.SetShaderValue(Shader, fogDistance, MathF.Max(fogDistanceUnits, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, shadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, shadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, shadowDepthTexel, ShadowMap.TexelWorldUnits / ShadowMap.DepthRangeUnits, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, shadowNormalOffset, ShadowMap.TexelWorldUnits * NormalOffsetTexels, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(Shader, lightVp, lightViewProjection);
+        Raylib.SetShaderValue(Shader, shadowTexel, 1f / ShadowMap.WideTexels, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, nearShadowTexel, 1f / ShadowMap.NearTexels, ShaderUniformDataType.Float);
+        var wideTexel = ShadowMap.WideCoverUnits / ShadowMap.WideTexels;
+        Raylib.SetShaderValue(Shader, shadowDepthTexel, wideTexel / ShadowMap.DepthRangeUnits, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, shadowNormalOffset, wideTexel * NormalOffsetTexels, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(Shader, lightVp, maps.WideViewProjection);
+        Raylib.SetShaderValueMatrix(Shader, nearLightVp, maps.NearViewProjection);
         Raylib.SetShaderValue(Shader, shadowMap, ShadowSlot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, nearShadowMap, NearShadowSlot, ShaderUniformDataType.Int);
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
-            Rlgl.EnableTexture(shadowTexture);
+            Rlgl.EnableTexture(maps.Wide);
+            Rlgl.ActiveTextureSlot(NearShadowSlot);
+            Rlgl.EnableTexture(maps.Near);
             Rlgl.ActiveTextureSlot(0);
         }
     }

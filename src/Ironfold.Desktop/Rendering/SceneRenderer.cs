@@ -30,9 +30,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DepthShader depth = new(instanced: true);
     private readonly DepthShader chunkDepth = new(instanced: false);
     private readonly Action<int, int> drawStaticDepth;
+    private readonly Action<int, int> drawNearStaticDepth;
     private readonly Action drawMovingDepth;
     private Vector3 shadowEye;
-    private readonly ShadowMap shadowMap = new();
+    // The wide map at half the texels it had alone: far off a shadow is small on the screen, and
+    // the texels saved pay for the near map, where the ground round the player gets texels a
+    // sixth of the wide map's size.
+    private readonly ShadowMap shadowMap = new(ShadowMap.WideCoverUnits, ShadowMap.WideTexels);
+    private readonly ShadowMap nearMap = new(ShadowMap.NearCoverUnits, ShadowMap.NearTexels);
+    private int[] nearShadowChunks = new int[64];
+    private int nearShadowChunkCount;
     private readonly StaticGeometry statics;
     private readonly InstanceBatches batches = new();
     private readonly ParticleRenderer particles = new();
@@ -113,11 +120,12 @@ internal sealed class SceneRenderer : IDisposable
 
         shapeInstances = new ShapeInstances(slotMeshes);
         statics = new StaticGeometry(s => shapeData[(int)s], new GpuChunkStore(), s => slotMeshes[ShapeMeshes.HasCoarseForm(s) ? shapes.Length + (int)s : (int)s]);
-        drawStaticDepth = DrawStaticDepth;
+        drawStaticDepth = (slice, slices) => DrawStaticDepth(shadowMap, ref shadowChunks, ref shadowChunkCount, slice, slices);
+        drawNearStaticDepth = (slice, slices) => DrawStaticDepth(nearMap, ref nearShadowChunks, ref nearShadowChunkCount, slice, slices);
         drawMovingDepth = DrawMovingDepth;
     }
 
-    public bool ShadowsReady => shadowMap.Ready && lit.IsValid && chunkLit.IsValid;
+    public bool ShadowsReady => shadowMap.Ready && nearMap.Ready && lit.IsValid && chunkLit.IsValid;
 
     public StaticGeometry Statics => statics;
 
@@ -151,7 +159,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return FormattableString.Invariant(
-            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} chunks-hidden={ChunksHidden}");
+            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} chunks-hidden={ChunksHidden}");
     }
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
@@ -176,6 +184,7 @@ internal sealed class SceneRenderer : IDisposable
             // A half-drawn shadow of the last city would be wrong for this one, and its chunk list too.
             shadowBuild = statics.Rebuilds;
             shadowMap.Invalidate();
+            nearMap.Invalidate();
         }
     }
 
@@ -202,16 +211,26 @@ internal sealed class SceneRenderer : IDisposable
 
         var shadows = settings.Shadows && ShadowsReady;
         var lightVp = Matrix4x4.Identity;
+        var maps = default(ShadowMaps);
         if (shadows)
         {
-            // Centre the shadowed square a little ahead of the camera, on its ground plane.
+            // Centre each shadowed square a little ahead of the camera, on its ground plane.
             var ahead = new Vector3(forward.X, 0f, forward.Z);
             ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;
-            var focus = new Vector3(eye.X, 0f, eye.Z) + ahead * (ShadowMap.CoverWorldUnits * 0.3f);
+            var ground = new Vector3(eye.X, 0f, eye.Z);
+            var sun = Vector3.Normalize(settings.SunDirection);
+            var casters = movingShadows ? batches.CasterBoxes : [];
             shadowEye = eye;
             shadowMap.CopyWhole = !Feature("shadowtiles");
-            shadowMap.Update(focus, Vector3.Normalize(settings.SunDirection), statics.ContentVersion, drawStaticDepth, drawMovingDepth, movingShadows ? batches.CasterBoxes : []);
+            shadowMap.Update(ground + ahead * (shadowMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawStaticDepth, drawMovingDepth, casters);
             lightVp = shadowMap.LightViewProjection;
+            maps = new ShadowMaps(shadowMap.DepthTextureId, lightVp, shadowMap.DepthTextureId, lightVp);
+            if (Feature("nearmap"))
+            {
+                nearMap.CopyWhole = shadowMap.CopyWhole;
+                nearMap.Update(ground + ahead * (nearMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawNearStaticDepth, drawMovingDepth, casters);
+                maps = maps with { Near = nearMap.DepthTextureId, NearViewProjection = nearMap.LightViewProjection };
+            }
         }
 
         Passes?.Lap(RenderPass.Shadow);
@@ -230,14 +249,15 @@ internal sealed class SceneRenderer : IDisposable
         var fogDistance = settings.Fog ? settings.FogDistance : settings.HazeDistance;
         var seen = MathF.Min(fogDistance, camera.FarClip);
         var fog = Conversion.ToVector3(settings.FogColor);
-        lit.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
+        lit.BeginPass(settings, eye, seen, fog, shadows, maps);
         var city = Feature("pcf") ? chunkLit : chunkLitPlain;
         shadowMap.SetComparing(city == chunkLit);
-        city.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
-        chunkUnshadowed.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
-        chunkDissolving.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
-        chunkLitCutting.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
-        chunkUnshadowedCutting.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
+        nearMap.SetComparing(city == chunkLit);
+        city.BeginPass(settings, eye, seen, fog, shadows, maps);
+        chunkUnshadowed.BeginPass(settings, eye, seen, fog, shadows, maps);
+        chunkDissolving.BeginPass(settings, eye, seen, fog, shadows, maps);
+        chunkLitCutting.BeginPass(settings, eye, seen, fog, shadows, maps);
+        chunkUnshadowedCutting.BeginPass(settings, eye, seen, fog, shadows, maps);
         sightFrom = eye;
         sightTo = settings.SeeThroughTarget;
         sightRadius = Feature("cutlocal") ? settings.SeeThroughRadius : float.PositiveInfinity;
@@ -255,13 +275,13 @@ internal sealed class SceneRenderer : IDisposable
 
         if (instancing)
         {
-            shapeLit.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
+            shapeLit.BeginPass(settings, eye, seen, fog, shadows, maps);
             shapeLit.BeginChunks();
             shapeInstances.DrawLit();
             LitShader.EndChunks();
             if (shapeInstances.HasGlowing)
             {
-                shapeGlow.BeginPass(settings, eye, seen, fog, shadows: false, 0, lightVp);
+                shapeGlow.BeginPass(settings, eye, seen, fog, shadows: false, maps);
                 shapeGlow.BeginChunks();
                 shapeInstances.DrawGlowing();
                 LitShader.EndChunks();
@@ -580,7 +600,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The static chunks alone, flat from above, for the minimap; the camera is already set up.</summary>
     public void DrawChunksForMap(RenderSettings settings, Vector3 eye, ReadOnlySpan<Plane> view)
     {
-        chunkLit.BeginPass(settings, eye, 100_000f, Conversion.ToVector3(settings.FogColor), shadows: false, 0, Matrix4x4.Identity, cutsAway: false);
+        chunkLit.BeginPass(settings, eye, 100_000f, Conversion.ToVector3(settings.FogColor), shadows: false, default, cutsAway: false);
         chunkLit.BeginChunks();
         for (var i = 0; i < statics.Count; i++)
         {
@@ -604,6 +624,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         shadowMap.Dispose();
+        nearMap.Dispose();
         particles.Dispose();
         lit.Dispose();
         chunkLit.Dispose();
@@ -620,28 +641,28 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>One slice of the city's depth for a new shadow map; slice 0 decides which chunks the whole map gets.</summary>
-    private void DrawStaticDepth(int slice, int slices)
+    private void DrawStaticDepth(ShadowMap map, ref int[] list, ref int listed, int slice, int slices)
     {
         if (slice == 0)
         {
             // The list is kept for the later slices: the eye moves meanwhile, and a list made
             // again from there could skip or repeat a chunk at a slice's edge.
-            Frustum.FromRaylibViewProjection(shadowMap.PendingViewProjection, lightFrustum);
-            shadowChunkCount = VisibleChunks(lightFrustum, shadowEye, DetailShadowDistance, float.PositiveInfinity, shadowPass: true);
-            if (shadowChunks.Length < shadowChunkCount)
+            Frustum.FromRaylibViewProjection(map.PendingViewProjection, lightFrustum);
+            listed = VisibleChunks(lightFrustum, shadowEye, DetailShadowDistance, float.PositiveInfinity, shadowPass: true);
+            if (list.Length < listed)
             {
-                shadowChunks = new int[chunkOrder.Length];
+                list = new int[chunkOrder.Length];
             }
 
-            Array.Copy(chunkOrder, shadowChunks, shadowChunkCount);
+            Array.Copy(chunkOrder, list, listed);
         }
 
-        var from = shadowChunkCount * slice / slices;
-        var to = shadowChunkCount * (slice + 1) / slices;
+        var from = listed * slice / slices;
+        var to = listed * (slice + 1) / slices;
         chunkDepth.BeginChunks();
         for (var i = from; i < to; i++)
         {
-            var chunk = statics[shadowChunks[i]];
+            var chunk = statics[list[i]];
             LitShader.DrawChunk(chunk.Mesh);
             DrawCalls++;
             VerticesDrawn += chunk.VertexCount;

@@ -22,9 +22,12 @@ internal static class ShaderSources
         uniform float emissive;
         uniform float shadowNormalOffset;
         uniform float shadowDepthTexel;
+        // The near map's view and projection.
+        uniform mat4 lightVPNear;
 
         out vec3 fragToEye;
         out vec3 fragLightPos;
+        out vec3 fragLightPosNear;
         out vec3 fragAmbient;
         out vec3 fragSun;
 
@@ -61,8 +64,14 @@ internal static class ShaderSources
             // The sun's projection is orthographic, so the map position is linear across a triangle.
             vec3 p = (lightVP * vec4(world + offset, 1.0)).xyz * 0.5 + 0.5;
             float cb = max(c, 0.05);
-            p.z -= shadowDepthTexel * (1.0 + min(sqrt(1.0 - cb * cb) / cb, 4.0));
+            float bias = shadowDepthTexel * (1.0 + min(sqrt(1.0 - cb * cb) / cb, 4.0));
+            p.z -= bias;
             fragLightPos = p;
+            // The same point in the near map, pushed off and lowered by as much: the near map is
+            // only sharper, so the thin kerbs and sills the wide map's push clears stay clear.
+            vec3 q = (lightVPNear * vec4(world + offset, 1.0)).xyz * 0.5 + 0.5;
+            q.z -= bias;
+            fragLightPosNear = q;
         }
         """;
 
@@ -211,16 +220,20 @@ internal static class ShaderSources
     private const string LitFragmentBody = """
         in vec3 fragToEye;
         in vec3 fragLightPos;
+        in vec3 fragLightPosNear;
         in vec3 fragAmbient;
         in vec3 fragSun;
 
         uniform vec4 colDiffuse;
         uniform int shadowsOn;
         uniform float shadowTexel;
+        uniform float shadowTexelNear;
         #ifdef COMPARING_SAMPLER
         uniform sampler2DShadow shadowMap;
+        uniform sampler2DShadow shadowMapNear;
         #else
         uniform sampler2D shadowMap;
+        uniform sampler2D shadowMapNear;
         #endif
 
         // The line from the eye to the player (its length and way, the player's end), and how far
@@ -255,27 +268,40 @@ internal static class ShaderSources
             return off < seeThroughRadius && mod(floor(gl_FragCoord.x) + floor(gl_FragCoord.y), 2.0) < 1.0;
         }
 
+        #ifdef COMPARING_SAMPLER
+        float read(sampler2DShadow map, vec3 p, float texelSize)
+        {
+            return texture(map, p);
+        }
+        #else
+        // Four neighbouring texels weighted by where the point falls between them: soft
+        // edges from four reads, where a plain kernel shows stair steps.
+        float read(sampler2D map, vec3 p, float texelSize)
+        {
+            vec2 texel = p.xy / texelSize - 0.5;
+            vec2 f = fract(texel);
+            vec2 at = (floor(texel) + 0.5) * texelSize;
+            float s00 = step(p.z, texture(map, at).r);
+            float s10 = step(p.z, texture(map, at + vec2(texelSize, 0.0)).r);
+            float s01 = step(p.z, texture(map, at + vec2(0.0, texelSize)).r);
+            float s11 = step(p.z, texture(map, at + vec2(texelSize, texelSize)).r);
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        }
+        #endif
+
+        // The near map where it reaches, a couple of texels in from its edge so a read never
+        // straddles it, and the wide map beyond.
         float lit()
         {
         #ifdef NO_SHADOW_READ
             return 1.0;
         #endif
+            vec3 q = fragLightPosNear;
+            float edge = 2.0 * shadowTexelNear;
+            if (q.x > edge && q.x < 1.0 - edge && q.y > edge && q.y < 1.0 - edge && q.z < 1.0) return read(shadowMapNear, q, shadowTexelNear);
             vec3 p = fragLightPos;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-        #ifdef COMPARING_SAMPLER
-            return texture(shadowMap, p);
-        #else
-            // Four neighbouring texels weighted by where the point falls between them: soft
-            // edges from four reads, where a plain kernel shows stair steps.
-            vec2 texel = p.xy / shadowTexel - 0.5;
-            vec2 f = fract(texel);
-            vec2 at = (floor(texel) + 0.5) * shadowTexel;
-            float s00 = step(p.z, texture(shadowMap, at).r);
-            float s10 = step(p.z, texture(shadowMap, at + vec2(shadowTexel, 0.0)).r);
-            float s01 = step(p.z, texture(shadowMap, at + vec2(0.0, shadowTexel)).r);
-            float s11 = step(p.z, texture(shadowMap, at + vec2(shadowTexel, shadowTexel)).r);
-            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
-        #endif
+            return read(shadowMap, p, shadowTexel);
         }
 
         void main()

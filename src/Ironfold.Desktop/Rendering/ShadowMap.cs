@@ -15,13 +15,24 @@ namespace Ironfold.Desktop.Rendering;
 /// </summary>
 internal sealed partial class ShadowMap : IDisposable
 {
+    /// <summary>The grid moving objects' squares are found in (see <see cref="TexelSquare"/>), the same 8 × 8 tiles at any map's size.</summary>
     public const int Size = 1024;
 
-    /// <summary>Width of ground covered, in world units; wider costs sharpness.</summary>
-    public const float CoverWorldUnits = 110f;
+    /// <summary>Texels across the map.</summary>
+    public int Texels { get; }
 
-    /// <summary>How far the focus may wander before the city's depth is drawn again around it.</summary>
-    public const float RefocusStep = 8f;
+    /// <summary>Width of ground the wide map covers, in world units; wider costs sharpness.</summary>
+    public const float WideCoverUnits = 110f;
+
+    /// <summary>
+    /// Width of ground the near map covers: the few dozen units round the player where a shadow
+    /// is a large patch on the screen, drawn in texels under half the wide map's size.
+    /// </summary>
+    public const float NearCoverUnits = 40f;
+
+    public const int WideTexels = 512;
+
+    public const int NearTexels = 1024;
 
     /// <summary>Frames a new city map is spread over. The old one, a step behind, still covers the view meanwhile.</summary>
     public const int RefreshSlices = 4;
@@ -29,8 +40,14 @@ internal sealed partial class ShadowMap : IDisposable
     private const float SunDistance = 220f;
     private const float NearClip = 1f;
 
+    /// <summary>Width of ground covered, in world units.</summary>
+    public float CoverWorldUnits { get; }
+
+    /// <summary>How far the focus may wander before the city's depth is drawn again around it: a few texels' width of a step in the picture each time.</summary>
+    public float RefocusStep => CoverWorldUnits / 14f;
+
     /// <summary>Width of ground one texel of the map covers.</summary>
-    public const float TexelWorldUnits = CoverWorldUnits / Size;
+    public float TexelWorldUnits => CoverWorldUnits / Texels;
 
     /// <summary>Depth from the light's near to its far plane, the span the map's 0..1 depth covers.</summary>
     public const float DepthRangeUnits = SunDistance * 2f - NearClip;
@@ -53,11 +70,13 @@ internal sealed partial class ShadowMap : IDisposable
     private Matrix4x4 pendingViewProjection;
     private int pendingSlice = -1;
 
-    public ShadowMap()
+    public ShadowMap(float coverWorldUnits, int texels)
     {
-        cached = DepthTarget(out var cachedReady);
-        pending = DepthTarget(out var pendingReady);
-        live = DepthTarget(out var liveReady);
+        CoverWorldUnits = coverWorldUnits;
+        Texels = texels;
+        cached = DepthTarget(texels, out var cachedReady);
+        pending = DepthTarget(texels, out var pendingReady);
+        live = DepthTarget(texels, out var liveReady);
         Ready = cachedReady && pendingReady && liveReady;
     }
 
@@ -120,7 +139,7 @@ internal sealed partial class ShadowMap : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.BindFramebuffer(ReadFramebuffer, cached.Id);
             Rlgl.BindFramebuffer(DrawFramebuffer, live.Id);
-            CopyTiles(copy);
+            CopyTiles(copy, Texels / TilesAcross);
             Rlgl.BindFramebuffer(ReadFramebuffer, 0);
             Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         }
@@ -168,7 +187,7 @@ internal sealed partial class ShadowMap : IDisposable
     }
 
     /// <summary>Copies the marked tiles of the city's map into the live one: rows marked alike go together, one copy per run.</summary>
-    private static void CopyTiles(ulong tiles)
+    private static void CopyTiles(ulong tiles, int tileTexels)
     {
         for (var row = 0; row < TilesAcross;)
         {
@@ -193,7 +212,7 @@ internal sealed partial class ShadowMap : IDisposable
                     end++;
                 }
 
-                int x0 = column * TileTexels, y0 = row * TileTexels, x1 = end * TileTexels, y1 = (row + rows) * TileTexels;
+                int x0 = column * tileTexels, y0 = row * tileTexels, x1 = end * tileTexels, y1 = (row + rows) * tileTexels;
                 BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, DepthBufferBit);
                 column = end;
             }
@@ -260,7 +279,7 @@ internal sealed partial class ShadowMap : IDisposable
         Refreshes++;
     }
 
-    private static Camera3D LightCamera(Vector3 focus, Vector3 sunDirection) => new()
+    private Camera3D LightCamera(Vector3 focus, Vector3 sunDirection) => new()
     {
         Position = focus - sunDirection * SunDistance,
         Target = focus,
@@ -269,17 +288,17 @@ internal sealed partial class ShadowMap : IDisposable
         Projection = CameraProjection.Orthographic,
     };
 
-    private static RenderTexture2D DepthTarget(out bool ready)
+    private static RenderTexture2D DepthTarget(int size, out bool ready)
     {
         var fbo = Rlgl.LoadFramebuffer();
-        var depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        var depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         ready = Rlgl.FramebufferComplete(fbo);
         return new RenderTexture2D
         {
             Id = fbo,
-            Texture = new Texture2D { Id = 0, Width = Size, Height = Size, Mipmaps = 1 },
-            Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = (PixelFormat)19 },
+            Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 },
+            Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = (PixelFormat)19 },
         };
     }
 

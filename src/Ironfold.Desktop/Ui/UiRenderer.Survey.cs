@@ -25,7 +25,8 @@ internal sealed partial class UiRenderer
         if (text is not null)
         {
             TextCount++;
-            print = Mix(Mix(Mix(print, text.Text.GetHashCode()), BitConverter.SingleToInt32Bits(text.FontSize)), text.Color);
+            // What is drawn is the shown text: a change of language alone must redraw the part.
+            print = Mix(Mix(Mix(print, text.Shown.GetHashCode()), BitConverter.SingleToInt32Bits(text.FontSize)), text.Color);
             print = Mix(print, (text.Outline ? 1 : 0) | (text.Wrap ? 2 : 0) | (text.TopAligned ? 4 : 0) | ((int)text.Alignment << 3));
         }
 

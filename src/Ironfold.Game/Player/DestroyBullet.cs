@@ -1,5 +1,7 @@
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Effects;
 using Ironfold.Engine.Physics;
+using Ironfold.Game.Opponents;
 
 namespace Ironfold.Game.Player;
 
@@ -21,9 +23,21 @@ public sealed class DestroyBullet : Component
 
     protected override void OnContactBegin(Contact contact)
     {
-        if (contact.OtherTag != "Bullet")
+        if (contact.OtherTag == "Bullet")
         {
-            Destroy(GameObject);
+            return;
         }
+
+        // An enemy shows its own sparks where it is struck; a player's shot stopped by anything
+        // else (a wreck, a car of the traffic, a wall) shows them here, so the player sees why it
+        // did no harm.
+        if (GameObject.CompareTag(PlayerShotTag) && contact.Other.GetComponentInParent<Enemy>() is null)
+        {
+            Engine.Effects.Burst(EffectKind.HitSparks, contact.Point, contact.Normal);
+        }
+
+        Destroy(GameObject);
     }
+
+    private const string PlayerShotTag = "PlayerBullet";
 }

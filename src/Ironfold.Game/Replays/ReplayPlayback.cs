@@ -113,6 +113,19 @@ public sealed class ReplayPlayback : IDisposable
         return true;
     }
 
+    /// <summary>Plays every frame to the end (or to where it stops) on the game's own thread, handing the game to <paramref name="eachFrame"/> after each.</summary>
+    internal void PlayThrough(Action<GameEngine> eachFrame)
+    {
+        var game = onScreen;
+        game.Lane.Run(() =>
+        {
+            while (game.StepOnce())
+            {
+                eachFrame(game.Engine!);
+            }
+        });
+    }
+
     /// <summary>Plays to the end (or to where it stops) as fast as it goes.</summary>
     public void PlayToEnd() => SeekTo(FrameCount);
 

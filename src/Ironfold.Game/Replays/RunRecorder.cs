@@ -3,6 +3,7 @@ using Ironfold.Engine.Input;
 using Ironfold.Engine.Platform;
 using Ironfold.Game.Level;
 using Ironfold.Game.Scenes;
+using Ironfold.Game.Settings;
 
 namespace Ironfold.Game.Replays;
 
@@ -213,6 +214,22 @@ public sealed class RunRecorder : IInputSink
         var controller = engine.FindWithTag("GameController");
         referee = controller?.GetComponent<GamePlayController>();
         records = controller?.GetComponent<LevelRecords>();
+        StartGhost();
+    }
+
+    /// <summary>In a level with a kept best run, and the ghost not turned off, that run's ghost to race.</summary>
+    private void StartGhost()
+    {
+        var levelNo = engine.Prefs.GetInt(StoreKeys.LevelNo);
+        if (BestRuns is not { } runs || SettingsService.For(engine)[GameSettings.Ghost] == 0 || !runs.Has(levelNo))
+        {
+            return;
+        }
+
+        if (runs.Load(levelNo, out _) is { Result: RunResult.Win } run && run.BuildVersion == GameVersion.Full)
+        {
+            GhostBuilder.Build(engine, GhostTrack.Start(run, engine.Scenes));
+        }
     }
 
     private void CloseLevel()

@@ -33,7 +33,8 @@ public static class StateHash
         var roots = engine.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
-            if (!roots[i].SurvivesSceneLoad)
+            // The ghost of a best run only shows what another run did; a replay has none.
+            if (!roots[i].SurvivesSceneLoad && !roots[i].CompareTag(GhostRace.GhostTag))
             {
                 Walk(ref h, roots[i]);
             }

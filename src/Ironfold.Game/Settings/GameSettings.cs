@@ -44,6 +44,9 @@ public sealed class GameSettings
 
     public const int AimAssistAuto = 3;
 
+    /// <summary>On by default: a level with a kept best run shows that run's ghost to race, with a split at each kill.</summary>
+    public static readonly Setting Ghost = new(SettingKeys.Ghost, "Best-run ghost", 0, 1, 1, 1, v => OffOn[v]);
+
     public static readonly Setting PauseOnFocusLoss = new(SettingKeys.PauseOnFocusLoss, "Pause when unfocused", 0, 1, 1, 1, v => OffOn[v]);
 
     public static readonly Setting TextSize = new(SettingKeys.TextSize, "Text size", 100, 150, 100, 25, Percent);
@@ -63,7 +66,7 @@ public sealed class GameSettings
     public static readonly Setting[] All =
     [
         MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, HoldToLook, FieldOfView,
-        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps, PauseOnFocusLoss, Difficulty, AimAssist, Language,
+        Shadows, DrawDistance, AntiAliasing, Fullscreen, VSync, ShowFps, PauseOnFocusLoss, Difficulty, AimAssist, Ghost, Language,
         .. Accessibility,
     ];
 

@@ -19,6 +19,7 @@ public static class SettingKeys
     public const string ShowFps = "Settings.ShowFps";
     public const string Difficulty = "Settings.Difficulty";
     public const string AimAssist = "Settings.AimAssist";
+    public const string Ghost = "Settings.Ghost";
     public const string PauseOnFocusLoss = "Settings.PauseOnFocusLoss";
     public const string TextSize = "Settings.TextSize";
     public const string ColourBlind = "Settings.ColourBlind";

@@ -33,6 +33,9 @@ public sealed class TrafficBrake : Component
     public float hornAfterSeconds = 0.6f;
     public float goRoundAfterSeconds = 1.6f;
 
+    /// <summary>Held by the player's car, the car goes round it this soon: the player means to drive on.</summary>
+    public float goRoundPlayerCarAfterSeconds = 0.4f;
+
     /// <summary>From the car's lane to the other lane's centre: both lanes lie this far either side of the centre line.</summary>
     public float laneShiftMeters = 5f;
 
@@ -45,6 +48,9 @@ public sealed class TrafficBrake : Component
 
     private const float HornRepeatSeconds = 3f;
 
+    /// <summary>How far above the roof a body counts as riding on it.</summary>
+    private const float RoofReachMeters = 1.2f;
+
     /// <summary>Speed of going round, as a share of the route's speed: careful past a person.</summary>
     private const float GoRoundPace = 0.7f;
 
@@ -53,6 +59,7 @@ public sealed class TrafficBrake : Component
     private RigidBody? blocker;
     private RigidBody? passing;
     private RigidBody? roundWhat;
+    private Collider? roof;
     private float heldSeconds;
     private float hornSeconds;
     private float ignoreSeconds;
@@ -105,6 +112,15 @@ public sealed class TrafficBrake : Component
             return;
         }
 
+        if (Carrying())
+        {
+            // Someone stands on the roof: the car waits for them to get off instead of driving away with them.
+            Hold();
+            heldSeconds += dt;
+            Honk(dt);
+            return;
+        }
+
         if (passing is not null)
         {
             ignoreSeconds = MathF.Max(ignoreSeconds - dt, 0f);
@@ -129,19 +145,14 @@ public sealed class TrafficBrake : Component
             return;
         }
 
-        if (phase != Phase.Holding)
-        {
-            phase = Phase.Holding;
-            heldSeconds = 0f;
-            hornSeconds = hornAfterSeconds;
-            mover.Pause();
-        }
-
+        Hold();
         heldSeconds += dt;
         if (blocker is { IsKinematic: false } loose)
         {
             Honk(dt);
-            if (heldSeconds >= goRoundAfterSeconds)
+            // The player's own car is driven at it, not left in the lane: out of its way at once.
+            var after = loose.GameObject.CompareTag("Player") && loose.GetComponent<CarController>() is not null ? goRoundPlayerCarAfterSeconds : goRoundAfterSeconds;
+            if (heldSeconds >= after)
             {
                 StartGoingRound(loose);
             }
@@ -157,6 +168,42 @@ public sealed class TrafficBrake : Component
             ignoreSeconds = 3f * ((2f * frontMeters) + lookAheadMeters) / MathF.Max(mover.Speed, 1f);
             ResumeRoute();
         }
+    }
+
+    private void Hold()
+    {
+        if (phase != Phase.Holding)
+        {
+            phase = Phase.Holding;
+            heldSeconds = 0f;
+            hornSeconds = hornAfterSeconds;
+            mover!.Pause();
+        }
+    }
+
+    /// <summary>
+    /// True when a loose body (the player, most likely) is on the roof: rays up from just inside
+    /// the roof, at the middle and both ends, find it where it stands.
+    /// </summary>
+    private bool Carrying()
+    {
+        roof ??= GetComponent<Collider>();
+        if (roof is null)
+        {
+            return false;
+        }
+
+        var box = roof.WorldBounds;
+        if (!Physics.MayMeetBodyIn(new Vector3(box.Min.X, box.Max.Y, box.Min.Z), new Vector3(box.Max.X, box.Max.Y + RoofReachMeters, box.Max.Z), body))
+        {
+            return false;
+        }
+
+        var top = new Vector3(Transform.Position.X, box.Max.Y - 0.1f, Transform.Position.Z);
+        var along = Transform.Forward * (frontMeters * 0.7f);
+        return Probe(top, Vector3.UnitY, RoofReachMeters) is { IsKinematic: false }
+            || Probe(top + along, Vector3.UnitY, RoofReachMeters) is { IsKinematic: false }
+            || Probe(top - along, Vector3.UnitY, RoofReachMeters) is { IsKinematic: false };
     }
 
     private void StartGoingRound(RigidBody what)

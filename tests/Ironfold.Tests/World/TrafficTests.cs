@@ -183,6 +183,32 @@ public class TrafficTests
         Assert.True(Vector3.Distance(car.Transform.Position, ahead) > 15f);
     }
 
+    [Fact]
+    public void A_car_with_the_player_on_its_roof_stops_until_they_get_off_and_never_carries_them_away()
+    {
+        using var run = LevelRun.Start(level: 1);
+        var car = Nearest(run, run.Player.Transform.Position);
+        var brake = car.GetComponent<TrafficBrake>()!;
+        var mover = car.GetComponent<PathMover>()!;
+        run.Frames(2);
+        var roof = car.GetComponent<BoxCollider>()!.WorldBounds.Max.Y;
+        var standing = car.Transform.Position with { Y = roof + 0.05f };
+        run.Player.Transform.Position = standing;
+        run.RunSeconds(3f);
+
+        Assert.True(brake.IsHolding);
+        Assert.True(mover.IsPaused);
+        var carried = run.Player.Transform.Position - standing;
+        Assert.True(new Vector3(carried.X, 0f, carried.Z).Length() < 0.5f, $"the player was carried {carried}");
+
+        // Off the roof and out of the lane: the car drives on.
+        run.Player.Transform.Position = car.Transform.Position + (car.Transform.Right * 12f) + new Vector3(0f, 0.1f, 0f);
+        var at = car.Transform.Position;
+        run.RunSeconds(2f);
+        Assert.False(mover.IsPaused);
+        Assert.True(Vector3.Distance(car.Transform.Position, at) > 3f);
+    }
+
     /// <summary>Ground distance from a point to the car's box, 0 inside it.</summary>
     private static float Gap(GameObject car, BoxCollider box, Vector3 point)
     {
