@@ -22,7 +22,10 @@ internal static partial class Launcher
             return false;
         }
 
-        using var playback = new ReplayPlayback(file, scenes, log);
+        // The replayed game writes to a log of its own, so its wins and best times are not taken
+        // for this process's; what went wrong in it is passed on below.
+        var replayed = new GameLog();
+        using var playback = new ReplayPlayback(file, scenes, replayed, log);
         // In stretches of a second, so a stop signal is heard without a call per frame.
         while (!stopRequested() && !playback.Stopped && !playback.AtEnd)
         {
@@ -37,6 +40,14 @@ internal static partial class Launcher
         if (playback.Problem is { } problem)
         {
             stdout.WriteLine("replay: " + problem);
+        }
+
+        foreach (var line in replayed.Lines)
+        {
+            if (line.Level == LogLevel.Error && line.Text != playback.Problem)
+            {
+                log.Error("in the replayed game: ", line.Text);
+            }
         }
 
         result = new RunResult(playback.Frame, engine.CurrentSceneName, log.ErrorCount, false);

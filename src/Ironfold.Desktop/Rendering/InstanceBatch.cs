@@ -5,7 +5,8 @@ namespace Ironfold.Desktop.Rendering;
 /// <summary>Model matrices (raylib layout) of one frame's instances of a key; the array is kept and grown, never shrunk.</summary>
 internal sealed class InstanceBatch(BatchKey key)
 {
-    public BatchKey Key { get; } = key;
+    /// <summary>The key; a spare group is given another when it is taken up again.</summary>
+    public BatchKey Key { get; set; } = key;
 
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
 

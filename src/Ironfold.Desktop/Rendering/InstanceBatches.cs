@@ -7,12 +7,15 @@ namespace Ironfold.Desktop.Rendering;
 /// <summary>
 /// Groups a frame's moving opaque renderers by <see cref="BatchKey"/> so each group is one instanced
 /// draw; see-through ones go to <see cref="Translucent"/> in back-to-front order. Groups live across
-/// frames; only their counts are reset, so a steady scene allocates nothing.
+/// frames; only their counts are reset, so a steady scene allocates nothing. A group left empty for
+/// a frame is put aside for the next new key: a colour that fades every frame (a wreck cooling, a
+/// flash) is a new key every frame, and would otherwise make a group every frame.
 /// </summary>
 internal sealed class InstanceBatches
 {
     private readonly Dictionary<BatchKey, InstanceBatch> byKey = [];
     private readonly List<InstanceBatch> opaque = [];
+    private readonly Stack<InstanceBatch> spare = [];
 
     public IReadOnlyList<InstanceBatch> Opaque => opaque;
 
@@ -32,8 +35,17 @@ internal sealed class InstanceBatches
     /// </summary>
     public void Collect(IReadOnlyList<MeshRenderer> renderers, ReadOnlySpan<Plane> frustum, bool cull, Vector3 eye)
     {
-        foreach (var batch in byKey.Values)
+        for (var i = opaque.Count - 1; i >= 0; i--)
         {
+            var batch = opaque[i];
+            if (batch.Count == 0)
+            {
+                byKey.Remove(batch.Key);
+                opaque[i] = opaque[^1];
+                opaque.RemoveAt(opaque.Count - 1);
+                spare.Push(batch);
+            }
+
             batch.Clear();
         }
 
@@ -64,7 +76,16 @@ internal sealed class InstanceBatches
 
             if (!byKey.TryGetValue(key, out var batch))
             {
-                batch = new InstanceBatch(key);
+                if (spare.TryPop(out var kept))
+                {
+                    kept.Key = key;
+                    batch = kept;
+                }
+                else
+                {
+                    batch = new InstanceBatch(key);
+                }
+
                 byKey.Add(key, batch);
                 opaque.Add(batch);
             }
@@ -90,6 +111,12 @@ internal sealed class InstanceBatches
     /// <summary>Forgets every group, as when a new scene brings other colours.</summary>
     public void Reset()
     {
+        foreach (var batch in opaque)
+        {
+            batch.Clear();
+            spare.Push(batch);
+        }
+
         byKey.Clear();
         opaque.Clear();
     }

@@ -149,6 +149,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Static vertices sent by the last frame's passes; the software renderer's vertex stage runs on one thread.</summary>
     public int VerticesDrawn { get; private set; }
 
+    private long verticesSent;
+    private long framesDrawn;
+
     /// <summary>A line on what the last frame drew, for benchmark output.</summary>
     public string Describe(GameEngine engine)
     {
@@ -159,7 +162,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return FormattableString.Invariant(
-            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} chunks-hidden={ChunksHidden}");
+            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} vertices-mean={verticesSent / Math.Max(framesDrawn, 1)} chunks-hidden={ChunksHidden}");
     }
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
@@ -307,6 +310,8 @@ internal sealed class SceneRenderer : IDisposable
         particles.Bounded = Feature("particlecap");
         particles.Draw(engine.Effects.Particles, eye, forward, camera.Transform.Up, seen, fog, focal, width, height);
         Raylib.EndMode3D();
+        verticesSent += VerticesDrawn;
+        framesDrawn++;
         Passes?.Lap(RenderPass.Particles);
     }
 

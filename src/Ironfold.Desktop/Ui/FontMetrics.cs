@@ -10,6 +10,9 @@ namespace Ironfold.Desktop.Ui;
 /// </summary>
 internal sealed class FontMetrics
 {
+    // raylib puts this many pixels between the lines of a measured text, whatever its size.
+    private const float RaylibLineSpacing = 2f;
+
     private readonly Dictionary<int, int> advances = [];
     private readonly int fallback;
 
@@ -58,7 +61,7 @@ internal sealed class FontMetrics
                 widest = MathF.Max(widest, width);
                 width = 0f;
                 count = 0;
-                height += size;
+                height += size + RaylibLineSpacing;
             }
             else
             {

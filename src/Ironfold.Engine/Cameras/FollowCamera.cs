@@ -136,6 +136,12 @@ public sealed class FollowCamera : Component
             ? clear
             : MathUtil.MoveTowards(armLength, clear, ReturnUnitsPerSecond * step);
         armLength = MathF.Min(armLength, length);
+        if (armLength < clear && arm.IsInside(Physics, lookAt + direction * armLength, Target?.GameObject))
+        {
+            // Backing out gently would stop the eye inside a thin thing the arm passes by: out past it at once.
+            armLength = clear;
+        }
+
         return lookAt + direction * armLength;
     }
 }

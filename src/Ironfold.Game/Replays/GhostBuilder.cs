@@ -2,7 +2,6 @@ using System.Numerics;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
 using Ironfold.Engine.UI;
-using Ironfold.Game.Player;
 using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Replays;
@@ -15,13 +14,7 @@ internal static class GhostBuilder
 
     public static GhostRace? Build(GameEngine engine, GhostTrack track)
     {
-        PlayerController? controller = null;
-        foreach (var root in engine.Roots)
-        {
-            controller ??= root.GetComponentInChildren<PlayerController>(includeInactive: true);
-        }
-
-        if (controller is null)
+        if (GhostTrack.Controller(engine) is not { } controller)
         {
             return null;
         }

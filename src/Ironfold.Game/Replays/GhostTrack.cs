@@ -105,16 +105,20 @@ internal sealed class GhostTrack
     }
 
     /// <summary>The names of the three form objects, which the "Player" tag moves between.</summary>
-    public static (string? Robot, string? Car, string? Ball) FormNames(GameEngine engine)
+    private static (string? Robot, string? Car, string? Ball) FormNames(GameEngine engine) =>
+        Controller(engine) is { } controller ? (controller.Player?.Name, controller.Car?.Name, controller.Ball?.Name) : (null, null, null);
+
+    /// <summary>The player's controller, which holds the three forms; looked for once, as a level starts.</summary>
+    public static PlayerController? Controller(GameEngine engine)
     {
         foreach (var root in engine.Roots)
         {
             if (root.GetComponentInChildren<PlayerController>(includeInactive: true) is { } controller)
             {
-                return (controller.Player?.Name, controller.Car?.Name, controller.Ball?.Name);
+                return controller;
             }
         }
 
-        return (null, null, null);
+        return null;
     }
 }
