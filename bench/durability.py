@@ -9,12 +9,13 @@ have been set aside as damaged, an acknowledged round must be in it, and "LevelO
 only ever raises) must not have gone back.
 
 Kills after a win (--after-win): each round has the game's own player win level 1 with the store's
-best time set far above any real one, so every win is a new best, and kills the game 0-20 ms after
-the log shows the new best time. After every kill the store's best time must be either still the
+best time set far above any real one, so every win is a new best, and kills the game at a random
+moment up to --window-ms (400) after the log shows the new best time: the run is checked by a replay
+and written, and the time saved, within that window. After every kill the store's best time must be either still the
 one set at the start or exactly the time of the kept run (a time never pairs with an older run),
 and once the next start has run no temporary file may be left beside the store or the runs.
 
-usage: bench/durability.py [--rounds 200] [--game PATH] [--seed 1] [--after-win]
+usage: bench/durability.py [--rounds 200] [--game PATH] [--seed 1] [--after-win [--window-ms 400]]
 """
 import argparse
 import json
@@ -89,7 +90,7 @@ def kills_after_win(args, rng) -> int:
              "--prefs", store, "--pref", f"{BEST_KEY}={UNBEATEN_MS}"],
             stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         won = wait_for_line(log, log_start, b"new best time for the level", game, timeout=60)
-        time.sleep(rng.uniform(0.0, 0.020))
+        time.sleep(rng.uniform(0.0, args.window_ms / 1000))
         alive = game.poll() is None
         game.send_signal(signal.SIGKILL)
         game.wait()
@@ -133,6 +134,7 @@ def main() -> int:
     parser.add_argument("--rounds", type=int, default=200)
     parser.add_argument("--seed", type=int, default=1)
     parser.add_argument("--after-win", action="store_true")
+    parser.add_argument("--window-ms", type=float, default=400)
     parser.add_argument("--game", default=os.path.join(os.path.dirname(__file__), "..", "src", "Ironfold.Desktop", "bin", "Release", "net10.0", "ironfold"))
     args = parser.parse_args()
     rng = random.Random(args.seed)

@@ -79,10 +79,11 @@ for run in "${runs[@]}"; do
     fi
     # Time stamps differ by nature; the first line names the build; paths name the build's own folder.
     sed -E "1d; s/^[0-9-]+ [0-9:.]+ //; s|${dir//./\\.}|<run>|g" "$dir/whole.log" >"$dir/all.txt"
-    # A best run is kept once a thread of its own has replayed it, so the frame of that line is the
-    # thread's timing, not play's: those lines are compared apart, without their frames.
-    grep -v '\] best run kept: ' "$dir/all.txt" >"$dir/log.txt" || true
-    (grep '\] best run kept: ' "$dir/all.txt" || true) | sed -E 's/^f[0-9]+ //' | sort >"$dir/kept.txt"
+    # A best run is kept, or turned away, once a thread of its own has replayed it, so the frame of
+    # those lines is the thread's timing, not play's: they are compared apart, without their frames.
+    checked='\] (best run kept: |the new best run of level [0-9]+ is not kept)'
+    grep -Ev "$checked" "$dir/all.txt" >"$dir/log.txt" || true
+    (grep -E "$checked" "$dir/all.txt" || true) | sed -E 's/^f[0-9]+ //' | sort >"$dir/kept.txt"
   done
 
   same=1

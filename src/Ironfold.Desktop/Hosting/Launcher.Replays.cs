@@ -7,10 +7,10 @@ using Ironfold.Game.Replays;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>Recording a session to a file, and playing a recording back without a window.</summary>
+// Recording a session to a file, and playing a recording back without a window.
 internal static partial class Launcher
 {
-    /// <summary>Plays a recording as fast as it goes and prints how it ended; false when it could not be played or did not match.</summary>
+    // Plays a recording as fast as it goes and prints how it ended; false when it could not be played or did not match.
     public static bool RunHeadlessReplay(string path, IReadOnlyList<SceneDefinition> scenes, GameLog log, TextWriter stdout, Func<bool> stopRequested, out RunResult result)
     {
         var read = ReplayReader.Read(path);
@@ -22,7 +22,10 @@ internal static partial class Launcher
             return false;
         }
 
-        using var playback = new ReplayPlayback(file, scenes, log);
+        // The replayed game writes to a log of its own, so its wins and best times are not taken
+        // for this process's; what went wrong in it is passed on below.
+        var replayed = new GameLog();
+        using var playback = new ReplayPlayback(file, scenes, replayed, log);
         // In stretches of a second, so a stop signal is heard without a call per frame.
         while (!stopRequested() && !playback.Stopped && !playback.AtEnd)
         {
@@ -39,11 +42,19 @@ internal static partial class Launcher
             stdout.WriteLine("replay: " + problem);
         }
 
+        foreach (var line in replayed.Lines)
+        {
+            if (line.Level == LogLevel.Error && line.Text != playback.Problem)
+            {
+                log.Error("in the replayed game: ", line.Text);
+            }
+        }
+
         result = new RunResult(playback.Frame, engine.CurrentSceneName, log.ErrorCount, false);
         return matches;
     }
 
-    /// <summary>Hands a recording to the viewer the window opens with; one that cannot be read is said there and in the log.</summary>
+    // Hands a recording to the viewer the window opens with; one that cannot be read is said there and in the log.
     private static void OpenForWatching(GameEngine engine, string path)
     {
         var desk = ReplayDesk.For(engine);
@@ -58,7 +69,7 @@ internal static partial class Launcher
         engine.Log.Error(desk.Problem);
     }
 
-    /// <summary>Writes the session's recording after its last frame and prints its closing line.</summary>
+    // Writes the session's recording after its last frame and prints its closing line.
     public static void WriteSessionRecording(GameEngine engine, string path, TextWriter stdout)
     {
         if (RunRecorder.For(engine).FinishSession() is not { } file)

@@ -230,7 +230,10 @@ internal static partial class Launcher
                 }
                 else
                 {
-                    engine.Input.TapKey(press.Code);
+                    // Down and up through the interface, as a key on the keyboard: a menu's
+                    // letter presses its button there, which a tap into the input alone never does.
+                    engine.Ui.KeyPressed(press.Code);
+                    engine.Ui.KeyReleased(press.Code);
                 }
             }
         };

@@ -4,15 +4,16 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// Groups a frame's moving opaque renderers by <see cref="BatchKey"/> so each group is one instanced
-/// draw; see-through ones go to <see cref="Translucent"/> in back-to-front order. Groups live across
-/// frames; only their counts are reset, so a steady scene allocates nothing.
-/// </summary>
+// Groups a frame's moving opaque renderers by BatchKey so each group is one instanced
+// draw; see-through ones go to Translucent in back-to-front order. Groups live across
+// frames; only their counts are reset, so a steady scene allocates nothing. A group left empty for
+// a frame is put aside for the next new key: a colour that fades every frame (a wreck cooling, a
+// flash) is a new key every frame, and would otherwise make a group every frame.
 internal sealed class InstanceBatches
 {
     private readonly Dictionary<BatchKey, InstanceBatch> byKey = [];
     private readonly List<InstanceBatch> opaque = [];
+    private readonly Stack<InstanceBatch> spare = [];
 
     public IReadOnlyList<InstanceBatch> Opaque => opaque;
 
@@ -23,17 +24,24 @@ internal sealed class InstanceBatches
     private Bounds[] casterBoxes = new Bounds[64];
     private int casterCount;
 
-    /// <summary>The box of each shadow caster of the last <see cref="Collect"/>, as drawn.</summary>
+    // The box of each shadow caster of the last Collect, as drawn.
     public ReadOnlySpan<Bounds> CasterBoxes => casterBoxes.AsSpan(0, casterCount);
 
-    /// <summary>
-    /// Refills the groups with the renderers not merged into static chunks that pass the frustum
-    /// test, and sorts the see-through ones by their distance from <paramref name="eye"/>.
-    /// </summary>
+    // Refills the groups with the renderers not merged into static chunks that pass the frustum
+    // test, and sorts the see-through ones by their distance from eye.
     public void Collect(IReadOnlyList<MeshRenderer> renderers, ReadOnlySpan<Plane> frustum, bool cull, Vector3 eye)
     {
-        foreach (var batch in byKey.Values)
+        for (var i = opaque.Count - 1; i >= 0; i--)
         {
+            var batch = opaque[i];
+            if (batch.Count == 0)
+            {
+                byKey.Remove(batch.Key);
+                opaque[i] = opaque[^1];
+                opaque.RemoveAt(opaque.Count - 1);
+                spare.Push(batch);
+            }
+
             batch.Clear();
         }
 
@@ -64,7 +72,16 @@ internal sealed class InstanceBatches
 
             if (!byKey.TryGetValue(key, out var batch))
             {
-                batch = new InstanceBatch(key);
+                if (spare.TryPop(out var kept))
+                {
+                    kept.Key = key;
+                    batch = kept;
+                }
+                else
+                {
+                    batch = new InstanceBatch(key);
+                }
+
                 byKey.Add(key, batch);
                 opaque.Add(batch);
             }
@@ -87,9 +104,15 @@ internal sealed class InstanceBatches
         Translucent.Sort();
     }
 
-    /// <summary>Forgets every group, as when a new scene brings other colours.</summary>
+    // Forgets every group, as when a new scene brings other colours.
     public void Reset()
     {
+        foreach (var batch in opaque)
+        {
+            batch.Clear();
+            spare.Push(batch);
+        }
+
         byKey.Clear();
         opaque.Clear();
     }

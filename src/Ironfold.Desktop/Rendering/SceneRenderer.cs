@@ -7,11 +7,9 @@ using EngineCamera = Ironfold.Engine.Rendering.Camera;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// Draws the scene's renderers through the main camera: sky, shadow pass, lit pass with fog.
-/// Static renderers come merged (<see cref="StaticGeometry"/>), the rest instanced per colour
-/// (<see cref="InstanceBatches"/>); both are culled against the view frustum.
-/// </summary>
+// Draws the scene's renderers through the main camera: sky, shadow pass, lit pass with fog.
+// Static renderers come merged (StaticGeometry), the rest instanced per colour
+// (InstanceBatches); both are culled against the view frustum.
 internal sealed class SceneRenderer : IDisposable
 {
 
@@ -22,15 +20,24 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader chunkLitPlain;
     private readonly LitShader chunkUnshadowed;
     private readonly LitShader chunkDissolving;
+    private readonly LitShader chunkLitCutting;
+    private readonly LitShader chunkUnshadowedCutting;
     private readonly LitShader shapeLit;
     private readonly LitShader shapeGlow;
     private readonly ShapeInstances shapeInstances;
     private readonly DepthShader depth = new(instanced: true);
     private readonly DepthShader chunkDepth = new(instanced: false);
     private readonly Action<int, int> drawStaticDepth;
+    private readonly Action<int, int> drawNearStaticDepth;
     private readonly Action drawMovingDepth;
     private Vector3 shadowEye;
-    private readonly ShadowMap shadowMap = new();
+    // The wide map at half the texels it had alone: far off a shadow is small on the screen, and
+    // the texels saved pay for the near map, where the ground round the player gets texels a
+    // sixth of the wide map's size.
+    private readonly ShadowMap shadowMap = new(ShadowMap.WideCoverUnits, ShadowMap.WideTexels);
+    private readonly ShadowMap nearMap = new(ShadowMap.NearCoverUnits, ShadowMap.NearTexels);
+    private int[] nearShadowChunks = new int[64];
+    private int nearShadowChunkCount;
     private readonly StaticGeometry statics;
     private readonly InstanceBatches batches = new();
     private readonly ParticleRenderer particles = new();
@@ -58,26 +65,24 @@ internal sealed class SceneRenderer : IDisposable
     private long drawNumber;
     private int farBuild = -1;
 
-    /// <summary>Distance beyond which chunks of small objects are not drawn; the haze has mostly hidden them.</summary>
+    // Distance beyond which chunks of small objects are not drawn; the haze has mostly hidden them.
     public const float DetailDistance = 110f;
 
-    /// <summary>How many parts the city's drawing is handed to the GPU in, each as soon as it is queued.</summary>
+    // How many parts the city's drawing is handed to the GPU in, each as soon as it is queued.
     private const int CityFlushes = 3;
 
-    /// <summary>Distance beyond which small objects cast no shadow.</summary>
+    // Distance beyond which small objects cast no shadow.
     public const float DetailShadowDistance = 70f;
 
-    /// <summary>
-    /// Distance of a chunk's nearest point beyond which it is drawn in its far form (see
-    /// <see cref="FarForm"/>). The haze has thinned it by a third there, and a window band is a
-    /// few pixels tall. It switches back only once nearer by <see cref="FarMarginUnits"/>, so a
-    /// player walking to and fro at the boundary does not make it change again and again.
-    /// </summary>
+    // Distance of a chunk's nearest point beyond which it is drawn in its far form (see
+    // FarForm). The haze has thinned it by a third there, and a window band is a
+    // few pixels tall. It switches back only once nearer by FarMarginUnits, so a
+    // player walking to and fro at the boundary does not make it change again and again.
     public const float FarDistance = 150f;
 
     public const float FarMarginUnits = 12f;
 
-    /// <summary>How long a chunk takes to dissolve from one form into the other: a switch at once would show as a jump.</summary>
+    // How long a chunk takes to dissolve from one form into the other: a switch at once would show as a jump.
     public const float FarFadeSeconds = 0.6f;
 
     public SceneRenderer()
@@ -92,10 +97,14 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         lit = new LitShader(instanced: true, shadowMap.Compares);
-        chunkLit = new LitShader(instanced: false, shadowMap.Compares);
-        chunkLitPlain = new LitShader(instanced: false, comparingSampler: false);
-        chunkUnshadowed = new LitShader(instanced: false, shadowMap.Compares, shadowRead: false);
-        chunkDissolving = new LitShader(instanced: false, shadowMap.Compares, shadowRead: false, dissolving: true);
+        // The city's chunks cut away what hides the player only where the line of sight passes
+        // them; far chunks, dissolving from one form to the other, never stand on it.
+        chunkLit = new LitShader(instanced: false, shadowMap.Compares, cutting: false);
+        chunkLitPlain = new LitShader(instanced: false, comparingSampler: false, cutting: false);
+        chunkUnshadowed = new LitShader(instanced: false, shadowMap.Compares, shadowRead: false, cutting: false);
+        chunkDissolving = new LitShader(instanced: false, shadowMap.Compares, shadowRead: false, dissolving: true, cutting: false);
+        chunkLitCutting = new LitShader(instanced: false, shadowMap.Compares);
+        chunkUnshadowedCutting = new LitShader(instanced: false, shadowMap.Compares, shadowRead: false);
         shapeLit = new LitShader(instanced: true, shadowMap.Compares, instanceColors: true);
         shapeGlow = new LitShader(instanced: true, shadowMap.Compares, instanceColors: true, glowing: true);
         var slotMeshes = new MeshData[shapes.Length * 2];
@@ -107,35 +116,39 @@ internal sealed class SceneRenderer : IDisposable
 
         shapeInstances = new ShapeInstances(slotMeshes);
         statics = new StaticGeometry(s => shapeData[(int)s], new GpuChunkStore(), s => slotMeshes[ShapeMeshes.HasCoarseForm(s) ? shapes.Length + (int)s : (int)s]);
-        drawStaticDepth = DrawStaticDepth;
+        drawStaticDepth = (slice, slices) => DrawStaticDepth(shadowMap, ref shadowChunks, ref shadowChunkCount, slice, slices);
+        drawNearStaticDepth = (slice, slices) => DrawStaticDepth(nearMap, ref nearShadowChunks, ref nearShadowChunkCount, slice, slices);
         drawMovingDepth = DrawMovingDepth;
     }
 
-    public bool ShadowsReady => shadowMap.Ready && lit.IsValid && chunkLit.IsValid;
+    public bool ShadowsReady => shadowMap.Ready && nearMap.Ready && lit.IsValid && chunkLit.IsValid;
 
     public StaticGeometry Statics => statics;
 
-    /// <summary>Where the frame's time goes, kept while a benchmark runs.</summary>
+    // Where the frame's time goes, kept while a benchmark runs.
     public PassTimes? Passes { get; set; }
 
-    /// <summary>A variant under trial, switched on in alternate blocks of frames by a benchmark.</summary>
+    // A variant under trial, switched on in alternate blocks of frames by a benchmark.
     public bool Variant { get; set; }
 
-    /// <summary>The feature under trial, on only while <see cref="Variant"/> is; every other feature is on.</summary>
+    // The feature under trial, on only while Variant is; every other feature is on.
     public string? Trial { get; set; } = Environment.GetEnvironmentVariable("IRONFOLD_AB");
 
     private bool Feature(string name) => Trial != name || Variant;
 
-    /// <summary>Draw calls issued by the last frame's passes.</summary>
+    // Draw calls issued by the last frame's passes.
     public int DrawCalls { get; private set; }
 
-    /// <summary>Chunks in view left out of the last frame because nearer ones hide them.</summary>
+    // Chunks in view left out of the last frame because nearer ones hide them.
     public int ChunksHidden { get; private set; }
 
-    /// <summary>Static vertices sent by the last frame's passes; the software renderer's vertex stage runs on one thread.</summary>
+    // Static vertices sent by the last frame's passes; the software renderer's vertex stage runs on one thread.
     public int VerticesDrawn { get; private set; }
 
-    /// <summary>A line on what the last frame drew, for benchmark output.</summary>
+    private long verticesSent;
+    private long framesDrawn;
+
+    // A line on what the last frame drew, for benchmark output.
     public string Describe(GameEngine engine)
     {
         var merged = 0;
@@ -145,12 +158,12 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return FormattableString.Invariant(
-            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} chunks-hidden={ChunksHidden}");
+            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} vertices-mean={verticesSent / Math.Max(framesDrawn, 1)} chunks-hidden={ChunksHidden}");
     }
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
 
-    /// <summary>Merges what changed among the static renderers; call once per frame before drawing.</summary>
+    // Merges what changed among the static renderers; call once per frame before drawing.
     public void Prepare(GameEngine engine)
     {
         if (engine.SceneLoadCount != lastSceneLoad)
@@ -170,10 +183,11 @@ internal sealed class SceneRenderer : IDisposable
             // A half-drawn shadow of the last city would be wrong for this one, and its chunk list too.
             shadowBuild = statics.Rebuilds;
             shadowMap.Invalidate();
+            nearMap.Invalidate();
         }
     }
 
-    /// <summary>Draws the 3D view for a camera into the current target (screen or texture).</summary>
+    // Draws the 3D view for a camera into the current target (screen or texture).
     public void Draw(GameEngine engine, EngineCamera camera, int width, int height)
     {
         DrawCalls = 0;
@@ -196,16 +210,26 @@ internal sealed class SceneRenderer : IDisposable
 
         var shadows = settings.Shadows && ShadowsReady;
         var lightVp = Matrix4x4.Identity;
+        var maps = default(ShadowMaps);
         if (shadows)
         {
-            // Centre the shadowed square a little ahead of the camera, on its ground plane.
+            // Centre each shadowed square a little ahead of the camera, on its ground plane.
             var ahead = new Vector3(forward.X, 0f, forward.Z);
             ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;
-            var focus = new Vector3(eye.X, 0f, eye.Z) + ahead * (ShadowMap.CoverWorldUnits * 0.3f);
+            var ground = new Vector3(eye.X, 0f, eye.Z);
+            var sun = Vector3.Normalize(settings.SunDirection);
+            var casters = movingShadows ? batches.CasterBoxes : [];
             shadowEye = eye;
             shadowMap.CopyWhole = !Feature("shadowtiles");
-            shadowMap.Update(focus, Vector3.Normalize(settings.SunDirection), statics.ContentVersion, drawStaticDepth, drawMovingDepth, movingShadows ? batches.CasterBoxes : []);
+            shadowMap.Update(ground + ahead * (shadowMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawStaticDepth, drawMovingDepth, casters);
             lightVp = shadowMap.LightViewProjection;
+            maps = new ShadowMaps(shadowMap.DepthTextureId, lightVp, shadowMap.DepthTextureId, lightVp);
+            if (Feature("nearmap"))
+            {
+                nearMap.CopyWhole = shadowMap.CopyWhole;
+                nearMap.Update(ground + ahead * (nearMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawNearStaticDepth, drawMovingDepth, casters);
+                maps = maps with { Near = nearMap.DepthTextureId, NearViewProjection = nearMap.LightViewProjection };
+            }
         }
 
         Passes?.Lap(RenderPass.Shadow);
@@ -224,12 +248,18 @@ internal sealed class SceneRenderer : IDisposable
         var fogDistance = settings.Fog ? settings.FogDistance : settings.HazeDistance;
         var seen = MathF.Min(fogDistance, camera.FarClip);
         var fog = Conversion.ToVector3(settings.FogColor);
-        lit.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
+        lit.BeginPass(settings, eye, seen, fog, shadows, maps);
         var city = Feature("pcf") ? chunkLit : chunkLitPlain;
         shadowMap.SetComparing(city == chunkLit);
-        city.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
-        chunkUnshadowed.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
-        chunkDissolving.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
+        nearMap.SetComparing(city == chunkLit);
+        city.BeginPass(settings, eye, seen, fog, shadows, maps);
+        chunkUnshadowed.BeginPass(settings, eye, seen, fog, shadows, maps);
+        chunkDissolving.BeginPass(settings, eye, seen, fog, shadows, maps);
+        chunkLitCutting.BeginPass(settings, eye, seen, fog, shadows, maps);
+        chunkUnshadowedCutting.BeginPass(settings, eye, seen, fog, shadows, maps);
+        sightFrom = eye;
+        sightTo = settings.SeeThroughTarget;
+        sightRadius = Feature("cutlocal") ? settings.SeeThroughRadius : float.PositiveInfinity;
         // Near chunks first, so the depth test rejects what they hide before it is shaded; past
         // the fog distance everything is fog colour, so nothing there is sent at all.
         var count = VisibleChunks(frustum, eye, DetailDistance, seen, shadowPass: false);
@@ -244,13 +274,13 @@ internal sealed class SceneRenderer : IDisposable
 
         if (instancing)
         {
-            shapeLit.BeginPass(settings, eye, seen, fog, shadows, shadowMap.DepthTextureId, lightVp);
+            shapeLit.BeginPass(settings, eye, seen, fog, shadows, maps);
             shapeLit.BeginChunks();
             shapeInstances.DrawLit();
             LitShader.EndChunks();
             if (shapeInstances.HasGlowing)
             {
-                shapeGlow.BeginPass(settings, eye, seen, fog, shadows: false, 0, lightVp);
+                shapeGlow.BeginPass(settings, eye, seen, fog, shadows: false, maps);
                 shapeGlow.BeginChunks();
                 shapeInstances.DrawGlowing();
                 LitShader.EndChunks();
@@ -276,13 +306,13 @@ internal sealed class SceneRenderer : IDisposable
         particles.Bounded = Feature("particlecap");
         particles.Draw(engine.Effects.Particles, eye, forward, camera.Transform.Up, seen, fog, focal, width, height);
         Raylib.EndMode3D();
+        verticesSent += VerticesDrawn;
+        framesDrawn++;
         Passes?.Lap(RenderPass.Particles);
     }
 
-    /// <summary>
-    /// Draws the chunks in <see cref="chunkOrder"/>, handed to the rasterizer a part at a time;
-    /// after the first part, a chunk that the large boxes already drawn hide is left out.
-    /// </summary>
+    // Draws the chunks in chunkOrder, handed to the rasterizer a part at a time;
+    // after the first part, a chunk that the large boxes already drawn hide is left out.
     private void DrawCity(int count, int flushEvery, EngineCamera camera, Matrix4x4? lightVp, Vector3 sun, LitShader shadowed, LitShader unshadowed)
     {
         byFacing = Feature("facing");
@@ -297,6 +327,8 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         chunkDissolving.BeginChunks();
+        chunkLitCutting.BeginChunks();
+        chunkUnshadowedCutting.BeginChunks();
         unshadowed.BeginChunks();
         shadowed.BeginChunks();
         boundShader = shadowed.Shader.Id;
@@ -327,7 +359,14 @@ internal sealed class SceneRenderer : IDisposable
             if (share <= 0f)
             {
                 var mapped = lightVp is not null && (!byMap || InShadowMap(chunk.Bounds));
-                DrawChunk(chunk, eye, mapped, sun, shadowed, unshadowed);
+                if (OnSightLine(chunk.Bounds))
+                {
+                    DrawChunk(chunk, eye, mapped, sun, chunkLitCutting, chunkUnshadowedCutting);
+                }
+                else
+                {
+                    DrawChunk(chunk, eye, mapped, sun, shadowed, unshadowed);
+                }
             }
             else if (share >= 1f)
             {
@@ -352,11 +391,9 @@ internal sealed class SceneRenderer : IDisposable
         LitShader.EndChunks();
     }
 
-    /// <summary>
-    /// One chunk: only the runs of faces that can face the eye, and through the shader without
-    /// the shadow read where the map cannot darken them (<paramref name="mapped"/> false for a
-    /// chunk outside the map, and faces turned from the sun).
-    /// </summary>
+    // One chunk: only the runs of faces that can face the eye, and through the shader without
+    // the shadow read where the map cannot darken them (mapped false for a
+    // chunk outside the map, and faces turned from the sun).
     private void DrawChunk(in ChunkInfo chunk, Vector3 eye, bool mapped, Vector3 sun, LitShader shadowed, LitShader unshadowed)
     {
         Rlgl.EnableVertexArray(chunk.Mesh.VaoId);
@@ -395,10 +432,8 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// Moves each chunk's share of its far form toward where its distance puts it, by one frame's
-    /// worth of the dissolve; the first frame of a city starts each chunk where it belongs.
-    /// </summary>
+    // Moves each chunk's share of its far form toward where its distance puts it, by one frame's
+    // worth of the dissolve; the first frame of a city starts each chunk where it belongs.
     private void StepFarShares(Vector3 eye, float frameSeconds)
     {
         drawNumber++;
@@ -429,7 +464,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The far share of a chunk about to be drawn; one not drawn last frame is set where it belongs at once, since no one saw it change.</summary>
+    // The far share of a chunk about to be drawn; one not drawn last frame is set where it belongs at once, since no one saw it change.
     private float SeenFarShare(int index)
     {
         if (farSeen[index] != drawNumber - 1 && farSeen[index] != drawNumber && farShare[index] is > 0f and < 1f)
@@ -441,7 +476,7 @@ internal sealed class SceneRenderer : IDisposable
         return farShare[index];
     }
 
-    /// <summary>Marks the large boxes of the chunks drawn before <paramref name="upTo"/> in <see cref="chunkOrder"/> and not marked yet.</summary>
+    // Marks the large boxes of the chunks drawn before upTo in chunkOrder and not marked yet.
     private void MarkOccluders(EngineCamera camera, int upTo)
     {
         if (markedUpTo == 0)
@@ -471,7 +506,52 @@ internal sealed class SceneRenderer : IDisposable
         markedUpTo = upTo;
     }
 
-    /// <summary>True when part of the box may be read from the shadow map; outside it, a read returns lit.</summary>
+    private Vector3 sightFrom;
+    private Vector3 sightTo;
+    private float sightRadius;
+
+    // True when the box, widened by the cut's radius, meets the line from the eye to the player.
+    private bool OnSightLine(Bounds bounds)
+    {
+        if (float.IsPositiveInfinity(sightRadius))
+        {
+            return true;
+        }
+
+        if (sightRadius <= 0f)
+        {
+            return false;
+        }
+
+        // The slab test: the part of the line inside each pair of the box's planes, overlapped.
+        var min = bounds.Min - new Vector3(sightRadius);
+        var max = bounds.Max + new Vector3(sightRadius);
+        var way = sightTo - sightFrom;
+        float enter = 0f, leave = 1f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var from = sightFrom[axis];
+            var along = way[axis];
+            if (MathF.Abs(along) < 1e-6f)
+            {
+                if (from < min[axis] || from > max[axis])
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t0 = (min[axis] - from) / along;
+            var t1 = (max[axis] - from) / along;
+            enter = MathF.Max(enter, MathF.Min(t0, t1));
+            leave = MathF.Min(leave, MathF.Max(t0, t1));
+        }
+
+        return enter <= leave;
+    }
+
+    // True when part of the box may be read from the shadow map; outside it, a read returns lit.
     private bool InShadowMap(Bounds bounds)
     {
         // Widened for the lit stage's push off the surface before it reads; the map's near plane
@@ -480,10 +560,10 @@ internal sealed class SceneRenderer : IDisposable
         return EngineCamera.TestBounds(mapSides.AsSpan(0, 4), wide) && EngineCamera.TestBounds(mapSides.AsSpan(5, 1), wide);
     }
 
-    /// <summary>More than the lit stage pushes a shadow read off its surface (a texel and a half).</summary>
+    // More than the lit stage pushes a shadow read off its surface (a texel and a half).
     private const float ShadowReadSlackUnits = 0.5f;
 
-    /// <summary>A face whose outward direction makes at least this cosine with the sun's travel gets no sun; the margin covers rounding.</summary>
+    // A face whose outward direction makes at least this cosine with the sun's travel gets no sun; the margin covers rounding.
     private const float SunSideCosine = 0.01f;
 
     private int AddRun(int n, int first, int triangles, bool shadowed)
@@ -512,10 +592,10 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The static chunks alone, flat from above, for the minimap; the camera is already set up.</summary>
+    // The static chunks alone, flat from above, for the minimap; the camera is already set up.
     public void DrawChunksForMap(RenderSettings settings, Vector3 eye, ReadOnlySpan<Plane> view)
     {
-        chunkLit.BeginPass(settings, eye, 100_000f, Conversion.ToVector3(settings.FogColor), shadows: false, 0, Matrix4x4.Identity, cutsAway: false);
+        chunkLit.BeginPass(settings, eye, 100_000f, Conversion.ToVector3(settings.FogColor), shadows: false, default, cutsAway: false);
         chunkLit.BeginChunks();
         for (var i = 0; i < statics.Count; i++)
         {
@@ -539,12 +619,15 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         shadowMap.Dispose();
+        nearMap.Dispose();
         particles.Dispose();
         lit.Dispose();
         chunkLit.Dispose();
         chunkLitPlain.Dispose();
         chunkUnshadowed.Dispose();
         chunkDissolving.Dispose();
+        chunkLitCutting.Dispose();
+        chunkUnshadowedCutting.Dispose();
         shapeLit.Dispose();
         shapeGlow.Dispose();
         shapeInstances.Dispose();
@@ -552,29 +635,29 @@ internal sealed class SceneRenderer : IDisposable
         chunkDepth.Dispose();
     }
 
-    /// <summary>One slice of the city's depth for a new shadow map; slice 0 decides which chunks the whole map gets.</summary>
-    private void DrawStaticDepth(int slice, int slices)
+    // One slice of the city's depth for a new shadow map; slice 0 decides which chunks the whole map gets.
+    private void DrawStaticDepth(ShadowMap map, ref int[] list, ref int listed, int slice, int slices)
     {
         if (slice == 0)
         {
             // The list is kept for the later slices: the eye moves meanwhile, and a list made
             // again from there could skip or repeat a chunk at a slice's edge.
-            Frustum.FromRaylibViewProjection(shadowMap.PendingViewProjection, lightFrustum);
-            shadowChunkCount = VisibleChunks(lightFrustum, shadowEye, DetailShadowDistance, float.PositiveInfinity, shadowPass: true);
-            if (shadowChunks.Length < shadowChunkCount)
+            Frustum.FromRaylibViewProjection(map.PendingViewProjection, lightFrustum);
+            listed = VisibleChunks(lightFrustum, shadowEye, DetailShadowDistance, float.PositiveInfinity, shadowPass: true);
+            if (list.Length < listed)
             {
-                shadowChunks = new int[chunkOrder.Length];
+                list = new int[chunkOrder.Length];
             }
 
-            Array.Copy(chunkOrder, shadowChunks, shadowChunkCount);
+            Array.Copy(chunkOrder, list, listed);
         }
 
-        var from = shadowChunkCount * slice / slices;
-        var to = shadowChunkCount * (slice + 1) / slices;
+        var from = listed * slice / slices;
+        var to = listed * (slice + 1) / slices;
         chunkDepth.BeginChunks();
         for (var i = from; i < to; i++)
         {
-            var chunk = statics[shadowChunks[i]];
+            var chunk = statics[list[i]];
             LitShader.DrawChunk(chunk.Mesh);
             DrawCalls++;
             VerticesDrawn += chunk.VertexCount;
@@ -610,7 +693,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Fills <see cref="chunkOrder"/> with the chunks to draw, nearest first; returns how many.</summary>
+    // Fills chunkOrder with the chunks to draw, nearest first; returns how many.
     private int VisibleChunks(ReadOnlySpan<Plane> planes, Vector3 eye, float detailDistance, float maxDistance, bool shadowPass)
     {
         if (chunkOrder.Length < statics.Count)

@@ -1,9 +1,7 @@
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// GLSL of the renderer. Every mesh is drawn instanced (merged city chunks as one instance with
-/// an identity matrix), so one vertex stage serves all. GLSL 330 runs on Mesa's llvmpipe.
-/// </summary>
+// GLSL of the renderer. Every mesh is drawn instanced (merged city chunks as one instance with
+// an identity matrix), so one vertex stage serves all. GLSL 330 runs on Mesa's llvmpipe.
 internal static class ShaderSources
 {
     // Uniforms, outputs and the lighting of every lit vertex stage. The sun, sky and bounce light
@@ -22,9 +20,12 @@ internal static class ShaderSources
         uniform float emissive;
         uniform float shadowNormalOffset;
         uniform float shadowDepthTexel;
+        // The near map's view and projection.
+        uniform mat4 lightVPNear;
 
         out vec3 fragToEye;
         out vec3 fragLightPos;
+        out vec3 fragLightPosNear;
         out vec3 fragAmbient;
         out vec3 fragSun;
 
@@ -61,8 +62,14 @@ internal static class ShaderSources
             // The sun's projection is orthographic, so the map position is linear across a triangle.
             vec3 p = (lightVP * vec4(world + offset, 1.0)).xyz * 0.5 + 0.5;
             float cb = max(c, 0.05);
-            p.z -= shadowDepthTexel * (1.0 + min(sqrt(1.0 - cb * cb) / cb, 4.0));
+            float bias = shadowDepthTexel * (1.0 + min(sqrt(1.0 - cb * cb) / cb, 4.0));
+            p.z -= bias;
             fragLightPos = p;
+            // The same point in the near map, pushed off and lowered by as much: the near map is
+            // only sharper, so the thin kerbs and sills the wide map's push clears stay clear.
+            vec3 q = (lightVPNear * vec4(world + offset, 1.0)).xyz * 0.5 + 0.5;
+            q.z -= bias;
+            fragLightPosNear = q;
         }
         """;
 
@@ -86,7 +93,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit instanced stage with a colour per instance (alpha 0 for unlit) instead of per vertex.</summary>
+    // The lit instanced stage with a colour per instance (alpha 0 for unlit) instead of per vertex.
     public const string LitInstanceColorVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -104,11 +111,9 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>
-    /// Glowing instances (shots, sparks, lamps): their own colour under the haze, nothing of the sun,
-    /// the sky or the shadow map. The lit stages give such colours the same result, but the software
-    /// renderer runs a branch's both sides, so there they paid for the lighting and the shadow read anyway.
-    /// </summary>
+    // Glowing instances (shots, sparks, lamps): their own colour under the haze, nothing of the sun,
+    // the sky or the shadow map. The lit stages give such colours the same result, but the software
+    // renderer runs a branch's both sides, so there they paid for the lighting and the shadow read anyway.
     public const string GlowInstanceVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -131,7 +136,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The fragment stage of <see cref="GlowInstanceVertex"/>: the lit stage's haze, on the colour alone.</summary>
+    // The fragment stage of GlowInstanceVertex: the lit stage's haze, on the colour alone.
     public const string GlowFragment = """
         #version 330
         in vec3 fragToEye;
@@ -163,7 +168,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit stage for merged chunks, already in world space: no per-instance matrix to fetch.</summary>
+    // The lit stage for merged chunks, already in world space: no per-instance matrix to fetch.
     public const string ChunkVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -191,34 +196,38 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>
-    /// The lit fragment stage. With <paramref name="comparingSampler"/> the shadow map is read
-    /// through a comparing sampler with linear filtering: one read gives the same weighted result
-    /// as four reads compared by hand, for a quarter of the texture work per fragment.
-    /// </summary>
-    /// <param name="shadowRead">Without it every fragment counts as in the sun: for surfaces the map
-    /// cannot darken (turned from the sun, or outside the map, where a read returns lit anyway),
-    /// drawn so without paying for the read.</param>
-    /// <param name="dissolving">Leaves out a share of the pixels in a fixed screen pattern (see <see cref="LitShader.SetDissolve"/>),
-    /// so that two forms of a chunk drawn with complementary shares blend one into the other.</param>
-    public static string LitFragment(bool comparingSampler, bool shadowRead = true, bool dissolving = false) =>
+    // The lit fragment stage. With comparingSampler the shadow map is read
+    // through a comparing sampler with linear filtering: one read gives the same weighted result
+    // as four reads compared by hand, for a quarter of the texture work per fragment.
+    // shadowRead: Without it every fragment counts as in the sun: for surfaces the map
+    // cannot darken (turned from the sun, or outside the map, where a read returns lit anyway),
+    // drawn so without paying for the read.
+    // dissolving: Leaves out a share of the pixels in a fixed screen pattern (see LitShader.SetDissolve),
+    // so that two forms of a chunk drawn with complementary shares blend one into the other.
+    // cutting: Cuts away what stands between the eye and the player. Only the pixels that
+    // can be cut pay for it: a stage that may discard cannot have its depth tested before it runs.
+    public static string LitFragment(bool comparingSampler, bool shadowRead = true, bool dissolving = false, bool cutting = true) =>
         "#version 330\n" + (comparingSampler ? "#define COMPARING_SAMPLER\n" : "") + (shadowRead ? "" : "#define NO_SHADOW_READ\n")
-        + (dissolving ? "#define DISSOLVING\n" : "") + LitFragmentBody;
+        + (dissolving ? "#define DISSOLVING\n" : "") + (cutting ? "#define CUTTING\n" : "") + LitFragmentBody;
 
     // The material alpha is the opacity.
     private const string LitFragmentBody = """
         in vec3 fragToEye;
         in vec3 fragLightPos;
+        in vec3 fragLightPosNear;
         in vec3 fragAmbient;
         in vec3 fragSun;
 
         uniform vec4 colDiffuse;
         uniform int shadowsOn;
         uniform float shadowTexel;
+        uniform float shadowTexelNear;
         #ifdef COMPARING_SAMPLER
         uniform sampler2DShadow shadowMap;
+        uniform sampler2DShadow shadowMapNear;
         #else
         uniform sampler2D shadowMap;
+        uniform sampler2D shadowMapNear;
         #endif
 
         // The line from the eye to the player (its length and way, the player's end), and how far
@@ -253,27 +262,40 @@ internal static class ShaderSources
             return off < seeThroughRadius && mod(floor(gl_FragCoord.x) + floor(gl_FragCoord.y), 2.0) < 1.0;
         }
 
+        #ifdef COMPARING_SAMPLER
+        float read(sampler2DShadow map, vec3 p, float texelSize)
+        {
+            return texture(map, p);
+        }
+        #else
+        // Four neighbouring texels weighted by where the point falls between them: soft
+        // edges from four reads, where a plain kernel shows stair steps.
+        float read(sampler2D map, vec3 p, float texelSize)
+        {
+            vec2 texel = p.xy / texelSize - 0.5;
+            vec2 f = fract(texel);
+            vec2 at = (floor(texel) + 0.5) * texelSize;
+            float s00 = step(p.z, texture(map, at).r);
+            float s10 = step(p.z, texture(map, at + vec2(texelSize, 0.0)).r);
+            float s01 = step(p.z, texture(map, at + vec2(0.0, texelSize)).r);
+            float s11 = step(p.z, texture(map, at + vec2(texelSize, texelSize)).r);
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        }
+        #endif
+
+        // The near map where it reaches, a couple of texels in from its edge so a read never
+        // straddles it, and the wide map beyond.
         float lit()
         {
         #ifdef NO_SHADOW_READ
             return 1.0;
         #endif
+            vec3 q = fragLightPosNear;
+            float edge = 2.0 * shadowTexelNear;
+            if (q.x > edge && q.x < 1.0 - edge && q.y > edge && q.y < 1.0 - edge && q.z < 1.0) return read(shadowMapNear, q, shadowTexelNear);
             vec3 p = fragLightPos;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-        #ifdef COMPARING_SAMPLER
-            return texture(shadowMap, p);
-        #else
-            // Four neighbouring texels weighted by where the point falls between them: soft
-            // edges from four reads, where a plain kernel shows stair steps.
-            vec2 texel = p.xy / shadowTexel - 0.5;
-            vec2 f = fract(texel);
-            vec2 at = (floor(texel) + 0.5) * shadowTexel;
-            float s00 = step(p.z, texture(shadowMap, at).r);
-            float s10 = step(p.z, texture(shadowMap, at + vec2(shadowTexel, 0.0)).r);
-            float s01 = step(p.z, texture(shadowMap, at + vec2(0.0, shadowTexel)).r);
-            float s11 = step(p.z, texture(shadowMap, at + vec2(shadowTexel, shadowTexel)).r);
-            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
-        #endif
+            return read(shadowMap, p, shadowTexel);
         }
 
         void main()
@@ -283,7 +305,9 @@ internal static class ShaderSources
             float place = (pattern[cell.y * 4 + cell.x] + 0.5) / 16.0;
             if ((place >= dissolveShare) != (dissolveKeepsAbove > 0.5)) discard;
         #endif
+        #ifdef CUTTING
             if (cutAway()) discard;
+        #endif
             vec3 color = fragAmbient;
             if (fragSun.r + fragSun.g + fragSun.b > 0.0)
             {
@@ -325,7 +349,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Draws a texture inside a circle, for the round minimap: the circle's centre and radius in window pixels, from the bottom left.</summary>
+    // Draws a texture inside a circle, for the round minimap: the circle's centre and radius in window pixels, from the bottom left.
     public const string RoundMaskFragment = """
         #version 330
         in vec2 fragTexCoord;

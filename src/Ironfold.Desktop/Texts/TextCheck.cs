@@ -1,58 +1,61 @@
 using System.Globalization;
+using System.Numerics;
 using Ironfold.Desktop.Ui;
 using Ironfold.Engine.Texts;
 using Ironfold.Game.Texts;
 
 namespace Ironfold.Desktop.Texts;
 
-/// <summary>
-/// --check-texts: every text the game shows (<see cref="TextCensus"/>), in every language, laid
-/// out in its label at every text size and window size with the interface's own measuring and
-/// shrink-to-fit (<see cref="TextLayout"/>). A text is missing when a language has no entry for it;
-/// too long when, to fit, it would be drawn smaller than <see cref="SmallestShare"/> of the
-/// label's own size or <see cref="SmallestAsked"/> of the size asked, or cannot fit at all, or
-/// must break a word in two.
-/// </summary>
+// --check-texts: every text the game shows (TextCensus), in every language, laid
+// out in its label at every text size and window size with the interface's own measuring and
+// shrink-to-fit (TextLayout). A text is missing when a language has no entry for it;
+// too long when, to fit, it would be drawn smaller than SmallestShare of the
+// label's own size or SmallestAsked of the size asked, or cannot fit at all, or
+// must break a word in two.
 internal static class TextCheck
 {
-    /// <summary>The text sizes of the accessibility setting.</summary>
+    // The text sizes of the accessibility setting.
     public static readonly float[] TextScales = [1f, 1.25f, 1.5f];
 
-    /// <summary>
-    /// How far shrink-to-fit may take a text below the size its label asks for at 100 %: beyond
-    /// this a translation reads as a footnote beside its neighbours, and wants a shorter wording.
-    /// </summary>
+    // How far shrink-to-fit may take a text below the size its label asks for at 100 %: beyond
+    // this a translation reads as a footnote beside its neighbours, and wants a shorter wording.
     public const float SmallestShare = 0.7f;
 
-    /// <summary>
-    /// How far below the size the player's text size asks for: a text at half the size of its
-    /// neighbours at 150 % defeats the setting even when it is still legible.
-    /// </summary>
+    // How far below the size the player's text size asks for: a text at half the size of its
+    // neighbours at 150 % defeats the setting even when it is still legible.
     public const float SmallestAsked = 0.5f;
 
     public static int Run(TextWriter stdout)
     {
-        var places = TextCensus.Take();
-        var metrics = FontMetrics.Load();
+        var tables = Enumerable.Range(0, GameLanguages.Codes.Length).Select(GameLanguages.Table).ToList();
+        var problems = Enumerable.Range(0, GameLanguages.Codes.Length).Select(GameLanguages.Problem).OfType<string>();
+        var lines = Check(TextCensus.Take(), tables, GameLanguages.Kept, FontMetrics.Load().Measure, out var summary);
+        stdout.WriteLine(summary);
+        var all = problems.Concat(lines).ToList();
+        foreach (var line in all)
+        {
+            stdout.WriteLine(line);
+        }
+
+        return all.Count > 0 ? 1 : 0;
+    }
+
+    // Lays out every place's text in every table's language (the first is the game's English) and
+    // gives a line for each missing entry and each text too long for its place, with the summary.
+    public static List<string> Check(IReadOnlyList<TextPlace> places, IReadOnlyList<TextTable> tables, IReadOnlySet<string> kept, Func<string, float, Vector2> measure, out string summary)
+    {
         var keys = new SortedSet<string>(StringComparer.Ordinal);
         var missing = new SortedDictionary<string, string>(StringComparer.Ordinal);
         var tooLong = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        var problems = new List<string>();
-        for (var language = 0; language < GameLanguages.Codes.Length; language++)
+        for (var language = 0; language < tables.Count; language++)
         {
-            if (GameLanguages.Problem(language) is { } problem)
-            {
-                problems.Add(problem);
-            }
-
-            var table = GameLanguages.Table(language);
-            var code = GameLanguages.Codes[language];
+            var table = tables[language];
             foreach (var place in places)
             {
                 var shown = place.Text;
-                if (TextTable.HasWords(place.Text) && !GameLanguages.Kept.Contains(place.Text))
+                if (TextTable.HasWords(place.Text) && !kept.Contains(place.Text))
                 {
-                    var key = KeyOf(place.Text);
+                    var key = KeyOf(place.Text, tables);
                     keys.Add(key);
                     if (language > 0)
                     {
@@ -62,29 +65,24 @@ internal static class TextCheck
                         }
                         else
                         {
-                            missing.TryAdd($"missing {code}: {Quote(key)}", $"  ({place.Where})");
+                            missing.TryAdd($"missing {table.Code}: {Quote(key)}", $"  ({place.Where})");
                         }
                     }
                 }
 
-                if (Misfit(place, shown, metrics) is { } misfit)
+                if (Misfit(place, shown, measure) is { } misfit)
                 {
-                    tooLong.TryAdd($"too-long {code}: {Quote(shown)} {misfit}", $"  ({place.Where})");
+                    tooLong.TryAdd($"too-long {table.Code}: {Quote(shown)} {misfit}", $"  ({place.Where})");
                 }
             }
         }
 
-        stdout.WriteLine($"texts: languages={GameLanguages.Codes.Length} keys={keys.Count} missing={missing.Count} too-long={tooLong.Count}");
-        foreach (var line in problems.Concat(missing.Select(m => m.Key + m.Value)).Concat(tooLong.Select(t => t.Key + t.Value)))
-        {
-            stdout.WriteLine(line);
-        }
-
-        return problems.Count > 0 || missing.Count > 0 || tooLong.Count > 0 ? 1 : 0;
+        summary = $"texts: languages={tables.Count} keys={keys.Count} missing={missing.Count} too-long={tooLong.Count}";
+        return [.. missing.Select(m => m.Key + m.Value), .. tooLong.Select(t => t.Key + t.Value)];
     }
 
-    /// <summary>Why a text does not fit its label at some text and window size, or null when it fits at all of them.</summary>
-    private static string? Misfit(TextPlace place, string shown, FontMetrics metrics)
+    // Why a text does not fit its label at some text and window size, or null when it fits at all of them.
+    private static string? Misfit(TextPlace place, string shown, Func<string, float, Vector2> measure)
     {
         for (var w = 0; w < TextCensus.WindowSizes.Length; w++)
         {
@@ -95,10 +93,10 @@ internal static class TextCheck
             foreach (var textScale in TextScales)
             {
                 var wanted = MathF.Max(TextLayout.SmallestSize, place.FontSize * scale * textScale);
-                var size = TextLayout.Size(shown, place.Wrap, box.Width, box.Height, wanted, metrics.Measure);
+                var size = TextLayout.Size(shown, place.Wrap, box.Width, box.Height, wanted, measure);
                 var fits = place.Wrap
-                    ? TextLayout.WrappedFits(shown, box.Width, box.Height, size, metrics.Measure)
-                    : metrics.Measure(shown, size).X <= box.Width + 0.5f;
+                    ? TextLayout.WrappedFits(shown, box.Width, box.Height, size, measure)
+                    : measure(shown, size).X <= box.Width + 0.5f;
                 if (!fits || size < MathF.Max(own * SmallestShare, wanted * SmallestAsked) - 0.01f)
                 {
                     var how = fits ? $"is drawn at {Percent(size / wanted)} of the size asked ({Percent(size / own)} of its own)" : place.Wrap ? "does not fit its box" : "is wider than its box";
@@ -110,12 +108,12 @@ internal static class TextCheck
         return null;
     }
 
-    /// <summary>The key a text is entered under: the pattern of the first table that has one for it, else the text itself.</summary>
-    private static string KeyOf(string text)
+    // The key a text is entered under: the pattern of the first table that has one for it, else the text itself.
+    private static string KeyOf(string text, IReadOnlyList<TextTable> tables)
     {
-        for (var language = 1; language < GameLanguages.Codes.Length; language++)
+        for (var language = 1; language < tables.Count; language++)
         {
-            if (GameLanguages.Table(language).KeyOf(text) is { } key)
+            if (tables[language].KeyOf(text) is { } key)
             {
                 return key;
             }

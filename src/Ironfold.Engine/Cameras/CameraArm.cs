@@ -96,6 +96,55 @@ public sealed class CameraArm
         return reach;
     }
 
+    /// <summary>
+    /// The eye moved out of whatever it still touches, off the nearest face of each thing's box: for
+    /// a player pressed so close to a wall that even an arm of no length leaves the eye in it. A
+    /// small step at most, so a deep overlap (inside a thing's box) leaves the eye where it was.
+    /// </summary>
+    public Vector3 Clear(PhysicsWorld physics, Vector3 eye, GameObject? owner)
+    {
+        for (var round = 0; round < MaxPushRounds; round++)
+        {
+            physics.OverlapSphere(eye, EyeRadius, overlaps);
+            var push = Vector3.Zero;
+            for (var i = 0; i < overlaps.Count; i++)
+            {
+                var c = overlaps[i];
+                if (c.IsTrigger || IsOwn(c, owner))
+                {
+                    continue;
+                }
+
+                var box = c.WorldBounds;
+                var nearest = Vector3.Clamp(eye, box.Min, box.Max);
+                var away = eye - nearest;
+                var gap = away.Length();
+                if (gap > 1e-4f && gap < EyeRadius)
+                {
+                    push += away / gap * (EyeRadius - gap + PushSlack);
+                }
+            }
+
+            overlaps.Clear();
+            if (push == Vector3.Zero || push.Length() > MaxPush)
+            {
+                break;
+            }
+
+            eye += push;
+        }
+
+        return eye;
+    }
+
+    /// <summary>The shaken eye, unless the shake would put it inside something; then the still one.</summary>
+    public Vector3 Shaken(PhysicsWorld physics, Vector3 eye, Vector3 shake, GameObject? owner) =>
+        shake == Vector3.Zero || !IsInside(physics, eye + shake, owner) ? eye + shake : eye;
+
+    private const int MaxPushRounds = 3;
+    private const float PushSlack = 0.02f;
+    private const float MaxPush = 0.6f;
+
     /// <summary>True when a collider other than the owner's comes within <see cref="EyeRadius"/> of the point.</summary>
     public bool IsInside(PhysicsWorld physics, Vector3 eye, GameObject? owner)
     {

@@ -93,9 +93,10 @@ public sealed class FollowCamera : Component
         var back = MathUtil.FromEuler(0f, yawDegrees + lookYawDegrees, 0f);
         var lookAt = targetPosition + Vector3.UnitY * LookHeight;
         var wanted = targetPosition - Vector3.Transform(Vector3.UnitZ, back) * Distance + Vector3.UnitY * heightNow;
-        var position = OnArm(lookAt, wanted, step);
+        var owner = Target.GameObject;
+        var position = arm.Clear(Physics, OnArm(lookAt, wanted, step), owner);
         // The shake moves the eye, not the point looked at, so the view turns a little as it jolts.
-        Transform.Position = position + Engine.Effects.Shake.Offset;
+        Transform.Position = arm.Shaken(Physics, position, Engine.Effects.Shake.Offset, owner);
         Transform.LookAt(lookAt);
         CameraArm.SeeThroughTo(Engine.Render, lookAt);
     }
@@ -135,6 +136,12 @@ public sealed class FollowCamera : Component
             ? clear
             : MathUtil.MoveTowards(armLength, clear, ReturnUnitsPerSecond * step);
         armLength = MathF.Min(armLength, length);
+        if (armLength < clear && arm.IsInside(Physics, lookAt + direction * armLength, Target?.GameObject))
+        {
+            // Backing out gently would stop the eye inside a thin thing the arm passes by: out past it at once.
+            armLength = clear;
+        }
+
         return lookAt + direction * armLength;
     }
 }

@@ -130,6 +130,12 @@ public sealed class OrbitCamera : Component
         CurrentDistance = clear < CurrentDistance
             ? clear
             : MathUtil.MoveTowards(CurrentDistance, clear, ReturnUnitsPerSecond * Time.UnscaledDeltaTime);
+        if (CurrentDistance < clear && arm.IsInside(Physics, pivot - forward * CurrentDistance, Target.GameObject))
+        {
+            // Backing out gently would stop the eye inside a thin thing the arm passes by: out past it at once.
+            CurrentDistance = clear;
+        }
+
         var position = pivot - forward * CurrentDistance;
         var closeness = CloseDistance > 0f && !FlightView ? MathUtil.Clamp01(1f - CurrentDistance / CloseDistance) : 0f;
         if (closeness > 0f)
@@ -160,10 +166,10 @@ public sealed class OrbitCamera : Component
         // something, the view comes back along the line from the pivot until it is clear.
         if (arm.IsInside(Physics, position, Target.GameObject))
         {
-            position = Along(pivot, position - pivot);
+            position = arm.Clear(Physics, Along(pivot, position - pivot), Target.GameObject);
         }
 
-        Transform.Position = position + Engine.Effects.Shake.Offset;
+        Transform.Position = arm.Shaken(Physics, position, Engine.Effects.Shake.Offset, Target.GameObject);
         Transform.Rotation = rotation;
         CameraArm.SeeThroughTo(Engine.Render, body);
     }

@@ -28,6 +28,12 @@ public sealed class FlightMode : CharacterBehaviour
     public int ClimbKey = KeyCodes.Space;
     public int DescendKey = KeyCodes.C;
 
+    /// <summary>
+    /// Highest the robot flies, in world units: climbing stops there, and a robot above it (come
+    /// from a taller district) sinks back at the climb speed. Set by the scene for where the robot is.
+    /// </summary>
+    public float CeilingY = float.PositiveInfinity;
+
     /// <summary>How quickly the flying velocity follows the input, in units per second squared.</summary>
     public float Acceleration = 25f;
 
@@ -105,8 +111,19 @@ public sealed class FlightMode : CharacterBehaviour
             wanted.Y -= ClimbSpeed;
         }
 
+        var y = Transform.Position.Y;
+        if (y >= CeilingY)
+        {
+            wanted.Y = MathF.Min(wanted.Y, y > CeilingY + 0.5f ? -ClimbSpeed : 0f);
+        }
+
         rb.UseGravity = false;
         rb.Velocity = MathUtil.MoveTowards(rb.Velocity, wanted, Acceleration * stepSeconds);
+        if (y >= CeilingY && rb.Velocity.Y > 0f)
+        {
+            // At the ceiling no climb is kept, not even what was left of the last one.
+            rb.Velocity = new Vector3(rb.Velocity.X, 0f, rb.Velocity.Z);
+        }
 
         var flat = new Vector3(wanted.X, 0f, wanted.Z);
         if (flat.LengthSquared() > 1e-4f)

@@ -178,10 +178,10 @@ public static class WholeFile
         }
     }
 
-    /// <summary>Moves a damaged file out of the way under a dated name; the new path, or null when it could not be moved.</summary>
-    public static string? SetAside(string path)
+    /// <summary>Moves a file out of the way under a dated name ("damaged" unless <paramref name="why"/> says otherwise); the new path, or null when it could not be moved.</summary>
+    public static string? SetAside(string path, string why = "damaged")
     {
-        var aside = FreeAsideName(path);
+        var aside = FreeAsideName(path, why);
         try
         {
             File.Move(path, aside);
@@ -194,15 +194,15 @@ public static class WholeFile
     }
 
     /// <summary>"name.damaged-20270104-213000", with "-2", "-3"... when a copy of that second is there already: an old copy is never replaced.</summary>
-    public static string FreeAsideName(string path)
+    public static string FreeAsideName(string path, string why = "damaged")
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
+        var aside = $"{path}.{why}-{stamp}";
         // A name that cannot even be looked at (too long, no permission) reads as taken too; the
         // caller's own create or move then fails on it with the reason, rather than this looping.
         for (var n = 2; n < 1000 && FileProbe.KindOf(aside, followLinks: false) != FileKind.Missing; n++)
         {
-            aside = $"{path}.damaged-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+            aside = $"{path}.{why}-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
         }
 
         return aside;

@@ -11,7 +11,7 @@ public sealed class ShownTexts
     // lookup; the last few hundred are kept, and the cache starts over beyond that.
     private const int ComposedCacheSize = 512;
 
-    private readonly Dictionary<string, string> composed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> composed = new(ComposedCacheSize, StringComparer.Ordinal);
     private TextTable? table;
 
     /// <summary>The table in use; null shows the game's own English.</summary>

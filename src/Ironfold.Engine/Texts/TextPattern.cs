@@ -2,21 +2,48 @@ namespace Ironfold.Engine.Texts;
 
 /// <summary>
 /// An entry of a text table whose English carries numbers or names: "Reward: {0}" matches
-/// "Reward: 500", and the translation gets the 500 in its own place for {0}.
+/// "Reward: 500", and the translation gets the 500 in its own place for {0}. A hole written
+/// {0*} takes any text as it is, for a file's path or a player's name.
 /// </summary>
 internal sealed class TextPattern
 {
     private readonly string[] literals;
     private readonly int[] holes;
-    private readonly string translation;
+    private readonly bool[] anyText;
 
-    private TextPattern(string source, string[] literals, int[] holes, string translation)
+    // The translation in parts: a fixed text, or (as -1 - k) the k-th hole of the English.
+    private readonly string[] parts;
+    private readonly int[] partHoles;
+
+    private TextPattern(string source, string[] literals, int[] holes, bool[] anyText, string translation)
     {
         Source = source;
         this.literals = literals;
         this.holes = holes;
-        this.translation = translation;
+        this.anyText = anyText;
+        var texts = new List<string>();
+        var places = new List<int>();
+        var start = 0;
+        for (var i = 0; i + 2 < translation.Length; i++)
+        {
+            var k = translation[i] == '{' && char.IsAsciiDigit(translation[i + 1]) && translation[i + 2] == '}' ? Array.IndexOf(holes, translation[i + 1] - '0') : -1;
+            if (k >= 0)
+            {
+                texts.Add(translation[start..i]);
+                places.Add(k);
+                start = i + 3;
+                i += 2;
+            }
+        }
+
+        texts.Add(translation[start..]);
+        places.Add(-1);
+        parts = [.. texts];
+        partHoles = [.. places];
     }
+
+    /// <summary>What fills a hole: false when the part of the text cannot; else its translation, or null to keep it as it is.</summary>
+    public delegate bool Filler(ReadOnlySpan<char> captured, out string? translated);
 
     /// <summary>The English of the entry, holes and all, as the table keys it.</summary>
     public string Source { get; }
@@ -24,24 +51,28 @@ internal sealed class TextPattern
     /// <summary>How much fixed text the pattern has: a pattern with more of it is tried first, as the more telling one.</summary>
     public int LiteralLength { get; private set; }
 
-    /// <summary>True when the English has at least one hole {0} to {9}.</summary>
-    public static bool HasHoles(string english) => Split(english, out _, out _);
-
     public static TextPattern? Parse(string english, string translation)
     {
-        if (!Split(english, out var literals, out var holes))
+        if (!Split(english, out var literals, out var holes, out var anyText))
         {
             return null;
         }
 
-        return new TextPattern(english, literals, holes, translation) { LiteralLength = literals.Sum(l => l.Length) };
+        // The translation names its holes as {0}, whether or not the English marks one as any text.
+        for (var i = 0; i < holes.Length; i++)
+        {
+            translation = translation.Replace("{" + holes[i] + "*}", "{" + holes[i] + "}", StringComparison.Ordinal);
+        }
+
+        return new TextPattern(english, literals, holes, anyText, translation) { LiteralLength = literals.Sum(l => l.Length) };
     }
 
     /// <summary>
     /// The translation of <paramref name="text"/>, its holes filled from it, or null when the text
-    /// is not of this pattern or a hole's part of it has no translation (<paramref name="translateCapture"/> gives null).
+    /// is not of this pattern or a hole's part of it cannot fill it (<paramref name="fill"/>). A
+    /// match makes one string, the translation itself: a clock that changes every second costs no more.
     /// </summary>
-    public string? Apply(string text, Func<string, string?> translateCapture)
+    public string? Apply(string text, Filler fill)
     {
         Span<Range> captures = stackalloc Range[holes.Length];
         if (!Match(text, captures))
@@ -49,18 +80,51 @@ internal sealed class TextPattern
             return null;
         }
 
-        var result = translation;
-        for (var i = 0; i < holes.Length; i++)
+        var fills = new FillList();
+        var length = 0;
+        for (var k = 0; k < holes.Length; k++)
         {
-            if (translateCapture(text[captures[i]]) is not { } part)
+            string? translated = null;
+            if (!anyText[k] && !fill(text.AsSpan(captures[k]), out translated))
             {
                 return null;
             }
 
-            result = result.Replace("{" + holes[i] + "}", part, StringComparison.Ordinal);
+            fills[k] = translated;
         }
 
-        return result;
+        for (var p = 0; p < parts.Length; p++)
+        {
+            length += parts[p].Length;
+            if (partHoles[p] >= 0)
+            {
+                length += fills[partHoles[p]]?.Length ?? text.AsSpan(captures[partHoles[p]]).Length;
+            }
+        }
+
+        const int onStack = 512;
+        var buffer = length <= onStack ? stackalloc char[onStack] : new char[length];
+        var at = 0;
+        for (var p = 0; p < parts.Length; p++)
+        {
+            parts[p].AsSpan().CopyTo(buffer[at..]);
+            at += parts[p].Length;
+            if (partHoles[p] >= 0)
+            {
+                var part = fills[partHoles[p]] is { } translated ? translated.AsSpan() : text.AsSpan(captures[partHoles[p]]);
+                part.CopyTo(buffer[at..]);
+                at += part.Length;
+            }
+        }
+
+        return new string(buffer[..length]);
+    }
+
+    /// <summary>The fills of up to ten holes, without a list made for them.</summary>
+    [System.Runtime.CompilerServices.InlineArray(10)]
+    private struct FillList
+    {
+        private string? first;
     }
 
     /// <summary>
@@ -101,25 +165,35 @@ internal sealed class TextPattern
         return true;
     }
 
-    private static bool Split(string english, out string[] literals, out int[] holes)
+    private static bool Split(string english, out string[] literals, out int[] holes, out bool[] anyText)
     {
         var literalList = new List<string>();
         var holeList = new List<int>();
+        var anyList = new List<bool>();
         var start = 0;
         for (var i = 0; i + 2 < english.Length; i++)
         {
-            if (english[i] == '{' && char.IsAsciiDigit(english[i + 1]) && english[i + 2] == '}')
+            if (english[i] != '{' || !char.IsAsciiDigit(english[i + 1]))
+            {
+                continue;
+            }
+
+            var any = english[i + 2] == '*';
+            var close = any ? i + 3 : i + 2;
+            if (close < english.Length && english[close] == '}')
             {
                 literalList.Add(english[start..i]);
                 holeList.Add(english[i + 1] - '0');
-                start = i + 3;
-                i += 2;
+                anyList.Add(any);
+                start = close + 1;
+                i = close;
             }
         }
 
         literalList.Add(english[start..]);
         literals = [.. literalList];
         holes = [.. holeList];
+        anyText = [.. anyList];
         return holes.Length > 0;
     }
 }

@@ -11,13 +11,15 @@ public sealed class TextTable
 {
     private readonly Dictionary<string, string> exact = new(StringComparer.Ordinal);
     private readonly List<TextPattern> patterns = [];
-    private readonly Func<string, string?> translateCapture;
+    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> exactBySpan;
+    private readonly TextPattern.Filler fill;
 
     private TextTable(string code, string name)
     {
         Code = code;
         Name = name;
-        translateCapture = TranslateCapture;
+        exactBySpan = exact.GetAlternateLookup<ReadOnlySpan<char>>();
+        fill = Fill;
     }
 
     /// <summary>The language's code, as --language takes it: "de", "pt-BR".</summary>
@@ -88,7 +90,7 @@ public sealed class TextTable
 
         foreach (var pattern in patterns)
         {
-            if (pattern.Apply(english, translateCapture) is { } composed)
+            if (pattern.Apply(english, fill) is { } composed)
             {
                 return composed;
             }
@@ -112,7 +114,7 @@ public sealed class TextTable
 
         foreach (var pattern in patterns)
         {
-            if (pattern.Apply(english, translateCapture) is not null)
+            if (pattern.Apply(english, fill) is not null)
             {
                 return pattern.Source;
             }
@@ -122,7 +124,7 @@ public sealed class TextTable
     }
 
     /// <summary>True when a text has a word in it (two letters running): numbers, times and single key letters need no translation.</summary>
-    public static bool HasWords(string text)
+    public static bool HasWords(ReadOnlySpan<char> text)
     {
         var run = 0;
         foreach (var c in text)
@@ -139,8 +141,16 @@ public sealed class TextTable
 
     // What fills a hole is translated by its own entry ("NEW BEST TIME 1:02 - GOLD"); words with
     // none do not fill it, so "{0} left" takes "2:52 left" but never "Move left".
-    private string? TranslateCapture(string capture) =>
-        exact.TryGetValue(capture, out var translated) ? translated : HasWords(capture) ? null : capture;
+    private bool Fill(ReadOnlySpan<char> captured, out string? translated)
+    {
+        if (exactBySpan.TryGetValue(captured, out translated))
+        {
+            return true;
+        }
+
+        translated = null;
+        return !HasWords(captured);
+    }
 
     private void Add(string english, string translation)
     {

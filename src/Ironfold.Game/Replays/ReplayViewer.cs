@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Diagnostics;
 using Ironfold.Engine.Input;
@@ -9,16 +10,14 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>
-/// Watches a recorded run: plays it in a game of its own, whose scene and HUD the window draws,
-/// under a bar of controls: pause, five speeds, a frame step, seeks of ten seconds either way,
-/// the player's camera or a free one. Leaving goes back to level selection.
-/// </summary>
+// Watches a recorded run: plays it in a game of its own, whose scene and HUD the window draws,
+// under a bar of controls: pause, five speeds, a frame step, seeks of ten seconds either way,
+// the player's camera or a free one. Leaving goes back to level selection.
 public sealed class ReplayViewer : Component
 {
     public static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
 
-    /// <summary>Recorded seconds a seek moves.</summary>
+    // Recorded seconds a seek moves.
     public const double SeekSeconds = ReplayPlayback.KeptBehindSeconds;
 
     private const float FreeCameraUnitsPerSecond = 24f;
@@ -50,7 +49,7 @@ public sealed class ReplayViewer : Component
 
     public bool FreeCameraOn { get; private set; }
 
-    /// <summary>The camera the window draws the replay through.</summary>
+    // The camera the window draws the replay through.
     public Camera? ViewCamera => FreeCameraOn ? freeCamera : Playback is { } p ? Camera.Main(p.Engine) : null;
 
     public void OnButtonPause() => Paused = !Paused;
@@ -196,7 +195,31 @@ public sealed class ReplayViewer : Component
         t.LocalRotation = Quaternion.CreateFromYawPitchRoll(yawDegrees * MathUtil.Deg2Rad, pitchDegrees * MathUtil.Deg2Rad, 0f);
         var move = Input.MoveAxis;
         var speed = FreeCameraUnitsPerSecond * (Input.Run ? 3f : 1f) * Time.UnscaledDeltaTime;
-        t.LocalPosition += (t.Forward * move.Y - t.Right * move.X) * speed;
+        var step = (t.Forward * move.Y - t.Right * move.X) * speed;
+        if (step == Vector3.Zero)
+        {
+            return;
+        }
+
+        armFrom = t.LocalPosition;
+        armTo = armFrom + step;
+        // The run's own world says what is solid; it is asked on its thread.
+        t.LocalPosition = Playback is { } playback ? playback.Read(stopAtSolid ??= StopAtSolid) : armTo;
+    }
+
+    // The free camera flies on an arm of its own: it stops in front of buildings and the ground
+    // instead of passing into them, as the player's camera does.
+    private readonly CameraArm freeArm = new();
+    private Func<GameEngine, Vector3>? stopAtSolid;
+    private Vector3 armFrom;
+    private Vector3 armTo;
+
+    private Vector3 StopAtSolid(GameEngine game)
+    {
+        var way = armTo - armFrom;
+        var length = way.Length();
+        var direction = way / length;
+        return armFrom + direction * freeArm.Reach(game.Physics, armFrom, direction, length, owner: null);
     }
 
     private void ShowState()

@@ -1,11 +1,12 @@
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Input;
+using Ironfold.Engine.Texts;
 using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Settings;
 
 /// <summary>The pause card's reminder of the keys no button shows, written with the player's bindings.</summary>
-public sealed class ControlsHelpLabel : Component
+public sealed class ControlsHelpLabel : Component, ITextSource
 {
     private UiText? text;
     private int shownVersion = -1;
@@ -30,10 +31,23 @@ public sealed class ControlsHelpLabel : Component
 
         shownVersion = keys.Version;
         shownHoldToLook = holdToLook;
-        text.Text = $"Move: {LookHelp.MoveKeys(keys)}, run: {KeyName(KeyCodes.LeftShift)}, jump: {KeyName(KeyCodes.Space)}\n"
-            + LookHelp.Line(Engine.Host) + "\n"
-            + $"Flying: {KeyName(KeyCodes.Space)} climbs, {KeyName(KeyCodes.C)} descends";
+        text.Text = Compose(holdToLook);
     }
+
+    // Both ways of looking, so the text check finds a translation for whichever the player has set.
+    public void ListTexts(Action<UiText, string> add)
+    {
+        if (GameObject.GetComponent<UiText>() is { } label)
+        {
+            add(label, Compose(holdToLook: false));
+            add(label, Compose(holdToLook: true));
+        }
+    }
+
+    private string Compose(bool holdToLook) =>
+        $"Move: {LookHelp.MoveKeys(Engine.Keys)}, run: {KeyName(KeyCodes.LeftShift)}, jump: {KeyName(KeyCodes.Space)}\n"
+            + LookHelp.Line(holdToLook) + "\n"
+            + $"Flying: {KeyName(KeyCodes.Space)} climbs, {KeyName(KeyCodes.C)} descends";
 
     private string KeyName(int code) => KeyNames.NameOf(Engine.Keys.KeyFor(code));
 }

@@ -6,8 +6,8 @@ namespace Ironfold.Game.Settings;
 /// <summary>How the player looks around and moves, in words, with the keys and the look setting in force.</summary>
 public static class LookHelp
 {
-    /// <summary>The pause card's line on looking.</summary>
-    public static string Line(HostSettings host) => host.HoldToLook
+    /// <summary>The pause card's line on looking, for either way of looking.</summary>
+    public static string Line(bool holdToLook) => holdToLook
         ? "Look: hold the right mouse button and move the mouse"
         : "Look: move the mouse (middle-click frees the pointer for the buttons)";
 

@@ -24,6 +24,8 @@ public sealed partial class ReplayLaunchTests : IDisposable
         Assert.Matches($"replay: level=1 frames={recorded.Groups[1].Value} result=win time=[0-9.]+ kills=3 hash={recorded.Groups[2].Value} match=yes", stdout);
         // The replay plays in a store of its own: the player's progress is untouched.
         Assert.False(Directory.Exists(Path.Combine(folder, "b", "replays")));
+        // Nor is its log: the replayed win's best time is the replayed game's, not this one's.
+        Assert.DoesNotContain("new best time", File.ReadAllText(Path.Combine(folder, "b", "ironfold.log")));
     }
 
     [Fact]

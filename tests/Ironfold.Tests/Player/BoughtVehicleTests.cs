@@ -8,7 +8,7 @@ using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.Player;
 
-/// <summary>The vehicle chosen in the showroom is what the car form wears in play, on the same body.</summary>
+// The vehicle chosen in the showroom is what the car form wears in play, on the same body.
 public class BoughtVehicleTests
 {
     [Theory]
@@ -59,5 +59,39 @@ public class BoughtVehicleTests
             var z = MathF.Abs(part.Transform.Position.Z - car.Transform.Position.Z);
             Assert.True(z < 2.3f, $"{part.GameObject.Name} at {z:0.00} from the middle");
         }
+    }
+
+    [Theory]
+    [InlineData(2, "Thunder Truck", "Truck")]
+    [InlineData(0, "Patrol Coupe", null)]
+    public void The_change_into_the_car_ends_on_the_body_the_player_will_drive(int vehicleNo, string name, string? model)
+    {
+        var prefs = new PreferenceStore();
+        prefs.SetInt(StoreKeys.LevelNo, 1);
+        prefs.SetInt(StoreKeys.LevelOpen, 1);
+        prefs.SetInt(StoreKeys.VehicleNo, vehicleNo);
+        prefs.SetString(name, StoreKeys.Purchased);
+        using var run = LevelRun.StartWith(prefs);
+        run.RunSeconds(0.5f);
+        var rig = run.FindInactive("playerCarTransformation");
+        var bought = rig.FindChild("Bought");
+        if (model is null)
+        {
+            // The robot's own coupe is what the parts fold into: nothing to swap.
+            Assert.Null(bought);
+            return;
+        }
+
+        Assert.NotNull(bought!.FindChild(model));
+        run.Engine.Input.TapKey(Ironfold.Engine.Input.KeyCodes.T);
+        run.RunSeconds(1f);
+        Assert.True(rig.ActiveInHierarchy);
+        Assert.True(rig.FindChild("Parts")!.ActiveSelf, "the robot's parts fold first");
+        Assert.False(bought.ActiveSelf);
+
+        run.RunSeconds(1.75f);
+        Assert.True(rig.ActiveInHierarchy);
+        Assert.True(bought.ActiveSelf, "the fold ends on the bought body");
+        Assert.False(rig.FindChild("Parts")!.ActiveSelf);
     }
 }

@@ -10,7 +10,7 @@ using Ironfold.Tests.Storage;
 
 namespace Ironfold.Tests.Replays;
 
-/// <summary>The best runs' files on disk: written only with their time, never through a link, never where the store is refused.</summary>
+// The best runs' files on disk: written only with their time, never through a link, never where the store is refused.
 public sealed class BestRunFileTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("ironfold-bestfile-").FullName;
@@ -143,6 +143,24 @@ public sealed class BestRunFileTests : IDisposable
         Assert.Equal(before, Directory.GetFileSystemEntries(folder).Order());
         Assert.Equal(0, log.ErrorCount);
         Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void A_run_retired_for_a_newer_time_without_a_run_is_renamed_whole_and_no_longer_offered()
+    {
+        var kept = ReplayTests.Copy(Recording.Autoplayed(level: 1, seed: 3, maxFrames: 120), level: 4);
+        var refused = new BestRuns(folder, new GameLog(), PreferenceStore.OwnedElsewhere(StorePath));
+        var best = new BestRuns(folder, new GameLog(), new PreferenceStore(StorePath));
+        Assert.True(best.Keep(kept));
+        var bytes = File.ReadAllBytes(best.PathOf(4));
+
+        refused.Retire(4);
+        Assert.True(best.Has(4));
+        best.Retire(4);
+
+        Assert.False(best.Has(4));
+        var older = Assert.Single(Directory.GetFiles(best.Folder, "level-4-best.ifr.older-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(older));
     }
 
     [Fact]

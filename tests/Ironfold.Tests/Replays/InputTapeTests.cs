@@ -8,17 +8,23 @@ public class InputTapeTests
     [Fact]
     public void A_level_tape_holds_ten_minutes_of_the_busiest_input_without_growing()
     {
-        var tape = new InputTape(InputTape.LevelReserve);
-        var random = new Random(5);
         const int frames = 10 * 60 * 144;
 
-        // The first calls compile their methods, and that compilation can be charged to this
-        // thread; a short tape of its own takes that cost before the count starts.
-        var warmUp = new InputTape(InputTape.LevelReserve);
-        warmUp.Tap(71);
-        warmUp.EndFrame(RunRecorder.RoundStep(1f / 144f), Vector2.One, Vector2.Zero, run: false, windowFocused: true, padInUse: false);
-
+        // A first tape takes the cost of compiling and tiering the methods, which the runtime can
+        // charge to this thread; the second, recorded the same way, must allocate nothing at all.
+        Record(new InputTape(InputTape.LevelReserve), new Random(5), frames);
+        var tape = new InputTape(InputTape.LevelReserve);
+        var random = new Random(5);
         var before = GC.GetAllocatedBytesForCurrentThread();
+        Record(tape, random, frames);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(frames, tape.Frames);
+        Assert.InRange(tape.Length, frames * 20, InputTape.LevelReserve);
+    }
+
+    private static void Record(InputTape tape, Random random, int frames)
+    {
         for (var f = 0; f < frames; f++)
         {
             // Both sticks off the grid every frame, a window step that jitters, a key now and then.
@@ -31,9 +37,5 @@ public class InputTapeTests
 
             tape.EndFrame(RunRecorder.RoundStep(1f / 144f + (f % 3) * 0.0001f), move, look, run: false, windowFocused: true, padInUse: false);
         }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(frames, tape.Frames);
-        Assert.InRange(tape.Length, frames * 20, InputTape.LevelReserve);
     }
 }

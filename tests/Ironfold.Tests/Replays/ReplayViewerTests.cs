@@ -8,10 +8,10 @@ using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.Replays;
 
-/// <summary>The viewer's controls on a recorded level, driven as a player would, by their buttons and keys.</summary>
+// The viewer's controls on a recorded level, driven as a player would, by their buttons and keys.
 public class ReplayViewerTests
 {
-    /// <summary>What a seek moves in a recording made at 60 frames a second.</summary>
+    // What a seek moves in a recording made at 60 frames a second.
     private const int TenSeconds = 600;
 
     private static readonly Lazy<ReplayFile> Run = new(() => Recording.Autoplayed(level: 1, seed: 3));
@@ -79,6 +79,27 @@ public class ReplayViewerTests
         host.Step(1);
         Assert.Equal(SceneNames.LevelSelection, host.Engine.CurrentSceneName);
         Assert.Null(ReplayDesk.For(host.Engine).Viewer);
+    }
+
+    [Fact]
+    public void The_free_camera_flown_at_the_ground_stops_above_it_instead_of_passing_into_it()
+    {
+        using var host = Viewer(Run.Value, out var viewer);
+        host.Step(10);
+        Press(host, "CameraButton");
+        host.Engine.Input.LookAxis = new System.Numerics.Vector2(0f, -200f);
+        host.Step(1);
+        for (var frame = 0; frame < 240; frame++)
+        {
+            // Straight down, fast, for four seconds: far more than the camera's height.
+            host.Engine.Input.MoveAxis = new System.Numerics.Vector2(0f, 1f);
+            host.Engine.Input.Run = true;
+            host.Step(1);
+        }
+
+        var eye = viewer.freeCamera!.Transform.Position;
+        Assert.True(eye.Y > 0.3f, $"the free camera went down to {eye}");
+        Assert.False(viewer.Playback!.Read(game => new Ironfold.Engine.Cameras.CameraArm().IsInside(game.Physics, eye, null)), $"the free camera at {eye} is inside something");
     }
 
     [Fact]

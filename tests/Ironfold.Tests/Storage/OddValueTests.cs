@@ -3,7 +3,7 @@ using Ironfold.Engine.Storage;
 
 namespace Ironfold.Tests.Storage;
 
-/// <summary>Hand-edited values in a store: each one is read when it can be without doubt, and otherwise kept in a copy of the file before a save leaves it out.</summary>
+// Hand-edited values in a store: each one is read when it can be without doubt, and otherwise kept in a copy of the file before a save leaves it out.
 public sealed class OddValueTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("ironfold-odd-").FullName;
@@ -48,6 +48,12 @@ public sealed class OddValueTests : IDisposable
         var odd = $"\"{key}\": {value}, ";
         var content = $"{{\"version\": 1, \"ints\": {{{(section == "ints" ? odd : "")}\"LevelOpen\": 6}}, \"strings\": {{{(section == "strings" ? odd : "")}\"Falcon\": \"purchased\"}}}}";
         File.WriteAllText(StorePath, content);
+        if (!OperatingSystem.IsWindows())
+        {
+            // A private store stays private in its copy.
+            File.SetUnixFileMode(StorePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+
         var log = new GameLog();
 
         var store = new PreferenceStore(StorePath, log);
@@ -179,11 +185,16 @@ public sealed class OddValueTests : IDisposable
         Assert.Equal([store], Directory.GetFileSystemEntries(folder));
     }
 
-    /// <summary>One line naming the value and the copy; the copy holds the file's bytes as they were.</summary>
+    // One line naming the value and the copy; the copy holds the file's bytes as they were.
     private void AssertCopied(string content, GameLog log, string named)
     {
         var copy = Assert.Single(Directory.GetFiles(folder, "prefs.json.damaged-*"));
         Assert.Equal(content, File.ReadAllText(copy));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(File.GetUnixFileMode(StorePath), File.GetUnixFileMode(copy));
+        }
+
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains(named, line.Text);

@@ -82,6 +82,36 @@ public sealed class StoreLockTests : IDisposable
         Assert.Null(second.Recovery);
     }
 
+    [Fact]
+    public void Copies_starting_at_once_on_a_stray_lock_move_it_aside_once_and_only_one_holds_the_new_lock()
+    {
+        File.WriteAllText(StorePath, "{}");
+        for (var round = 0; round < 20; round++)
+        {
+            Directory.CreateDirectory(StorePath + ".lock");
+            var locks = new StoreLock[6];
+            using var start = new Barrier(locks.Length);
+            var copies = Enumerable.Range(0, locks.Length).Select(i => new Thread(() =>
+            {
+                start.SignalAndWait();
+                locks[i] = StoreLock.Acquire(StorePath);
+            })).ToList();
+            copies.ForEach(t => t.Start());
+            copies.ForEach(t => t.Join());
+
+            Assert.Equal(1, locks.Count(l => l.Held));
+            Assert.Equal(locks.Length - 1, locks.Count(l => l.HeldElsewhere));
+            Assert.Single(Directory.GetDirectories(folder, "prefs.json.lock.damaged-*"));
+            foreach (var l in locks)
+            {
+                l.Dispose();
+            }
+
+            File.Delete(StorePath + ".lock");
+            Directory.Delete(Assert.Single(Directory.GetDirectories(folder, "prefs.json.lock.damaged-*")));
+        }
+    }
+
     [Theory]
     [InlineData("link to a lock another copy holds", "is a link to a lock that another copy holds")]
     [InlineData("unreadable file", "cannot be opened")]

@@ -17,7 +17,8 @@ public sealed class TextTableTests
             "NEW BEST TIME {0} - {1}": "NEUE BESTZEIT {0} - {1}",
             "Kills {0} of {1}": "{1} Ziele, {0} erledigt",
             "Line one\nline two": "Zeile eins\nZeile zwei",
-            "{0} / click": "{0} / Klick"
+            "{0} / click": "{0} / Klick",
+            "Screenshot saved: {0*}": "Bildschirmfoto gespeichert: {0}"
           }
         }
         """, same: ["IRONFOLD"]);
@@ -31,6 +32,7 @@ public sealed class TextTableTests
     [InlineData("Space / click", "Leertaste / Klick")]
     [InlineData("G / click", "G / Klick")]
     [InlineData("IRONFOLD", "IRONFOLD")]
+    [InlineData("Screenshot saved: /home/pat/Pictures/x.png", "Bildschirmfoto gespeichert: /home/pat/Pictures/x.png")]
     // Words with no entry of their own never fill a hole: "Jump left" is not a time.
     [InlineData("Jump left", null)]
     [InlineData("NEW BEST TIME 0:34.9 - PLATINUM", null)]

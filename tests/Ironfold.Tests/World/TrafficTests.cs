@@ -183,7 +183,33 @@ public class TrafficTests
         Assert.True(Vector3.Distance(car.Transform.Position, ahead) > 15f);
     }
 
-    /// <summary>Ground distance from a point to the car's box, 0 inside it.</summary>
+    [Fact]
+    public void A_car_with_the_player_on_its_roof_stops_until_they_get_off_and_never_carries_them_away()
+    {
+        using var run = LevelRun.Start(level: 1);
+        var car = Nearest(run, run.Player.Transform.Position);
+        var brake = car.GetComponent<TrafficBrake>()!;
+        var mover = car.GetComponent<PathMover>()!;
+        run.Frames(2);
+        var roof = car.GetComponent<BoxCollider>()!.WorldBounds.Max.Y;
+        var standing = car.Transform.Position with { Y = roof + 0.05f };
+        run.Player.Transform.Position = standing;
+        run.RunSeconds(3f);
+
+        Assert.True(brake.IsHolding);
+        Assert.True(mover.IsPaused);
+        var carried = run.Player.Transform.Position - standing;
+        Assert.True(new Vector3(carried.X, 0f, carried.Z).Length() < 0.5f, $"the player was carried {carried}");
+
+        // Off the roof and out of the lane: the car drives on.
+        run.Player.Transform.Position = car.Transform.Position + (car.Transform.Right * 12f) + new Vector3(0f, 0.1f, 0f);
+        var at = car.Transform.Position;
+        run.RunSeconds(2f);
+        Assert.False(mover.IsPaused);
+        Assert.True(Vector3.Distance(car.Transform.Position, at) > 3f);
+    }
+
+    // Ground distance from a point to the car's box, 0 inside it.
     private static float Gap(GameObject car, BoxCollider box, Vector3 point)
     {
         var local = Vector3.Transform(point - car.Transform.Position, Quaternion.Inverse(car.Transform.Rotation)) - box.Center;
@@ -192,7 +218,7 @@ public class TrafficTests
         return MathF.Sqrt((dx * dx) + (dz * dz));
     }
 
-    /// <summary>Puts the player beside the car, its body clear of the car's but its ramming volume in it, then takes it away.</summary>
+    // Puts the player beside the car, its body clear of the car's but its ramming volume in it, then takes it away.
     private static void Ram(LevelRun run, GameObject car)
     {
         var box = car.GetComponent<BoxCollider>()!;

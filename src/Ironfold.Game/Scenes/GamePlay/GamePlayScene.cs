@@ -12,16 +12,14 @@ using Ironfold.Game.Scenes.GamePlay.Forms;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>Builds "Game_Play": the city, the player, the level groups and the HUD.</summary>
+// Builds "Game_Play": the city, the player, the level groups and the HUD.
 public static class GamePlayScene
 {
-    /// <summary>Kills each level asks for; level 5 asks for every enemy its group holds.</summary>
+    // Kills each level asks for; level 5 asks for every enemy its group holds.
     public static readonly int[] KillTargets = [3, 3, 4, 4, 6, 6, 6, 7, 7, 9];
 
-    /// <summary>
-    /// Seconds each level opens without enemy fire (at Normal): long enough to look round, read the
-    /// map and choose a first fight, short enough that nobody waits for it.
-    /// </summary>
+    // Seconds each level opens without enemy fire (at Normal): long enough to look round, read the
+    // map and choose a first fight, short enough that nobody waits for it.
     public static readonly float[] GraceSeconds = [6f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f];
 
     public static void Build(GameEngine engine)
@@ -92,6 +90,7 @@ public static class GamePlayScene
     {
         var player = PlayerFormsBuilder.Build(engine, robot);
         BoughtVehicle.Dress(player.Forms.Car, engine.Prefs, CarForm.BodyLength);
+        BoughtVehicle.DressRig(player.CarRig, engine.Prefs, CarForm.BodyLength);
         foreach (var form in player.Forms.All)
         {
             PlayerCompanions.EquipForm(form);
@@ -224,6 +223,13 @@ public static class GamePlayScene
     private static void World(GameEngine engine, GameObject camera, GameObject levelObjects, GameObject robot)
     {
         var city = City.Build(engine);
+        // Measured from the whole city and the level sets standing in it, so no ceiling is under a roof.
+        var ceilings = FlightCeiling.Measure(engine);
+        robot.AddComponent<FlightCeiling>(c =>
+        {
+            c.ceilings = ceilings;
+            c.flight = robot.GetComponent<FlightMode>();
+        });
         var mainCamera = camera.GetComponent<Camera>()!;
         Traffic.Build(engine, mainCamera);
         CityMotion.Build(city, levelObjects, mainCamera);

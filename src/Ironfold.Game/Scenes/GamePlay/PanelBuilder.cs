@@ -145,8 +145,8 @@ internal static class PanelBuilder
         UiBuilder.Text(panel.FindChild("Card")!, name, text, 0.5f, 0f, new Vector2(0f, top), new Vector2(CardSize.X - 60f, height), fontSize, color);
 
     private const string ControlsHelp =
-        "Move: W A S D, run: Shift, jump: Space\n"
-        + "Look: hold the right mouse button, or middle-click to capture the mouse\n"
+        "Move: W A S D, run: Left Shift, jump: Space\n"
+        + "Look: move the mouse (middle-click frees the pointer for the buttons)\n"
         + "Flying: Space climbs, C descends";
 
     private static UiButton RestartButton(GameObject panel) => CardButton(panel, "RestartButton", "RESTART", 1, Palette.UiNeutral, KeyCodes.R, "R");
