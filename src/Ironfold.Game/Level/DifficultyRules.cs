@@ -29,11 +29,12 @@ public static class DifficultyRules
         return false;
     }
 
-    // Multiplies every hurt the enemies deal: bullets, beams, rams.
+    // Multiplies every hurt the enemies deal: bullets, beams, rams. Hard is a step, not a wall:
+    // with its quicker fire and shorter opening on top, more would halve the later levels' wins.
     public static float EnemyDamage(Difficulty difficulty) => difficulty switch
     {
         Difficulty.Easy => 0.6f,
-        Difficulty.Hard => 1.4f,
+        Difficulty.Hard => 1.2f,
         _ => 1f,
     };
 
@@ -41,7 +42,7 @@ public static class DifficultyRules
     public static float EnemyFireRate(Difficulty difficulty) => difficulty switch
     {
         Difficulty.Easy => 0.7f,
-        Difficulty.Hard => 1.3f,
+        Difficulty.Hard => 1.15f,
         _ => 1f,
     };
 

@@ -42,10 +42,10 @@ public class FairOpeningTests
     }
 
     [Theory]
-    // Grace 4 s at Normal; Easy holds fire half as long again and fires every 1/0.7 s, Hard half as long and every 1/1.3 s.
+    // Grace 4 s at Normal; Easy holds fire half as long again and fires every 1/0.7 s, Hard half as long and every 1/1.15 s.
     [InlineData(Difficulty.Easy, 4f * 1.5f + 1f / 0.7f)]
     [InlineData(Difficulty.Normal, 4f + 1f)]
-    [InlineData(Difficulty.Hard, 4f * 0.5f + 1f / 1.3f)]
+    [InlineData(Difficulty.Hard, 4f * 0.5f + 1f / 1.15f)]
     public void An_enemy_in_range_holds_fire_through_the_grace_and_then_fires_at_the_difficultys_rate(Difficulty difficulty, float firstShotSeconds)
     {
         using var arena = Arena.Open(kinematicPlayer: true, playerAt: new Vector3(0f, 0f, 30f), difficulty: difficulty, addEnemies: g =>
@@ -65,7 +65,7 @@ public class FairOpeningTests
 
     [Theory]
     [InlineData(Difficulty.Easy, "Bullet", 0.95f * 0.6f)]
-    [InlineData(Difficulty.Hard, "Bullet", 0.95f * 1.4f)]
+    [InlineData(Difficulty.Hard, "Bullet", 0.95f * 1.2f)]
     // A knock against the world is no enemy's doing: the same at every difficulty.
     [InlineData(Difficulty.Easy, "Wall", 0.95f)]
     [InlineData(Difficulty.Hard, "Wall", 0.95f)]
@@ -81,7 +81,7 @@ public class FairOpeningTests
     [InlineData(60, Difficulty.Normal, 9f)]
     [InlineData(144, Difficulty.Normal, 9f)]
     [InlineData(60, Difficulty.Easy, 9f * 0.6f)]
-    [InlineData(60, Difficulty.Hard, 9f * 1.4f)]
+    [InlineData(60, Difficulty.Hard, 9f * 1.2f)]
     public void A_beam_burns_0_15_per_sixtieth_of_a_second_at_any_frame_rate(int framesPerSecond, Difficulty difficulty, float lossPerSecond)
     {
         using var arena = Arena.Open(kinematicPlayer: true, difficulty: difficulty);

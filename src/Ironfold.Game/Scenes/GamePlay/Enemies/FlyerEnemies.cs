@@ -22,6 +22,7 @@ internal static class FlyerEnemies
     private static readonly Color Horn = Color.FromHex(0xE8DCC0);
     private static readonly Color FireOuter = new(1f, 0.42f, 0.08f, 0.8f);
     private static readonly Color FireInner = new(1f, 0.85f, 0.35f, 0.9f);
+    private static readonly Color BeaconRed = new(1f, 0.16f, 0.1f);
 
     public static HelicopterScript Helicopter(GameObject group, string name, List<Vector3> path)
     {
@@ -76,6 +77,7 @@ internal static class FlyerEnemies
         var bar = EnemyKit.HealthBar(root, 2.8f, 2.6f);
         EnemyKit.Body(root, new Vector3(2.4f, 2.4f, 5.4f), new Vector3(0f, 0f, 0.2f - 0.4f), 2500f);
         EnemyKit.Marker(root, 13f);
+        Beacon(root);
         return root.AddComponent<HelicopterScript>(h =>
         {
             h.roboHealthbar = bar;
@@ -140,6 +142,7 @@ internal static class FlyerEnemies
         var bar = EnemyKit.HealthBar(root, 2.6f, 2.6f);
         EnemyKit.Body(root, new Vector3(2.2f, 2f, 5.5f), new Vector3(0f, 0f, 0.6f), 2000f);
         EnemyKit.Marker(root, 13f);
+        Beacon(root);
         AddWingBeat(root);
         return root.AddComponent<HelicopterScript>(h =>
         {
@@ -178,6 +181,17 @@ internal static class FlyerEnemies
             p.onSeconds = onSeconds;
         });
     }
+
+    /// <summary>
+    /// A glowing red chevron over the flyer, pointing down at it: against the sky a flyer at
+    /// fighting range is a few dark pixels, and this says "enemy" before its shape does.
+    /// </summary>
+    private static void Beacon(GameObject root)
+    {
+        var beacon = Shapes.Pivot(root, "Beacon", new Vector3(0f, 4.2f, 0f));
+        Shapes.Part(beacon, "Chevron", MeshShape.Cone, Vector3.Zero, new Vector3(1.6f, 1.4f, 1.6f), BeaconRed, new Vector3(180f, 0f, 0f), emissive: true);
+    }
+
 
     private static void AddWingBeat(GameObject root)
     {

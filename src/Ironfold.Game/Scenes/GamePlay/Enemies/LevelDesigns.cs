@@ -147,7 +147,7 @@ internal static class LevelDesigns
             PathSpeedScale: 2f,
             DamageScale: 1.4f),
         new(
-            "The sky war: packs of dragons and a pair of gunships over five districts from one end of the city to the other, each burning with its beam while it engages; the whole city to cross and the hardest fight of all.",
+            "The sky war: packs of dragons and a pair of gunships over the middle of town, three hits each and burning with their beams while they engage; once three are down the rest all come for the player: a battle, the hardest fight of all, on a short clock.",
             (5, 4, -14f),
             [],
             [new(EnemyKinds.Dragon, 3, 0), new(EnemyKinds.Dragon, 3, 3), new(EnemyKinds.Dragon, 2, 6), new(EnemyKinds.Dragon, 2, 8), new(EnemyKinds.Helicopter, 2, 7)],
