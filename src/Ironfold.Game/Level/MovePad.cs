@@ -19,11 +19,15 @@ public sealed class MovePad : Component
     /// <summary>The knob that follows the drag.</summary>
     public UiRect? stick;
 
+    /// <summary>The key hint under the pad, written with the movement keys as bound.</summary>
+    public UiText? hint;
+
     /// <summary>How far the knob travels from the middle, in interface units, at a full push.</summary>
     public float reach = 48f;
 
     private UiButton? button;
     private Vector2 axis;
+    private int hintVersion = -1;
 
     /// <summary>The move the pad gives while held, x to the right and y forward, at most 1 long.</summary>
     public Vector2 Axis => button is { Held: true } ? axis : Vector2.Zero;
@@ -53,6 +57,12 @@ public sealed class MovePad : Component
         }
 
         visuals?.SetActive(held || SettingsService.For(Engine)[GameSettings.MovePad] == 1);
+        if (hint is not null && Engine.Keys.Version != hintVersion)
+        {
+            hintVersion = Engine.Keys.Version;
+            hint.Text = LookHelp.MoveKeys(Engine.Keys);
+        }
+
         if (stick is not null)
         {
             stick.Offset = new Vector2(axis.X, -axis.Y) * reach;
