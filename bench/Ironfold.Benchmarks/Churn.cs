@@ -9,12 +9,10 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Benchmarks;
 
-/// <summary>
-/// `churn [PER_SECOND]`: level 1 headless and without enemies, the whole frame timed, first quiet and then with shots
-/// spawned and destroyed at the given rate (each living 0.5 to 3 s), as a heavy fight does. Prints
-/// both side by side with what the render set did meanwhile: the static set must not be taken again
-/// and no member may leave it.
-/// </summary>
+// `churn [PER_SECOND]`: level 1 headless and without enemies, the whole frame timed, first quiet and then with shots
+// spawned and destroyed at the given rate (each living 0.5 to 3 s), as a heavy fight does. Prints
+// both side by side with what the render set did meanwhile: the static set must not be taken again
+// and no member may leave it.
 internal static class Churn
 {
     private const float Step = 1f / 60f;
@@ -82,7 +80,7 @@ internal static class Churn
             $"median {At(micros, 0.5):F1} us, p95 {At(micros, 0.95):F1} us, p99 {At(micros, 0.99):F1} us, {bytes:F0} bytes/frame");
     }
 
-    /// <summary>Without its enemies the level neither ends nor freezes its clock, so every frame is play.</summary>
+    // Without its enemies the level neither ends nor freezes its clock, so every frame is play.
     private static void SendEnemiesAway(GameEngine engine)
     {
         foreach (var root in engine.Roots)
@@ -101,7 +99,7 @@ internal static class Churn
 
     private static double At(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    /// <summary>Flies a shot straight on, so its transform changes every frame as a real one's does.</summary>
+    // Flies a shot straight on, so its transform changes every frame as a real one's does.
     private sealed class ChurnMover : Component
     {
         protected override void OnFrame() => Transform.Position += new Vector3(0f, 0f, 30f * Time.DeltaTime);

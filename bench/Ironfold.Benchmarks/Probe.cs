@@ -4,11 +4,9 @@ using Raylib_cs;
 
 namespace Ironfold.Benchmarks;
 
-/// <summary>
-/// Frame rates of plain raylib drawing at 1280×720, with nothing of the game in them: a clear and
-/// present, and 500 and 2,000 lit cubes drawn instanced. The software renderer's speed swings with
-/// what else the machine runs, so these go beside the game's figures of the same minutes.
-/// </summary>
+// Frame rates of plain raylib drawing at 1280×720, with nothing of the game in them: a clear and
+// present, and 500 and 2,000 lit cubes drawn instanced. The software renderer's speed swings with
+// what else the machine runs, so these go beside the game's figures of the same minutes.
 internal static class Probe
 {
     private const string Vertex = """

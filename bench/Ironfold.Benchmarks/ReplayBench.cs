@@ -11,12 +11,10 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Benchmarks;
 
-/// <summary>
-/// What recording and watching cost: a five-minute session of the game's own player from level 1
-/// on, recorded as the launcher records it, then the time of seeks in its replay (back means
-/// starting over and running every frame to the target without drawing), and the recorder's own
-/// cost per frame in bytes and microseconds, for the autoplayer's input and for a keyboard player's.
-/// </summary>
+// What recording and watching cost: a five-minute session of the game's own player from level 1
+// on, recorded as the launcher records it, then the time of seeks in its replay (back means
+// starting over and running every frame to the target without drawing), and the recorder's own
+// cost per frame in bytes and microseconds, for the autoplayer's input and for a keyboard player's.
 internal static class ReplayBench
 {
     private const float StepSeconds = 1f / 60f;
@@ -85,7 +83,7 @@ internal static class ReplayBench
         }
     }
 
-    /// <summary>A level's whole frame, with and without the recorder attached, after the level has settled.</summary>
+    // A level's whole frame, with and without the recorder attached, after the level has settled.
     private static (double Micros, double Bytes) LevelFrameCost(bool recording)
     {
         var prefs = new PreferenceStore();
@@ -113,7 +111,7 @@ internal static class ReplayBench
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    /// <summary>The recorder alone: a keyboard player's input into it, frame after frame, with a state hash each second of a real level.</summary>
+    // The recorder alone: a keyboard player's input into it, frame after frame, with a state hash each second of a real level.
     private static void RecorderCost()
     {
         using var host = new HeadlessHost(GameScenes.BuildList, new PreferenceStore(), seed: 3);

@@ -7,12 +7,10 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Benchmarks;
 
-/// <summary>
-/// The autoplayer plays the whole game from its first scene, level after level, in one process for
-/// a long stretch of game time. Once a game minute it samples the managed heap (after a full
-/// collection, so garbage does not count), the process's resident memory, the scene's object
-/// count and the frame cost of that minute, and at the end prints the series and each one's slope.
-/// </summary>
+// The autoplayer plays the whole game from its first scene, level after level, in one process for
+// a long stretch of game time. Once a game minute it samples the managed heap (after a full
+// collection, so garbage does not count), the process's resident memory, the scene's object
+// count and the frame cost of that minute, and at the end prints the series and each one's slope.
 internal static class Soak
 {
     private const float StepSeconds = 1f / 60f;
@@ -80,7 +78,7 @@ internal static class Soak
         }
     }
 
-    /// <summary>Least-squares slope per sample of the series from <paramref name="from"/> on.</summary>
+    // Least-squares slope per sample of the series from from on.
     private static double Slope(double[] series, int from)
     {
         var n = series.Length - from;

@@ -3,17 +3,15 @@ using Ironfold.Engine.Platform;
 
 namespace Ironfold.Game;
 
-/// <summary>
-/// The addresses the game's links open. The privacy notice and the about page are files that ship
-/// beside the executable; "Rate us", "More games" and the place for problem reports are settings of
-/// the build, and the two links fall back to the about page when a build names none.
-/// </summary>
+// The addresses the game's links open. The privacy notice and the about page are files that ship
+// beside the executable; "Rate us", "More games" and the place for problem reports are settings of
+// the build, and the two links fall back to the about page when a build names none.
 public static class GameLinks
 {
     public const string PrivacyNoticeFile = "privacy.html";
     public const string AboutPageFile = "about.html";
 
-    /// <summary>The privacy notice: the game collects and sends nothing, and says so offline too.</summary>
+    // The privacy notice: the game collects and sends nothing, and says so offline too.
     public static string PrivacyNotice { get; } = Local(PrivacyNoticeFile);
 
     public static string AboutPage { get; } = Local(AboutPageFile);
@@ -22,7 +20,7 @@ public static class GameLinks
 
     public static string MoreGames { get; } = Setting("MoreGamesAddress") ?? AboutPage;
 
-    /// <summary>Where players report problems, or null when this build names no place.</summary>
+    // Where players report problems, or null when this build names no place.
     public static string? Report { get; } = Setting("ReportAddress");
 
     private static string Local(string file) => new Uri(Path.Combine(PlatformServices.OwnPagesFolder, file)).AbsoluteUri;

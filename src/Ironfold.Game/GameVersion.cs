@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Ironfold.Game;
 
-/// <summary>The version of the game, as the build stamped it: a release number and, when built from a checkout, the commit.</summary>
+// The version of the game, as the build stamped it: a release number and, when built from a checkout, the commit.
 public static class GameVersion
 {
     static GameVersion()
@@ -15,12 +15,12 @@ public static class GameVersion
         Commit = commit.Length > 7 ? commit[..7] : commit;
     }
 
-    /// <summary>The release number, for example "0.1.0".</summary>
+    // The release number, for example "0.1.0".
     public static string Number { get; }
 
-    /// <summary>The first seven digits of the commit the build was made from, or empty.</summary>
+    // The first seven digits of the commit the build was made from, or empty.
     public static string Commit { get; }
 
-    /// <summary>"Ironfold 0.1.0 (abc1234)": what --version prints and the log begins with.</summary>
+    // "Ironfold 0.1.0 (abc1234)": what --version prints and the log begins with.
     public static string Full => Commit.Length == 0 ? $"Ironfold {Number}" : $"Ironfold {Number} ({Commit})";
 }

@@ -1,6 +1,6 @@
 namespace Ironfold.Tests;
 
-/// <summary>Tests that change state of the whole process, such as environment variables, run in this collection, alone.</summary>
+// Tests that change state of the whole process, such as environment variables, run in this collection, alone.
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWideCollection
 {

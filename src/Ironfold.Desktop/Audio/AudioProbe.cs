@@ -1,10 +1,8 @@
 namespace Ironfold.Desktop.Audio;
 
-/// <summary>
-/// Whether opening an audio device is worth trying. On Linux with no sound card and no sound
-/// server the attempt only fills the terminal with the sound library's complaints, so the game
-/// skips it and says so once.
-/// </summary>
+// Whether opening an audio device is worth trying. On Linux with no sound card and no sound
+// server the attempt only fills the terminal with the sound library's complaints, so the game
+// skips it and says so once.
 internal static class AudioProbe
 {
     public static bool MayHaveOutput()

@@ -2,15 +2,13 @@ using System.Buffers.Binary;
 
 namespace Ironfold.Desktop.Audio;
 
-/// <summary>
-/// Makes the game's sounds from oscillators and noise at start-up, as 16-bit mono WAV files in
-/// memory, so the game ships no audio files. Noise is seeded: the same clip every run.
-/// </summary>
+// Makes the game's sounds from oscillators and noise at start-up, as 16-bit mono WAV files in
+// memory, so the game ships no audio files. Noise is seeded: the same clip every run.
 internal static class ClipSynth
 {
     public const int SampleRate = 22_050;
 
-    /// <summary>The sounds there are; any clip name the game uses is matched to one of these.</summary>
+    // The sounds there are; any clip name the game uses is matched to one of these.
     public static readonly string[] Kinds =
     [
         "click", "type", "shot", "hit", "explosion", "win", "fail", "engine",
@@ -18,10 +16,10 @@ internal static class ClipSynth
         "slam", "footstep", "splash", "rolling", "flight", "horn",
     ];
 
-    /// <summary>Kinds that loop: their ends meet without a fade, so a loop has no gap or click.</summary>
+    // Kinds that loop: their ends meet without a fade, so a loop has no gap or click.
     public static bool Loops(string kind) => kind is "engine" or "rolling" or "flight";
 
-    /// <summary>The sound kind for a clip name: an exact kind, else a kind named inside it, else a click.</summary>
+    // The sound kind for a clip name: an exact kind, else a kind named inside it, else a click.
     public static string KindOf(string clipName)
     {
         var name = clipName.ToLowerInvariant();
@@ -91,7 +89,7 @@ internal static class ClipSynth
         return "click";
     }
 
-    /// <summary>The samples of a kind, −1..1.</summary>
+    // The samples of a kind, −1..1.
     public static float[] Samples(string kind)
     {
         var random = new Random(kind.Length * 7919 + kind[0]);
@@ -129,7 +127,7 @@ internal static class ClipSynth
         };
     }
 
-    /// <summary>A 16-bit mono PCM WAV file of the samples.</summary>
+    // A 16-bit mono PCM WAV file of the samples.
     public static byte[] ToWav(ReadOnlySpan<float> samples)
     {
         var data = samples.Length * 2;
@@ -205,7 +203,7 @@ internal static class ClipSynth
         }, loop: true);
     }
 
-    /// <summary>Noise whose last 50 ms fade into a copy of its first, so a one-second loop has no seam.</summary>
+    // Noise whose last 50 ms fade into a copy of its first, so a one-second loop has no seam.
     private static float LoopNoise(Random random, float t)
     {
         var n = Noise(random);

@@ -1,18 +1,16 @@
 namespace Ironfold.Desktop.Audio;
 
-/// <summary>
-/// The game's two music loops, played by a small sequencer at start-up: chords, a bass line, an
-/// arpeggio and drums written out per bar below, rendered from oscillators and seeded noise into
-/// one loop each. Notes that ring past the end wrap round to the start, so the loop has no seam.
-/// </summary>
+// The game's two music loops, played by a small sequencer at start-up: chords, a bass line, an
+// arpeggio and drums written out per bar below, rendered from oscillators and seeded noise into
+// one loop each. Notes that ring past the end wrap round to the start, so the loop has no seam.
 internal static class MusicSynth
 {
     public const int SampleRate = ClipSynth.SampleRate;
 
-    /// <summary>A bar's chord: its root as a MIDI note and whether it is minor.</summary>
+    // A bar's chord: its root as a MIDI note and whether it is minor.
     private readonly record struct Chord(int Root, bool Minor);
 
-    /// <summary>The loop of a track as 16-bit samples; empty for a track there is none of.</summary>
+    // The loop of a track as 16-bit samples; empty for a track there is none of.
     public static short[] Render(string track) => track switch
     {
         "menu" => ToPcm(Menu()),

@@ -3,13 +3,11 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Audio;
 
-/// <summary>
-/// Plays the synthesized clips and music on raylib's audio device. Each kind has a few voices so
-/// that rapid shots overlap; a looping source keeps a voice of its own, restarted whenever it runs
-/// out. Sources are mixed again every frame (their gain and pan follow the listener and the volume
-/// settings); the music streams its loop in blocks. With no audio device the backend stays silent
-/// after one info line.
-/// </summary>
+// Plays the synthesized clips and music on raylib's audio device. Each kind has a few voices so
+// that rapid shots overlap; a looping source keeps a voice of its own, restarted whenever it runs
+// out. Sources are mixed again every frame (their gain and pan follow the listener and the volume
+// settings); the music streams its loop in blocks. With no audio device the backend stays silent
+// after one info line.
 internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     private const int VoicesPerKind = 4;
@@ -67,7 +65,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public bool Ready { get; }
 
-    /// <summary>Raylib pans 1 to the left and 0 to the right; the game's pan runs −1 (left) to 1 (right).</summary>
+    // Raylib pans 1 to the left and 0 to the right; the game's pan runs −1 (left) to 1 (right).
     public static float ToRaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 
     public void Play(AudioSource source, AudioClip clip, bool loop, float volume)
@@ -148,7 +146,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>Mixes playing sources again, restarts loops that ran out, forgets what ended, and keeps the music fed.</summary>
+    // Mixes playing sources again, restarts loops that ran out, forgets what ended, and keeps the music fed.
     public void Update()
     {
         if (!Ready)

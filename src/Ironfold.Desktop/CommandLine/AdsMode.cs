@@ -1,11 +1,11 @@
 namespace Ironfold.Desktop.CommandLine;
 
-/// <summary>Which advertising service a run talks to.</summary>
+// Which advertising service a run talks to.
 internal enum AdsMode
 {
-    /// <summary>Nothing ever loads; every request is a quiet no-op.</summary>
+    // Nothing ever loads; every request is a quiet no-op.
     Offline,
 
-    /// <summary>The built-in demo service that shows stand-in advertisements.</summary>
+    // The built-in demo service that shows stand-in advertisements.
     Demo,
 }

@@ -6,7 +6,7 @@ using Ironfold.Game.Texts;
 
 namespace Ironfold.Desktop.CommandLine;
 
-/// <summary>Reads the arguments of <c>ironfold</c>. It only parses: nothing is opened or written here.</summary>
+// Reads the arguments of ironfold. It only parses: nothing is opened or written here.
 internal static class CommandLineParser
 {
     public const int UsageExitCode = 2;
@@ -52,7 +52,7 @@ internal static class CommandLineParser
 
     public const int LevelCount = 10;
 
-    /// <summary>Far beyond any fight; more only measures the allocator.</summary>
+    // Far beyond any fight; more only measures the allocator.
     public const int MaxSpawnLoad = 10_000;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -218,7 +218,7 @@ internal static class CommandLineParser
         return difficulty is null ? $"--difficulty wants easy, normal or hard, not '{name}'" : null;
     }
 
-    /// <summary>The optional profile after --autoplay: a following option is left for the next turn.</summary>
+    // The optional profile after --autoplay: a following option is left for the next turn.
     private static string? TakeProfile(IReadOnlyList<string> args, ref int i, out PilotProfile profile)
     {
         profile = PilotProfile.Expert;

@@ -3,16 +3,14 @@ using Ironfold.Engine.Input;
 
 namespace Ironfold.Desktop.CommandLine;
 
-/// <summary>
-/// A key tapped by the command line as an on-screen button taps it: key code <see cref="Code"/> on
-/// frame <see cref="Frame"/> (counted from 1), and again every <see cref="EveryFrames"/> frames after
-/// it when that is above 0. For screenshots of a form or an effect and for benchmarks of a fight.
-/// A gamepad button (<see cref="Pad"/>, KEY "pad-a" and the like) is pressed and released as the
-/// pad would report it, so scripted runs can walk the menus with the focus ring.
-/// </summary>
+// A key tapped by the command line as an on-screen button taps it: key code Code on
+// frame Frame (counted from 1), and again every EveryFrames frames after
+// it when that is above 0. For screenshots of a form or an effect and for benchmarks of a fight.
+// A gamepad button (Pad, KEY "pad-a" and the like) is pressed and released as the
+// pad would report it, so scripted runs can walk the menus with the focus ring.
 internal readonly record struct KeyPress(int Code, long Frame, int EveryFrames, PadButton Pad = PadButton.None)
 {
-    /// <summary>Reads "KEY@FRAME" or "KEY@FRAME+EVERY", KEY a letter, a key code or a pad button's name; null with an error message when it is not one.</summary>
+    // Reads "KEY@FRAME" or "KEY@FRAME+EVERY", KEY a letter, a key code or a pad button's name; null with an error message when it is not one.
     public static KeyPress? Parse(string text, out string? error)
     {
         error = $"--press wants KEY@FRAME or KEY@FRAME+EVERY (KEY a letter, a key code or one of {string.Join(", ", PadButtons.ScriptNamesInOrder)}), not '{text}'";

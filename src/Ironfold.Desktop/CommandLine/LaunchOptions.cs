@@ -4,72 +4,72 @@ using Ironfold.Game.Level;
 
 namespace Ironfold.Desktop.CommandLine;
 
-/// <summary>What the command line asked for; every field has the value a bare launch uses.</summary>
+// What the command line asked for; every field has the value a bare launch uses.
 internal sealed class LaunchOptions
 {
     public bool Headless { get; init; }
 
-    /// <summary>Frames to run before quitting; null runs until the game quits.</summary>
+    // Frames to run before quitting; null runs until the game quits.
     public int? Frames { get; init; }
 
     public string? Scene { get; init; }
 
     public int? Level { get; init; }
 
-    /// <summary>Store entries written before the first scene, in command-line order; ints where the value parses as one.</summary>
+    // Store entries written before the first scene, in command-line order; ints where the value parses as one.
     public IReadOnlyList<PrefAssignment> Prefs { get; init; } = [];
 
     public string? PrefsPath { get; init; }
 
     public string? LogPath { get; init; }
 
-    /// <summary>Seed of the play random source; null picks one from the clock.</summary>
+    // Seed of the play random source; null picks one from the clock.
     public int? Seed { get; init; }
 
     public string? ScreenshotPath { get; init; }
 
     public bool Fullscreen { get; init; }
 
-    /// <summary>--language: the place in the game's languages to show this run in, whatever the setting says.</summary>
+    // --language: the place in the game's languages to show this run in, whatever the setting says.
     public int? Language { get; init; }
 
-    /// <summary>--check-texts: lay out every text in every language and report, instead of playing.</summary>
+    // --check-texts: lay out every text in every language and report, instead of playing.
     public bool CheckTexts { get; init; }
 
     public bool Bench { get; init; }
 
-    /// <summary>Shots and particles spawned (and destroyed again) per second as a benchmark load; null for none.</summary>
+    // Shots and particles spawned (and destroyed again) per second as a benchmark load; null for none.
     public int? SpawnLoad { get; init; }
 
     public bool Help { get; init; }
 
     public bool Version { get; init; }
 
-    /// <summary>Where --write-icon puts the icon; the game then exits without starting.</summary>
+    // Where --write-icon puts the icon; the game then exits without starting.
     public string? IconPath { get; init; }
 
     public AdsMode Ads { get; init; } = AdsMode.Offline;
 
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
-    /// <summary>Seed of the random-input run; null plays normally.</summary>
+    // Seed of the random-input run; null plays normally.
     public int? FuzzSeed { get; init; }
 
-    /// <summary>The game's own player plays; with the level scene first, one level only.</summary>
+    // The game's own player plays; with the level scene first, one level only.
     public bool Autoplay { get; init; }
 
-    /// <summary>How the autoplayer plays (<c>--autoplay novice|expert</c>); the expert unless asked.</summary>
+    // How the autoplayer plays (--autoplay novice|expert); the expert unless asked.
     public PilotProfile AutoplayProfile { get; init; }
 
-    /// <summary>Stored as the difficulty setting before the first scene (<c>--difficulty</c>).</summary>
+    // Stored as the difficulty setting before the first scene (--difficulty).
     public Difficulty? Difficulty { get; init; }
 
-    /// <summary>Keys tapped on given frames, in command-line order.</summary>
+    // Keys tapped on given frames, in command-line order.
     public IReadOnlyList<KeyPress> Presses { get; init; } = [];
 
-    /// <summary>--record: where the session's recording is written at exit.</summary>
+    // --record: where the session's recording is written at exit.
     public string? RecordPath { get; init; }
 
-    /// <summary>--replay: the recording to play instead of a session.</summary>
+    // --replay: the recording to play instead of a session.
     public string? ReplayPath { get; init; }
 }

@@ -1,6 +1,6 @@
 namespace Ironfold.Desktop.CommandLine;
 
-/// <summary>Either the options of a good command line or the reason it was refused.</summary>
+// Either the options of a good command line or the reason it was refused.
 internal sealed record ParseResult(LaunchOptions? Options, string? Error)
 {
     public bool Ok => Options is not null;

@@ -1,4 +1,4 @@
 namespace Ironfold.Desktop.CommandLine;
 
-/// <summary>One --pref KEY=VALUE: an int when <see cref="IntValue"/> is set, else the string.</summary>
+// One --pref KEY=VALUE: an int when IntValue is set, else the string.
 internal readonly record struct PrefAssignment(string Key, string Value, int? IntValue);

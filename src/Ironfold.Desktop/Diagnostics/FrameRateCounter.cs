@@ -5,11 +5,9 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Diagnostics;
 
-/// <summary>
-/// The frame-rate counter the settings can show: frames per second and milliseconds per frame,
-/// averaged over half a second so it can be read, at the bottom of the screen. Each number's text
-/// is made the first time it is shown and kept, so showing it allocates nothing frame to frame.
-/// </summary>
+// The frame-rate counter the settings can show: frames per second and milliseconds per frame,
+// averaged over half a second so it can be read, at the bottom of the screen. Each number's text
+// is made the first time it is shown and kept, so showing it allocates nothing frame to frame.
 internal sealed class FrameRateCounter(UiFont font)
 {
     private const float WindowSeconds = 0.5f;

@@ -2,13 +2,11 @@ using System.Diagnostics;
 
 namespace Ironfold.Desktop.Diagnostics;
 
-/// <summary>
-/// Frame-cost figures of a run for --bench: the time of each frame, and managed bytes allocated
-/// per frame once the run has settled. Storage is reserved up front so measuring allocates nothing.
-/// </summary>
+// Frame-cost figures of a run for --bench: the time of each frame, and managed bytes allocated
+// per frame once the run has settled. Storage is reserved up front so measuring allocates nothing.
 internal sealed class FrameStats
 {
-    /// <summary>Frames at the start left out of the figures: scene building, first uploads, JIT.</summary>
+    // Frames at the start left out of the figures: scene building, first uploads, JIT.
     public const int WarmupFrames = 60;
 
     private double[] milliseconds;
@@ -41,7 +39,7 @@ internal sealed class FrameStats
 
     public void EndFrame() => Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
 
-    /// <summary>Adds one frame of the given cost; <see cref="EndFrame"/> measures it.</summary>
+    // Adds one frame of the given cost; EndFrame measures it.
     public void Record(double elapsed)
     {
         if (Count == milliseconds.Length)
@@ -54,16 +52,14 @@ internal sealed class FrameStats
         milliseconds[Count++] = elapsed;
     }
 
-    /// <summary>Managed bytes allocated per frame after the warm-up, or 0 when the run was too short.</summary>
+    // Managed bytes allocated per frame after the warm-up, or 0 when the run was too short.
     public double BytesPerFrame => BytesPerFrameOverLast(SettledFrames);
 
-    /// <summary>
-    /// Managed bytes allocated per frame over the second half of the settled frames: steady play,
-    /// where anything but 0 is garbage made every frame rather than growth to a scene's size.
-    /// </summary>
+    // Managed bytes allocated per frame over the second half of the settled frames: steady play,
+    // where anything but 0 is garbage made every frame rather than growth to a scene's size.
     public double BytesPerFrameLastHalf => BytesPerFrameOverLast(SettledFrames / 2);
 
-    /// <summary>Managed bytes allocated per frame over the whole run, warm-up and scene building included.</summary>
+    // Managed bytes allocated per frame over the whole run, warm-up and scene building included.
     public double BytesPerFrameWholeRun => firstBytes < 0 || Count == 0 ? 0 : (bytesAtFrame[Count - 1] - firstBytes) / (double)Count;
 
     public double MedianMilliseconds => Percentile(0.5);
@@ -72,7 +68,7 @@ internal sealed class FrameStats
 
     public double P99Milliseconds => Percentile(0.99);
 
-    /// <summary>The frame time below which the given share of the settled frames fall.</summary>
+    // The frame time below which the given share of the settled frames fall.
     public double Percentile(double share)
     {
         var settled = SettledFrames > 0 ? milliseconds.AsSpan(WarmupFrames, SettledFrames) : milliseconds.AsSpan(0, Count);

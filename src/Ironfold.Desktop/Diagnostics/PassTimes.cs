@@ -2,12 +2,10 @@ using System.Diagnostics;
 
 namespace Ironfold.Desktop.Diagnostics;
 
-/// <summary>
-/// Where each drawn frame's time goes, pass by pass: each <see cref="Lap"/> gives the time since
-/// the previous mark to one pass. The software renderer makes the main thread wait while a flushed
-/// batch is rasterized, so a pass's time includes the drawing it caused, not only its calls. Storage
-/// is reserved up front, so keeping the times allocates nothing.
-/// </summary>
+// Where each drawn frame's time goes, pass by pass: each Lap gives the time since
+// the previous mark to one pass. The software renderer makes the main thread wait while a flushed
+// batch is rasterized, so a pass's time includes the drawing it caused, not only its calls. Storage
+// is reserved up front, so keeping the times allocates nothing.
 internal sealed class PassTimes
 {
     private static readonly RenderPass[] Passes = Enum.GetValues<RenderPass>();
@@ -29,23 +27,21 @@ internal sealed class PassTimes
         }
     }
 
-    /// <summary>Probe frames kept.</summary>
+    // Probe frames kept.
     public int Count { get; private set; }
 
-    /// <summary>Every this many frames one is a probe, whose passes wait for their drawing to finish.</summary>
+    // Every this many frames one is a probe, whose passes wait for their drawing to finish.
     public const int ProbeEvery = 8;
 
-    /// <summary>Frames before managed allocations are counted: scene building, first uploads, JIT.</summary>
+    // Frames before managed allocations are counted: scene building, first uploads, JIT.
     public const int SettledAfter = 60;
 
-    /// <summary>
-    /// True while the frame is a probe. Without the wait a pass's drawing is often rasterized only
-    /// at a later flush, and its time shows up under another pass; the wait costs the frame about
-    /// half a millisecond, so probe frames are left out of the frame-time figures.
-    /// </summary>
+    // True while the frame is a probe. Without the wait a pass's drawing is often rasterized only
+    // at a later flush, and its time shows up under another pass; the wait costs the frame about
+    // half a millisecond, so probe frames are left out of the frame-time figures.
     public bool Probing { get; private set; }
 
-    /// <summary>Starts a frame's first pass.</summary>
+    // Starts a frame's first pass.
     public void BeginFrame()
     {
         Probing = frameNumber++ % ProbeEvery == ProbeEvery - 1;
@@ -54,7 +50,7 @@ internal sealed class PassTimes
         bytesMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    /// <summary>Gives the time since the last mark to <paramref name="pass"/>; a pass may be lapped more than once a frame.</summary>
+    // Gives the time since the last mark to pass; a pass may be lapped more than once a frame.
     public void Lap(RenderPass pass)
     {
         if (Probing)
@@ -75,7 +71,7 @@ internal sealed class PassTimes
         bytesMark = allocated;
     }
 
-    /// <summary>Keeps a probe frame's figures; call after its last lap.</summary>
+    // Keeps a probe frame's figures; call after its last lap.
     public void EndFrame()
     {
         if (!Probing)
@@ -99,7 +95,7 @@ internal sealed class PassTimes
         Count++;
     }
 
-    /// <summary>The median of one pass over the probe frames after the first <paramref name="skip"/>, in milliseconds.</summary>
+    // The median of one pass over the probe frames after the first skip, in milliseconds.
     public double Median(RenderPass pass, int skip) => Percentile(pass, skip, 0.5);
 
     public double Percentile(RenderPass pass, int skip, double share)
@@ -116,7 +112,7 @@ internal sealed class PassTimes
         return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
     }
 
-    /// <summary>One line: each pass's median and, after the slash, its 95th percentile, in milliseconds, over the probe frames after <paramref name="skipFrames"/> frames.</summary>
+    // One line: each pass's median and, after the slash, its 95th percentile, in milliseconds, over the probe frames after skipFrames frames.
     public string Report(int skipFrames)
     {
         var line = new System.Text.StringBuilder(FormattableString.Invariant($"passes: probes={Count} (ms median/p95)"));

@@ -1,6 +1,6 @@
 namespace Ironfold.Desktop.Diagnostics;
 
-/// <summary>The parts a drawn frame's time is split into for the benchmark's per-pass line.</summary>
+// The parts a drawn frame's time is split into for the benchmark's per-pass line.
 internal enum RenderPass
 {
     Game,

@@ -4,14 +4,12 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Desktop.Diagnostics;
 
-/// <summary>
-/// The benchmark load of --spawn-load: spawns and destroys a steady stream of shots and effect
-/// particles in front of the main camera, as a heavy fight would, in whatever scene is running.
-/// Half are shots (small spheres flying away from the camera), half particles (small glowing shapes
-/// drifting up and shrinking); each lives 0.5 to 3 s of game time and is destroyed by the engine's
-/// own delayed destroy. Everything goes through the engine's normal spawning, with destroyed copies
-/// handed out again as the game's own shots are.
-/// </summary>
+// The benchmark load of --spawn-load: spawns and destroys a steady stream of shots and effect
+// particles in front of the main camera, as a heavy fight would, in whatever scene is running.
+// Half are shots (small spheres flying away from the camera), half particles (small glowing shapes
+// drifting up and shrinking); each lives 0.5 to 3 s of game time and is destroyed by the engine's
+// own delayed destroy. Everything goes through the engine's normal spawning, with destroyed copies
+// handed out again as the game's own shots are.
 internal sealed class SpawnLoad : Component
 {
     public const float MinLifeSeconds = 0.5f;
@@ -52,13 +50,13 @@ internal sealed class SpawnLoad : Component
     private float owed;
     private Camera? camera;
 
-    /// <summary>Objects spawned per second of game time.</summary>
+    // Objects spawned per second of game time.
     public int PerSecond = 30;
 
-    /// <summary>Counts over the whole run, every scene together.</summary>
+    // Counts over the whole run, every scene together.
     public SpawnLoadCounts Counts = new();
 
-    /// <summary>Puts a spawner into every scene <paramref name="engine"/> loads from now on; returns their shared counts.</summary>
+    // Puts a spawner into every scene engine loads from now on; returns their shared counts.
     public static SpawnLoadCounts Attach(GameEngine engine, int perSecond)
     {
         var counts = new SpawnLoadCounts();

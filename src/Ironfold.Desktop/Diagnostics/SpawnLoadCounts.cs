@@ -1,6 +1,6 @@
 namespace Ironfold.Desktop.Diagnostics;
 
-/// <summary>What the benchmark load spawned and what the engine destroyed again.</summary>
+// What the benchmark load spawned and what the engine destroyed again.
 internal sealed class SpawnLoadCounts
 {
     public long Spawned { get; set; }

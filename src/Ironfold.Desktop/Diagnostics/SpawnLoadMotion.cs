@@ -3,12 +3,12 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Desktop.Diagnostics;
 
-/// <summary>Moves one object of the benchmark load every frame, as shots and particles move.</summary>
+// Moves one object of the benchmark load every frame, as shots and particles move.
 internal sealed class SpawnLoadMotion : Component
 {
     public Vector3 Velocity;
 
-    /// <summary>Scale lost per second of game time, down to nothing.</summary>
+    // Scale lost per second of game time, down to nothing.
     public float ShrinkPerSecond;
 
     public SpawnLoadCounts? Counts;

@@ -5,13 +5,11 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Desktop.Fuzzing;
 
-/// <summary>
-/// Plays the game with a seeded stream of nonsense: keys down and up, axes, clicks on shown
-/// buttons and anywhere else, lost focus and resized windows. It goes wherever the game goes, and
-/// when the game quits it is launched again on the same store, so one run can cover every scene.
-/// Everything reaches the game the way the window's devices do, through the interface layer and
-/// the virtual input.
-/// </summary>
+// Plays the game with a seeded stream of nonsense: keys down and up, axes, clicks on shown
+// buttons and anywhere else, lost focus and resized windows. It goes wherever the game goes, and
+// when the game quits it is launched again on the same store, so one run can cover every scene.
+// Everything reaches the game the way the window's devices do, through the interface layer and
+// the virtual input.
 internal sealed class FuzzDriver
 {
     public const float StepSeconds = 1f / 60f;
@@ -50,15 +48,15 @@ internal sealed class FuzzDriver
 
     public int Launches { get; private set; }
 
-    /// <summary>Exceptions that escaped a whole frame; those the engine caught are counted by its log.</summary>
+    // Exceptions that escaped a whole frame; those the engine caught are counted by its log.
     public int EscapedExceptions { get; private set; }
 
     public IReadOnlyCollection<string> ScenesSeen => scenesSeen;
 
-    /// <summary>Frames played in each scene, to show where a run spent its time.</summary>
+    // Frames played in each scene, to show where a run spent its time.
     public IReadOnlyDictionary<string, long> FramesByScene => framesByScene;
 
-    /// <summary>Plays <paramref name="frames"/> frames; returns the engine that is running at the end.</summary>
+    // Plays frames frames; returns the engine that is running at the end.
     public GameEngine Run(long frames, Func<bool> stopRequested)
     {
         var engine = Launch();

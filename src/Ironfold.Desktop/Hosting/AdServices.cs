@@ -3,7 +3,7 @@ using Ironfold.Game.Ads;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>Picks the advertising service of a run and hands it the application key from the environment.</summary>
+// Picks the advertising service of a run and hands it the application key from the environment.
 internal static class AdServices
 {
     public const string AppKeyVariable = "IRONFOLD_AD_APP_KEY";

@@ -5,14 +5,14 @@ using Ironfold.Game;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>What this copy of the game is, for the log and for the options that only answer a question and exit.</summary>
+// What this copy of the game is, for the log and for the options that only answer a question and exit.
 internal static class BuildInfo
 {
-    /// <summary>The log's first line: enough to tell apart the builds that players send logs from.</summary>
+    // The log's first line: enough to tell apart the builds that players send logs from.
     public static string Describe() =>
         $"{GameVersion.Full}, {RuntimeInformation.RuntimeIdentifier}, {(RuntimeFeature.IsDynamicCodeSupported ? "JIT" : "native")} build";
 
-    /// <summary>Answers --version and --write-icon, before any store, log or window is opened; null when neither was asked.</summary>
+    // Answers --version and --write-icon, before any store, log or window is opened; null when neither was asked.
     public static int? Answer(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         if (options.Version)

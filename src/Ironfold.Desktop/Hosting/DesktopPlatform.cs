@@ -3,10 +3,10 @@ using Ironfold.Engine.Platform;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>Opens checked web addresses with the desktop's own opener, and notices when that opener finds no browser.</summary>
+// Opens checked web addresses with the desktop's own opener, and notices when that opener finds no browser.
 internal sealed class DesktopPlatform : IPlatformBackend
 {
-    /// <summary>An opener still running after this long is taken to have found its browser.</summary>
+    // An opener still running after this long is taken to have found its browser.
     private static readonly TimeSpan WatchFor = TimeSpan.FromSeconds(20);
 
     private readonly List<(Process Process, Uri Address, DateTime Started)> watched = [];

@@ -2,15 +2,11 @@ using System.Runtime.InteropServices;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>
-/// Asks, before raylib is touched, whether a window can open at all: raylib goes on after its
-/// window library fails to reach the display and takes the process down in native code, so a
-/// missing, dead or refusing display has to be found here and reported in words.
-/// </summary>
-/// <remarks>
-/// The test connection is kept open until the window has its own: an X server with no clients
-/// left resets itself, and a window opened during that reset is refused.
-/// </remarks>
+// Asks, before raylib is touched, whether a window can open at all: raylib goes on after its
+// window library fails to reach the display and takes the process down in native code, so a
+// missing, dead or refusing display has to be found here and reported in words.
+// The test connection is kept open until the window has its own: an X server with no clients
+// left resets itself, and a window opened during that reset is refused.
 internal sealed class DisplayCheck : IDisposable
 {
     private const string Advice = "; run with --headless, or under xvfb-run";
@@ -29,10 +25,10 @@ internal sealed class DisplayCheck : IDisposable
         this.connection = connection;
     }
 
-    /// <summary>Why no window can open here, or null when one can as far as can be told without opening it.</summary>
+    // Why no window can open here, or null when one can as far as can be told without opening it.
     public string? Problem { get; }
 
-    /// <summary>Checks the display named by the environment.</summary>
+    // Checks the display named by the environment.
     public static DisplayCheck Run()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
@@ -51,7 +47,7 @@ internal sealed class DisplayCheck : IDisposable
             0);
     }
 
-    /// <summary>Connects to the X display <paramref name="display"/>; no problem when the server accepted.</summary>
+    // Connects to the X display display; no problem when the server accepted.
     public static DisplayCheck X11(string display)
     {
         try

@@ -3,21 +3,17 @@ using System.Text;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>
-/// Standard output or error as the game writes them: a stream that cannot take a line (closed,
-/// on a full disk, a pipe gone) loses that line and nothing more. The console only copies what
-/// the log file keeps, so a failed copy must never end the game before its last save.
-/// </summary>
+// Standard output or error as the game writes them: a stream that cannot take a line (closed,
+// on a full disk, a pipe gone) loses that line and nothing more. The console only copies what
+// the log file keeps, so a failed copy must never end the game before its last save.
 internal sealed class ForgivingWriter(TextWriter inner) : TextWriter
 {
     public override Encoding Encoding => inner.Encoding;
 
-    /// <summary>
-    /// The writer for standard output (1) or error (2). A stream the shell closed (<c>&gt;&amp;-</c>)
-    /// leaves its number free, and the runtime's own first files and pipes take it before the game
-    /// starts; those are opened close-on-exec, which an inherited stream never is, so such a
-    /// number is never written, where a line could land inside the runtime's own pipe.
-    /// </summary>
+    // The writer for standard output (1) or error (2). A stream the shell closed (>&-)
+    // leaves its number free, and the runtime's own first files and pipes take it before the game
+    // starts; those are opened close-on-exec, which an inherited stream never is, so such a
+    // number is never written, where a line could land inside the runtime's own pipe.
     public static TextWriter ForStream(int number, Func<TextWriter> console)
     {
         if (!OperatingSystem.IsWindows() && !IsInherited(number))

@@ -4,18 +4,16 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>
-/// The game's icon, drawn here rather than shipped as art: a robot's head whose ears are car
-/// wheels, on a night-blue tile. Shapes are distance fields, so every size comes out smooth.
-/// </summary>
+// The game's icon, drawn here rather than shipped as art: a robot's head whose ears are car
+// wheels, on a night-blue tile. Shapes are distance fields, so every size comes out smooth.
 internal static class GameIcon
 {
-    /// <summary>The size written for desktop menus; window managers scale it down themselves.</summary>
+    // The size written for desktop menus; window managers scale it down themselves.
     public const int FileSize = 256;
 
     public const int WindowSize = 128;
 
-    /// <summary>Straight (not premultiplied) RGBA bytes, rows from the top.</summary>
+    // Straight (not premultiplied) RGBA bytes, rows from the top.
     public static byte[] Draw(int size)
     {
         var rgba = new byte[size * size * 4];
@@ -36,7 +34,7 @@ internal static class GameIcon
         return rgba;
     }
 
-    /// <summary>Gives the open window the icon; on macOS the system shows the application's own instead.</summary>
+    // Gives the open window the icon; on macOS the system shows the application's own instead.
     public static void SetOnWindow()
     {
         var image = ToImage(Draw(WindowSize), WindowSize);
@@ -44,21 +42,19 @@ internal static class GameIcon
         Raylib.UnloadImage(image);
     }
 
-    /// <summary>The sizes of the Windows icon: Explorer's small, medium and large views and the title bar.</summary>
+    // The sizes of the Windows icon: Explorer's small, medium and large views and the title bar.
     public static readonly int[] WindowsSizes = [16, 32, 48, 256];
 
-    /// <summary>The macOS icon's entries: each type code with its size in pixels (the @2x ones are retina).</summary>
+    // The macOS icon's entries: each type code with its size in pixels (the @2x ones are retina).
     public static readonly (string Type, int Size)[] MacEntries =
     [
         ("icp4", 16), ("icp5", 32), ("ic11", 32), ("icp6", 64), ("ic12", 64), ("ic07", 128),
         ("ic08", 256), ("ic13", 256), ("ic09", 512), ("ic14", 512), ("ic10", 1024),
     ];
 
-    /// <summary>
-    /// Writes the icon as a PNG; as a Windows icon when the name ends in ".ico" (every size of
-    /// <see cref="WindowsSizes"/>, each a PNG, which Windows has read since Vista); as a macOS icon
-    /// when it ends in ".icns". False when it cannot be written.
-    /// </summary>
+    // Writes the icon as a PNG; as a Windows icon when the name ends in ".ico" (every size of
+    // WindowsSizes, each a PNG, which Windows has read since Vista); as a macOS icon
+    // when it ends in ".icns". False when it cannot be written.
     public static bool WriteFile(string path)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -229,7 +225,7 @@ internal static class GameIcon
         return Vector2.Distance(p, a + t * ab);
     }
 
-    /// <summary>How much of a pixel a shape covers, from its signed distance: one pixel of soft edge.</summary>
+    // How much of a pixel a shape covers, from its signed distance: one pixel of soft edge.
     private static float Coverage(float distance, float pixel) => Math.Clamp(0.5f - distance / pixel, 0f, 1f);
 
     private static Vector4 Over(Vector4 below, Vector3 colour, float alpha)

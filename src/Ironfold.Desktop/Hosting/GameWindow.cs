@@ -13,10 +13,8 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>
-/// The desktop window: one engine frame per drawn frame, the engine's real step taken from the
-/// window's clock. Owns every raylib resource and frees them all when the loop ends.
-/// </summary>
+// The desktop window: one engine frame per drawn frame, the engine's real step taken from the
+// window's clock. Owns every raylib resource and frees them all when the loop ends.
 internal sealed class GameWindow
 {
     public const int DefaultWidth = 1280;
@@ -31,7 +29,7 @@ internal sealed class GameWindow
     private readonly Action<string> cannotGoOn;
     private readonly string? dataFolder;
 
-    /// <param name="cannotGoOn">ends the process with the reason when the window library gives up inside raylib</param>
+    // cannotGoOn: ends the process with the reason when the window library gives up inside raylib
     public GameWindow(LaunchOptions options, string screenshotFolder, Action<string> info, Action<string> cannotGoOn, string? dataFolder = null)
     {
         this.options = options;
@@ -41,11 +39,9 @@ internal sealed class GameWindow
         this.dataFolder = dataFolder;
     }
 
-    /// <summary>
-    /// Grows the window by the display's scale (set in the desktop's settings for a high-density
-    /// screen), within the monitor, so the game opens at the size it has on an ordinary screen
-    /// rather than as a quarter of it. macOS measures windows in points already.
-    /// </summary>
+    // Grows the window by the display's scale (set in the desktop's settings for a high-density
+    // screen), within the monitor, so the game opens at the size it has on an ordinary screen
+    // rather than as a quarter of it. macOS measures windows in points already.
     private static void FitToDisplayScale(Action<string> info)
     {
         var dpi = Raylib.GetWindowScaleDPI();
@@ -72,17 +68,15 @@ internal sealed class GameWindow
         info($"window made {size.X}x{size.Y} for the display's scale");
     }
 
-    /// <summary>
-    /// Whether raylib is asked for a framebuffer at the display's full density. A Retina Mac gives
-    /// one only when asked (the bundle's high-resolution key alone leaves it at a quarter of the
-    /// pixels, stretched); elsewhere the window is enlarged by the scale instead, the way that has
-    /// served Windows and Linux, as raylib's own scaling there loses its sizes when the window is
-    /// resized. IRONFOLD_HIGHDPI=1 asks for it on Linux, to check the Mac's way of drawing and
-    /// pointing on a scaled X display (Xft.dpi: 192).
-    /// </summary>
+    // Whether raylib is asked for a framebuffer at the display's full density. A Retina Mac gives
+    // one only when asked (the bundle's high-resolution key alone leaves it at a quarter of the
+    // pixels, stretched); elsewhere the window is enlarged by the scale instead, the way that has
+    // served Windows and Linux, as raylib's own scaling there loses its sizes when the window is
+    // resized. IRONFOLD_HIGHDPI=1 asks for it on Linux, to check the Mac's way of drawing and
+    // pointing on a scaled X display (Xft.dpi: 192).
     private static bool HighDensity { get; } = OperatingSystem.IsMacOS() || Environment.GetEnvironmentVariable("IRONFOLD_HIGHDPI") == "1";
 
-    /// <summary>Opens the window, builds the engine with the window's backends and runs until closed, quit or out of frames.</summary>
+    // Opens the window, builds the engine with the window's backends and runs until closed, quit or out of frames.
     public RunResult Run(Func<IAudioBackend, IPlatformBackend, GameEngine> createEngine, string firstScene, FrameStats? stats, Func<bool> stopRequested, Action<GameEngine>? beforeFrame = null)
     {
         OpenWindow();
@@ -168,7 +162,7 @@ internal sealed class GameWindow
         }
     }
 
-    /// <summary>Opens the window, or ends the run with the reason when there is no display to open it on.</summary>
+    // Opens the window, or ends the run with the reason when there is no display to open it on.
     private void OpenWindow()
     {
         using var display = DisplayCheck.Run();
@@ -193,7 +187,7 @@ internal sealed class GameWindow
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
     }
 
-    /// <summary>The window's place, mode, pads and sound for the new game, before its first scene.</summary>
+    // The window's place, mode, pads and sound for the new game, before its first scene.
     private WindowPlaceKeeper SetUp(GameEngine engine, RaylibAudio audio)
     {
         // The window goes back where the player left it before any fullscreen covers it.
@@ -231,7 +225,7 @@ internal sealed class GameWindow
         audio.Update();
     }
 
-    /// <param name="trialForm">On the frame before the last of a renderer trial, the form it was drawn in.</param>
+    // trialForm: On the frame before the last of a renderer trial, the form it was drawn in.
     private void SaveScreenshots(GameEngine engine, WindowView view, bool screenshotNow, bool last, string? trialForm)
     {
         if (trialForm is { } form && options.ScreenshotPath is { } formShot)

@@ -3,23 +3,19 @@ using Ironfold.Engine.Storage;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>
-/// The absolute paths of a launch's store and log (none when the store is a device or pipe and no
-/// --log was given), with a note to print when the data folder had to be guessed.
-/// </summary>
+// The absolute paths of a launch's store and log (none when the store is a device or pipe and no
+// --log was given), with a note to print when the data folder had to be guessed.
 internal sealed record LaunchPaths(string Store, string? Log, string? Note)
 {
-    /// <summary>The folder the store is in, where the game keeps what lives beside it (replays, pad mappings).</summary>
+    // The folder the store is in, where the game keeps what lives beside it (replays, pad mappings).
     public string StoreFolder => Path.GetDirectoryName(Path.GetFullPath(Store))!;
 
-    /// <summary>Where F12 screenshots go: beside the log, else (a store on a device, no log) the temporary folder.</summary>
+    // Where F12 screenshots go: beside the log, else (a store on a device, no log) the temporary folder.
     public string ScreenshotFolder => (Log is null ? null : Path.GetDirectoryName(Log)) ?? Path.GetTempPath();
 
-    /// <summary>
-    /// Works the paths out from the options and the environment, opening nothing. A usage error is
-    /// a command line that would hurt the store (the log or the screenshot written into it); a start
-    /// error is an environment without a place for progress.
-    /// </summary>
+    // Works the paths out from the options and the environment, opening nothing. A usage error is
+    // a command line that would hurt the store (the log or the screenshot written into it); a start
+    // error is an environment without a place for progress.
     public static LaunchPaths? Resolve(LaunchOptions options, out string? usageError, out string? startError)
     {
         usageError = null;

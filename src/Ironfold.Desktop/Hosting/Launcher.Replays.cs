@@ -7,10 +7,10 @@ using Ironfold.Game.Replays;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>Recording a session to a file, and playing a recording back without a window.</summary>
+// Recording a session to a file, and playing a recording back without a window.
 internal static partial class Launcher
 {
-    /// <summary>Plays a recording as fast as it goes and prints how it ended; false when it could not be played or did not match.</summary>
+    // Plays a recording as fast as it goes and prints how it ended; false when it could not be played or did not match.
     public static bool RunHeadlessReplay(string path, IReadOnlyList<SceneDefinition> scenes, GameLog log, TextWriter stdout, Func<bool> stopRequested, out RunResult result)
     {
         var read = ReplayReader.Read(path);
@@ -54,7 +54,7 @@ internal static partial class Launcher
         return matches;
     }
 
-    /// <summary>Hands a recording to the viewer the window opens with; one that cannot be read is said there and in the log.</summary>
+    // Hands a recording to the viewer the window opens with; one that cannot be read is said there and in the log.
     private static void OpenForWatching(GameEngine engine, string path)
     {
         var desk = ReplayDesk.For(engine);
@@ -69,7 +69,7 @@ internal static partial class Launcher
         engine.Log.Error(desk.Problem);
     }
 
-    /// <summary>Writes the session's recording after its last frame and prints its closing line.</summary>
+    // Writes the session's recording after its last frame and prints its closing line.
     public static void WriteSessionRecording(GameEngine engine, string path, TextWriter stdout)
     {
         if (RunRecorder.For(engine).FinishSession() is not { } file)

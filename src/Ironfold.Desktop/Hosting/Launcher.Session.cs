@@ -15,10 +15,8 @@ namespace Ironfold.Desktop.Hosting;
 
 internal static partial class Launcher
 {
-    /// <summary>
-    /// One run of the executable once its store is taken: what the options ask for, the services
-    /// every game of the run shares, and the games it makes (a fuzzed run makes many).
-    /// </summary>
+    // One run of the executable once its store is taken: what the options ask for, the services
+    // every game of the run shares, and the games it makes (a fuzzed run makes many).
     private sealed class Session(LaunchOptions options, IReadOnlyList<SceneDefinition> scenes, string firstScene, LaunchPaths paths, StoreLock storeLock, GameLog log, TextWriter stdout, Func<bool> stop)
     {
         private PreferenceStore? prefs;
@@ -51,7 +49,7 @@ internal static partial class Launcher
 
         public bool StopOrFinished() => stop() || (Autoplayer?.Finished ?? false);
 
-        /// <summary>Opens the store, writes the start-up settings, and sets up what every game of the run shares.</summary>
+        // Opens the store, writes the start-up settings, and sets up what every game of the run shares.
         public void Start()
         {
             prefs = OpenStore(paths, storeLock, log);
@@ -78,7 +76,7 @@ internal static partial class Launcher
             BeforeFrame = Launcher.BeforeFrame(Autoplayer, options.Presses);
         }
 
-        /// <summary>Makes a game of this run on the given devices, its settings carried out and its recording begun.</summary>
+        // Makes a game of this run on the given devices, its settings carried out and its recording begun.
         public GameEngine Create(IAudioBackend audio, IPlatformBackend platform)
         {
             var engine = new GameEngine(new EngineOptions
@@ -119,7 +117,7 @@ internal static partial class Launcher
             return engine;
         }
 
-        /// <summary>The closing reports: the session's recording, the frame figures, the spawn load.</summary>
+        // The closing reports: the session's recording, the frame figures, the spawn load.
         public void Finish()
         {
             if (live is not null && options.RecordPath is { } recordPath)

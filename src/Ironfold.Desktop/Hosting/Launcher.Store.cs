@@ -5,19 +5,17 @@ using Ironfold.Game.Replays;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>The launch's store: where it is, who holds it, and the last save before exit.</summary>
+// The launch's store: where it is, who holds it, and the last save before exit.
 internal static partial class Launcher
 {
-    /// <summary>
-    /// The store of this launch. A second copy on a held store runs on without saving rather than
-    /// refusing to start: it says so on every screen and in the log, shows the saved progress, and
-    /// cannot overwrite the first copy's saves. Refusing was the other choice; it also stops
-    /// scripted runs (benchmarks, headless checks) that only happen to share the default store.
-    /// </summary>
+    // The store of this launch. A second copy on a held store runs on without saving rather than
+    // refusing to start: it says so on every screen and in the log, shows the saved progress, and
+    // cannot overwrite the first copy's saves. Refusing was the other choice; it also stops
+    // scripted runs (benchmarks, headless checks) that only happen to share the default store.
     public static PreferenceStore OpenStore(LaunchPaths paths, StoreLock storeLock, GameLog log) =>
         storeLock.HeldElsewhere ? PreferenceStore.OwnedElsewhere(paths.Store, log, storeLock.Problem) : new PreferenceStore(paths.Store, log);
 
-    /// <summary>The last save of a run, past any retry delay; unsaved progress at exit is an error worth a line.</summary>
+    // The last save of a run, past any retry delay; unsaved progress at exit is an error worth a line.
     public static void SaveBeforeExit(GameEngine engine)
     {
         if (RunRecorder.Existing(engine) is { } recorder && !recorder.SettleBestRuns(TimeSpan.FromSeconds(20)))
@@ -31,7 +29,7 @@ internal static partial class Launcher
         }
     }
 
-    /// <summary>A launch that cannot go on for a reason of its surroundings: the message, the closing line, exit code 1.</summary>
+    // A launch that cannot go on for a reason of its surroundings: the message, the closing line, exit code 1.
     private static int CannotStart(string problem, bool headless, string firstScene, TextWriter stdout, TextWriter stderr)
     {
         // No data folder means no log either: standard error and the dialog are all there is.
@@ -41,7 +39,7 @@ internal static partial class Launcher
         return 1;
     }
 
-    /// <summary>Paths, then the lock (held here or elsewhere); null with <paramref name="exitCode"/> set when the launch must end here.</summary>
+    // Paths, then the lock (held here or elsewhere); null with exitCode set when the launch must end here.
     private static (LaunchPaths Paths, StoreLock Lock)? TakeStore(CommandLine.LaunchOptions options, string firstScene, TextWriter stdout, TextWriter stderr, out int exitCode)
     {
         exitCode = 0;

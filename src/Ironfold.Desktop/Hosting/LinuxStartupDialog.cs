@@ -2,20 +2,18 @@ using System.Diagnostics;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>
-/// A failed start told on a Linux desktop. The menu entry starts the game without a terminal, so
-/// the message on standard error reaches nobody: it goes into whichever dialog the desktop offers
-/// (GNOME's zenity, KDE's kdialog), else into a plain X11 window of the game's own, and, where no
-/// window can open at all (no display, Wayland without X11), into a desktop notification.
-/// </summary>
+// A failed start told on a Linux desktop. The menu entry starts the game without a terminal, so
+// the message on standard error reaches nobody: it goes into whichever dialog the desktop offers
+// (GNOME's zenity, KDE's kdialog), else into a plain X11 window of the game's own, and, where no
+// window can open at all (no display, Wayland without X11), into a desktop notification.
 internal static class LinuxStartupDialog
 {
-    /// <summary>A dialog program that fails sooner than this, having complained, never showed its window.</summary>
+    // A dialog program that fails sooner than this, having complained, never showed its window.
     private static readonly TimeSpan QuickFailure = TimeSpan.FromSeconds(2);
 
     public const string Title = "Ironfold cannot start";
 
-    /// <summary>Shows <paramref name="message"/>; returns how it was shown, or null when nothing could show it.</summary>
+    // Shows message; returns how it was shown, or null when nothing could show it.
     public static string? Show(string message)
     {
         var text = Sentence(message);
@@ -43,13 +41,11 @@ internal static class LinuxStartupDialog
         return null;
     }
 
-    /// <summary>The name <see cref="Choices"/> gives the game's own X11 window.</summary>
+    // The name Choices gives the game's own X11 window.
     public const string OwnWindow = "x11-window";
 
-    /// <summary>
-    /// The ways to show <paramref name="text"/>, best first, given the environment and where
-    /// programs are found (null: not installed).
-    /// </summary>
+    // The ways to show text, best first, given the environment and where
+    // programs are found (null: not installed).
     public static IEnumerable<(string Program, string[] Args)> Choices(string text, Func<string, string?> variable, Func<string, string?> find)
     {
         var x11 = !string.IsNullOrEmpty(variable("DISPLAY"));
@@ -80,7 +76,7 @@ internal static class LinuxStartupDialog
         }
     }
 
-    /// <summary>The message as a sentence: it is written to follow "cannot start: " in the log.</summary>
+    // The message as a sentence: it is written to follow "cannot start: " in the log.
     public static string Sentence(string message)
     {
         if (message.Length == 0)
@@ -106,7 +102,7 @@ internal static class LinuxStartupDialog
         return null;
     }
 
-    /// <summary>Runs a dialog program until the player closes it; false when it could not show its window.</summary>
+    // Runs a dialog program until the player closes it; false when it could not show its window.
     private static bool Run(string program, string[] args)
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true };

@@ -2,11 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>
-/// Tunes glibc's heap for the software renderer. Mesa allocates and frees scratch memory on every
-/// draw call; with glibc's default trim threshold each free can hand pages back to the kernel,
-/// which made separate draws about three times dearer. A high threshold keeps those pages.
-/// </summary>
+// Tunes glibc's heap for the software renderer. Mesa allocates and frees scratch memory on every
+// draw call; with glibc's default trim threshold each free can hand pages back to the kernel,
+// which made separate draws about three times dearer. A high threshold keeps those pages.
 internal static partial class NativeHeap
 {
     private const int TrimThresholdOption = -1;

@@ -1,4 +1,4 @@
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>How a run ended, for the closing line.</summary>
+// How a run ended, for the closing line.
 internal readonly record struct RunResult(long Frames, string Scene, int Errors, bool Unhandled);

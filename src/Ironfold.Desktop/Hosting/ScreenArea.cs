@@ -1,4 +1,4 @@
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>A screen's area on the desktop, in pixels.</summary>
+// A screen's area on the desktop, in pixels.
 internal readonly record struct ScreenArea(int X, int Y, int Width, int Height);

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>Saves what is drawn so far this frame as a PNG at a chosen path; call before the frame ends.</summary>
+// Saves what is drawn so far this frame as a PNG at a chosen path; call before the frame ends.
 internal static class Screenshots
 {
     public static bool SaveFrame(string path, Action<string> error)
@@ -34,11 +34,9 @@ internal static class Screenshots
         }
     }
 
-    /// <summary>
-    /// The framebuffer's pixels. raylib's own screen image multiplies the window's size by the
-    /// display's scale, which is only the framebuffer's size where the window asked for a
-    /// high-density one; this reads what is there.
-    /// </summary>
+    // The framebuffer's pixels. raylib's own screen image multiplies the window's size by the
+    // display's scale, which is only the framebuffer's size where the window asked for a
+    // high-density one; this reads what is there.
     private static unsafe Image ReadFramebuffer()
     {
         var width = Raylib.GetRenderWidth();
@@ -53,7 +51,7 @@ internal static class Screenshots
         };
     }
 
-    /// <summary>A timestamped file name in a folder, for F12.</summary>
+    // A timestamped file name in a folder, for F12.
     public static string TimestampedPath(string folder) =>
         Path.Combine(folder, $"ironfold-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
 }

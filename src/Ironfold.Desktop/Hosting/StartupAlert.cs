@@ -3,18 +3,16 @@ using System.Runtime.InteropServices;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>
-/// Started from the desktop, the game has no console to print to (on Windows it is a windowed
-/// program, on macOS an app bundle, on Linux a menu entry without a terminal): a failure to start
-/// would show nothing at all, so the message also goes into a message box on Windows, an alert on
-/// macOS, and on Linux a dialog whenever standard error is not a terminal.
-/// </summary>
+// Started from the desktop, the game has no console to print to (on Windows it is a windowed
+// program, on macOS an app bundle, on Linux a menu entry without a terminal): a failure to start
+// would show nothing at all, so the message also goes into a message box on Windows, an alert on
+// macOS, and on Linux a dialog whenever standard error is not a terminal.
 internal static class StartupAlert
 {
     private const uint OkButtonWithErrorIcon = 0x00000010;
 
-    /// <param name="headless">a run without a window, which a script started: nobody waits for a dialog there</param>
-    /// <returns>how the message was shown beside the log and standard error, for the log; null when it was not</returns>
+    // headless: a run without a window, which a script started: nobody waits for a dialog there
+    // Returns how the message was shown beside the log and standard error, for the log; null when it was not
     public static string? Show(string message, bool headless)
     {
         // Only the game's own executable shows it: a test host running the launcher must never

@@ -2,11 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>
-/// Ctrl+C, SIGTERM and SIGHUP ask the loop to stop at the next frame boundary, so the last save and
-/// the closing line happen as on any other exit. A second signal while stopping is left to its
-/// default action and ends the process at once, for a game that is stuck.
-/// </summary>
+// Ctrl+C, SIGTERM and SIGHUP ask the loop to stop at the next frame boundary, so the last save and
+// the closing line happen as on any other exit. A second signal while stopping is left to its
+// default action and ends the process at once, for a game that is stuck.
 internal sealed class StopSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> registrations = [];
@@ -28,10 +26,10 @@ internal sealed class StopSignals : IDisposable
         }
     }
 
-    /// <summary>Read by the loop once a frame; set from the runtime's signal thread.</summary>
+    // Read by the loop once a frame; set from the runtime's signal thread.
     public bool Requested => requested;
 
-    /// <summary>The signal that asked for the stop, once one did.</summary>
+    // The signal that asked for the stop, once one did.
     public PosixSignal? Received => requested ? received : null;
 
     public void Dispose()

@@ -2,13 +2,11 @@ using System.Runtime.InteropServices;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>The language the player's system speaks, as the game is first shown in it.</summary>
+// The language the player's system speaks, as the game is first shown in it.
 internal static partial class SystemLocale
 {
-    /// <summary>
-    /// On Linux and macOS the locale variables in their order of strength (LC_ALL over LC_MESSAGES
-    /// over LANG); on Windows the user's interface language. Null when none is set.
-    /// </summary>
+    // On Linux and macOS the locale variables in their order of strength (LC_ALL over LC_MESSAGES
+    // over LANG); on Windows the user's interface language. Null when none is set.
     public static string? Read(Func<string, string?> environment)
     {
         if (OperatingSystem.IsWindows())

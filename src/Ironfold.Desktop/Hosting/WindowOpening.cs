@@ -5,23 +5,19 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>
-/// Opens raylib's window and reads what raylib says while it does. raylib carries on after its
-/// window library fails to make a window or an OpenGL 3.3 context, and its first OpenGL call then
-/// takes the process down: the only sign of the failure beforehand is a line of its log, so this
-/// listens to that log for the length of the opening and ends the run cleanly at that line.
-/// </summary>
+// Opens raylib's window and reads what raylib says while it does. raylib carries on after its
+// window library fails to make a window or an OpenGL 3.3 context, and its first OpenGL call then
+// takes the process down: the only sign of the failure beforehand is a line of its log, so this
+// listens to that log for the length of the opening and ends the run cleanly at that line.
 internal static unsafe partial class WindowOpening
 {
     // raylib reports inside InitWindow, on the thread that opens the window; a process opens one
     // window, so one listener, set for just that long, is all there is.
     private static volatile Listener? listening;
 
-    /// <summary>
-    /// Opens the window. <paramref name="cannotGoOn"/> is called with the reason when the window
-    /// library gives up; it must end the process, since returning to raylib means a crash.
-    /// </summary>
-    /// <exception cref="CannotStartException">the library is missing, or the context is older than OpenGL 3.3</exception>
+    // Opens the window. cannotGoOn is called with the reason when the window
+    // library gives up; it must end the process, since returning to raylib means a crash.
+    // Throws CannotStartException: the library is missing, or the context is older than OpenGL 3.3
     public static void Open(int width, int height, string title, ConfigFlags flags, Action<string> info, Action<string> cannotGoOn)
     {
         var listener = new Listener(info, cannotGoOn);
@@ -65,14 +61,14 @@ internal static unsafe partial class WindowOpening
         }
     }
 
-    /// <summary>The file name of raylib's library on this system.</summary>
+    // The file name of raylib's library on this system.
     public static string LibraryFile =>
         OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
 
     public static string MissingLibrary() =>
         $"the window library {LibraryFile} is missing: it belongs beside the game, in {AppContext.BaseDirectory}; unpack the whole archive, not the game's executable alone";
 
-    /// <summary>What a player is told for a window library's error, given its GLFW error code and description.</summary>
+    // What a player is told for a window library's error, given its GLFW error code and description.
     public static string Explain(int code, string description) => code switch
     {
         VersionUnavailable or FormatUnavailable => NoOpenGl33(description),

@@ -2,11 +2,9 @@ using Ironfold.Engine.Storage;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>
-/// Where the window stood when the game last closed: its size and position while it was a plain
-/// window, and whether it was maximised. Kept in the store beside the settings, and given back at
-/// the next start unless the screens have changed so that no screen would show it.
-/// </summary>
+// Where the window stood when the game last closed: its size and position while it was a plain
+// window, and whether it was maximised. Kept in the store beside the settings, and given back at
+// the next start unless the screens have changed so that no screen would show it.
 internal readonly record struct WindowPlace(int X, int Y, int Width, int Height, bool Maximized)
 {
     public const string XKey = "Settings.Window.X";
@@ -15,15 +13,13 @@ internal readonly record struct WindowPlace(int X, int Y, int Width, int Height,
     public const string HeightKey = "Settings.Window.Height";
     public const string MaximizedKey = "Settings.Window.Maximized";
 
-    /// <summary>
-    /// How much of the window a screen must show for the place to be kept: enough of its top to
-    /// grab it by the title bar and move it, whatever the window manager's borders.
-    /// </summary>
+    // How much of the window a screen must show for the place to be kept: enough of its top to
+    // grab it by the title bar and move it, whatever the window manager's borders.
     public const int VisibleWidth = 120;
 
     public const int VisibleHeight = 40;
 
-    /// <summary>The stored place; null when none was stored or what is stored is no window's size.</summary>
+    // The stored place; null when none was stored or what is stored is no window's size.
     public static WindowPlace? Read(PreferenceStore prefs, int minWidth, int minHeight)
     {
         if (!prefs.HasKey(WidthKey) || !prefs.HasKey(HeightKey))
@@ -44,11 +40,9 @@ internal readonly record struct WindowPlace(int X, int Y, int Width, int Height,
         prefs.SetInt(MaximizedKey, Maximized ? 1 : 0);
     }
 
-    /// <summary>
-    /// This place if some screen shows the top strip of the window (the part a player grabs), with
-    /// its size cut down to that screen and moved wholly onto it; null when no screen shows it, such as after a monitor was
-    /// unplugged, and the window should open at its default place instead.
-    /// </summary>
+    // This place if some screen shows the top strip of the window (the part a player grabs), with
+    // its size cut down to that screen and moved wholly onto it; null when no screen shows it, such as after a monitor was
+    // unplugged, and the window should open at its default place instead.
     public WindowPlace? OnScreens(IReadOnlyList<ScreenArea> screens)
     {
         foreach (var screen in screens)

@@ -3,16 +3,14 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>
-/// Gives the window back the place it had when the game last closed, follows where the player
-/// puts it, and stores that place at exit. Fullscreen is the settings' business and is not a
-/// place: while it is on, the last plain window's place is what is kept.
-/// </summary>
+// Gives the window back the place it had when the game last closed, follows where the player
+// puts it, and stores that place at exit. Fullscreen is the settings' business and is not a
+// place: while it is on, the last plain window's place is what is kept.
 internal sealed class WindowPlaceKeeper
 {
     private WindowPlace? last;
 
-    /// <summary>Moves and sizes the window as stored, when a screen still shows that place.</summary>
+    // Moves and sizes the window as stored, when a screen still shows that place.
     public void Restore(GameEngine engine, int minWidth, int minHeight)
     {
         if (WindowPlace.Read(engine.Prefs, minWidth, minHeight) is not { } saved)
@@ -43,7 +41,7 @@ internal sealed class WindowPlaceKeeper
         last = place;
     }
 
-    /// <summary>Once a frame: notes the plain window's place. A few reads, nothing allocated.</summary>
+    // Once a frame: notes the plain window's place. A few reads, nothing allocated.
     public void Follow(GameEngine engine)
     {
         if (engine.Host.Fullscreen || Raylib.IsWindowMinimized())
@@ -61,7 +59,7 @@ internal sealed class WindowPlaceKeeper
         last = Current();
     }
 
-    /// <summary>Writes the last place into the store, for the exit's save.</summary>
+    // Writes the last place into the store, for the exit's save.
     public void Save(GameEngine engine) => last?.Write(engine.Prefs);
 
     private static WindowPlace Current()

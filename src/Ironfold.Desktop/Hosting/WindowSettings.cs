@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>Carries the player's window choices (fullscreen, vertical sync) out on the window as soon as they change.</summary>
+// Carries the player's window choices (fullscreen, vertical sync) out on the window as soon as they change.
 internal sealed class WindowSettings(bool fullscreen, bool vsync, bool bench)
 {
     private bool fullscreen = fullscreen;

@@ -10,11 +10,9 @@ using EngineCamera = Ironfold.Engine.Rendering.Camera;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>
-/// What the window draws each frame and what it measures about it: the 3D view, the interface
-/// over it (a watched replay's game under this game's viewer controls), the notices, the
-/// frame-rate counter, and the per-pass and A/B figures of a benchmark run.
-/// </summary>
+// What the window draws each frame and what it measures about it: the 3D view, the interface
+// over it (a watched replay's game under this game's viewer controls), the notices, the
+// frame-rate counter, and the per-pass and A/B figures of a benchmark run.
 internal sealed class WindowView : IDisposable
 {
     private readonly FrameStats? stats;
@@ -67,7 +65,7 @@ internal sealed class WindowView : IDisposable
 
     public bool ShadowsReady => scene.ShadowsReady;
 
-    /// <summary>While a renderer variant is under trial, "on" or "off" for this frame's form; otherwise null.</summary>
+    // While a renderer variant is under trial, "on" or "off" for this frame's form; otherwise null.
     public string? TrialForm => abBlock > 0 ? (scene.Variant ? "on" : "off") : null;
 
     public Engine.UI.UiButton? ButtonAt(System.Numerics.Vector2 point) => ui.ButtonAt(point);
@@ -82,7 +80,7 @@ internal sealed class WindowView : IDisposable
 
     public void Lap(RenderPass pass) => passes?.Lap(pass);
 
-    /// <summary>Draws the frame of <paramref name="engine"/>, or of the replay it is watching.</summary>
+    // Draws the frame of engine, or of the replay it is watching.
     public void Draw(GameEngine engine, int width, int height, float step)
     {
         var watched = ReplayDesk.For(engine).Viewer;
@@ -140,10 +138,10 @@ internal sealed class WindowView : IDisposable
         passes?.Lap(RenderPass.Ui);
     }
 
-    /// <summary>The word on screen after an F12 screenshot: saved where, or not saved.</summary>
+    // The word on screen after an F12 screenshot: saved where, or not saved.
     public ScreenshotNotice ScreenshotNotice => screenshotNotice;
 
-    /// <summary>After the frame is presented: its figures, unless it was a probe frame that waited for each pass's drawing.</summary>
+    // After the frame is presented: its figures, unless it was a probe frame that waited for each pass's drawing.
     public void EndFrame()
     {
         var probe = passes is { Probing: true };
@@ -160,7 +158,7 @@ internal sealed class WindowView : IDisposable
         }
     }
 
-    /// <summary>The benchmark's closing lines of the renderer: its counts, the per-pass line and the A/B halves.</summary>
+    // The benchmark's closing lines of the renderer: its counts, the per-pass line and the A/B halves.
     public string Report(GameEngine engine)
     {
         var lines = scene.Describe(engine) + FormattableString.Invariant($" hud-repaints={ui.Repaints}") + Environment.NewLine + passes!.Report(FrameStats.WarmupFrames);

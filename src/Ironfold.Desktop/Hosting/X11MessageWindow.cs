@@ -3,12 +3,10 @@ using System.Text;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>
-/// A message with an OK button in a plain X11 window, drawn with the server's own "fixed" font:
-/// for a desktop without a dialog program, and for the failures that leave raylib unusable (no
-/// OpenGL 3.3), so it needs nothing but libX11. Enter, Escape, Space, the button or the window's
-/// close box end it.
-/// </summary>
+// A message with an OK button in a plain X11 window, drawn with the server's own "fixed" font:
+// for a desktop without a dialog program, and for the failures that leave raylib unusable (no
+// OpenGL 3.3), so it needs nothing but libX11. Enter, Escape, Space, the button or the window's
+// close box end it.
 internal static unsafe partial class X11MessageWindow
 {
     private const int Columns = 64;
@@ -26,7 +24,7 @@ internal static unsafe partial class X11MessageWindow
     private const int DestroyNotify = 17;
     private const int ClientMessage = 33;
 
-    /// <summary>Shows the window until the player closes it; false when the display or the font is not there.</summary>
+    // Shows the window until the player closes it; false when the display or the font is not there.
     public static bool Show(string display, string title, string text)
     {
         nint connection;
@@ -54,7 +52,7 @@ internal static unsafe partial class X11MessageWindow
         }
     }
 
-    /// <summary>Breaks <paramref name="text"/> into lines of at most <paramref name="columns"/> characters, at spaces where it can.</summary>
+    // Breaks text into lines of at most columns characters, at spaces where it can.
     public static List<string> Wrap(string text, int columns)
     {
         var lines = new List<string>();
@@ -178,7 +176,7 @@ internal static unsafe partial class X11MessageWindow
     // The core font draws bytes of Latin-1; anything beyond shows as a question mark.
     private static byte[] Latin1(string text) => Encoding.Latin1.GetBytes(text.Select(c => c > 0xFF ? '?' : c).ToArray());
 
-    /// <summary>The head of Xlib's XFontStruct, up to its ascent and descent.</summary>
+    // The head of Xlib's XFontStruct, up to its ascent and descent.
     [StructLayout(LayoutKind.Sequential)]
     private struct FontStruct
     {

@@ -8,17 +8,15 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Input;
 
-/// <summary>
-/// Reads the keyboard, mouse and first gamepad once per frame and feeds the engine: key codes
-/// through the interface (so on-screen buttons answer their keys, gated like them), the movement
-/// and look axes, the run modifier, clicks on buttons and clicks into the 3D view.
-/// </summary>
+// Reads the keyboard, mouse and first gamepad once per frame and feeds the engine: key codes
+// through the interface (so on-screen buttons answer their keys, gated like them), the movement
+// and look axes, the run modifier, clicks on buttons and clicks into the 3D view.
 internal sealed class DesktopInput : IDisposable
 {
-    /// <summary>Look degrees per pixel of mouse travel, captured or with the right button held.</summary>
+    // Look degrees per pixel of mouse travel, captured or with the right button held.
     public const float MouseLookDegreesPerPixel = 0.25f;
 
-    /// <summary>Look degrees per second at full deflection of the right stick.</summary>
+    // Look degrees per second at full deflection of the right stick.
     public const float StickLookDegreesPerSecond = 160f;
 
     private const float StickDeadZone = 0.18f;
@@ -35,19 +33,17 @@ internal sealed class DesktopInput : IDisposable
     private bool captured;
     private UiButton? pressedButton;
 
-    /// <summary>F12 went down this frame: save a screenshot.</summary>
+    // F12 went down this frame: save a screenshot.
     public bool ScreenshotRequested { get; private set; }
 
-    /// <summary>F11 went down this frame: toggle fullscreen.</summary>
+    // F11 went down this frame: toggle fullscreen.
     public bool FullscreenRequested { get; private set; }
 
-    /// <summary>
-    /// Keeps raylib's own screenshot key from firing: built with screen capture, raylib saves
-    /// "screenshotNNN.png" into the working folder whenever it sees F12 newly pressed. Marking F12
-    /// as held just before the frame ends means the next poll never sees it go from up to down;
-    /// the game still gets the press through the key queue and saves its own timestamped file.
-    /// Call after the frame's input was read and before the frame ends.
-    /// </summary>
+    // Keeps raylib's own screenshot key from firing: built with screen capture, raylib saves
+    // "screenshotNNN.png" into the working folder whenever it sees F12 newly pressed. Marking F12
+    // as held just before the frame ends means the next poll never sees it go from up to down;
+    // the game still gets the press through the key queue and saves its own timestamped file.
+    // Call after the frame's input was read and before the frame ends.
     public static void MaskScreenCaptureKey()
     {
         var held = new AutomationEvent { Type = AutomationKeyDown };
@@ -62,10 +58,8 @@ internal sealed class DesktopInput : IDisposable
     // raylib's automation event type for a key held down.
     private const uint AutomationKeyDown = 2;
 
-    /// <summary>
-    /// Listens for left-button presses on the X server itself, so taps shorter than a frame click
-    /// too; where there is none the window library's presses are all there is. Returns a line for the log.
-    /// </summary>
+    // Listens for left-button presses on the X server itself, so taps shorter than a frame click
+    // too; where there is none the window library's presses are all there is. Returns a line for the log.
     public string ListenForTaps()
     {
         taps = X11Taps.Open(out var reason);
@@ -76,7 +70,7 @@ internal sealed class DesktopInput : IDisposable
 
     public void Dispose() => taps?.Dispose();
 
-    /// <summary>Feeds one frame of device state; <paramref name="buttonAt"/> finds the topmost usable button under a point.</summary>
+    // Feeds one frame of device state; buttonAt finds the topmost usable button under a point.
     public void Feed(GameEngine engine, Func<Vector2, UiButton?> buttonAt, float realStepSeconds)
     {
         ScreenshotRequested = false;
@@ -124,7 +118,7 @@ internal sealed class DesktopInput : IDisposable
         FeedClicks(engine.Ui, buttonAt, mouse);
     }
 
-    /// <summary>Another window has the focus: nothing of ours stays held, and presses made there are no clicks of ours.</summary>
+    // Another window has the focus: nothing of ours stays held, and presses made there are no clicks of ours.
     private void ReleaseEverything(GameEngine engine)
     {
         taps?.TakePresses();
@@ -184,10 +178,8 @@ internal sealed class DesktopInput : IDisposable
         }
     }
 
-    /// <summary>
-    /// The look of this frame from the mouse, in degrees: while the pointer is captured (in running
-    /// play, unless the player chose to hold a button to look) or while the right button is held.
-    /// </summary>
+    // The look of this frame from the mouse, in degrees: while the pointer is captured (in running
+    // play, unless the player chose to hold a button to look) or while the right button is held.
     private Vector2 MouseLook(GameEngine engine)
     {
         var delta = Raylib.GetMouseDelta();
@@ -238,7 +230,7 @@ internal sealed class DesktopInput : IDisposable
             : Vector2.Zero;
     }
 
-    /// <summary>The pad's buttons, and its sticks: in play they move and look, elsewhere the left one moves the focus ring.</summary>
+    // The pad's buttons, and its sticks: in play they move and look, elsewhere the left one moves the focus ring.
     private void FeedPadSticks(Gamepad pad, float realStepSeconds, ref Vector2 move, ref Vector2 look)
     {
         if (Raylib.IsGamepadAvailable(0))

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Input;
 
-/// <summary>The window library's gamepad buttons as the game names them.</summary>
+// The window library's gamepad buttons as the game names them.
 internal static class GamepadMap
 {
     public static readonly (GamepadButton Device, PadButton Button)[] Buttons =
@@ -26,6 +26,6 @@ internal static class GamepadMap
         (GamepadButton.RightThumb, PadButton.RightStick),
     ];
 
-    /// <summary>How far a trigger (resting at −1) must travel to count as pressed.</summary>
+    // How far a trigger (resting at −1) must travel to count as pressed.
     public const float TriggerPressed = 0.3f;
 }

@@ -3,11 +3,9 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Input;
 
-/// <summary>
-/// Controllers the window library does not know yet: a <c>gamecontrollerdb.txt</c> in the data
-/// folder and the SDL_GAMECONTROLLERCONFIG environment variable (the format every controller
-/// database uses, one mapping a line) are added to its list when the window opens.
-/// </summary>
+// Controllers the window library does not know yet: a gamecontrollerdb.txt in the data
+// folder and the SDL_GAMECONTROLLERCONFIG environment variable (the format every controller
+// database uses, one mapping a line) are added to its list when the window opens.
 internal static class GamepadMappings
 {
     public const string FileName = "gamecontrollerdb.txt";
@@ -16,7 +14,7 @@ internal static class GamepadMappings
     // Far beyond any real database (the community one is about 600 KB); a larger file is no list of mappings.
     private const long MaxFileBytes = 4L << 20;
 
-    /// <summary>The mapping text to add and a line for the log saying where it came from; null text when there is none.</summary>
+    // The mapping text to add and a line for the log saying where it came from; null text when there is none.
     public static (string? Text, string Summary) Read(string? dataFolder, string? variable)
     {
         var parts = new List<string>();
@@ -56,7 +54,7 @@ internal static class GamepadMappings
         return (parts.Count == 0 ? null : string.Join('\n', parts), summary);
     }
 
-    /// <summary>Lines that look like mappings: a 32-digit device id, a name, then the buttons.</summary>
+    // Lines that look like mappings: a 32-digit device id, a name, then the buttons.
     public static int CountMappings(string text)
     {
         var count = 0;
@@ -73,7 +71,7 @@ internal static class GamepadMappings
         return count;
     }
 
-    /// <summary>Adds the player's mappings to the window library's list, with one log line.</summary>
+    // Adds the player's mappings to the window library's list, with one log line.
     public static void Apply(string? dataFolder, GameLog log)
     {
         var (text, summary) = Read(dataFolder, Environment.GetEnvironmentVariable(Variable));

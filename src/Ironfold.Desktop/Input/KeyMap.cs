@@ -3,12 +3,10 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Input;
 
-/// <summary>
-/// Keyboard keys to the game's key codes: letters as lower-case ASCII, digits, space, Escape,
-/// Enter, Backspace, Tab, the arrows and the left shift; other keys have no code. During play the player's
-/// bindings come first: a bound key sends its action's code, and an action's default key that the
-/// player moved elsewhere sends nothing, so no action answers two keys.
-/// </summary>
+// Keyboard keys to the game's key codes: letters as lower-case ASCII, digits, space, Escape,
+// Enter, Backspace, Tab, the arrows and the left shift; other keys have no code. During play the player's
+// bindings come first: a bound key sends its action's code, and an action's default key that the
+// player moved elsewhere sends nothing, so no action answers two keys.
 internal static class KeyMap
 {
     public static int CodeOf(KeyboardKey key)
@@ -34,7 +32,7 @@ internal static class KeyMap
         };
     }
 
-    /// <summary>The code a key sends, through the bindings when <paramref name="remap"/> (the level is running).</summary>
+    // The code a key sends, through the bindings when remap (the level is running).
     public static int CodeOf(KeyboardKey key, KeyBindings bindings, bool remap)
     {
         if (remap)
@@ -54,7 +52,7 @@ internal static class KeyMap
         return CodeOf(key);
     }
 
-    /// <summary>The key held for an action: its binding during play, its default otherwise.</summary>
+    // The key held for an action: its binding during play, its default otherwise.
     public static KeyboardKey KeyFor(int code, KeyBindings bindings, bool remap) =>
         (KeyboardKey)(remap ? bindings.KeyFor(code) : bindings.DefaultKeyFor(code));
 }

@@ -1,12 +1,10 @@
 namespace Ironfold.Desktop.Input;
 
-/// <summary>
-/// Decides each frame whether the left button clicked, from what the window library saw (a press
-/// since its last look) and the presses counted straight from the device. The two hear of the
-/// same press at slightly different moments, a frame apart at worst, so each is matched against
-/// the other: a library press is the click, and a counted press the library has not reported a
-/// frame later was a tap released before the library looked, which clicks then, late but not lost.
-/// </summary>
+// Decides each frame whether the left button clicked, from what the window library saw (a press
+// since its last look) and the presses counted straight from the device. The two hear of the
+// same press at slightly different moments, a frame apart at worst, so each is matched against
+// the other: a library press is the click, and a counted press the library has not reported a
+// frame later was a tap released before the library looked, which clicks then, late but not lost.
 internal sealed class TapCatcher
 {
     // A library press with no counted one yet waits this long for it before being forgotten.
@@ -17,7 +15,7 @@ internal sealed class TapCatcher
     private int credit;
     private int creditAge;
 
-    /// <summary>True when this frame has a click; at most one a frame.</summary>
+    // True when this frame has a click; at most one a frame.
     public bool Click(bool libraryPressed, int devicePresses)
     {
         // Counted presses first pay off library presses that arrived ahead of them.

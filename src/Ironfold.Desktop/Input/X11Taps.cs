@@ -2,15 +2,13 @@ using System.Runtime.InteropServices;
 
 namespace Ironfold.Desktop.Input;
 
-/// <summary>
-/// Counts left-button presses straight from the X server, on a connection of its own, so a click
-/// released before the window library next looks (a quick tap on a touchpad, a scripted click)
-/// is still seen. The window library only keeps whether the button is down at each look, and a
-/// press and release between two looks leave it up both times. Raw button events are delivered
-/// to any client that asks for them on the root window, whichever window has the focus, so the
-/// caller counts them only while the game's window is focused and the pointer is over it.
-/// Where there is no X server (Windows, macOS, Wayland without XWayland) this reads nothing.
-/// </summary>
+// Counts left-button presses straight from the X server, on a connection of its own, so a click
+// released before the window library next looks (a quick tap on a touchpad, a scripted click)
+// is still seen. The window library only keeps whether the button is down at each look, and a
+// press and release between two looks leave it up both times. Raw button events are delivered
+// to any client that asks for them on the root window, whichever window has the focus, so the
+// caller counts them only while the game's window is focused and the pointer is over it.
+// Where there is no X server (Windows, macOS, Wayland without XWayland) this reads nothing.
 internal sealed class X11Taps : IDisposable
 {
     private const int GenericEvent = 35;
@@ -38,7 +36,7 @@ internal sealed class X11Taps : IDisposable
         eventBuffer = Marshal.AllocHGlobal(XEventBytes);
     }
 
-    /// <summary>A listener on the X server the window is shown on, or null (with the reason) when there is none to be had.</summary>
+    // A listener on the X server the window is shown on, or null (with the reason) when there is none to be had.
     public static X11Taps? Open(out string? reason)
     {
         reason = null;
@@ -85,7 +83,7 @@ internal sealed class X11Taps : IDisposable
         }
     }
 
-    /// <summary>Left-button presses the server reported since the last call.</summary>
+    // Left-button presses the server reported since the last call.
     public int TakePresses()
     {
         var presses = 0;

@@ -4,12 +4,10 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// Smooths the jagged edges of the finished 3D view: the frame so far is copied into a texture and
-/// drawn back through a pass that finds edges by their change in brightness and blends across them
-/// along the edge, before the interface is drawn on top (text stays sharp). Off unless the player
-/// turns it on; on the software renderer it costs a copy and one full-screen pass.
-/// </summary>
+// Smooths the jagged edges of the finished 3D view: the frame so far is copied into a texture and
+// drawn back through a pass that finds edges by their change in brightness and blends across them
+// along the edge, before the interface is drawn on top (text stays sharp). Off unless the player
+// turns it on; on the software renderer it costs a copy and one full-screen pass.
 internal sealed partial class AntiAliasPass : IDisposable
 {
     private const uint ReadFramebuffer = 0x8CA8;
@@ -30,7 +28,7 @@ internal sealed partial class AntiAliasPass : IDisposable
 
     public bool IsValid => shader.Id > 0;
 
-    /// <summary>Runs over what is on the screen now; call after the 3D view and before the interface.</summary>
+    // Runs over what is on the screen now; call after the 3D view and before the interface.
     public void Apply(int screenWidth, int screenHeight)
     {
         if (!IsValid || screenWidth <= 0 || screenHeight <= 0)

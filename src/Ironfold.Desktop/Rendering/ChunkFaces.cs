@@ -2,23 +2,21 @@ using System.Numerics;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// A merged chunk's triangles ordered by the way they face, so a frame draws only the runs that
-/// can face the eye. Most of the city's faces are boxes' faces set square to the axes; a face
-/// turned toward -x at x = p shows only from an eye with x below p. Each side of each axis keeps
-/// its faces ordered from the plane furthest out on that side inward (-x faces by rising x, +x
-/// faces by falling x): the faces that show from an eye are then a tail of the run, found by a
-/// binary search, and come nearest first, so the depth test turns away more of what they hide.
-/// Triangles set at a slant come last and are always drawn. The software renderer runs the vertex
-/// stage on one thread for every vertex it is sent, and only afterwards throws away the triangles
-/// facing away.
-/// </summary>
+// A merged chunk's triangles ordered by the way they face, so a frame draws only the runs that
+// can face the eye. Most of the city's faces are boxes' faces set square to the axes; a face
+// turned toward -x at x = p shows only from an eye with x below p. Each side of each axis keeps
+// its faces ordered from the plane furthest out on that side inward (-x faces by rising x, +x
+// faces by falling x): the faces that show from an eye are then a tail of the run, found by a
+// binary search, and come nearest first, so the depth test turns away more of what they hide.
+// Triangles set at a slant come last and are always drawn. The software renderer runs the vertex
+// stage on one thread for every vertex it is sent, and only afterwards throws away the triangles
+// facing away.
 internal sealed class ChunkFaces
 {
-    /// <summary>Runs: -x, +x, -y, +y, -z, +z, then the slanted ones.</summary>
+    // Runs: -x, +x, -y, +y, -z, +z, then the slanted ones.
     public const int Groups = 7;
 
-    /// <summary>How far past its plane a face still counts as facing the eye, for the rounding of world positions.</summary>
+    // How far past its plane a face still counts as facing the eye, for the rounding of world positions.
     public const float PlaneMarginUnits = 0.02f;
 
     // A face counts as square to an axis when its normal's other parts add up to below this share
@@ -40,13 +38,13 @@ internal sealed class ChunkFaces
 
     public int TriangleCount => starts[Groups];
 
-    /// <summary>First triangle of run <paramref name="group"/>.</summary>
+    // First triangle of run group.
     public int Start(int group) => starts[group];
 
-    /// <summary>One past the last triangle of run <paramref name="group"/>.</summary>
+    // One past the last triangle of run group.
     public int End(int group) => starts[group + 1];
 
-    /// <summary>The outward direction of run <paramref name="group"/>, or zero for the slanted run.</summary>
+    // The outward direction of run group, or zero for the slanted run.
     public static Vector3 Direction(int group) => group switch
     {
         0 => -Vector3.UnitX,
@@ -58,11 +56,9 @@ internal sealed class ChunkFaces
         _ => Vector3.Zero,
     };
 
-    /// <summary>
-    /// Reorders <paramref name="indices"/> by the way each triangle faces and returns the runs.
-    /// A triangle is square to an axis only when its corners' normals are too, so a run's
-    /// lighting can be judged from its direction alone.
-    /// </summary>
+    // Reorders indices by the way each triangle faces and returns the runs.
+    // A triangle is square to an axis only when its corners' normals are too, so a run's
+    // lighting can be judged from its direction alone.
     public static ChunkFaces Arrange(List<ushort> indices, IReadOnlyList<Vector3> positions, IReadOnlyList<Vector3> normals)
     {
         var count = indices.Count / 3;
@@ -99,10 +95,8 @@ internal sealed class ChunkFaces
         return new ChunkFaces(starts, planes);
     }
 
-    /// <summary>
-    /// The first triangle of square run <paramref name="group"/> that may face an eye at
-    /// <paramref name="eye"/>; the rest of the run from there does too.
-    /// </summary>
+    // The first triangle of square run group that may face an eye at
+    // eye; the rest of the run from there does too.
     public int FirstFacing(int group, Vector3 eye)
     {
         // A -side face at p shows when eye < p; a +side face when eye > p. Faces within the
@@ -161,7 +155,7 @@ internal sealed class ChunkFaces
         return Groups - 1;
     }
 
-    /// <summary>True when <paramref name="v"/> points along the axis, on the side of <paramref name="sign"/> if given.</summary>
+    // True when v points along the axis, on the side of sign if given.
     private static bool Square(Vector3 v, int axis, float sign = 0f)
     {
         var along = Component(v, axis);

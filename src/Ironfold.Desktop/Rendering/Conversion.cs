@@ -4,11 +4,9 @@ using RlColor = Raylib_cs.Color;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// Every conversion between the engine's types and raylib's. The engine's matrices use
-/// System.Numerics' row-vector layout; raylib keeps its own layout inside the same struct (the
-/// translation sits in M14..M34), so matrices are transposed at this boundary and nowhere else.
-/// </summary>
+// Every conversion between the engine's types and raylib's. The engine's matrices use
+// System.Numerics' row-vector layout; raylib keeps its own layout inside the same struct (the
+// translation sits in M14..M34), so matrices are transposed at this boundary and nowhere else.
 internal static class Conversion
 {
     public static Matrix4x4 ToRaylib(in Matrix4x4 engineMatrix) => Matrix4x4.Transpose(engineMatrix);

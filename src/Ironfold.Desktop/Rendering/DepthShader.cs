@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>The shadow pass's instanced shader: positions only.</summary>
+// The shadow pass's instanced shader: positions only.
 internal sealed unsafe class DepthShader : IDisposable
 {
     private Material material;
@@ -23,7 +23,7 @@ internal sealed unsafe class DepthShader : IDisposable
 
     public void Draw(Mesh mesh, System.Numerics.Matrix4x4[] transforms, int count) => Raylib.DrawMeshInstanced(mesh, material, transforms, count);
 
-    /// <summary>Starts a run of merged chunks inside a 3D mode; see <see cref="LitShader.BeginChunks"/>.</summary>
+    // Starts a run of merged chunks inside a 3D mode; see LitShader.BeginChunks.
     public void BeginChunks()
     {
         Rlgl.DrawRenderBatchActive();

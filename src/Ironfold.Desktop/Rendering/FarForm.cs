@@ -2,21 +2,19 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// What of the city is drawn far off, where the haze has thinned it and a metre is a few pixels:
-/// each block's boxes as they stand, round shapes with fewer sides, and none of the surface detail
-/// (window bands wrapped round a building, lane markings, rails and cables). Far chunks carry the
-/// same members in this form, so the vertex stage, which runs on one thread, is sent far less.
-/// </summary>
+// What of the city is drawn far off, where the haze has thinned it and a metre is a few pixels:
+// each block's boxes as they stand, round shapes with fewer sides, and none of the surface detail
+// (window bands wrapped round a building, lane markings, rails and cables). Far chunks carry the
+// same members in this form, so the vertex stage, which runs on one thread, is sent far less.
 internal static class FarForm
 {
-    /// <summary>A member no thicker than this in two of its sizes is a line (markings, rails, cables), lost at a distance.</summary>
+    // A member no thicker than this in two of its sizes is a line (markings, rails, cables), lost at a distance.
     public const float LineUnits = 0.3f;
 
-    /// <summary>How far a band may stand out from the box it is wrapped round.</summary>
+    // How far a band may stand out from the box it is wrapped round.
     public const float BandReachUnits = 0.3f;
 
-    /// <summary>True when <paramref name="r"/> is drawn in the far form of its chunk.</summary>
+    // True when r is drawn in the far form of its chunk.
     public static bool Keeps(MeshRenderer r)
     {
         var size = r.WorldBounds.Size;
@@ -24,10 +22,8 @@ internal static class FarForm
         return thin < 2 && !IsBand(r);
     }
 
-    /// <summary>
-    /// A box wrapped round a larger sibling box (a row of windows round a building, glass round a
-    /// podium): it only colours a strip of the sibling's sides, which the far form leaves plain.
-    /// </summary>
+    // A box wrapped round a larger sibling box (a row of windows round a building, glass round a
+    // podium): it only colours a strip of the sibling's sides, which the far form leaves plain.
     private static bool IsBand(MeshRenderer r)
     {
         if (r.Shape != MeshShape.Box || r.GameObject.Parent is not { } parent)

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>Frustum planes from a raylib-layout view-projection matrix, inward normals, for culling.</summary>
+// Frustum planes from a raylib-layout view-projection matrix, inward normals, for culling.
 internal static class Frustum
 {
     public static void FromRaylibViewProjection(in Matrix4x4 raylibViewProjection, Plane[] planes)

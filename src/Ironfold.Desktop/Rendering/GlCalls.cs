@@ -3,11 +3,9 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// The few OpenGL calls raylib's own layer does not offer, reached through the function pointers
-/// raylib's loader already holds. A build of raylib that does not export them (as on Windows)
-/// leaves them unavailable, and each caller keeps a path that does without.
-/// </summary>
+// The few OpenGL calls raylib's own layer does not offer, reached through the function pointers
+// raylib's loader already holds. A build of raylib that does not export them (as on Windows)
+// leaves them unavailable, and each caller keeps a path that does without.
 internal static unsafe class GlCalls
 {
     public const int Texture2D = 0x0DE1;
@@ -25,7 +23,7 @@ internal static unsafe class GlCalls
     private static readonly delegate* unmanaged<void> GlFinish = (delegate* unmanaged<void>)Resolve("glad_glFinish");
     private static readonly delegate* unmanaged<void> GlFlush = (delegate* unmanaged<void>)Resolve("glad_glFlush");
 
-    /// <summary>True when the texture-parameter calls are there.</summary>
+    // True when the texture-parameter calls are there.
     public static bool HasTextureParameters => GlTexParameteri != null && GlBindTexture != null;
 
     public static void TextureParameter(uint texture, int name, int value)
@@ -35,7 +33,7 @@ internal static unsafe class GlCalls
         GlBindTexture(Texture2D, 0);
     }
 
-    /// <summary>Waits until every queued drawing is done; for measuring only.</summary>
+    // Waits until every queued drawing is done; for measuring only.
     public static void Finish()
     {
         if (GlFinish != null)
@@ -44,7 +42,7 @@ internal static unsafe class GlCalls
         }
     }
 
-    /// <summary>Hands what is queued so far to the GPU (or the software renderer's threads) without waiting.</summary>
+    // Hands what is queued so far to the GPU (or the software renderer's threads) without waiting.
     public static void Flush()
     {
         if (GlFlush != null)

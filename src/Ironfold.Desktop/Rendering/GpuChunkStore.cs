@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>Chunks as raylib meshes; needs a live window.</summary>
+// Chunks as raylib meshes; needs a live window.
 internal sealed class GpuChunkStore : IChunkStore
 {
     private const int PositionBuffer = 0;

@@ -3,10 +3,10 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>Uploads managed vertex data into raylib meshes. Needs a live window.</summary>
+// Uploads managed vertex data into raylib meshes. Needs a live window.
 internal static unsafe class GpuMesh
 {
-    /// <summary>Raylib's meshes index with 16 bits.</summary>
+    // Raylib's meshes index with 16 bits.
     public const int MaxVertices = 65_535;
 
     public static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<uint> colors, ReadOnlySpan<ushort> indices)
@@ -24,7 +24,7 @@ internal static unsafe class GpuMesh
         return mesh;
     }
 
-    /// <summary>A unit shape in white, lit (alpha 255).</summary>
+    // A unit shape in white, lit (alpha 255).
     public static Mesh Upload(MeshData data)
     {
         var colors = new uint[data.VertexCount];

@@ -4,16 +4,14 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// Finds the triangles of merged city geometry that can never be seen: those lying wholly inside
-/// or on the surface of another merged box, which is solid and opaque. That takes out the bottoms
-/// resting on the ground slabs, the sides reaching below them, and faces pressed against a
-/// neighbour's. The software renderer pays for every triangle in a single-threaded vertex stage,
-/// whether or not any of it reaches the screen.
-/// </summary>
+// Finds the triangles of merged city geometry that can never be seen: those lying wholly inside
+// or on the surface of another merged box, which is solid and opaque. That takes out the bottoms
+// resting on the ground slabs, the sides reaching below them, and faces pressed against a
+// neighbour's. The software renderer pays for every triangle in a single-threaded vertex stage,
+// whether or not any of it reaches the screen.
 internal sealed class HiddenFaces
 {
-    /// <summary>How far off a box's surface a point still counts as on it; markings float 2 mm over the road.</summary>
+    // How far off a box's surface a point still counts as on it; markings float 2 mm over the road.
     public const float ContactUnits = 0.01f;
 
     private const float CellSize = 16f;
@@ -61,10 +59,8 @@ internal sealed class HiddenFaces
         }
     }
 
-    /// <summary>
-    /// True when the world-space triangle, wound counter-clockwise seen from its outer side, lies
-    /// inside a merged box other than <paramref name="owner"/> and faces into it.
-    /// </summary>
+    // True when the world-space triangle, wound counter-clockwise seen from its outer side, lies
+    // inside a merged box other than owner and faces into it.
     public bool IsHidden(Vector3 a, Vector3 b, Vector3 c, MeshRenderer owner)
     {
         var normal = Vector3.Cross(b - a, c - a);

@@ -2,15 +2,15 @@ using System.Numerics;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>Model matrices (raylib layout) of one frame's instances of a key; the array is kept and grown, never shrunk.</summary>
+// Model matrices (raylib layout) of one frame's instances of a key; the array is kept and grown, never shrunk.
 internal sealed class InstanceBatch(BatchKey key)
 {
-    /// <summary>The key; a spare group is given another when it is taken up again.</summary>
+    // The key; a spare group is given another when it is taken up again.
     public BatchKey Key { get; set; } = key;
 
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
 
-    /// <summary>Per instance: small enough across for a coarser round mesh.</summary>
+    // Per instance: small enough across for a coarser round mesh.
     public bool[] Small { get; private set; } = new bool[16];
 
     public int Count { get; private set; }

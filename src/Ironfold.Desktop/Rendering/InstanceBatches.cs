@@ -4,13 +4,11 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// Groups a frame's moving opaque renderers by <see cref="BatchKey"/> so each group is one instanced
-/// draw; see-through ones go to <see cref="Translucent"/> in back-to-front order. Groups live across
-/// frames; only their counts are reset, so a steady scene allocates nothing. A group left empty for
-/// a frame is put aside for the next new key: a colour that fades every frame (a wreck cooling, a
-/// flash) is a new key every frame, and would otherwise make a group every frame.
-/// </summary>
+// Groups a frame's moving opaque renderers by BatchKey so each group is one instanced
+// draw; see-through ones go to Translucent in back-to-front order. Groups live across
+// frames; only their counts are reset, so a steady scene allocates nothing. A group left empty for
+// a frame is put aside for the next new key: a colour that fades every frame (a wreck cooling, a
+// flash) is a new key every frame, and would otherwise make a group every frame.
 internal sealed class InstanceBatches
 {
     private readonly Dictionary<BatchKey, InstanceBatch> byKey = [];
@@ -26,13 +24,11 @@ internal sealed class InstanceBatches
     private Bounds[] casterBoxes = new Bounds[64];
     private int casterCount;
 
-    /// <summary>The box of each shadow caster of the last <see cref="Collect"/>, as drawn.</summary>
+    // The box of each shadow caster of the last Collect, as drawn.
     public ReadOnlySpan<Bounds> CasterBoxes => casterBoxes.AsSpan(0, casterCount);
 
-    /// <summary>
-    /// Refills the groups with the renderers not merged into static chunks that pass the frustum
-    /// test, and sorts the see-through ones by their distance from <paramref name="eye"/>.
-    /// </summary>
+    // Refills the groups with the renderers not merged into static chunks that pass the frustum
+    // test, and sorts the see-through ones by their distance from eye.
     public void Collect(IReadOnlyList<MeshRenderer> renderers, ReadOnlySpan<Plane> frustum, bool cull, Vector3 eye)
     {
         for (var i = opaque.Count - 1; i >= 0; i--)
@@ -108,7 +104,7 @@ internal sealed class InstanceBatches
         Translucent.Sort();
     }
 
-    /// <summary>Forgets every group, as when a new scene brings other colours.</summary>
+    // Forgets every group, as when a new scene brings other colours.
     public void Reset()
     {
         foreach (var batch in opaque)

@@ -5,16 +5,16 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>The lit instanced shader, its uniform locations and the one material drawn with it.</summary>
+// The lit instanced shader, its uniform locations and the one material drawn with it.
 internal sealed unsafe class LitShader : IDisposable
 {
-    /// <summary>Texture unit of the shadow map, out of the way of the units raylib's materials use.</summary>
+    // Texture unit of the shadow map, out of the way of the units raylib's materials use.
     private const int ShadowSlot = 10;
 
-    /// <summary>Texture unit of the near shadow map.</summary>
+    // Texture unit of the near shadow map.
     private const int NearShadowSlot = 11;
 
-    /// <summary>How far, in shadow-map texels, a grazing surface's shadow lookup moves off it along its normal.</summary>
+    // How far, in shadow-map texels, a grazing surface's shadow lookup moves off it along its normal.
     private const float NormalOffsetTexels = 1.5f;
 
     private readonly int dissolveShare, dissolveKeepsAbove;
@@ -24,13 +24,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly bool instanced;
 
-    /// <param name="instanced">Instanced shapes, or merged chunks drawn as they are.</param>
-    /// <param name="comparingSampler">Read the shadow map through a comparing sampler; see <see cref="ShadowMap.Compares"/>.</param>
-    /// <param name="instanceColors">Instances carry their own colours (see <see cref="ShapeInstances"/>) and are drawn like chunks.</param>
-    /// <param name="shadowRead">Read the shadow map at all; see <see cref="ShaderSources.LitFragment"/>.</param>
-    /// <param name="glowing">With <paramref name="instanceColors"/>: the instances are all unlit, drawn without light or shadow.</param>
-    /// <param name="dissolving">Leaves out a pattern of pixels; see <see cref="SetDissolve"/>.</param>
-    /// <param name="cutting">Cuts away what stands between the eye and the player; see <see cref="ShaderSources.LitFragment"/>.</param>
+    // instanced: Instanced shapes, or merged chunks drawn as they are.
+    // comparingSampler: Read the shadow map through a comparing sampler; see ShadowMap.Compares.
+    // instanceColors: Instances carry their own colours (see ShapeInstances) and are drawn like chunks.
+    // shadowRead: Read the shadow map at all; see ShaderSources.LitFragment.
+    // glowing: With instanceColors: the instances are all unlit, drawn without light or shadow.
+    // dissolving: Leaves out a pattern of pixels; see SetDissolve.
+    // cutting: Cuts away what stands between the eye and the player; see ShaderSources.LitFragment.
     public LitShader(bool instanced, bool comparingSampler, bool instanceColors = false, bool shadowRead = true, bool glowing = false, bool dissolving = false, bool cutting = true)
     {
         this.instanced = instanced && !instanceColors;
@@ -71,7 +71,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public bool IsValid => Shader.Id > 0;
 
-    /// <summary>Sets the scene-wide uniforms of one pass; <paramref name="cutsAway"/> false for views other than the player's camera (the map).</summary>
+    // Sets the scene-wide uniforms of one pass; cutsAway false for views other than the player's camera (the map).
     public void BeginPass(RenderSettings settings, Vector3 eye, float fogDistanceUnits, Vector3 fog, bool shadows, in ShadowMaps maps, bool cutsAway = true)
     {
         Set(sunDir, Vector3.Normalize(settings.SunDirection));
@@ -102,11 +102,11 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>Draws instances in one colour; merged chunks pass white and carry their colours per vertex.</summary>
+    // Draws instances in one colour; merged chunks pass white and carry their colours per vertex.
     public void Draw(Mesh mesh, Engine.Rendering.Color color, bool unlit, Matrix4x4[] transforms, int count) =>
         Draw(mesh, color, unlit, transforms.AsSpan(0, count));
 
-    /// <summary>Draws instances in one colour, in the order given.</summary>
+    // Draws instances in one colour, in the order given.
     public void Draw(Mesh mesh, Engine.Rendering.Color color, bool unlit, ReadOnlySpan<Matrix4x4> transforms)
     {
         Debug.Assert(instanced, "instances need the instanced stage");
@@ -118,11 +118,9 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>
-    /// Starts a run of merged chunks, or of instances with their own colours, inside a 3D mode. Chunks are already in world space and share
-    /// every uniform, so each one is then only a bind and a draw (<see cref="DrawChunk"/>) instead
-    /// of the thirty-odd calls a full mesh draw makes to set up the same state again.
-    /// </summary>
+    // Starts a run of merged chunks, or of instances with their own colours, inside a 3D mode. Chunks are already in world space and share
+    // every uniform, so each one is then only a bind and a draw (DrawChunk) instead
+    // of the thirty-odd calls a full mesh draw makes to set up the same state again.
     public void BeginChunks()
     {
         Debug.Assert(!instanced, "chunks need the plain stage");
@@ -135,20 +133,18 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniform(emissive, &lit, (int)ShaderUniformDataType.Float, 1);
     }
 
-    /// <summary>Draws a merged chunk, whose colours are per vertex; between <see cref="BeginChunks"/> and <see cref="EndChunks"/>.</summary>
+    // Draws a merged chunk, whose colours are per vertex; between BeginChunks and EndChunks.
     public static void DrawChunk(Mesh mesh)
     {
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
     }
 
-    /// <summary>Draws a run of a bound chunk's triangles (see <see cref="ChunkFaces"/>).</summary>
+    // Draws a run of a bound chunk's triangles (see ChunkFaces).
     public static void DrawTriangles(int firstTriangle, int triangles) => Rlgl.DrawVertexArrayElements(firstTriangle * 3, triangles * 3, null);
 
-    /// <summary>
-    /// For a dissolving shader, bound: leaves out <paramref name="share"/> of the pixels, or with
-    /// <paramref name="rest"/> the other pixels, so that one form drawn each way makes a whole picture.
-    /// </summary>
+    // For a dissolving shader, bound: leaves out share of the pixels, or with
+    // rest the other pixels, so that one form drawn each way makes a whole picture.
     public void SetDissolve(float share, bool rest)
     {
         var keepsAbove = rest ? 0f : 1f;

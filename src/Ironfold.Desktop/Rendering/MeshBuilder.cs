@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>Collects vertices and triangles; triangles wind counter-clockwise seen from outside.</summary>
+// Collects vertices and triangles; triangles wind counter-clockwise seen from outside.
 internal sealed class MeshBuilder
 {
     private readonly List<Vector3> positions = [];
@@ -25,7 +25,7 @@ internal sealed class MeshBuilder
         indices.Add((ushort)c);
     }
 
-    /// <summary>A flat quad from four corners listed counter-clockwise seen from the side the normal faces.</summary>
+    // A flat quad from four corners listed counter-clockwise seen from the side the normal faces.
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
     {
         var i = AddVertex(a, normal);

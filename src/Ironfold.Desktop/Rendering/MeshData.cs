@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>Triangles of one unit shape on the managed side, before upload: positions, normals, 16-bit indices.</summary>
+// Triangles of one unit shape on the managed side, before upload: positions, normals, 16-bit indices.
 internal sealed class MeshData
 {
     public MeshData(Vector3[] positions, Vector3[] normals, ushort[] indices)

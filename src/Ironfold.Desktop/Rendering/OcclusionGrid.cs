@@ -3,23 +3,21 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// A coarse picture of how far the eye sees past the nearest buildings, worked out on this thread
-/// while the rasterizer fills in the near chunks, so far chunks wholly behind them are never sent.
-/// Each cell keeps a depth that something already drawn is no further than anywhere in the cell:
-/// a box face marks only the cells it covers whole, at the depth of its furthest corner. A chunk
-/// counts as hidden only when its box lies further than that in every cell its outline touches,
-/// so nothing that would show is left out. Depths are distances along the view direction.
-/// </summary>
+// A coarse picture of how far the eye sees past the nearest buildings, worked out on this thread
+// while the rasterizer fills in the near chunks, so far chunks wholly behind them are never sent.
+// Each cell keeps a depth that something already drawn is no further than anywhere in the cell:
+// a box face marks only the cells it covers whole, at the depth of its furthest corner. A chunk
+// counts as hidden only when its box lies further than that in every cell its outline touches,
+// so nothing that would show is left out. Depths are distances along the view direction.
 internal sealed class OcclusionGrid
 {
     public const int Width = 160;
     public const int Height = 90;
 
-    /// <summary>How far inside a face a cell must lie, in cells, over the rasterizer's rounding and edge rules.</summary>
+    // How far inside a face a cell must lie, in cells, over the rasterizer's rounding and edge rules.
     private const float EdgeMarginCells = 0.25f;
 
-    /// <summary>How much further than the marked depth a chunk must lie, over rounding of depths.</summary>
+    // How much further than the marked depth a chunk must lie, over rounding of depths.
     private const float DepthMarginUnits = 0.1f;
 
     private readonly float[] depth = new float[Width * Height];
@@ -32,10 +30,10 @@ internal sealed class OcclusionGrid
     private float scaleY;
     private float near;
 
-    /// <summary>Cells marked since <see cref="Begin"/>.</summary>
+    // Cells marked since Begin.
     public int Marked { get; private set; }
 
-    /// <summary>Starts a frame's picture for a perspective eye; <paramref name="tanHalfX"/> and <paramref name="tanHalfY"/> give the view's half angles.</summary>
+    // Starts a frame's picture for a perspective eye; tanHalfX and tanHalfY give the view's half angles.
     public void Begin(Vector3 eyePosition, Vector3 forward, Vector3 up, float tanHalfX, float tanHalfY, float nearClip)
     {
         eye = eyePosition;
@@ -47,11 +45,9 @@ internal sealed class OcclusionGrid
         Marked = 0;
     }
 
-    /// <summary>
-    /// Marks the faces of a unit box placed by <paramref name="world"/> that face the eye, but not
-    /// those in <paramref name="missingFaces"/> (bit 2 * axis for the -side, one more for the +side),
-    /// which were left out of the drawing.
-    /// </summary>
+    // Marks the faces of a unit box placed by world that face the eye, but not
+    // those in missingFaces (bit 2 * axis for the -side, one more for the +side),
+    // which were left out of the drawing.
     public void AddBox(in Matrix4x4 world, int missingFaces)
     {
         for (var c = 0; c < 8; c++)
@@ -86,7 +82,7 @@ internal sealed class OcclusionGrid
         }
     }
 
-    /// <summary>True when every cell the box's outline touches already shows something nearer than all of the box.</summary>
+    // True when every cell the box's outline touches already shows something nearer than all of the box.
     public bool Hides(Bounds bounds)
     {
         float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
@@ -133,7 +129,7 @@ internal sealed class OcclusionGrid
         return true;
     }
 
-    /// <summary>Cell coordinates (x right, y up, 0 to the size) and view depth of a point, or false when it lies in front of the near plane.</summary>
+    // Cell coordinates (x right, y up, 0 to the size) and view depth of a point, or false when it lies in front of the near plane.
     private bool Project(Vector3 world, out Vector2 cell, out float z)
     {
         var v = Vector3.Transform(world, view);
@@ -234,7 +230,7 @@ internal sealed class OcclusionGrid
         }
     }
 
-    /// <summary>The corners of row <paramref name="y"/> inside the outline, as a run of cells [from, to) whose left corner is inside and right one too.</summary>
+    // The corners of row y inside the outline, as a run of cells [from, to) whose left corner is inside and right one too.
     private void Span(int y, int x0, int x1, out int from, out int to)
     {
         // Corners x0..x1 on the row; the run of inside corners is [first, last], giving cells [first, last).

@@ -4,15 +4,13 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// Draws the engine's particles as camera-facing quads: one instanced draw for the ones that cover
-/// (smoke, dust, debris, spray), back to front, and one for the ones that add light (fire, flashes,
-/// sparks), both over the lit scene with depth testing on and depth writes off. The instance
-/// buffers are sized to the particle budget once, so drawing allocates nothing.
-/// </summary>
+// Draws the engine's particles as camera-facing quads: one instanced draw for the ones that cover
+// (smoke, dust, debris, spray), back to front, and one for the ones that add light (fire, flashes,
+// sparks), both over the lit scene with depth testing on and depth writes off. The instance
+// buffers are sized to the particle budget once, so drawing allocates nothing.
 internal sealed unsafe class ParticleRenderer : IDisposable
 {
-    /// <summary>Floats per instance: centre and size, colour, motion and angle, look.</summary>
+    // Floats per instance: centre and size, colour, motion and angle, look.
     private const int FloatsPerInstance = 13;
     private const int FloatType = 0x1406;
 
@@ -28,13 +26,13 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     private readonly float[] shownAlpha;
     private readonly float[] shownArea;
 
-    /// <summary>Widest a particle may show, as a share of the screen's height.</summary>
+    // Widest a particle may show, as a share of the screen's height.
     public const float MaxScreenShare = 0.5f;
 
-    /// <summary>Covering particles closer to the eye than this fade out, so smoke does not blind the view.</summary>
+    // Covering particles closer to the eye than this fade out, so smoke does not blind the view.
     public const float NearFadeUnits = 2.5f;
 
-    /// <summary>Pixels all particles of a frame may cover together, in screens' worth.</summary>
+    // Pixels all particles of a frame may cover together, in screens' worth.
     public const float ScreensOfCover = 0.75f;
 
     public ParticleRenderer(int capacity = EffectsService.ParticleBudget)
@@ -66,17 +64,15 @@ internal sealed unsafe class ParticleRenderer : IDisposable
 
     public bool IsValid => shader.Id > 0;
 
-    /// <summary>Instances sent by the last frame.</summary>
+    // Instances sent by the last frame.
     public int Drawn { get; private set; }
 
-    /// <summary>Keep each particle's size on screen and all particles' cover within bounds; a benchmark may switch it off to compare.</summary>
+    // Keep each particle's size on screen and all particles' cover within bounds; a benchmark may switch it off to compare.
     public bool Bounded { get; set; } = true;
 
-    /// <summary>
-    /// Draws the pool inside the current 3D mode; <paramref name="fogUnits"/> is where the haze is
-    /// total, <paramref name="focalPixels"/> the screen's height over twice the tangent of half the
-    /// field of view (a unit at a unit's distance covers that many pixels).
-    /// </summary>
+    // Draws the pool inside the current 3D mode; fogUnits is where the haze is
+    // total, focalPixels the screen's height over twice the tangent of half the
+    // field of view (a unit at a unit's distance covers that many pixels).
     public void Draw(ParticlePool pool, Vector3 eye, Vector3 forward, Vector3 up, float fogUnits, Vector3 fog, float focalPixels, int screenWidth, int screenHeight)
     {
         Drawn = 0;
@@ -242,7 +238,7 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     private static void SetVector(int location, Vector3 value) =>
         Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
-    /// <summary>One blend mode's instances: their managed copy, buffer and vertex array.</summary>
+    // One blend mode's instances: their managed copy, buffer and vertex array.
     private sealed class Layer : IDisposable
     {
         public Layer(int capacity, uint cornerBuffer)

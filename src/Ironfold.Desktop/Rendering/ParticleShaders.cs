@@ -1,10 +1,8 @@
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// GLSL of the particles: one quad per instance, turned to the camera in the vertex stage, its look
-/// (puff, streak, chip, ground ring) picked per instance. Attribute locations are fixed here and
-/// match the buffer layout of <see cref="ParticleRenderer"/>.
-/// </summary>
+// GLSL of the particles: one quad per instance, turned to the camera in the vertex stage, its look
+// (puff, streak, chip, ground ring) picked per instance. Attribute locations are fixed here and
+// match the buffer layout of ParticleRenderer.
 internal static class ParticleShaders
 {
     public const string Vertex = """

@@ -7,11 +7,9 @@ using EngineCamera = Ironfold.Engine.Rendering.Camera;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// Draws the scene's renderers through the main camera: sky, shadow pass, lit pass with fog.
-/// Static renderers come merged (<see cref="StaticGeometry"/>), the rest instanced per colour
-/// (<see cref="InstanceBatches"/>); both are culled against the view frustum.
-/// </summary>
+// Draws the scene's renderers through the main camera: sky, shadow pass, lit pass with fog.
+// Static renderers come merged (StaticGeometry), the rest instanced per colour
+// (InstanceBatches); both are culled against the view frustum.
 internal sealed class SceneRenderer : IDisposable
 {
 
@@ -67,26 +65,24 @@ internal sealed class SceneRenderer : IDisposable
     private long drawNumber;
     private int farBuild = -1;
 
-    /// <summary>Distance beyond which chunks of small objects are not drawn; the haze has mostly hidden them.</summary>
+    // Distance beyond which chunks of small objects are not drawn; the haze has mostly hidden them.
     public const float DetailDistance = 110f;
 
-    /// <summary>How many parts the city's drawing is handed to the GPU in, each as soon as it is queued.</summary>
+    // How many parts the city's drawing is handed to the GPU in, each as soon as it is queued.
     private const int CityFlushes = 3;
 
-    /// <summary>Distance beyond which small objects cast no shadow.</summary>
+    // Distance beyond which small objects cast no shadow.
     public const float DetailShadowDistance = 70f;
 
-    /// <summary>
-    /// Distance of a chunk's nearest point beyond which it is drawn in its far form (see
-    /// <see cref="FarForm"/>). The haze has thinned it by a third there, and a window band is a
-    /// few pixels tall. It switches back only once nearer by <see cref="FarMarginUnits"/>, so a
-    /// player walking to and fro at the boundary does not make it change again and again.
-    /// </summary>
+    // Distance of a chunk's nearest point beyond which it is drawn in its far form (see
+    // FarForm). The haze has thinned it by a third there, and a window band is a
+    // few pixels tall. It switches back only once nearer by FarMarginUnits, so a
+    // player walking to and fro at the boundary does not make it change again and again.
     public const float FarDistance = 150f;
 
     public const float FarMarginUnits = 12f;
 
-    /// <summary>How long a chunk takes to dissolve from one form into the other: a switch at once would show as a jump.</summary>
+    // How long a chunk takes to dissolve from one form into the other: a switch at once would show as a jump.
     public const float FarFadeSeconds = 0.6f;
 
     public SceneRenderer()
@@ -129,30 +125,30 @@ internal sealed class SceneRenderer : IDisposable
 
     public StaticGeometry Statics => statics;
 
-    /// <summary>Where the frame's time goes, kept while a benchmark runs.</summary>
+    // Where the frame's time goes, kept while a benchmark runs.
     public PassTimes? Passes { get; set; }
 
-    /// <summary>A variant under trial, switched on in alternate blocks of frames by a benchmark.</summary>
+    // A variant under trial, switched on in alternate blocks of frames by a benchmark.
     public bool Variant { get; set; }
 
-    /// <summary>The feature under trial, on only while <see cref="Variant"/> is; every other feature is on.</summary>
+    // The feature under trial, on only while Variant is; every other feature is on.
     public string? Trial { get; set; } = Environment.GetEnvironmentVariable("IRONFOLD_AB");
 
     private bool Feature(string name) => Trial != name || Variant;
 
-    /// <summary>Draw calls issued by the last frame's passes.</summary>
+    // Draw calls issued by the last frame's passes.
     public int DrawCalls { get; private set; }
 
-    /// <summary>Chunks in view left out of the last frame because nearer ones hide them.</summary>
+    // Chunks in view left out of the last frame because nearer ones hide them.
     public int ChunksHidden { get; private set; }
 
-    /// <summary>Static vertices sent by the last frame's passes; the software renderer's vertex stage runs on one thread.</summary>
+    // Static vertices sent by the last frame's passes; the software renderer's vertex stage runs on one thread.
     public int VerticesDrawn { get; private set; }
 
     private long verticesSent;
     private long framesDrawn;
 
-    /// <summary>A line on what the last frame drew, for benchmark output.</summary>
+    // A line on what the last frame drew, for benchmark output.
     public string Describe(GameEngine engine)
     {
         var merged = 0;
@@ -167,7 +163,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
 
-    /// <summary>Merges what changed among the static renderers; call once per frame before drawing.</summary>
+    // Merges what changed among the static renderers; call once per frame before drawing.
     public void Prepare(GameEngine engine)
     {
         if (engine.SceneLoadCount != lastSceneLoad)
@@ -191,7 +187,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the 3D view for a camera into the current target (screen or texture).</summary>
+    // Draws the 3D view for a camera into the current target (screen or texture).
     public void Draw(GameEngine engine, EngineCamera camera, int width, int height)
     {
         DrawCalls = 0;
@@ -315,10 +311,8 @@ internal sealed class SceneRenderer : IDisposable
         Passes?.Lap(RenderPass.Particles);
     }
 
-    /// <summary>
-    /// Draws the chunks in <see cref="chunkOrder"/>, handed to the rasterizer a part at a time;
-    /// after the first part, a chunk that the large boxes already drawn hide is left out.
-    /// </summary>
+    // Draws the chunks in chunkOrder, handed to the rasterizer a part at a time;
+    // after the first part, a chunk that the large boxes already drawn hide is left out.
     private void DrawCity(int count, int flushEvery, EngineCamera camera, Matrix4x4? lightVp, Vector3 sun, LitShader shadowed, LitShader unshadowed)
     {
         byFacing = Feature("facing");
@@ -397,11 +391,9 @@ internal sealed class SceneRenderer : IDisposable
         LitShader.EndChunks();
     }
 
-    /// <summary>
-    /// One chunk: only the runs of faces that can face the eye, and through the shader without
-    /// the shadow read where the map cannot darken them (<paramref name="mapped"/> false for a
-    /// chunk outside the map, and faces turned from the sun).
-    /// </summary>
+    // One chunk: only the runs of faces that can face the eye, and through the shader without
+    // the shadow read where the map cannot darken them (mapped false for a
+    // chunk outside the map, and faces turned from the sun).
     private void DrawChunk(in ChunkInfo chunk, Vector3 eye, bool mapped, Vector3 sun, LitShader shadowed, LitShader unshadowed)
     {
         Rlgl.EnableVertexArray(chunk.Mesh.VaoId);
@@ -440,10 +432,8 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// Moves each chunk's share of its far form toward where its distance puts it, by one frame's
-    /// worth of the dissolve; the first frame of a city starts each chunk where it belongs.
-    /// </summary>
+    // Moves each chunk's share of its far form toward where its distance puts it, by one frame's
+    // worth of the dissolve; the first frame of a city starts each chunk where it belongs.
     private void StepFarShares(Vector3 eye, float frameSeconds)
     {
         drawNumber++;
@@ -474,7 +464,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The far share of a chunk about to be drawn; one not drawn last frame is set where it belongs at once, since no one saw it change.</summary>
+    // The far share of a chunk about to be drawn; one not drawn last frame is set where it belongs at once, since no one saw it change.
     private float SeenFarShare(int index)
     {
         if (farSeen[index] != drawNumber - 1 && farSeen[index] != drawNumber && farShare[index] is > 0f and < 1f)
@@ -486,7 +476,7 @@ internal sealed class SceneRenderer : IDisposable
         return farShare[index];
     }
 
-    /// <summary>Marks the large boxes of the chunks drawn before <paramref name="upTo"/> in <see cref="chunkOrder"/> and not marked yet.</summary>
+    // Marks the large boxes of the chunks drawn before upTo in chunkOrder and not marked yet.
     private void MarkOccluders(EngineCamera camera, int upTo)
     {
         if (markedUpTo == 0)
@@ -520,7 +510,7 @@ internal sealed class SceneRenderer : IDisposable
     private Vector3 sightTo;
     private float sightRadius;
 
-    /// <summary>True when the box, widened by the cut's radius, meets the line from the eye to the player.</summary>
+    // True when the box, widened by the cut's radius, meets the line from the eye to the player.
     private bool OnSightLine(Bounds bounds)
     {
         if (float.IsPositiveInfinity(sightRadius))
@@ -561,7 +551,7 @@ internal sealed class SceneRenderer : IDisposable
         return enter <= leave;
     }
 
-    /// <summary>True when part of the box may be read from the shadow map; outside it, a read returns lit.</summary>
+    // True when part of the box may be read from the shadow map; outside it, a read returns lit.
     private bool InShadowMap(Bounds bounds)
     {
         // Widened for the lit stage's push off the surface before it reads; the map's near plane
@@ -570,10 +560,10 @@ internal sealed class SceneRenderer : IDisposable
         return EngineCamera.TestBounds(mapSides.AsSpan(0, 4), wide) && EngineCamera.TestBounds(mapSides.AsSpan(5, 1), wide);
     }
 
-    /// <summary>More than the lit stage pushes a shadow read off its surface (a texel and a half).</summary>
+    // More than the lit stage pushes a shadow read off its surface (a texel and a half).
     private const float ShadowReadSlackUnits = 0.5f;
 
-    /// <summary>A face whose outward direction makes at least this cosine with the sun's travel gets no sun; the margin covers rounding.</summary>
+    // A face whose outward direction makes at least this cosine with the sun's travel gets no sun; the margin covers rounding.
     private const float SunSideCosine = 0.01f;
 
     private int AddRun(int n, int first, int triangles, bool shadowed)
@@ -602,7 +592,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The static chunks alone, flat from above, for the minimap; the camera is already set up.</summary>
+    // The static chunks alone, flat from above, for the minimap; the camera is already set up.
     public void DrawChunksForMap(RenderSettings settings, Vector3 eye, ReadOnlySpan<Plane> view)
     {
         chunkLit.BeginPass(settings, eye, 100_000f, Conversion.ToVector3(settings.FogColor), shadows: false, default, cutsAway: false);
@@ -645,7 +635,7 @@ internal sealed class SceneRenderer : IDisposable
         chunkDepth.Dispose();
     }
 
-    /// <summary>One slice of the city's depth for a new shadow map; slice 0 decides which chunks the whole map gets.</summary>
+    // One slice of the city's depth for a new shadow map; slice 0 decides which chunks the whole map gets.
     private void DrawStaticDepth(ShadowMap map, ref int[] list, ref int listed, int slice, int slices)
     {
         if (slice == 0)
@@ -703,7 +693,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Fills <see cref="chunkOrder"/> with the chunks to draw, nearest first; returns how many.</summary>
+    // Fills chunkOrder with the chunks to draw, nearest first; returns how many.
     private int VisibleChunks(ReadOnlySpan<Plane> planes, Vector3 eye, float detailDistance, float maxDistance, bool shadowPass)
     {
         if (chunkOrder.Length < statics.Count)

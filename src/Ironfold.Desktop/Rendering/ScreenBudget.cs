@@ -1,17 +1,13 @@
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// Keeps a frame's particles within a fixed count of covered pixels. What a particle costs the
-/// software renderer is the area its quad covers, and a few big puffs near the eye can cover the
-/// screen several times over. Only the largest give way: the cap is the one area at which the
-/// particles, each cut down to it, fill the budget exactly; those smaller keep their size.
-/// </summary>
+// Keeps a frame's particles within a fixed count of covered pixels. What a particle costs the
+// software renderer is the area its quad covers, and a few big puffs near the eye can cover the
+// screen several times over. Only the largest give way: the cap is the one area at which the
+// particles, each cut down to it, fill the budget exactly; those smaller keep their size.
 internal static class ScreenBudget
 {
-    /// <summary>
-    /// The largest area one particle may cover so that all together cover at most
-    /// <paramref name="budget"/>; infinity when they fit already.
-    /// </summary>
+    // The largest area one particle may cover so that all together cover at most
+    // budget; infinity when they fit already.
     public static float Cap(ReadOnlySpan<float> areas, float budget)
     {
         var total = 0f;

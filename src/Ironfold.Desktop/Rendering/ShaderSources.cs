@@ -1,9 +1,7 @@
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// GLSL of the renderer. Every mesh is drawn instanced (merged city chunks as one instance with
-/// an identity matrix), so one vertex stage serves all. GLSL 330 runs on Mesa's llvmpipe.
-/// </summary>
+// GLSL of the renderer. Every mesh is drawn instanced (merged city chunks as one instance with
+// an identity matrix), so one vertex stage serves all. GLSL 330 runs on Mesa's llvmpipe.
 internal static class ShaderSources
 {
     // Uniforms, outputs and the lighting of every lit vertex stage. The sun, sky and bounce light
@@ -95,7 +93,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit instanced stage with a colour per instance (alpha 0 for unlit) instead of per vertex.</summary>
+    // The lit instanced stage with a colour per instance (alpha 0 for unlit) instead of per vertex.
     public const string LitInstanceColorVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -113,11 +111,9 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>
-    /// Glowing instances (shots, sparks, lamps): their own colour under the haze, nothing of the sun,
-    /// the sky or the shadow map. The lit stages give such colours the same result, but the software
-    /// renderer runs a branch's both sides, so there they paid for the lighting and the shadow read anyway.
-    /// </summary>
+    // Glowing instances (shots, sparks, lamps): their own colour under the haze, nothing of the sun,
+    // the sky or the shadow map. The lit stages give such colours the same result, but the software
+    // renderer runs a branch's both sides, so there they paid for the lighting and the shadow read anyway.
     public const string GlowInstanceVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -140,7 +136,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The fragment stage of <see cref="GlowInstanceVertex"/>: the lit stage's haze, on the colour alone.</summary>
+    // The fragment stage of GlowInstanceVertex: the lit stage's haze, on the colour alone.
     public const string GlowFragment = """
         #version 330
         in vec3 fragToEye;
@@ -172,7 +168,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit stage for merged chunks, already in world space: no per-instance matrix to fetch.</summary>
+    // The lit stage for merged chunks, already in world space: no per-instance matrix to fetch.
     public const string ChunkVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -200,18 +196,16 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>
-    /// The lit fragment stage. With <paramref name="comparingSampler"/> the shadow map is read
-    /// through a comparing sampler with linear filtering: one read gives the same weighted result
-    /// as four reads compared by hand, for a quarter of the texture work per fragment.
-    /// </summary>
-    /// <param name="shadowRead">Without it every fragment counts as in the sun: for surfaces the map
-    /// cannot darken (turned from the sun, or outside the map, where a read returns lit anyway),
-    /// drawn so without paying for the read.</param>
-    /// <param name="dissolving">Leaves out a share of the pixels in a fixed screen pattern (see <see cref="LitShader.SetDissolve"/>),
-    /// so that two forms of a chunk drawn with complementary shares blend one into the other.</param>
-    /// <param name="cutting">Cuts away what stands between the eye and the player. Only the pixels that
-    /// can be cut pay for it: a stage that may discard cannot have its depth tested before it runs.</param>
+    // The lit fragment stage. With comparingSampler the shadow map is read
+    // through a comparing sampler with linear filtering: one read gives the same weighted result
+    // as four reads compared by hand, for a quarter of the texture work per fragment.
+    // shadowRead: Without it every fragment counts as in the sun: for surfaces the map
+    // cannot darken (turned from the sun, or outside the map, where a read returns lit anyway),
+    // drawn so without paying for the read.
+    // dissolving: Leaves out a share of the pixels in a fixed screen pattern (see LitShader.SetDissolve),
+    // so that two forms of a chunk drawn with complementary shares blend one into the other.
+    // cutting: Cuts away what stands between the eye and the player. Only the pixels that
+    // can be cut pay for it: a stage that may discard cannot have its depth tested before it runs.
     public static string LitFragment(bool comparingSampler, bool shadowRead = true, bool dissolving = false, bool cutting = true) =>
         "#version 330\n" + (comparingSampler ? "#define COMPARING_SAMPLER\n" : "") + (shadowRead ? "" : "#define NO_SHADOW_READ\n")
         + (dissolving ? "#define DISSOLVING\n" : "") + (cutting ? "#define CUTTING\n" : "") + LitFragmentBody;
@@ -355,7 +349,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Draws a texture inside a circle, for the round minimap: the circle's centre and radius in window pixels, from the bottom left.</summary>
+    // Draws a texture inside a circle, for the round minimap: the circle's centre and radius in window pixels, from the bottom left.
     public const string RoundMaskFragment = """
         #version 330
         in vec2 fragTexCoord;

@@ -5,51 +5,47 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// Depth from the sun over a square of ground around a focus point. The city's part is drawn into
-/// a cached map only when the focus has moved a step or the city changed; each frame copies that
-/// map and draws just the moving objects over the copy, so the city's vertices are not sent twice
-/// per frame through a vertex stage that runs on one thread. A new city map is drawn a slice of
-/// chunks a frame into a second cache while the first stays in use, and takes over once whole, so
-/// crossing the city costs a little over a few frames instead of a spike in one.
-/// </summary>
+// Depth from the sun over a square of ground around a focus point. The city's part is drawn into
+// a cached map only when the focus has moved a step or the city changed; each frame copies that
+// map and draws just the moving objects over the copy, so the city's vertices are not sent twice
+// per frame through a vertex stage that runs on one thread. A new city map is drawn a slice of
+// chunks a frame into a second cache while the first stays in use, and takes over once whole, so
+// crossing the city costs a little over a few frames instead of a spike in one.
 internal sealed partial class ShadowMap : IDisposable
 {
-    /// <summary>The grid moving objects' squares are found in (see <see cref="TexelSquare"/>), the same 8 × 8 tiles at any map's size.</summary>
+    // The grid moving objects' squares are found in (see TexelSquare), the same 8 × 8 tiles at any map's size.
     public const int Size = 1024;
 
-    /// <summary>Texels across the map.</summary>
+    // Texels across the map.
     public int Texels { get; }
 
-    /// <summary>Width of ground the wide map covers, in world units; wider costs sharpness.</summary>
+    // Width of ground the wide map covers, in world units; wider costs sharpness.
     public const float WideCoverUnits = 110f;
 
-    /// <summary>
-    /// Width of ground the near map covers: the few dozen units round the player where a shadow
-    /// is a large patch on the screen, drawn in texels under half the wide map's size.
-    /// </summary>
+    // Width of ground the near map covers: the few dozen units round the player where a shadow
+    // is a large patch on the screen, drawn in texels under half the wide map's size.
     public const float NearCoverUnits = 40f;
 
     public const int WideTexels = 512;
 
     public const int NearTexels = 1024;
 
-    /// <summary>Frames a new city map is spread over. The old one, a step behind, still covers the view meanwhile.</summary>
+    // Frames a new city map is spread over. The old one, a step behind, still covers the view meanwhile.
     public const int RefreshSlices = 4;
 
     private const float SunDistance = 220f;
     private const float NearClip = 1f;
 
-    /// <summary>Width of ground covered, in world units.</summary>
+    // Width of ground covered, in world units.
     public float CoverWorldUnits { get; }
 
-    /// <summary>How far the focus may wander before the city's depth is drawn again around it: a few texels' width of a step in the picture each time.</summary>
+    // How far the focus may wander before the city's depth is drawn again around it: a few texels' width of a step in the picture each time.
     public float RefocusStep => CoverWorldUnits / 14f;
 
-    /// <summary>Width of ground one texel of the map covers.</summary>
+    // Width of ground one texel of the map covers.
     public float TexelWorldUnits => CoverWorldUnits / Texels;
 
-    /// <summary>Depth from the light's near to its far plane, the span the map's 0..1 depth covers.</summary>
+    // Depth from the light's near to its far plane, the span the map's 0..1 depth covers.
     public const float DepthRangeUnits = SunDistance * 2f - NearClip;
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
@@ -82,29 +78,25 @@ internal sealed partial class ShadowMap : IDisposable
 
     public bool Ready { get; }
 
-    /// <summary>
-    /// True when the map is read through a comparing sampler with linear filtering, which needs
-    /// texture parameters raylib does not set; without them the lit stage compares four reads itself.
-    /// </summary>
+    // True when the map is read through a comparing sampler with linear filtering, which needs
+    // texture parameters raylib does not set; without them the lit stage compares four reads itself.
     public bool Compares => GlCalls.HasTextureParameters;
 
     public uint DepthTextureId => live.Depth.Id;
 
-    /// <summary>Light view times projection (raylib layout) of the current focus.</summary>
+    // Light view times projection (raylib layout) of the current focus.
     public Matrix4x4 LightViewProjection { get; private set; }
 
-    /// <summary>Times a new city map was finished and taken into use.</summary>
+    // Times a new city map was finished and taken into use.
     public int Refreshes { get; private set; }
 
-    /// <summary>Light view times projection (raylib layout) of the city map being drawn, while one is.</summary>
+    // Light view times projection (raylib layout) of the city map being drawn, while one is.
     public Matrix4x4 PendingViewProjection => pendingViewProjection;
 
-    /// <summary>
-    /// Brings the map up to date for this frame: the city through <paramref name="drawStatic"/>
-    /// (called with a slice number and the count of slices; slice 0 starts a map) when it is out
-    /// of date, the moving objects through <paramref name="drawMoving"/> always.
-    /// </summary>
-    /// <param name="movingBoxes">The box of each thing <paramref name="drawMoving"/> draws.</param>
+    // Brings the map up to date for this frame: the city through drawStatic
+    // (called with a slice number and the count of slices; slice 0 starts a map) when it is out
+    // of date, the moving objects through drawMoving always.
+    // movingBoxes: The box of each thing drawMoving draws.
     public void Update(Vector3 focus, Vector3 sunDirection, int staticVersion, Action<int, int> drawStatic, Action drawMoving, ReadOnlySpan<Bounds> movingBoxes)
     {
         var snapped = new Vector3(MathF.Round(focus.X / RefocusStep) * RefocusStep, 0f, MathF.Round(focus.Z / RefocusStep) * RefocusStep);
@@ -167,10 +159,10 @@ internal sealed partial class ShadowMap : IDisposable
     private int liveRefresh = -1;
     private ulong movedTiles;
 
-    /// <summary>While true, the live map is copied whole every frame (for measuring what the partial copy saves).</summary>
+    // While true, the live map is copied whole every frame (for measuring what the partial copy saves).
     public bool CopyWhole { get; set; }
 
-    /// <summary>Switches the map read by the lit pass between comparing and plain reads.</summary>
+    // Switches the map read by the lit pass between comparing and plain reads.
     public void SetComparing(bool on)
     {
         if (!Compares || on == comparing)
@@ -186,7 +178,7 @@ internal sealed partial class ShadowMap : IDisposable
         GlCalls.TextureParameter(live.Depth.Id, GlCalls.TextureMagFilter, on ? GlCalls.Linear : GlCalls.Nearest);
     }
 
-    /// <summary>Copies the marked tiles of the city's map into the live one: rows marked alike go together, one copy per run.</summary>
+    // Copies the marked tiles of the city's map into the live one: rows marked alike go together, one copy per run.
     private static void CopyTiles(ulong tiles, int tileTexels)
     {
         for (var row = 0; row < TilesAcross;)
@@ -231,7 +223,7 @@ internal sealed partial class ShadowMap : IDisposable
         Rlgl.UnloadFramebuffer(live.Id);
     }
 
-    /// <summary>Forgets the cached city, as when a new scene brings another: the next update draws a whole map at once.</summary>
+    // Forgets the cached city, as when a new scene brings another: the next update draws a whole map at once.
     public void Invalidate()
     {
         liveRefresh = -1;
@@ -312,7 +304,7 @@ internal sealed partial class ShadowMap : IDisposable
     private const int TilesAcross = 8;
     private const int TileTexels = Size / TilesAcross;
 
-    /// <summary>A square of map texels, ends exclusive.</summary>
+    // A square of map texels, ends exclusive.
     internal readonly record struct TexelSquare(int X0, int Y0, int X1, int Y1)
     {
         // Enough for the rounding of the box's corners to texels and of the rasterizer's edges.
@@ -320,7 +312,7 @@ internal sealed partial class ShadowMap : IDisposable
 
         public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
 
-        /// <summary>The tiles the square touches, as a mask.</summary>
+        // The tiles the square touches, as a mask.
         public ulong Tiles
         {
             get
@@ -341,7 +333,7 @@ internal sealed partial class ShadowMap : IDisposable
             }
         }
 
-        /// <summary>The texels a box covers in the map of <paramref name="raylibViewProjection"/>, a little margin round them; empty when it misses the map.</summary>
+        // The texels a box covers in the map of raylibViewProjection, a little margin round them; empty when it misses the map.
         public static TexelSquare Around(in Bounds b, in Matrix4x4 raylibViewProjection)
         {
             // The sun's projection is orthographic: the corners' extremes bound the whole box.

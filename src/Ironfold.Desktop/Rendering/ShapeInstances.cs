@@ -5,16 +5,14 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// The moving opaque objects, one instanced draw per mesh whatever their colours: each instance
-/// carries its matrix and its colour (alpha 0 for unlit) in a buffer that lives as long as the
-/// renderer and is rewritten in place each frame. Per-colour draws cost a setup and a fresh buffer
-/// upload each, twice a frame counting the shadow pass. In each mesh's buffer the shadow casters
-/// come first, so the shadow pass draws the same buffer's first run.
-/// </summary>
+// The moving opaque objects, one instanced draw per mesh whatever their colours: each instance
+// carries its matrix and its colour (alpha 0 for unlit) in a buffer that lives as long as the
+// renderer and is rewritten in place each frame. Per-colour draws cost a setup and a fresh buffer
+// upload each, twice a frame counting the shadow pass. In each mesh's buffer the shadow casters
+// come first, so the shadow pass draws the same buffer's first run.
 internal sealed unsafe class ShapeInstances : IDisposable
 {
-    /// <summary>Objects no larger than this across are drawn with a coarser round mesh; a shot is about 0.4.</summary>
+    // Objects no larger than this across are drawn with a coarser round mesh; a shot is about 0.4.
     public const float SmallSize = 0.6f;
 
     private const int FloatsPerInstance = 20;
@@ -26,7 +24,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
     private readonly Slot[] slots;
     private readonly int meshCount;
 
-    /// <param name="meshes">The meshes by slot; <see cref="SlotOf"/> says which slot a renderer's instance goes to.</param>
+    // meshes: The meshes by slot; SlotOf says which slot a renderer's instance goes to.
     public ShapeInstances(IReadOnlyList<MeshData> meshes)
     {
         meshCount = meshes.Count;
@@ -37,20 +35,20 @@ internal sealed unsafe class ShapeInstances : IDisposable
         }
     }
 
-    /// <summary>Whether unlit instances go to slots of their own, drawn by <see cref="DrawGlowing"/>; otherwise the lit pass takes them.</summary>
+    // Whether unlit instances go to slots of their own, drawn by DrawGlowing; otherwise the lit pass takes them.
     public bool SeparateGlowing { get; set; } = true;
 
-    /// <summary>Instances sent by the last <see cref="Fill"/>.</summary>
+    // Instances sent by the last Fill.
     public int Count { get; private set; }
 
-    /// <summary>Draws issued by the last lit pass.</summary>
+    // Draws issued by the last lit pass.
     public int Draws { get; private set; }
 
-    /// <summary>The slot of a shape: full meshes first, then the coarse round ones for small objects.</summary>
+    // The slot of a shape: full meshes first, then the coarse round ones for small objects.
     public static int SlotOf(MeshShape shape, bool small, int shapeCount) =>
         small && ShapeMeshes.HasCoarseForm(shape) ? shapeCount + (int)shape : (int)shape;
 
-    /// <summary>Packs the frame's opaque groups into the buffers, casters first in each.</summary>
+    // Packs the frame's opaque groups into the buffers, casters first in each.
     public void Fill(IReadOnlyList<InstanceBatch> batches, int shapeCount, bool movingShadows)
     {
         foreach (var slot in slots)
@@ -90,17 +88,17 @@ internal sealed unsafe class ShapeInstances : IDisposable
         }
     }
 
-    /// <summary>Draws the lit instances (every instance, without <see cref="SeparateGlowing"/>) with the bound lit shader; call inside the 3D mode.</summary>
+    // Draws the lit instances (every instance, without SeparateGlowing) with the bound lit shader; call inside the 3D mode.
     public void DrawLit()
     {
         Draws = 0;
         DrawRange(0, meshCount);
     }
 
-    /// <summary>Draws the unlit instances with the bound glowing shader; after <see cref="DrawLit"/>.</summary>
+    // Draws the unlit instances with the bound glowing shader; after DrawLit.
     public void DrawGlowing() => DrawRange(meshCount, slots.Length);
 
-    /// <summary>True when the last <see cref="Fill"/> put anything in the glowing slots.</summary>
+    // True when the last Fill put anything in the glowing slots.
     public bool HasGlowing
     {
         get
@@ -130,7 +128,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
         }
     }
 
-    /// <summary>Draws the shadow casters with the bound depth shader.</summary>
+    // Draws the shadow casters with the bound depth shader.
     public int DrawCasters()
     {
         var draws = 0;
@@ -157,7 +155,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
     // The same rounding to bytes the per-colour draws had, so colours come out the same.
     private static float Channel(float c) => Conversion.ToByte(c) / 255f;
 
-    /// <summary>One mesh's vertex array, its instance buffer and the managed copy written each frame.</summary>
+    // One mesh's vertex array, its instance buffer and the managed copy written each frame.
     private sealed class Slot : IDisposable
     {
         private readonly uint vao;
@@ -201,7 +199,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
 
         public int Casters { get; set; }
 
-        /// <summary>Adds an instance: its matrix column by column, and its colour.</summary>
+        // Adds an instance: its matrix column by column, and its colour.
         public void Add(ReadOnlySpan<float> matrixColumns, Vector4 color)
         {
             if ((Count + 1) * FloatsPerInstance > data.Length)
@@ -250,7 +248,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
             Rlgl.UnloadVertexArray(vao);
         }
 
-        /// <summary>A buffer for the instances, bound to the matrix and colour attributes of the vertex array being set up.</summary>
+        // A buffer for the instances, bound to the matrix and colour attributes of the vertex array being set up.
         private static uint LoadInstanceBuffer(int floats)
         {
             var buffer = Rlgl.LoadVertexBuffer(null, floats * sizeof(float), true);

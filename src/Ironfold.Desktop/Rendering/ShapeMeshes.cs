@@ -3,10 +3,8 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// The unit shapes of <see cref="MeshShape"/>, low in polygons because the software renderer pays
-/// per vertex: sizes as the enum documents, all centred on the origin.
-/// </summary>
+// The unit shapes of MeshShape, low in polygons because the software renderer pays
+// per vertex: sizes as the enum documents, all centred on the origin.
 internal static class ShapeMeshes
 {
     private const int RoundSegments = 10;
@@ -18,10 +16,10 @@ internal static class ShapeMeshes
 
     public static MeshData Create(MeshShape shape) => Create(shape, RoundSegments, SphereRings);
 
-    /// <summary>True for the round shapes, which have a coarser form for small objects.</summary>
+    // True for the round shapes, which have a coarser form for small objects.
     public static bool HasCoarseForm(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Capsule or MeshShape.Cylinder or MeshShape.Cone;
 
-    /// <summary>The shape with fewer facets; the same as <see cref="Create(MeshShape)"/> for shapes without round parts.</summary>
+    // The shape with fewer facets; the same as Create(MeshShape) for shapes without round parts.
     public static MeshData CreateCoarse(MeshShape shape) => Create(shape, CoarseSegments, CoarseRings);
 
     private static MeshData Create(MeshShape shape, int segments, int rings) => shape switch
@@ -83,7 +81,7 @@ internal static class ShapeMeshes
         return b.Build();
     }
 
-    /// <summary>A sphere of the radius, split at the equator and pulled apart by twice the half-gap into a capsule.</summary>
+    // A sphere of the radius, split at the equator and pulled apart by twice the half-gap into a capsule.
     private static MeshData RoundBody(float radius, float halfGap, int segments, int sphereRings)
     {
         var b = new MeshBuilder();
@@ -138,7 +136,7 @@ internal static class ShapeMeshes
         return b.Build();
     }
 
-    /// <summary>The round side from y −0.5 (bottom radius) to +0.5 (top radius), smooth-shaded.</summary>
+    // The round side from y −0.5 (bottom radius) to +0.5 (top radius), smooth-shaded.
     private static void Side(MeshBuilder b, float bottomRadius, float topRadius, int segments)
     {
         // The side normal leans up by the slope: (radial, rise) with rise = (bottom − top) / height.

@@ -4,32 +4,30 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// Merges the visible, opaque static renderers into chunks: one per ground cell, split further
-/// when a chunk would pass the 16-bit index limit. Draw calls are what the software renderer pays
-/// for, so a city of thousands of boxes becomes a few dozen meshes; cells keep frustum culling useful.
-/// </summary>
+// Merges the visible, opaque static renderers into chunks: one per ground cell, split further
+// when a chunk would pass the 16-bit index limit. Draw calls are what the software renderer pays
+// for, so a city of thousands of boxes becomes a few dozen meshes; cells keep frustum culling useful.
 internal static class StaticBatcher
 {
     public const float DefaultCellSize = 48f;
 
-    /// <summary>Objects no larger than this across (benches, lamps, kerbs, signs) go into detail chunks, drawn only near the eye.</summary>
+    // Objects no larger than this across (benches, lamps, kerbs, signs) go into detail chunks, drawn only near the eye.
     public const float DetailSize = 3f;
 
-    /// <summary>Wide objects whose top is no higher than this are ground: roads, pavements, verges.</summary>
+    // Wide objects whose top is no higher than this are ground: roads, pavements, verges.
     public const float GroundTopUnits = 0.3f;
 
-    /// <summary>Narrowest footprint of ground; lane markings and kerbs are drawn with the objects on them.</summary>
+    // Narrowest footprint of ground; lane markings and kerbs are drawn with the objects on them.
     public const float GroundWidth = 8f;
 
-    /// <summary>Boxes at least this long on two sides are kept as occluders of the chunks behind them.</summary>
+    // Boxes at least this long on two sides are kept as occluders of the chunks behind them.
     public const float OccluderSize = 4f;
 
-    /// <summary>True for renderers that go into merged chunks rather than per-frame batches: the scene's static set.</summary>
+    // True for renderers that go into merged chunks rather than per-frame batches: the scene's static set.
     public static bool IsMergeable(MeshRenderer r) => r.IsMerged;
 
-    /// <param name="dropHidden">Leave out the triangles no eye can reach (see <see cref="HiddenFaces"/>).</param>
-    /// <param name="farShapes">When given, each chunk of buildings gets its <see cref="StaticChunk.Far"/> form, with these meshes.</param>
+    // dropHidden: Leave out the triangles no eye can reach (see HiddenFaces).
+    // farShapes: When given, each chunk of buildings gets its StaticChunk.Far form, with these meshes.
     public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, Func<MeshShape, MeshData> shapes, float cellSize = DefaultCellSize, bool dropHidden = true, Func<MeshShape, MeshData>? farShapes = null)
     {
         var hidden = dropHidden ? new HiddenFaces(renderers, IsMergeable) : null;
@@ -144,7 +142,7 @@ internal static class StaticBatcher
         }
     }
 
-    /// <summary>The bit of a unit box's face by its outward normal, as <see cref="ChunkOccluder.MissingFaces"/> counts them.</summary>
+    // The bit of a unit box's face by its outward normal, as ChunkOccluder.MissingFaces counts them.
     private static int FaceBit(Vector3 n)
     {
         var axis = MathF.Abs(n.X) >= MathF.Abs(n.Y) && MathF.Abs(n.X) >= MathF.Abs(n.Z) ? 0 : MathF.Abs(n.Y) >= MathF.Abs(n.Z) ? 1 : 2;

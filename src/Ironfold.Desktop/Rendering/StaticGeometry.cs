@@ -4,13 +4,11 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// The merged chunks of the scene's static set (<see cref="RenderSet"/>). They are built once per
-/// static set, that is once per scene load. After that a member that is hidden, destroyed or leaves
-/// the set has its vertices folded onto one point in its chunk (no triangle of it covers a pixel any
-/// more) and a member shown again has them written back: a small buffer update, never a rebuild.
-/// Spawned and moving renderers never come here.
-/// </summary>
+// The merged chunks of the scene's static set (RenderSet). They are built once per
+// static set, that is once per scene load. After that a member that is hidden, destroyed or leaves
+// the set has its vertices folded onto one point in its chunk (no triangle of it covers a pixel any
+// more) and a member shown again has them written back: a small buffer update, never a rebuild.
+// Spawned and moving renderers never come here.
 internal sealed class StaticGeometry : IDisposable
 {
     private readonly List<ChunkInfo> chunks = [];
@@ -28,7 +26,7 @@ internal sealed class StaticGeometry : IDisposable
     private int[] slotFarCount = [];
     private Vector3[] scratch = new Vector3[64];
 
-    /// <param name="farShapes">The meshes of the far form (see <see cref="FarForm"/>); without them no chunk has one.</param>
+    // farShapes: The meshes of the far form (see FarForm); without them no chunk has one.
     public StaticGeometry(Func<MeshShape, MeshData> shapes, IChunkStore store, Func<MeshShape, MeshData>? farShapes = null)
     {
         this.shapes = shapes;
@@ -38,36 +36,36 @@ internal sealed class StaticGeometry : IDisposable
 
     public int Count => chunks.Count;
 
-    /// <summary>Whole builds of the chunks; one per scene.</summary>
+    // Whole builds of the chunks; one per scene.
     public int Rebuilds { get; private set; }
 
-    /// <summary>Members folded out of or written back into their chunk since the last build.</summary>
+    // Members folded out of or written back into their chunk since the last build.
     public int Edits { get; private set; }
 
     public ChunkInfo this[int index] => chunks[index];
 
-    /// <summary>The far form of chunk <paramref name="index"/>, or null when it has none.</summary>
+    // The far form of chunk index, or null when it has none.
     public ChunkInfo? Far(int index) => farChunks[index];
 
-    /// <summary>Vertices of all far forms together.</summary>
+    // Vertices of all far forms together.
     public int FarVertexCount { get; private set; }
 
-    /// <summary>Vertices of all chunks together.</summary>
+    // Vertices of all chunks together.
     public int VertexCount { get; private set; }
 
-    /// <summary>The box around every chunk, or null when there are none.</summary>
+    // The box around every chunk, or null when there are none.
     public Bounds? WorldBounds { get; private set; }
 
-    /// <summary>Rises with every build, so pictures made of the whole city (the map) know to redraw.</summary>
+    // Rises with every build, so pictures made of the whole city (the map) know to redraw.
     public int Version => Rebuilds;
 
-    /// <summary>Rises with every build and every edit, so the cached shadow of the city knows to redraw.</summary>
+    // Rises with every build and every edit, so the cached shadow of the city knows to redraw.
     public int ContentVersion { get; private set; }
 
-    /// <summary>True when the member in <paramref name="slot"/> is drawn by its chunk now.</summary>
+    // True when the member in slot is drawn by its chunk now.
     public bool ShowsSlot(int slot) => slot >= 0 && slot < slotChunk.Length && slotChunk[slot] >= 0 && !slotFolded[slot];
 
-    /// <summary>Brings the chunks up to date with the static set; call once per frame before drawing.</summary>
+    // Brings the chunks up to date with the static set; call once per frame before drawing.
     public void Update(GameEngine engine)
     {
         var set = engine.RenderSet;
@@ -162,7 +160,7 @@ internal sealed class StaticGeometry : IDisposable
         ContentVersion++;
     }
 
-    /// <summary>Writes a member's run of vertices back, or folds them onto its first vertex.</summary>
+    // Writes a member's run of vertices back, or folds them onto its first vertex.
     private void Write(in ChunkInfo chunk, ReadOnlySpan<Vector3> positions, int first, int count, bool shown)
     {
         if (count == 0)

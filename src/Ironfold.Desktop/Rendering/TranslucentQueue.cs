@@ -2,12 +2,10 @@ using System.Numerics;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// A frame's see-through instances, put in order farthest from the eye first so each one blends
-/// over what lies behind it. Neighbours in that order that share a key still go out as one
-/// instanced draw (instances of a draw are blended in their order). The arrays are kept and grown,
-/// never shrunk, so a steady scene allocates nothing.
-/// </summary>
+// A frame's see-through instances, put in order farthest from the eye first so each one blends
+// over what lies behind it. Neighbours in that order that share a key still go out as one
+// instanced draw (instances of a draw are blended in their order). The arrays are kept and grown,
+// never shrunk, so a steady scene allocates nothing.
 internal sealed class TranslucentQueue
 {
     private BatchKey[] keys = new BatchKey[16];
@@ -21,7 +19,7 @@ internal sealed class TranslucentQueue
 
     public void Clear() => Count = 0;
 
-    /// <summary>Queues one instance; <paramref name="distanceSquared"/> is from the eye to the object's centre.</summary>
+    // Queues one instance; distanceSquared is from the eye to the object's centre.
     public void Add(in BatchKey key, in Matrix4x4 raylibMatrix, float distanceSquared)
     {
         if (Count == keys.Length)
@@ -37,7 +35,7 @@ internal sealed class TranslucentQueue
         Count++;
     }
 
-    /// <summary>Puts the queued instances in drawing order; call once after the last <see cref="Add"/>.</summary>
+    // Puts the queued instances in drawing order; call once after the last Add.
     public void Sort()
     {
         Array.Sort(depths, order, 0, Count);
@@ -48,10 +46,8 @@ internal sealed class TranslucentQueue
         }
     }
 
-    /// <summary>
-    /// The run of sorted instances that starts at <paramref name="start"/> and shares its key;
-    /// returns the run's length, 0 past the end.
-    /// </summary>
+    // The run of sorted instances that starts at start and shares its key;
+    // returns the run's length, 0 past the end.
     public int Run(int start, out BatchKey key, out ReadOnlySpan<Matrix4x4> runTransforms)
     {
         if (start >= Count)

@@ -7,11 +7,9 @@ using Ironfold.Game.Scenes.Measuring;
 
 namespace Ironfold.Desktop.Scenes;
 
-/// <summary>
-/// A measuring scene for the renderer: the block city of <see cref="BoxCity"/> drawn (1,500 static
-/// parts, crates, and 40 cars on their loops), a circling camera, a minimap and a screen of labels,
-/// so --bench sees the cost of a full gameplay frame apart from the game's own city.
-/// </summary>
+// A measuring scene for the renderer: the block city of BoxCity drawn (1,500 static
+// parts, crates, and 40 cars on their loops), a circling camera, a minimap and a screen of labels,
+// so --bench sees the cost of a full gameplay frame apart from the game's own city.
 internal static class BenchCity
 {
     public const string Name = "BenchCity";

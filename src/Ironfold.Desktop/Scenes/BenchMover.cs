@@ -3,7 +3,7 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Desktop.Scenes;
 
-/// <summary>Drives an object round a circle about the origin, facing along its path.</summary>
+// Drives an object round a circle about the origin, facing along its path.
 internal sealed class BenchMover : Component
 {
     public float Radius = 40f;

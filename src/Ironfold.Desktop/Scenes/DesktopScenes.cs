@@ -3,7 +3,7 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Desktop.Scenes;
 
-/// <summary>The executable's build list: the game's scenes, then the measuring scenes only this build has.</summary>
+// The executable's build list: the game's scenes, then the measuring scenes only this build has.
 internal static class DesktopScenes
 {
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =

@@ -6,11 +6,9 @@ using Ironfold.Game.Scenes.GamePlay;
 
 namespace Ironfold.Desktop.Scenes;
 
-/// <summary>
-/// A look at the fight's HUD marks all at once, for screenshots: the stored level with the player
-/// low on health, hit from the right and from behind in turn, and its shots landing, every fifth a kill.
-/// With "ShowWater" set, the robot hovers instead over the south quay, looking across the river.
-/// </summary>
+// A look at the fight's HUD marks all at once, for screenshots: the stored level with the player
+// low on health, hit from the right and from behind in turn, and its shots landing, every fifth a kill.
+// With "ShowWater" set, the robot hovers instead over the south quay, looking across the river.
 internal static class FeedbackShow
 {
     public const string Name = "FeedbackShow";

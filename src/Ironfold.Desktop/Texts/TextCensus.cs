@@ -11,15 +11,13 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Desktop.Texts;
 
-/// <summary>
-/// Every text the game shows and the label it is shown in: each scene is built headless (the
-/// briefing and the level once for each level) and run for a while, every label read each frame,
-/// shown or hidden; components that write texts later list them (<see cref="ITextSource"/>); and
-/// the game's own player plays the first level to its end, for the texts of play and the win card.
-/// </summary>
+// Every text the game shows and the label it is shown in: each scene is built headless (the
+// briefing and the level once for each level) and run for a while, every label read each frame,
+// shown or hidden; components that write texts later list them (ITextSource); and
+// the game's own player plays the first level to its end, for the texts of play and the win card.
 internal sealed class TextCensus
 {
-    /// <summary>The window sizes every text must fit at.</summary>
+    // The window sizes every text must fit at.
     public static readonly Vector2[] WindowSizes = [new(960f, 540f), new(1280f, 720f), new(1920f, 1080f)];
 
     private const int FramesPerScene = 420;

@@ -6,29 +6,23 @@ using Ironfold.Game.Texts;
 
 namespace Ironfold.Desktop.Texts;
 
-/// <summary>
-/// --check-texts: every text the game shows (<see cref="TextCensus"/>), in every language, laid
-/// out in its label at every text size and window size with the interface's own measuring and
-/// shrink-to-fit (<see cref="TextLayout"/>). A text is missing when a language has no entry for it;
-/// too long when, to fit, it would be drawn smaller than <see cref="SmallestShare"/> of the
-/// label's own size or <see cref="SmallestAsked"/> of the size asked, or cannot fit at all, or
-/// must break a word in two.
-/// </summary>
+// --check-texts: every text the game shows (TextCensus), in every language, laid
+// out in its label at every text size and window size with the interface's own measuring and
+// shrink-to-fit (TextLayout). A text is missing when a language has no entry for it;
+// too long when, to fit, it would be drawn smaller than SmallestShare of the
+// label's own size or SmallestAsked of the size asked, or cannot fit at all, or
+// must break a word in two.
 internal static class TextCheck
 {
-    /// <summary>The text sizes of the accessibility setting.</summary>
+    // The text sizes of the accessibility setting.
     public static readonly float[] TextScales = [1f, 1.25f, 1.5f];
 
-    /// <summary>
-    /// How far shrink-to-fit may take a text below the size its label asks for at 100 %: beyond
-    /// this a translation reads as a footnote beside its neighbours, and wants a shorter wording.
-    /// </summary>
+    // How far shrink-to-fit may take a text below the size its label asks for at 100 %: beyond
+    // this a translation reads as a footnote beside its neighbours, and wants a shorter wording.
     public const float SmallestShare = 0.7f;
 
-    /// <summary>
-    /// How far below the size the player's text size asks for: a text at half the size of its
-    /// neighbours at 150 % defeats the setting even when it is still legible.
-    /// </summary>
+    // How far below the size the player's text size asks for: a text at half the size of its
+    // neighbours at 150 % defeats the setting even when it is still legible.
     public const float SmallestAsked = 0.5f;
 
     public static int Run(TextWriter stdout)
@@ -46,10 +40,8 @@ internal static class TextCheck
         return all.Count > 0 ? 1 : 0;
     }
 
-    /// <summary>
-    /// Lays out every place's text in every table's language (the first is the game's English) and
-    /// gives a line for each missing entry and each text too long for its place, with the summary.
-    /// </summary>
+    // Lays out every place's text in every table's language (the first is the game's English) and
+    // gives a line for each missing entry and each text too long for its place, with the summary.
     public static List<string> Check(IReadOnlyList<TextPlace> places, IReadOnlyList<TextTable> tables, IReadOnlySet<string> kept, Func<string, float, Vector2> measure, out string summary)
     {
         var keys = new SortedSet<string>(StringComparer.Ordinal);
@@ -89,7 +81,7 @@ internal static class TextCheck
         return [.. missing.Select(m => m.Key + m.Value), .. tooLong.Select(t => t.Key + t.Value)];
     }
 
-    /// <summary>Why a text does not fit its label at some text and window size, or null when it fits at all of them.</summary>
+    // Why a text does not fit its label at some text and window size, or null when it fits at all of them.
     private static string? Misfit(TextPlace place, string shown, Func<string, float, Vector2> measure)
     {
         for (var w = 0; w < TextCensus.WindowSizes.Length; w++)
@@ -116,7 +108,7 @@ internal static class TextCheck
         return null;
     }
 
-    /// <summary>The key a text is entered under: the pattern of the first table that has one for it, else the text itself.</summary>
+    // The key a text is entered under: the pattern of the first table that has one for it, else the text itself.
     private static string KeyOf(string text, IReadOnlyList<TextTable> tables)
     {
         for (var language = 1; language < tables.Count; language++)

@@ -4,18 +4,16 @@ using RlColor = Raylib_cs.Color;
 
 namespace Ironfold.Desktop.Ui;
 
-/// <summary>
-/// The fight's marks over the view. Each is a handful of lines, gradients or triangles, never a
-/// full-screen pass, so a busy fight costs the interface next to nothing.
-/// </summary>
+// The fight's marks over the view. Each is a handful of lines, gradients or triangles, never a
+// full-screen pass, so a busy fight costs the interface next to nothing.
 internal static class CombatPictures
 {
     private const int ArcSegments = 14;
 
-    /// <summary>Half the arc's spread, degrees either side of where it points.</summary>
+    // Half the arc's spread, degrees either side of where it points.
     private const float ArcHalfDegrees = 22f;
 
-    /// <summary>Four short strokes on the diagonals around the crosshair, leaving its middle clear.</summary>
+    // Four short strokes on the diagonals around the crosshair, leaving its middle clear.
     public static void HitMark(Rectangle r, RlColor tint)
     {
         var center = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
@@ -33,7 +31,7 @@ internal static class CombatPictures
         }
     }
 
-    /// <summary>The tint at each edge of the rectangle, fading to nothing a fifth of the way in.</summary>
+    // The tint at each edge of the rectangle, fading to nothing a fifth of the way in.
     public static void Vignette(Rectangle r, RlColor tint)
     {
         var clear = tint with { A = 0 };
@@ -45,10 +43,8 @@ internal static class CombatPictures
         Raylib.DrawRectangleGradientH(x + w - band, y, band, h, clear, tint);
     }
 
-    /// <summary>
-    /// A thick arc near the rectangle's edge, on an ellipse that fits it, centred on
-    /// <paramref name="rotationDegrees"/> clockwise from the top; it thins toward its ends.
-    /// </summary>
+    // A thick arc near the rectangle's edge, on an ellipse that fits it, centred on
+    // rotationDegrees clockwise from the top; it thins toward its ends.
     public static void DamageArc(Rectangle r, RlColor tint, float rotationDegrees)
     {
         var center = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);

@@ -3,11 +3,9 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Ui;
 
-/// <summary>
-/// The interface font's advances, read from its file without a window (glyph metrics need no
-/// graphics), measured as raylib measures a line: the advances scaled to the size, plus the letter
-/// spacing between characters, a character the font lacks taking the place of '?'.
-/// </summary>
+// The interface font's advances, read from its file without a window (glyph metrics need no
+// graphics), measured as raylib measures a line: the advances scaled to the size, plus the letter
+// spacing between characters, a character the font lacks taking the place of '?'.
 internal sealed class FontMetrics
 {
     // raylib puts this many pixels between the lines of a measured text, whatever its size.
@@ -43,7 +41,7 @@ internal sealed class FontMetrics
 
     public static FontMetrics Load() => new();
 
-    /// <summary>The size of a text at a font size, as <see cref="UiFont.Measure"/> gives it in a window.</summary>
+    // The size of a text at a font size, as UiFont.Measure gives it in a window.
     public Vector2 Measure(string text, float size)
     {
         if (text.Length == 0)

@@ -24,6 +24,9 @@ internal sealed class HudLayer : IDisposable
     private bool[] consumed = [];
     private readonly List<ScreenRect> live = [];
     private int columns;
+    // Framebuffer pixels per window unit: more than one where a high-density display gave a
+    // framebuffer at its full density, which the layer matches so its lettering stays as sharp.
+    private float density = 1f;
     private int rows;
 
     /// <summary>True once the texture holds a picture for the current screen size.</summary>
@@ -32,11 +35,12 @@ internal sealed class HudLayer : IDisposable
     /// <summary>Times the still parts were drawn again.</summary>
     public int Repaints { get; private set; }
 
-    /// <summary>Makes the texture and tiles fit the screen; a new size discards the picture.</summary>
+    /// <summary>Makes the texture and tiles fit the screen (in window units); a new size discards the picture.</summary>
     public void Fit(int width, int height)
     {
-        width = Math.Max(width, 1);
-        height = Math.Max(height, 1);
+        density = Math.Max(Raylib.GetRenderHeight() / (float)Math.Max(Raylib.GetScreenHeight(), 1), 1f);
+        width = Math.Max((int)MathF.Round(width * density), 1);
+        height = Math.Max((int)MathF.Round(height * density), 1);
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
         {
             return;
@@ -96,6 +100,12 @@ internal sealed class HudLayer : IDisposable
     public void Resume()
     {
         Raylib.BeginTextureMode(target);
+        if (density != 1f)
+        {
+            // The texture is in framebuffer pixels and the interface in window units.
+            Rlgl.Scalef(density, density, 1f);
+        }
+
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
@@ -185,7 +195,8 @@ internal sealed class HudLayer : IDisposable
         var w = Math.Min(column1 * TilePixels, width) - x;
         var h = Math.Min(row1 * TilePixels, height) - y;
         // Render textures are stored upside down.
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(x, height - y - h, w, -h), new System.Numerics.Vector2(x, y), RlColor.White);
+        var source = new Rectangle(x, height - y - h, w, -h);
+        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(x / density, y / density, w / density, h / density), System.Numerics.Vector2.Zero, 0f, RlColor.White);
     }
 
     public void Dispose() => Unload();
@@ -210,8 +221,8 @@ internal sealed class HudLayer : IDisposable
 
     /// <summary>The tiles an area touches, ends exclusive, clipped to the screen.</summary>
     private (int X0, int Y0, int X1, int Y1) Tiles(in ScreenRect area) => (
-        Math.Clamp((int)MathF.Floor(area.X / TilePixels), 0, columns),
-        Math.Clamp((int)MathF.Floor(area.Y / TilePixels), 0, rows),
-        Math.Clamp((int)MathF.Ceiling(area.Right / TilePixels), 0, columns),
-        Math.Clamp((int)MathF.Ceiling(area.Bottom / TilePixels), 0, rows));
+        Math.Clamp((int)MathF.Floor(area.X * density / TilePixels), 0, columns),
+        Math.Clamp((int)MathF.Floor(area.Y * density / TilePixels), 0, rows),
+        Math.Clamp((int)MathF.Ceiling(area.Right * density / TilePixels), 0, columns),
+        Math.Clamp((int)MathF.Ceiling(area.Bottom * density / TilePixels), 0, rows));
 }

@@ -5,10 +5,8 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Ui;
 
-/// <summary>
-/// The strip that tells the player a web page could not be opened, over every screen for a few
-/// seconds, with the address to type or paste (it is put on the clipboard too).
-/// </summary>
+// The strip that tells the player a web page could not be opened, over every screen for a few
+// seconds, with the address to type or paste (it is put on the clipboard too).
 internal sealed class LinkNotice
 {
     private const string Heading = "Could not open your web browser. The page is at:";

@@ -4,11 +4,9 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Ui;
 
-/// <summary>
-/// The engine's notice (progress not being saved) as a strip across the top of every scene, above
-/// all canvases, so no scene has to make room for it. Draws nothing, and costs nothing, while there
-/// is no notice.
-/// </summary>
+// The engine's notice (progress not being saved) as a strip across the top of every scene, above
+// all canvases, so no scene has to make room for it. Draws nothing, and costs nothing, while there
+// is no notice.
 internal sealed class NoticeBanner
 {
     private const float TextSize = 20f;

@@ -4,10 +4,8 @@ using RlColor = Raylib_cs.Color;
 
 namespace Ironfold.Desktop.Ui;
 
-/// <summary>
-/// The named pictures the interface can show, drawn from shapes so the game ships no image files.
-/// Each fills the given rectangle and is tinted by the image's colour.
-/// </summary>
+// The named pictures the interface can show, drawn from shapes so the game ships no image files.
+// Each fills the given rectangle and is tinted by the image's colour.
 internal static class Pictures
 {
     public static readonly string[] Names =
@@ -17,10 +15,10 @@ internal static class Pictures
         "hit_mark", "vignette", "damage_arc",
     ];
 
-    /// <summary>True for the pictures that cover their whole rectangle (the level scenes), which a rounded card must clip.</summary>
+    // True for the pictures that cover their whole rectangle (the level scenes), which a rounded card must clip.
     public static bool FillsItsRect(string name) => name.StartsWith("level", StringComparison.Ordinal);
 
-    /// <summary>Draws the picture; false when the name is not one of <see cref="Names"/>.</summary>
+    // Draws the picture; false when the name is not one of Names.
     public static bool Draw(string name, Rectangle r, RlColor tint, UiFont font, float rotationDegrees = 0f)
     {
         switch (name)
@@ -85,7 +83,7 @@ internal static class Pictures
 
     private static Rectangle Part(Rectangle r, float x, float y, float w, float h) => new(r.X + r.Width * x, r.Y + r.Height * y, r.Width * w, r.Height * h);
 
-    /// <summary>The largest centred square inside the rectangle, for icons that must not stretch.</summary>
+    // The largest centred square inside the rectangle, for icons that must not stretch.
     private static Rectangle Square(Rectangle r)
     {
         var side = MathF.Min(r.Width, r.Height);
@@ -138,7 +136,7 @@ internal static class Pictures
         CarShape(r, Rgb(0x2D7FD8, tint), tint);
     }
 
-    /// <summary>A side view of a car filling the rectangle: body, cabin, windows, wheels.</summary>
+    // A side view of a car filling the rectangle: body, cabin, windows, wheels.
     private static void CarShape(Rectangle r, RlColor paint, RlColor tint)
     {
         var glass = Rgb(0xBFE6FF, tint);
@@ -214,7 +212,7 @@ internal static class Pictures
         Raylib.DrawRing(center, r.Width * 0.36f, r.Width * 0.48f, 0f, 360f, 48, Rgb(0xFFFFFF, tint));
     }
 
-    /// <summary>A filled disc in the tint with a white check mark: a choice taken and recorded.</summary>
+    // A filled disc in the tint with a white check mark: a choice taken and recorded.
     private static void Check(Rectangle area, RlColor tint)
     {
         var r = Square(area);

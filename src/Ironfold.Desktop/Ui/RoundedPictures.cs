@@ -3,28 +3,26 @@ using RlColor = Raylib_cs.Color;
 
 namespace Ironfold.Desktop.Ui;
 
-/// <summary>
-/// Pictures that fill a card with rounded corners, clipped to those corners. Raylib clips only to
-/// rectangles, so each picture is drawn once into a texture of the card's size and then laid on
-/// the card as a rounded shape, the texture stretched over it. Cards keep their size from frame
-/// to frame, so a texture is made only when a card first shows or the window changes size.
-/// </summary>
+// Pictures that fill a card with rounded corners, clipped to those corners. Raylib clips only to
+// rectangles, so each picture is drawn once into a texture of the card's size and then laid on
+// the card as a rounded shape, the texture stretched over it. Cards keep their size from frame
+// to frame, so a texture is made only when a card first shows or the window changes size.
 internal sealed class RoundedPictures(UiFont font) : IDisposable
 {
-    /// <summary>Enough for every card of a screen at two window sizes; past it the cache starts again.</summary>
+    // Enough for every card of a screen at two window sizes; past it the cache starts again.
     private const int MaxTextures = 48;
 
     private const int CornerSegments = 8;
 
     private readonly Dictionary<(string Name, int Width, int Height), RenderTexture2D> textures = [];
 
-    /// <summary>Called before a picture's own texture is drawn into, which leaves whatever target was being drawn.</summary>
+    // Called before a picture's own texture is drawn into, which leaves whatever target was being drawn.
     public Action? BeforeOwnTarget { get; init; }
 
-    /// <summary>Called once a picture's own texture is drawn, to take up the target that was left.</summary>
+    // Called once a picture's own texture is drawn, to take up the target that was left.
     public Action? AfterOwnTarget { get; init; }
 
-    /// <summary>Draws <paramref name="name"/> over <paramref name="r"/> with corners of <paramref name="radius"/> pixels; false when no such picture exists.</summary>
+    // Draws name over r with corners of radius pixels; false when no such picture exists.
     public bool Draw(string name, Rectangle r, float radius, RlColor tint)
     {
         var width = (int)MathF.Round(r.Width);
@@ -73,10 +71,8 @@ internal sealed class RoundedPictures(UiFont font) : IDisposable
         textures.Clear();
     }
 
-    /// <summary>
-    /// The rounded rectangle as a fan of triangles from its middle, clockwise on screen as raylib's
-    /// own shapes are wound. Render textures are stored upside down, hence the flipped v.
-    /// </summary>
+    // The rounded rectangle as a fan of triangles from its middle, clockwise on screen as raylib's
+    // own shapes are wound. Render textures are stored upside down, hence the flipped v.
     private static void Fan(uint textureId, Rectangle r, float radius, RlColor tint)
     {
         Rlgl.CheckRenderBatchLimit(4 * CornerSegments * 3 + 12);

@@ -4,10 +4,8 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Ui;
 
-/// <summary>
-/// A word on screen after F12: that the picture was saved and where, at the bottom of the window
-/// for a few seconds, fading out. It is drawn after the picture was taken, so it is never in one.
-/// </summary>
+// A word on screen after F12: that the picture was saved and where, at the bottom of the window
+// for a few seconds, fading out. It is drawn after the picture was taken, so it is never in one.
 internal sealed class ScreenshotNotice
 {
     private const float ShowSeconds = 3.5f;
@@ -31,7 +29,7 @@ internal sealed class ScreenshotNotice
         secondsLeft = ShowSeconds;
     }
 
-    /// <summary>Draws the line, if one is showing, and counts its time down by the frame's real step.</summary>
+    // Draws the line, if one is showing, and counts its time down by the frame's real step.
     public void Draw(ShownTexts texts, float uiScale, int screenWidth, int screenHeight, float realStepSeconds)
     {
         if (secondsLeft <= 0f)

@@ -3,23 +3,19 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Desktop.Ui;
 
-/// <summary>
-/// How large a label's text is drawn: the size asked for, shrunk back only as far as needed for
-/// the text to stay inside its box (one line by <see cref="TextFit"/>). The interface draws with it
-/// and the text check measures with it, so what the check passes is what the player sees.
-/// </summary>
+// How large a label's text is drawn: the size asked for, shrunk back only as far as needed for
+// the text to stay inside its box (one line by TextFit). The interface draws with it
+// and the text check measures with it, so what the check passes is what the player sees.
 internal static class TextLayout
 {
-    /// <summary>Distance between the tops of wrapped lines, in text heights.</summary>
+    // Distance between the tops of wrapped lines, in text heights.
     public const float LineSpacing = 1.15f;
 
-    /// <summary>No text is drawn smaller than this many pixels, whatever its box.</summary>
+    // No text is drawn smaller than this many pixels, whatever its box.
     public const float SmallestSize = 6f;
 
-    /// <summary>
-    /// A line narrower than its box keeps the size asked for, a longer one (or wrapped text with too
-    /// many lines, or a word too wide for a line) gets the largest size that fits.
-    /// </summary>
+    // A line narrower than its box keeps the size asked for, a longer one (or wrapped text with too
+    // many lines, or a word too wide for a line) gets the largest size that fits.
     public static float Size(string text, bool wrap, float width, float height, float wanted, Func<string, float, Vector2> measure)
     {
         var size = wanted;
@@ -43,7 +39,7 @@ internal static class TextLayout
         return MathF.Max(SmallestSize, size);
     }
 
-    /// <summary>True when wrapped text at a size has room for all its lines and breaks no word in two.</summary>
+    // True when wrapped text at a size has room for all its lines and breaks no word in two.
     public static bool WrappedFits(string text, float width, float height, float size, Func<string, float, Vector2> measure)
     {
         var lines = TextWrap.Lines(text, width, s => measure(s, size).X);
@@ -63,7 +59,7 @@ internal static class TextLayout
         return !BreaksAWord(text, width, size, measure);
     }
 
-    /// <summary>True when a word of the text is wider than the box alone, so wrapping must cut it.</summary>
+    // True when a word of the text is wider than the box alone, so wrapping must cut it.
     public static bool BreaksAWord(string text, float width, float size, Func<string, float, Vector2> measure)
     {
         foreach (var word in text.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries))

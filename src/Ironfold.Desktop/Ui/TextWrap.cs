@@ -1,6 +1,6 @@
 namespace Ironfold.Desktop.Ui;
 
-/// <summary>Breaks text into lines that fit a width, at spaces where it can and inside a word only when a word alone is too wide.</summary>
+// Breaks text into lines that fit a width, at spaces where it can and inside a word only when a word alone is too wide.
 internal static class TextWrap
 {
     public static List<string> Lines(string text, float maxWidth, Func<string, float> measure)

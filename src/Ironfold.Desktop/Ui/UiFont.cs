@@ -3,16 +3,12 @@ using Raylib_cs;
 
 namespace Ironfold.Desktop.Ui;
 
-/// <summary>
-/// The interface font: the game's own copy of DejaVu Sans Bold, built into the executable so text
-/// looks the same on every machine whatever fonts it has, rasterized large and filtered so it stays
-/// clean when scaled.
-/// </summary>
-/// <remarks>
-/// The embedded file holds only the letters the game can show (Latin with its European accents,
-/// Greek, Cyrillic and common punctuation), which keeps it under 50 kB; Fonts/README.md says how
-/// it was cut from the full font.
-/// </remarks>
+// The interface font: the game's own copy of DejaVu Sans Bold, built into the executable so text
+// looks the same on every machine whatever fonts it has, rasterized large and filtered so it stays
+// clean when scaled.
+// The embedded file holds only the letters the game can show (Latin with its European accents,
+// Greek, Cyrillic and common punctuation), which keeps it under 50 kB; Fonts/README.md says how
+// it was cut from the full font.
 internal sealed class UiFont : IDisposable
 {
     public const string ResourceName = "Ironfold.Desktop.Ui.Fonts.DejaVuSans-Bold.ttf";
@@ -43,15 +39,15 @@ internal sealed class UiFont : IDisposable
 
     public string Name { get; }
 
-    /// <summary>Every character the font is rasterized for: what a label can show besides '?'.</summary>
+    // Every character the font is rasterized for: what a label can show besides '?'.
     public static int[] Codepoints { get; } = BuildCodepoints();
 
-    /// <summary>Letter spacing for a size, in pixels.</summary>
+    // Letter spacing for a size, in pixels.
     public static float Spacing(float size) => size * 0.02f;
 
     public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, text, size, Spacing(size));
 
-    /// <summary>The font file as it is built into the executable.</summary>
+    // The font file as it is built into the executable.
     public static byte[] FileBytes()
     {
         using var stream = typeof(UiFont).Assembly.GetManifestResourceStream(ResourceName)

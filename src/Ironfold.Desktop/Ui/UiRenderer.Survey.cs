@@ -6,10 +6,10 @@ using EngineColor = Ironfold.Engine.Rendering.Color;
 
 namespace Ironfold.Desktop.Ui;
 
-/// <summary>The survey of the interface: each part's look as a fingerprint, and which parts are still.</summary>
+// The survey of the interface: each part's look as a fingerprint, and which parts are still.
 internal sealed partial class UiRenderer
 {
-    /// <summary>Fingerprints one part's look and sorts it into the still or the live ones.</summary>
+    // Fingerprints one part's look and sorts it into the still or the live ones.
     private void Survey(GameObject node, ScreenRect rect, bool disabled, UiButton? button, UiImage? image, bool map, UiText? text)
     {
         var print = Mix(Mix(Mix(Mix(Offset, BitConverter.SingleToInt32Bits(rect.X)), BitConverter.SingleToInt32Bits(rect.Y)), BitConverter.SingleToInt32Bits(rect.Width)), BitConverter.SingleToInt32Bits(rect.Height));
@@ -50,11 +50,9 @@ internal sealed partial class UiRenderer
         }
     }
 
-    /// <summary>
-    /// Where a part draws: its box, with room for the edge's smoothing, a border, lettering's
-    /// outline and a line a little taller than its box, and a turned picture's corners; empty when
-    /// it draws nothing (a faded flash over the whole screen must not cost a screen of layer).
-    /// </summary>
+    // Where a part draws: its box, with room for the edge's smoothing, a border, lettering's
+    // outline and a line a little taller than its box, and a turned picture's corners; empty when
+    // it draws nothing (a faded flash over the whole screen must not cost a screen of layer).
     private ScreenRect Area(ScreenRect rect, UiImage? image, UiText? text, bool map)
     {
         var shown = map || text is not null || (image is not null && image.Color.A * image.FadeAlpha > 0.003f);

@@ -9,22 +9,18 @@ using RlColor = Raylib_cs.Color;
 
 namespace Ironfold.Desktop.Ui;
 
-/// <summary>
-/// Draws the interface trees over the 3D view, canvases by sort order and each tree in hierarchy
-/// order, and remembers where the usable buttons were drawn so hover follows what is on top.
-/// Walks the objects directly so a steady screen allocates nothing.
-/// </summary>
-/// <remarks>
-/// Each frame first surveys the trees: every part's look (its box, colours, text, fill, state)
-/// goes into a fingerprint. Parts whose look has held for <see cref="StillFrames"/> frames are
-/// still, and are drawn into a <see cref="HudLayer"/> only when the set of still parts or one of
-/// their looks changes; the rest are live and drawn over the layer every frame, in tree order. A
-/// still part drawn after a live one and over it counts as live too, so the order on screen is
-/// always the trees' order.
-/// </remarks>
+// Draws the interface trees over the 3D view, canvases by sort order and each tree in hierarchy
+// order, and remembers where the usable buttons were drawn so hover follows what is on top.
+// Walks the objects directly so a steady screen allocates nothing.
+// Each frame first surveys the trees: every part's look (its box, colours, text, fill, state)
+// goes into a fingerprint. Parts whose look has held for StillFrames frames are
+// still, and are drawn into a HudLayer only when the set of still parts or one of
+// their looks changes; the rest are live and drawn over the layer every frame, in tree order. A
+// still part drawn after a live one and over it counts as live too, so the order on screen is
+// always the trees' order.
 internal sealed partial class UiRenderer : IDisposable
 {
-    /// <summary>Frames a part's look must hold before it is drawn into the layer: a clock ticking once a second stays live.</summary>
+    // Frames a part's look must hold before it is drawn into the layer: a clock ticking once a second stays live.
     public const int StillFrames = 150;
 
     private const ulong Offset = 14695981039346656037;
@@ -75,33 +71,31 @@ internal sealed partial class UiRenderer : IDisposable
 
     private enum Walk
     {
-        /// <summary>Fingerprints every part and sorts them into still and live; draws nothing.</summary>
+        // Fingerprints every part and sorts them into still and live; draws nothing.
         Survey,
 
-        /// <summary>Draws the still parts into the layer.</summary>
+        // Draws the still parts into the layer.
         Still,
 
-        /// <summary>Draws the live parts on screen.</summary>
+        // Draws the live parts on screen.
         Live,
     }
 
-    /// <summary>While false, every part is drawn live, as for measuring what the layer saves.</summary>
+    // While false, every part is drawn live, as for measuring what the layer saves.
     public bool UsesLayer { get; set; } = true;
 
-    /// <summary>Times the still parts were drawn into the layer again.</summary>
+    // Times the still parts were drawn into the layer again.
     public int Repaints => layer.Repaints;
 
-    /// <summary>Called when a <see cref="Minimap"/> object is reached, with its screen rectangle.</summary>
+    // Called when a Minimap object is reached, with its screen rectangle.
     public Action<Minimap, ScreenRect>? DrawMinimap { get; set; }
 
-    /// <summary>
-    /// Off for a replay's HUD: its buttons belong to a game the player does not play, so they are
-    /// not drawn at all rather than shown and dead; their key letters would also read as the
-    /// viewer's own.
-    /// </summary>
+    // Off for a replay's HUD: its buttons belong to a game the player does not play, so they are
+    // not drawn at all rather than shown and dead; their key letters would also read as the
+    // viewer's own.
     public bool DrawButtons { get; init; } = true;
 
-    /// <summary>Labels drawn by the last frame.</summary>
+    // Labels drawn by the last frame.
     public int TextCount { get; private set; }
 
     public void Draw(GameEngine engine)
@@ -155,7 +149,7 @@ internal sealed partial class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>A bright ring with a dark edge around the focused button, so it reads on any colour of button and backdrop.</summary>
+    // A bright ring with a dark edge around the focused button, so it reads on any colour of button and backdrop.
     private void DrawFocusRing(ScreenRect rect)
     {
         var grow = MathF.Max(3f, 6f * scale);
@@ -184,10 +178,10 @@ internal sealed partial class UiRenderer : IDisposable
         layer.Dispose();
     }
 
-    /// <summary>The first shown minimap, known before drawing so its view can be rendered first.</summary>
+    // The first shown minimap, known before drawing so its view can be rendered first.
     public Minimap? FindMinimap(GameEngine engine) => MinimapMarks.Of(engine).ShownMap();
 
-    /// <summary>The topmost usable button drawn last frame under a point, or null.</summary>
+    // The topmost usable button drawn last frame under a point, or null.
     public UiButton? ButtonAt(Vector2 point)
     {
         for (var i = drawnButtons.Count - 1; i >= 0; i--)
@@ -344,7 +338,7 @@ internal sealed partial class UiRenderer : IDisposable
 
     private static float Roundness(Rectangle r, float radius) => Math.Clamp(radius * 2f / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
 
-    /// <summary>A button's look: lighter under the mouse, darker while held, grey and faded when it cannot be used.</summary>
+    // A button's look: lighter under the mouse, darker while held, grey and faded when it cannot be used.
     private static EngineColor Shade(EngineColor color, UiButton? button, bool disabled)
     {
         if (disabled)
@@ -412,11 +406,9 @@ internal sealed partial class UiRenderer : IDisposable
         Raylib.DrawTextEx(font.Font, line, position, size, spacing, tint);
     }
 
-    /// <summary>
-    /// The player's text size, shrunk back only as far as needed for the text to stay inside its
-    /// box (see <see cref="TextLayout"/>). Remembered per label until its text, its box or the size
-    /// asked for changes.
-    /// </summary>
+    // The player's text size, shrunk back only as far as needed for the text to stay inside its
+    // box (see TextLayout). Remembered per label until its text, its box or the size
+    // asked for changes.
     private float FittedSize(UiText text, string shown, ScreenRect rect, float wanted)
     {
         if (fits.TryGetValue(text, out var fit) && ReferenceEquals(fit.Source, shown) && fit.Width == rect.Width && fit.Height == rect.Height && fit.Wanted == wanted)

@@ -2,24 +2,20 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Ads;
 
-/// <summary>
-/// The scene's door to the advertising service, on the object "Ads_Manager". A request for an
-/// advertisement that is not loaded only writes a log line; the caller always carries on.
-/// </summary>
+// The scene's door to the advertising service, on the object "Ads_Manager". A request for an
+// advertisement that is not loaded only writes a log line; the caller always carries on.
 public sealed class AdManager : Component
 {
-    /// <summary>
-    /// The service of a game and its key, as the host handed them in through the engine's services
-    /// (the offline service when it gave none). It belongs to the game, not the scene, because the
-    /// service outlives scene loads, as a platform service does.
-    /// </summary>
+    // The service of a game and its key, as the host handed them in through the engine's services
+    // (the offline service when it gave none). It belongs to the game, not the scene, because the
+    // service outlives scene loads, as a platform service does.
     public static AdSetup SetupOf(GameEngine engine) => engine.Services.GetOrAdd(static _ => new AdSetup(new OfflineAdService(), string.Empty));
 
     public static IAdService ServiceOf(GameEngine engine) => SetupOf(engine).Service;
 
     public IAdService Service => ServiceOf(Engine);
 
-    /// <summary>The ad network left out when the service starts; a setting kept for the service's configuration.</summary>
+    // The ad network left out when the service starts; a setting kept for the service's configuration.
     public string disabledNetwork = "none";
 
     private static readonly AdFormat[] Formats = [AdFormat.Interstitial, AdFormat.Banner, AdFormat.RewardedVideo];

@@ -7,11 +7,9 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Ads;
 
-/// <summary>
-/// What <see cref="DemoAdService"/> puts on screen: a banner strip at the top or bottom, and a
-/// full-screen card for interstitials and videos with a countdown and a close control. It lives on
-/// a canvas above every scene's own and survives scene loads, like a real service's overlay.
-/// </summary>
+// What DemoAdService puts on screen: a banner strip at the top or bottom, and a
+// full-screen card for interstitials and videos with a countdown and a close control. It lives on
+// a canvas above every scene's own and survives scene loads, like a real service's overlay.
 public sealed class DemoAdOverlay : Component
 {
     public const string CloseButtonName = "AdClose";
@@ -77,7 +75,7 @@ public sealed class DemoAdOverlay : Component
         return overlay;
     }
 
-    /// <summary>Brings the overlay in line with the service's state.</summary>
+    // Brings the overlay in line with the service's state.
     public void Refresh()
     {
         if (service is null || IsDestroyed || fullScreen is null)

@@ -2,21 +2,19 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Ads;
 
-/// <summary>
-/// A stand-in advertising service for trying the game's advertising paths on the desktop. Every
-/// format "loads" a short while after it is requested and is drawn as an overlay of the running
-/// game (<see cref="DemoAdOverlay"/>); nothing goes over the network. A shown full-screen
-/// advertisement is used up and the next one loads after the same delay, as with a real service.
-/// All timing is real time: the game's own clock, paused or not, carries on underneath.
-/// </summary>
+// A stand-in advertising service for trying the game's advertising paths on the desktop. Every
+// format "loads" a short while after it is requested and is drawn as an overlay of the running
+// game (DemoAdOverlay); nothing goes over the network. A shown full-screen
+// advertisement is used up and the next one loads after the same delay, as with a real service.
+// All timing is real time: the game's own clock, paused or not, carries on underneath.
 public sealed class DemoAdService : IAdService
 {
     public const float LoadDelaySeconds = 1.5f;
 
-    /// <summary>An interstitial can be closed after this long.</summary>
+    // An interstitial can be closed after this long.
     public const float InterstitialCloseSeconds = 3f;
 
-    /// <summary>Length of a rewarded or non-skippable video.</summary>
+    // Length of a rewarded or non-skippable video.
     public const float VideoSeconds = 5f;
 
     private readonly Dictionary<AdFormat, float> loadingLeft = [];
@@ -30,19 +28,19 @@ public sealed class DemoAdService : IAdService
 
     public bool Consent { get; set; }
 
-    /// <summary>Where the banner is shown, or null while none is.</summary>
+    // Where the banner is shown, or null while none is.
     public BannerPosition? Banner { get; private set; }
 
-    /// <summary>The full-screen format on screen, or null.</summary>
+    // The full-screen format on screen, or null.
     public AdFormat? Showing { get; private set; }
 
-    /// <summary>Real seconds the current full-screen advertisement has been on screen.</summary>
+    // Real seconds the current full-screen advertisement has been on screen.
     public float ShowingSeconds { get; private set; }
 
-    /// <summary>True once the video on screen has played to its end.</summary>
+    // True once the video on screen has played to its end.
     public bool VideoFinished { get; private set; }
 
-    /// <summary>True when the close control of the full-screen advertisement works.</summary>
+    // True when the close control of the full-screen advertisement works.
     public bool CanClose => Showing switch
     {
         AdFormat.Interstitial => ShowingSeconds >= InterstitialCloseSeconds - 1e-4f,
@@ -51,7 +49,7 @@ public sealed class DemoAdService : IAdService
         _ => false,
     };
 
-    /// <summary>Seconds until the close control works (interstitial) or the video ends (videos); 0 when done.</summary>
+    // Seconds until the close control works (interstitial) or the video ends (videos); 0 when done.
     public float CountdownSeconds => Showing switch
     {
         AdFormat.Interstitial => MathF.Max(0f, InterstitialCloseSeconds - ShowingSeconds),
@@ -107,7 +105,7 @@ public sealed class DemoAdService : IAdService
         overlay?.Refresh();
     }
 
-    /// <summary>The close control: ends the full-screen advertisement when it may be closed.</summary>
+    // The close control: ends the full-screen advertisement when it may be closed.
     public bool Close()
     {
         if (Showing is not { } format || !CanClose)
@@ -124,7 +122,7 @@ public sealed class DemoAdService : IAdService
 
     public void Update(float realSeconds) => Advance(MathF.Max(0f, realSeconds));
 
-    /// <summary>Draws into this engine from now on; the overlay survives its scene loads.</summary>
+    // Draws into this engine from now on; the overlay survives its scene loads.
     public void Attach(GameEngine target)
     {
         if (engine == target && overlay is { IsDestroyed: false })

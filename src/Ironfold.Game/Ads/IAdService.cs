@@ -2,21 +2,19 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Ads;
 
-/// <summary>
-/// The advertising service behind <see cref="AdManager"/>. One service lives for the whole run
-/// (it is chosen at start-up), while each scene has its own "Ads_Manager" object that talks to it.
-/// </summary>
+// The advertising service behind AdManager. One service lives for the whole run
+// (it is chosen at start-up), while each scene has its own "Ads_Manager" object that talks to it.
 public interface IAdService
 {
-    /// <summary>Name shown in logs and on the demo screen.</summary>
+    // Name shown in logs and on the demo screen.
     string Name { get; }
 
     bool IsInitialized { get; }
 
-    /// <summary>The consent flag last handed over; true means personalised ads were allowed.</summary>
+    // The consent flag last handed over; true means personalised ads were allowed.
     bool Consent { get; set; }
 
-    /// <summary>Starts the service for the given formats. The key is never logged.</summary>
+    // Starts the service for the given formats. The key is never logged.
     void Initialize(string appKey, IReadOnlyCollection<AdFormat> formats);
 
     bool IsLoaded(AdFormat format);
@@ -25,20 +23,20 @@ public interface IAdService
 
     void HideBanner();
 
-    /// <summary>Shows a full-screen format; callers check <see cref="IsLoaded"/> first.</summary>
+    // Shows a full-screen format; callers check IsLoaded first.
     void Show(AdFormat format);
 
-    /// <summary>Advances the service by real seconds; the host calls it every frame.</summary>
+    // Advances the service by real seconds; the host calls it every frame.
     void Update(float realSeconds);
 
-    /// <summary>Hands over the running engine, for a service that draws its advertisements as the game's own overlay.</summary>
+    // Hands over the running engine, for a service that draws its advertisements as the game's own overlay.
     void Attach(GameEngine engine)
     {
     }
 
-    /// <summary>Raised when a rewarded or non-skippable video played to its end.</summary>
+    // Raised when a rewarded or non-skippable video played to its end.
     event Action<AdFormat>? VideoCompleted;
 
-    /// <summary>Raised when a full-screen advertisement was closed, finished or not.</summary>
+    // Raised when a full-screen advertisement was closed, finished or not.
     event Action<AdFormat>? Closed;
 }

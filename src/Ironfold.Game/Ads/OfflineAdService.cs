@@ -1,6 +1,6 @@
 namespace Ironfold.Game.Ads;
 
-/// <summary>The default service: nothing is ever loaded, so every request is a no-op for the caller.</summary>
+// The default service: nothing is ever loaded, so every request is a no-op for the caller.
 public sealed class OfflineAdService : IAdService
 {
     public string Name => "offline";

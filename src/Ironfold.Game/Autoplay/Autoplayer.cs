@@ -7,15 +7,13 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.Autoplay;
 
-/// <summary>
-/// A player of our own. It sees what is on screen (buttons, the HUD, where things are in view
-/// or on the minimap) and acts only as a person can: keys, axes and clicks on shown buttons, fed
-/// before each frame. In the front end it walks the chain to the highest open level; in play it
-/// hunts the level's enemies; on an ending it reports the level and either stops or plays on.
-/// </summary>
+// A player of our own. It sees what is on screen (buttons, the HUD, where things are in view
+// or on the minimap) and acts only as a person can: keys, axes and clicks on shown buttons, fed
+// before each frame. In the front end it walks the chain to the highest open level; in play it
+// hunts the level's enemies; on an ending it reports the level and either stops or plays on.
 public sealed class Autoplayer
 {
-    /// <summary>Frames between two button presses in the front end, so each screen has time to show.</summary>
+    // Frames between two button presses in the front end, so each screen has time to show.
     private const int FramesBetweenPresses = 40;
 
     private readonly bool oneLevel;
@@ -27,8 +25,8 @@ public sealed class Autoplayer
     private int lastPress = -FramesBetweenPresses;
     private int missionCeiling = int.MaxValue;
 
-    /// <param name="oneLevel">Stop after the first level ends instead of taking the next one.</param>
-    /// <param name="profile">The expert, or a newcomer's limits.</param>
+    // oneLevel: Stop after the first level ends instead of taking the next one.
+    // profile: The expert, or a newcomer's limits.
     public Autoplayer(bool oneLevel, int seed, PilotProfile profile = PilotProfile.Expert)
     {
         this.oneLevel = oneLevel;
@@ -40,13 +38,13 @@ public sealed class Autoplayer
 
     public IReadOnlyList<LevelReport> Reports => reports;
 
-    /// <summary>True once a one-level run has its report, or the last level is won; the host then quits.</summary>
+    // True once a one-level run has its report, or the last level is won; the host then quits.
     public bool Finished { get; private set; }
 
-    /// <summary>Raised with each level's report as the level ends.</summary>
+    // Raised with each level's report as the level ends.
     public event Action<LevelReport>? LevelEnded;
 
-    /// <summary>Gives this frame's input; call before the engine runs the frame.</summary>
+    // Gives this frame's input; call before the engine runs the frame.
     public void Feed(GameEngine engine)
     {
         if (engine.CurrentSceneName != scene)
@@ -99,7 +97,7 @@ public sealed class Autoplayer
         Click(engine.Ui, engine.Ui.FindButton(next));
     }
 
-    /// <summary>The button a keen player presses on each front-end screen, most wanted first.</summary>
+    // The button a keen player presses on each front-end screen, most wanted first.
     private bool PressFrontEndButton(UiSystem ui)
     {
         switch (scene)
@@ -118,10 +116,8 @@ public sealed class Autoplayer
         }
     }
 
-    /// <summary>
-    /// Opens the latest mission first; a mission whose panel shows no open level is left by its
-    /// back button and the one before it is tried.
-    /// </summary>
+    // Opens the latest mission first; a mission whose panel shows no open level is left by its
+    // back button and the one before it is tried.
     private bool PickLevel(UiSystem ui)
     {
         if (Click(ui, Highest(ui, "Level", int.MaxValue)) || Click(ui, ui.FindButton("SelectBtn")))
@@ -143,7 +139,7 @@ public sealed class Autoplayer
         return false;
     }
 
-    /// <summary>The usable button named prefix + the highest number, e.g. the highest open level tile.</summary>
+    // The usable button named prefix + the highest number, e.g. the highest open level tile.
     private static UiButton? Highest(UiSystem ui, string prefix, int ceiling)
     {
         UiButton? best = null;
@@ -160,7 +156,7 @@ public sealed class Autoplayer
         return best;
     }
 
-    /// <summary>A click at the middle of a shown button, as a pointer would make it.</summary>
+    // A click at the middle of a shown button, as a pointer would make it.
     internal static bool Click(UiSystem ui, UiButton? button)
     {
         if (button is null || !button.IsUsable)

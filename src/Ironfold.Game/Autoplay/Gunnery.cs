@@ -12,27 +12,27 @@ internal sealed class Gunnery(PilotClock clock, Random random, bool novice)
     private const float AimToleranceDegrees = 2.5f;
     private const float SecondsBetweenShots = 0.2f;
 
-    /// <summary>The player's shots, as fast as one sees them go; used to lead a moving target.</summary>
+    // The player's shots, as fast as one sees them go; used to lead a moving target.
     private const float ShotSpeed = 150f;
 
     private const float ExpertLookRate = 26f;
     private const float ExpertMaxLookDegreesPerSecond = 540f;
 
-    /// <summary>A brisk sweep of a mouse across its pad, held up as the fastest the novice turns.</summary>
+    // A brisk sweep of a mouse across its pad, held up as the fastest the novice turns.
     private const float NoviceMaxLookDegreesPerSecond = 200f;
 
-    /// <summary>How quickly a hand closes on a mark: most of the way in a quarter of a second.</summary>
+    // How quickly a hand closes on a mark: most of the way in a quarter of a second.
     private const float NoviceLookRate = 7f;
 
     private const float NoviceSecondsBetweenShots = 0.25f;
 
-    /// <summary>The first aim at a newly held target is off by this much, give or take a degree.</summary>
+    // The first aim at a newly held target is off by this much, give or take a degree.
     private const float NoviceFirstErrorDegrees = 4f;
 
-    /// <summary>What is left of the error after a long steady hold.</summary>
+    // What is left of the error after a long steady hold.
     private const float NoviceSteadyErrorDegrees = 0.4f;
 
-    /// <summary>The error falls to a third of itself over about this long on target.</summary>
+    // The error falls to a third of itself over about this long on target.
     private const float NoviceSettleSeconds = 0.9f;
 
     private float lastShot = float.NegativeInfinity;
@@ -49,7 +49,7 @@ internal sealed class Gunnery(PilotClock clock, Random random, bool novice)
 
     public float MaxLookDegreesPerSecond => novice ? NoviceMaxLookDegreesPerSecond : ExpertMaxLookDegreesPerSecond;
 
-    /// <summary>Lets go of a fire key pressed last frame: a tap, not a hold.</summary>
+    // Lets go of a fire key pressed last frame: a tap, not a hold.
     public void ReleaseTrigger(GameEngine engine)
     {
         if (fireHeld != 0)
@@ -72,11 +72,9 @@ internal sealed class Gunnery(PilotClock clock, Random random, bool novice)
         Shots++;
     }
 
-    /// <summary>
-    /// Turns the view so the crosshair along <paramref name="sight"/> covers <paramref name="aimPoint"/>;
-    /// true once it does. The novice's error belongs to <paramref name="target"/> and settles only
-    /// while it is <paramref name="held"/> in view.
-    /// </summary>
+    // Turns the view so the crosshair along sight covers aimPoint;
+    // true once it does. The novice's error belongs to target and settles only
+    // while it is held in view.
     public bool AimAt(GameEngine engine, Transform camera, Vector3 sight, Vector3 aimPoint, MinimapBlip? target, bool held)
     {
         var wanted = Vector3.Normalize(aimPoint - camera.Position);
@@ -87,7 +85,7 @@ internal sealed class Gunnery(PilotClock clock, Random random, bool novice)
         return MathF.Abs(yawError) < AimToleranceDegrees && MathF.Abs(pitchError) < AimToleranceDegrees;
     }
 
-    /// <summary>Where to aim at a target seen at <paramref name="seenAt"/>: its middle, ahead by as far as it moves while a shot flies to it.</summary>
+    // Where to aim at a target seen at seenAt: its middle, ahead by as far as it moves while a shot flies to it.
     public Vector3 LeadPoint(Vector3 from, Vector3 seenAt, float raise, Vector3 velocity)
     {
         var point = seenAt + new Vector3(0f, raise, 0f);
@@ -101,10 +99,8 @@ internal sealed class Gunnery(PilotClock clock, Random random, bool novice)
         return point + velocity * flight;
     }
 
-    /// <summary>
-    /// Look axes (degrees this frame) that close a yaw and pitch error at <paramref name="rate"/>
-    /// per second, at most as fast as the given caps and the hand allow, at any frame rate.
-    /// </summary>
+    // Look axes (degrees this frame) that close a yaw and pitch error at rate
+    // per second, at most as fast as the given caps and the hand allow, at any frame rate.
     public Vector2 Turn(float yawDegrees, float pitchDegrees, float rate, float maxYawPerSecond, float maxPitchPerSecond)
     {
         var share = Smoothing(rate, clock.Step);
@@ -113,13 +109,13 @@ internal sealed class Gunnery(PilotClock clock, Random random, bool novice)
         return new Vector2(Math.Clamp(yawDegrees * share, -yawCap, yawCap), Math.Clamp(pitchDegrees * share, -pitchCap, pitchCap));
     }
 
-    /// <summary>The share of the way an exponential approach at <paramref name="rate"/> per second covers in one step.</summary>
+    // The share of the way an exponential approach at rate per second covers in one step.
     public static float Smoothing(float rate, float stepSeconds) => 1f - MathF.Exp(-rate * stepSeconds);
 
-    /// <summary>Pitch in the camera's sense: positive looks down.</summary>
+    // Pitch in the camera's sense: positive looks down.
     public static float PitchOf(Vector3 direction) => -MathF.Asin(Math.Clamp(direction.Y, -1f, 1f)) * MathUtil.Rad2Deg;
 
-    /// <summary>The aim's error now, in degrees of yaw and pitch; it shrinks while the target stays held in view.</summary>
+    // The aim's error now, in degrees of yaw and pitch; it shrinks while the target stays held in view.
     private Vector2 AimError(MinimapBlip? target, bool held)
     {
         if (target != heldTarget || !held)

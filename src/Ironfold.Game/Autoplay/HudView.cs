@@ -24,12 +24,12 @@ internal sealed class HudView
 
     public UiImage? JumpCharge { get; private set; }
 
-    /// <summary>How far the minimap shows around the player.</summary>
+    // How far the minimap shows around the player.
     public float MapRadius { get; private set; } = 90f;
 
     public int Level { get; private set; }
 
-    /// <summary>The health bar's reading while it is up (the end panels hide it), else null.</summary>
+    // The health bar's reading while it is up (the end panels hide it), else null.
     public float? Health => healthBar is { IsActiveAndEnabled: true } ? healthBar.FillAmount * 100f : null;
 
     public void Discover(GameEngine engine)
@@ -50,7 +50,7 @@ internal sealed class HudView
         Level = engine.Prefs.GetInt("LevelNo");
     }
 
-    /// <summary>The level's end, from the panel that shows; the extra-time offer is turned down on the way.</summary>
+    // The level's end, from the panel that shows; the extra-time offer is turned down on the way.
     public LevelResult? Ending(GameEngine engine)
     {
         if (panels is null || panels.ChildCount < 5)
@@ -82,7 +82,7 @@ internal sealed class HudView
         return null;
     }
 
-    /// <summary>Which form's controls are on screen; none while a change runs.</summary>
+    // Which form's controls are on screen; none while a change runs.
     public PilotForm ShownForm()
     {
         if (carControls is { ActiveInHierarchy: true })
@@ -119,7 +119,7 @@ internal sealed class HudView
         return (dead, total);
     }
 
-    /// <summary>Seconds left, the clock's first number.</summary>
+    // Seconds left, the clock's first number.
     public int Clock()
     {
         var text = clockLabel?.Text ?? string.Empty;
@@ -127,7 +127,7 @@ internal sealed class HudView
         return int.TryParse(colon < 0 ? text : text.AsSpan(0, colon), out var seconds) ? seconds : 0;
     }
 
-    /// <summary>The ray through the shown crosshair, worked out from where it sits on screen and the camera's view.</summary>
+    // The ray through the shown crosshair, worked out from where it sits on screen and the camera's view.
     public Vector3 CrosshairRay(GameEngine engine, Transform camera)
     {
         var mark = crosshair is { ActiveInHierarchy: true } ? crosshair : crosshairFly is { ActiveInHierarchy: true } ? crosshairFly : null;

@@ -4,20 +4,20 @@ using Ironfold.Engine.Input;
 
 namespace Ironfold.Game.Autoplay;
 
-/// <summary>The robot in flight: up to the flyers' height to fight them, and down onto a street again.</summary>
+// The robot in flight: up to the flyers' height to fight them, and down onto a street again.
 internal sealed partial class LevelPilot
 {
     private const float FlyStandOffNear = 12f;
     private const float FlyStandOffFar = 26f;
     private const float FlyShotReach = 55f;
 
-    /// <summary>Low enough over the street to let go of flight and drop.</summary>
+    // Low enough over the street to let go of flight and drop.
     private const float LandingHeight = 3.5f;
 
-    /// <summary>Farther than this from the target the robot flies at <see cref="CruiseHeight"/>.</summary>
+    // Farther than this from the target the robot flies at CruiseHeight.
     private const float CruiseBeyond = 70f;
 
-    /// <summary>Above every roof but downtown's towers.</summary>
+    // Above every roof but downtown's towers.
     private const float CruiseHeight = 48f;
 
     private float climbUntil;
@@ -79,7 +79,7 @@ internal sealed partial class LevelPilot
         }
     }
 
-    /// <summary>Flies to the nearest crossing, comes down over it and lets go of flight there.</summary>
+    // Flies to the nearest crossing, comes down over it and lets go of flight there.
     private void Land(GameEngine engine, Transform camera, GameObject player, Vector3 seenAt)
     {
         var input = engine.Input;

@@ -6,11 +6,9 @@ using Ironfold.Game.Opponents;
 
 namespace Ironfold.Game.Autoplay;
 
-/// <summary>
-/// How soon a level's fight comes to the player: the seconds after the opening's hold until an
-/// enemy first came within reach or onto the minimap. A measure for the report, taken with full
-/// knowledge; nothing the pilot does reads it.
-/// </summary>
+// How soon a level's fight comes to the player: the seconds after the opening's hold until an
+// enemy first came within reach or onto the minimap. A measure for the report, taken with full
+// knowledge; nothing the pilot does reads it.
 internal sealed partial class LevelPilot
 {
     private float contactSeconds = float.NaN;

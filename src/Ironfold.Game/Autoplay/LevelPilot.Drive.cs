@@ -4,7 +4,7 @@ using Ironfold.Engine.Input;
 
 namespace Ironfold.Game.Autoplay;
 
-/// <summary>The car: down the streets to the fight, slowing for the corners, and out of it near the target.</summary>
+// The car: down the streets to the fight, slowing for the corners, and out of it near the target.
 internal sealed partial class LevelPilot
 {
     private const float CarWaypointReach = 8f;

@@ -4,7 +4,7 @@ using Ironfold.Engine.Input;
 
 namespace Ironfold.Game.Autoplay;
 
-/// <summary>The robot on its feet: walking the streets, and fighting while it steps side to side.</summary>
+// The robot on its feet: walking the streets, and fighting while it steps side to side.
 internal sealed partial class LevelPilot
 {
     private const float WaypointReach = 5f;
@@ -97,7 +97,7 @@ internal sealed partial class LevelPilot
         JumpAttack(engine, distance);
     }
 
-    /// <summary>The slam, whenever its ring is full and a robot, the one kind it hurts, is near enough.</summary>
+    // The slam, whenever its ring is full and a robot, the one kind it hurts, is near enough.
     private void JumpAttack(GameEngine engine, float distance)
     {
         if (hud.JumpCharge is { IsActiveAndEnabled: true, FillAmount: >= 1f } && distance < 40f && perception.Target!.GameObject.CompareTag("Enemy"))

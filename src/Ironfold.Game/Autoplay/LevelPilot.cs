@@ -4,15 +4,13 @@ using Ironfold.Engine.Input;
 
 namespace Ironfold.Game.Autoplay;
 
-/// <summary>
-/// The autoplayer inside one level. It picks an enemy on the minimap, goes for it along the
-/// streets (walking, or in the car when it is far), flies up to the ones in the air, and once it
-/// has one in sight and in range it aims the crosshair at it, leading it, and fires while side-
-/// stepping the return fire. What it knows comes from its parts: the HUD as a player reads it
-/// (<see cref="HudView"/>), the enemy it is after (<see cref="Perception"/>), the way there
-/// (<see cref="StreetRoute"/>), the aim and the trigger (<see cref="Gunnery"/>) and when to
-/// change form (<see cref="FormChoice"/>); this class puts them to work in each form.
-/// </summary>
+// The autoplayer inside one level. It picks an enemy on the minimap, goes for it along the
+// streets (walking, or in the car when it is far), flies up to the ones in the air, and once it
+// has one in sight and in range it aims the crosshair at it, leading it, and fires while side-
+// stepping the return fire. What it knows comes from its parts: the HUD as a player reads it
+// (HudView), the enemy it is after (Perception), the way there
+// (StreetRoute), the aim and the trigger (Gunnery) and when to
+// change form (FormChoice); this class puts them to work in each form.
 internal sealed partial class LevelPilot
 {
     // Fights are taken from well back: inside the enemies' reach, but far enough that their shots
@@ -25,7 +23,7 @@ internal sealed partial class LevelPilot
 
     private const int FramesForTheHudToCatchUp = 2;
 
-    /// <summary>The pilot's own part of its seed, so its choices are not the game's draws.</summary>
+    // The pilot's own part of its seed, so its choices are not the game's draws.
     private const int PilotPart = 7;
 
     private readonly PilotClock clock = new();
@@ -59,7 +57,7 @@ internal sealed partial class LevelPilot
 
     public int Shots => gunnery.Shots;
 
-    /// <summary>What the camera showed of the player over the level, frame by frame.</summary>
+    // What the camera showed of the player over the level, frame by frame.
     public ViewWatch View { get; } = new();
 
     private bool IsNovice => eyes is not null;
@@ -150,7 +148,7 @@ internal sealed partial class LevelPilot
         Act(engine, form, seenAt);
     }
 
-    /// <summary>The level is over: the report, once the HUD has had frames of its own to show the last kill.</summary>
+    // The level is over: the report, once the HUD has had frames of its own to show the last kill.
     private void ReportEnding(GameEngine engine, LevelResult result)
     {
         // A kill and the win can come in one frame, before the HUD has shown the kill: the
@@ -194,7 +192,7 @@ internal sealed partial class LevelPilot
         }
     }
 
-    /// <summary>What the pilot does about its target in the form it is in.</summary>
+    // What the pilot does about its target in the form it is in.
     private void Act(GameEngine engine, PilotForm form, Vector3 seenAt)
     {
         var flyer = seenAt.Y > Perception.FlyerAltitude;
@@ -214,10 +212,8 @@ internal sealed partial class LevelPilot
         OnFoot(engine, camera!.Transform, player!, seenAt);
     }
 
-    /// <summary>
-    /// Goes after a goal in the ball (out of it first), the car or flight; false for the robot on its
-    /// feet, which has more to weigh.
-    /// </summary>
+    // Goes after a goal in the ball (out of it first), the car or flight; false for the robot on its
+    // feet, which has more to weigh.
     private bool GoInForm(GameEngine engine, PilotForm form, Vector3 goal, bool flyer)
     {
         switch (form)
@@ -245,7 +241,7 @@ internal sealed partial class LevelPilot
         }
     }
 
-    /// <summary>Aims the shown crosshair at a point; true once it covers it.</summary>
+    // Aims the shown crosshair at a point; true once it covers it.
     private bool AimAt(GameEngine engine, Transform camera, Vector3 aimPoint) =>
         gunnery.AimAt(engine, camera, hud.CrosshairRay(engine, camera), aimPoint, perception.Target, perception.TargetInView);
 
@@ -259,7 +255,7 @@ internal sealed partial class LevelPilot
         Hold(engine, KeyCodes.C, false);
     }
 
-    /// <summary>Holds or lets go of a key as a hand on the keyboard would, through the interface, so the recording sees it.</summary>
+    // Holds or lets go of a key as a hand on the keyboard would, through the interface, so the recording sees it.
     private static void Hold(GameEngine engine, int code, bool held)
     {
         if (held && !engine.Input.GetKey(code))
@@ -272,7 +268,7 @@ internal sealed partial class LevelPilot
         }
     }
 
-    /// <summary>The axes that move toward a flat world direction, seen from the camera as the movement is.</summary>
+    // The axes that move toward a flat world direction, seen from the camera as the movement is.
     private static Vector2 AxesToward(Transform camera, Vector2 direction)
     {
         var heading = Autoplayer.Flat(camera.Forward);
@@ -282,7 +278,7 @@ internal sealed partial class LevelPilot
         return new Vector2(Vector2.Dot(direction, right), Vector2.Dot(direction, heading));
     }
 
-    /// <summary>The flat world direction the axes move in, the inverse of <see cref="AxesToward"/>.</summary>
+    // The flat world direction the axes move in, the inverse of AxesToward.
     private static Vector2 DirectionOf(Transform camera, Vector2 axis)
     {
         var heading = Autoplayer.Flat(camera.Forward);

@@ -9,13 +9,11 @@ public enum LevelResult
     Timeout,
 }
 
-/// <summary>
-/// How one level went for the autoplayer, as the HUD and the end panel showed it, and how many
-/// seconds after the opening's hold an enemy first came within reach or onto the map.
-/// </summary>
+// How one level went for the autoplayer, as the HUD and the end panel showed it, and how many
+// seconds after the opening's hold an enemy first came within reach or onto the map.
 public sealed record LevelReport(int Level, LevelResult Result, float Seconds, int LimitSeconds, int Kills, int Target, float Health, int Shots, float ContactSeconds = float.NaN)
 {
-    /// <summary>The camera's record over the level: <c>view: frames=N inside=K hidden=H</c>.</summary>
+    // The camera's record over the level: view: frames=N inside=K hidden=H.
     public string ViewLine { get; init; } = string.Empty;
 
     public override string ToString() => string.Create(

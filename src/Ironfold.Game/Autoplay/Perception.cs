@@ -14,13 +14,13 @@ internal sealed class Perception(PilotClock clock, HudView hud, NoviceEyes? eyes
     private const float SecondsBeforeGivingUp = 40f;
     private const float SecondsLeftAlone = 40f;
 
-    /// <summary>A marker this far above the ground is something in the air.</summary>
+    // A marker this far above the ground is something in the air.
     public const float FlyerAltitude = 9f;
 
-    /// <summary>Farther than this a target scores as out of the fight for now unless it is in the open.</summary>
+    // Farther than this a target scores as out of the fight for now unless it is in the open.
     private const float EngageRange = 60f;
 
-    /// <summary>A target not seen for this long is forgotten.</summary>
+    // A target not seen for this long is forgotten.
     private const float NoviceMemorySeconds = 15f;
 
     private readonly List<(MinimapBlip Blip, float Until)> skipped = [];
@@ -35,19 +35,17 @@ internal sealed class Perception(PilotClock clock, HudView hud, NoviceEyes? eyes
 
     public MinimapBlip? Target { get; private set; }
 
-    /// <summary>The target's speed and heading, smoothed from where it was seen frame to frame: enough to lead a shot.</summary>
+    // The target's speed and heading, smoothed from where it was seen frame to frame: enough to lead a shot.
     public Vector3 TargetVelocity { get; private set; }
 
-    /// <summary>Whether the novice's eyes have its target in the view just now.</summary>
+    // Whether the novice's eyes have its target in the view just now.
     public bool TargetInView { get; private set; }
 
-    /// <summary>The last time the target was in sight of the pilot's gun.</summary>
+    // The last time the target was in sight of the pilot's gun.
     public float LastSeen { get; set; } = float.NegativeInfinity;
 
-    /// <summary>
-    /// Drops a target the pilot can no longer count on and, now and then or when it has none, looks
-    /// for the one it wants most; true when the target changed.
-    /// </summary>
+    // Drops a target the pilot can no longer count on and, now and then or when it has none, looks
+    // for the one it wants most; true when the target changed.
     public bool KeepOrChoose(GameEngine engine, Vector3 me, bool flying, GameObject? player)
     {
         GiveUpOnTarget();
@@ -81,7 +79,7 @@ internal sealed class Perception(PilotClock clock, HudView hud, NoviceEyes? eyes
         return true;
     }
 
-    /// <summary>Where the pilot believes its target is, and its velocity from the frames before.</summary>
+    // Where the pilot believes its target is, and its velocity from the frames before.
     public Vector3 FollowTarget()
     {
         var seenAt = SeenAt(Target!);
@@ -90,14 +88,12 @@ internal sealed class Perception(PilotClock clock, HudView hud, NoviceEyes? eyes
         return seenAt;
     }
 
-    /// <summary>
-    /// Whether the target shows from <paramref name="eye"/>: the expert casts a ray; the novice
-    /// goes by whether its eyes found the machine in the view.
-    /// </summary>
+    // Whether the target shows from eye: the expert casts a ray; the novice
+    // goes by whether its eyes found the machine in the view.
     public bool Visible(GameEngine engine, Vector3 eye, Vector3 point, GameObject self) =>
         IsNovice ? TargetInView : InSight(engine, eye, point, Target!.GameObject, self);
 
-    /// <summary>Enemies are the red markers of the minimap.</summary>
+    // Enemies are the red markers of the minimap.
     public static bool IsEnemyMarker(MinimapBlip blip) => blip.Color.R > 0.6f && blip.Color.G < 0.45f && blip.Color.B < 0.45f;
 
     public static bool InSight(GameEngine engine, Vector3 eye, Vector3 point, GameObject target, GameObject self)
@@ -134,13 +130,11 @@ internal sealed class Perception(PilotClock clock, HudView hud, NoviceEyes? eyes
         return true;
     }
 
-    /// <summary>Where the pilot believes a target is: the novice, where it last saw it.</summary>
+    // Where the pilot believes a target is: the novice, where it last saw it.
     private Vector3 SeenAt(MinimapBlip blip) => IsNovice ? remembered : blip.Transform.Position;
 
-    /// <summary>
-    /// Keeps the current target unless another is much nearer; in the air the flyers come first
-    /// and on the ground the walkers, so the pilot does not bob up and down between them.
-    /// </summary>
+    // Keeps the current target unless another is much nearer; in the air the flyers come first
+    // and on the ground the walkers, so the pilot does not bob up and down between them.
     private MinimapBlip? Choose(GameEngine engine, Vector3 me, bool flying, GameObject? player)
     {
         MinimapBlip? best = null;
@@ -173,7 +167,7 @@ internal sealed class Perception(PilotClock clock, HudView hud, NoviceEyes? eyes
         return best;
     }
 
-    /// <summary>The recalled glance's enemy the novice would go for, as <see cref="Choose"/> scores them.</summary>
+    // The recalled glance's enemy the novice would go for, as Choose scores them.
     private MinimapBlip? NoviceChoose(Vector3 me, bool flying)
     {
         var glance = eyes!.Recalled;
@@ -204,7 +198,7 @@ internal sealed class Perception(PilotClock clock, HudView hud, NoviceEyes? eyes
         return best;
     }
 
-    /// <summary>Lower is more wanted: near, at the height the pilot fights at, and the one it is after already.</summary>
+    // Lower is more wanted: near, at the height the pilot fights at, and the one it is after already.
     private float Score(MinimapBlip blip, Vector3 at, Vector3 me, bool flying)
     {
         var score = Vector2.Distance(Autoplayer.Flat(at), Autoplayer.Flat(me));
@@ -221,11 +215,9 @@ internal sealed class Perception(PilotClock clock, HudView hud, NoviceEyes? eyes
         return score;
     }
 
-    /// <summary>
-    /// Brings what the novice knows of a target up to date from the glance it recalls: where it
-    /// was last seen, and whether it is gone. A mark that vanished well inside the map was a kill
-    /// (or never there); one that slipped past the map's edge is followed to where it was last.
-    /// </summary>
+    // Brings what the novice knows of a target up to date from the glance it recalls: where it
+    // was last seen, and whether it is gone. A mark that vanished well inside the map was a kill
+    // (or never there); one that slipped past the map's edge is followed to where it was last.
     private bool NoviceStillKnows(MinimapBlip blip, Vector3 me)
     {
         var glance = eyes!.Recalled;
@@ -242,10 +234,8 @@ internal sealed class Perception(PilotClock clock, HudView hud, NoviceEyes? eyes
         return !lostInsideMap && clock.Now - rememberedAt < NoviceMemorySeconds;
     }
 
-    /// <summary>
-    /// A target chased for long with nothing killed is out of reach for now (beyond the city's
-    /// edge, behind something the route does not know): leave it a while and take another.
-    /// </summary>
+    // A target chased for long with nothing killed is out of reach for now (beyond the city's
+    // edge, behind something the route does not know): leave it a while and take another.
     private void GiveUpOnTarget()
     {
         if (Target is null || clock.Now - chasedSince < SecondsBeforeGivingUp)

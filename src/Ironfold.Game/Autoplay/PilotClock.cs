@@ -6,7 +6,7 @@ internal sealed class PilotClock
 {
     public float Now { get; private set; }
 
-    /// <summary>This frame's game seconds, never quite zero so a rate can be divided by it.</summary>
+    // This frame's game seconds, never quite zero so a rate can be divided by it.
     public float Step { get; private set; } = 1e-3f;
 
     public int Frame { get; private set; }

@@ -1,6 +1,6 @@
 namespace Ironfold.Game.Autoplay;
 
-/// <summary>The form the pilot sees itself in, from the controls the HUD shows.</summary>
+// The form the pilot sees itself in, from the controls the HUD shows.
 internal enum PilotForm
 {
     Changing,

@@ -3,11 +3,9 @@ using Ironfold.Game.Scenes.GamePlay;
 
 namespace Ironfold.Game.Autoplay;
 
-/// <summary>
-/// The city's streets as the autoplayer knows them: a node at every crossing of the grid and an
-/// edge along every stretch of road, with the river crossed only on its bridges. Routes are
-/// shortest paths over the crossings; a route ends with the goal itself.
-/// </summary>
+// The city's streets as the autoplayer knows them: a node at every crossing of the grid and an
+// edge along every stretch of road, with the river crossed only on its bridges. Routes are
+// shortest paths over the crossings; a route ends with the goal itself.
 public sealed class RoadGraph
 {
     private const int LinesX = CityLayout.Columns + 1;
@@ -47,7 +45,7 @@ public sealed class RoadGraph
     public static Vector3 Position(int node) =>
         new(CityLayout.RoadX(node / LinesZ), 0f, CityLayout.RoadZ(node % LinesZ));
 
-    /// <summary>The crossing nearest a point, reachable or not.</summary>
+    // The crossing nearest a point, reachable or not.
     public static int Nearest(Vector3 point)
     {
         var x = (int)MathF.Round((point.X - CityLayout.MinX) / CityLayout.Pitch);
@@ -55,13 +53,11 @@ public sealed class RoadGraph
         return Index(Math.Clamp(x, 0, LinesX - 1), Math.Clamp(z, 0, LinesZ - 1));
     }
 
-    /// <summary>
-    /// Fills <paramref name="route"/> with the way from <paramref name="from"/> to <paramref name="to"/>:
-    /// first the nearest point of the road's centre line when <paramref name="from"/> is off the
-    /// road (on a pavement, in a lot), then the crossings to pass, then <paramref name="to"/> itself.
-    /// The first crossing is left out when the way on runs past the entry along the same road, so
-    /// the walker neither turns back for it nor cuts across the block to the one after.
-    /// </summary>
+    // Fills route with the way from from to to:
+    // first the nearest point of the road's centre line when from is off the
+    // road (on a pavement, in a lot), then the crossings to pass, then to itself.
+    // The first crossing is left out when the way on runs past the entry along the same road, so
+    // the walker neither turns back for it nor cuts across the block to the one after.
     public void Route(Vector3 from, Vector3 to, List<Vector3> route)
     {
         route.Clear();
@@ -94,9 +90,7 @@ public sealed class RoadGraph
         route.Add(to);
     }
 
-    /// <summary>
-    /// The nearest point of a road's centre line, and whether that road runs along X (east-west).
-    /// </summary>
+    // The nearest point of a road's centre line, and whether that road runs along X (east-west).
     public static (Vector3 Point, bool AlongX) RoadEntry(Vector3 point)
     {
         var lineX = CityLayout.RoadX(Math.Clamp((int)MathF.Round((point.X - CityLayout.MinX) / CityLayout.Pitch), 0, LinesX - 1));
@@ -109,7 +103,7 @@ public sealed class RoadGraph
     private static bool OffTheRoad(Vector3 from, Vector3 entry) =>
         Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(entry.X, entry.Z)) > CityLayout.RoadWidth / 2f;
 
-    /// <summary>True when <paramref name="entry"/> lies on the road from crossing <paramref name="a"/> to <paramref name="b"/>.</summary>
+    // True when entry lies on the road from crossing a to b.
     private static bool Between(Vector3 entry, Vector3 a, Vector3 b, bool alongX)
     {
         if (alongX)

@@ -8,13 +8,13 @@ namespace Ironfold.Game.Autoplay;
 // the river it must keep out of.
 internal sealed class StreetRoute(PilotClock clock)
 {
-    /// <summary>Seconds between two routings toward the same goal.</summary>
+    // Seconds between two routings toward the same goal.
     private const float SecondsBetweenRoutes = 2f;
 
-    /// <summary>Streets nearer than this have been looked over: the map showed them.</summary>
+    // Streets nearer than this have been looked over: the map showed them.
     private const float SearchedWithin = 60f;
 
-    /// <summary>How far the water's edge is kept: the river bank's road is safe, the step off it is not.</summary>
+    // How far the water's edge is kept: the river bank's road is safe, the step off it is not.
     private const float WaterMargin = 2.5f;
 
     private const float BridgeHalfWidth = 5f;
@@ -28,19 +28,19 @@ internal sealed class StreetRoute(PilotClock clock)
 
     public IReadOnlyList<Vector3> Points => route;
 
-    /// <summary>The point of <see cref="Points"/> being made for.</summary>
+    // The point of Points being made for.
     public int Waypoint { get; private set; }
 
-    /// <summary>The route's length along the streets when it was last worked out.</summary>
+    // The route's length along the streets when it was last worked out.
     public float Length { get; private set; }
 
-    /// <summary>When the player last got somewhere: two units from where it was.</summary>
+    // When the player last got somewhere: two units from where it was.
     public float ProgressTime { get; set; }
 
-    /// <summary>Routes again on the next leg asked for: the goal or the way changed.</summary>
+    // Routes again on the next leg asked for: the goal or the way changed.
     public void Forget() => routedAt = float.NegativeInfinity;
 
-    /// <summary>The flat direction to the next point of the route to <paramref name="goal"/>, routing again now and then.</summary>
+    // The flat direction to the next point of the route to goal, routing again now and then.
     public Vector2 NextLeg(Vector3 me, Vector3 goal, float reach)
     {
         if (clock.Now - routedAt >= SecondsBetweenRoutes)
@@ -66,7 +66,7 @@ internal sealed class StreetRoute(PilotClock clock)
         return Autoplayer.Flat(next - me);
     }
 
-    /// <summary>Notes the player's place; true when it got two units on since the last mark, the time of which is <see cref="ProgressTime"/>.</summary>
+    // Notes the player's place; true when it got two units on since the last mark, the time of which is ProgressTime.
     public bool TrackProgress(Vector3 me)
     {
         if (Vector3.Distance(me, progressMark) > 2f)
@@ -79,7 +79,7 @@ internal sealed class StreetRoute(PilotClock clock)
         return false;
     }
 
-    /// <summary>Marks the crossings the map has shown around <paramref name="me"/>.</summary>
+    // Marks the crossings the map has shown around me.
     public void MarkSearched(Vector3 me)
     {
         for (var n = 0; n < searched.Length; n++)
@@ -91,7 +91,7 @@ internal sealed class StreetRoute(PilotClock clock)
         }
     }
 
-    /// <summary>The nearest crossing the map has not yet shown; the whole town again once all are seen.</summary>
+    // The nearest crossing the map has not yet shown; the whole town again once all are seen.
     public Vector3 SearchGoal(Vector3 me)
     {
         if (searchGoal >= 0 && !searched[searchGoal])
@@ -124,7 +124,7 @@ internal sealed class StreetRoute(PilotClock clock)
         return searchGoal >= 0 ? RoadGraph.Position(searchGoal) : me;
     }
 
-    /// <summary>True when a step from <paramref name="me"/> along <paramref name="direction"/> would end in the river.</summary>
+    // True when a step from me along direction would end in the river.
     public static bool IntoWater(Vector3 me, Vector2 direction)
     {
         if (direction.LengthSquared() < 1e-4f)
@@ -154,7 +154,7 @@ internal sealed class StreetRoute(PilotClock clock)
         return true;
     }
 
-    /// <summary>Along the river's banks the car goes slowly, so a wide turn cannot take it in.</summary>
+    // Along the river's banks the car goes slowly, so a wide turn cannot take it in.
     public static bool NearWater(Vector3 me) =>
         me.Z > CityLayout.RiverSouth - CityLayout.RoadWidth && me.Z < CityLayout.RiverNorth + CityLayout.RoadWidth;
 }

@@ -7,12 +7,10 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.Autoplay;
 
-/// <summary>
-/// Keeps count, frame by frame, of what the player's camera showed: frames with its eye inside
-/// something solid, and frames with the player hidden from it by something solid (a line from the
-/// eye to the player's chest meeting anything but the player and the thin things the view is cut
-/// through). Reported beside each level's result as proof that the camera keeps the player in sight.
-/// </summary>
+// Keeps count, frame by frame, of what the player's camera showed: frames with its eye inside
+// something solid, and frames with the player hidden from it by something solid (a line from the
+// eye to the player's chest meeting anything but the player and the thin things the view is cut
+// through). Reported beside each level's result as proof that the camera keeps the player in sight.
 internal sealed class ViewWatch
 {
     private readonly CameraArm arm = new();
@@ -23,7 +21,7 @@ internal sealed class ViewWatch
 
     public int Hidden { get; private set; }
 
-    /// <summary>Counts one frame of play as the camera left it after the frame before.</summary>
+    // Counts one frame of play as the camera left it after the frame before.
     public void Sample(PhysicsWorld physics, Transform camera, GameObject player)
     {
         Frames++;
@@ -46,7 +44,7 @@ internal sealed class ViewWatch
 
     public string Line() => string.Create(CultureInfo.InvariantCulture, $"view: frames={Frames} inside={Inside} hidden={Hidden}");
 
-    /// <summary>The middle of the player's body: its colliders' box, or a little above its feet.</summary>
+    // The middle of the player's body: its colliders' box, or a little above its feet.
     private static Vector3 Chest(GameObject player)
     {
         var collider = player.GetComponent<Collider>();

@@ -4,10 +4,8 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.FrontEnd;
 
-/// <summary>
-/// The advertising service's consent dialogue in "GDPR". Either answer counts as answered, so the
-/// router stops sending the player here; only a yes allows personalised advertising.
-/// </summary>
+// The advertising service's consent dialogue in "GDPR". Either answer counts as answered, so the
+// router stops sending the player here; only a yes allows personalised advertising.
 public sealed class AdConsentDialog : Component
 {
     public GameObject? questionPanel;

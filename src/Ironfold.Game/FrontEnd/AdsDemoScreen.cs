@@ -5,20 +5,18 @@ using Ironfold.Game.Level;
 
 namespace Ironfold.Game.FrontEnd;
 
-/// <summary>
-/// The advertising service's test screen: hands the stored consent answer to the service and
-/// lets each format be tried. It shows the service's state and never changes a scene.
-/// </summary>
+// The advertising service's test screen: hands the stored consent answer to the service and
+// lets each format be tried. It shows the service's state and never changes a scene.
 public sealed class AdsDemoScreen : Component
 {
     public UiText? statusText;
 
-    /// <summary>Hand the answer over as the screen opens, for a splash that shows no initialise control.</summary>
+    // Hand the answer over as the screen opens, for a splash that shows no initialise control.
     public bool initializeOnStart;
 
     private AdManager? ads;
 
-    /// <summary>The initialise control: the service may personalise only when the player said yes.</summary>
+    // The initialise control: the service may personalise only when the player said yes.
     public void OnBtnInitialize()
     {
         var consent = Prefs.GetInt(StoreKeys.ResultGdprSdk, 0) == 1;

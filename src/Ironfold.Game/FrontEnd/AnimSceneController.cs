@@ -9,13 +9,11 @@ using Ironfold.Game.Scenes;
 namespace Ironfold.Game.FrontEnd;
 
 #pragma warning disable IDE1006 // the game's own names, bound by the briefing scene
-/// <summary>
-/// The mission briefing: shows the chosen level's set, types its mission text with a tick per
-/// character, and on OK fades into the gameplay scene (an OK while the text types shows it whole first).
-/// </summary>
+// The mission briefing: shows the chosen level's set, types its mission text with a tick per
+// character, and on OK fades into the gameplay scene (an OK while the text types shows it whole first).
 public sealed class AnimSceneController : Component
 {
-    /// <summary>A character every this many seconds: the longest text is typed in about seven seconds.</summary>
+    // A character every this many seconds: the longest text is typed in about seven seconds.
     public const float TypingStepSeconds = 0.03f;
 
     public GameObject? levelObjects;

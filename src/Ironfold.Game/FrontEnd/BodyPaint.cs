@@ -2,7 +2,7 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.FrontEnd;
 
-/// <summary>A body material shared by several models: one colour written to every renderer painted with it.</summary>
+// A body material shared by several models: one colour written to every renderer painted with it.
 public sealed class BodyPaint
 {
     private readonly List<MeshRenderer> painted = [];

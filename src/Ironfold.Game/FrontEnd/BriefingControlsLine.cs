@@ -5,7 +5,7 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Game.FrontEnd;
 
-/// <summary>The briefing's line of the keys a first level needs, written with the player's bindings.</summary>
+// The briefing's line of the keys a first level needs, written with the player's bindings.
 public sealed class BriefingControlsLine : Component
 {
     private UiText? text;

@@ -4,7 +4,7 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.FrontEnd;
 
-/// <summary>The game's own consent screen. Declining is allowed; it only means the screen comes back next launch.</summary>
+// The game's own consent screen. Declining is allowed; it only means the screen comes back next launch.
 public sealed class ConsentScreen : Component
 {
     public GameObject? ConsentDialouge;

@@ -3,12 +3,12 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.FrontEnd;
 
-/// <summary>Drives its object straight ahead at a steady speed, for the briefing's moving set pieces.</summary>
+// Drives its object straight ahead at a steady speed, for the briefing's moving set pieces.
 public sealed class Cruise : Component
 {
     public float speedUnitsPerSecond = 3f;
 
-    /// <summary>Seconds of game time before it sets off, so a column can leave one by one.</summary>
+    // Seconds of game time before it sets off, so a column can leave one by one.
     public float startDelaySeconds;
 
     private float waited;

@@ -3,7 +3,7 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.FrontEnd;
 
-/// <summary>Fills a bar from empty to full over a number of seconds of game time, as a wait indicator.</summary>
+// Fills a bar from empty to full over a number of seconds of game time, as a wait indicator.
 public sealed class FillOverTime : Component
 {
     public UiImage? target;

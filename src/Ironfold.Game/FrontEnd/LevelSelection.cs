@@ -11,10 +11,8 @@ using Ironfold.Game.Scenes;
 namespace Ironfold.Game.FrontEnd;
 
 #pragma warning disable IDE1006 // the game's own names, bound by the level selection scene
-/// <summary>
-/// Level and mission selection: unlocks the level buttons up to the stored progress, blinks the
-/// rings of what is open, opens one mission panel at a time and sends a chosen level to its briefing.
-/// </summary>
+// Level and mission selection: unlocks the level buttons up to the stored progress, blinks the
+// rings of what is open, opens one mission panel at a time and sends a chosen level to its briefing.
 public sealed class LevelSelection : Component
 {
     public const float RingBlinkSeconds = 0.5f;
@@ -22,7 +20,7 @@ public sealed class LevelSelection : Component
     internal static int btnMission { get => LevelState.Current.BtnMission; set => LevelState.Current.BtnMission = value; }
     internal static int lvlNoS { get => LevelState.Current.LvlNoS; set => LevelState.Current.LvlNoS = value; }
 
-    /// <summary>Set by the main menu's garage button: open the showroom as soon as this screen starts.</summary>
+    // Set by the main menu's garage button: open the showroom as soon as this screen starts.
     internal static bool openShowroomOnStart { get => LevelState.Current.OpenShowroomOnStart; set => LevelState.Current.OpenShowroomOnStart = value; }
 
     public GameObject? loading;
@@ -41,16 +39,16 @@ public sealed class LevelSelection : Component
     public int missionOpen;
     public AudioClip? bsound;
 
-    /// <summary>The vehicle showroom's view, opened from this screen.</summary>
+    // The vehicle showroom's view, opened from this screen.
     public GameObject? showroom;
 
-    /// <summary>The screen's title: <see cref="listTitle"/> over the mission list, the open mission's entry of <see cref="missionTitles"/> over its panel.</summary>
+    // The screen's title: listTitle over the mission list, the open mission's entry of missionTitles over its panel.
     public UiText? title;
 
     public string listTitle = "SELECT MISSION";
     public string[] missionTitles = [];
 
-    /// <summary>Per mission, a cover shown while none of its levels is open yet (null for none).</summary>
+    // Per mission, a cover shown while none of its levels is open yet (null for none).
     public GameObject?[] missionLocks = [];
 
     public int levelsPerMission = 5;
@@ -135,7 +133,7 @@ public sealed class LevelSelection : Component
         bg?.SetActive(false);
     }
 
-    /// <summary>Opens the vehicle showroom over this screen.</summary>
+    // Opens the vehicle showroom over this screen.
     public void OnBtnShowroom()
     {
         MenuActions.PlayClick(this, bsound);
@@ -149,7 +147,7 @@ public sealed class LevelSelection : Component
         showroom?.SetActive(true);
     }
 
-    /// <summary>The showroom's Back, when this screen opened it: the screen shows again as it was.</summary>
+    // The showroom's Back, when this screen opened it: the screen shows again as it was.
     public void CloseShowroom() => bg?.SetActive(true);
 
     protected override void OnCreate()

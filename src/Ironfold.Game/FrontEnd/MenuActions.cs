@@ -4,10 +4,10 @@ using Ironfold.Game.Ads;
 
 namespace Ironfold.Game.FrontEnd;
 
-/// <summary>Small steps every front-end screen repeats.</summary>
+// Small steps every front-end screen repeats.
 internal static class MenuActions
 {
-    /// <summary>Plays a clip once on the owner's own audio source, as every menu button does first.</summary>
+    // Plays a clip once on the owner's own audio source, as every menu button does first.
     public static void PlayClick(Component owner, AudioClip? clip)
     {
         if (clip is not null)
@@ -16,6 +16,6 @@ internal static class MenuActions
         }
     }
 
-    /// <summary>The scene's advertising component, looked up by its object's name when needed; null in a scene without one.</summary>
+    // The scene's advertising component, looked up by its object's name when needed; null in a scene without one.
     public static AdManager? Ads(Component owner) => owner.Find("Ads_Manager")?.GetComponent<AdManager>();
 }

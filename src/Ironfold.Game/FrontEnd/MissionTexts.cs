@@ -1,6 +1,6 @@
 namespace Ironfold.Game.FrontEnd;
 
-/// <summary>The briefing text of each level: heading, task and reward on three lines.</summary>
+// The briefing text of each level: heading, task and reward on three lines.
 public static class MissionTexts
 {
     private const string NewLine = "\r\n";
@@ -21,7 +21,7 @@ public static class MissionTexts
 
     public const int LevelCount = 10;
 
-    /// <summary>The text of a level 1 to 10; null for any other number, which has no briefing.</summary>
+    // The text of a level 1 to 10; null for any other number, which has no briefing.
     public static string? For(int level) => level >= 1 && level <= Texts.Length ? Texts[level - 1] : null;
 
     private static string Join(string heading, string task, string reward) => heading + NewLine + task + NewLine + reward;

@@ -6,7 +6,7 @@ using Ironfold.Game.Level;
 namespace Ironfold.Game.FrontEnd;
 
 #pragma warning disable IDE1006 // the game's own names
-/// <summary>The briefing's set piece: whatever drives through the gate is counted, and from the fourth on the helicopter lifts off.</summary>
+// The briefing's set piece: whatever drives through the gate is counted, and from the fourth on the helicopter lifts off.
 public sealed class ObjScnScript : Component
 {
     public const float ClimbUnitsPerSecond = 4f;

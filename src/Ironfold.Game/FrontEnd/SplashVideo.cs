@@ -8,11 +8,9 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.FrontEnd;
 
-/// <summary>
-/// Holds the title art for four seconds on a first start (two once the player has accepted the
-/// consent, as the title has been seen), then goes to the menu or, until the player has accepted
-/// it, to the consent screen. Enter, Space, Escape, a click or the pad's A goes on at once.
-/// </summary>
+// Holds the title art for four seconds on a first start (two once the player has accepted the
+// consent, as the title has been seen), then goes to the menu or, until the player has accepted
+// it, to the consent screen. Enter, Space, Escape, a click or the pad's A goes on at once.
 public sealed class SplashVideo : Component
 {
     public const float ShowSeconds = 4f;
@@ -20,10 +18,10 @@ public sealed class SplashVideo : Component
 
     private bool leaving;
 
-    /// <summary>How long the title holds for the player this store belongs to.</summary>
+    // How long the title holds for the player this store belongs to.
     public static float SecondsFor(PreferenceStore prefs) => Accepted(prefs) ? ReturningShowSeconds : ShowSeconds;
 
-    /// <summary>Goes on now, as the wait's end would; bound to the splash's full-screen button.</summary>
+    // Goes on now, as the wait's end would; bound to the splash's full-screen button.
     public void OnBtnSkip() => Leave();
 
     protected override void OnStart() => StartRoutine(LoadingScene());

@@ -3,7 +3,7 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.FrontEnd;
 
-/// <summary>Turns its object about the vertical axis, for showroom stands and other display pieces.</summary>
+// Turns its object about the vertical axis, for showroom stands and other display pieces.
 public sealed class Turntable : Component
 {
     public float degreesPerSecond = 30f;

@@ -9,10 +9,8 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.FrontEnd;
 
-/// <summary>
-/// The vehicle showroom: one vehicle on the stand at a time, bought with the stored cash and
-/// remembered under its name, and Select to take it into the next briefing.
-/// </summary>
+// The vehicle showroom: one vehicle on the stand at a time, bought with the stored cash and
+// remembered under its name, and Select to take it into the next briefing.
 public sealed class VehicleSelection1 : Component, ITextSource
 {
     public const string Purchased = StoreKeys.Purchased;
@@ -27,10 +25,10 @@ public sealed class VehicleSelection1 : Component, ITextSource
     public int TotalCoins;
     public GameObject? vhcls;
 
-    /// <summary>Set when the main menu's garage button opened the showroom: Back returns there.</summary>
+    // Set when the main menu's garage button opened the showroom: Back returns there.
     public bool backToMainMenu;
 
-    /// <summary>Shows the screen the showroom was opened over again, for a Back that stays in the scene.</summary>
+    // Shows the screen the showroom was opened over again, for a Back that stays in the scene.
     public Action? closeInPlace;
     public GameObject? loading;
     public UiText? notEnoughCoinsText;
@@ -38,13 +36,13 @@ public sealed class VehicleSelection1 : Component, ITextSource
     public AudioClip? bsound;
     public BodyPaint? carBody;
 
-    /// <summary>Optional name label of the vehicle on the stand.</summary>
+    // Optional name label of the vehicle on the stand.
     public UiText? nameText;
 
-    /// <summary>Shown while the vehicle on the stand is the one the car form wears in play.</summary>
+    // Shown while the vehicle on the stand is the one the car form wears in play.
     public GameObject? inUseMark;
 
-    /// <summary>The showroom index of the vehicle in use: the stored choice when it is owned, else the first.</summary>
+    // The showroom index of the vehicle in use: the stored choice when it is owned, else the first.
     public int inUse;
 
     private static readonly Color FirstBodyColor = Color.White;
@@ -66,7 +64,7 @@ public sealed class VehicleSelection1 : Component, ITextSource
         }
     }
 
-    /// <summary>Puts a vehicle on the stand with its buttons, price or ownership, name and in-use mark.</summary>
+    // Puts a vehicle on the stand with its buttons, price or ownership, name and in-use mark.
     private void Show(vehicle v)
     {
         v.car?.SetActive(true);
@@ -171,7 +169,7 @@ public sealed class VehicleSelection1 : Component, ITextSource
         Engine.LoadScene(backToMainMenu ? SceneNames.MainMenu : SceneNames.ObjectiveScene);
     }
 
-    /// <summary>Back goes where the player came from: the main menu when it opened the garage, else the screen under it.</summary>
+    // Back goes where the player came from: the main menu when it opened the garage, else the screen under it.
     public void OnBack()
     {
         MenuActions.PlayClick(this, bsound);
@@ -223,7 +221,7 @@ public sealed class VehicleSelection1 : Component, ITextSource
         }
     }
 
-    /// <summary>Makes a vehicle the one in use: the choice the car form reads.</summary>
+    // Makes a vehicle the one in use: the choice the car form reads.
     private void Choose(int which)
     {
         if (which < 0 || which >= vehicles.Count)

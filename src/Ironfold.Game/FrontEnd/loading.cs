@@ -5,7 +5,7 @@ using Ironfold.Game.Scenes;
 namespace Ironfold.Game.FrontEnd;
 
 #pragma warning disable IDE1006, CS8981 // the router's class name is the game's own
-/// <summary>The first scene's router: the advertising consent dialogue until it has been answered, then the demo screen.</summary>
+// The first scene's router: the advertising consent dialogue until it has been answered, then the demo screen.
 public sealed class loading : Component
 #pragma warning restore IDE1006, CS8981
 {

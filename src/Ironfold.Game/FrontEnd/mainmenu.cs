@@ -9,7 +9,7 @@ using Ironfold.Game.Scenes;
 namespace Ironfold.Game.FrontEnd;
 
 #pragma warning disable IDE1006, CS8981 // the game's own names, bound by the main menu scene
-/// <summary>The main menu: cash, Play, the three links, and a confirmation before the game closes.</summary>
+// The main menu: cash, Play, the three links, and a confirmation before the game closes.
 public sealed class mainmenu : Component
 {
 #pragma warning disable IDE1006 // the game's own name
@@ -24,7 +24,7 @@ public sealed class mainmenu : Component
     public GameObject? MoreAppBtn;
     public GameObject? PrivacyPolicyBtn;
 
-    /// <summary>Garage button, beside Play.</summary>
+    // Garage button, beside Play.
     public GameObject? garageBtn;
     public object? exitClass;
     public object? exitClassObject;
@@ -41,7 +41,7 @@ public sealed class mainmenu : Component
         Engine.LoadScene(SceneNames.LevelSelection);
     }
 
-    /// <summary>Straight to the showroom, which lives on the level selection screen.</summary>
+    // Straight to the showroom, which lives on the level selection screen.
     public void OnBtnGarage()
     {
         MenuActions.PlayClick(this, btnPressed);

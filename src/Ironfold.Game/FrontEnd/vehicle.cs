@@ -3,7 +3,7 @@ using Ironfold.Engine.Core;
 namespace Ironfold.Game.FrontEnd;
 
 #pragma warning disable IDE1006, CS8981 // the game's own record and field names
-/// <summary>One showroom entry. The name doubles as the store key of the vehicle's purchase mark.</summary>
+// One showroom entry. The name doubles as the store key of the vehicle's purchase mark.
 public sealed class vehicle
 {
     public string carName = string.Empty;

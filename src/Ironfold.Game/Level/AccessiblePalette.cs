@@ -2,10 +2,8 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// The colour-blind-safe colours: blue for the player, vermilion for enemies, yellow between, chosen
-/// to stay apart for red-green and blue-yellow colour blindness and to differ in brightness as well.
-/// </summary>
+// The colour-blind-safe colours: blue for the player, vermilion for enemies, yellow between, chosen
+// to stay apart for red-green and blue-yellow colour blindness and to differ in brightness as well.
 public static class AccessiblePalette
 {
     public static readonly Color Friendly = new(0.34f, 0.71f, 0.91f);

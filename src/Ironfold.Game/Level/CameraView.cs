@@ -1,9 +1,9 @@
 namespace Ironfold.Game.Level;
 
-/// <summary>One view of the camera button: ground distance and height in world units, yaw offset in degrees.</summary>
+// One view of the camera button: ground distance and height in world units, yaw offset in degrees.
 public readonly record struct CameraView(float Distance, float Height, float YawOffsetDegrees)
 {
-    /// <summary>The button's cycle, in order; a level starts at entry 1.</summary>
+    // The button's cycle, in order; a level starts at entry 1.
     public static readonly CameraView[] Cycle =
     [
         new(11.39f, 4.06f, 0f),

@@ -4,17 +4,15 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// The player's health bar in the colour-blind palette: a blue fill (told from the red of danger by
-/// every kind of colour vision) with a white outline, and the quarter marks shown over it, so the
-/// amount reads from the shape alone, in grey too. Follows the setting at once.
-/// </summary>
+// The player's health bar in the colour-blind palette: a blue fill (told from the red of danger by
+// every kind of colour vision) with a white outline, and the quarter marks shown over it, so the
+// amount reads from the shape alone, in grey too. Follows the setting at once.
 public sealed class ColourBlindBar : Component
 {
     public UiImage? bar;
     public UiImage? back;
 
-    /// <summary>Marks at a quarter, half and three quarters, shown only in the colour-blind palette.</summary>
+    // Marks at a quarter, half and three quarters, shown only in the colour-blind palette.
     public GameObject? ticks;
 
     private Color normalColor;

@@ -6,12 +6,10 @@ using Ironfold.Game.Player;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// What a fight tells the player without words, on the HUD object: a mark on the crosshair for a
-/// shot that lands (a bigger red one for a kill), red arcs at the screen's edge pointing to whoever
-/// hit the player, a red edge on every loss of health and a slow red pulse while health is low.
-/// Everything fades in game time, so a paused or ended level holds still.
-/// </summary>
+// What a fight tells the player without words, on the HUD object: a mark on the crosshair for a
+// shot that lands (a bigger red one for a kill), red arcs at the screen's edge pointing to whoever
+// hit the player, a red edge on every loss of health and a slow red pulse while health is low.
+// Everything fades in game time, so a paused or ended level holds still.
 public sealed class CombatFeedback : Component
 {
     public const float HitMarkSeconds = 0.22f;
@@ -19,26 +17,24 @@ public sealed class CombatFeedback : Component
     public const float ArcSeconds = 1f;
     public const float FlashSeconds = 0.35f;
 
-    /// <summary>Below this much health the edge of the screen pulses.</summary>
+    // Below this much health the edge of the screen pulses.
     public const float LowHealth = 25f;
 
-    /// <summary>An attack this close in time to a live arc from the same side refreshes it instead of adding one.</summary>
+    // An attack this close in time to a live arc from the same side refreshes it instead of adding one.
     private const float SameSideDegrees = 30f;
 
     private static readonly Color HitColor = new(1f, 1f, 1f, 0.95f);
     private static readonly Color KillColor = new(1f, 0.18f, 0.12f, 1f);
 
-    /// <summary>
-    /// Scales every flash, arc and pulse; the one knob for an option that tones flashes down
-    /// (0 turns them off, the marks on the crosshair stay).
-    /// </summary>
+    // Scales every flash, arc and pulse; the one knob for an option that tones flashes down
+    // (0 turns them off, the marks on the crosshair stay).
     public float flashStrength = 1f;
 
     public UiImage? hitMark;
     public UiImage? vignette;
     public UiImage? lowHealth;
 
-    /// <summary>The arcs that point toward attackers, reused in turn.</summary>
+    // The arcs that point toward attackers, reused in turn.
     public UiImage[] arcs = [];
 
     private readonly Vector3[] arcSources = new Vector3[8];
@@ -51,12 +47,12 @@ public sealed class CombatFeedback : Component
     private float pulseClock;
     private Transform? view;
 
-    /// <summary>Hit marks shown since the level started, kills among them; for tests and traces.</summary>
+    // Hit marks shown since the level started, kills among them; for tests and traces.
     public int HitsShown { get; private set; }
 
     public int KillsShown { get; private set; }
 
-    /// <summary>Where each arc points, degrees clockwise from straight ahead on screen; for tests.</summary>
+    // Where each arc points, degrees clockwise from straight ahead on screen; for tests.
     public float ArcAngle(int index) => arcs[index].RotationDegrees;
 
     public bool ArcShown(int index) => arcLeft[index] > 0f;
@@ -65,7 +61,7 @@ public sealed class CombatFeedback : Component
 
     public bool LowHealthShown => lowHealth is { GameObject.ActiveSelf: true };
 
-    /// <summary>A player's shot or blast struck an enemy; <paramref name="kill"/> when it emptied the bar.</summary>
+    // A player's shot or blast struck an enemy; kill when it emptied the bar.
     public void ShotLanded(bool kill)
     {
         HitsShown++;
@@ -92,7 +88,7 @@ public sealed class CombatFeedback : Component
         }
     }
 
-    /// <summary>The player was hit by something at <paramref name="source"/>: an arc points there for a second.</summary>
+    // The player was hit by something at source: an arc points there for a second.
     public void HitFrom(Vector3 source)
     {
         var free = -1;
@@ -203,7 +199,7 @@ public sealed class CombatFeedback : Component
         lowHealth.SetFadeAlpha(flashStrength * (0.35f + 0.65f * beat));
     }
 
-    /// <summary>Where a world point lies around the view, in degrees clockwise from straight ahead (0) to behind (±180).</summary>
+    // Where a world point lies around the view, in degrees clockwise from straight ahead (0) to behind (±180).
     private float ScreenAngle(Vector3 source)
     {
         if (view is null)

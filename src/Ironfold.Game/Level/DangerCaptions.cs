@@ -6,26 +6,24 @@ using Ironfold.Game.Player;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// Captions for the sounds that warn of danger, for players who cannot hear them: enemy fire and
-/// the side it comes from, a tank's beam, the splash into water, and the low-health warning. Up to
-/// <see cref="Lines"/> captions show at once, newest at the bottom, each for a few seconds after
-/// its sound; the same caption again only keeps its line longer. Shown only while the player's
-/// setting asks for them. Every text is made once, so a caption costs no allocation in play.
-/// </summary>
+// Captions for the sounds that warn of danger, for players who cannot hear them: enemy fire and
+// the side it comes from, a tank's beam, the splash into water, and the low-health warning. Up to
+// Lines captions show at once, newest at the bottom, each for a few seconds after
+// its sound; the same caption again only keeps its line longer. Shown only while the player's
+// setting asks for them. Every text is made once, so a caption costs no allocation in play.
 public sealed class DangerCaptions : Component, ITextSource
 {
     public const int Lines = 3;
     public const float ShowSeconds = 2.5f;
 
-    /// <summary>Enemy fire farther than this is not captioned, as it is too faint to matter.</summary>
+    // Enemy fire farther than this is not captioned, as it is too faint to matter.
     public const float HearingUnits = 70f;
 
     public const string Beam = "[beam humming] A tank's beam is firing";
     public const string Water = "[splash] In the water: get out!";
     public const string LowHealthWarning = "[warning beat] Low health";
 
-    /// <summary>"[gunfire] Incoming fire" from each side: ahead, behind, left, right.</summary>
+    // "[gunfire] Incoming fire" from each side: ahead, behind, left, right.
     public static readonly string[] IncomingFire =
     [
         "[gunfire] Incoming fire ahead",
@@ -45,13 +43,13 @@ public sealed class DangerCaptions : Component, ITextSource
         }
     }
 
-    /// <summary>The lines, top first; each a text inside a backing image.</summary>
+    // The lines, top first; each a text inside a backing image.
     public UiText[] lines = [];
 
-    /// <summary>The first-play hint's panel: while it shows, the captions stand above it rather than over its text and OK.</summary>
+    // The first-play hint's panel: while it shows, the captions stand above it rather than over its text and OK.
     public GameObject? hintPanel;
 
-    /// <summary>How far up the captions move while the hint shows, in reference pixels.</summary>
+    // How far up the captions move while the hint shows, in reference pixels.
     public float clearOfHintPixels = 92f;
 
     private UiRect? area;
@@ -62,7 +60,7 @@ public sealed class DangerCaptions : Component, ITextSource
     private readonly float[] left = new float[Lines];
     private Transform? view;
 
-    /// <summary>The captions on screen now, top first, for tests.</summary>
+    // The captions on screen now, top first, for tests.
     public IEnumerable<string> Shown
     {
         get
@@ -77,7 +75,7 @@ public sealed class DangerCaptions : Component, ITextSource
         }
     }
 
-    /// <summary>An enemy gun fired at <paramref name="source"/>; a beam for a tank's.</summary>
+    // An enemy gun fired at source; a beam for a tank's.
     public void Fired(Vector3 source, bool beam)
     {
         if (!Engine.Host.Captions || ViewFrom() is not { } eye || Vector3.Distance(eye.Position, source) > HearingUnits)
@@ -88,7 +86,7 @@ public sealed class DangerCaptions : Component, ITextSource
         Show(beam ? Beam : IncomingFire[SideOf(eye, source)]);
     }
 
-    /// <summary>The player fell into water.</summary>
+    // The player fell into water.
     public void Splashed()
     {
         if (Engine.Host.Captions)
@@ -97,7 +95,7 @@ public sealed class DangerCaptions : Component, ITextSource
         }
     }
 
-    /// <summary>Which of <see cref="IncomingFire"/> names the way to <paramref name="source"/> from the view.</summary>
+    // Which of IncomingFire names the way to source from the view.
     public static int SideOf(Transform eye, Vector3 source)
     {
         var to = source - eye.Position;

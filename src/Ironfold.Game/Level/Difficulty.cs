@@ -1,6 +1,6 @@
 namespace Ironfold.Game.Level;
 
-/// <summary>How hard the enemies fight; the stored setting's value is the number.</summary>
+// How hard the enemies fight; the stored setting's value is the number.
 public enum Difficulty
 {
     Easy = 0,

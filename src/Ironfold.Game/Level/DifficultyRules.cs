@@ -3,19 +3,17 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// What each difficulty changes: how much the enemies' fire hurts, how often they fire and how
-/// long they hold fire when a level opens. Normal is the game as it is tuned; kill targets, texts,
-/// clocks and rewards are the same at every difficulty, so a win is a win.
-/// </summary>
+// What each difficulty changes: how much the enemies' fire hurts, how often they fire and how
+// long they hold fire when a level opens. Normal is the game as it is tuned; kill targets, texts,
+// clocks and rewards are the same at every difficulty, so a win is a win.
 public static class DifficultyRules
 {
     public static readonly string[] Names = ["Easy", "Normal", "Hard"];
 
-    /// <summary>The difficulty in effect for a game: its stored setting (Normal when absent or damaged).</summary>
+    // The difficulty in effect for a game: its stored setting (Normal when absent or damaged).
     public static Difficulty Current(GameEngine engine) => (Difficulty)SettingsService.For(engine)[GameSettings.Difficulty];
 
-    /// <summary>Parses a command-line name (easy, normal, hard); false for anything else.</summary>
+    // Parses a command-line name (easy, normal, hard); false for anything else.
     public static bool TryParse(string name, out Difficulty difficulty)
     {
         for (var i = 0; i < Names.Length; i++)
@@ -31,7 +29,7 @@ public static class DifficultyRules
         return false;
     }
 
-    /// <summary>Multiplies every hurt the enemies deal: bullets, beams, rams.</summary>
+    // Multiplies every hurt the enemies deal: bullets, beams, rams.
     public static float EnemyDamage(Difficulty difficulty) => difficulty switch
     {
         Difficulty.Easy => 0.6f,
@@ -39,7 +37,7 @@ public static class DifficultyRules
         _ => 1f,
     };
 
-    /// <summary>Multiplies the enemies' rate of fire: on Easy a shot every 1.4 s instead of every second.</summary>
+    // Multiplies the enemies' rate of fire: on Easy a shot every 1.4 s instead of every second.
     public static float EnemyFireRate(Difficulty difficulty) => difficulty switch
     {
         Difficulty.Easy => 0.7f,
@@ -47,7 +45,7 @@ public static class DifficultyRules
         _ => 1f,
     };
 
-    /// <summary>Multiplies the seconds the enemies hold fire when a level opens.</summary>
+    // Multiplies the seconds the enemies hold fire when a level opens.
     public static float Grace(Difficulty difficulty) => difficulty switch
     {
         Difficulty.Easy => 1.5f,

@@ -8,20 +8,18 @@ using Ironfold.Game.World;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// Short cues on level 1 for someone new, each at the moment it helps: how to look and move, what
-/// the red marks on the map are, how to fire once an enemy is near, the car when the way is long, the water when it is
-/// close. Each is shown once ever (the store remembers), goes by itself after a few seconds or at
-/// once with its OK button, and never pauses the game or holds the clock.
-/// </summary>
+// Short cues on level 1 for someone new, each at the moment it helps: how to look and move, what
+// the red marks on the map are, how to fire once an enemy is near, the car when the way is long, the water when it is
+// close. Each is shown once ever (the store remembers), goes by itself after a few seconds or at
+// once with its OK button, and never pauses the game or holds the clock.
 public sealed class FirstPlayHints : Component, ITextSource
 {
-    /// <summary>Store key of the hints already shown, one bit each.</summary>
+    // Store key of the hints already shown, one bit each.
     public const string ShownKey = "FirstPlayHints";
 
     public const float ShowSeconds = 8f;
 
-    /// <summary>Quiet time between two hints, so that one is read before the next.</summary>
+    // Quiet time between two hints, so that one is read before the next.
     public const float GapSeconds = 2f;
 
     public const float LookAfterSeconds = 0.5f;
@@ -52,10 +50,10 @@ public sealed class FirstPlayHints : Component, ITextSource
         Look = 16,
     }
 
-    /// <summary>The hint on screen now.</summary>
+    // The hint on screen now.
     public Hint Showing => showing;
 
-    /// <summary>Takes the hint off the screen now; it counts as seen.</summary>
+    // Takes the hint off the screen now; it counts as seen.
     public void Dismiss()
     {
         showing = Hint.None;

@@ -11,34 +11,32 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// The gameplay HUD, on the object tagged "GameControllerUI": starts each level clean, shows the
-/// control panels of the player's form, refreshes the cash, kill and level displays, and owns the
-/// pause menu and every button that leaves a level.
-/// </summary>
+// The gameplay HUD, on the object tagged "GameControllerUI": starts each level clean, shows the
+// control panels of the player's form, refreshes the cash, kill and level displays, and owns the
+// pause menu and every button that leaves a level.
 public sealed class GamePlayUIController : Component
 {
-    /// <summary>The player is in its car form.</summary>
+    // The player is in its car form.
 #pragma warning disable IDE1006 // the game's own name
     public static bool isCarSelected { get => LevelState.Current.IsCarSelected; set => LevelState.Current.IsCarSelected = value; }
 #pragma warning restore IDE1006
 
-    /// <summary>The player is in its ball form.</summary>
+    // The player is in its ball form.
 #pragma warning disable IDE1006 // the game's own name
     public static bool isBallSelected { get => LevelState.Current.IsBallSelected; set => LevelState.Current.IsBallSelected = value; }
 #pragma warning restore IDE1006
 
-    /// <summary>The level timer counts while this is set; a pause clears it.</summary>
+    // The level timer counts while this is set; a pause clears it.
 #pragma warning disable IDE1006 // the game's own name
     public static bool isTime { get => LevelState.Current.IsTime; set => LevelState.Current.IsTime = value; }
 #pragma warning restore IDE1006
 
-    /// <summary>Set when the first level of the run starts, and never cleared.</summary>
+    // Set when the first level of the run starts, and never cleared.
 #pragma warning disable IDE1006 // the game's own name
     public static bool isStart { get => LevelState.Current.IsStart; set => LevelState.Current.IsStart = value; }
 #pragma warning restore IDE1006
 
-    /// <summary>Game seconds between a request and the panels appearing.</summary>
+    // Game seconds between a request and the panels appearing.
     private const float ShowControlDelaySeconds = 0.3f;
 
     public GamePlayController? gameplaycontrole;
@@ -51,13 +49,13 @@ public sealed class GamePlayUIController : Component
     public GameObject? allPanels;
     public GameObject? miniMapObjs;
 
-    /// <summary>Child i is the picture of level i + 1.</summary>
+    // Child i is the picture of level i + 1.
     public GameObject? lvlsImages;
 
     public UiText? insText;
     public UiText? cashText;
 
-    /// <summary>The win panel's next-level button, which the last level does not offer.</summary>
+    // The win panel's next-level button, which the last level does not offer.
     public GameObject? nextLevelButton;
 
     public AudioClip? btnPress;

@@ -1,16 +1,16 @@
 namespace Ironfold.Game.Level;
 
-/// <summary>How a level ended; the first ending of a level is the only one it gets.</summary>
+// How a level ended; the first ending of a level is the only one it gets.
 public enum LevelEnding
 {
-    /// <summary>Still being played.</summary>
+    // Still being played.
     None,
     Won,
     Failed,
 
-    /// <summary>Wrecked: set at the crash itself, while the player still drives on for a few seconds.</summary>
+    // Wrecked: set at the crash itself, while the player still drives on for a few seconds.
     Crashed,
 
-    /// <summary>The extra time was declined.</summary>
+    // The extra time was declined.
     TimeOver,
 }

@@ -1,6 +1,6 @@
 namespace Ironfold.Game.Level;
 
-/// <summary>What a level's best time earns, from none to gold.</summary>
+// What a level's best time earns, from none to gold.
 public enum LevelMedal
 {
     None,

@@ -5,18 +5,14 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// Times a level from its first frame to the win, keeps the best time of each level in the
-/// store, and says on the win card when the run beat it. The medal thresholds sit here and in
-/// the README, beside the game's own player's times.
-/// </summary>
+// Times a level from its first frame to the win, keeps the best time of each level in the
+// store, and says on the win card when the run beat it. The medal thresholds sit here and in
+// the README, beside the game's own player's times.
 public sealed class LevelRecords : Component
 {
-    /// <summary>
-    /// Seconds for gold, silver and bronze, level 1 first: gold a little inside the expert
-    /// autoplayer's median time, silver between its median and the novice's, bronze a little over
-    /// the novice's (at most nine tenths of the level's limit).
-    /// </summary>
+    // Seconds for gold, silver and bronze, level 1 first: gold a little inside the expert
+    // autoplayer's median time, silver between its median and the novice's, bronze a little over
+    // the novice's (at most nine tenths of the level's limit).
     private static readonly (float Gold, float Silver, float Bronze)[] Thresholds =
     [
         (35f, 45f, 65f),
@@ -31,27 +27,27 @@ public sealed class LevelRecords : Component
         (85f, 165f, 235f),
     ];
 
-    /// <summary>The win card's line for a new best; hidden otherwise.</summary>
+    // The win card's line for a new best; hidden otherwise.
     public UiText? newBestLine;
 
     private GamePlayController? referee;
     private double startTime;
 
-    /// <summary>The level's game seconds from its first frame to the win; set once won.</summary>
+    // The level's game seconds from its first frame to the win; set once won.
     public float RunSeconds { get; private set; }
 
     public bool IsWon { get; private set; }
 
-    /// <summary>Game seconds of the level so far, or to the win once won.</summary>
+    // Game seconds of the level so far, or to the win once won.
     public float ElapsedSeconds => IsWon ? RunSeconds : (float)(Time.TotalTime - startTime);
 
-    /// <summary>True when the win beat the level's stored best (or there was none).</summary>
+    // True when the win beat the level's stored best (or there was none).
     public bool IsNewBest { get; private set; }
 
-    /// <summary>The store key of a level's best time, in milliseconds.</summary>
+    // The store key of a level's best time, in milliseconds.
     public static string BestTimeKey(int level) => "Records.Level" + level.ToString(CultureInfo.InvariantCulture) + ".BestMs";
 
-    /// <summary>A level's best time in seconds, or null when it was never won.</summary>
+    // A level's best time in seconds, or null when it was never won.
     public static float? BestSeconds(PreferenceStore prefs, int level) =>
         prefs.GetInt(BestTimeKey(level)) is var ms and > 0 ? ms / 1000f : null;
 
@@ -66,7 +62,7 @@ public sealed class LevelRecords : Component
         return seconds <= gold ? LevelMedal.Gold : seconds <= silver ? LevelMedal.Silver : seconds <= bronze ? LevelMedal.Bronze : LevelMedal.None;
     }
 
-    /// <summary>"1:05.3": minutes, seconds and tenths.</summary>
+    // "1:05.3": minutes, seconds and tenths.
     public static string FormatTime(float seconds)
     {
         // Tenths cut, not rounded, as the win card cuts its whole seconds: 62.96 s must not read

@@ -3,10 +3,8 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// A coin holder that lives for the whole run: the first one created survives scene loads, and any
-/// later copy (the same scene loaded again) removes its own object at once.
-/// </summary>
+// A coin holder that lives for the whole run: the first one created survives scene loads, and any
+// later copy (the same scene loaded again) removes its own object at once.
 public sealed class ManagerScript : Component
 {
     public UiText? CoinsTxt;

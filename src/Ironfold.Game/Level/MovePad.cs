@@ -5,37 +5,33 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// The on-screen movement pad. With a keyboard it is hidden, since it only covers the view and
-/// does nothing the movement keys do not: it shows while a touch or a mouse drag steers with it,
-/// or always when the player turns it on in the settings. Its key hint stays either way. The
-/// window tells it where the pointer is while its button is held (<see cref="Steer"/>).
-/// </summary>
+// The on-screen movement pad. With a keyboard it is hidden, since it only covers the view and
+// does nothing the movement keys do not: it shows while a touch or a mouse drag steers with it,
+// or always when the player turns it on in the settings. Its key hint stays either way. The
+// window tells it where the pointer is while its button is held (Steer).
 public sealed class MovePad : Component
 {
-    /// <summary>The base, ring and stick: everything of the pad but its key hint.</summary>
+    // The base, ring and stick: everything of the pad but its key hint.
     public GameObject? visuals;
 
-    /// <summary>The knob that follows the drag.</summary>
+    // The knob that follows the drag.
     public UiRect? stick;
 
-    /// <summary>The key hint under the pad, written with the movement keys as bound.</summary>
+    // The key hint under the pad, written with the movement keys as bound.
     public UiText? hint;
 
-    /// <summary>How far the knob travels from the middle, in interface units, at a full push.</summary>
+    // How far the knob travels from the middle, in interface units, at a full push.
     public float reach = 48f;
 
     private UiButton? button;
     private Vector2 axis;
     private int hintVersion = -1;
 
-    /// <summary>The move the pad gives while held, x to the right and y forward, at most 1 long.</summary>
+    // The move the pad gives while held, x to the right and y forward, at most 1 long.
     public Vector2 Axis => button is { Held: true } ? axis : Vector2.Zero;
 
-    /// <summary>
-    /// The pointer at <paramref name="pointer"/> (window pixels) over the pad drawn at
-    /// <paramref name="rect"/>: the move it asks for, from the pad's middle to its rim and beyond.
-    /// </summary>
+    // The pointer at pointer (window pixels) over the pad drawn at
+    // rect: the move it asks for, from the pad's middle to its rim and beyond.
     public Vector2 Steer(Vector2 pointer, ScreenRect rect)
     {
         var radius = MathF.Max(1f, MathF.Min(rect.Width, rect.Height) / 2f);

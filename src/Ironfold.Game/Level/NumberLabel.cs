@@ -3,10 +3,8 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// A label showing one or two numbers that the HUD refreshes every frame. The text is rebuilt only
-/// when a number changes (or something else wrote the label), so steady play allocates no strings.
-/// </summary>
+// A label showing one or two numbers that the HUD refreshes every frame. The text is rebuilt only
+// when a number changes (or something else wrote the label), so steady play allocates no strings.
 internal sealed class NumberLabel(string prefix, string separator = "")
 {
     private int shownFirst;
@@ -15,11 +13,9 @@ internal sealed class NumberLabel(string prefix, string separator = "")
     private string[]? prepared;
     private int preparedSecond;
 
-    /// <summary>
-    /// Builds the texts for every first number from 0 to <paramref name="highestFirst"/> beside this
-    /// second one, for a label that counts through them (a clock) and would otherwise make a new
-    /// string each time it moves on.
-    /// </summary>
+    // Builds the texts for every first number from 0 to highestFirst beside this
+    // second one, for a label that counts through them (a clock) and would otherwise make a new
+    // string each time it moves on.
     public void Prepare(int highestFirst, int second)
     {
         if (prepared is not null && prepared.Length == highestFirst + 1 && preparedSecond == second)

@@ -1,6 +1,6 @@
 namespace Ironfold.Game.Level;
 
-/// <summary>Which child of the shared panel container is which panel; the level controller, the HUD and the timer all rely on it.</summary>
+// Which child of the shared panel container is which panel; the level controller, the HUD and the timer all rely on it.
 public static class PanelIndex
 {
     public const int Pause = 0;

@@ -2,13 +2,11 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// The pause panel is the first child of the panel container, so it is drawn under an end panel
-/// that is already up: Escape over a finished level would show nothing new while the pause
-/// buttons took clicks from under the end card. While the pause panel is shown this hides what the
-/// other shown panels draw, their dimming and their card (the panels themselves stay active), and
-/// brings it back when the pause panel closes.
-/// </summary>
+// The pause panel is the first child of the panel container, so it is drawn under an end panel
+// that is already up: Escape over a finished level would show nothing new while the pause
+// buttons took clicks from under the end card. While the pause panel is shown this hides what the
+// other shown panels draw, their dimming and their card (the panels themselves stay active), and
+// brings it back when the pause panel closes.
 public sealed class PauseOnTop : Component
 {
     public GameObject? allPanels;

@@ -2,18 +2,18 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>A second way in to the extra-time grant; it sits on the level timer's object.</summary>
+// A second way in to the extra-time grant; it sits on the level timer's object.
 public sealed class RewardedVideoCallbackChecking : Component
 {
 
     private int coins;
     private int time;
 
-    /// <summary>The first instance created in the scene; one left behind with an earlier scene counts as none.</summary>
+    // The first instance created in the scene; one left behind with an earlier scene counts as none.
     public static RewardedVideoCallbackChecking? Instance => LevelState.Current.RewardedVideoChecking is { IsDestroyed: false } live ? live : null;
 
 #pragma warning disable IDE1006 // the game's own names, called by the scenes and services that expect them
-    /// <summary>Writing any value grants the extra time; the value itself is only remembered.</summary>
+    // Writing any value grants the extra time; the value itself is only remembered.
     public int timecheck
     {
         get => time;

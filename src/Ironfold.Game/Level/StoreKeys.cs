@@ -1,44 +1,42 @@
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// Every key the game keeps in the preference store. Ints unless noted; an int never written reads 0.
-/// Vehicle purchases are stored under each vehicle's own name with the value <see cref="Purchased"/>.
-/// </summary>
+// Every key the game keeps in the preference store. Ints unless noted; an int never written reads 0.
+// Vehicle purchases are stored under each vehicle's own name with the value Purchased.
 public static class StoreKeys
 {
-    /// <summary>Level to play next, 1 to 10; 0 until one was chosen.</summary>
+    // Level to play next, 1 to 10; 0 until one was chosen.
     public const string LevelNo = "LevelNo";
 
-    /// <summary>Highest unlocked level.</summary>
+    // Highest unlocked level.
     public const string LevelOpen = "LevelOpen";
 
-    /// <summary>Spendable cash.</summary>
+    // Spendable cash.
     public const string TotalCash = "TotalCash";
 
-    /// <summary>Everything ever earned by wins; never spent.</summary>
+    // Everything ever earned by wins; never spent.
     public const string LevelCash = "LevelCash";
 
-    /// <summary>Levels lost through a fail.</summary>
+    // Levels lost through a fail.
     public const string PlayerDead = "PlayerDead";
 
     public const string Controls = "Controls";
 
     public const string Mode = "Mode";
 
-    /// <summary>String: name of the vehicle last selected.</summary>
+    // String: name of the vehicle last selected.
     public const string Vname = "Vname";
 
     public const string VehicleNo = "VehicleNo";
 
-    /// <summary>1 once the game's own consent dialogue was accepted.</summary>
+    // 1 once the game's own consent dialogue was accepted.
     public const string ConsentDialouge = "ConsentDialouge";
 
-    /// <summary>1 once the advertising consent question was answered, either way.</summary>
+    // 1 once the advertising consent question was answered, either way.
     public const string ResultGdpr = "result_gdpr";
 
-    /// <summary>1 when personalised advertising was agreed to.</summary>
+    // 1 when personalised advertising was agreed to.
     public const string ResultGdprSdk = "result_gdpr_sdk";
 
-    /// <summary>String value under a vehicle's name once it was bought.</summary>
+    // String value under a vehicle's name once it was bought.
     public const string Purchased = "purchased";
 }

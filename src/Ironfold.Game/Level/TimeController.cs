@@ -4,24 +4,22 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// The level clock: counts the level's limit down in game seconds while the HUD's clock runs, and
-/// when it runs out freezes the level and offers extra time. Accepting gives 50 s to play again;
-/// declining ends the level on the time-over panel.
-/// </summary>
+// The level clock: counts the level's limit down in game seconds while the HUD's clock runs, and
+// when it runs out freezes the level and offers extra time. Accepting gives 50 s to play again;
+// declining ends the level on the time-over panel.
 public sealed class TimeController : Component
 {
-    /// <summary>Seconds left in the level.</summary>
+    // Seconds left in the level.
 #pragma warning disable IDE1006 // the game's own name
     public static float timeToCompleteLevel { get => LevelState.Current.TimeToCompleteLevel; set => LevelState.Current.TimeToCompleteLevel = value; }
 #pragma warning restore IDE1006
 
-    /// <summary>Set once the extra time was declined in this level.</summary>
+    // Set once the extra time was declined in this level.
 #pragma warning disable IDE1006 // the game's own name
     public static bool isTimeOver { get => LevelState.Current.IsTimeOver; set => LevelState.Current.IsTimeOver = value; }
 #pragma warning restore IDE1006
 
-    /// <summary>While set the clock stands still.</summary>
+    // While set the clock stands still.
 #pragma warning disable IDE1006 // the game's own name
     public static bool isGamePaused { get => LevelState.Current.IsGamePaused; set => LevelState.Current.IsGamePaused = value; }
 #pragma warning restore IDE1006
@@ -35,13 +33,13 @@ public sealed class TimeController : Component
     public static bool levelCompl { get => LevelState.Current.LevelCompl; set => LevelState.Current.LevelCompl = value; }
 #pragma warning restore IDE1006
 
-    /// <summary>The extra time is a fresh 50 s, not 50 s added to what is left (just below zero at the offer).</summary>
+    // The extra time is a fresh 50 s, not 50 s added to what is left (just below zero at the offer).
     public const float ExtraTimeSeconds = 50f;
 
     public UiText? timeText;
     public AudioClip? failSound;
 
-    /// <summary>Time limit per level in seconds, entry level − 1.</summary>
+    // Time limit per level in seconds, entry level − 1.
     public List<int> timeToCompleteLevels = [580, 180, 580, 430, 350, 580, 480, 470, 580, 510];
 
     public GameObject? allPanels;
@@ -108,7 +106,7 @@ public sealed class TimeController : Component
         isTimeOver = true;
     }
 
-    /// <summary>A finished rewarded video grants the extra time; what it reports is not looked at.</summary>
+    // A finished rewarded video grants the extra time; what it reports is not looked at.
     public void onRewardedVideoFinished(int amount, string name) => GiveReward();
 #pragma warning restore IDE1006
 
@@ -177,7 +175,7 @@ public sealed class TimeController : Component
 
     private bool LevelEnded => referee is { HasEnded: true };
 
-    /// <summary>The level's limit in seconds; 0 for a level number out of range.</summary>
+    // The level's limit in seconds; 0 for a level number out of range.
     public int Limit => LimitSeconds();
 
     private int LimitSeconds() =>

@@ -3,10 +3,8 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// The time left at a glance beside the clock, whose own text reads "seconds left:limit": a bar
-/// that empties as the clock runs down, and the time left as minutes and seconds.
-/// </summary>
+// The time left at a glance beside the clock, whose own text reads "seconds left:limit": a bar
+// that empties as the clock runs down, and the time left as minutes and seconds.
 public sealed class TimeLeftBar : Component
 {
     public UiImage? bar;

@@ -2,7 +2,7 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>Switches two lists of objects on and off once, when its own object first becomes active.</summary>
+// Switches two lists of objects on and off once, when its own object first becomes active.
 public sealed class TurnOnLevelObjects : Component
 {
     public List<GameObject> objectsToturnON = [];

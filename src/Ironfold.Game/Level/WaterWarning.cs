@@ -3,22 +3,20 @@ using Ironfold.Game.World;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// A line on the HUD while the player is near open water with nothing to stop a fall: at a bridge's
-/// end or a quay's edge in flight or in a jump above the rail, or over the water itself. The quay rail
-/// guards a form on the ground, so walking or driving beside it stays quiet.
-/// </summary>
+// A line on the HUD while the player is near open water with nothing to stop a fall: at a bridge's
+// end or a quay's edge in flight or in a jump above the rail, or over the water itself. The quay rail
+// guards a form on the ground, so walking or driving beside it stays quiet.
 public sealed class WaterWarning : Component
 {
     public const string Message = "WATER AHEAD - falling in drowns you";
 
-    /// <summary>Ground distance to open water within which an unguarded player is warned.</summary>
+    // Ground distance to open water within which an unguarded player is warned.
     public const float WarnWithin = 9f;
 
     public WaterArea? water;
     public GameObject? panel;
 
-    /// <summary>Height above the street of the rail's top; higher than that the rail no longer guards.</summary>
+    // Height above the street of the rail's top; higher than that the rail no longer guards.
     public float railTop = 1.3f;
 
     public bool Shown => panel is { ActiveSelf: true };

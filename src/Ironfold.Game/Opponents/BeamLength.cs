@@ -3,7 +3,7 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Opponents;
 
-/// <summary>Stretches a beam's glow, the first child, from the emitter to whatever its ray struck.</summary>
+// Stretches a beam's glow, the first child, from the emitter to whatever its ray struck.
 public sealed class BeamLength : Component
 {
     public DrawRay? ray;

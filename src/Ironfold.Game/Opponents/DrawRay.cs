@@ -3,18 +3,16 @@ using Ironfold.Game.Player;
 
 namespace Ironfold.Game.Opponents;
 
-/// <summary>
-/// A beam: every frame it looks straight ahead from its object, and whatever player form it
-/// strikes loses health for as long as the beam stays on it, 0.15 per sixtieth of a second of
-/// contact: a burn as long hurts as much at any frame rate.
-/// </summary>
+// A beam: every frame it looks straight ahead from its object, and whatever player form it
+// strikes loses health for as long as the beam stays on it, 0.15 per sixtieth of a second of
+// contact: a burn as long hurts as much at any frame rate.
 public sealed class DrawRay : Component
 {
     public const float DamagePerSixtiethSecond = 0.15f;
 
     public const float DamagePerSecond = DamagePerSixtiethSecond * 60f;
 
-    /// <summary>How far the beam reached last frame; infinity when it met nothing.</summary>
+    // How far the beam reached last frame; infinity when it met nothing.
     public float LastHitDistance { get; private set; } = float.PositiveInfinity;
 
     protected override void OnDisable() => LastHitDistance = float.PositiveInfinity;

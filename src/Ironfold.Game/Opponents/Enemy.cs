@@ -9,19 +9,15 @@ using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Opponents;
 
-/// <summary>
-/// The steps every enemy, on the ground or in the air, takes the same way: following the active
-/// player form, and at death showing its wreck and counting the kill. The settings stay declared on
-/// each kind, in the order its scenes give them, so they are passed in here.
-/// </summary>
+// The steps every enemy, on the ground or in the air, takes the same way: following the active
+// player form, and at death showing its wreck and counting the kill. The settings stay declared on
+// each kind, in the order its scenes give them, so they are passed in here.
 public abstract class Enemy : Component
 {
     private CombatFeedback? feedback;
 
-    /// <summary>
-    /// A live enemy follows whichever player form is active; a dead one keeps the last and lets go
-    /// of its target. False while no form is active: the enemy then waits out the frame.
-    /// </summary>
+    // A live enemy follows whichever player form is active; a dead one keeps the last and lets go
+    // of its target. False while no form is active: the enemy then waits out the frame.
     protected bool FindPlayer(bool dead, [NotNullWhen(true)] ref GameObject? player, ref Transform? target)
     {
         if (!dead)
@@ -36,7 +32,7 @@ public abstract class Enemy : Component
         return player is not null;
     }
 
-    /// <summary>The first steps of a death: off the path, and the wreck (child 0) shows.</summary>
+    // The first steps of a death: off the path, and the wreck (child 0) shows.
     protected void ShowWreck(PathMover? path)
     {
         path?.Stop();
@@ -54,7 +50,7 @@ public abstract class Enemy : Component
         }
     }
 
-    /// <summary>Off the minimap and one more kill; the caller's dead flag is what keeps it to once.</summary>
+    // Off the minimap and one more kill; the caller's dead flag is what keeps it to once.
     protected static void CountKill(MinimapBlip? marker, GameObject? controller)
     {
         if (marker is not null)
@@ -72,14 +68,12 @@ public abstract class Enemy : Component
         }
     }
 
-    /// <summary>Sparks where a shot struck.</summary>
+    // Sparks where a shot struck.
     protected void ShowHit(in Contact contact) => Engine.Effects.Burst(EffectKind.HitSparks, contact.Point, contact.Normal);
 
-    /// <summary>
-    /// Tells the HUD a player's attack landed on this enemy, a kill when it left the bar empty.
-    /// Call after lowering the bar, and only while the enemy still lives.
-    /// </summary>
-    /// <summary>Marks the crosshair for a hit on this enemy, as a kill when its bar is empty.</summary>
+    // Tells the HUD a player's attack landed on this enemy, a kill when it left the bar empty.
+    // Call after lowering the bar, and only while the enemy still lives.
+    // Marks the crosshair for a hit on this enemy, as a kill when its bar is empty.
     internal void ReportHit(UiImage? bar)
     {
         feedback ??= FindWithTag("GameControllerUI")?.GetComponent<CombatFeedback>();

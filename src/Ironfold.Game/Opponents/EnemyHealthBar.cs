@@ -6,28 +6,26 @@ using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Opponents;
 
-/// <summary>
-/// Shows an enemy's health bar over its head, turned to the camera: the fill shrinks toward the
-/// left and goes from green through yellow to red. Far-off and dead enemies show none.
-/// </summary>
+// Shows an enemy's health bar over its head, turned to the camera: the fill shrinks toward the
+// left and goes from green through yellow to red. Far-off and dead enemies show none.
 public sealed class EnemyHealthBar : Component
 {
-    /// <summary>The enemy's health; the bar only shows it.</summary>
+    // The enemy's health; the bar only shows it.
     public UiImage? bar;
 
     public MeshRenderer? fill;
 
-    /// <summary>Holds the drawn parts, switched off while nothing is shown.</summary>
+    // Holds the drawn parts, switched off while nothing is shown.
     public GameObject? parts;
 
     public float width = 2.4f;
 
-    /// <summary>The outline and quarter marks of the colour-blind palette, shown only with it.</summary>
+    // The outline and quarter marks of the colour-blind palette, shown only with it.
     public GameObject? colourBlindMarks;
 
     public float showWithin = 110f;
 
-    /// <summary>Units from the camera beyond which the bar keeps its size on screen.</summary>
+    // Units from the camera beyond which the bar keeps its size on screen.
     public const float KeepSizeFrom = 20f;
 
     private static readonly Color Full = new(0.3f, 0.9f, 0.35f);
@@ -91,7 +89,7 @@ public sealed class EnemyHealthBar : Component
             : amount > 0.5f ? Color.Lerp(Half, Full, (amount - 0.5f) * 2f) : Color.Lerp(Low, Half, amount * 2f);
     }
 
-    /// <summary>True when the bar would show on the HUD's boxes or buttons, where it would be drawn under them.</summary>
+    // True when the bar would show on the HUD's boxes or buttons, where it would be drawn under them.
     private bool UnderTheHud()
     {
         hud ??= HudPanels.Of(Engine);

@@ -6,25 +6,23 @@ using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Opponents;
 
-/// <summary>
-/// On a level's group of enemies: keeps the fight coming to the player. When nothing hostile has
-/// come onto the minimap for a while after the opening, the nearest enemy leaves its loop and comes
-/// looking; once only a few kills are left to make, every enemy still standing does. Ground
-/// enemies come by the streets, flyers circle in over the player. They look again every few
-/// seconds, since the player moves.
-/// </summary>
+// On a level's group of enemies: keeps the fight coming to the player. When nothing hostile has
+// come onto the minimap for a while after the opening, the nearest enemy leaves its loop and comes
+// looking; once only a few kills are left to make, every enemy still standing does. Ground
+// enemies come by the streets, flyers circle in over the player. They look again every few
+// seconds, since the player moves.
 public sealed class EnemyHunt : Component
 {
-    /// <summary>With this many kills or fewer left to make, every enemy left comes looking.</summary>
+    // With this many kills or fewer left to make, every enemy left comes looking.
     public int huntWhenLeft = 2;
 
-    /// <summary>Seconds with no enemy on the map, after the opening, before the nearest one comes looking.</summary>
+    // Seconds with no enemy on the map, after the opening, before the nearest one comes looking.
     public float quietSeconds = 15f;
 
-    /// <summary>How far round the player a flyer that comes looking circles.</summary>
+    // How far round the player a flyer that comes looking circles.
     public float circleRadius = 28f;
 
-    /// <summary>The highest a flyer that comes looking circles, so that it comes within its reach of the player.</summary>
+    // The highest a flyer that comes looking circles, so that it comes within its reach of the player.
     public float circleHeight = 34f;
 
     private const float LookEverySeconds = 3f;
@@ -103,7 +101,7 @@ public sealed class EnemyHunt : Component
         }
     }
 
-    /// <summary>Sends a hunter toward the player, unless it is at it already.</summary>
+    // Sends a hunter toward the player, unless it is at it already.
     private void Close(Hunter hunter, Vector3 me)
     {
         var at = hunter.Enemy.Transform.Position;
@@ -145,7 +143,7 @@ public sealed class EnemyHunt : Component
 
         public PathMover Path { get; } = path;
 
-        /// <summary>Its own list, reused by every new route.</summary>
+        // Its own list, reused by every new route.
         public List<Vector3> Route { get; } = new(24);
 
         public bool Hunting { get; set; }

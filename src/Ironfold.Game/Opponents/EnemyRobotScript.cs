@@ -4,11 +4,9 @@ using Ironfold.Engine.Time;
 
 namespace Ironfold.Game.Opponents;
 
-/// <summary>
-/// A walking enemy, robot or dinosaur, with its animations: it walks its path, shoots in range and
-/// kicks up close (a dinosaur bites and keeps shooting instead). Bullets hurt it, and the ball and
-/// the kick knock it down. A robot's body is cleared away a while after it dies; a dinosaur's stays.
-/// </summary>
+// A walking enemy, robot or dinosaur, with its animations: it walks its path, shoots in range and
+// kicks up close (a dinosaur bites and keeps shooting instead). Bullets hurt it, and the ball and
+// the kick knock it down. A robot's body is cleared away a while after it dies; a dinosaur's stays.
 public sealed class EnemyRobotScript : GroundEnemy
 {
     public const float BulletDamage = 0.15f;
@@ -17,7 +15,7 @@ public sealed class EnemyRobotScript : GroundEnemy
 
     public const string HitParameter = "isHit";
 
-    /// <summary>Set on the animator at death, so that a fall played then is not taken for a knock-down it gets up from.</summary>
+    // Set on the animator at death, so that a fall played then is not taken for a knock-down it gets up from.
     public const string DeadParameter = "dead";
 
     protected override float SettleRate => 0.3f;

@@ -3,7 +3,7 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Opponents;
 
-/// <summary>Makes its object's parts (its children) lick and waver like flame, each about its own size.</summary>
+// Makes its object's parts (its children) lick and waver like flame, each about its own size.
 public sealed class Flicker : Component
 {
     public float amount = 0.25f;

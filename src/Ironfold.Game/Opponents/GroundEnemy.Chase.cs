@@ -3,32 +3,30 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Opponents;
 
-/// <summary>
-/// A hunter that fights with its jaws rather than a gun: once it sees the player it leaves its
-/// path and runs in, snaps, draws back a step and snaps again, each snap a fresh knock on the
-/// player. When it loses the player it walks back to where it left its path and carries on; it
-/// never strays farther than <see cref="ChaseLeashUnits"/> from that point, so it cannot be led
-/// off through the city.
-/// </summary>
+// A hunter that fights with its jaws rather than a gun: once it sees the player it leaves its
+// path and runs in, snaps, draws back a step and snaps again, each snap a fresh knock on the
+// player. When it loses the player it walks back to where it left its path and carries on; it
+// never strays farther than ChaseLeashUnits from that point, so it cannot be led
+// off through the city.
 public abstract partial class GroundEnemy
 {
-    /// <summary>Farthest a chaser runs from the point where it left its path.</summary>
+    // Farthest a chaser runs from the point where it left its path.
     public const float ChaseLeashUnits = 45f;
 
-    /// <summary>How long a chaser draws back after each snap, seconds.</summary>
+    // How long a chaser draws back after each snap, seconds.
     public const float BiteRecoilSeconds = 0.5f;
 
-    /// <summary>Units a second at which this enemy runs at a player it sees; 0 keeps it to its path and its gun.</summary>
+    // Units a second at which this enemy runs at a player it sees; 0 keeps it to its path and its gun.
     public float chaseSpeed;
 
-    /// <summary>How near, centre to centre, a chaser comes for its jaws to reach the player.</summary>
+    // How near, centre to centre, a chaser comes for its jaws to reach the player.
     public float biteReach = 2.6f;
 
     private Vector3? leftPathAt;
     private Vector3 chaseVelocity;
     private float recoil;
 
-    /// <summary>In the band or up close with a player it sees: in for the bite, or back a step after one.</summary>
+    // In the band or up close with a player it sees: in for the bite, or back a step after one.
     private void Chase()
     {
         if (!SeesPlayer())
@@ -77,7 +75,7 @@ public abstract partial class GroundEnemy
         }
     }
 
-    /// <summary>The jaws are on the player (the contact is the bite): draw back for the next one.</summary>
+    // The jaws are on the player (the contact is the bite): draw back for the next one.
     protected void BiteLanded()
     {
         if (chaseSpeed > 0f && recoil <= 0f)
@@ -86,7 +84,7 @@ public abstract partial class GroundEnemy
         }
     }
 
-    /// <summary>Walks back to where the chase left the path; true once it is there (or never left).</summary>
+    // Walks back to where the chase left the path; true once it is there (or never left).
     private bool BackOnPath()
     {
         if (leftPathAt is not { } back)

@@ -11,15 +11,13 @@ using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Opponents;
 
-/// <summary>
-/// What fighting vehicles and walking robots share: they ride their path until the player comes
-/// within <see cref="EngageDistance"/>, then turn to face it and fire once a second; a shot holds
-/// the path until the player is out of range again. An empty health bar kills once: the kill is
-/// counted at once and the level asks whether it is won a moment later.
-/// </summary>
+// What fighting vehicles and walking robots share: they ride their path until the player comes
+// within EngageDistance, then turn to face it and fire once a second; a shot holds
+// the path until the player is out of range again. An empty health bar kills once: the kill is
+// counted at once and the level asks whether it is won a moment later.
 public abstract partial class GroundEnemy : Enemy
 {
-    /// <summary>Closer than this the enemy stops and fights hand to hand (or, a dinosaur, point blank).</summary>
+    // Closer than this the enemy stops and fights hand to hand (or, a dinosaur, point blank).
     public const float CloseDistance = 7f;
 
     public const float EngageDistance = 75f;
@@ -28,17 +26,17 @@ public abstract partial class GroundEnemy : Enemy
 
     public const string DinoTag = "RDino";
 
-    /// <summary>Pose a wreck settles toward, Euler degrees.</summary>
+    // Pose a wreck settles toward, Euler degrees.
     public Vector3 rot;
 
     public MinimapBlip? mp;
     public GameObject? gpc;
     public GameObject? Player;
 
-    /// <summary>Seconds to the next shot while the player is in range.</summary>
+    // Seconds to the next shot while the player is in range.
     public float shootTime = 1f;
 
-    /// <summary>Speed given to each bullet, units per second.</summary>
+    // Speed given to each bullet, units per second.
     public float speed = 70f;
 
     public UiImage? roboHealthbar;
@@ -55,12 +53,12 @@ public abstract partial class GroundEnemy : Enemy
     private MuzzleFlash? flash;
     private GamePlayController? referee;
 
-    /// <summary>Fraction of the way a wreck turns toward <see cref="rot"/> per second.</summary>
+    // Fraction of the way a wreck turns toward rot per second.
     protected abstract float SettleRate { get; }
 
     protected bool IsDino => GameObject.CompareTag(DinoTag);
 
-    /// <summary>Spawns one bullet along the muzzle, aimed at the player's chest when it has one in sight.</summary>
+    // Spawns one bullet along the muzzle, aimed at the player's chest when it has one in sight.
     public void ShootPlayer()
     {
         BeforeShot();
@@ -173,7 +171,7 @@ public abstract partial class GroundEnemy : Enemy
         }
     }
 
-    /// <summary>Runs after the distance is known each frame.</summary>
+    // Runs after the distance is known each frame.
     protected virtual void AfterDistance()
     {
     }
@@ -182,29 +180,27 @@ public abstract partial class GroundEnemy : Enemy
     {
     }
 
-    /// <summary>The player is within arm's reach and this is no dinosaur.</summary>
+    // The player is within arm's reach and this is no dinosaur.
     protected virtual void CloseCombat()
     {
     }
 
-    /// <summary>The player is out of range: back on the path.</summary>
+    // The player is out of range: back on the path.
     protected virtual void Roam()
     {
     }
 
-    /// <summary>What this kind does at the moment it dies, between showing its wreck and counting the kill.</summary>
+    // What this kind does at the moment it dies, between showing its wreck and counting the kill.
     protected abstract void OnDeath();
 
-    /// <summary>Runs once the kill is counted.</summary>
+    // Runs once the kill is counted.
     protected virtual void AfterDeath()
     {
     }
 
-    /// <summary>
-    /// The countdown runs only while the enemy sees the player: a machine does not fire at someone
-    /// behind a building, and one that loses sight of the player goes on along its path to find
-    /// it again rather than waiting where it last fired.
-    /// </summary>
+    // The countdown runs only while the enemy sees the player: a machine does not fire at someone
+    // behind a building, and one that loses sight of the player goes on along its path to find
+    // it again rather than waiting where it last fired.
     private void CountDownAndShoot()
     {
         if (referee is { EnemiesHoldFire: true })
@@ -226,7 +222,7 @@ public abstract partial class GroundEnemy : Enemy
         }
     }
 
-    /// <summary>True when nothing solid stands between the muzzle and the player's chest.</summary>
+    // True when nothing solid stands between the muzzle and the player's chest.
     private bool SeesPlayer()
     {
         var eye = RobobulletSpawn?.Position ?? Transform.Position + new Vector3(0f, 1.5f, 0f);

@@ -9,12 +9,10 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Opponents;
 
-/// <summary>
-/// A flying enemy, helicopter or dragon. It always looks at the player; within
-/// <see cref="EngageDistance"/> it holds its circuit and shows its <see cref="flames"/>, and only
-/// beyond <see cref="DisengageDistance"/> does it fly on, so it does not flicker at the edge. Two
-/// hits of the player's bullets or ball bring it down; the wreck falls.
-/// </summary>
+// A flying enemy, helicopter or dragon. It always looks at the player; within
+// EngageDistance it holds its circuit and shows its flames, and only
+// beyond DisengageDistance does it fly on, so it does not flicker at the edge. Two
+// hits of the player's bullets or ball bring it down; the wreck falls.
 public sealed class HelicopterScript : Enemy
 {
     public const float EngageDistance = 50f;
@@ -24,7 +22,7 @@ public sealed class HelicopterScript : Enemy
 
     public GameObject? flames;
 
-    /// <summary>What one hit takes off the bar: two hits bring a flyer down unless its level makes it tougher.</summary>
+    // What one hit takes off the bar: two hits bring a flyer down unless its level makes it tougher.
     public float hitDamage = HitDamage;
     public MinimapBlip? mp;
     public GameObject? gpc;

@@ -5,12 +5,12 @@ using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Opponents;
 
-/// <summary>On a gun's muzzle: shows its first child, the flash, for a blink after every shot.</summary>
+// On a gun's muzzle: shows its first child, the flash, for a blink after every shot.
 public sealed class MuzzleFlash : Component
 {
     public float showSeconds = 0.08f;
 
-    /// <summary>Size of the sparks thrown out of the muzzle.</summary>
+    // Size of the sparks thrown out of the muzzle.
     public float sparkScale = 1f;
 
     private float left;

@@ -4,17 +4,15 @@ using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Opponents;
 
-/// <summary>
-/// On a flyer's <c>flames</c>: while they show, the flyer's beam burns in short pulses with a pause
-/// between, so an engaged flyer is a threat one can see coming and step out of rather than a ray
-/// that strips health every frame. The first pulse waits a full pause, so the flames warn first.
-/// </summary>
+// On a flyer's flames: while they show, the flyer's beam burns in short pulses with a pause
+// between, so an engaged flyer is a threat one can see coming and step out of rather than a ray
+// that strips health every frame. The first pulse waits a full pause, so the flames warn first.
 public sealed class PulsedBeam : Component
 {
-    /// <summary>The beam (its ray and glow), kept apart from the flames so their flicker leaves it alone.</summary>
+    // The beam (its ray and glow), kept apart from the flames so their flicker leaves it alone.
     public GameObject? beam;
 
-    /// <summary>The flyer whose target the beam is turned on.</summary>
+    // The flyer whose target the beam is turned on.
     public HelicopterScript? owner;
 
     public float onSeconds = 0.25f;

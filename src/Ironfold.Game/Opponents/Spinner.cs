@@ -4,17 +4,15 @@ using Ironfold.Engine.Movement;
 
 namespace Ironfold.Game.Opponents;
 
-/// <summary>
-/// Turns its object about a local axis: a rotor all the time, or a wheel only while its vehicle's
-/// path carries it (then at a rate that matches the ground speed).
-/// </summary>
+// Turns its object about a local axis: a rotor all the time, or a wheel only while its vehicle's
+// path carries it (then at a rate that matches the ground speed).
 public sealed class Spinner : Component
 {
     public Vector3 axis = Vector3.UnitX;
 
     public float degreesPerSecond = 360f;
 
-    /// <summary>When set, spins only while this path is running, and at its speed over <see cref="wheelRadius"/>.</summary>
+    // When set, spins only while this path is running, and at its speed over wheelRadius.
     public PathMover? path;
 
     public float wheelRadius = 0.5f;

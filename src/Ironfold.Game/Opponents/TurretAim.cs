@@ -3,10 +3,8 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Opponents;
 
-/// <summary>
-/// A gun turret that slews toward the player its vehicle has in sight, and back to straight ahead
-/// when it has none; its barrel, the first child, lifts to the player's height.
-/// </summary>
+// A gun turret that slews toward the player its vehicle has in sight, and back to straight ahead
+// when it has none; its barrel, the first child, lifts to the player's height.
 public sealed class TurretAim : Component
 {
     public GroundEnemy? owner;

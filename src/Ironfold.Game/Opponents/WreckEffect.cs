@@ -5,12 +5,10 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.Opponents;
 
-/// <summary>
-/// A machine's death, shown when its effect object is switched on: a flash and a fireball that
-/// swells and burns out, debris thrown clear that comes to rest on the ground, small fires on the
-/// wreck for a while, and the effects system's blast, flames and smoke, which keep pouring from
-/// the wreck long after.
-/// </summary>
+// A machine's death, shown when its effect object is switched on: a flash and a fireball that
+// swells and burns out, debris thrown clear that comes to rest on the ground, small fires on the
+// wreck for a while, and the effects system's blast, flames and smoke, which keep pouring from
+// the wreck long after.
 public sealed class WreckEffect : Component
 {
     private const float Gravity = 18f;
@@ -18,13 +16,13 @@ public sealed class WreckEffect : Component
     private const float FlashSeconds = 0.15f;
     private const float FireSeconds = 12f;
 
-    /// <summary>Rough size of the machine, which scales the whole effect.</summary>
+    // Rough size of the machine, which scales the whole effect.
     public float size = 2f;
 
-    /// <summary>Local height of the ground below the effect's origin; debris rests there.</summary>
+    // Local height of the ground below the effect's origin; debris rests there.
     public float groundY = -1f;
 
-    /// <summary>How long the wreck keeps burning and pouring smoke, in seconds.</summary>
+    // How long the wreck keeps burning and pouring smoke, in seconds.
     public float burnSeconds = 90f;
 
     public MeshRenderer? fireball;

@@ -3,11 +3,9 @@ using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Opponents;
 
-/// <summary>
-/// A fighting vehicle (car, tank, or a dinosaur on wheels): rides its path, turns to the player in
-/// range and fires. Only the player's bullets hurt it. Up close it just stands and faces the player,
-/// unless it is a dinosaur, which keeps firing. Its wreck stays where it died.
-/// </summary>
+// A fighting vehicle (car, tank, or a dinosaur on wheels): rides its path, turns to the player in
+// range and fires. Only the player's bullets hurt it. Up close it just stands and faces the player,
+// unless it is a dinosaur, which keeps firing. Its wreck stays where it died.
 #pragma warning disable IDE1006, CS8981 // the game's own name for its fighting vehicles
 public sealed class carenemy : GroundEnemy
 #pragma warning restore IDE1006, CS8981

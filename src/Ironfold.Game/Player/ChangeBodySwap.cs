@@ -3,24 +3,22 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Player;
 
-/// <summary>
-/// On the car's change rig when the player drives a bought vehicle: the robot's parts fold into the
-/// first car's shape, and near the end of the fold the bought vehicle's body takes their place (or
-/// gives it back, on the way to the robot), with the sparks of the parts locking together. So the
-/// change ends on the body the player is about to drive, never on another one that then pops away.
-/// </summary>
+// On the car's change rig when the player drives a bought vehicle: the robot's parts fold into the
+// first car's shape, and near the end of the fold the bought vehicle's body takes their place (or
+// gives it back, on the way to the robot), with the sparks of the parts locking together. So the
+// change ends on the body the player is about to drive, never on another one that then pops away.
 public sealed class ChangeBodySwap : Component
 {
-    /// <summary>The robot's parts as the rig folds them.</summary>
+    // The robot's parts as the rig folds them.
     public GameObject? parts;
 
-    /// <summary>The bought vehicle's body, built in the rig where the car's model stands.</summary>
+    // The bought vehicle's body, built in the rig where the car's model stands.
     public GameObject? bought;
 
-    /// <summary>The rig's state that plays robot to car; the other plays it back.</summary>
+    // The rig's state that plays robot to car; the other plays it back.
     public string toCarState = "BackAnim";
 
-    /// <summary>Share of the way from robot to car at which the bought body shows instead of the folded parts.</summary>
+    // Share of the way from robot to car at which the bought body shows instead of the folded parts.
     public float swapAt = 0.85f;
 
     private Animator? animator;

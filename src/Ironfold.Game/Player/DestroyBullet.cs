@@ -5,16 +5,14 @@ using Ironfold.Game.Opponents;
 
 namespace Ironfold.Game.Player;
 
-/// <summary>
-/// Carried by every projectile, the player's and the enemies'. A shot that hits nothing is gone
-/// after 3 s; one that touches anything but another bullet is gone at once, so crossing shots
-/// pass through each other instead of cancelling out.
-/// </summary>
+// Carried by every projectile, the player's and the enemies'. A shot that hits nothing is gone
+// after 3 s; one that touches anything but another bullet is gone at once, so crossing shots
+// pass through each other instead of cancelling out.
 public sealed class DestroyBullet : Component
 {
     public const float LifeSeconds = 3f;
 
-    /// <summary>Where the shot was fired from, so that whoever it hits can tell where it came from.</summary>
+    // Where the shot was fired from, so that whoever it hits can tell where it came from.
     public System.Numerics.Vector3 Origin { get; private set; }
 
     protected override void OnCreate() => Origin = Transform.Position;

@@ -5,13 +5,11 @@ using Ironfold.Game.World;
 
 namespace Ironfold.Game.Player;
 
-/// <summary>
-/// On the ball: while the super power throws it, the player has no say in where it goes, so it
-/// stops short of open water instead of rolling in. A ball the player steers in is the player's choice.
-/// </summary>
+// On the ball: while the super power throws it, the player has no say in where it goes, so it
+// stops short of open water instead of rolling in. A ball the player steers in is the player's choice.
 public sealed class EdgeGuard : Component
 {
-    /// <summary>How far ahead of its surface the ball looks, in seconds of its present speed.</summary>
+    // How far ahead of its surface the ball looks, in seconds of its present speed.
     public const float LookAheadSeconds = 0.25f;
 
     public WaterArea? water;

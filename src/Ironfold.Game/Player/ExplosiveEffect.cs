@@ -10,19 +10,17 @@ using Delay = Ironfold.Engine.Time.Wait;
 
 namespace Ironfold.Game.Player;
 
-/// <summary>
-/// The jump attack of the object it sits on: Q with the bar full throws the object up, and 1.7 s
-/// later a blast centred where it then is throws loose things about and hurts robot enemies.
-/// </summary>
+// The jump attack of the object it sits on: Q with the bar full throws the object up, and 1.7 s
+// later a blast centred where it then is throws loose things about and hurts robot enemies.
 public sealed class ExplosiveEffect : Component
 {
-    /// <summary>Charge added per frame, not per second: about 200 frames from empty to full, paused or not.</summary>
+    // Charge added per frame, not per second: about 200 frames from empty to full, paused or not.
     public const float RechargePerFrame = 0.005f;
 
     public const float BlastDelaySeconds = 1.7f;
     public const float EffectSeconds = 5f;
 
-    /// <summary>Health taken from a robot enemy's bar by one blast, per collider of it inside.</summary>
+    // Health taken from a robot enemy's bar by one blast, per collider of it inside.
     public const float EnemyDamage = 0.3f;
 
     private GameObject? gpc;
@@ -37,7 +35,7 @@ public sealed class ExplosiveEffect : Component
     private readonly List<Collider> caught = [];
     private readonly List<RigidBody> bodies = [];
 
-    /// <summary>Applies the blast: every listed collider within <paramref name="radius"/> of <paramref name="center"/>, one by one.</summary>
+    // Applies the blast: every listed collider within radius of center, one by one.
     public void ExplosionDamage(Vector3 center, float radius, float push)
     {
         Physics.OverlapSphere(center, radius, caught);
@@ -126,7 +124,7 @@ public sealed class ExplosiveEffect : Component
         ExplosionDamage(Transform.LocalPosition, radius, force);
     }
 
-    /// <summary>The last entry of <see cref="tags"/> equal to <paramref name="objectTag"/>, or empty when none is.</summary>
+    // The last entry of tags equal to objectTag, or empty when none is.
     private string findTag(string objectTag)
     {
         var found = string.Empty;

@@ -5,29 +5,27 @@ using Ironfold.Game.Scenes.GamePlay;
 
 namespace Ironfold.Game.Player;
 
-/// <summary>
-/// On the robot: how high it may fly where it is. Each district's ceiling is well above its
-/// tallest building, so a flying robot can always clear what stands in its way and is never held
-/// against a wall under a ceiling. Near a district's edge the taller neighbour's ceiling counts,
-/// so a robot heading for a tower across the boundary is not pushed down on the way.
-/// </summary>
+// On the robot: how high it may fly where it is. Each district's ceiling is well above its
+// tallest building, so a flying robot can always clear what stands in its way and is never held
+// against a wall under a ceiling. Near a district's edge the taller neighbour's ceiling counts,
+// so a robot heading for a tower across the boundary is not pushed down on the way.
 public sealed class FlightCeiling : Component
 {
-    /// <summary>Height kept above the tallest building of a district, in world units.</summary>
+    // Height kept above the tallest building of a district, in world units.
     public const float Headroom = 25f;
 
-    /// <summary>The lowest ceiling anywhere: enough for the flyers' fights over low districts.</summary>
+    // The lowest ceiling anywhere: enough for the flyers' fights over low districts.
     public const float LowestCeiling = 60f;
 
-    /// <summary>How far beyond its edges a district's ceiling reaches, in world units.</summary>
+    // How far beyond its edges a district's ceiling reaches, in world units.
     public const float Reach = 60f;
 
-    /// <summary>Each district's ceiling, 0..9 as the city numbers them.</summary>
+    // Each district's ceiling, 0..9 as the city numbers them.
     public float[] ceilings = [];
 
     public FlightMode? flight;
 
-    /// <summary>Every district's ceiling, from the tops of the city's static things standing in it.</summary>
+    // Every district's ceiling, from the tops of the city's static things standing in it.
     public static float[] Measure(GameEngine engine)
     {
         var ceilings = new float[10];
@@ -56,7 +54,7 @@ public sealed class FlightCeiling : Component
         return ceilings;
     }
 
-    /// <summary>The ceiling over a point: the highest of the districts it is in or within reach of.</summary>
+    // The ceiling over a point: the highest of the districts it is in or within reach of.
     public float CeilingAt(Vector3 position)
     {
         var ceiling = float.NegativeInfinity;

@@ -9,12 +9,10 @@ using Ironfold.Game.Opponents;
 
 namespace Ironfold.Game.Player;
 
-/// <summary>
-/// The player's damage model, on every player form. Health is one value all forms share; the HUD
-/// fills it up whenever a level starts. Knocks against the world hurt a little (at most once per
-/// second), enemy beams hurt through <see cref="Hit"/>, street lights fall when hit, and water
-/// drowns the player whatever its health.
-/// </summary>
+// The player's damage model, on every player form. Health is one value all forms share; the HUD
+// fills it up whenever a level starts. Knocks against the world hurt a little (at most once per
+// second), enemy beams hurt through Hit, street lights fall when hit, and water
+// drowns the player whatever its health.
 public sealed class HurdleDetection : Component
 {
     public const float ContactDamage = 0.95f;
@@ -35,7 +33,7 @@ public sealed class HurdleDetection : Component
 
     public UiImage? healthBar;
 
-    /// <summary>While set, contacts do not lower health.</summary>
+    // While set, contacts do not lower health.
     public bool once;
 
 #pragma warning disable IDE1006 // the game's own name
@@ -47,10 +45,10 @@ public sealed class HurdleDetection : Component
     // Room for a second of knocks in a close fight, which can be a hundred or more.
     private readonly Queue<double> gateReopensAt = new(256);
 
-    /// <summary>Seconds after a knock that the contact gate opens again.</summary>
+    // Seconds after a knock that the contact gate opens again.
     private const float GateSeconds = 1f;
 
-    /// <summary>A hit from an enemy's fire or body: as <see cref="Hit"/>, weighed by the level's difficulty.</summary>
+    // A hit from an enemy's fire or body: as Hit, weighed by the level's difficulty.
     // A beam hits every frame: the referee is looked up once, not on each hit.
     public void EnemyHit(float damage) => Hit(damage * (Referee()?.EnemyDamage ?? 1f));
 
@@ -87,12 +85,12 @@ public sealed class HurdleDetection : Component
         Referee()?.PlayerDied(CriticalMessage);
     }
 
-    /// <summary>Points the HUD's damage arc at whoever just hurt the player.</summary>
+    // Points the HUD's damage arc at whoever just hurt the player.
     public void ShowAttacker(Vector3 source) => feedback?.HitFrom(source);
 
     private GamePlayController? Referee() => referee ??= (gc ?? FindWithTag("GameController"))?.GetComponent<GamePlayController>();
 
-    /// <summary>Lifts a stuck player clear of whatever holds it.</summary>
+    // Lifts a stuck player clear of whatever holds it.
     public void OnRefreshBtn() => Transform.Position += new Vector3(0f, 3f, 0f);
 
     protected override void OnStart()
@@ -198,7 +196,7 @@ public sealed class HurdleDetection : Component
         Wait2();
     }
 
-    /// <summary>An enemy's bullet, or the enemy itself ramming: what the difficulty weighs.</summary>
+    // An enemy's bullet, or the enemy itself ramming: what the difficulty weighs.
     private static bool FromEnemy(GameObject other) => other.CompareTag("Bullet") || other.GetComponentInParent<Enemy>() is not null;
 
     private void PlayState(string state)
@@ -210,9 +208,7 @@ public sealed class HurdleDetection : Component
         }
     }
 
-    /// <summary>
-    /// The drowning: its wait runs on the level's referee, as the critical damage's does, since the
-    /// super power's ball may be put away before the second is up, and its routines with it.
-    /// </summary>
+    // The drowning: its wait runs on the level's referee, as the critical damage's does, since the
+    // super power's ball may be put away before the second is up, and its routines with it.
     private void Wait2() => Referee()?.PlayerDrowning(DrownMessage);
 }

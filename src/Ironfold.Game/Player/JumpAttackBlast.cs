@@ -5,13 +5,11 @@ using Ironfold.Engine.Effects;
 
 namespace Ironfold.Game.Player;
 
-/// <summary>
-/// The look of a jump attack's blast, on the effect object it spawns: a flash with flying debris,
-/// a shock ring racing out over the ground as far as the blast reaches, and a jolt of the view.
-/// </summary>
+// The look of a jump attack's blast, on the effect object it spawns: a flash with flying debris,
+// a shock ring racing out over the ground as far as the blast reaches, and a jolt of the view.
 public sealed class JumpAttackBlast : Component
 {
-    /// <summary>How far the ring runs out, in world units: the blast's radius.</summary>
+    // How far the ring runs out, in world units: the blast's radius.
     public float ReachUnits = 25f;
 
     private const float GroundSearchUnits = 30f;

@@ -5,29 +5,27 @@ using Ironfold.Engine.Movement;
 
 namespace Ironfold.Game.Player;
 
-/// <summary>What a form sounds like as it moves.</summary>
+// What a form sounds like as it moves.
 public enum MotionKind
 {
-    /// <summary>Footsteps on the ground, jets in the air.</summary>
+    // Footsteps on the ground, jets in the air.
     Walker,
 
-    /// <summary>An engine that rises with speed.</summary>
+    // An engine that rises with speed.
     Car,
 
-    /// <summary>A rumble that grows with speed.</summary>
+    // A rumble that grows with speed.
     Ball,
 }
 
-/// <summary>
-/// The sounds of a player form moving, read from how far it travelled this frame: footsteps every
-/// stride and the jets' loop while the robot flies, the car's engine and the ball's rumble louder the
-/// faster they go. Loops are held silent while the game is paused and stop with the form.
-/// </summary>
+// The sounds of a player form moving, read from how far it travelled this frame: footsteps every
+// stride and the jets' loop while the robot flies, the car's engine and the ball's rumble louder the
+// faster they go. Loops are held silent while the game is paused and stop with the form.
 public sealed class MotionSounds : Component
 {
     public MotionKind kind;
 
-    /// <summary>Ground covered between two footsteps, in world units.</summary>
+    // Ground covered between two footsteps, in world units.
     public float strideUnits = 1.7f;
 
     private static readonly AudioClip EngineLoop = new(SoundNames.Engine, 1f);
@@ -40,7 +38,7 @@ public sealed class MotionSounds : Component
     private bool placed;
     private float stride;
 
-    /// <summary>Puts the sounds on the three forms.</summary>
+    // Puts the sounds on the three forms.
     public static void Attach(GameObject robot, GameObject car, GameObject ball)
     {
         robot.AddComponent<MotionSounds>(m => m.kind = MotionKind.Walker);

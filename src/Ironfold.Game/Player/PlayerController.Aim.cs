@@ -4,19 +4,17 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.Player;
 
-/// <summary>
-/// Aiming: every frame each muzzle turns toward the point under the crosshair, so a shot that
-/// leaves along its muzzle's forward direction goes where the player aims.
-/// </summary>
+// Aiming: every frame each muzzle turns toward the point under the crosshair, so a shot that
+// leaves along its muzzle's forward direction goes where the player aims.
 public sealed partial class PlayerController
 {
-    /// <summary>Farthest point aimed at when the crosshair covers only sky.</summary>
+    // Farthest point aimed at when the crosshair covers only sky.
     public const float AimReachUnits = 400f;
 
-    /// <summary>How far the crosshair sits above the screen's centre, as a fraction of half the screen's height.</summary>
+    // How far the crosshair sits above the screen's centre, as a fraction of half the screen's height.
     public float aimRaise;
 
-    /// <summary>The car's roof turret, turned about the vertical toward the aim; the car's muzzle hangs from it.</summary>
+    // The car's roof turret, turned about the vertical toward the aim; the car's muzzle hangs from it.
     public Transform? carTurret;
 
     private const int MaxOwnHits = 6;
@@ -25,7 +23,7 @@ public sealed partial class PlayerController
     private Camera? mainCam;
     private Vector3 aimPoint;
 
-    /// <summary>The point under the crosshair this frame.</summary>
+    // The point under the crosshair this frame.
     public Vector3 AimPoint => aimPoint;
 
     private void Aim()
@@ -69,10 +67,10 @@ public sealed partial class PlayerController
         Point(ballBulletSpawn);
     }
 
-    /// <summary>Distance of the ball's muzzle from its centre: outside its shell and a projectile's radius.</summary>
+    // Distance of the ball's muzzle from its centre: outside its shell and a projectile's radius.
     private const float BallMuzzleReach = 1.5f;
 
-    /// <summary>Turns the robot to face the aim across the ground, so its gun arm fires forward.</summary>
+    // Turns the robot to face the aim across the ground, so its gun arm fires forward.
     private void FaceAim()
     {
         if (Player is null)
@@ -96,7 +94,7 @@ public sealed partial class PlayerController
         }
     }
 
-    /// <summary>The first thing along the ray that is not the player itself or one of its shots; far ahead when nothing is.</summary>
+    // The first thing along the ray that is not the player itself or one of its shots; far ahead when nothing is.
     private Vector3 FirstHit(Vector3 origin, Vector3 direction)
     {
         var travelled = 0f;

@@ -8,23 +8,21 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Game.Player;
 
-/// <summary>
-/// Aim assist: a shot fired with the crosshair just off an enemy is sent to the enemy's middle, as
-/// the player meant. It helps the hand, it never picks targets: only an enemy inside a narrow cone
-/// round the crosshair, in the open and within fighting reach, draws the shot.
-/// </summary>
+// Aim assist: a shot fired with the crosshair just off an enemy is sent to the enemy's middle, as
+// the player meant. It helps the hand, it never picks targets: only an enemy inside a narrow cone
+// round the crosshair, in the open and within fighting reach, draws the shot.
 public sealed partial class PlayerController
 {
     public const float LowAssistDegrees = 3f;
     public const float StandardAssistDegrees = 6f;
 
-    /// <summary>Beyond this an enemy is a speck on screen and the shot is the player's own.</summary>
+    // Beyond this an enemy is a speck on screen and the shot is the player's own.
     public const float AssistReachUnits = 150f;
 
     private Vector3 aimEye;
     private Vector3 aimSight = Vector3.UnitZ;
 
-    /// <summary>The assist in effect: the setting, or for its automatic choice standard on a gamepad and low with a mouse.</summary>
+    // The assist in effect: the setting, or for its automatic choice standard on a gamepad and low with a mouse.
     public AimAssistLevel AssistLevel
     {
         get
@@ -39,7 +37,7 @@ public sealed partial class PlayerController
         }
     }
 
-    /// <summary>The way a shot from <paramref name="muzzle"/> goes: along the muzzle, or onto the enemy the assist finds.</summary>
+    // The way a shot from muzzle goes: along the muzzle, or onto the enemy the assist finds.
     private Vector3 ShotDirection(Transform muzzle)
     {
         var level = AssistLevel;
@@ -85,11 +83,11 @@ public sealed partial class PlayerController
         return bestAlignment > cone ? Vector3.Normalize(best - muzzle.Position) : muzzle.Forward;
     }
 
-    /// <summary>The middle of an enemy's hit box, where a shot is surest to land.</summary>
+    // The middle of an enemy's hit box, where a shot is surest to land.
     private static Vector3 MiddleOf(Enemy enemy) =>
         enemy.GetComponent<BoxCollider>() is { } box ? enemy.Transform.TransformPoint(box.Center) : enemy.Transform.Position + Vector3.UnitY;
 
-    /// <summary>How fast an enemy rides its path now: nothing while it holds still to fire.</summary>
+    // How fast an enemy rides its path now: nothing while it holds still to fire.
     private static Vector3 VelocityOf(Enemy enemy)
     {
         if (enemy.GetComponent<PathMover>() is not { Enabled: true, IsPaused: false, IsStopped: false } path
@@ -102,7 +100,7 @@ public sealed partial class PlayerController
         return ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) * path.Speed : Vector3.Zero;
     }
 
-    /// <summary>True when nothing but the player itself stands between the muzzle and the enemy.</summary>
+    // True when nothing but the player itself stands between the muzzle and the enemy.
     private bool InTheOpen(Vector3 from, Vector3 to, GameObject enemy)
     {
         var toward = to - from;

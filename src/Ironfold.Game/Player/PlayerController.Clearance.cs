@@ -3,24 +3,20 @@ using Ironfold.Engine.Physics;
 
 namespace Ironfold.Game.Player;
 
-/// <summary>
-/// Where a form that is longer than the one it replaces may come out. The robot can stand in a
-/// gap the car does not fit in (between wrecks, against a wall); a car put there overlaps the
-/// solid, and the solver pushes it out the shortest way, which can be down through the street,
-/// where it stays stuck for the rest of the level.
-/// </summary>
+// Where a form that is longer than the one it replaces may come out. The robot can stand in a
+// gap the car does not fit in (between wrecks, against a wall); a car put there overlaps the
+// solid, and the solver pushes it out the shortest way, which can be down through the street,
+// where it stays stuck for the rest of the level.
 public sealed partial class PlayerController
 {
-    /// <summary>Farthest a new form is moved to find room, in units.</summary>
+    // Farthest a new form is moved to find room, in units.
     private const float ClearanceSearchUnits = 14f;
 
     private readonly List<Collider> overlaps = [];
 
-    /// <summary>
-    /// The nearest place to <paramref name="wanted"/>, at the same height and heading, where a body of
-    /// <paramref name="size"/> (centre <paramref name="centre"/> above its origin) overlaps nothing
-    /// solid but the ground; <paramref name="wanted"/> itself when it is clear or nothing nearby is.
-    /// </summary>
+    // The nearest place to wanted, at the same height and heading, where a body of
+    // size (centre centre above its origin) overlaps nothing
+    // solid but the ground; wanted itself when it is clear or nothing nearby is.
     internal Vector3 ClearSpot(Vector3 wanted, Quaternion rotation, Vector3 size, Vector3 centre)
     {
         if (IsClear(wanted, rotation, size, centre))

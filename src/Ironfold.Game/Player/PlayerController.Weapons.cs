@@ -8,10 +8,10 @@ using Delay = Ironfold.Engine.Time.Wait;
 
 namespace Ironfold.Game.Player;
 
-/// <summary>The forms' shots, the ball boost and the super power.</summary>
+// The forms' shots, the ball boost and the super power.
 public sealed partial class PlayerController
 {
-    /// <summary>Robot shot: raise the gun arm; the shot leaves when the arm is up, or at once in flight.</summary>
+    // Robot shot: raise the gun arm; the shot leaves when the arm is up, or at once in flight.
     private void PlayerBulletDown()
     {
         robotAnimator?.SetBool(ShootingBool, true);
@@ -59,11 +59,9 @@ public sealed partial class PlayerController
         robotAnimator?.SetBool(ShootingBool, false);
     }
 
-    /// <summary>
-    /// One robot shot as a routine: it marks the trigger as pulled, waits for the gun arm unless
-    /// the robot flies, then fires. Written out rather than as an iterator so one object serves
-    /// shot after shot; the scheduler disposes it when its run ends or is stopped.
-    /// </summary>
+    // One robot shot as a routine: it marks the trigger as pulled, waits for the gun arm unless
+    // the robot flies, then fires. Written out rather than as an iterator so one object serves
+    // shot after shot; the scheduler disposes it when its run ends or is stopped.
     private sealed class ArmedShot(PlayerController owner) : IEnumerator, IDisposable
     {
         private Delay? armUp;
@@ -127,11 +125,9 @@ public sealed partial class PlayerController
         }
     }
 
-    /// <summary>
-    /// One projectile along the muzzle's forward direction. The robot's copy takes the muzzle's
-    /// world rotation, the car's and the ball's its local one; the projectile is round, so only its
-    /// velocity tells.
-    /// </summary>
+    // One projectile along the muzzle's forward direction. The robot's copy takes the muzzle's
+    // world rotation, the car's and the ball's its local one; the projectile is round, so only its
+    // velocity tells.
     private void Fire(Transform? muzzle, bool worldRotation)
     {
         if (muzzle is null || playerBullet is null)
@@ -150,7 +146,7 @@ public sealed partial class PlayerController
         Engine.Effects.Attach(EffectKind.ProjectileGlow, shot.Transform, Vector3.Zero, DestroyBullet.LifeSeconds, 0.8f);
     }
 
-    /// <summary>Throws the ball along its heading and opens the ramming window.</summary>
+    // Throws the ball along its heading and opens the ramming window.
     private void OnBallSpeedDown()
     {
         if (Ball is not null && Ball.ChildCount > 0 && Ball.GetComponent<RigidBody>() is { } body)
@@ -169,7 +165,7 @@ public sealed partial class PlayerController
         ballcollider?.SetActive(false);
     }
 
-    /// <summary>Robot to ball, a boost once the ball is down, then back to the robot: 8.2 s with the controls away.</summary>
+    // Robot to ball, a boost once the ball is down, then back to the robot: 8.2 s with the controls away.
     private IEnumerator superPowerWait()
     {
         yield return Delay.Seconds(SuperPowerBoostDelaySeconds);

@@ -14,31 +14,29 @@ using Delay = Ironfold.Engine.Time.Wait;
 
 namespace Ironfold.Game.Player;
 
-/// <summary>
-/// Turns the player between its robot, car and ball forms, fires each form's gun, and runs the
-/// ball boost and the super power. It lives on an object of its own that stays active for the
-/// whole level, since its routines run across form changes; the current form is simply the form
-/// object that is active. It refuses nothing: the HUD offers each form's keys on that form's panel.
-/// </summary>
+// Turns the player between its robot, car and ball forms, fires each form's gun, and runs the
+// ball boost and the super power. It lives on an object of its own that stays active for the
+// whole level, since its routines run across form changes; the current form is simply the form
+// object that is active. It refuses nothing: the HUD offers each form's keys on that form's panel.
 public sealed partial class PlayerController : Component
 {
     public const float ChangeSeconds = 3f;
     public const float BoostSpeed = 55f;
     public const float BoostColliderSeconds = 2f;
 
-    /// <summary>From the super power's key to its boost: the 3 s change plus a moment for the ball to settle.</summary>
+    // From the super power's key to its boost: the 3 s change plus a moment for the ball to settle.
     public const float SuperPowerBoostDelaySeconds = 3.2f;
 
-    /// <summary>Charge added per frame, not per second, so the bars also fill while the game is paused.</summary>
+    // Charge added per frame, not per second, so the bars also fill while the game is paused.
     public const float BoostRechargePerFrame = 0.005f;
     public const float SuperPowerRechargePerFrame = 0.004f;
 
-    /// <summary>The robot animator's shooting layer and its contract.</summary>
+    // The robot animator's shooting layer and its contract.
     public const int ShootingLayer = 3;
     public const string ShootingBool = "isShooting";
     public const string ShootingState = "Shooting";
 
-    /// <summary>How far into the shooting state the gun arm is up and the shot leaves.</summary>
+    // How far into the shooting state the gun arm is up and the shot leaves.
     public const float ShotPoint = 0.45f;
 
     public GameObject? ballcollider;
@@ -62,7 +60,7 @@ public sealed partial class PlayerController : Component
     private GameObject? mc;
     private GameObject? gpuic;
 
-    /// <summary>Played on the camera's source as a change begins.</summary>
+    // Played on the camera's source as a change begins.
     public AudioClip? transformSound;
 
     private GamePlayUIController? hud;
@@ -73,22 +71,22 @@ public sealed partial class PlayerController : Component
     private Func<bool>? gunArmUp;
     private Minimap? minimap;
 
-    /// <summary>True from a shot request until its projectile leaves, and after any release of a fire key.</summary>
+    // True from a shot request until its projectile leaves, and after any release of a fire key.
     public bool IsFire => isFire;
 
-    /// <summary>True while the super power runs.</summary>
+    // True while the super power runs.
     public bool IsSuperPowerRunning => specialCheck;
 
     private bool IsFlying => flight is { IsFlying: true };
 
-    /// <summary>Robot to car.</summary>
+    // Robot to car.
     public void OnRoboClick()
     {
         BeginChange(car: true, ball: false, Player, playerCarTransformation, ChildOf(Player, 0), "BackAnim", followRig: false);
         StartRoutine(Wait());
     }
 
-    /// <summary>Car to robot; the follow camera watches the rig meanwhile.</summary>
+    // Car to robot; the follow camera watches the rig meanwhile.
     public void OnCarClick()
     {
         BeginChange(car: false, ball: false, Car, playerCarTransformation, ChildOf(Car, 0), "Forward", followRig: true);
@@ -197,14 +195,14 @@ public sealed partial class PlayerController : Component
         }
     }
 
-    /// <summary>Robot to ball.</summary>
+    // Robot to ball.
     private void ToBallTransformation()
     {
         BeginChange(car: false, ball: true, Player, playerBallTransformation, ChildOf(Player, 1), "Forward", followRig: false);
         StartRoutine(Wait3());
     }
 
-    /// <summary>Ball to robot.</summary>
+    // Ball to robot.
     private void BallToRobot()
     {
         BeginChange(car: false, ball: false, Ball, playerBallTransformation, ChildOf(Ball, 0), "BackAnim", followRig: false);
@@ -379,7 +377,7 @@ public sealed partial class PlayerController : Component
         }
     }
 
-    /// <summary>A form comes out of its change standing still, whatever it was doing when it was last put away.</summary>
+    // A form comes out of its change standing still, whatever it was doing when it was last put away.
     private void Appear(GameObject? form)
     {
         if (form is null)

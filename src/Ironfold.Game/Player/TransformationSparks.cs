@@ -5,16 +5,14 @@ using Ironfold.Engine.Effects;
 
 namespace Ironfold.Game.Player;
 
-/// <summary>
-/// On a transformation rig: dust and sparks as the change starts, and sparks again at the moments
-/// its parts lock together, whichever way the change plays.
-/// </summary>
+// On a transformation rig: dust and sparks as the change starts, and sparks again at the moments
+// its parts lock together, whichever way the change plays.
 public sealed class TransformationSparks : Component
 {
-    /// <summary>Fractions of the change at which parts lock and throw sparks.</summary>
+    // Fractions of the change at which parts lock and throw sparks.
     public float[] Moments = [0.3f, 0.85f];
 
-    /// <summary>Where the sparks come from, in the rig's space (the middle of the body).</summary>
+    // Where the sparks come from, in the rig's space (the middle of the body).
     public Vector3 Centre = new(0f, 0.8f, 0f);
 
     private Animator? animator;

@@ -3,11 +3,9 @@ using Ironfold.Engine.Scenes;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>
-/// A new best run played through once in the background, from its written bytes, before it is
-/// kept: a run the viewer could not play to its end is never offered. The verdict is read on the
-/// game thread, which does the keeping and the logging.
-/// </summary>
+// A new best run played through once in the background, from its written bytes, before it is
+// kept: a run the viewer could not play to its end is never offered. The verdict is read on the
+// game thread, which does the keeping and the logging.
 internal sealed class BestRunCheck
 {
     private readonly IReadOnlyList<SceneDefinition> scenes;
@@ -26,10 +24,10 @@ internal sealed class BestRunCheck
 
     public bool Done => done;
 
-    /// <summary>Why the run cannot be watched; null when it replays to its end as recorded. Read once <see cref="Done"/>.</summary>
+    // Why the run cannot be watched; null when it replays to its end as recorded. Read once Done.
     public string? Problem { get; private set; }
 
-    /// <summary>Waits for the verdict; false when it did not come in time.</summary>
+    // Waits for the verdict; false when it did not come in time.
     public bool Wait(TimeSpan timeout) => thread.Join(timeout);
 
     private void Check()

@@ -4,13 +4,11 @@ using Ironfold.Engine.Storage;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>
-/// Each level's best run, one file a level in the data folder's "replays" folder. A file is
-/// written whole to a temporary name and renamed over the old one, so a crash mid-write leaves
-/// the last best intact; one that cannot be read is moved aside with a message and never stops
-/// the game. The folder is written as the store is: only while the store itself is saved, never
-/// through a link, and only plain files are replaced.
-/// </summary>
+// Each level's best run, one file a level in the data folder's "replays" folder. A file is
+// written whole to a temporary name and renamed over the old one, so a crash mid-write leaves
+// the last best intact; one that cannot be read is moved aside with a message and never stops
+// the game. The folder is written as the store is: only while the store itself is saved, never
+// through a link, and only plain files are replaced.
 public sealed class BestRuns
 {
     private const string FileStart = "level-";
@@ -20,11 +18,9 @@ public sealed class BestRuns
     private readonly PreferenceStore? store;
     private bool refusalLogged;
 
-    /// <summary>
-    /// The best runs beside the store in <paramref name="dataFolder"/>. With a
-    /// <paramref name="store"/> that saves (this copy holds its lock), temporary files of writes
-    /// a crash cut off are cleared here; with one that does not, nothing is ever written.
-    /// </summary>
+    // The best runs beside the store in dataFolder. With a
+    // store that saves (this copy holds its lock), temporary files of writes
+    // a crash cut off are cleared here; with one that does not, nothing is ever written.
     public BestRuns(string dataFolder, GameLog log, PreferenceStore? store = null)
     {
         Folder = Path.Combine(dataFolder, "replays");
@@ -46,7 +42,7 @@ public sealed class BestRuns
 
     public bool Has(int level) => WholeFile.Exists(PathOf(level));
 
-    /// <summary>Writes a level's new best run; false (with a line logged) when it is not kept.</summary>
+    // Writes a level's new best run; false (with a line logged) when it is not kept.
     public bool Keep(ReplayFile run)
     {
         var path = PathOf(run.Level);
@@ -78,11 +74,9 @@ public sealed class BestRuns
         return true;
     }
 
-    /// <summary>
-    /// Moves a level's kept run out of the way, renamed but whole, once the store holds a newer best
-    /// time that has no run of its own (its file could not be written, or it could not be watched):
-    /// the tile must never offer an older, slower run under the newer time.
-    /// </summary>
+    // Moves a level's kept run out of the way, renamed but whole, once the store holds a newer best
+    // time that has no run of its own (its file could not be written, or it could not be watched):
+    // the tile must never offer an older, slower run under the newer time.
     public void Retire(int level)
     {
         var path = PathOf(level);
@@ -102,10 +96,8 @@ public sealed class BestRuns
         }
     }
 
-    /// <summary>
-    /// A level's best run, or null with <paramref name="problem"/> saying why: none kept yet, or a
-    /// damaged file, which is moved aside so the next best can take its place.
-    /// </summary>
+    // A level's best run, or null with problem saying why: none kept yet, or a
+    // damaged file, which is moved aside so the next best can take its place.
     public ReplayFile? Load(int level, out string? problem)
     {
         var path = PathOf(level);

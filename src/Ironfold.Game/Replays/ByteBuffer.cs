@@ -1,9 +1,7 @@
 namespace Ironfold.Game.Replays;
 
-/// <summary>
-/// A byte array that grows by doubling, so a recording that runs for minutes allocates a handful
-/// of times instead of every frame.
-/// </summary>
+// A byte array that grows by doubling, so a recording that runs for minutes allocates a handful
+// of times instead of every frame.
 internal sealed class ByteBuffer
 {
     private byte[] bytes;
@@ -37,7 +35,7 @@ internal sealed class ByteBuffer
         Length += span.Length;
     }
 
-    /// <summary>An unsigned number in 7-bit groups, low group first: small numbers take one byte.</summary>
+    // An unsigned number in 7-bit groups, low group first: small numbers take one byte.
     public void AddVarint(ulong value)
     {
         while (value >= 0x80)
@@ -49,7 +47,7 @@ internal sealed class ByteBuffer
         Add((byte)value);
     }
 
-    /// <summary>A signed number folded so that small negative numbers stay small too.</summary>
+    // A signed number folded so that small negative numbers stay small too.
     public void AddSigned(long value) => AddVarint((ulong)((value << 1) ^ (value >> 63)));
 
     public void AddInt32(int value)
@@ -60,11 +58,9 @@ internal sealed class ByteBuffer
         }
     }
 
-    /// <summary>
-    /// A float on a grid of 1/<paramref name="steps"/> when it lies exactly on one (keys give 0 and
-    /// ±1, the mouse quarter degrees, the window's step tenths of a millisecond): one or two bytes.
-    /// Anything else goes whole, so what is read back is always the very value written.
-    /// </summary>
+    // A float on a grid of 1/steps when it lies exactly on one (keys give 0 and
+    // ±1, the mouse quarter degrees, the window's step tenths of a millisecond): one or two bytes.
+    // Anything else goes whole, so what is read back is always the very value written.
     public void AddFloat(float value, double steps)
     {
         var k = Math.Round(value * steps);

@@ -1,9 +1,7 @@
 namespace Ironfold.Game.Replays;
 
-/// <summary>
-/// Reads what <see cref="ByteBuffer"/> wrote. Reading past the end, or a number too long to be one,
-/// throws <see cref="ReplayFormatException"/>: the one way a damaged recording shows here.
-/// </summary>
+// Reads what ByteBuffer wrote. Reading past the end, or a number too long to be one,
+// throws ReplayFormatException: the one way a damaged recording shows here.
 internal ref struct ByteReader
 {
     private readonly ReadOnlySpan<byte> bytes;
@@ -65,7 +63,7 @@ internal ref struct ByteReader
     // Small magnitudes of either sign are written as small unsigned numbers: 0, -1, 1, -2, ...
     private static long Unzig(ulong v) => (long)(v >> 1) ^ -(long)(v & 1);
 
-    /// <summary>A count or size, refused above <paramref name="max"/> before anything is allocated for it.</summary>
+    // A count or size, refused above max before anything is allocated for it.
     public int Count(int max, string what)
     {
         var v = Varint();

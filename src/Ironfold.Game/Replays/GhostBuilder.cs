@@ -6,7 +6,7 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>Makes a level's ghost: see-through copies of the player's three forms, and the line its splits are shown on.</summary>
+// Makes a level's ghost: see-through copies of the player's three forms, and the line its splits are shown on.
 internal static class GhostBuilder
 {
     // Unlit and see-through, so it reads as a ghost in sun and in shade, and never as a second player.
@@ -45,7 +45,7 @@ internal static class GhostBuilder
         return race;
     }
 
-    /// <summary>The visible parts of a form, placed as they are under it, drawn see-through and casting no shadow.</summary>
+    // The visible parts of a form, placed as they are under it, drawn see-through and casting no shadow.
     private static void CopyLooks(GameObject from, GameObject to)
     {
         if (from.GetComponent<MeshRenderer>() is { } renderer)

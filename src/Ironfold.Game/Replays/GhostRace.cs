@@ -5,20 +5,18 @@ using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>
-/// The level's best run as a ghost to race: a see-through copy of the player that goes where the
-/// run's player went, in the form it had, and a split at each kill and at the win, "+2.4 s"
-/// behind the run's time or "−1.1 s" ahead of it. It only shows and moves; nothing of play
-/// touches it, and it is left out of the state a recording checks.
-/// </summary>
+// The level's best run as a ghost to race: a see-through copy of the player that goes where the
+// run's player went, in the form it had, and a split at each kill and at the win, "+2.4 s"
+// behind the run's time or "−1.1 s" ahead of it. It only shows and moves; nothing of play
+// touches it, and it is left out of the state a recording checks.
 public sealed class GhostRace : Component
 {
-    /// <summary>The ghost's objects carry this tag, and the state hash passes over them.</summary>
+    // The ghost's objects carry this tag, and the state hash passes over them.
     public const string GhostTag = "Ghost";
 
     public const float SplitSeconds = 3f;
 
-    /// <summary>The copies of the robot, the car and the ball, in that order.</summary>
+    // The copies of the robot, the car and the ball, in that order.
     public GameObject?[] forms = new GameObject?[3];
     public UiText? splitText;
 
@@ -37,7 +35,7 @@ public sealed class GhostRace : Component
         set => track = value;
     }
 
-    /// <summary>The split's words: behind (+) or ahead (−) of the best run, in tenths of a second.</summary>
+    // The split's words: behind (+) or ahead (−) of the best run, in tenths of a second.
     public static string Split(double seconds)
     {
         var tenths = Math.Round(seconds * 10.0);

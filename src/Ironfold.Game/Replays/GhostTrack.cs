@@ -7,14 +7,12 @@ using Ironfold.Game.Player;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>
-/// Where the player of a best run was at each frame of it (which form, its place and turn) and
-/// when each kill fell, in seconds of level time. Made by playing the run through once on a
-/// thread of its own while the level starts, so the game's own frames never wait for it.
-/// </summary>
+// Where the player of a best run was at each frame of it (which form, its place and turn) and
+// when each kill fell, in seconds of level time. Made by playing the run through once on a
+// thread of its own while the level starts, so the game's own frames never wait for it.
 internal sealed class GhostTrack
 {
-    /// <summary>The forms as the ghost shows them; <see cref="NoForm"/> between forms.</summary>
+    // The forms as the ghost shows them; NoForm between forms.
     public const byte Robot = 0, Car = 1, Ball = 2, NoForm = 255;
 
     private readonly List<double> times = new(16_384);
@@ -26,18 +24,18 @@ internal sealed class GhostTrack
 
     public bool Ready => ready;
 
-    /// <summary>Why no track could be made; null while it is being made or once it is.</summary>
+    // Why no track could be made; null while it is being made or once it is.
     public string? Problem { get; private set; }
 
     public int Count => times.Count;
 
-    /// <summary>The level time of each kill of the best run, in order. Read once <see cref="Ready"/>.</summary>
+    // The level time of each kill of the best run, in order. Read once Ready.
     public IReadOnlyList<double> KillTimes => kills;
 
-    /// <summary>The best run's level time at its end.</summary>
+    // The best run's level time at its end.
     public double EndTime { get; private set; }
 
-    /// <summary>Starts making the track in the background.</summary>
+    // Starts making the track in the background.
     public static GhostTrack Start(ReplayFile run, IReadOnlyList<SceneDefinition> scenes)
     {
         var track = new GhostTrack();
@@ -45,7 +43,7 @@ internal sealed class GhostTrack
         return track;
     }
 
-    /// <summary>The sample at or just before a level time, moving on from <paramref name="from"/>: the caller keeps its place, so a frame costs a step or two.</summary>
+    // The sample at or just before a level time, moving on from from: the caller keeps its place, so a frame costs a step or two.
     public int IndexAt(double seconds, int from)
     {
         var i = Math.Clamp(from, 0, Math.Max(0, Count - 1));
@@ -104,11 +102,11 @@ internal sealed class GhostTrack
         ready = Problem is null && Count > 0;
     }
 
-    /// <summary>The names of the three form objects, which the "Player" tag moves between.</summary>
+    // The names of the three form objects, which the "Player" tag moves between.
     private static (string? Robot, string? Car, string? Ball) FormNames(GameEngine engine) =>
         Controller(engine) is { } controller ? (controller.Player?.Name, controller.Car?.Name, controller.Ball?.Name) : (null, null, null);
 
-    /// <summary>The player's controller, which holds the three forms; looked for once, as a level starts.</summary>
+    // The player's controller, which holds the three forms; looked for once, as a level starts.
     public static PlayerController? Controller(GameEngine engine)
     {
         foreach (var root in engine.Roots)

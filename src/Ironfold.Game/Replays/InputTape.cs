@@ -2,13 +2,11 @@ using System.Numerics;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>
-/// Writes each frame's input compactly. A frame whose input is the same as the last one's (no
-/// events, axes unchanged, no look) costs nothing but a share of a run-length byte; otherwise one
-/// flags byte says what follows: the step when it changed, the move axes when they changed, the
-/// look of the frame, the run modifier, the window's focus or the gamepad's use flipped, and the
-/// events in the order they came.
-/// </summary>
+// Writes each frame's input compactly. A frame whose input is the same as the last one's (no
+// events, axes unchanged, no look) costs nothing but a share of a run-length byte; otherwise one
+// flags byte says what follows: the step when it changed, the move axes when they changed, the
+// look of the frame, the run modifier, the window's focus or the gamepad's use flipped, and the
+// events in the order they came.
 internal sealed class InputTape
 {
     public const byte StepChanged = 1;
@@ -19,7 +17,7 @@ internal sealed class InputTape
     public const byte FocusFlipped = 32;
     public const byte PadFlipped = 64;
 
-    /// <summary>A byte with this bit set stands for 1 to 127 frames that changed nothing.</summary>
+    // A byte with this bit set stands for 1 to 127 frames that changed nothing.
     public const byte QuietRun = 0x80;
 
     public const byte EventKeyDown = 1;
@@ -28,21 +26,19 @@ internal sealed class InputTape
     public const byte EventButton = 4;
     public const byte EventReleaseAll = 5;
 
-    /// <summary>Axes lie on a 1/256 grid when they come from keys or the mouse.</summary>
+    // Axes lie on a 1/256 grid when they come from keys or the mouse.
     public const double AxisSteps = 256.0;
 
-    /// <summary>The window's steps are rounded to tenths of a millisecond.</summary>
+    // The window's steps are rounded to tenths of a millisecond.
     public const double StepSteps = 10_000.0;
 
-    /// <summary>
-    /// Room a level's tape takes up front: ten minutes (longer than any level's limit) at 144 Hz of
-    /// a gamepad player with both sticks moving every frame, about 23 bytes a frame. Growing the
-    /// tape in play would mean copying ever larger arrays, the later ones on the large-object heap,
-    /// until a full collection stalls a frame.
-    /// </summary>
+    // Room a level's tape takes up front: ten minutes (longer than any level's limit) at 144 Hz of
+    // a gamepad player with both sticks moving every frame, about 23 bytes a frame. Growing the
+    // tape in play would mean copying ever larger arrays, the later ones on the large-object heap,
+    // until a full collection stalls a frame.
     public const int LevelReserve = 2 << 20;
 
-    /// <summary>Room a session's tape starts with; it grows as the session goes on.</summary>
+    // Room a session's tape starts with; it grows as the session goes on.
     public const int StartCapacity = 16 * 1024;
 
     private readonly ByteBuffer bytes;
@@ -71,7 +67,7 @@ internal sealed class InputTape
 
     public void ReleaseAll() => AddEvent(EventReleaseAll, 0);
 
-    /// <summary>Closes the frame these events belong to.</summary>
+    // Closes the frame these events belong to.
     public void EndFrame(float step, Vector2 move, Vector2 look, bool run, bool windowFocused, bool padInUse)
     {
         var flags = 0;
@@ -154,7 +150,7 @@ internal sealed class InputTape
         }
     }
 
-    /// <summary>The frames so far, with any pending quiet run closed, as a file holds them.</summary>
+    // The frames so far, with any pending quiet run closed, as a file holds them.
     public byte[] ToArray()
     {
         FlushQuiet();

@@ -3,22 +3,18 @@ using Ironfold.Engine.Time;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>
-/// A recorded run as it is kept on disk: who made it (the build), where it starts (scene, seed,
-/// clock, the stored values play reads), every frame's input, a state hash each second, and how
-/// it ended. The layout is a magic, then numbers in 7-bit groups, then a checksum of all of it;
-/// every count is checked against a limit before anything is made for it, so a damaged or hostile
-/// file costs a message and never a crash, a hang or a huge allocation.
-/// </summary>
+// A recorded run as it is kept on disk: who made it (the build), where it starts (scene, seed,
+// clock, the stored values play reads), every frame's input, a state hash each second, and how
+// it ended. The layout is a magic, then numbers in 7-bit groups, then a checksum of all of it;
+// every count is checked against a limit before anything is made for it, so a damaged or hostile
+// file costs a message and never a crash, a hang or a huge allocation.
 public sealed class ReplayFile
 {
-    /// <summary>Files larger than this are refused unread: an hour of play takes well under a megabyte.</summary>
+    // Files larger than this are refused unread: an hour of play takes well under a megabyte.
     public const long MaxFileBytes = 32L * 1024 * 1024;
 
-    /// <summary>
-    /// Four and a half hours at 60 frames a second, two at 144: longer than any session, and short
-    /// enough that even a hostile file with nothing in its frames replays headless in minutes.
-    /// </summary>
+    // Four and a half hours at 60 frames a second, two at 144: longer than any session, and short
+    // enough that even a hostile file with nothing in its frames replays headless in minutes.
     public const int MaxFrames = 1_000_000;
 
     public const int CheckpointFrames = 60;
@@ -36,7 +32,7 @@ public sealed class ReplayFile
 
     public int Level { get; init; }
 
-    /// <summary>The difficulty the run was played at: 0 easy, 1 normal, 2 hard.</summary>
+    // The difficulty the run was played at: 0 easy, 1 normal, 2 hard.
     public int Difficulty { get; init; } = 1;
 
     public ClockState Clock { get; init; } = new(0, 0, 0, 0f, 1f);
@@ -49,7 +45,7 @@ public sealed class ReplayFile
 
     public byte[] Frames { get; init; } = [];
 
-    /// <summary>The state hash before each frame whose index is a multiple of <see cref="CheckpointFrames"/>.</summary>
+    // The state hash before each frame whose index is a multiple of CheckpointFrames.
     public IReadOnlyList<(int Frame, ulong Hash)> Checkpoints { get; init; } = [];
 
     public RunResult Result { get; init; }
@@ -58,7 +54,7 @@ public sealed class ReplayFile
 
     public int Kills { get; init; }
 
-    /// <summary>The state hash after the last frame.</summary>
+    // The state hash after the last frame.
     public ulong FinalHash { get; init; }
 
     public byte[] ToBytes()
@@ -115,7 +111,7 @@ public sealed class ReplayFile
         return b.Span.ToArray();
     }
 
-    /// <summary>Reads a recording; throws <see cref="ReplayFormatException"/> with the reason when the bytes are not one.</summary>
+    // Reads a recording; throws ReplayFormatException with the reason when the bytes are not one.
     public static ReplayFile FromBytes(ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length > MaxFileBytes)
@@ -215,7 +211,7 @@ public sealed class ReplayFile
         };
     }
 
-    /// <summary>FNV-1a over the bytes: enough to tell a file damaged on disk or edited by hand.</summary>
+    // FNV-1a over the bytes: enough to tell a file damaged on disk or edited by hand.
     internal static ulong Checksum(ReadOnlySpan<byte> bytes)
     {
         var h = 14695981039346656037;
@@ -227,7 +223,7 @@ public sealed class ReplayFile
         return h;
     }
 
-    /// <summary>The stored values a recording can hold: keys and values within the text limit, no more of them than the count limit.</summary>
+    // The stored values a recording can hold: keys and values within the text limit, no more of them than the count limit.
     private static List<KeyValuePair<string, T>> Holdable<T>(IReadOnlyList<KeyValuePair<string, T>> values, Func<T, bool> fits)
     {
         var kept = new List<KeyValuePair<string, T>>(Math.Min(values.Count, MaxStoredValues));

@@ -1,4 +1,4 @@
 namespace Ironfold.Game.Replays;
 
-/// <summary>A recording that cannot be read; the message says why, in words for the player.</summary>
+// A recording that cannot be read; the message says why, in words for the player.
 public sealed class ReplayFormatException(string message) : Exception(message);

@@ -7,7 +7,7 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>One game replaying a recording on its lane: built there, stepped there, checked against the recording's hashes.</summary>
+// One game replaying a recording on its lane: built there, stepped there, checked against the recording's hashes.
 internal sealed class ReplayGame : IDisposable
 {
     private readonly ReplayFile file;
@@ -22,7 +22,7 @@ internal sealed class ReplayGame : IDisposable
     private int catching;
     private volatile bool ended;
 
-    /// <param name="times">The recorded time at the start of each frame, to say where a problem lies as the viewer's clock does.</param>
+    // times: The recorded time at the start of each frame, to say where a problem lies as the viewer's clock does.
     public ReplayGame(ReplayFile file, double[] times, IReadOnlyList<SceneDefinition> scenes, GameLog log, ReplayLane lane)
     {
         this.file = file;
@@ -40,15 +40,15 @@ internal sealed class ReplayGame : IDisposable
 
     public int Frame => Volatile.Read(ref frame);
 
-    /// <summary>The frame a kept game is making its way to; it only ever rises.</summary>
+    // The frame a kept game is making its way to; it only ever rises.
     public int Target => Volatile.Read(ref target);
 
     public string? Problem { get; private set; }
 
-    /// <summary>True when the run cannot be played at all (another version, an unknown scene).</summary>
+    // True when the run cannot be played at all (another version, an unknown scene).
     public bool Refused { get; private set; }
 
-    /// <summary>Builds the game where the recording starts; on the lane.</summary>
+    // Builds the game where the recording starts; on the lane.
     public void Build()
     {
         if (file.BuildVersion != GameVersion.Full)
@@ -91,7 +91,7 @@ internal sealed class ReplayGame : IDisposable
         Engine = engine;
     }
 
-    /// <summary>Plays one frame on the lane; false once stopped or at the end.</summary>
+    // Plays one frame on the lane; false once stopped or at the end.
     public bool StepOnce()
     {
         if (ended || Problem is not null || reader.Finished || Engine is null)
@@ -121,7 +121,7 @@ internal sealed class ReplayGame : IDisposable
         }
     }
 
-    /// <summary>Raises the frame this kept game heads for, and sets it going there in the background.</summary>
+    // Raises the frame this kept game heads for, and sets it going there in the background.
     public void Follow(int frameWanted)
     {
         if (frameWanted <= Target)
@@ -136,7 +136,7 @@ internal sealed class ReplayGame : IDisposable
         }
     }
 
-    /// <summary>Brings the kept game to a frame at or past its target and waits for it; false when it could not get there.</summary>
+    // Brings the kept game to a frame at or past its target and waits for it; false when it could not get there.
     public bool CatchUpTo(int frameWanted)
     {
         Follow(frameWanted);

@@ -3,12 +3,10 @@ using System.Runtime.ExceptionServices;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>
-/// A thread of its own for one replayed game, so that catching up the game kept ten seconds behind
-/// the one on screen, or a long seek, runs beside the window's frames rather than inside them.
-/// Work runs in the order it was handed over; <see cref="Run"/> waits for it, so the game is never
-/// touched from two threads at once.
-/// </summary>
+// A thread of its own for one replayed game, so that catching up the game kept ten seconds behind
+// the one on screen, or a long seek, runs beside the window's frames rather than inside them.
+// Work runs in the order it was handed over; Run waits for it, so the game is never
+// touched from two threads at once.
 internal sealed class ReplayLane : IDisposable
 {
     private readonly BlockingCollection<(Action Work, bool Signal)> queue = new();
@@ -26,7 +24,7 @@ internal sealed class ReplayLane : IDisposable
         thread.Start();
     }
 
-    /// <summary>Does the work on the lane and waits for it; what it threw is thrown here.</summary>
+    // Does the work on the lane and waits for it; what it threw is thrown here.
     public void Run(Action work)
     {
         if (Thread.CurrentThread == thread)
@@ -43,7 +41,7 @@ internal sealed class ReplayLane : IDisposable
         }
     }
 
-    /// <summary>Hands the work over without waiting; a later <see cref="Run"/> waits for it too. Once the lane is disposed, work is dropped.</summary>
+    // Hands the work over without waiting; a later Run waits for it too. Once the lane is disposed, work is dropped.
     public void Post(Action work)
     {
         if (Volatile.Read(ref disposed) == 0)
@@ -52,7 +50,7 @@ internal sealed class ReplayLane : IDisposable
         }
     }
 
-    /// <summary>Lets the lane finish what it was given, then end. Calling it again does nothing.</summary>
+    // Lets the lane finish what it was given, then end. Calling it again does nothing.
     public void Dispose()
     {
         if (Interlocked.Exchange(ref disposed, 1) != 0)
@@ -64,11 +62,9 @@ internal sealed class ReplayLane : IDisposable
         Release();
     }
 
-    /// <summary>
-    /// The queue goes once both this side and the lane's thread are done with it: the thread can
-    /// see the queue finished and leave while <see cref="BlockingCollection{T}.CompleteAdding"/>
-    /// is still waking it, and disposing the queue under that call throws.
-    /// </summary>
+    // The queue goes once both this side and the lane's thread are done with it: the thread can
+    // see the queue finished and leave while BlockingCollection<T>.CompleteAdding
+    // is still waking it, and disposing the queue under that call throws.
     private void Release()
     {
         if (Interlocked.Decrement(ref users) == 0)

@@ -5,20 +5,18 @@ using Ironfold.Engine.Scenes;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>
-/// A recorded run played again in a game of its own, on a thread of its own, with a store in
-/// memory made from the recording, so nothing the replay does reaches the player's progress. It
-/// checks the state hash every second and stops where it no longer matches. Watching keeps games
-/// 10, 20 and 30 seconds behind the one on screen, each on a thread of its own, so a seek back
-/// takes the nearest over at once; otherwise a seek back starts over and runs every frame to the
-/// target without drawing them.
-/// </summary>
+// A recorded run played again in a game of its own, on a thread of its own, with a store in
+// memory made from the recording, so nothing the replay does reaches the player's progress. It
+// checks the state hash every second and stops where it no longer matches. Watching keeps games
+// 10, 20 and 30 seconds behind the one on screen, each on a thread of its own, so a seek back
+// takes the nearest over at once; otherwise a seek back starts over and runs every frame to the
+// target without drawing them.
 public sealed class ReplayPlayback : IDisposable
 {
-    /// <summary>How far apart the kept games follow, in recorded seconds: one seek back.</summary>
+    // How far apart the kept games follow, in recorded seconds: one seek back.
     public const double KeptBehindSeconds = 10.0;
 
-    /// <summary>Kept games while watching: as many seeks back in a row are instant, each a game's memory more.</summary>
+    // Kept games while watching: as many seeks back in a row are instant, each a game's memory more.
     public const int KeptGames = 3;
 
     private readonly IReadOnlyList<SceneDefinition> scenes;
@@ -31,8 +29,8 @@ public sealed class ReplayPlayback : IDisposable
     private string? reported;
     private int lanes;
 
-    /// <param name="log">The log of the game on screen; <paramref name="parentLog"/>, when given, hears of refusals and mismatches too.</param>
-    /// <param name="keepBehind">Keep games behind the one on screen, for instant seeks back while watching.</param>
+    // log: The log of the game on screen; parentLog, when given, hears of refusals and mismatches too.
+    // keepBehind: Keep games behind the one on screen, for instant seeks back while watching.
     public ReplayPlayback(ReplayFile file, IReadOnlyList<SceneDefinition> scenes, GameLog log, GameLog? parentLog = null, bool keepBehind = false)
     {
         File = file;
@@ -56,28 +54,28 @@ public sealed class ReplayPlayback : IDisposable
 
     public ReplayFile File { get; }
 
-    /// <summary>The game on screen. Read it only between calls of this playback (they run it on its own thread), and its level's shared values only through <see cref="Read"/>: elsewhere they are the values of the game running on the caller's thread.</summary>
+    // The game on screen. Read it only between calls of this playback (they run it on its own thread), and its level's shared values only through Read: elsewhere they are the values of the game running on the caller's thread.
     public GameEngine Engine => onScreen.Engine!;
 
-    /// <summary>Frames played since the run's start.</summary>
+    // Frames played since the run's start.
     public int Frame => onScreen.Frame;
 
     public int FrameCount => File.FrameCount;
 
-    /// <summary>Why the replay stopped short (another version, a hash that no longer matched, a damaged frame); null while all is well.</summary>
+    // Why the replay stopped short (another version, a hash that no longer matched, a damaged frame); null while all is well.
     public string? Problem => onScreen.Problem;
 
     public bool Stopped => Problem is not null;
 
     public bool AtEnd => onScreen.Frame >= File.FrameCount;
 
-    /// <summary>True when every state hash passed so far matched, and at the end the final one too.</summary>
+    // True when every state hash passed so far matched, and at the end the final one too.
     public bool Matches => Problem is null && (!AtEnd || Hash() == File.FinalHash);
 
-    /// <summary>Recorded seconds from the run's start to the start of a frame (a window's frames are not all 1/60 s).</summary>
+    // Recorded seconds from the run's start to the start of a frame (a window's frames are not all 1/60 s).
     public double SecondsAt(int frame) => times[Math.Clamp(frame, 0, FrameCount)];
 
-    /// <summary>The frame that starts at or just before a recorded time; clamped to the run.</summary>
+    // The frame that starts at or just before a recorded time; clamped to the run.
     public int FrameAt(double seconds)
     {
         // Sums of float steps drift by parts in a million: a microsecond's slack keeps 600 frames of 1/60 s at ten seconds.
@@ -85,10 +83,10 @@ public sealed class ReplayPlayback : IDisposable
         return Math.Clamp(i >= 0 ? i : ~i - 1, 0, FrameCount);
     }
 
-    /// <summary>The frame <paramref name="seconds"/> of recorded time away from the one on screen.</summary>
+    // The frame seconds of recorded time away from the one on screen.
     public int FrameFromHere(double seconds) => FrameAt(SecondsAt(Frame) + seconds);
 
-    /// <summary>Reads the game on screen on the thread that runs it, where it is the running game and so its level's shared values are its own.</summary>
+    // Reads the game on screen on the thread that runs it, where it is the running game and so its level's shared values are its own.
     public T Read<T>(Func<GameEngine, T> read)
     {
         var value = default(T)!;
@@ -96,10 +94,10 @@ public sealed class ReplayPlayback : IDisposable
         return value;
     }
 
-    /// <summary>The state hash of the game on screen.</summary>
+    // The state hash of the game on screen.
     public ulong Hash() => Read(StateHash.Of);
 
-    /// <summary>Plays one frame, unless stopped or at the end; false when nothing was played.</summary>
+    // Plays one frame, unless stopped or at the end; false when nothing was played.
     public bool Step()
     {
         if (Stopped || AtEnd)
@@ -113,7 +111,7 @@ public sealed class ReplayPlayback : IDisposable
         return true;
     }
 
-    /// <summary>Plays every frame to the end (or to where it stops) on the game's own thread, handing the game to <paramref name="eachFrame"/> after each.</summary>
+    // Plays every frame to the end (or to where it stops) on the game's own thread, handing the game to eachFrame after each.
     internal void PlayThrough(Action<GameEngine> eachFrame)
     {
         var game = onScreen;
@@ -126,10 +124,10 @@ public sealed class ReplayPlayback : IDisposable
         });
     }
 
-    /// <summary>Plays to the end (or to where it stops) as fast as it goes.</summary>
+    // Plays to the end (or to where it stops) as fast as it goes.
     public void PlayToEnd() => SeekTo(FrameCount);
 
-    /// <summary>Puts the replay at a frame: onward by playing, back by the kept game or by starting over; clamped to the run.</summary>
+    // Puts the replay at a frame: onward by playing, back by the kept game or by starting over; clamped to the run.
     public void SeekTo(int frame)
     {
         frame = Math.Clamp(frame, 0, FrameCount);
@@ -168,14 +166,14 @@ public sealed class ReplayPlayback : IDisposable
         Report();
     }
 
-    /// <summary>"0:42.0 (frame 2520)": where a frame lies in the run, by the run's own recorded clock, as the viewer shows it.</summary>
+    // "0:42.0 (frame 2520)": where a frame lies in the run, by the run's own recorded clock, as the viewer shows it.
     public static string Describe(int frame, double seconds)
     {
         var tenths = (long)(Math.Max(0.0, seconds) * 10.0 + 1e-6);
         return string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10} (frame {frame})");
     }
 
-    /// <summary>Where a frame lies in this run.</summary>
+    // Where a frame lies in this run.
     public string Describe(int frame) => Describe(frame, SecondsAt(frame));
 
     public void Dispose()
@@ -189,10 +187,10 @@ public sealed class ReplayPlayback : IDisposable
         kept.Clear();
     }
 
-    /// <summary>Where the kept game of a rank follows a frame: one, two, three seeks back from it.</summary>
+    // Where the kept game of a rank follows a frame: one, two, three seeks back from it.
     private int Behind(int frame, int rank) => FrameAt(SecondsAt(frame) - KeptBehindSeconds * (rank + 1));
 
-    /// <summary>Each kept game heads for its distance behind the game on screen.</summary>
+    // Each kept game heads for its distance behind the game on screen.
     private void FollowKept()
     {
         for (var i = 0; i < kept.Count; i++)
@@ -201,7 +199,7 @@ public sealed class ReplayPlayback : IDisposable
         }
     }
 
-    /// <summary>After a seek back: the kept games still behind their new places stay; the rest are started over.</summary>
+    // After a seek back: the kept games still behind their new places stay; the rest are started over.
     private void KeepBehind(int frame)
     {
         var left = new List<ReplayGame>(kept);
@@ -243,7 +241,7 @@ public sealed class ReplayPlayback : IDisposable
         return game;
     }
 
-    /// <summary>A problem met on screen goes to the parent log once, from this thread.</summary>
+    // A problem met on screen goes to the parent log once, from this thread.
     private void Report()
     {
         if (onScreen.Problem is { } problem && problem != reported)

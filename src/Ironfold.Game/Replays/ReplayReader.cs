@@ -2,7 +2,7 @@ using Ironfold.Engine.Storage;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>Opens a recording from disk, refusing anything too large before reading it.</summary>
+// Opens a recording from disk, refusing anything too large before reading it.
 public static class ReplayReader
 {
     public readonly record struct Outcome(ReplayFile? File, string? Problem);

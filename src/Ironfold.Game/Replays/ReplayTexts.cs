@@ -1,6 +1,6 @@
 namespace Ironfold.Game.Replays;
 
-/// <summary>The replay viewer's and the ghost's words, in one place for the translations.</summary>
+// The replay viewer's and the ghost's words, in one place for the translations.
 public static class ReplayTexts
 {
     public const string PlayerCamera = "PLAYER CAM";

@@ -10,16 +10,14 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>
-/// Watches a recorded run: plays it in a game of its own, whose scene and HUD the window draws,
-/// under a bar of controls: pause, five speeds, a frame step, seeks of ten seconds either way,
-/// the player's camera or a free one. Leaving goes back to level selection.
-/// </summary>
+// Watches a recorded run: plays it in a game of its own, whose scene and HUD the window draws,
+// under a bar of controls: pause, five speeds, a frame step, seeks of ten seconds either way,
+// the player's camera or a free one. Leaving goes back to level selection.
 public sealed class ReplayViewer : Component
 {
     public static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
 
-    /// <summary>Recorded seconds a seek moves.</summary>
+    // Recorded seconds a seek moves.
     public const double SeekSeconds = ReplayPlayback.KeptBehindSeconds;
 
     private const float FreeCameraUnitsPerSecond = 24f;
@@ -51,7 +49,7 @@ public sealed class ReplayViewer : Component
 
     public bool FreeCameraOn { get; private set; }
 
-    /// <summary>The camera the window draws the replay through.</summary>
+    // The camera the window draws the replay through.
     public Camera? ViewCamera => FreeCameraOn ? freeCamera : Playback is { } p ? Camera.Main(p.Engine) : null;
 
     public void OnButtonPause() => Paused = !Paused;

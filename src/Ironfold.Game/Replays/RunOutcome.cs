@@ -4,10 +4,10 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>Where a run stands at its end, read the same way from the recording game and from its replay.</summary>
+// Where a run stands at its end, read the same way from the recording game and from its replay.
 public readonly record struct RunOutcome(int Level, RunResult Result, float TimeSeconds, int Kills)
 {
-    /// <param name="startTotalTime">Game time when the run began: its time when it never reached a level.</param>
+    // startTotalTime: Game time when the run began: its time when it never reached a level.
     public static RunOutcome Of(GameEngine engine, double startTotalTime)
     {
         var level = engine.Prefs.GetInt(StoreKeys.LevelNo);

@@ -7,13 +7,11 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>
-/// Records what is played in one game: every level from its scene's start to its ending, and on
-/// request the whole session from its first scene. A won level whose time beat the stored best is
-/// kept as that level's best run once a replay of it in the background has played it to its end
-/// as it was played. Input is taken where the game takes it, after the key bindings,
-/// so a replay needs no bindings of its own.
-/// </summary>
+// Records what is played in one game: every level from its scene's start to its ending, and on
+// request the whole session from its first scene. A won level whose time beat the stored best is
+// kept as that level's best run once a replay of it in the background has played it to its end
+// as it was played. Input is taken where the game takes it, after the key bindings,
+// so a replay needs no bindings of its own.
 public sealed class RunRecorder : IInputSink
 {
     private readonly GameEngine engine;
@@ -38,29 +36,27 @@ public sealed class RunRecorder : IInputSink
         engine.Prefs.HoldSaves = () => BestRuns is not null && ((level is not null && records is { IsNewBest: true }) || checks.Count > 0);
     }
 
-    /// <summary>The recorder of a game, made on first use: from then on every level is recorded.</summary>
+    // The recorder of a game, made on first use: from then on every level is recorded.
     public static RunRecorder For(GameEngine engine) => engine.Services.GetOrAdd(static e => new RunRecorder(e));
 
-    /// <summary>The recorder of a game that has one; null for a game that records nothing (a replay, a test).</summary>
+    // The recorder of a game that has one; null for a game that records nothing (a replay, a test).
     public static RunRecorder? Existing(GameEngine engine) => engine.Services.Get<RunRecorder>();
 
-    /// <summary>Where best runs are kept; null keeps none (a store in memory, a test).</summary>
+    // Where best runs are kept; null keeps none (a store in memory, a test).
     public BestRuns? BestRuns { get; set; }
 
-    /// <summary>Raised with each level's recording as the level ends or is left.</summary>
+    // Raised with each level's recording as the level ends or is left.
     public event Action<ReplayFile>? LevelRecorded;
 
-    /// <summary>
-    /// A window's frame step rounded to a tenth of a millisecond: far finer than any display's
-    /// frame, and exactly what the recording can write in two bytes when the step changes.
-    /// </summary>
+    // A window's frame step rounded to a tenth of a millisecond: far finer than any display's
+    // frame, and exactly what the recording can write in two bytes when the step changes.
     public static float RoundStep(float realStepSeconds) =>
         float.IsFinite(realStepSeconds) ? (float)(Math.Round(realStepSeconds * InputTape.StepSteps) / InputTape.StepSteps) : realStepSeconds;
 
-    /// <summary>Starts recording the whole session; call before the first scene is loaded.</summary>
+    // Starts recording the whole session; call before the first scene is loaded.
     public void BeginSession(string firstScene) => session = new RunTake(engine, firstScene);
 
-    /// <summary>Ends the session's recording after its last frame.</summary>
+    // Ends the session's recording after its last frame.
     public ReplayFile? FinishSession()
     {
         var file = sessionAtLimit ?? session?.Finish(engine);
@@ -105,13 +101,11 @@ public sealed class RunRecorder : IInputSink
         level?.Tape.EndFrame(realStepSeconds, input.MoveAxis, input.LookAxis, input.Run, host.WindowFocused, host.GamepadInUse);
     }
 
-    /// <summary>Best runs whose check is still under way.</summary>
+    // Best runs whose check is still under way.
     public int BestRunsBeingChecked => checks.Count;
 
-    /// <summary>
-    /// Waits for the best runs still being checked and keeps those that passed; before exit, so a
-    /// best run won just before quitting is not lost. False when a check did not finish in time.
-    /// </summary>
+    // Waits for the best runs still being checked and keeps those that passed; before exit, so a
+    // best run won just before quitting is not lost. False when a check did not finish in time.
     public bool SettleBestRuns(TimeSpan timeout)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -217,7 +211,7 @@ public sealed class RunRecorder : IInputSink
         StartGhost();
     }
 
-    /// <summary>In a level with a kept best run, and the ghost not turned off, that run's ghost to race.</summary>
+    // In a level with a kept best run, and the ghost not turned off, that run's ghost to race.
     private void StartGhost()
     {
         var levelNo = engine.Prefs.GetInt(StoreKeys.LevelNo);

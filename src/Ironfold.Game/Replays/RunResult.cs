@@ -1,9 +1,9 @@
 namespace Ironfold.Game.Replays;
 
-/// <summary>How a recorded run ended: the level's ending as the headless line names it.</summary>
+// How a recorded run ended: the level's ending as the headless line names it.
 public enum RunResult
 {
-    /// <summary>The recording stopped before the level ended (or outside a level).</summary>
+    // The recording stopped before the level ended (or outside a level).
     None,
     Win,
     Fail,

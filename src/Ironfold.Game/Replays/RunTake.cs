@@ -4,7 +4,7 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>One recording under way: where it started, its frames so far and its state hashes.</summary>
+// One recording under way: where it started, its frames so far and its state hashes.
 internal sealed class RunTake
 {
     private readonly List<(int Frame, ulong Hash)> checkpoints = new(1024);
@@ -32,7 +32,7 @@ internal sealed class RunTake
 
     public int Difficulty { get; }
 
-    /// <summary>The play random's seed as the first scene starts: a level draws its own while being built.</summary>
+    // The play random's seed as the first scene starts: a level draws its own while being built.
     public int Seed { get; set; }
 
     public InputTape Tape { get; }

@@ -5,12 +5,10 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>
-/// A fingerprint of where a game stands: the clock, the level's shared counters, and the place,
-/// turn and shown flag of every object of the scene in hierarchy order. Two runs that share it
-/// at a frame are, for all a player can see, the same game. Objects kept across scene loads are
-/// left out: they belong to the session, not to the run, and a replay starts without them.
-/// </summary>
+// A fingerprint of where a game stands: the clock, the level's shared counters, and the place,
+// turn and shown flag of every object of the scene in hierarchy order. Two runs that share it
+// at a frame are, for all a player can see, the same game. Objects kept across scene loads are
+// left out: they belong to the session, not to the run, and a replay starts without them.
 public static class StateHash
 {
     private const ulong Offset = 14695981039346656037;
@@ -43,7 +41,7 @@ public static class StateHash
         return h;
     }
 
-    /// <summary>How a hash is printed: sixteen hexadecimal digits.</summary>
+    // How a hash is printed: sixteen hexadecimal digits.
     public static string Format(ulong hash) => hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
 
     private static void Walk(ref ulong h, GameObject o)

@@ -3,11 +3,9 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>
-/// Plays recorded frames back into an engine: the frame's events through the same entry points
-/// the host used, then its axes, then the frame itself at the recorded step. It keeps only a
-/// position in the recording, so going back means starting a new reader from the top.
-/// </summary>
+// Plays recorded frames back into an engine: the frame's events through the same entry points
+// the host used, then its axes, then the frame itself at the recorded step. It keeps only a
+// position in the recording, so going back means starting a new reader from the top.
 internal sealed class TapeReader
 {
     private readonly byte[] bytes;
@@ -27,16 +25,14 @@ internal sealed class TapeReader
 
     public int Frames { get; }
 
-    /// <summary>Frames played so far.</summary>
+    // Frames played so far.
     public int Played { get; private set; }
 
     public bool Finished => Played >= Frames;
 
-    /// <summary>
-    /// The recorded time at the start of each frame, and at the end of the last (one more entry
-    /// than frames), read from the steps alone without playing anything. Past a damaged frame the
-    /// frames are counted at 60 a second.
-    /// </summary>
+    // The recorded time at the start of each frame, and at the end of the last (one more entry
+    // than frames), read from the steps alone without playing anything. Past a damaged frame the
+    // frames are counted at 60 a second.
     public static double[] Times(byte[] bytes, int frames)
     {
         var times = new double[frames + 1];
@@ -101,7 +97,7 @@ internal sealed class TapeReader
         }
     }
 
-    /// <summary>Feeds and runs one frame; throws <see cref="ReplayFormatException"/> on bytes that are no frame.</summary>
+    // Feeds and runs one frame; throws ReplayFormatException on bytes that are no frame.
     public void PlayFrame(GameEngine engine)
     {
         var look = Vector2.Zero;

@@ -7,21 +7,19 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Game.Replays;
 
-/// <summary>A level tile's "Watch best run": opens the level's kept run in the viewer, or says why it cannot.</summary>
+// A level tile's "Watch best run": opens the level's kept run in the viewer, or says why it cannot.
 public sealed class WatchBestRun : Component
 {
     public int level;
 
-    /// <summary>Where level selection tells the player that a kept run could not be read.</summary>
+    // Where level selection tells the player that a kept run could not be read.
     public UiText? notice;
 
-    /// <summary>Where this game keeps its best runs, or null when it keeps none.</summary>
+    // Where this game keeps its best runs, or null when it keeps none.
     public static BestRuns? BestRunsOf(GameEngine engine) => RunRecorder.Existing(engine)?.BestRuns;
 
-    /// <summary>
-    /// W watches the run of the tile the focus ring is on; with the ring on no tile that keeps a
-    /// run, the run of the level last played. One tile at most is either, so one run opens.
-    /// </summary>
+    // W watches the run of the tile the focus ring is on; with the ring on no tile that keeps a
+    // run, the run of the level last played. One tile at most is either, so one run opens.
     protected override void OnFrame()
     {
         if (Input.GetKeyDown(WatchKey) && IsChosen())

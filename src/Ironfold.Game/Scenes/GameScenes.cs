@@ -5,7 +5,7 @@ using Ironfold.Game.Scenes.Replay;
 
 namespace Ironfold.Game.Scenes;
 
-/// <summary>The build list: the router first, as it is the scene a launch starts in.</summary>
+// The build list: the router first, as it is the scene a launch starts in.
 public static class GameScenes
 {
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =

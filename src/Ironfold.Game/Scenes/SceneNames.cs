@@ -1,6 +1,6 @@
 namespace Ironfold.Game.Scenes;
 
-/// <summary>The scene names the game loads; they are part of the game's contract and never change.</summary>
+// The scene names the game loads; they are part of the game's contract and never change.
 public static class SceneNames
 {
     public const string Loading = "Loading";

@@ -4,11 +4,9 @@ using Ironfold.Game.Texts;
 
 namespace Ironfold.Game.Settings;
 
-/// <summary>
-/// The player's settings as stored: a value per <see cref="Setting"/>. A value missing from the
-/// store reads as its default; one that is damaged (not a number) or out of range reads as its
-/// default too, with one log line, and the store keeps it until the player next changes a setting.
-/// </summary>
+// The player's settings as stored: a value per Setting. A value missing from the
+// store reads as its default; one that is damaged (not a number) or out of range reads as its
+// default too, with one log line, and the store keeps it until the player next changes a setting.
 public sealed class GameSettings
 {
     private static readonly string[] OffOn = ["Off", "On"];
@@ -18,7 +16,7 @@ public sealed class GameSettings
     private static readonly string[] IntensityNames = ["Off", "Reduced", "Full"];
     private static readonly string[] HoldToggle = ["Hold", "Toggle"];
 
-    /// <summary>The place of the language in <see cref="GameLanguages.Codes"/>; absent from the store, the system's language is used.</summary>
+    // The place of the language in GameLanguages.Codes; absent from the store, the system's language is used.
     public static readonly Setting Language = new(SettingKeys.Language, "Language", 0, GameLanguages.Codes.Length - 1, 0, 1, v => GameLanguages.Names[v]);
 
     public static readonly Setting MasterVolume = new(SettingKeys.MasterVolume, "Master volume", 0, 100, 80, 10, Percent);
@@ -27,7 +25,7 @@ public sealed class GameSettings
     public static readonly Setting MouseSensitivity = new(SettingKeys.MouseSensitivity, "Mouse sensitivity", 25, 300, 100, 25, Percent);
     public static readonly Setting InvertY = new(SettingKeys.InvertY, "Invert mouse Y", 0, 1, 0, 1, v => OffOn[v]);
 
-    /// <summary>Off by default: in play the mouse looks around with no button held; on, only while the right button is.</summary>
+    // Off by default: in play the mouse looks around with no button held; on, only while the right button is.
     public static readonly Setting HoldToLook = new(SettingKeys.HoldToLook, "Hold right button to look", 0, 1, 0, 1, v => OffOn[v]);
 
     public static readonly Setting FieldOfView = new(SettingKeys.FieldOfView, "Field of view", 50, 100, 60, 5, v => v + "\u00b0");
@@ -39,12 +37,12 @@ public sealed class GameSettings
     public static readonly Setting ShowFps = new(SettingKeys.ShowFps, "Frame-rate counter", 0, 1, 0, 1, v => OffOn[v]);
     public static readonly Setting Difficulty = new(SettingKeys.Difficulty, "Difficulty", 0, 2, 1, 1, v => Level.DifficultyRules.Names[v]);
 
-    /// <summary>Off, low, standard, or (the default) auto: standard while a gamepad aims, low with the mouse.</summary>
+    // Off, low, standard, or (the default) auto: standard while a gamepad aims, low with the mouse.
     public static readonly Setting AimAssist = new(SettingKeys.AimAssist, "Aim assist", 0, 3, AimAssistAuto, 1, v => AssistNames[v]);
 
     public const int AimAssistAuto = 3;
 
-    /// <summary>On by default: a level with a kept best run shows that run's ghost to race, with a split at each kill.</summary>
+    // On by default: a level with a kept best run shows that run's ghost to race, with a split at each kill.
     public static readonly Setting Ghost = new(SettingKeys.Ghost, "Best-run ghost", 0, 1, 1, 1, v => OffOn[v]);
 
     public static readonly Setting PauseOnFocusLoss = new(SettingKeys.PauseOnFocusLoss, "Pause when unfocused", 0, 1, 1, 1, v => OffOn[v]);
@@ -56,13 +54,13 @@ public sealed class GameSettings
     public static readonly Setting RunMode = new(SettingKeys.RunMode, "Run", 0, 1, 0, 1, v => HoldToggle[v]);
     public static readonly Setting ClimbMode = new(SettingKeys.ClimbMode, "Fly up and descend", 0, 1, 0, 1, v => HoldToggle[v]);
 
-    /// <summary>Off by default: with a keyboard the pad only covers the view; it still shows while a drag uses it.</summary>
+    // Off by default: with a keyboard the pad only covers the view; it still shows while a drag uses it.
     public static readonly Setting MovePad = new(SettingKeys.MovePad, "On-screen move pad", 0, 1, 0, 1, v => OffOn[v]);
 
-    /// <summary>The accessibility page's settings, in its order.</summary>
+    // The accessibility page's settings, in its order.
     public static readonly Setting[] Accessibility = [TextSize, ColourBlind, ShakeAndFlashes, Captions, RunMode, ClimbMode, MovePad];
 
-    /// <summary>Every setting, in the order the settings screen lists them (the accessibility ones on a page of their own).</summary>
+    // Every setting, in the order the settings screen lists them (the accessibility ones on a page of their own).
     public static readonly Setting[] All =
     [
         MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, HoldToLook, FieldOfView,
@@ -70,7 +68,7 @@ public sealed class GameSettings
         .. Accessibility,
     ];
 
-    /// <summary>The general page's settings: every one not on the accessibility page.</summary>
+    // The general page's settings: every one not on the accessibility page.
     public static IEnumerable<Setting> General => All.Where(s => Array.IndexOf(Accessibility, s) < 0);
 
     private readonly Dictionary<string, int> values = [];
@@ -89,7 +87,7 @@ public sealed class GameSettings
         set => values[setting.Key] = Math.Clamp(value, setting.Min, setting.Max);
     }
 
-    /// <summary>Reads every setting from the store; bad values read as their defaults, each with one log line.</summary>
+    // Reads every setting from the store; bad values read as their defaults, each with one log line.
     public static GameSettings Load(PreferenceStore prefs, GameLog log)
     {
         var settings = new GameSettings();
@@ -101,10 +99,8 @@ public sealed class GameSettings
         return settings;
     }
 
-    /// <summary>
-    /// A stored int, or the fallback when it is absent; a damaged or unacceptable value is logged once
-    /// and read as the fallback.
-    /// </summary>
+    // A stored int, or the fallback when it is absent; a damaged or unacceptable value is logged once
+    // and read as the fallback.
     public static int ReadInt(PreferenceStore prefs, GameLog log, string key, int fallback, Func<int, bool> acceptable)
     {
         if (!prefs.HasKey(key))

@@ -2,11 +2,9 @@ using Ironfold.Engine.Input;
 
 namespace Ironfold.Game.Settings;
 
-/// <summary>
-/// Every keyboard action of play, in the order the settings list them. The movement keys and run
-/// have codes of their own above the key range (no on-screen button carries them); the rest send
-/// the code of the on-screen button they press. The arrow keys stay a second set of movement keys.
-/// </summary>
+// Every keyboard action of play, in the order the settings list them. The movement keys and run
+// have codes of their own above the key range (no on-screen button carries them); the rest send
+// the code of the on-screen button they press. The arrow keys stay a second set of movement keys.
 public static class KeyActions
 {
     public const int MoveForward = 1001;
@@ -39,17 +37,15 @@ public static class KeyActions
         new("Refresh", "Refresh", KeyCodes.R, KeyNames.Of('R')),
     ];
 
-    /// <summary>
-    /// Keys kept for the game itself: pause and the menus' keys (Escape, Enter, Backspace, the panels'
-    /// N), the window's F11 and F12, and the arrows, which always move.
-    /// </summary>
+    // Keys kept for the game itself: pause and the menus' keys (Escape, Enter, Backspace, the panels'
+    // N), the window's F11 and F12, and the arrows, which always move.
     public static readonly int[] Reserved =
     [
         KeyNames.Escape, KeyNames.Enter, KeyNames.Backspace, KeyNames.F11, KeyNames.F12, KeyNames.Of('N'),
         KeyNames.Up, KeyNames.Down, KeyNames.Left, KeyNames.Right,
     ];
 
-    /// <summary>Declares every action and reserved key on a binding table.</summary>
+    // Declares every action and reserved key on a binding table.
     public static void Declare(KeyBindings bindings)
     {
         foreach (var key in Reserved)

@@ -4,11 +4,9 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Settings;
 
-/// <summary>
-/// Keeps a button's key hint on the key the player bound to the button's action: the hint's
-/// leading key name is replaced by the bound key's, whatever follows it ("G / click") is kept.
-/// The text is rebuilt only when a binding changed.
-/// </summary>
+// Keeps a button's key hint on the key the player bound to the button's action: the hint's
+// leading key name is replaced by the bound key's, whatever follows it ("G / click") is kept.
+// The text is rebuilt only when a binding changed.
 public sealed class KeyHintLabel : Component
 {
     public int code;

@@ -2,11 +2,9 @@ using Ironfold.Engine.Input;
 
 namespace Ironfold.Game.Settings;
 
-/// <summary>
-/// Every gamepad action of play, in the order the settings list them, each with the button it
-/// starts on. A form change sends the codes of both directions; the key gate passes only the one
-/// whose on-screen button is shown, so one button toggles. Start always pauses.
-/// </summary>
+// Every gamepad action of play, in the order the settings list them, each with the button it
+// starts on. A form change sends the codes of both directions; the key gate passes only the one
+// whose on-screen button is shown, so one button toggles. Start always pauses.
 public static class PadActions
 {
     public static readonly PadAction[] All =
@@ -25,7 +23,7 @@ public static class PadActions
         new("Camera", "Next camera view", 2012, PadButton.Up, [KeyCodes.K]),
     ];
 
-    /// <summary>Declares every action on the engine's gamepad.</summary>
+    // Declares every action on the engine's gamepad.
     public static void Declare(Gamepad pad)
     {
         foreach (var action in All)

@@ -1,11 +1,11 @@
 namespace Ironfold.Game.Settings;
 
-/// <summary>One numeric setting: its store key, range, default, step, and how its value reads on screen.</summary>
+// One numeric setting: its store key, range, default, step, and how its value reads on screen.
 public sealed record Setting(string Key, string Label, int Min, int Max, int Default, int Step, Func<int, string> Format)
 {
     public bool InRange(int value) => value >= Min && value <= Max;
 
-    /// <summary>The next value up or down, wrapping for choices and stopping at the ends for ranges.</summary>
+    // The next value up or down, wrapping for choices and stopping at the ends for ranges.
     public int Stepped(int value, int direction)
     {
         var next = value + direction * Step;

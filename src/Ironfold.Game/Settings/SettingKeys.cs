@@ -1,6 +1,6 @@
 namespace Ironfold.Game.Settings;
 
-/// <summary>The store keys of the settings: all under "Settings.", so none meets a key of progress.</summary>
+// The store keys of the settings: all under "Settings.", so none meets a key of progress.
 public static class SettingKeys
 {
     public const string Language = "Settings.Language";
@@ -29,9 +29,9 @@ public static class SettingKeys
     public const string ClimbMode = "Settings.ClimbMode";
     public const string MovePad = "Settings.MovePad";
 
-    /// <summary>Followed by a <see cref="KeyAction.Id"/>: the physical key of that action.</summary>
+    // Followed by a KeyAction.Id: the physical key of that action.
     public const string KeyPrefix = "Settings.Key.";
 
-    /// <summary>Followed by a <see cref="PadAction.Id"/>: the gamepad button of that action.</summary>
+    // Followed by a PadAction.Id: the gamepad button of that action.
     public const string PadPrefix = "Settings.Pad.";
 }

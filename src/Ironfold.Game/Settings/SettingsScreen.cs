@@ -6,13 +6,11 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Settings;
 
-/// <summary>
-/// The settings screen, an overlay of whatever scene it is opened in (the main menu, a paused
-/// level), in pages: each setting with its value and a step down and up, each key action with its
-/// key (click it, then press the new key; Escape cancels), each pad action with its button (choose
-/// it, then press the new button; Start cancels), reset to defaults, and back. The values shown are
-/// written afresh only when something changed.
-/// </summary>
+// The settings screen, an overlay of whatever scene it is opened in (the main menu, a paused
+// level), in pages: each setting with its value and a step down and up, each key action with its
+// key (click it, then press the new key; Escape cancels), each pad action with its button (choose
+// it, then press the new button; Start cancels), reset to defaults, and back. The values shown are
+// written afresh only when something changed.
 public sealed class SettingsScreen : Component, ITextSource
 {
     public readonly List<(Setting Setting, UiText Value)> rows = [];
@@ -35,16 +33,16 @@ public sealed class SettingsScreen : Component, ITextSource
 
     public bool IsOpen => GameObject.ActiveSelf;
 
-    /// <summary>The action waiting for its new key, if any.</summary>
+    // The action waiting for its new key, if any.
     public KeyAction? WaitingFor => waitingFor;
 
-    /// <summary>The pad action waiting for its new button, if any.</summary>
+    // The pad action waiting for its new button, if any.
     public PadAction? WaitingForPad => waitingForPad;
 
-    /// <summary>The page shown: 0 general, 1 keys, 2 gamepad, 3 accessibility.</summary>
+    // The page shown: 0 general, 1 keys, 2 gamepad, 3 accessibility.
     public int Page => page;
 
-    /// <summary>Shows one page and marks its tab; a wait for a key or button ends.</summary>
+    // Shows one page and marks its tab; a wait for a key or button ends.
     public void ShowPage(int index)
     {
         if (pages.Count == 0)
@@ -75,7 +73,7 @@ public sealed class SettingsScreen : Component, ITextSource
         Refresh();
     }
 
-    /// <summary>Every value of every row, every page's help, and what the status line says of each change.</summary>
+    // Every value of every row, every page's help, and what the status line says of each change.
     public void ListTexts(Action<UiText, string> add)
     {
         foreach (var (setting, value) in rows)
@@ -119,7 +117,7 @@ public sealed class SettingsScreen : Component, ITextSource
         }
     }
 
-    /// <summary>Waits for the next gamepad button and binds it to the action.</summary>
+    // Waits for the next gamepad button and binds it to the action.
     public void BeginPadRebind(PadAction action)
     {
         CancelWait();
@@ -150,7 +148,7 @@ public sealed class SettingsScreen : Component, ITextSource
         Say("Every setting, key and pad button is back to its default.");
     }
 
-    /// <summary>Steps a setting and says on the status line what it is now, and when that shows.</summary>
+    // Steps a setting and says on the status line what it is now, and when that shows.
     public void Step(Setting setting, int direction)
     {
         Service.Step(setting, direction);
@@ -165,7 +163,7 @@ public sealed class SettingsScreen : Component, ITextSource
         ? $"{setting.Label} is now {value}, from the next level you start."
         : $"{setting.Label} is now {value}.";
 
-    /// <summary>Waits for the next key press and binds it to the action.</summary>
+    // Waits for the next key press and binds it to the action.
     public void BeginRebind(KeyAction action)
     {
         CancelWait();

@@ -7,17 +7,15 @@ using Ironfold.Game.Texts;
 
 namespace Ironfold.Game.Settings;
 
-/// <summary>
-/// The settings of one running game: read from the store when the game starts, carried out at once
-/// on every change (volumes, look, picture, window, keys) and again whenever a scene loads, and
-/// written back to the store on every change. Also picks the music for each scene.
-/// </summary>
+// The settings of one running game: read from the store when the game starts, carried out at once
+// on every change (volumes, look, picture, window, keys) and again whenever a scene loads, and
+// written back to the store on every change. Also picks the music for each scene.
 public sealed class SettingsService
 {
-    /// <summary>How strong shakes and flashes are at each choice: off, reduced, full.</summary>
+    // How strong shakes and flashes are at each choice: off, reduced, full.
     private static readonly float[] IntensityShares = [0f, 0.35f, 1f];
 
-    /// <summary>Share of a scene's own haze distance kept at each draw-distance choice.</summary>
+    // Share of a scene's own haze distance kept at each draw-distance choice.
     private static readonly float[] DrawDistanceShares = [0.55f, 0.75f, 1f];
 
     private readonly GameEngine engine;
@@ -46,21 +44,21 @@ public sealed class SettingsService
 
     public GameSettings Values { get; }
 
-    /// <summary>Rises on every change, so an open settings screen knows to show the values again.</summary>
+    // Rises on every change, so an open settings screen knows to show the values again.
     public int Version { get; private set; }
 
-    /// <summary>The settings of a game, read and carried out on first use.</summary>
+    // The settings of a game, read and carried out on first use.
     public static SettingsService For(GameEngine engine) => engine.Services.GetOrAdd(static e => new SettingsService(e));
 
-    /// <summary>A setting's value in effect: the stored one, or the window mode the command line asked for this run.</summary>
+    // A setting's value in effect: the stored one, or the window mode the command line asked for this run.
     public int this[Setting setting] => setting == GameSettings.Fullscreen && fullscreenOverride is { } forced ? (forced ? 1 : 0)
         : setting == GameSettings.Language && languageOverride is { } language ? language
         : Values[setting];
 
-    /// <summary>The place in <see cref="GameLanguages.Codes"/> of the system's language (<see cref="Engine.Platform.HostSettings.SystemLocale"/>), English when the game does not have it.</summary>
+    // The place in GameLanguages.Codes of the system's language (Engine.Platform.HostSettings.SystemLocale), English when the game does not have it.
     private int SystemLanguage => Math.Max(0, GameLanguages.FromLocale(engine.Host.SystemLocale));
 
-    /// <summary>Changes a setting, carries it out and stores it.</summary>
+    // Changes a setting, carries it out and stores it.
     public void Set(Setting setting, int value)
     {
         if (setting == GameSettings.Fullscreen)
@@ -77,24 +75,24 @@ public sealed class SettingsService
         Changed();
     }
 
-    /// <summary>Fullscreen for this run only (the command line's --fullscreen), until the player picks a window mode.</summary>
+    // Fullscreen for this run only (the command line's --fullscreen), until the player picks a window mode.
     public void OverrideFullscreen(bool fullscreen)
     {
         fullscreenOverride = fullscreen;
         ApplyHost();
     }
 
-    /// <summary>The language for this run only (the command line's --language), until the player picks one.</summary>
+    // The language for this run only (the command line's --language), until the player picks one.
     public void OverrideLanguage(int index)
     {
         languageOverride = Math.Clamp(index, GameSettings.Language.Min, GameSettings.Language.Max);
         ApplyHost();
     }
 
-    /// <summary>Moves a setting one step up or down from the value shown, which a run's override may set.</summary>
+    // Moves a setting one step up or down from the value shown, which a run's override may set.
     public void Step(Setting setting, int direction) => Set(setting, setting.Stepped(this[setting], direction));
 
-    /// <summary>Moves an action to a key, swapping with the action that had it; false when the key is kept for the game.</summary>
+    // Moves an action to a key, swapping with the action that had it; false when the key is kept for the game.
     public bool Rebind(KeyAction action, int key)
     {
         if (!engine.Keys.Bind(action.Code, key))
@@ -106,7 +104,7 @@ public sealed class SettingsService
         return true;
     }
 
-    /// <summary>Moves a pad action to a button, swapping with the action that had it; false for Start, which stays pause.</summary>
+    // Moves a pad action to a button, swapping with the action that had it; false for Start, which stays pause.
     public bool Rebind(PadAction action, PadButton button)
     {
         if (!engine.Pad.Bindings.Bind(action.Code, (int)button))
@@ -118,7 +116,7 @@ public sealed class SettingsService
         return true;
     }
 
-    /// <summary>Every setting, key and pad button back to its default, stored.</summary>
+    // Every setting, key and pad button back to its default, stored.
     public void ResetToDefaults()
     {
         // The language stays: a reset should not leave the player in a language they cannot read.
@@ -130,7 +128,7 @@ public sealed class SettingsService
         Changed();
     }
 
-    /// <summary>The window's own fullscreen key was pressed: the setting follows it.</summary>
+    // The window's own fullscreen key was pressed: the setting follows it.
     public void ToggleFullscreen() => Set(GameSettings.Fullscreen, engine.Host.Fullscreen ? 0 : 1);
 
     private void Changed()
@@ -177,7 +175,7 @@ public sealed class SettingsService
         engine.Sound.PlayMusic(MusicFor(scene));
     }
 
-    /// <summary>The front end has its music, play has its own; the start-up screens are quiet.</summary>
+    // The front end has its music, play has its own; the start-up screens are quiet.
     public static string? MusicFor(string scene) => scene switch
     {
         SceneNames.GamePlay => SoundNames.PlayMusic,
@@ -185,7 +183,7 @@ public sealed class SettingsService
         _ => null,
     };
 
-    /// <summary>What holds across scenes: volumes, look, the window.</summary>
+    // What holds across scenes: volumes, look, the window.
     private void ApplyHost()
     {
         var v = Values;
@@ -225,7 +223,7 @@ public sealed class SettingsService
         engine.Texts.Table = table;
     }
 
-    /// <summary>What each scene sets up again as it builds: its picture, its camera, whether play keys are rebound.</summary>
+    // What each scene sets up again as it builds: its picture, its camera, whether play keys are rebound.
     private void ApplyScene()
     {
         var v = Values;

@@ -2,35 +2,31 @@ using Ironfold.Engine.Texts;
 
 namespace Ironfold.Game.Texts;
 
-/// <summary>
-/// The languages the game is shown in, and their tables: one file each, built into the game
-/// (Texts/Languages/CODE.json), read once per run on first use. English has no file: it is the
-/// game's own text, and the fallback for any entry a table lacks.
-/// </summary>
+// The languages the game is shown in, and their tables: one file each, built into the game
+// (Texts/Languages/CODE.json), read once per run on first use. English has no file: it is the
+// game's own text, and the fallback for any entry a table lacks.
 public static class GameLanguages
 {
-    /// <summary>The codes --language takes, in the order of the setting's values: only ever added to, as the store keeps the place.</summary>
+    // The codes --language takes, in the order of the setting's values: only ever added to, as the store keeps the place.
     public static readonly string[] Codes = ["en", "de", "fr", "es", "pt-BR", "pl", "ru"];
 
-    /// <summary>Each language's name in itself, as the setting shows it in every language.</summary>
+    // Each language's name in itself, as the setting shows it in every language.
     public static readonly string[] Names = ["English", "Deutsch", "Français", "Español", "Português", "Polski", "Русский"];
 
     private static readonly string?[] Problems = new string?[Codes.Length];
 
     private static readonly Lazy<TextTable>[] Tables = [.. Codes.Select((code, i) => new Lazy<TextTable>(() => Load(i)))];
 
-    /// <summary>Texts shown the same in every language (names of the game, its machines and vehicles, the languages' own names).</summary>
+    // Texts shown the same in every language (names of the game, its machines and vehicles, the languages' own names).
     public static IReadOnlySet<string> Kept => KeptTexts.Value;
 
     private static readonly Lazy<HashSet<string>> KeptTexts = new(() => [.. Names, .. ReadLines("kept.txt")]);
 
-    /// <summary>The place of a code in <see cref="Codes"/>, or -1; the case of its letters does not matter.</summary>
+    // The place of a code in Codes, or -1; the case of its letters does not matter.
     public static int IndexOf(string code) => Array.FindIndex(Codes, c => string.Equals(c, code, StringComparison.OrdinalIgnoreCase));
 
-    /// <summary>
-    /// The language of a system locale name ("de_DE.UTF-8", "pt-BR", "ru"), or -1 when the game
-    /// does not speak it. Portuguese of any country reads as Brazilian: it is the one the game has.
-    /// </summary>
+    // The language of a system locale name ("de_DE.UTF-8", "pt-BR", "ru"), or -1 when the game
+    // does not speak it. Portuguese of any country reads as Brazilian: it is the one the game has.
     public static int FromLocale(string? locale)
     {
         if (string.IsNullOrWhiteSpace(locale))
@@ -54,13 +50,11 @@ public static class GameLanguages
         return language == "pt" ? IndexOf("pt-BR") : Array.IndexOf(Codes, language);
     }
 
-    /// <summary>The table of a language by its place; English (index 0) is the empty table.</summary>
+    // The table of a language by its place; English (index 0) is the empty table.
     public static TextTable Table(int index) => Tables[Math.Clamp(index, 0, Codes.Length - 1)].Value;
 
-    /// <summary>
-    /// Why a language's built-in file could not be read, when English stands in for it; null when
-    /// all is well. Only a broken build has one, and the text check reports it.
-    /// </summary>
+    // Why a language's built-in file could not be read, when English stands in for it; null when
+    // all is well. Only a broken build has one, and the text check reports it.
     public static string? Problem(int index)
     {
         _ = Table(index);

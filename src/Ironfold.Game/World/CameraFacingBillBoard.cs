@@ -5,7 +5,7 @@ using Ironfold.Engine.Rendering;
 namespace Ironfold.Game.World;
 
 #pragma warning disable IDE1006 // the game's own names, set by the scenes
-/// <summary>Keeps its object turned the way the main camera looks, so health bars and name plates read square-on.</summary>
+// Keeps its object turned the way the main camera looks, so health bars and name plates read square-on.
 public sealed class CameraFacingBillBoard : Component
 {
     public Camera? main_Camera;

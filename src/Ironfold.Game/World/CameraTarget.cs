@@ -4,15 +4,13 @@ using Ironfold.Engine.Core;
 namespace Ironfold.Game.World;
 
 #pragma warning disable IDE1006 // the game's own names, set by the scenes
-/// <summary>
-/// Swings a follow camera between the things on show: every 3 s of game time it picks one of the
-/// first three targets at random (a repeat is allowed) and makes it the camera's target.
-/// </summary>
+// Swings a follow camera between the things on show: every 3 s of game time it picks one of the
+// first three targets at random (a repeat is allowed) and makes it the camera's target.
 public sealed class CameraTarget : Component
 {
     public const float IntervalSeconds = 3f;
 
-    /// <summary>Picks are drawn from this many entries, however many there are.</summary>
+    // Picks are drawn from this many entries, however many there are.
     public const int Choices = 3;
 
     public GameObject[] targets = [];

@@ -3,17 +3,15 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.World;
 
-/// <summary>
-/// Keeps the player's drone beside the active form as the camera sees it: off to the left at
-/// shoulder height, never between the camera and the crosshair, whichever way the view turns.
-/// It glides to its station and bobs there, as a hovering craft does.
-/// </summary>
+// Keeps the player's drone beside the active form as the camera sees it: off to the left at
+// shoulder height, never between the camera and the crosshair, whichever way the view turns.
+// It glides to its station and bobs there, as a hovering craft does.
 public sealed class DroneStation : Component
 {
-    /// <summary>Units to the camera's left of the player, above its feet, and toward the view.</summary>
+    // Units to the camera's left of the player, above its feet, and toward the view.
     public Vector3 station = new(1.9f, 1.6f, 0.4f);
 
-    /// <summary>How quickly it closes on its station: the share of the gap left after one second is e^-rate.</summary>
+    // How quickly it closes on its station: the share of the gap left after one second is e^-rate.
     public float followRate = 6f;
 
     public float bobMeters = 0.15f;

@@ -2,10 +2,10 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.World;
 
-/// <summary>The copy both physics-step followers make.</summary>
+// The copy both physics-step followers make.
 internal static class Follower
 {
-    /// <summary>Puts <paramref name="self"/> on <paramref name="target"/>, level, turned by the local yaw of <paramref name="yawSource"/>.</summary>
+    // Puts self on target, level, turned by the local yaw of yawSource.
     public static void Copy(Transform self, Transform target, Transform yawSource)
     {
         self.Position = target.Position;

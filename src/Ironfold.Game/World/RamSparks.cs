@@ -6,10 +6,8 @@ using Ironfold.Engine.Physics;
 namespace Ironfold.Game.World;
 
 #pragma warning disable IDE1006 // settings named as the game's other components name theirs
-/// <summary>
-/// Shows each ram or bite a traffic car takes: sparks off its side and a short flash, which takes
-/// itself away (it carries <see cref="destroys"/>).
-/// </summary>
+// Shows each ram or bite a traffic car takes: sparks off its side and a short flash, which takes
+// itself away (it carries destroys).
 public sealed class RamSparks : Component
 {
     public Template? flash;

@@ -7,51 +7,49 @@ using Ironfold.Engine.Physics;
 namespace Ironfold.Game.World;
 
 #pragma warning disable IDE1006 // settings named as the game's other components name theirs
-/// <summary>
-/// Holds a traffic car behind a body standing in its lane and lets it go once the way is clear.
-/// A loose body that stays (the player, a felled lamp) gets the horn, and then the car goes round
-/// it in the other lane and back, solid all the way: it waits wherever its way is blocked, so it
-/// never drives through a body. Another car or an enemy on its route (they pass through each other
-/// anyway) is waited out for <see cref="giveUpSeconds"/>, then driven through, so that nothing can
-/// jam the streets for good.
-/// </summary>
+// Holds a traffic car behind a body standing in its lane and lets it go once the way is clear.
+// A loose body that stays (the player, a felled lamp) gets the horn, and then the car goes round
+// it in the other lane and back, solid all the way: it waits wherever its way is blocked, so it
+// never drives through a body. Another car or an enemy on its route (they pass through each other
+// anyway) is waited out for giveUpSeconds, then driven through, so that nothing can
+// jam the streets for good.
 public sealed class TrafficBrake : Component
 {
-    /// <summary>How far ahead of the front bumper the car looks.</summary>
+    // How far ahead of the front bumper the car looks.
     public float lookAheadMeters = 6f;
 
-    /// <summary>Distance from the car's origin to its front bumper.</summary>
+    // Distance from the car's origin to its front bumper.
     public float frontMeters = 2f;
 
-    /// <summary>Half the car's width: the side rays look ahead from its corners.</summary>
+    // Half the car's width: the side rays look ahead from its corners.
     public float halfWidthMeters = 1f;
 
     public float probeHeightMeters = 0.9f;
     public float giveUpSeconds = 3f;
 
-    /// <summary>Held this long by a loose body, the car sounds its horn; this long again, it goes round.</summary>
+    // Held this long by a loose body, the car sounds its horn; this long again, it goes round.
     public float hornAfterSeconds = 0.6f;
     public float goRoundAfterSeconds = 1.6f;
 
-    /// <summary>Held by the player's car, the car goes round it this soon: the player means to drive on.</summary>
+    // Held by the player's car, the car goes round it this soon: the player means to drive on.
     public float goRoundPlayerCarAfterSeconds = 0.4f;
 
-    /// <summary>From the car's lane to the other lane's centre: both lanes lie this far either side of the centre line.</summary>
+    // From the car's lane to the other lane's centre: both lanes lie this far either side of the centre line.
     public float laneShiftMeters = 5f;
 
-    /// <summary>Road covered while changing lane, each way.</summary>
+    // Road covered while changing lane, each way.
     public float laneChangeMeters = 7f;
 #pragma warning restore IDE1006
 
-    /// <summary>How far past the car's rear what held it must be before the car turns back into its lane.</summary>
+    // How far past the car's rear what held it must be before the car turns back into its lane.
     private const float ClearanceMeters = 2.5f;
 
     private const float HornRepeatSeconds = 3f;
 
-    /// <summary>How far above the roof a body counts as riding on it.</summary>
+    // How far above the roof a body counts as riding on it.
     private const float RoofReachMeters = 1.2f;
 
-    /// <summary>Speed of going round, as a share of the route's speed: careful past a person.</summary>
+    // Speed of going round, as a share of the route's speed: careful past a person.
     private const float GoRoundPace = 0.7f;
 
     private PathMover? mover;
@@ -78,16 +76,16 @@ public sealed class TrafficBrake : Component
         Back,
     }
 
-    /// <summary>True while the car waits for its lane to clear.</summary>
+    // True while the car waits for its lane to clear.
     public bool IsHolding => phase == Phase.Holding;
 
-    /// <summary>True while the car drives round a body in the other lane.</summary>
+    // True while the car drives round a body in the other lane.
     public bool IsGoingRound => phase is Phase.Out or Phase.Along or Phase.Back;
 
-    /// <summary>True while the car drives through another car or an enemy that held it.</summary>
+    // True while the car drives through another car or an enemy that held it.
     public bool IsPassingThrough => passing is not null;
 
-    /// <summary>Horns sounded since the level started; for tests and traces.</summary>
+    // Horns sounded since the level started; for tests and traces.
     public int Horns { get; private set; }
 
     protected override void OnStart()
@@ -181,10 +179,8 @@ public sealed class TrafficBrake : Component
         }
     }
 
-    /// <summary>
-    /// True when a loose body (the player, most likely) is on the roof: rays up from just inside
-    /// the roof, at the middle and both ends, find it where it stands.
-    /// </summary>
+    // True when a loose body (the player, most likely) is on the roof: rays up from just inside
+    // the roof, at the middle and both ends, find it where it stands.
     private bool Carrying()
     {
         roof ??= GetComponent<Collider>();
@@ -223,7 +219,7 @@ public sealed class TrafficBrake : Component
         phase = Phase.Out;
     }
 
-    /// <summary>Out into the other lane, along past what held it, and back, waiting wherever the way is not clear.</summary>
+    // Out into the other lane, along past what held it, and back, waiting wherever the way is not clear.
     private void GoRound(float dt)
     {
         var step = mover!.Speed * GoRoundPace * dt;
@@ -290,7 +286,7 @@ public sealed class TrafficBrake : Component
         }
     }
 
-    /// <summary>Rays ahead from the middle and both front corners, for bodies only: kerbs, walls and parked cars are never in a lane.</summary>
+    // Rays ahead from the middle and both front corners, for bodies only: kerbs, walls and parked cars are never in a lane.
     private bool Blocked(Vector3 direction)
     {
         direction.Y = 0f;
@@ -318,7 +314,7 @@ public sealed class TrafficBrake : Component
         return blocker is not null;
     }
 
-    /// <summary>Turning back into its lane, the car looks along its right side for a body in the way.</summary>
+    // Turning back into its lane, the car looks along its right side for a body in the way.
     private bool SideBlocked()
     {
         var right = -laneLeft;

@@ -6,18 +6,16 @@ using Ironfold.Engine.Physics;
 namespace Ironfold.Game.World;
 
 #pragma warning disable IDE1006 // the game's own names, set by the scenes
-/// <summary>
-/// A car of the city's traffic, tagged "Tcars". It counts the rams of the player and the bites of
-/// dinosaurs (trigger volumes tagged "Player" or "Bite"); the third makes it a wreck, tagged
-/// "notag" so blasts leave it be, with its smoke and fire (child 0) shown. A wreck keeps its route.
-/// </summary>
+// A car of the city's traffic, tagged "Tcars". It counts the rams of the player and the bites of
+// dinosaurs (trigger volumes tagged "Player" or "Bite"); the third makes it a wreck, tagged
+// "notag" so blasts leave it be, with its smoke and fire (child 0) shown. A wreck keeps its route.
 public sealed class TrafficCarScript : Component
 {
     public const string TrafficTag = "Tcars";
     public const string WreckTag = "notag";
     public const int HitsToWreck = 3;
 
-    /// <summary>Wheel turn per drawn frame, in degrees.</summary>
+    // Wheel turn per drawn frame, in degrees.
     public const float TyreStepDegrees = 25f;
 
     private static readonly Quaternion TyreStep = Quaternion.CreateFromAxisAngle(Vector3.UnitX, TyreStepDegrees * MathUtil.Deg2Rad);

@@ -2,13 +2,11 @@ using System.Numerics;
 
 namespace Ironfold.Game.World;
 
-/// <summary>
-/// Where open water lies on the ground plan: a band across the city between two quays, crossed by
-/// dry bridges. Immutable, so one can be shared by every component that needs it.
-/// </summary>
+// Where open water lies on the ground plan: a band across the city between two quays, crossed by
+// dry bridges. Immutable, so one can be shared by every component that needs it.
 public sealed class WaterArea
 {
-    /// <summary>West and east ends of each stretch of open water between bridges.</summary>
+    // West and east ends of each stretch of open water between bridges.
     private readonly (float West, float East)[] stretches;
 
     public WaterArea(float minX, float maxX, float south, float north, float[] bridgeCentres, float bridgeHalfWidth)
@@ -31,10 +29,10 @@ public sealed class WaterArea
 
     public float North { get; }
 
-    /// <summary>Over the water itself, not over a quay or a bridge deck.</summary>
+    // Over the water itself, not over a quay or a bridge deck.
     public bool IsOpenWater(Vector3 point) => OpenWaterDistance(point) <= 0f;
 
-    /// <summary>Ground distance from a point to the nearest open water; 0 over it.</summary>
+    // Ground distance from a point to the nearest open water; 0 over it.
     public float OpenWaterDistance(Vector3 point)
     {
         var dz = point.Z < South ? South - point.Z : point.Z > North ? point.Z - North : 0f;

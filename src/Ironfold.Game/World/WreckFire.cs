@@ -4,10 +4,8 @@ using Ironfold.Engine.Core;
 namespace Ironfold.Game.World;
 
 #pragma warning disable IDE1006 // settings named as the game's other components name theirs
-/// <summary>
-/// Makes a wreck's fire and smoke (children 0 and 1 of its object) live: the flames flicker, the
-/// smoke swells and rises in a slow cycle. Runs only while the wreck effect is shown.
-/// </summary>
+// Makes a wreck's fire and smoke (children 0 and 1 of its object) live: the flames flicker, the
+// smoke swells and rises in a slow cycle. Runs only while the wreck effect is shown.
 public sealed class WreckFire : Component
 {
     public float flickerPerSecond = 11f;
@@ -35,7 +33,7 @@ public sealed class WreckFire : Component
         phase = (GameObject.Transform.Position.X * 0.37f) + (GameObject.Transform.Position.Z * 0.61f);
     }
 
-    /// <summary>Fire and smoke particles ride the wreck too; the effects end by themselves when it is hidden or gone.</summary>
+    // Fire and smoke particles ride the wreck too; the effects end by themselves when it is hidden or gone.
     protected override void OnEnable() => Engine.Effects.Wreck(Transform, float.PositiveInfinity, 1f, 0.4f);
 
     protected override void OnFrame()

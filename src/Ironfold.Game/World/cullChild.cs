@@ -5,11 +5,9 @@ using Ironfold.Engine.Rendering;
 namespace Ironfold.Game.World;
 
 #pragma warning disable IDE1006, CS8981 // the game's own names, set by the scenes
-/// <summary>
-/// Saves drawing by switching the renderers of its object and descendants on and off after every
-/// frame: by the culling camera's view, or by their distance from the player. Renderers tagged
-/// "unCull" are left alone, and nothing changes while the camera is off or no player is about.
-/// </summary>
+// Saves drawing by switching the renderers of its object and descendants on and off after every
+// frame: by the culling camera's view, or by their distance from the player. Renderers tagged
+// "unCull" are left alone, and nothing changes while the camera is off or no player is about.
 public sealed class cullChild : Component
 {
     public const string ExemptTag = "unCull";
@@ -28,10 +26,10 @@ public sealed class cullChild : Component
     public Transform? playerTransform;
 #pragma warning restore IDE1006, CS8981
 
-    /// <summary>A distance cull looks at one in this many of its renderers each frame, in turn.</summary>
+    // A distance cull looks at one in this many of its renderers each frame, in turn.
     private const int DistanceSlices = 4;
 
-    /// <summary>A player that moved further than this since the last frame (a respawn, a new form) gets a whole look at once.</summary>
+    // A player that moved further than this since the last frame (a respawn, a new form) gets a whole look at once.
     private const float JumpMeters = 5f;
 
     private readonly Plane[] planes = new Plane[6];

@@ -4,11 +4,9 @@ using Ironfold.Engine.Core;
 namespace Ironfold.Game.World;
 
 #pragma warning disable IDE1006, CS8981 // the game's own names, set by the scenes
-/// <summary>
-/// A follower that catches up with its target only while its own animator says it is at rest: in
-/// "Idle", or with either move parameter ("V", "H") at zero. While it moves on both axes it is
-/// left where it is, and its own motion carries it.
-/// </summary>
+// A follower that catches up with its target only while its own animator says it is at rest: in
+// "Idle", or with either move parameter ("V", "H") at zero. While it moves on both axes it is
+// left where it is, and its own motion carries it.
 public sealed class framcam : Component
 {
     public const string IdleState = "Idle";

@@ -3,11 +3,9 @@ using Ironfold.Engine.Core;
 namespace Ironfold.Game.World;
 
 #pragma warning disable IDE1006, CS8981 // the game's own names, set by the scenes
-/// <summary>
-/// Carries its object along with a target in the physics step, where the target's body moves:
-/// the target's position, and only the yaw of <see cref="target2"/>, so a ring or a decal under the
-/// player stays level when the player tilts.
-/// </summary>
+// Carries its object along with a target in the physics step, where the target's body moves:
+// the target's position, and only the yaw of target2, so a ring or a decal under the
+// player stays level when the player tilts.
 public sealed class frameLerp : Component
 {
     public Transform? target;

@@ -4,10 +4,8 @@ using Ironfold.Engine.Core;
 namespace Ironfold.Game.World;
 
 #pragma warning disable IDE1006, CS8981 // the game's own names, set by the scenes
-/// <summary>
-/// Spins a part about its own axes by a fixed number of degrees each drawn frame: rotors, fans,
-/// turbines and the fairground wheel. The step is per frame on purpose, so it goes on under pause.
-/// </summary>
+// Spins a part about its own axes by a fixed number of degrees each drawn frame: rotors, fans,
+// turbines and the fairground wheel. The step is per frame on purpose, so it goes on under pause.
 public sealed class tyrerotate : Component
 {
     public float xRotation = 12f;

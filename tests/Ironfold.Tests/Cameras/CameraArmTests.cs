@@ -7,11 +7,9 @@ using Ironfold.Tests.Engine;
 
 namespace Ironfold.Tests.Cameras;
 
-/// <summary>
-/// Both player cameras on their arm: a player on open ground facing +Z, with one thing set round
-/// it, and the camera let settle. Whatever stands there, the camera's eye is never inside
-/// anything and the player stays in sight.
-/// </summary>
+// Both player cameras on their arm: a player on open ground facing +Z, with one thing set round
+// it, and the camera let settle. Whatever stands there, the camera's eye is never inside
+// anything and the player stays in sight.
 public class CameraArmTests
 {
     public enum Rig

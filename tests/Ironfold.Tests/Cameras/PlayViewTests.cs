@@ -7,7 +7,7 @@ using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.Cameras;
 
-/// <summary>The level's own camera and minimap, as a player drags the view about.</summary>
+// The level's own camera and minimap, as a player drags the view about.
 public class PlayViewTests
 {
     [Theory]

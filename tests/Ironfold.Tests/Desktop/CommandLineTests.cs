@@ -15,11 +15,13 @@ public class CommandLineTests
             "--headless", "--frames", "120", "--scene", "Game_Play", "--level", "3", "--pref", "TotalCash=500",
             "--pref", "Vname=Falcon", "--prefs", "/tmp/p.json", "--log", "/tmp/l.log", "--seed", "-7",
             "--screenshot", "/tmp/s.png", "--fullscreen", "--bench", "--ads", "demo", "--log-level", "debug", "--spawn-load", "30",
+            "--language", "PT-br", "--check-texts",
         ]);
 
         Assert.True(result.Ok, result.Error);
         var o = result.Options!;
-        Assert.True(o.Headless && o.Fullscreen && o.Bench);
+        Assert.True(o.Headless && o.Fullscreen && o.Bench && o.CheckTexts);
+        Assert.Equal(4, o.Language);
         Assert.False(o.Help);
         Assert.Equal(120, o.Frames);
         Assert.Equal("Game_Play", o.Scene);
@@ -118,6 +120,7 @@ public class CommandLineTests
     [InlineData("--autoplay takes novice or expert, not 'pro'", "--autoplay", "pro")]
     [InlineData("--difficulty wants easy, normal or hard, not 'nightmare'", "--difficulty", "nightmare")]
     [InlineData("--difficulty needs a value", "--difficulty")]
+    [InlineData("--language wants one of en, de, fr, es, pt-BR, pl, ru, not 'pt'", "--language", "pt")]
     public void BadCommandLinesAreRefusedWithTheReason(string expected, params string[] args)
     {
         var result = CommandLineParser.Parse(args);

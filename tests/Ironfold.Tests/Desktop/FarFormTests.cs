@@ -6,11 +6,9 @@ using Ironfold.Tests.Engine;
 
 namespace Ironfold.Tests.Desktop;
 
-/// <summary>
-/// Far off, a block of the city is drawn with its buildings' boxes and coarser round shapes, and
-/// without its surface detail: what the far form leaves out must be only that, and a member folded
-/// out of the city (destroyed, hidden) must vanish from both forms.
-/// </summary>
+// Far off, a block of the city is drawn with its buildings' boxes and coarser round shapes, and
+// without its surface detail: what the far form leaves out must be only that, and a member folded
+// out of the city (destroyed, hidden) must vanish from both forms.
 public class FarFormTests
 {
     private static GameObject Part(GameEngine engine, GameObject? parent, string name, MeshShape shape, Vector3 centre, Vector3 size)

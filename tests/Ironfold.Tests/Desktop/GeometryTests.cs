@@ -10,10 +10,8 @@ public class GeometryTests
 {
     public static TheoryData<MeshShape> Shapes => [.. Enum.GetValues<MeshShape>()];
 
-    /// <summary>
-    /// The window culls back faces, so a triangle wound the wrong way is a hole in the world:
-    /// every face must turn counter-clockwise toward the side its normals point to.
-    /// </summary>
+    // The window culls back faces, so a triangle wound the wrong way is a hole in the world:
+    // every face must turn counter-clockwise toward the side its normals point to.
     [Theory]
     [MemberData(nameof(Shapes))]
     public void EveryTriangleFacesOutwardAndTheShapeFillsItsRenderersBox(MeshShape shape)
@@ -78,11 +76,9 @@ public class GeometryTests
         Assert.Equal(new Vector3(36f + 1.75f, 1.75f, 29.9f + 0.025f), chunks[^1].Bounds.Max, new Vec3Comparer());
     }
 
-    /// <summary>
-    /// Faces no eye can reach are left out of the merged city: bottoms on the ground, faces pressed
-    /// against a neighbour; but a face on another box's surface that looks away from it stays, so
-    /// twin boxes and neighbours sharing a top keep their outsides.
-    /// </summary>
+    // Faces no eye can reach are left out of the merged city: bottoms on the ground, faces pressed
+    // against a neighbour; but a face on another box's surface that looks away from it stays, so
+    // twin boxes and neighbours sharing a top keep their outsides.
     [Theory]
     [InlineData("OnGround", "-X +Y +Z -Z")]
     [InlineData("Neighbour", "+X +Y +Z -Z")]
@@ -121,7 +117,7 @@ public class GeometryTests
         Assert.All(chunk.Indices, i => Assert.True(i < chunk.VertexCount));
     }
 
-    /// <summary>The ground's wide, low slabs go into one chunk of their own, drawn after the rest, wherever they lie.</summary>
+    // The ground's wide, low slabs go into one chunk of their own, drawn after the rest, wherever they lie.
     [Fact]
     public void GroundSlabsShareOneGroundChunkApartFromWhatStandsOnThem()
     {
@@ -150,11 +146,9 @@ public class GeometryTests
         Assert.All(chunks.Where(c => !c.IsGround), c => Assert.DoesNotContain("Road", Members(c)));
     }
 
-    /// <summary>
-    /// A chunk draws, for an eye, only the runs of faces that can face it: every triangle turned
-    /// toward the eye must be among them, from anywhere, including eyes level with faces; and
-    /// from outside a building its far sides are left out.
-    /// </summary>
+    // A chunk draws, for an eye, only the runs of faces that can face it: every triangle turned
+    // toward the eye must be among them, from anywhere, including eyes level with faces; and
+    // from outside a building its far sides are left out.
     [Fact]
     public void AChunkDrawsEveryFaceTurnedTowardTheEyeAndLeavesOutSquareFacesTurnedAway()
     {
@@ -218,11 +212,9 @@ public class GeometryTests
         Assert.InRange(dropped / (float)(eyes.Count * square), 0.35f, 0.65f);
     }
 
-    /// <summary>
-    /// A chunk counts as hidden only when nearer boxes cover it: every point of a box the grid
-    /// calls hidden must lie behind one of the boxes marked, along the ray from the eye; and
-    /// boxes wholly behind a wall are found hidden, while faces left out of the merge hide nothing.
-    /// </summary>
+    // A chunk counts as hidden only when nearer boxes cover it: every point of a box the grid
+    // calls hidden must lie behind one of the boxes marked, along the ray from the eye; and
+    // boxes wholly behind a wall are found hidden, while faces left out of the merge hide nothing.
     [Fact]
     public void TheOcclusionGridHidesOnlyWhatMarkedBoxesCover()
     {
@@ -278,7 +270,7 @@ public class GeometryTests
         Assert.True(hiddenSeen > 20, $"only {hiddenSeen} boxes found hidden");
     }
 
-    /// <summary>True when the ray from the eye to the point passes a face of the box (not a missing one) before reaching it.</summary>
+    // True when the ray from the eye to the point passes a face of the box (not a missing one) before reaching it.
     private static bool Covers(Matrix4x4 world, int missing, Vector3 eye, Vector3 point)
     {
         Matrix4x4.Invert(world, out var toLocal);
@@ -324,7 +316,7 @@ public class GeometryTests
     private static string FaceName(Vector3 n) =>
         MathF.Abs(n.X) > 0.5f ? (n.X > 0 ? "+X" : "-X") : MathF.Abs(n.Y) > 0.5f ? (n.Y > 0 ? "+Y" : "-Y") : n.Z > 0 ? "+Z" : "-Z";
 
-    /// <summary>The unit sizes the renderer's bounds assume for each shape.</summary>
+    // The unit sizes the renderer's bounds assume for each shape.
     private static Bounds RendererBox(MeshShape shape)
     {
         var size = shape switch
@@ -343,11 +335,9 @@ public class GeometryTests
         public int GetHashCode(Vector3 v) => 0;
     }
 
-    /// <summary>
-    /// The live shadow map copies back only the tiles moving objects were drawn on; a box mapped to
-    /// the wrong tiles would leave their shadows behind as they move. A sun straight down over a
-    /// map 110 units across, centred on the origin: 128 texels a tile, 9.3 texels a unit.
-    /// </summary>
+    // The live shadow map copies back only the tiles moving objects were drawn on; a box mapped to
+    // the wrong tiles would leave their shadows behind as they move. A sun straight down over a
+    // map 110 units across, centred on the origin: 128 texels a tile, 9.3 texels a unit.
     [Theory]
     [InlineData(0f, 0f, 1f, new[] { 3, 3, 4, 3, 3, 4, 4, 4 })]
     [InlineData(20f, -30f, 1f, new[] { 5, 1 })]

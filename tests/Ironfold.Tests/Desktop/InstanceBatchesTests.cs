@@ -5,7 +5,7 @@ using Ironfold.Tests.Engine;
 
 namespace Ironfold.Tests.Desktop;
 
-/// <summary>Moving objects are grouped by look each frame; looks that change every frame must not cost a group every frame.</summary>
+// Moving objects are grouped by look each frame; looks that change every frame must not cost a group every frame.
 public class InstanceBatchesTests
 {
     [Fact]

@@ -299,7 +299,7 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(12, new PreferenceStore(StorePath).GetInt("TotalCash"));
     }
 
-    /// <summary>Runs the launcher in this process with captured standard output and error.</summary>
+    // Runs the launcher in this process with captured standard output and error.
     internal static (int Code, string Stdout, string Stderr) Launch(params string[] args)
     {
         var stdout = new StringWriter();

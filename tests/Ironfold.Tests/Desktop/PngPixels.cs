@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace Ironfold.Tests.Desktop;
 
-/// <summary>Reads the pixels of a plain 8-bit RGB or RGBA PNG, enough to judge a screenshot.</summary>
+// Reads the pixels of a plain 8-bit RGB or RGBA PNG, enough to judge a screenshot.
 internal static class PngPixels
 {
     public static (int Width, int Height, byte[] Rgba) Read(string path)

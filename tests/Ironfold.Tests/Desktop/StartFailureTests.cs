@@ -3,10 +3,8 @@ using Ironfold.Engine.Storage;
 
 namespace Ironfold.Tests.Desktop;
 
-/// <summary>
-/// Machines the game cannot run on: the real executable, started as a player would, must end with
-/// exit code 1 and a message naming the cause, never a crash inside the window library.
-/// </summary>
+// Machines the game cannot run on: the real executable, started as a player would, must end with
+// exit code 1 and a message naming the cause, never a crash inside the window library.
 public sealed class StartFailureTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("ironfold-start-").FullName;

@@ -2,7 +2,7 @@ using Ironfold.Desktop.Hosting;
 
 namespace Ironfold.Tests.Desktop;
 
-/// <summary>How a failed start started from a Linux desktop menu reaches a player who has no terminal.</summary>
+// How a failed start started from a Linux desktop menu reaches a player who has no terminal.
 public sealed class StartupDialogTests
 {
     [Theory]

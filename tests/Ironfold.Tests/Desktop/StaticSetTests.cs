@@ -8,10 +8,8 @@ using Ironfold.Tests.Engine;
 
 namespace Ironfold.Tests.Desktop;
 
-/// <summary>
-/// The merged city must never be rebuilt for what comes and goes in play: shots, flashes and
-/// wrecks are spawned and destroyed many times a second, and a rebuild costs a whole frame or more.
-/// </summary>
+// The merged city must never be rebuilt for what comes and goes in play: shots, flashes and
+// wrecks are spawned and destroyed many times a second, and a rebuild costs a whole frame or more.
 public class StaticSetTests
 {
     private static readonly Template Shot = new("Shot", root => root.AddComponent<MeshRenderer>(r =>
@@ -166,7 +164,7 @@ public class StaticSetTests
         Assert.Equal(city.Engine.Renderers.Count(r => r.Name is "Building" or "Lamp"), city.Set.Members.Count);
     }
 
-    /// <summary>A small city and the window's merged-chunk bookkeeping, with chunks kept in memory.</summary>
+    // A small city and the window's merged-chunk bookkeeping, with chunks kept in memory.
     private sealed class City : IDisposable
     {
         public City(bool lampHidden = false)
@@ -214,7 +212,7 @@ public class StaticSetTests
 
         public MeshRenderer Building => Engine.Renderers.First(r => r.Name == "Building");
 
-        /// <summary>One engine frame and the window's once-a-frame update of the chunks.</summary>
+        // One engine frame and the window's once-a-frame update of the chunks.
         public void Frame()
         {
             Host.Step(1);
@@ -230,7 +228,7 @@ public class StaticSetTests
 
         public List<(int Count, Vector3[] Positions)> Writes { get; } = [];
 
-        /// <summary>The positions a member was merged with.</summary>
+        // The positions a member was merged with.
         public Vector3[] Original(int slot)
         {
             foreach (var chunk in uploaded)

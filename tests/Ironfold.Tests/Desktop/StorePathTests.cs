@@ -2,7 +2,7 @@ using Ironfold.Engine.Storage;
 
 namespace Ironfold.Tests.Desktop;
 
-/// <summary>Store paths given on the command line that name no file the game could keep progress in.</summary>
+// Store paths given on the command line that name no file the game could keep progress in.
 [Collection(ProcessWideCollection.Name)]
 public sealed class StorePathTests : IDisposable
 {

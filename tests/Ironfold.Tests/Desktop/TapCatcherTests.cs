@@ -2,11 +2,9 @@ using Ironfold.Desktop.Input;
 
 namespace Ironfold.Tests.Desktop;
 
-/// <summary>
-/// Left clicks from the window library's presses and the presses counted at the device: however
-/// the two hear of one press, frame by frame, it is exactly one click, including a press and
-/// release inside one frame that the library never sees.
-/// </summary>
+// Left clicks from the window library's presses and the presses counted at the device: however
+// the two hear of one press, frame by frame, it is exactly one click, including a press and
+// release inside one frame that the library never sees.
 public class TapCatcherTests
 {
     // Each frame: "L" the library saw a press, digits the device counted that many, "-" neither.

@@ -48,7 +48,7 @@ public sealed class TextCheckTests
         Assert.Equal(new System.Numerics.Vector2(Font.Measure("WW", 20f).X, 42f), Font.Measure("W\nWW", 20f));
     }
 
-    /// <summary>A label at the reference window's size, its box scaled with the window as the interface scales it.</summary>
+    // A label at the reference window's size, its box scaled with the window as the interface scales it.
     private static TextPlace Place(string text, float width, bool wrap, float height = 50f) =>
         new(text, "Test: " + text, 24f, wrap, [.. TextCensus.WindowSizes.Select(w => new ScreenRect(0f, 0f, width * w.X / 1280f, height * w.X / 1280f))]);
 

@@ -10,11 +10,9 @@ public class TranslucentOrderTests
     private static readonly Color Glass = new(0.6f, 0.8f, 1f, 0.5f);
     private static readonly Color Smoke = new(0.2f, 0.2f, 0.2f, 0.7f);
 
-    /// <summary>
-    /// Two colours interleaved in depth: drawing each colour as one group would blend a near pane
-    /// under a farther one. The draws must come out farthest first, merged only where neighbours
-    /// share a colour, and follow the eye when it moves to the other side.
-    /// </summary>
+    // Two colours interleaved in depth: drawing each colour as one group would blend a near pane
+    // under a farther one. The draws must come out farthest first, merged only where neighbours
+    // share a colour, and follow the eye when it moves to the other side.
     [Fact]
     public void SeeThroughInstancesComeOutFarthestFirstInRunsOfOneKey()
     {
@@ -72,7 +70,7 @@ public class TranslucentOrderTests
         Assert.Equal(200, batches.Translucent.Count);
     }
 
-    /// <summary>Each draw as its colour's name and the depths of its instances, in drawing order.</summary>
+    // Each draw as its colour's name and the depths of its instances, in drawing order.
     private static List<string> Runs(TranslucentQueue queue)
     {
         var runs = new List<string>();

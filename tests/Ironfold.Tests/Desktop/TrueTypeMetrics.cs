@@ -3,12 +3,10 @@ using System.Text;
 
 namespace Ironfold.Tests.Desktop;
 
-/// <summary>
-/// What a TrueType file says of its letters without a window: which characters it maps, and how
-/// wide a line comes out when the window library lays it out at a pixel size (each advance scaled
-/// to the font's ascent-to-descent height at the raster size and cut to whole pixels there, as the
-/// library does, plus the letter spacing).
-/// </summary>
+// What a TrueType file says of its letters without a window: which characters it maps, and how
+// wide a line comes out when the window library lays it out at a pixel size (each advance scaled
+// to the font's ascent-to-descent height at the raster size and cut to whole pixels there, as the
+// library does, plus the letter spacing).
 internal sealed class TrueTypeMetrics
 {
     private readonly byte[] font;
@@ -31,7 +29,7 @@ internal sealed class TrueTypeMetrics
 
     public IReadOnlyCollection<int> Codepoints => glyphOf.Keys;
 
-    /// <summary>The width of a line drawn at <paramref name="size"/> pixels with the given raster size and spacing share.</summary>
+    // The width of a line drawn at size pixels with the given raster size and spacing share.
     public float Width(string text, float size, int rasterSize, float spacingShare)
     {
         var scale = rasterSize / unitsPerPixelHeight;
@@ -56,7 +54,7 @@ internal sealed class TrueTypeMetrics
             .Single();
     }
 
-    /// <summary>The Unicode map (the Windows BMP table, format 4): character to glyph.</summary>
+    // The Unicode map (the Windows BMP table, format 4): character to glyph.
     private Dictionary<int, int> MapGlyphs()
     {
         var cmap = Table("cmap");

@@ -1,6 +1,6 @@
 namespace Ironfold.Tests.Desktop;
 
-/// <summary>A test that opens the real window; skipped, saying why, where there is no display.</summary>
+// A test that opens the real window; skipped, saying why, where there is no display.
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()

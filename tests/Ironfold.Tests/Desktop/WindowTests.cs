@@ -2,10 +2,8 @@ using System.Diagnostics;
 
 namespace Ironfold.Tests.Desktop;
 
-/// <summary>
-/// Runs the real executable in its own process, so a fault in the native layer cannot take the
-/// test host down, and judges the picture it leaves.
-/// </summary>
+// Runs the real executable in its own process, so a fault in the native layer cannot take the
+// test host down, and judges the picture it leaves.
 public sealed class WindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("ironfold-window-").FullName;
@@ -36,11 +34,9 @@ public sealed class WindowTests : IDisposable
         AssertNotBlank(PngPixels.Read(shot).Rgba);
     }
 
-    /// <summary>
-    /// The interface's still parts are drawn once into a layer and laid on each frame after; that
-    /// picture must be the one drawing them directly gives. With the layer on and off in turns of
-    /// a frame, the last two frames of a still screen show both ways.
-    /// </summary>
+    // The interface's still parts are drawn once into a layer and laid on each frame after; that
+    // picture must be the one drawing them directly gives. With the layer on and off in turns of
+    // a frame, the last two frames of a still screen show both ways.
     [WindowFact]
     public void TheInterfaceLaidOnFromItsLayerLooksAsDrawnDirectly()
     {
@@ -65,7 +61,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(worst <= 2, $"a pixel differs by {worst} between the layer and direct drawing");
     }
 
-    /// <summary>A drawn frame has many colours; a blank or failed one has one or two.</summary>
+    // A drawn frame has many colours; a blank or failed one has one or two.
     private static void AssertNotBlank(byte[] rgba)
     {
         var colours = new HashSet<int>();

@@ -207,7 +207,7 @@ public class ParticleTests
 
     private static float[] Sizes(ParticlePool pool) => [.. Enumerable.Range(0, pool.Count).Select(i => pool[i].StartSize)];
 
-    /// <summary>A fight staged around the origin: an explosion every 0.05 s, far past any real fight, and gunfire every 0.1 s.</summary>
+    // A fight staged around the origin: an explosion every 0.05 s, far past any real fight, and gunfire every 0.1 s.
     private sealed class Fight : Component
     {
         private float clock;

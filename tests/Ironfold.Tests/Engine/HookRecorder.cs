@@ -3,7 +3,7 @@ using Ironfold.Engine.Physics;
 
 namespace Ironfold.Tests.Engine;
 
-/// <summary>Writes every hook it receives, tagged with its own label, into a shared journal.</summary>
+// Writes every hook it receives, tagged with its own label, into a shared journal.
 internal sealed class HookRecorder : Component
 {
     public List<string> Journal = [];

@@ -5,10 +5,8 @@ using Ironfold.Engine.Physics;
 
 namespace Ironfold.Tests.Engine;
 
-/// <summary>
-/// A recycled template hands a destroyed copy out again; the game must not be able to tell it
-/// from a fresh one, apart from it being the same object.
-/// </summary>
+// A recycled template hands a destroyed copy out again; the game must not be able to tell it
+// from a fresh one, apart from it being the same object.
 public class RecycledTemplateTests
 {
     private static Template Shot(List<string> journal) => new("Shot", root =>

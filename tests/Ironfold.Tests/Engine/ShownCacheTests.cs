@@ -6,11 +6,9 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Tests.Engine;
 
-/// <summary>
-/// The window asks every frame which canvases and map marks are shown; the answers are kept, so
-/// they must follow whatever comes, goes, shows or hides, and a frame where nothing changed must
-/// not look again.
-/// </summary>
+// The window asks every frame which canvases and map marks are shown; the answers are kept, so
+// they must follow whatever comes, goes, shows or hides, and a frame where nothing changed must
+// not look again.
 public class ShownCacheTests
 {
     private static readonly Template Enemy = new("Enemy", root => root.AddComponent<MinimapBlip>());

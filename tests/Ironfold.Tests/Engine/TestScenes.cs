@@ -5,7 +5,7 @@ using Ironfold.Engine.Storage;
 
 namespace Ironfold.Tests.Engine;
 
-/// <summary>Small scenes built for one case, and a host to step them.</summary>
+// Small scenes built for one case, and a host to step them.
 internal static class TestScenes
 {
     public static HeadlessHost Host(params (string Name, Action<GameEngine> Build)[] scenes) =>
@@ -19,6 +19,6 @@ internal static class TestScenes
         return host;
     }
 
-    /// <summary>A host whose only scene is built by <paramref name="build"/>.</summary>
+    // A host whose only scene is built by build.
     public static HeadlessHost Single(Action<GameEngine> build) => Host(("Test", build));
 }

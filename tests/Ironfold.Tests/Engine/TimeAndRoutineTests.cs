@@ -179,7 +179,7 @@ public class TimeAndRoutineTests
         protected override void OnPhysicsStep() => OnStep();
     }
 
-    /// <summary>Waits one frame, then ends; counts its steps and hears its dispose.</summary>
+    // Waits one frame, then ends; counts its steps and hears its dispose.
     private sealed class Reusable : System.Collections.IEnumerator, IDisposable
     {
         public int Steps { get; private set; }

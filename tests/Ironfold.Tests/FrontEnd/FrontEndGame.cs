@@ -9,7 +9,7 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Tests.FrontEnd;
 
-/// <summary>The real game's build list on a headless host, with helpers named after what a player does.</summary>
+// The real game's build list on a headless host, with helpers named after what a player does.
 internal sealed class FrontEndGame : IDisposable
 {
     public FrontEndGame(PreferenceStore? prefs = null, GameLog? log = null, IAdService? ads = null, string? systemLocale = null)
@@ -27,7 +27,7 @@ internal sealed class FrontEndGame : IDisposable
 
     public string Scene => Host.Engine.CurrentSceneName;
 
-    /// <summary>Starts the game the way a launch does: the first scene of the build list.</summary>
+    // Starts the game the way a launch does: the first scene of the build list.
     public static FrontEndGame Launch(PreferenceStore? prefs = null)
     {
         var game = new FrontEndGame(prefs);
@@ -45,14 +45,14 @@ internal sealed class FrontEndGame : IDisposable
 
     public UiButton Button(string name) => Host.Engine.Ui.FindButton(name) ?? throw new Xunit.Sdk.XunitException($"no shown button '{name}' in {Scene}");
 
-    /// <summary>Clicks a shown button and lets the frame it happened in finish.</summary>
+    // Clicks a shown button and lets the frame it happened in finish.
     public void Press(string name)
     {
         Assert.True(Button(name).Press(), $"button '{name}' did not take the press");
         Host.Step(1);
     }
 
-    /// <summary>A key tapped on the keyboard, held for one frame.</summary>
+    // A key tapped on the keyboard, held for one frame.
     public void Tap(int key)
     {
         Host.Engine.Ui.KeyPressed(key);
@@ -60,7 +60,7 @@ internal sealed class FrontEndGame : IDisposable
         Host.Engine.Ui.KeyReleased(key);
     }
 
-    /// <summary>A gamepad button pressed and released inside one frame, as a quick tap reaches the game.</summary>
+    // A gamepad button pressed and released inside one frame, as a quick tap reaches the game.
     public void Pad(PadButton button, int framesAfter = 1)
     {
         Host.Engine.Pad.Press(button);
@@ -68,7 +68,7 @@ internal sealed class FrontEndGame : IDisposable
         Host.Step(framesAfter);
     }
 
-    /// <summary>The button the gamepad's focus ring is on.</summary>
+    // The button the gamepad's focus ring is on.
     public string? Focused => Host.Engine.Ui.Focus.Focused?.Name;
 
     public int Clicks => Host.Audio.CountOf("click");

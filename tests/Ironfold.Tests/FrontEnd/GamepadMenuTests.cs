@@ -6,7 +6,7 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Tests.FrontEnd;
 
-/// <summary>Every screen driven by a gamepad alone, through the focus ring.</summary>
+// Every screen driven by a gamepad alone, through the focus ring.
 public class GamepadMenuTests
 {
     [Fact]

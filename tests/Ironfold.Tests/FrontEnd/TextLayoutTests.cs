@@ -8,12 +8,10 @@ using Ironfold.Tests.Desktop;
 
 namespace Ironfold.Tests.FrontEnd;
 
-/// <summary>
-/// At the largest text size every label of the main menu and of each settings page keeps clear of
-/// the controls beside it, stays inside its own button with room at the sides, and never meets
-/// another label of the same button (a key's letter under the name), in the smallest, the usual and
-/// a large window. Lines are measured from the game's own font as the window lays them out.
-/// </summary>
+// At the largest text size every label of the main menu and of each settings page keeps clear of
+// the controls beside it, stays inside its own button with room at the sides, and never meets
+// another label of the same button (a key's letter under the name), in the smallest, the usual and
+// a large window. Lines are measured from the game's own font as the window lays them out.
 public class TextLayoutTests
 {
     private const float TextScale = 1.5f;
@@ -103,7 +101,7 @@ public class TextLayoutTests
         return faults;
     }
 
-    /// <summary>Where a one-line label's letters stand: from cap top to the baseline, or to the descenders' foot when it has any.</summary>
+    // Where a one-line label's letters stand: from cap top to the baseline, or to the descenders' foot when it has any.
     private static ScreenRect Ink(UiText text, ScreenRect box, float scale)
     {
         var wanted = MathF.Max(6f, text.FontSize * scale * TextScale);

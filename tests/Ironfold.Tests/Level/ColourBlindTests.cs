@@ -7,7 +7,7 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Tests.Level;
 
-/// <summary>The colour-blind palette: health bars and minimap marks that read by shape and outline, switched at once.</summary>
+// The colour-blind palette: health bars and minimap marks that read by shape and outline, switched at once.
 public class ColourBlindTests
 {
     [Fact]

@@ -7,7 +7,7 @@ using Ironfold.Tests.Opponents;
 
 namespace Ironfold.Tests.Level;
 
-/// <summary>The HUD's fight marks in the real level: hits and kills on the crosshair, arcs toward attackers, the red edges.</summary>
+// The HUD's fight marks in the real level: hits and kills on the crosshair, arcs toward attackers, the red edges.
 public class CombatFeedbackTests
 {
     [Fact]
@@ -145,7 +145,7 @@ public class CombatFeedbackTests
 
     private static CombatFeedback Feedback(LevelRun run) => run.Engine.FindWithTag("GameControllerUI")!.GetComponent<CombatFeedback>()!;
 
-    /// <summary>Takes the enemy off its path and sets it down at a point, facing the player.</summary>
+    // Takes the enemy off its path and sets it down at a point, facing the player.
     private static Vector3 StandStill(LevelRun run, GroundEnemy enemy, Vector3 at)
     {
         enemy.GetComponent<PathMover>()?.Stop();

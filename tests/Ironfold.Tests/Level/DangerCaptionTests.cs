@@ -6,7 +6,7 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Tests.Level;
 
-/// <summary>Captions for the sounds of danger, and the shake and flashes toned down by the player's choice.</summary>
+// Captions for the sounds of danger, and the shake and flashes toned down by the player's choice.
 public class DangerCaptionTests
 {
     [Theory]

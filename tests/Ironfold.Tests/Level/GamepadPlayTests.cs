@@ -4,7 +4,7 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Tests.Level;
 
-/// <summary>The gamepad in a level: its play layout, pause on Start, the pause card by focus ring, and rebound buttons.</summary>
+// The gamepad in a level: its play layout, pause on Start, the pause card by focus ring, and rebound buttons.
 public class GamepadPlayTests
 {
     [Fact]

@@ -5,7 +5,7 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Tests.Level;
 
-/// <summary>A player with only a keyboard can leave every panel, and each button prints the key it answers to.</summary>
+// A player with only a keyboard can leave every panel, and each button prints the key it answers to.
 public class KeyboardPlayTests
 {
     [Fact]

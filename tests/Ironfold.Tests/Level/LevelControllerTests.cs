@@ -172,7 +172,7 @@ public class LevelControllerTests
         }
     }
 
-    /// <summary>Everything an ending can change: panels, store, sounds, advertisement requests, the clock and the player.</summary>
+    // Everything an ending can change: panels, store, sounds, advertisement requests, the clock and the player.
     private static string Snapshot(LevelRun run)
     {
         var panels = string.Concat(Enumerable.Range(0, 5).Select(i => run.PanelShown(i) ? "1" : "0"));

@@ -7,7 +7,7 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Tests.Level;
 
-/// <summary>The real "Game_Play" scene of one level, stepped frame by frame, with helpers named in game terms.</summary>
+// The real "Game_Play" scene of one level, stepped frame by frame, with helpers named in game terms.
 internal sealed class LevelRun : IDisposable
 {
     private LevelRun(HeadlessHost host) => Host = host;
@@ -29,10 +29,8 @@ internal sealed class LevelRun : IDisposable
 
     public float TimeScale => Engine.Time.TimeScale;
 
-    /// <summary>
-    /// Loads the level with "LevelNo" and "LevelOpen" set, and runs its first frame. The level's
-    /// enemies are sent away unless a case asks for them, so that only what it does touches the player.
-    /// </summary>
+    // Loads the level with "LevelNo" and "LevelOpen" set, and runs its first frame. The level's
+    // enemies are sent away unless a case asks for them, so that only what it does touches the player.
     public static LevelRun Start(int level, int levelOpen = 1, bool enemies = false)
     {
         var prefs = new PreferenceStore();
@@ -64,7 +62,7 @@ internal sealed class LevelRun : IDisposable
 
     public string Text(string objectName) => FindInactive(objectName).GetComponent<UiText>()!.Text;
 
-    /// <summary>Presses the first shown button of that name, as a click would.</summary>
+    // Presses the first shown button of that name, as a click would.
     public void Press(string buttonName)
     {
         var button = Engine.Ui.FindButton(buttonName);
@@ -74,13 +72,11 @@ internal sealed class LevelRun : IDisposable
 
     public void RunSeconds(float seconds, float stepSeconds = HeadlessHost.DefaultStepSeconds) => Host.RunSeconds(seconds, stepSeconds);
 
-    /// <summary>
-    /// Jumps the level clock to this many seconds left, as if the level had been played that long,
-    /// so a test of what happens when time runs out need not play out the whole limit.
-    /// </summary>
+    // Jumps the level clock to this many seconds left, as if the level had been played that long,
+    // so a test of what happens when time runs out need not play out the whole limit.
     public void JumpClockTo(float secondsLeft) => TimeController.timeToCompleteLevel = secondsLeft;
 
-    /// <summary>Runs the level to just past the moment its clock runs out, by a jump to a fifth of a second before it.</summary>
+    // Runs the level to just past the moment its clock runs out, by a jump to a fifth of a second before it.
     public void RunOutTheClock()
     {
         JumpClockTo(0.2f);
@@ -89,10 +85,10 @@ internal sealed class LevelRun : IDisposable
 
     public void Frames(int count) => Host.Step(count);
 
-    /// <summary>An object by name anywhere in the scene, active or not.</summary>
+    // An object by name anywhere in the scene, active or not.
     public GameObject FindInactive(string name) => FindInactive(Engine, name);
 
-    /// <summary>The same lookup in any scene, for the small scenes that tests build themselves.</summary>
+    // The same lookup in any scene, for the small scenes that tests build themselves.
     public static GameObject FindInactive(GameEngine engine, string name)
     {
         foreach (var root in engine.Roots)

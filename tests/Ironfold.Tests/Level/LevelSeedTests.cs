@@ -4,7 +4,7 @@ using Ironfold.Game.Scenes.GamePlay.Enemies;
 
 namespace Ironfold.Tests.Level;
 
-/// <summary>What the seed lays out: over forty neighbouring seeds every loop and flyer must start anywhere, either way round.</summary>
+// What the seed lays out: over forty neighbouring seeds every loop and flyer must start anywhere, either way round.
 public class LevelSeedTests
 {
     private const int Seeds = 40;

@@ -6,10 +6,8 @@ using Ironfold.Game.Player;
 
 namespace Ironfold.Tests.Level;
 
-/// <summary>
-/// The frame budget allows no garbage in steady play: once a fight has warmed up (the first shots
-/// built the copies later ones reuse), frames with enemies firing allocate nothing on the game thread.
-/// </summary>
+// The frame budget allows no garbage in steady play: once a fight has warmed up (the first shots
+// built the copies later ones reuse), frames with enemies firing allocate nothing on the game thread.
 public class SteadyPlayAllocationTests
 {
     [Fact]

@@ -4,7 +4,7 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Tests.Level;
 
-/// <summary>Another window in front, or the game minimised, while a level runs.</summary>
+// Another window in front, or the game minimised, while a level runs.
 public class WindowFocusTests
 {
     [Theory]

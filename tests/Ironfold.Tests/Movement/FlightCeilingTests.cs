@@ -7,7 +7,7 @@ using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.Movement;
 
-/// <summary>How high the robot flies: over the tallest building of its district, never held under a roof.</summary>
+// How high the robot flies: over the tallest building of its district, never held under a roof.
 public class FlightCeilingTests
 {
     [Theory]
@@ -48,7 +48,7 @@ public class FlightCeilingTests
         Assert.Fail($"the robot got no nearer than it was ({before:0}) to the building it flew at: now at {robot.Transform.Position}");
     }
 
-    /// <summary>The top of the tallest static thing within 120 units of a point, and where it stands.</summary>
+    // The top of the tallest static thing within 120 units of a point, and where it stands.
     private static float TallestNear(GameEngine engine, Vector3 point, out Vector3 where)
     {
         var best = 0f;

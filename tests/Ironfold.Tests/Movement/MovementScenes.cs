@@ -8,10 +8,10 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Tests.Movement;
 
-/// <summary>The player's forms and their surroundings, built small for one case.</summary>
+// The player's forms and their surroundings, built small for one case.
 internal static class MovementScenes
 {
-    /// <summary>The main camera, looking along <paramref name="yawDegrees"/> with an orbit camera on it.</summary>
+    // The main camera, looking along yawDegrees with an orbit camera on it.
     public static GameObject MainCamera(GameEngine engine, float yawDegrees = 0f)
     {
         var camera = engine.CreateObject("Main Camera");
@@ -23,7 +23,7 @@ internal static class MovementScenes
         return camera;
     }
 
-    /// <summary>The robot: an 80 kg upright capsule 1.8 tall with its feet at its origin, walking and flying.</summary>
+    // The robot: an 80 kg upright capsule 1.8 tall with its feet at its origin, walking and flying.
     public static GameObject Robot(GameEngine engine, Vector3 feet)
     {
         var robot = engine.CreateObject("Player");
@@ -49,7 +49,7 @@ internal static class MovementScenes
         return robot;
     }
 
-    /// <summary>The car: a 1.2 t shell 1.8 x 1 x 4 riding on its suspension.</summary>
+    // The car: a 1.2 t shell 1.8 x 1 x 4 riding on its suspension.
     public static GameObject Car(GameEngine engine, Vector3 position)
     {
         var car = engine.CreateObject("Car");
@@ -61,7 +61,7 @@ internal static class MovementScenes
         return car;
     }
 
-    /// <summary>The ball: a 1 m sphere with a heading marker as its first child.</summary>
+    // The ball: a 1 m sphere with a heading marker as its first child.
     public static GameObject Ball(GameEngine engine, Vector3 position)
     {
         var ball = engine.CreateObject("Ball");
@@ -74,7 +74,7 @@ internal static class MovementScenes
         return ball;
     }
 
-    /// <summary>A ramp rising along +Z at <paramref name="degrees"/>, its surface through the origin.</summary>
+    // A ramp rising along +Z at degrees, its surface through the origin.
     public static GameObject Slope(GameEngine engine, float degrees)
     {
         var slope = engine.CreateObject("Slope");

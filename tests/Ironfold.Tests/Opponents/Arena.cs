@@ -13,10 +13,8 @@ using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.Opponents;
 
-/// <summary>
-/// A small fight scene: a street to stand on, the level's referee and HUD, a camera, the robot
-/// tagged "Player" with its damage model, and whatever enemies the case adds at set distances.
-/// </summary>
+// A small fight scene: a street to stand on, the level's referee and HUD, a camera, the robot
+// tagged "Player" with its damage model, and whatever enemies the case adds at set distances.
 internal sealed class Arena : IDisposable
 {
     private Arena(HeadlessHost host) => Host = host;
@@ -31,10 +29,8 @@ internal sealed class Arena : IDisposable
 
     public GamePlayController Controller => Find("GameController").GetComponent<GamePlayController>()!;
 
-    /// <summary>
-    /// Builds the arena; <paramref name="kinematicPlayer"/> keeps the player where a case puts it,
-    /// and <paramref name="addEnemies"/> fills the level's group.
-    /// </summary>
+    // Builds the arena; kinematicPlayer keeps the player where a case puts it,
+    // and addEnemies fills the level's group.
     public static Arena Open(int killTarget = 3, bool kinematicPlayer = false, Action<GameObject>? addEnemies = null, Vector3 playerAt = default, Difficulty difficulty = Difficulty.Normal)
     {
         var prefs = new PreferenceStore();
@@ -46,10 +42,10 @@ internal sealed class Arena : IDisposable
         return new Arena(host);
     }
 
-    /// <summary>A bullet of the player's, launched from <paramref name="from"/> toward <paramref name="to"/>.</summary>
+    // A bullet of the player's, launched from from toward to.
     public void Shoot(Vector3 from, Vector3 to, float speed = 80f) => FirePlayerShot(Engine, from, to, speed);
 
-    /// <summary>The same bullet in any scene, the real level's too.</summary>
+    // The same bullet in any scene, the real level's too.
     public static void FirePlayerShot(GameEngine engine, Vector3 from, Vector3 to, float speed = 80f)
     {
         var bullet = engine.CreateObject("PlayerShot");
@@ -66,7 +62,7 @@ internal sealed class Arena : IDisposable
         bullet.GetComponent<RigidBody>()!.Velocity = Vector3.Normalize(to - from) * speed;
     }
 
-    /// <summary>A solid block tagged <paramref name="tag"/> put against the player, which starts one contact; it is gone next frame.</summary>
+    // A solid block tagged tag put against the player, which starts one contact; it is gone next frame.
     public GameObject Knock(string tag, bool lamp = false)
     {
         var block = Engine.CreateObject("Knock");

@@ -6,7 +6,7 @@ using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.Opponents;
 
-/// <summary>An enemy's health bar is a mark in the world; where the HUD's boxes are, it must not show, or it is drawn under them.</summary>
+// An enemy's health bar is a mark in the world; where the HUD's boxes are, it must not show, or it is drawn under them.
 public class EnemyBarUnderHudTests
 {
     [Theory]

@@ -8,7 +8,7 @@ using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.Opponents;
 
-/// <summary>The level's opening, and what the difficulty changes in the enemies' fire.</summary>
+// The level's opening, and what the difficulty changes in the enemies' fire.
 public class FairOpeningTests
 {
     [Theory]

@@ -9,7 +9,7 @@ namespace Ironfold.Tests.Opponents;
 
 public class VehicleEnemyTests
 {
-    /// <summary>A fighting car parked at the origin facing +Z, with the player <paramref name="distance"/> north of it.</summary>
+    // A fighting car parked at the origin facing +Z, with the player distance north of it.
     private static Arena CarAt(float distance, int killTarget = 3, int cars = 1) => CarAndPlayer(new Vector3(0f, 0f, distance), killTarget, cars);
 
     private static Arena CarAndPlayer(Vector3 player, int killTarget = 3, int cars = 1) =>

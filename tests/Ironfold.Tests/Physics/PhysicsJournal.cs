@@ -3,7 +3,7 @@ using Ironfold.Engine.Physics;
 
 namespace Ironfold.Tests.Physics;
 
-/// <summary>Writes down every contact and trigger notification its object gets, as "begin:Other" and so on.</summary>
+// Writes down every contact and trigger notification its object gets, as "begin:Other" and so on.
 internal sealed class PhysicsJournal : Component
 {
     public List<string> Entries { get; } = [];

@@ -4,10 +4,10 @@ using Ironfold.Engine.Physics;
 
 namespace Ironfold.Tests.Physics;
 
-/// <summary>Pieces of small physics scenes, named in game terms.</summary>
+// Pieces of small physics scenes, named in game terms.
 internal static class PhysicsScenes
 {
-    /// <summary>A flat static floor whose top is at y = 0.</summary>
+    // A flat static floor whose top is at y = 0.
     public static GameObject Ground(GameEngine engine, float size = 200f, string tag = "Street")
     {
         var ground = engine.CreateObject("Ground");
@@ -17,7 +17,7 @@ internal static class PhysicsScenes
         return ground;
     }
 
-    /// <summary>A static box (a wall, a building) centred at <paramref name="position"/>.</summary>
+    // A static box (a wall, a building) centred at position.
     public static GameObject Wall(GameEngine engine, string name, Vector3 position, Vector3 size)
     {
         var wall = engine.CreateObject(name);
@@ -26,7 +26,7 @@ internal static class PhysicsScenes
         return wall;
     }
 
-    /// <summary>A loose dynamic crate of unit size.</summary>
+    // A loose dynamic crate of unit size.
     public static GameObject Crate(GameEngine engine, string name, Vector3 position, float mass = 1f, bool gravity = true)
     {
         var crate = engine.CreateObject(name);
@@ -41,7 +41,7 @@ internal static class PhysicsScenes
         return crate;
     }
 
-    /// <summary>A small fast ball without gravity, as a shot is.</summary>
+    // A small fast ball without gravity, as a shot is.
     public static GameObject Bullet(GameEngine engine, Vector3 position, Vector3 velocity)
     {
         var bullet = engine.CreateObject("Bullet");
@@ -58,7 +58,7 @@ internal static class PhysicsScenes
         return bullet;
     }
 
-    /// <summary>A trigger box (a water volume) with a journal of what enters it.</summary>
+    // A trigger box (a water volume) with a journal of what enters it.
     public static GameObject Volume(GameEngine engine, string name, Vector3 position, Vector3 size)
     {
         var volume = engine.CreateObject(name);

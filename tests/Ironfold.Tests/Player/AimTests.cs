@@ -10,7 +10,7 @@ using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.Player;
 
-/// <summary>The robot's shots at an enemy down the street, with the crosshair held where a case says.</summary>
+// The robot's shots at an enemy down the street, with the crosshair held where a case says.
 public class AimTests
 {
     [Theory]
@@ -48,11 +48,9 @@ public class AimTests
         Assert.True(mostLand ? hits >= shots * 0.7f : hits <= shots * 0.3f, $"{hits} of {shots} landed");
     }
 
-    /// <summary>
-    /// Puts one enemy <paramref name="distance"/> down the street from the start, turns the view
-    /// until the crosshair holds <paramref name="offDegrees"/> to the side of it at the height
-    /// given, and fires every half second for ten seconds; a hit is a drop of its bar.
-    /// </summary>
+    // Puts one enemy distance down the street from the start, turns the view
+    // until the crosshair holds offDegrees to the side of it at the height
+    // given, and fires every half second for ten seconds; a hit is a drop of its bar.
     private static (int Shots, int Hits) Fire(int kind, float distance, AimAssistLevel assist, float aimHeight, float offDegrees, float strafe = 0f, bool crossing = false)
     {
         using var run = LevelRun.Start(1);

@@ -8,7 +8,7 @@ using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.Player;
 
-/// <summary>The vehicle chosen in the showroom is what the car form wears in play, on the same body.</summary>
+// The vehicle chosen in the showroom is what the car form wears in play, on the same body.
 public class BoughtVehicleTests
 {
     [Theory]

@@ -6,7 +6,7 @@ using Ironfold.Tests.Physics;
 
 namespace Ironfold.Tests.Player;
 
-/// <summary>A projectile's life: three seconds in the open, or until it strikes anything that is not another bullet.</summary>
+// A projectile's life: three seconds in the open, or until it strikes anything that is not another bullet.
 public class DestroyBulletTests
 {
     [Fact]

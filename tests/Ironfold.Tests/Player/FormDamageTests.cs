@@ -6,7 +6,7 @@ using Ironfold.Game.Player;
 
 namespace Ironfold.Tests.Player;
 
-/// <summary>How the car and the ball take a knock and a death.</summary>
+// How the car and the ball take a knock and a death.
 public class FormDamageTests
 {
     [Theory]

@@ -9,7 +9,7 @@ using Ironfold.Tests.Engine;
 
 namespace Ironfold.Tests.Player;
 
-/// <summary>The robot's jump attack: the leap at the key, the blast 1.7 s later where the robot then is.</summary>
+// The robot's jump attack: the leap at the key, the blast 1.7 s later where the robot then is.
 public class JumpAttackTests
 {
     [Fact]
@@ -151,7 +151,7 @@ public class JumpAttackTests
         return found;
     }
 
-    /// <summary>A floating crate with a body: held still when kinematic, weightless and at rest when not.</summary>
+    // A floating crate with a body: held still when kinematic, weightless and at rest when not.
     private static GameObject Loose(PlayerRun run, string tag, Vector3 position, bool kinematic)
     {
         var crate = run.Engine.CreateObject("Crate");

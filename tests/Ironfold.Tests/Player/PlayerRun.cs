@@ -7,7 +7,7 @@ using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.Player;
 
-/// <summary>Level 1 with handles on the player's forms, rigs, cameras and bars, in game terms.</summary>
+// Level 1 with handles on the player's forms, rigs, cameras and bars, in game terms.
 internal sealed class PlayerRun : IDisposable
 {
     private PlayerRun(LevelRun level) => Level = level;
@@ -40,7 +40,7 @@ internal sealed class PlayerRun : IDisposable
 
     public int Projectiles => Engine.FindAllWithTag("PlayerBullet").Count;
 
-    /// <summary>Level 1, a moment in, with the robot's controls on screen.</summary>
+    // Level 1, a moment in, with the robot's controls on screen.
     public static PlayerRun Start()
     {
         var run = new PlayerRun(LevelRun.Start(level: 1));
@@ -48,7 +48,7 @@ internal sealed class PlayerRun : IDisposable
         return run;
     }
 
-    /// <summary>Taps keys as the on-screen buttons do, all in the next frame, and runs it.</summary>
+    // Taps keys as the on-screen buttons do, all in the next frame, and runs it.
     public void Tap(params int[] keys)
     {
         foreach (var key in keys)

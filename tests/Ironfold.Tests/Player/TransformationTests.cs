@@ -7,7 +7,7 @@ using Ironfold.Game.Level;
 
 namespace Ironfold.Tests.Player;
 
-/// <summary>The four changes between robot, car and ball, stepped on the real level.</summary>
+// The four changes between robot, car and ball, stepped on the real level.
 public class TransformationTests
 {
     [Fact]

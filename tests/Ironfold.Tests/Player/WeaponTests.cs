@@ -9,7 +9,7 @@ using Ironfold.Game.Player;
 
 namespace Ironfold.Tests.Player;
 
-/// <summary>The forms' shots, the two charge bars, the ball boost and the super power.</summary>
+// The forms' shots, the two charge bars, the ball boost and the super power.
 public class WeaponTests
 {
     [Fact]

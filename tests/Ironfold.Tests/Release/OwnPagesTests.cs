@@ -2,7 +2,7 @@ using Ironfold.Engine.Platform;
 
 namespace Ironfold.Tests.Release;
 
-/// <summary>The privacy notice and about page are found where each platform's archive puts them.</summary>
+// The privacy notice and about page are found where each platform's archive puts them.
 public sealed class OwnPagesTests
 {
     [Theory]

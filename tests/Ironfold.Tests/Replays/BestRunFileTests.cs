@@ -10,7 +10,7 @@ using Ironfold.Tests.Storage;
 
 namespace Ironfold.Tests.Replays;
 
-/// <summary>The best runs' files on disk: written only with their time, never through a link, never where the store is refused.</summary>
+// The best runs' files on disk: written only with their time, never through a link, never where the store is refused.
 public sealed class BestRunFileTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("ironfold-bestfile-").FullName;

@@ -4,7 +4,7 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Tests.Replays;
 
-/// <summary>Whatever a recording's bytes are, reading and playing them ends in a message, never an exception or a hang.</summary>
+// Whatever a recording's bytes are, reading and playing them ends in a message, never an exception or a hang.
 public sealed class DamagedReplayTests : IDisposable
 {
     private static readonly Lazy<ReplayFile> Short = new(() => Recording.Autoplayed(level: 1, seed: 3, maxFrames: 150));

@@ -5,11 +5,9 @@ using Ironfold.Game.Scenes;
 
 namespace Ironfold.Tests.Replays;
 
-/// <summary>
-/// Whatever reaches the game reaches it through the recorded devices, so every run replays: each
-/// level played by both autoplayers (their key holds, the flyers' climbs), a pad player, and a
-/// window's uneven frames with the process frozen for seconds in the middle.
-/// </summary>
+// Whatever reaches the game reaches it through the recorded devices, so every run replays: each
+// level played by both autoplayers (their key holds, the flyers' climbs), a pad player, and a
+// window's uneven frames with the process frozen for seconds in the middle.
 public class EveryLevelReplayTests
 {
     // A minute of each level: past the first flights, and past where level 7 once parted (30-54 s).

@@ -10,7 +10,7 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Tests.Replays;
 
-/// <summary>A headless game that records itself while a script plays it, as the launcher's sessions do.</summary>
+// A headless game that records itself while a script plays it, as the launcher's sessions do.
 internal sealed class Recording : IDisposable
 {
     public Recording(string firstScene, PreferenceStore prefs, int seed)
@@ -30,7 +30,7 @@ internal sealed class Recording : IDisposable
 
     public RunRecorder Recorder { get; }
 
-    /// <summary>Each level's recording, in the order the levels ended or were left.</summary>
+    // Each level's recording, in the order the levels ended or were left.
     public List<ReplayFile> Levels { get; } = [];
 
     public static PreferenceStore Level(int level) => LevelStore(level, level);
@@ -43,11 +43,9 @@ internal sealed class Recording : IDisposable
         return prefs;
     }
 
-    /// <summary>The game's own player on a level until it ends, then the session's recording, read back from its bytes.</summary>
-    /// <summary>
-    /// The autoplayer's run of a level, recorded once per test process and handed out as a fresh
-    /// copy each time: several tests need the same run, and recording it takes seconds.
-    /// </summary>
+    // The game's own player on a level until it ends, then the session's recording, read back from its bytes.
+    // The autoplayer's run of a level, recorded once per test process and handed out as a fresh
+    // copy each time: several tests need the same run, and recording it takes seconds.
     public static ReplayFile Autoplayed(int level, int seed, int maxFrames = 6000) =>
         ReplayFile.FromBytes(Autoplays.GetOrAdd((level, seed, maxFrames), key => new Lazy<byte[]>(() => RecordAutoplay(key.Level, key.Seed, key.MaxFrames).ToBytes())).Value);
 
@@ -61,7 +59,7 @@ internal sealed class Recording : IDisposable
         return take.Finish();
     }
 
-    /// <summary>Runs frames with <paramref name="feed"/> called before each (given the frame's number) until done or out of frames.</summary>
+    // Runs frames with feed called before each (given the frame's number) until done or out of frames.
     public void Play(int frames, Action<int> feed, Func<bool>? done = null)
     {
         for (var f = 0; f < frames && !(done?.Invoke() ?? false); f++)
@@ -75,7 +73,7 @@ internal sealed class Recording : IDisposable
 
     public ReplayFile Finish() => ReplayFile.FromBytes(Recorder.FinishSession()!.ToBytes());
 
-    /// <summary>A replay of the file played to its end in a game of its own.</summary>
+    // A replay of the file played to its end in a game of its own.
     public static ReplayPlayback Replayed(ReplayFile file)
     {
         var playback = new ReplayPlayback(file, GameScenes.BuildList, new GameLog());
@@ -83,7 +81,7 @@ internal sealed class Recording : IDisposable
         return playback;
     }
 
-    /// <summary>A hand-played level: walking, looking, clicks and keys in each of the three forms, pauses by button and by a lost window focus.</summary>
+    // A hand-played level: walking, looking, clicks and keys in each of the three forms, pauses by button and by a lost window focus.
     public static void Scripted(GameEngine engine, int frame)
     {
         var input = engine.Input;

@@ -8,10 +8,10 @@ using Ironfold.Tests.Level;
 
 namespace Ironfold.Tests.Replays;
 
-/// <summary>The viewer's controls on a recorded level, driven as a player would, by their buttons and keys.</summary>
+// The viewer's controls on a recorded level, driven as a player would, by their buttons and keys.
 public class ReplayViewerTests
 {
-    /// <summary>What a seek moves in a recording made at 60 frames a second.</summary>
+    // What a seek moves in a recording made at 60 frames a second.
     private const int TenSeconds = 600;
 
     private static readonly Lazy<ReplayFile> Run = new(() => Recording.Autoplayed(level: 1, seed: 3));

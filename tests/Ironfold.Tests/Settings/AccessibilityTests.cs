@@ -8,7 +8,7 @@ using Ironfold.Tests.FrontEnd;
 
 namespace Ironfold.Tests.Settings;
 
-/// <summary>The settings' accessibility page, the gamepad page and the screen's own layout.</summary>
+// The settings' accessibility page, the gamepad page and the screen's own layout.
 public class AccessibilityTests
 {
     public static TheoryData<string, int, string> Choices => new()

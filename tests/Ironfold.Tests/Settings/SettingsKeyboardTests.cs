@@ -6,7 +6,7 @@ using Ironfold.Tests.FrontEnd;
 
 namespace Ironfold.Tests.Settings;
 
-/// <summary>The settings screen used with the keyboard alone: pages by number, the ring by arrows and Tab, changes by Left, Right and Enter.</summary>
+// The settings screen used with the keyboard alone: pages by number, the ring by arrows and Tab, changes by Left, Right and Enter.
 public class SettingsKeyboardTests
 {
     private static SettingsScreen Open(FrontEndGame game)
@@ -17,7 +17,7 @@ public class SettingsKeyboardTests
         return screen;
     }
 
-    /// <summary>Every button Tab reaches from where the ring starts, going round once.</summary>
+    // Every button Tab reaches from where the ring starts, going round once.
     private static List<UiButton> TabRound(FrontEndGame game)
     {
         var focus = game.Host.Engine.Ui.Focus;
@@ -38,7 +38,7 @@ public class SettingsKeyboardTests
         throw new Xunit.Sdk.XunitException("Tab never came back round to the first button");
     }
 
-    /// <summary>Moves the ring with Tab to a button.</summary>
+    // Moves the ring with Tab to a button.
     private static void TabTo(FrontEndGame game, UiButton target)
     {
         for (var i = 0; i < 200 && !ReferenceEquals(game.Host.Engine.Ui.Focus.Focused, target); i++)

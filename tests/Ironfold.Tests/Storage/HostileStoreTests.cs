@@ -6,7 +6,7 @@ using Ironfold.Tests.Engine;
 
 namespace Ironfold.Tests.Storage;
 
-/// <summary>Store paths as an unlucky or hostile user leaves them: whatever they name, nothing is lost, moved or overwritten.</summary>
+// Store paths as an unlucky or hostile user leaves them: whatever they name, nothing is lost, moved or overwritten.
 public sealed class HostileStoreTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("ironfold-hostile-").FullName;
@@ -243,7 +243,7 @@ public sealed class HostileStoreTests : IDisposable
         Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
     }
 
-    /// <summary>Every entry of the folder with its kind and size: what must not change.</summary>
+    // Every entry of the folder with its kind and size: what must not change.
     private string Snapshot() => string.Join("|", Directory.GetFileSystemEntries(folder).Order().Select(p =>
     {
         var kind = FileProbe.KindOf(p, followLinks: false);

@@ -3,7 +3,7 @@ using Ironfold.Engine.Storage;
 
 namespace Ironfold.Tests.Storage;
 
-/// <summary>Hand-edited values in a store: each one is read when it can be without doubt, and otherwise kept in a copy of the file before a save leaves it out.</summary>
+// Hand-edited values in a store: each one is read when it can be without doubt, and otherwise kept in a copy of the file before a save leaves it out.
 public sealed class OddValueTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("ironfold-odd-").FullName;
@@ -185,7 +185,7 @@ public sealed class OddValueTests : IDisposable
         Assert.Equal([store], Directory.GetFileSystemEntries(folder));
     }
 
-    /// <summary>One line naming the value and the copy; the copy holds the file's bytes as they were.</summary>
+    // One line naming the value and the copy; the copy holds the file's bytes as they were.
     private void AssertCopied(string content, GameLog log, string named)
     {
         var copy = Assert.Single(Directory.GetFiles(folder, "prefs.json.damaged-*"));

@@ -105,7 +105,7 @@ public sealed partial class LanguageSwitchTests : IDisposable
         Assert.Equal(german, mission.Shown);
     }
 
-    /// <summary>Opens the settings, steps the language row up, goes back and on to the level selection; the store file's text.</summary>
+    // Opens the settings, steps the language row up, goes back and on to the level selection; the store file's text.
     private string StoreAfterAWalk(string file, int languageSteps)
     {
         var path = Path.Combine(folder, file);

@@ -267,10 +267,8 @@ public class AmbientBehaviourTests
         AssertNear(Vector3.Normalize(new Vector3(10f, 0f, -5f)), host.Engine.Find("Turret")!.Transform.Forward);
     }
 
-    /// <summary>
-    /// A player at the origin, a camera there looking along +Z, and a culler over props in front of
-    /// and behind it; two props are tagged "unCull" and start in the state the rules would not give them.
-    /// </summary>
+    // A player at the origin, a camera there looking along +Z, and a culler over props in front of
+    // and behind it; two props are tagged "unCull" and start in the state the rules would not give them.
     private static HeadlessHost CullScene(cullChild.type rule) => TestScenes.Single(engine =>
     {
         var player = engine.CreateObject("Player");

@@ -209,7 +209,7 @@ public class TrafficTests
         Assert.True(Vector3.Distance(car.Transform.Position, at) > 3f);
     }
 
-    /// <summary>Ground distance from a point to the car's box, 0 inside it.</summary>
+    // Ground distance from a point to the car's box, 0 inside it.
     private static float Gap(GameObject car, BoxCollider box, Vector3 point)
     {
         var local = Vector3.Transform(point - car.Transform.Position, Quaternion.Inverse(car.Transform.Rotation)) - box.Center;
@@ -218,7 +218,7 @@ public class TrafficTests
         return MathF.Sqrt((dx * dx) + (dz * dz));
     }
 
-    /// <summary>Puts the player beside the car, its body clear of the car's but its ramming volume in it, then takes it away.</summary>
+    // Puts the player beside the car, its body clear of the car's but its ramming volume in it, then takes it away.
     private static void Ram(LevelRun run, GameObject car)
     {
         var box = car.GetComponent<BoxCollider>()!;

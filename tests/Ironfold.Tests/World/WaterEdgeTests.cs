@@ -10,12 +10,12 @@ using Ironfold.Tests.Player;
 
 namespace Ironfold.Tests.World;
 
-/// <summary>The river's edges in the real city: the quay rail, the super power's ball at an open edge, the on-screen warning.</summary>
+// The river's edges in the real city: the quay rail, the super power's ball at an open edge, the on-screen warning.
 public class WaterEdgeTests
 {
     private static readonly WaterArea River = Game.Scenes.GamePlay.CityRiver.Water;
 
-    /// <summary>Half-way between the first two bridges, where the quay is longest.</summary>
+    // Half-way between the first two bridges, where the quay is longest.
     private static float QuayX => (Game.Scenes.GamePlay.CityLayout.RoadX(2) + Game.Scenes.GamePlay.CityLayout.RoadX(5)) / 2f;
 
     [Theory]

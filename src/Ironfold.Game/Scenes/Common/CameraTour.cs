@@ -5,13 +5,11 @@ using Ironfold.Game.World;
 
 namespace Ironfold.Game.Scenes.Common;
 
-/// <summary>
-/// A camera that tours a backdrop: it holds its first view for 3 s, then every 3 s swings to one of
-/// three viewpoints picked at random, easing round to each new heading.
-/// </summary>
+// A camera that tours a backdrop: it holds its first view for 3 s, then every 3 s swings to one of
+// three viewpoints picked at random, easing round to each new heading.
 public static class CameraTour
 {
-    /// <summary>The main menu's tour: the robot on its pad (the menu's opening view), the parked car, the skyline.</summary>
+    // The main menu's tour: the robot on its pad (the menu's opening view), the parked car, the skyline.
     public static CameraTarget? AddToMainMenu(GameEngine engine)
     {
         if (engine.Find("Main Camera") is not { } camera || engine.Find("Stage") is not { } stage)

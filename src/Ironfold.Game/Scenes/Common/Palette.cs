@@ -2,7 +2,7 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.Scenes.Common;
 
-/// <summary>The game's colours, shared by every scene so the front end and the city look like one game.</summary>
+// The game's colours, shared by every scene so the front end and the city look like one game.
 public static class Palette
 {
     // World surfaces.
@@ -17,7 +17,7 @@ public static class Palette
     public static readonly Color Path = Color.FromHex(0xC9B48A);
     public static readonly Color Water = Color.FromHex(0x2F6E9E, 0.82f);
 
-    /// <summary>Blue, not mud: the map draws the river from its bed, and water must read as water there.</summary>
+    // Blue, not mud: the map draws the river from its bed, and water must read as water there.
     public static readonly Color RiverBed = Color.FromHex(0x2C78C8);
     public static readonly Color Concrete = Color.FromHex(0x8E8C86);
     public static readonly Color ConcreteDark = Color.FromHex(0x6C6A65);

@@ -5,11 +5,9 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.Scenes.Common;
 
-/// <summary>
-/// The player's robot built from parts (head, torso, arms, legs and the gun arm), about 2.3 units
-/// tall, facing +Z, and the animator states that move those parts. Joints are unscaled pivots so a
-/// state only turns joints; the boxes hanging from them keep their sizes.
-/// </summary>
+// The player's robot built from parts (head, torso, arms, legs and the gun arm), about 2.3 units
+// tall, facing +Z, and the animator states that move those parts. Joints are unscaled pivots so a
+// state only turns joints; the boxes hanging from them keep their sizes.
 public static class RobotModel
 {
     public const string Idle = "Idle";
@@ -19,13 +17,13 @@ public static class RobotModel
     public const string Hurt = "Hurt";
     public const string Death = "Death";
 
-    /// <summary>Animator parameters: ground speed in units per second, and the fly flag.</summary>
+    // Animator parameters: ground speed in units per second, and the fly flag.
     public const string SpeedParameter = "Speed";
     public const string FlyParameter = "Fly";
 
     private const float WalkThreshold = 0.2f;
 
-    /// <summary>Builds the parts under a child named "Model" of <paramref name="root"/>.</summary>
+    // Builds the parts under a child named "Model" of root.
     public static GameObject BuildParts(GameObject root)
     {
         var model = Shapes.Pivot(root, "Model", Vector3.Zero);
@@ -50,7 +48,7 @@ public static class RobotModel
         return model;
     }
 
-    /// <summary>Adds the animator with its states to the object that holds the "Model" child.</summary>
+    // Adds the animator with its states to the object that holds the "Model" child.
     public static Animator AddAnimator(GameObject root)
     {
         var animator = root.AddComponent<Animator>();

@@ -4,14 +4,12 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.Scenes.Common;
 
-/// <summary>
-/// Primitive-model helpers for scene builders: an object with one unit mesh, sized by its scale.
-/// Scaled meshes should be leaves; put children under an unscaled <see cref="Pivot"/> instead, so a
-/// part's size never stretches what hangs from it.
-/// </summary>
+// Primitive-model helpers for scene builders: an object with one unit mesh, sized by its scale.
+// Scaled meshes should be leaves; put children under an unscaled Pivot instead, so a
+// part's size never stretches what hangs from it.
 public static class Shapes
 {
-    /// <summary>An unscaled, empty node to hang parts from (a joint, a group, a marker).</summary>
+    // An unscaled, empty node to hang parts from (a joint, a group, a marker).
     public static GameObject Pivot(GameObject parent, string name, Vector3 localPosition, Vector3? localEulerDegrees = null)
     {
         var node = parent.Engine.CreateObject(name, parent);
@@ -24,7 +22,7 @@ public static class Shapes
         return node;
     }
 
-    /// <summary>A root-level empty node.</summary>
+    // A root-level empty node.
     public static GameObject Root(GameEngine engine, string name, Vector3 position = default)
     {
         var node = engine.CreateObject(name);
@@ -32,7 +30,7 @@ public static class Shapes
         return node;
     }
 
-    /// <summary>A part drawn with one mesh; <paramref name="size"/> becomes its local scale.</summary>
+    // A part drawn with one mesh; size becomes its local scale.
     public static MeshRenderer Part(
         GameObject parent,
         string name,
@@ -63,15 +61,15 @@ public static class Shapes
         });
     }
 
-    /// <summary>A box part; the most common call.</summary>
+    // A box part; the most common call.
     public static MeshRenderer Box(GameObject parent, string name, Vector3 localPosition, Vector3 size, Color color, bool isStatic = false) =>
         Part(parent, name, MeshShape.Box, localPosition, size, color, isStatic: isStatic);
 
-    /// <summary>A static box whose bottom sits at <paramref name="baseY"/>, as buildings and walls stand.</summary>
+    // A static box whose bottom sits at baseY, as buildings and walls stand.
     public static MeshRenderer Standing(GameObject parent, string name, float x, float baseY, float z, Vector3 size, Color color) =>
         Part(parent, name, MeshShape.Box, new Vector3(x, baseY + size.Y / 2f, z), size, color, isStatic: true);
 
-    /// <summary>A tree of trunk and crown under one unscaled node, static.</summary>
+    // A tree of trunk and crown under one unscaled node, static.
     public static GameObject Tree(GameObject parent, string name, Vector3 localPosition, float height, bool round = true)
     {
         var tree = Pivot(parent, name, localPosition);
@@ -90,7 +88,7 @@ public static class Shapes
         return tree;
     }
 
-    /// <summary>A simple parked car body: hull, cabin and four wheels, about 4.2 long, facing +Z.</summary>
+    // A simple parked car body: hull, cabin and four wheels, about 4.2 long, facing +Z.
     public static GameObject ParkedCar(GameObject parent, string name, Vector3 localPosition, float yawDegrees, Color paint, bool isStatic = true)
     {
         var car = Pivot(parent, name, localPosition, new Vector3(0f, yawDegrees, 0f));

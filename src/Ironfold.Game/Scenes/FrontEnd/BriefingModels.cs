@@ -6,7 +6,7 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.FrontEnd;
 
-/// <summary>The briefing's own machines, built from primitives and facing +Z: the base's helicopter and the supply convoy.</summary>
+// The briefing's own machines, built from primitives and facing +Z: the base's helicopter and the supply convoy.
 internal static class BriefingModels
 {
     private static readonly Color Tyre = Color.FromHex(0x1C1E22);
@@ -33,7 +33,7 @@ internal static class BriefingModels
         return heli;
     }
 
-    /// <summary>A supply truck of the convoy that drives into the hangar.</summary>
+    // A supply truck of the convoy that drives into the hangar.
     public static GameObject ConvoyTruck(GameObject parent, string name, Vector3 position, float yawDegrees, Color cargo)
     {
         var truck = Shapes.Pivot(parent, name, position, new Vector3(0f, yawDegrees, 0f));

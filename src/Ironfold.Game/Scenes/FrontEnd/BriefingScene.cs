@@ -11,13 +11,11 @@ using S = Ironfold.Game.Scenes.FrontEnd.FrontEndStyle;
 
 namespace Ironfold.Game.Scenes.FrontEnd;
 
-/// <summary>
-/// "Objective_Scene": a city square where the chosen level's machines stand, a supply base whose
-/// convoy drives into its hangar while the helicopter waits, and the typed mission brief.
-/// </summary>
+// "Objective_Scene": a city square where the chosen level's machines stand, a supply base whose
+// convoy drives into its hangar while the helicopter waits, and the typed mission brief.
 internal static class BriefingScene
 {
-    /// <summary>Where the convoy disappears: the trigger just inside the hangar door.</summary>
+    // Where the convoy disappears: the trigger just inside the hangar door.
     public static readonly Vector3 GatePosition = new(-14.5f, 2f, 22f);
 
     public const int ConvoyLength = 6;

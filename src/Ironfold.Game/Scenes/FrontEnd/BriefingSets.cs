@@ -6,10 +6,10 @@ using Ironfold.Game.Scenes.GamePlay.Enemies;
 
 namespace Ironfold.Game.Scenes.FrontEnd;
 
-/// <summary>What stands on the square for each level: the machines it holds, and a few props for the place.</summary>
+// What stands on the square for each level: the machines it holds, and a few props for the place.
 internal static class BriefingSets
 {
-    /// <summary>Places on the square for the machines on the ground, the middle first: where, which way they face.</summary>
+    // Places on the square for the machines on the ground, the middle first: where, which way they face.
     private static readonly (Vector3 At, float Yaw)[] GroundSlots =
     [
         (new Vector3(0f, 0f, 1.5f), 180f), (new Vector3(-6.5f, 0f, 0f), 160f), (new Vector3(6.5f, 0f, 0f), 200f),
@@ -17,14 +17,14 @@ internal static class BriefingSets
         (new Vector3(11f, 0f, 4f), 215f),
     ];
 
-    /// <summary>Places in the air over the square for what flies, higher toward the back so no wing hides another.</summary>
+    // Places in the air over the square for what flies, higher toward the back so no wing hides another.
     private static readonly (Vector3 At, float Yaw)[] SkySlots =
     [
         (new Vector3(-6f, 4.5f, 8f), 165f), (new Vector3(6f, 5.5f, 9f), 200f), (new Vector3(0f, 7f, 14f), 180f),
         (new Vector3(-12f, 6.5f, 13f), 150f), (new Vector3(12f, 7.5f, 14f), 215f), (new Vector3(0f, 4f, 3f), 175f),
     ];
 
-    /// <summary>A dragon spans half the square; over it, flyers are shown smaller, as if farther off.</summary>
+    // A dragon spans half the square; over it, flyers are shown smaller, as if farther off.
     private const float FlyerScale = 0.55f;
 
     public static void Fill(GameObject set, int level)
@@ -33,11 +33,9 @@ internal static class BriefingSets
         Machines(set, level);
     }
 
-    /// <summary>
-    /// The machines the level really holds, read from the level itself and built as in play: every
-    /// kind at least once, then more of each in turn while the square has room, mixed so that a
-    /// level of several kinds shows them side by side.
-    /// </summary>
+    // The machines the level really holds, read from the level itself and built as in play: every
+    // kind at least once, then more of each in turn while the square has room, mixed so that a
+    // level of several kinds shows them side by side.
     private static void Machines(GameObject set, int level)
     {
         var kinds = EnemyGroups.KindsOf(level);

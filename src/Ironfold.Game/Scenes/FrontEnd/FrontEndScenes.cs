@@ -2,7 +2,7 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Scenes.FrontEnd;
 
-/// <summary>Builders of the scenes a player passes through before and after play.</summary>
+// Builders of the scenes a player passes through before and after play.
 public static class FrontEndScenes
 {
     public static void Loading(GameEngine engine) => StartUpScenes.Loading(engine);

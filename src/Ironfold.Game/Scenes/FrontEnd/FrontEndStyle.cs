@@ -6,13 +6,11 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Scenes.FrontEnd;
 
-/// <summary>
-/// The look shared by every front-end screen: a steel-blue palette with an amber accent, framed
-/// panels, bold labels with their keyboard hint underneath, so each screen reads as one game.
-/// </summary>
+// The look shared by every front-end screen: a steel-blue palette with an amber accent, framed
+// panels, bold labels with their keyboard hint underneath, so each screen reads as one game.
 internal static class FrontEndStyle
 {
-    /// <summary>Height kept at a button's bottom for the line naming its key.</summary>
+    // Height kept at a button's bottom for the line naming its key.
     public const float KeyHintBand = 16f;
 
     public static readonly Color Backdrop = Color.FromHex(0x0E1624);
@@ -32,7 +30,7 @@ internal static class FrontEndStyle
 
     public static GameObject Canvas(GameEngine engine, string name, int sortOrder = 0) => UiBuilder.Canvas(engine, name, sortOrder);
 
-    /// <summary>A framed panel: a lighter edge under a dark body, with an optional heading strip.</summary>
+    // A framed panel: a lighter edge under a dark body, with an optional heading strip.
     public static GameObject FramedPanel(GameObject parent, string name, float anchorX, float anchorY, Vector2 offset, Vector2 size, string heading = "")
     {
         var frame = UiBuilder.Group(parent, name, anchorX, anchorY, offset, size);
@@ -52,10 +50,8 @@ internal static class FrontEndStyle
         return frame;
     }
 
-    /// <summary>
-    /// A menu button. The component behind it plays its own click, so the button stays silent;
-    /// the key's name is printed under the label so the keyboard shortcut can be discovered.
-    /// </summary>
+    // A menu button. The component behind it plays its own click, so the button stays silent;
+    // the key's name is printed under the label so the keyboard shortcut can be discovered.
     public static UiButton Button(GameObject parent, string name, string label, float anchorX, float anchorY, Vector2 offset, Vector2 size, Color color, int keyCode = 0, string keyHint = "", float fontSize = 26f)
     {
         var button = UiBuilder.Button(parent, name, label, anchorX, anchorY, offset, size, color, keyCode, fontSize);
@@ -82,7 +78,7 @@ internal static class FrontEndStyle
         return label;
     }
 
-    /// <summary>Wrapped body text, for consent texts and mission briefs.</summary>
+    // Wrapped body text, for consent texts and mission briefs.
     public static UiText Paragraph(GameObject parent, string name, string text, float anchorX, float anchorY, Vector2 offset, Vector2 size, float fontSize = 22f, TextAlignment alignment = TextAlignment.Left)
     {
         var label = UiBuilder.Text(parent, name, text, anchorX, anchorY, offset, size, fontSize, Text, alignment);
@@ -90,7 +86,7 @@ internal static class FrontEndStyle
         return label;
     }
 
-    /// <summary>A cash badge: coin disc and the amount.</summary>
+    // A cash badge: coin disc and the amount.
     public static UiText CashBadge(GameObject parent, string name, float anchorX, float anchorY, Vector2 offset)
     {
         var badge = UiBuilder.Image(parent, name, anchorX, anchorY, offset, new Vector2(230f, 54f), Color.FromHex(0x0B1220, 0.85f), 27f);
@@ -101,7 +97,7 @@ internal static class FrontEndStyle
         return UiBuilder.Text(badge.GameObject, "Amount", "0", 0f, 0.5f, new Vector2(62f, 0f), new Vector2(160f, 44f), 30f, Text, TextAlignment.Left);
     }
 
-    /// <summary>The full-screen "Loading..." overlay several screens show as they leave; hidden at start.</summary>
+    // The full-screen "Loading..." overlay several screens show as they leave; hidden at start.
     public static GameObject LoadingOverlay(GameObject canvas, string name = "Loading")
     {
         var overlay = UiBuilder.FillGroup(canvas, name);
@@ -112,7 +108,7 @@ internal static class FrontEndStyle
         return overlay;
     }
 
-    /// <summary>The object every front-end scene keeps for advertising requests.</summary>
+    // The object every front-end scene keeps for advertising requests.
     public static GameObject AdsManager(GameEngine engine)
     {
         var ads = engine.CreateObject("Ads_Manager");
@@ -120,7 +116,7 @@ internal static class FrontEndStyle
         return ads;
     }
 
-    /// <summary>A camera with the tag the game looks cameras up by.</summary>
+    // A camera with the tag the game looks cameras up by.
     public static Camera MainCamera(GameEngine engine, Vector3 position, Vector3 lookAt, float fieldOfViewDegrees = 50f)
     {
         var cam = engine.CreateObject("Main Camera");

@@ -12,13 +12,11 @@ using S = Ironfold.Game.Scenes.FrontEnd.FrontEndStyle;
 
 namespace Ironfold.Game.Scenes.FrontEnd;
 
-/// <summary>
-/// "Level_Selection": three mission cards, each opening a panel of its five levels (the third is
-/// still closed), the garage behind its own button, and the loading overlay.
-/// </summary>
+// "Level_Selection": three mission cards, each opening a panel of its five levels (the third is
+// still closed), the garage behind its own button, and the loading overlay.
 internal static class LevelSelectionScene
 {
-    /// <summary>Missions the player can open; the third card is shown but stays closed.</summary>
+    // Missions the player can open; the third card is shown but stays closed.
     public const int MissionsOpen = 2;
 
     public const int LevelsPerMission = 5;
@@ -135,7 +133,7 @@ internal static class LevelSelectionScene
         return card;
     }
 
-    /// <summary>Covers the picture of a mission card until the level before the mission's first is won.</summary>
+    // Covers the picture of a mission card until the level before the mission's first is won.
     private static GameObject MissionLock(GameObject card, int levelToWin)
     {
         var cover = UiBuilder.Image(card, "Locked", 0.5f, 0f, Vector2.Zero, new Vector2(350f, 232f), Color.FromHex(0x0B111C, 0.93f), 18f).GameObject;
@@ -174,7 +172,7 @@ internal static class LevelSelectionScene
         return panel;
     }
 
-    /// <summary>The level's best time and medal above the tile's name, and the way to watch the run that set it.</summary>
+    // The level's best time and medal above the tile's name, and the way to watch the run that set it.
     private static void Record(GameObject tile, int level)
     {
         var engine = tile.Engine;
@@ -196,10 +194,8 @@ internal static class LevelSelectionScene
         }
     }
 
-    /// <summary>
-    /// A medal told apart by its shape and letter as well as its colour, for players who cannot
-    /// tell gold from bronze: gold a full disc, silver a ring, bronze a square.
-    /// </summary>
+    // A medal told apart by its shape and letter as well as its colour, for players who cannot
+    // tell gold from bronze: gold a full disc, silver a ring, bronze a square.
     private static void Medal(GameObject strip, LevelMedal medal)
     {
         var colour = MedalColor(medal);

@@ -11,7 +11,7 @@ using S = Ironfold.Game.Scenes.FrontEnd.FrontEndStyle;
 
 namespace Ironfold.Game.Scenes.FrontEnd;
 
-/// <summary>"Main_Menu": the robot on its pad against the evening skyline, title art, cash, Play and the links, and the exit confirmation.</summary>
+// "Main_Menu": the robot on its pad against the evening skyline, title art, cash, Play and the links, and the exit confirmation.
 internal static class MainMenuScene
 {
     public static void Build(GameEngine engine)

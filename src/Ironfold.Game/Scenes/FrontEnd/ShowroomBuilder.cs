@@ -10,12 +10,12 @@ using S = Ironfold.Game.Scenes.FrontEnd.FrontEndStyle;
 
 namespace Ironfold.Game.Scenes.FrontEnd;
 
-/// <summary>The garage: a lit stage with a turning stand, the vehicles on it, and the showroom's controls.</summary>
+// The garage: a lit stage with a turning stand, the vehicles on it, and the showroom's controls.
 internal static class ShowroomBuilder
 {
     public static readonly Vector3 StandCentre = new(0f, 0f, 0f);
 
-    /// <summary>The vehicles on sale, in showroom order; the car form in play wears the one chosen.</summary>
+    // The vehicles on sale, in showroom order; the car form in play wears the one chosen.
     public static readonly (string Name, int Price, Func<GameObject, BodyPaint, GameObject> Model)[] Lineup =
     [
         ("Patrol Coupe", 0, VehicleModels.Coupe),
@@ -25,7 +25,7 @@ internal static class ShowroomBuilder
         ("Comet Racer", 9000, VehicleModels.Racer),
     ];
 
-    /// <summary>Builds the showroom, hidden, and returns its view (the object the showroom hides as it leaves).</summary>
+    // Builds the showroom, hidden, and returns its view (the object the showroom hides as it leaves).
     public static GameObject Build(GameEngine engine, GameObject loadingOverlay)
     {
         engine.Render.SkyTop = Color.FromHex(0x0C121C);

@@ -8,7 +8,7 @@ using S = Ironfold.Game.Scenes.FrontEnd.FrontEndStyle;
 
 namespace Ironfold.Game.Scenes.FrontEnd;
 
-/// <summary>The scenes between launch and the main menu: the router, both consent dialogues and the splash.</summary>
+// The scenes between launch and the main menu: the router, both consent dialogues and the splash.
 internal static class StartUpScenes
 {
     public static void Loading(GameEngine engine)

@@ -6,10 +6,8 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.FrontEnd;
 
-/// <summary>
-/// The showroom's vehicles, built from primitives and facing +Z. Body panels take the shared body
-/// paint; glass, tyres and trim keep their own colours so each silhouette stays readable.
-/// </summary>
+// The showroom's vehicles, built from primitives and facing +Z. Body panels take the shared body
+// paint; glass, tyres and trim keep their own colours so each silhouette stays readable.
 internal static class VehicleModels
 {
     private static readonly Color Tyre = Color.FromHex(0x1C1E22);
@@ -19,7 +17,7 @@ internal static class VehicleModels
     private static readonly Color HeadLamp = Color.FromHex(0xFFF4C8);
     private static readonly Color TailLamp = Color.FromHex(0xFF3B30);
 
-    /// <summary>A low two-door coupe with a long bonnet and a spoiler.</summary>
+    // A low two-door coupe with a long bonnet and a spoiler.
     public static GameObject Coupe(GameObject parent, BodyPaint paint)
     {
         var car = Shapes.Pivot(parent, "Coupe", Vector3.Zero);
@@ -35,7 +33,7 @@ internal static class VehicleModels
         return car;
     }
 
-    /// <summary>An open dune buggy: a bare tub, a roll cage and oversized rear tyres.</summary>
+    // An open dune buggy: a bare tub, a roll cage and oversized rear tyres.
     public static GameObject Buggy(GameObject parent, BodyPaint paint)
     {
         var car = Shapes.Pivot(parent, "Buggy", Vector3.Zero);
@@ -56,7 +54,7 @@ internal static class VehicleModels
         return car;
     }
 
-    /// <summary>A raised pickup on big tyres, with a light bar and a load bed.</summary>
+    // A raised pickup on big tyres, with a light bar and a load bed.
     public static GameObject Truck(GameObject parent, BodyPaint paint)
     {
         var car = Shapes.Pivot(parent, "Truck", Vector3.Zero);
@@ -74,7 +72,7 @@ internal static class VehicleModels
         return car;
     }
 
-    /// <summary>A six-wheeled armoured car with a turret.</summary>
+    // A six-wheeled armoured car with a turret.
     public static GameObject Armoured(GameObject parent, BodyPaint paint)
     {
         var car = Shapes.Pivot(parent, "Armoured", Vector3.Zero);
@@ -90,7 +88,7 @@ internal static class VehicleModels
         return car;
     }
 
-    /// <summary>A wedge-shaped racer with side pods and a tall fin.</summary>
+    // A wedge-shaped racer with side pods and a tall fin.
     public static GameObject Racer(GameObject parent, BodyPaint paint)
     {
         var car = Shapes.Pivot(parent, "Racer", Vector3.Zero);

@@ -5,7 +5,7 @@ internal enum BlockKind
     Buildings,
     Park,
 
-    /// <summary>An open lot kept clear for a level's own set.</summary>
+    // An open lot kept clear for a level's own set.
     LevelSite,
 
     Landmark,

@@ -2,7 +2,7 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>The whole city under one root: ground and roads, blocks, river, landmarks, lights and the edge.</summary>
+// The whole city under one root: ground and roads, blocks, river, landmarks, lights and the edge.
 internal static class City
 {
     public static GameObject Build(GameEngine engine)

@@ -5,7 +5,7 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>Fills every city block: pavement, then buildings in its district's style, a park, an open level site or a landmark.</summary>
+// Fills every city block: pavement, then buildings in its district's style, a park, an open level site or a landmark.
 internal static class CityBlocks
 {
     private const float LotGap = 1.4f;
@@ -37,7 +37,7 @@ internal static class CityBlocks
         return BlockKind.Buildings;
     }
 
-    /// <summary>The level site of a district: the open block its level's set stands on.</summary>
+    // The level site of a district: the open block its level's set stands on.
     public static Vector2 LevelSiteCentre(int district) =>
         CityLayout.BlockCentre(district % 5 * 2 + 1, district >= 5 ? 6 : 2);
 
@@ -126,7 +126,7 @@ internal static class CityBlocks
         }
     }
 
-    /// <summary>A building of one body with window bands and a roof; its origin is at the ground centre.</summary>
+    // A building of one body with window bands and a roof; its origin is at the ground centre.
     public static void Building(GameObject parent, Vector3 foot, float width, float depth, float height, Color facade, DistrictStyle style, Random random)
     {
         var node = Shapes.Pivot(parent, "Building", foot);
@@ -192,7 +192,7 @@ internal static class CityBlocks
         Shapes.Standing(node, "Crates", -width * 0.3f, 0f, depth / 2f + 3f, new Vector3(2.2f, 2f, 2.2f), Palette.TreeTrunk).Solid();
     }
 
-    /// <summary>Rows of windows as slim boxes wrapped round the body, a few floors apart.</summary>
+    // Rows of windows as slim boxes wrapped round the body, a few floors apart.
     private static void Bands(GameObject node, float width, float depth, float height, Color color, float spacing, float baseY = 0f)
     {
         var count = Math.Min((int)((height - 2f) / spacing), 7);
@@ -233,7 +233,7 @@ internal static class CityBlocks
         }
     }
 
-    /// <summary>Cars parked at the kerb on the block's east and south sides, clear of the junctions.</summary>
+    // Cars parked at the kerb on the block's east and south sides, clear of the junctions.
     private static void ParkedCars(GameObject block, Random random)
     {
         var kerb = CityLayout.BlockSize / 2f + 1.3f;

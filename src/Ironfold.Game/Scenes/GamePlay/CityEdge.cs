@@ -5,7 +5,7 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>The wall round the city, an invisible barrier above it that flight cannot clear, and the hills beyond.</summary>
+// The wall round the city, an invisible barrier above it that flight cannot clear, and the hills beyond.
 internal static class CityEdge
 {
     private const float WallHeight = 7f;

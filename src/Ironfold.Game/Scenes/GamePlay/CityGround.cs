@@ -5,7 +5,7 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>The road surface, the block slabs, the lane markings and the crossings.</summary>
+// The road surface, the block slabs, the lane markings and the crossings.
 internal static class CityGround
 {
     private const float GroundDepth = 6f;
@@ -36,7 +36,7 @@ internal static class CityGround
         BuildMarkings(markings);
     }
 
-    /// <summary>A static slab between two corners whose top is at <paramref name="topY"/>.</summary>
+    // A static slab between two corners whose top is at topY.
     public static MeshRenderer Slab(GameObject parent, string name, float x0, float x1, float z0, float z1, float topY, float depth, Color color, string tag)
     {
         var size = new Vector3(x1 - x0, depth, z1 - z0);

@@ -5,7 +5,7 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>Sights a player steers by: the TV tower and city hall, the water tower, the clock tower and the lighthouse.</summary>
+// Sights a player steers by: the TV tower and city hall, the water tower, the clock tower and the lighthouse.
 internal static class CityLandmarks
 {
     public static void Build(GameObject city)

@@ -2,32 +2,30 @@ using System.Numerics;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>
-/// The city's grid: ten columns and eight rows of blocks between straight roads, with the river
-/// taking the place of row 4. Ten districts of two columns each, five south of the river and five
-/// north, give each level its own part of town.
-/// </summary>
+// The city's grid: ten columns and eight rows of blocks between straight roads, with the river
+// taking the place of row 4. Ten districts of two columns each, five south of the river and five
+// north, give each level its own part of town.
 internal static class CityLayout
 {
     public const int Columns = 10;
     public const int Rows = 8;
     public const int RiverRow = 4;
 
-    /// <summary>Distance between road centre lines.</summary>
+    // Distance between road centre lines.
     public const float Pitch = 56f;
 
     public const float RoadWidth = 12f;
 
-    /// <summary>A block's pavement slab, road to road.</summary>
+    // A block's pavement slab, road to road.
     public const float BlockSize = Pitch - RoadWidth;
 
-    /// <summary>Pavement around the buildings of a block.</summary>
+    // Pavement around the buildings of a block.
     public const float PavementWidth = 3.5f;
 
-    /// <summary>Kerb height: the pavement slab's top above the road.</summary>
+    // Kerb height: the pavement slab's top above the road.
     public const float KerbHeight = 0.15f;
 
-    /// <summary>Strip of verge between the outer roads and the city wall.</summary>
+    // Strip of verge between the outer roads and the city wall.
     public const float Verge = 14f;
 
     public const float WaterLevel = -1.6f;
@@ -38,10 +36,10 @@ internal static class CityLayout
     public const float MinZ = -Rows * Pitch / 2f;
     public const float MaxZ = Rows * Pitch / 2f;
 
-    /// <summary>North-south road lines that cross the river on a bridge.</summary>
+    // North-south road lines that cross the river on a bridge.
     public static readonly int[] BridgeLines = [2, 5, 8];
 
-    /// <summary>Road lines that are avenues: wider markings, lights, crossings.</summary>
+    // Road lines that are avenues: wider markings, lights, crossings.
     public static bool IsAvenue(int line) => line is 0 or 2 or 5 or 8 or 10;
 
     public static float RoadX(int line) => MinX + line * Pitch;
@@ -51,15 +49,15 @@ internal static class CityLayout
     public static Vector2 BlockCentre(int column, int row) =>
         new(MinX + (column + 0.5f) * Pitch, MinZ + (row + 0.5f) * Pitch);
 
-    /// <summary>South edge and north edge of the river's water.</summary>
+    // South edge and north edge of the river's water.
     public static float RiverSouth => RoadZ(RiverRow) + RoadWidth / 2f;
 
     public static float RiverNorth => RoadZ(RiverRow + 1) - RoadWidth / 2f;
 
-    /// <summary>District 0..9 of a block: south of the river 0..4 west to east, north 5..9.</summary>
+    // District 0..9 of a block: south of the river 0..4 west to east, north 5..9.
     public static int DistrictOf(int column, int row) => (row > RiverRow ? 5 : 0) + column / 2;
 
-    /// <summary>Centre of a district's area on the ground.</summary>
+    // Centre of a district's area on the ground.
     public static Vector2 DistrictCentre(int district)
     {
         var firstColumn = district % 5 * 2;
@@ -71,7 +69,7 @@ internal static class CityLayout
         return (a + b) / 2f;
     }
 
-    /// <summary>A district's ground, road centre line to road centre line (the river's half to each side of it).</summary>
+    // A district's ground, road centre line to road centre line (the river's half to each side of it).
     public static (Vector2 Min, Vector2 Max) DistrictArea(int district)
     {
         var x = MinX + district % 5 * 2 * Pitch;

@@ -6,20 +6,18 @@ using Ironfold.Game.World;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>
-/// What moves in the city besides traffic, and the culling of what the merged city does not cover:
-/// wind turbines on the hills, extractor fans on the roofs, the fairground's wheel, a parked
-/// helicopter idling, camera heads that watch the player, and a culler on each group of moving props.
-/// </summary>
+// What moves in the city besides traffic, and the culling of what the merged city does not cover:
+// wind turbines on the hills, extractor fans on the roofs, the fairground's wheel, a parked
+// helicopter idling, camera heads that watch the player, and a culler on each group of moving props.
 internal static class CityMotion
 {
-    /// <summary>Level sets are drawn within this distance of the player; their skyline parts always.</summary>
+    // Level sets are drawn within this distance of the player; their skyline parts always.
     public const float SetDrawDistance = 170f;
 
-    /// <summary>Roof fans are small: past this they are not worth drawing.</summary>
+    // Roof fans are small: past this they are not worth drawing.
     public const float FanDrawDistance = 110f;
 
-    /// <summary>Parts of the level sets that stand over the rooftops and are seen from across town.</summary>
+    // Parts of the level sets that stand over the rooftops and are seen from across town.
     private static readonly HashSet<string> Skyline =
     [
         "CraneMast", "CraneJib", "CraneCab", "Counterweight", "FerrisWheel", "Hub", "Spoke", "Gondola", "WheelLegA", "WheelLegB",
@@ -80,7 +78,7 @@ internal static class CityMotion
         Cull(set, cullChild.type.distanceBased, SetDrawDistance, camera);
     }
 
-    /// <summary>A part that stands still goes into the city's merged geometry, which the culler must leave alone.</summary>
+    // A part that stands still goes into the city's merged geometry, which the culler must leave alone.
     private static void Merged(MeshRenderer part) => part.GameObject.Tag = cullChild.ExemptTag;
 
     private static void Cull(GameObject root, cullChild.type rule, float minDistance, Camera camera) =>
@@ -91,7 +89,7 @@ internal static class CityMotion
             c.cullingCamera = camera;
         });
 
-    /// <summary>A row of turbines on the land beyond the north wall, turning slowly over the skyline.</summary>
+    // A row of turbines on the land beyond the north wall, turning slowly over the skyline.
     private static void WindTurbines(GameObject motion)
     {
         var z = CityLayout.MaxZ + CityLayout.Verge + 45f;
@@ -122,7 +120,7 @@ internal static class CityMotion
         }
     }
 
-    /// <summary>An extractor fan on every fourth rooftop plant room, spinning under a ring.</summary>
+    // An extractor fan on every fourth rooftop plant room, spinning under a ring.
     private static void RoofFans(GameObject city, GameObject motion)
     {
         if (city.FindChild("Blocks") is not { } blocks)
@@ -159,7 +157,7 @@ internal static class CityMotion
         }
     }
 
-    /// <summary>A security camera on a mast, named "t1" so it turns to face whoever watches the screen.</summary>
+    // A security camera on a mast, named "t1" so it turns to face whoever watches the screen.
     private static void CameraMast(GameObject set, Vector3 foot)
     {
         Shapes.Part(set, "CameraMast", MeshShape.Cylinder, foot + new Vector3(0f, 3f, 0f), new Vector3(0.22f, 6f, 0.22f), Palette.MetalDark);
@@ -170,7 +168,7 @@ internal static class CityMotion
         Shapes.Part(head, "Tally", MeshShape.Sphere, new Vector3(0.12f, 0.2f, 0.5f), new Vector3(0.08f, 0.08f, 0.08f), Palette.WarningRed, emissive: true);
     }
 
-    /// <summary>A lamp head that follows the player's aim point, with a pale beam along its forward.</summary>
+    // A lamp head that follows the player's aim point, with a pale beam along its forward.
     private static void Searchlight(GameObject set, Vector3 position)
     {
         var head = Shapes.Pivot(set, "Searchlight", position);
@@ -180,7 +178,7 @@ internal static class CityMotion
         Shapes.Part(head, "Beam", MeshShape.Cone, new Vector3(0f, 0f, 6.5f), new Vector3(2.6f, 12f, 2.6f), Palette.LampGlow.WithAlpha(0.18f), new Vector3(-90f, 0f, 0f), emissive: true);
     }
 
-    /// <summary>A helicopter parked on the pad, its rotors turning over at idle.</summary>
+    // A helicopter parked on the pad, its rotors turning over at idle.
     private static void Helicopter(GameObject set, Vector3 position)
     {
         var heli = Shapes.Pivot(set, "ParkedHelicopter", position, new Vector3(0f, 30f, 0f));

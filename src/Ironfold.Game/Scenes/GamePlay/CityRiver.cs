@@ -6,16 +6,16 @@ using Ironfold.Game.World;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>The river across the city: its bed, the water and its drowning volume, the quays and three bridges.</summary>
+// The river across the city: its bed, the water and its drowning volume, the quays and three bridges.
 internal static class CityRiver
 {
-    /// <summary>Half a bridge deck's width; the quay rails end where the deck's railings begin.</summary>
+    // Half a bridge deck's width; the quay rails end where the deck's railings begin.
     public const float BridgeHalfWidth = 7f;
 
-    /// <summary>Height of the rail along the quays: above the ball's middle, so that it stops a rolling ball.</summary>
+    // Height of the rail along the quays: above the ball's middle, so that it stops a rolling ball.
     public const float RailHeight = 1.3f;
 
-    /// <summary>Where the river's open water lies, for whatever keeps the player out of it or warns of it.</summary>
+    // Where the river's open water lies, for whatever keeps the player out of it or warns of it.
     public static readonly WaterArea Water = new(
         CityLayout.MinX - CityLayout.Verge - 4f,
         CityLayout.MaxX + CityLayout.Verge + 4f,

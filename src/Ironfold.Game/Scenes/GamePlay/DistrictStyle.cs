@@ -3,7 +3,7 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>How a district's buildings look: how blocks are split, how tall, which colours and roofs.</summary>
+// How a district's buildings look: how blocks are split, how tall, which colours and roofs.
 internal sealed record DistrictStyle(
     string Name,
     int LotsPerSide,
@@ -15,7 +15,7 @@ internal sealed record DistrictStyle(
     bool Setbacks = false,
     int Trees = 0)
 {
-    /// <summary>District styles, west to east south of the river, then west to east north of it.</summary>
+    // District styles, west to east south of the river, then west to east north of it.
     public static readonly DistrictStyle[] All =
     [
         new("Riverside Homes", 3, 5f, 9f, Palette.Brick, Palette.Glass, RoofKind.Gable, Trees: 2),

@@ -12,16 +12,14 @@ using Ironfold.Game.Scenes.GamePlay.Forms;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>Builds "Game_Play": the city, the player, the level groups and the HUD.</summary>
+// Builds "Game_Play": the city, the player, the level groups and the HUD.
 public static class GamePlayScene
 {
-    /// <summary>Kills each level asks for; level 5 asks for every enemy its group holds.</summary>
+    // Kills each level asks for; level 5 asks for every enemy its group holds.
     public static readonly int[] KillTargets = [3, 3, 4, 4, 6, 6, 6, 7, 7, 9];
 
-    /// <summary>
-    /// Seconds each level opens without enemy fire (at Normal): long enough to look round, read the
-    /// map and choose a first fight, short enough that nobody waits for it.
-    /// </summary>
+    // Seconds each level opens without enemy fire (at Normal): long enough to look round, read the
+    // map and choose a first fight, short enough that nobody waits for it.
     public static readonly float[] GraceSeconds = [6f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f];
 
     public static void Build(GameEngine engine)

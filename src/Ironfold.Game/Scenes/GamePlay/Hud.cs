@@ -3,7 +3,7 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>What the HUD builder hands to the scene's components.</summary>
+// What the HUD builder hands to the scene's components.
 internal sealed class Hud
 {
     public required UiText KillLabel { get; init; }
@@ -26,29 +26,29 @@ internal sealed class Hud
     public required GameObject Crosshair { get; init; }
     public required GameObject CrosshairFly { get; init; }
 
-    /// <summary>The ball's boost charge, the robot's super-power charge and its jump-attack charge.</summary>
+    // The ball's boost charge, the robot's super-power charge and its jump-attack charge.
     public required UiImage BoostBar { get; init; }
     public required UiImage SuperPowerBar { get; init; }
     public required UiImage JumpBar { get; init; }
 
-    /// <summary>The fight's marks: on the crosshair, at the screen's edges, and the arcs toward attackers.</summary>
+    // The fight's marks: on the crosshair, at the screen's edges, and the arcs toward attackers.
     public required UiImage HitMark { get; init; }
 
-    /// <summary>The first-play hint: its panel, its line and the button that puts it away.</summary>
+    // The first-play hint: its panel, its line and the button that puts it away.
     public required GameObject HintPanel { get; init; }
     public required UiText HintText { get; init; }
     public required UiButton HintOk { get; init; }
 
-    /// <summary>The panel that warns of open water close by.</summary>
+    // The panel that warns of open water close by.
     public required GameObject WaterWarning { get; init; }
 
     public required UiImage DamageFlash { get; init; }
     public required UiImage LowHealth { get; init; }
     public required UiImage[] DamageArcs { get; init; }
 
-    /// <summary>The danger captions' lines, top first.</summary>
+    // The danger captions' lines, top first.
     public required UiText[] CaptionLines { get; init; }
 
-    /// <summary>How far the crosshair sits above the screen's centre, as a fraction of half the reference height.</summary>
+    // How far the crosshair sits above the screen's centre, as a fraction of half the reference height.
     public required float AimRaise { get; init; }
 }

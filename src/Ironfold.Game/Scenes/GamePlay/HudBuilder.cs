@@ -9,11 +9,9 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>
-/// The in-level HUD on a 1280×720 reference screen: level picture, kills and health top left,
-/// the clock top centre, cash and minimap top right, the common buttons under the map, and each
-/// form's control panel bottom right with the movement pad bottom left.
-/// </summary>
+// The in-level HUD on a 1280×720 reference screen: level picture, kills and health top left,
+// the clock top centre, cash and minimap top right, the common buttons under the map, and each
+// form's control panel bottom right with the movement pad bottom left.
 internal sealed class HudBuilder
 {
     private const float Margin = 16f;
@@ -308,7 +306,7 @@ internal sealed class HudBuilder
         }
     }
 
-    /// <summary>A full-screen image that tints only the screen's edges.</summary>
+    // A full-screen image that tints only the screen's edges.
     private static UiImage ScreenEdge(GameObject parent, string name, Color color)
     {
         var image = UiBuilder.Image(parent, name, 0.5f, 0.5f, Vector2.Zero, Vector2.Zero, color);
@@ -336,10 +334,8 @@ internal sealed class HudBuilder
         hint.GameObject.GetComponent<UiRect>()!.Offset = new Vector2(0f, -28f);
     }
 
-    /// <summary>
-    /// A charge bar as a ring around a round action button: it fills clockwise and the button inside
-    /// stays as it is. Built before the button so that it is drawn behind it.
-    /// </summary>
+    // A charge bar as a ring around a round action button: it fills clockwise and the button inside
+    // stays as it is. Built before the button so that it is drawn behind it.
     private static UiImage ChargeRing(GameObject panel, string name, Vector2 buttonOffset, Color color)
     {
         const float ring = 9f;

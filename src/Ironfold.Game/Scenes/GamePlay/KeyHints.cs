@@ -5,19 +5,15 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>
-/// Prints a button's keyboard key on the button, so a player at a desk can find the key behind
-/// every on-screen control without a manual.
-/// </summary>
+// Prints a button's keyboard key on the button, so a player at a desk can find the key behind
+// every on-screen control without a manual.
 internal static class KeyHints
 {
     public const string ObjectName = "KeyHint";
 
-    /// <summary>
-    /// The key under the label: the label moves up a little to make room. The hint follows the
-    /// player's key bindings unless <paramref name="followBindings"/> is false (the panels' keys,
-    /// which keep their letters).
-    /// </summary>
+    // The key under the label: the label moves up a little to make room. The hint follows the
+    // player's key bindings unless followBindings is false (the panels' keys,
+    // which keep their letters).
     public static UiText Below(UiButton button, string key, float width, bool followBindings = true)
     {
         if (button.GameObject.FindChild("Label")?.GetComponent<UiRect>() is { } label)
@@ -29,7 +25,7 @@ internal static class KeyHints
         return followBindings ? Follow(button, hint) : hint;
     }
 
-    /// <summary>The key in the top right corner, for icon buttons that have no label to sit under.</summary>
+    // The key in the top right corner, for icon buttons that have no label to sit under.
     public static UiText Corner(UiButton button, string key) =>
         Follow(button, UiBuilder.Text(button.GameObject, ObjectName, key, 1f, 0f, new Vector2(-5f, 3f), new Vector2(44f, 16f), 13f, Palette.UiTextDim, TextAlignment.Right));
 

@@ -5,11 +5,9 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>
-/// The set of each level, on its district's open lot: a construction site, a fuel depot, a
-/// stadium, a container yard, an army checkpoint, a fairground, a power station, a heliport, a
-/// scrapyard and the broadcast mast. Each stands in its own group, shown only in its level.
-/// </summary>
+// The set of each level, on its district's open lot: a construction site, a fuel depot, a
+// stadium, a container yard, an army checkpoint, a fairground, a power station, a heliport, a
+// scrapyard and the broadcast mast. Each stands in its own group, shown only in its level.
 internal static class LevelSets
 {
     private static readonly Action<GameObject>[] Builders =
@@ -18,12 +16,10 @@ internal static class LevelSets
         Fairground, PowerStation, Heliport, Scrapyard, BroadcastMast,
     ];
 
-    /// <summary>
-    /// Builds the ten groups under <paramref name="levelObjects"/>, level 1 first. The enemies are
-    /// laid out from one draw of <paramref name="play"/>, the random source that changes play, so
-    /// a seed always builds the same levels; each loop and flyer of each level draws from a seed
-    /// mixed from that draw, its level and its own number.
-    /// </summary>
+    // Builds the ten groups under levelObjects, level 1 first. The enemies are
+    // laid out from one draw of play, the random source that changes play, so
+    // a seed always builds the same levels; each loop and flyer of each level draws from a seed
+    // mixed from that draw, its level and its own number.
     public static void Build(GameObject levelObjects, Random play)
     {
         var layout = LayoutOf(play);
@@ -36,13 +32,13 @@ internal static class LevelSets
         }
     }
 
-    /// <summary>The one draw of the play source that lays out every level.</summary>
+    // The one draw of the play source that lays out every level.
     public static int LayoutOf(Random play) => play.Next();
 
-    /// <summary>Level <paramref name="level"/>'s start marker (1 to 10), facing north, away from its enemies.</summary>
+    // Level level's start marker (1 to 10), facing north, away from its enemies.
     public static Vector3 StartPosition(int level) => Enemies.LevelDesigns.All[level - 1].StartPosition;
 
-    /// <summary>Each level's time limit, level 1 first.</summary>
+    // Each level's time limit, level 1 first.
     public static List<int> TimeLimits()
     {
         var limits = new List<int>(Enemies.LevelDesigns.All.Length);

@@ -3,7 +3,7 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>The end and pause panels, children of <see cref="AllPanels"/> in their fixed order, with the labels and buttons the components bind.</summary>
+// The end and pause panels, children of AllPanels in their fixed order, with the labels and buttons the components bind.
 internal sealed class Panels
 {
     public required GameObject AllPanels { get; init; }
@@ -11,7 +11,7 @@ internal sealed class Panels
     public required UiText CoinsEarned { get; init; }
     public required UiText TimeElapsed { get; init; }
 
-    /// <summary>The win card's line for a run that beat the level's best time.</summary>
+    // The win card's line for a run that beat the level's best time.
     public required UiText NewBest { get; init; }
     public required UiButton Resume { get; init; }
     public required UiButton NextLevel { get; init; }
@@ -20,7 +20,7 @@ internal sealed class Panels
     public required UiButton AcceptTime { get; init; }
     public required UiButton DeclineTime { get; init; }
 
-    /// <summary>The question the pause card's main menu asks first, and its answers.</summary>
+    // The question the pause card's main menu asks first, and its answers.
     public required GameObject LeaveQuestion { get; init; }
     public required UiButton LeaveYes { get; init; }
     public required UiButton LeaveNo { get; init; }

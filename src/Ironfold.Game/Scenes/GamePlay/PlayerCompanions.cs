@@ -6,13 +6,11 @@ using Ironfold.Game.World;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>What every player form carries for the living city, and the drone that keeps the player company.</summary>
+// What every player form carries for the living city, and the drone that keeps the player company.
 internal static class PlayerCompanions
 {
-    /// <summary>
-    /// Equips one player form: the volume that counts its rams into traffic, and the "BulletRef"
-    /// point at its middle that sentry heads turn to. Call it for each form.
-    /// </summary>
+    // Equips one player form: the volume that counts its rams into traffic, and the "BulletRef"
+    // point at its middle that sentry heads turn to. Call it for each form.
     public static void EquipForm(GameObject form)
     {
         var ram = Traffic.AddRamVolume(form);
@@ -20,12 +18,10 @@ internal static class PlayerCompanions
         aim.Tag = "BulletRef";
     }
 
-    /// <summary>
-    /// A small camera drone at the player's side, in the player's own blue and white with the
-    /// robot's cyan eye, a cyan ring and a cyan marker over it: the city's enemies are dark and
-    /// marked red, so nothing about it reads as one. It keeps to the left of the view, out of the
-    /// line from the camera to the crosshair.
-    /// </summary>
+    // A small camera drone at the player's side, in the player's own blue and white with the
+    // robot's cyan eye, a cyan ring and a cyan marker over it: the city's enemies are dark and
+    // marked red, so nothing about it reads as one. It keeps to the left of the view, out of the
+    // line from the camera to the crosshair.
     public static GameObject Drone(GameEngine engine, GameObject firstForm)
     {
         var root = engine.CreateObject("PlayerDrone");

@@ -12,15 +12,13 @@ using Ironfold.Game.Scenes.GamePlay.Forms;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>The player's robot form and the main camera that follows it.</summary>
+// The player's robot form and the main camera that follows it.
 internal static class PlayerRig
 {
-    /// <summary>
-    /// The robot, tagged "Player". Child 0 is the point the car change starts from and keeps, inactive,
-    /// the wreck shown after a crash; child 1 is the point the ball change starts from (where the
-    /// ball's centre will be) and the inactive death effect; child 2 is the model; then the muzzles
-    /// on foot and in flight and the point the jump attack's effect shows at.
-    /// </summary>
+    // The robot, tagged "Player". Child 0 is the point the car change starts from and keeps, inactive,
+    // the wreck shown after a crash; child 1 is the point the ball change starts from (where the
+    // ball's centre will be) and the inactive death effect; child 2 is the model; then the muzzles
+    // on foot and in flight and the point the jump attack's effect shows at.
     public static GameObject BuildRobot(GameEngine engine)
     {
         var robot = engine.CreateObject("Player");
@@ -73,27 +71,23 @@ internal static class PlayerRig
         return robot;
     }
 
-    /// <summary>Reach of the jump attack's blast, in world units: a street's width each way and more.</summary>
+    // Reach of the jump attack's blast, in world units: a street's width each way and more.
     public const float JumpAttackRadius = 25f;
 
-    /// <summary>The blast's push at its centre, as an impulse: an 80 kg lamp post close by flies off at about 8 units per second.</summary>
+    // The blast's push at its centre, as an impulse: an 80 kg lamp post close by flies off at about 8 units per second.
     public const float JumpAttackPush = 700f;
 
-    /// <summary>
-    /// The jump's upward push, multiplied by the physics step's length: the 80 kg robot leaves the
-    /// ground at 9 units per second, rises about 4 units and is coming down 1 unit above the ground
-    /// when the blast goes off 1.7 s later.
-    /// </summary>
+    // The jump's upward push, multiplied by the physics step's length: the 80 kg robot leaves the
+    // ground at 9 units per second, rises about 4 units and is coming down 1 unit above the ground
+    // when the blast goes off 1.7 s later.
     public const float JumpAttackLift = 36000f;
 
-    /// <summary>The blast's look, spawned where the robot stands; it removes nothing itself, the attack destroys it after 5 s.</summary>
+    // The blast's look, spawned where the robot stands; it removes nothing itself, the attack destroys it after 5 s.
     public static readonly Template JumpAttackEffect = new("jumpAttackEffect", root =>
         root.AddComponent<JumpAttackBlast>(b => b.ReachUnits = JumpAttackRadius));
 
-    /// <summary>
-    /// Layers 1 to 3 above the body's own: the third raises the gun arm while "isShooting" holds.
-    /// Layers 1 and 2 are left empty for later use, so the shooting layer keeps its number.
-    /// </summary>
+    // Layers 1 to 3 above the body's own: the third raises the gun arm while "isShooting" holds.
+    // Layers 1 and 2 are left empty for later use, so the shooting layer keeps its number.
     private static void AddShootingLayer(Animator animator, GameObject robot)
     {
         animator.AddLayer("Upper");
@@ -121,10 +115,10 @@ internal static class PlayerRig
         return c * c * (3f - 2f * c);
     }
 
-    /// <summary>Length of the robot's shooting motion; the shot leaves at its shot point.</summary>
+    // Length of the robot's shooting motion; the shot leaves at its shot point.
     private const float ShootingSeconds = 0.6f;
 
-    /// <summary>The camera tagged "MainCamera": the orbit camera follows the robot; the follow camera waits for the car.</summary>
+    // The camera tagged "MainCamera": the orbit camera follows the robot; the follow camera waits for the car.
     public static GameObject BuildCamera(GameEngine engine, GameObject robot)
     {
         var camera = engine.CreateObject("MainCamera");

@@ -5,7 +5,7 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>Marks city geometry the player collides with and tags surfaces the player may touch without harm.</summary>
+// Marks city geometry the player collides with and tags surfaces the player may touch without harm.
 internal static class Solids
 {
     public const string Street = "Street";
@@ -13,7 +13,7 @@ internal static class Solids
     public const string Water = "Water";
     public const string StreetLight = "StreetLight";
 
-    /// <summary>Makes a box-shaped part solid: a static collider the size of its mesh.</summary>
+    // Makes a box-shaped part solid: a static collider the size of its mesh.
     public static MeshRenderer Solid(this MeshRenderer part, string? tag = null)
     {
         if (tag is not null)
@@ -25,7 +25,7 @@ internal static class Solids
         return part;
     }
 
-    /// <summary>A held body and a pole-sized collider on a lamp post, released by a hard knock.</summary>
+    // A held body and a pole-sized collider on a lamp post, released by a hard knock.
     public static void AddLampBody(GameObject post, float poleHeight)
     {
         post.AddComponent<RigidBody>(b =>
@@ -40,17 +40,15 @@ internal static class Solids
         });
     }
 
-    /// <summary>A trigger volume the size of the object's unit box.</summary>
+    // A trigger volume the size of the object's unit box.
     public static void AddTrigger(GameObject target) => target.AddComponent<BoxCollider>(c => c.IsTrigger = true);
 
-    /// <summary>A static collider the size of the object's unit box.</summary>
+    // A static collider the size of the object's unit box.
     public static void AddStaticBox(GameObject target) => target.AddComponent<BoxCollider>();
 
-    /// <summary>
-    /// Makes a ramp solid along its slope: a thin slab lying under the sloped face, as a sibling so
-    /// that it turns without the ramp's uneven scale. Without it a flying robot drops into a roof
-    /// and the camera looks out from inside it.
-    /// </summary>
+    // Makes a ramp solid along its slope: a thin slab lying under the sloped face, as a sibling so
+    // that it turns without the ramp's uneven scale. Without it a flying robot drops into a roof
+    // and the camera looks out from inside it.
     public static MeshRenderer SolidSlope(this MeshRenderer ramp, float thickness = 0.6f)
     {
         var node = ramp.GameObject;

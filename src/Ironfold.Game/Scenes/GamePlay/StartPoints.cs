@@ -5,22 +5,20 @@ using Ironfold.Game.Opponents;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>
-/// Keeps every level's opening out of the enemies' reach while leaving the level as it was laid
-/// out: each enemy that would start within reach of the player's marker is set down further along
-/// its own route, where it is out of reach, and only when an enemy's whole route lies within reach
-/// does the marker move up or down its street, as little as will do, until it does not.
-/// </summary>
+// Keeps every level's opening out of the enemies' reach while leaving the level as it was laid
+// out: each enemy that would start within reach of the player's marker is set down further along
+// its own route, where it is out of reach, and only when an enemy's whole route lies within reach
+// does the marker move up or down its street, as little as will do, until it does not.
 internal static class StartPoints
 {
-    /// <summary>Kept beyond an enemy's reach, so the first step forward does not bring one into range.</summary>
+    // Kept beyond an enemy's reach, so the first step forward does not bring one into range.
     public const float Margin = 3f;
 
     private const float SampleSpacing = 1f;
     private const float MarkerStep = 2f;
     private const float MostMarkerShift = 80f;
 
-    /// <summary>Moves enemies (and, if it must, markers) of each level so that the level starts with the player out of reach.</summary>
+    // Moves enemies (and, if it must, markers) of each level so that the level starts with the player out of reach.
     public static void Place(IReadOnlyList<GameObject> markers, GameObject levelObjects)
     {
         for (var i = 0; i < markers.Count && i < levelObjects.ChildCount; i++)
@@ -47,12 +45,12 @@ internal static class StartPoints
         }
     }
 
-    /// <summary>How far an enemy of this kind reaches for the player.</summary>
+    // How far an enemy of this kind reaches for the player.
     public static float ReachOf(Enemy enemy) => enemy is HelicopterScript ? HelicopterScript.EngageDistance : GroundEnemy.EngageDistance;
 
     private static bool OutOfReach(Vector3 point, Vector3 start, Enemy enemy) => Vector3.Distance(point, start) > ReachOf(enemy) + Margin;
 
-    /// <summary>True when every enemy's route passes somewhere out of reach of <paramref name="start"/>.</summary>
+    // True when every enemy's route passes somewhere out of reach of start.
     private static bool EveryRouteLeavesReach(Vector3 start, IReadOnlyList<Enemy> enemies)
     {
         foreach (var enemy in enemies)
@@ -71,7 +69,7 @@ internal static class StartPoints
         return true;
     }
 
-    /// <summary>Moves an enemy that starts within reach on along its route to the first point out of reach.</summary>
+    // Moves an enemy that starts within reach on along its route to the first point out of reach.
     private static void SetDownOutOfReach(Enemy enemy, Vector3 start)
     {
         if (OutOfReach(enemy.Transform.Position, start, enemy) || enemy.GetComponent<PathMover>() is not { Waypoints.Count: > 0 } path)
@@ -92,10 +90,8 @@ internal static class StartPoints
         }
     }
 
-    /// <summary>
-    /// Walks the route from the enemy's place the way it will ride (first to waypoint 0, then on
-    /// round the loop) and gives the first point out of reach and the waypoint it heads for next.
-    /// </summary>
+    // Walks the route from the enemy's place the way it will ride (first to waypoint 0, then on
+    // round the loop) and gives the first point out of reach and the waypoint it heads for next.
     private static bool FirstPointOutOfReach(PathMover path, Enemy enemy, Vector3 start, out Vector3 point, out int next)
     {
         var waypoints = path.Waypoints;

@@ -5,7 +5,7 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>Lamp posts along the avenues and on the bridges; each stands on a held body so a hard knock can fell it.</summary>
+// Lamp posts along the avenues and on the bridges; each stands on a held body so a hard knock can fell it.
 internal static class StreetLights
 {
     private const float PoleHeight = 7f;
@@ -44,7 +44,7 @@ internal static class StreetLights
         }
     }
 
-    /// <summary>A lamp post whose arm reaches over the road along its local +Z after the yaw.</summary>
+    // A lamp post whose arm reaches over the road along its local +Z after the yaw.
     private static void Light(GameObject parent, Vector3 foot, float yawDegrees)
     {
         var post = Shapes.Pivot(parent, "StreetLight", foot, new Vector3(0f, yawDegrees, 0f));

@@ -9,25 +9,23 @@ using Ironfold.Game.World;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>
-/// The city's traffic: saloons, vans, buses and lorries tagged "Tcars" on loops through the whole
-/// street network, and the ramming volume every player form carries to hit them with.
-/// </summary>
+// The city's traffic: saloons, vans, buses and lorries tagged "Tcars" on loops through the whole
+// street network, and the ramming volume every player form carries to hit them with.
 internal static class Traffic
 {
-    /// <summary>Beyond this distance from the player a vehicle is not drawn; the haze has nearly hidden it by then.</summary>
+    // Beyond this distance from the player a vehicle is not drawn; the haze has nearly hidden it by then.
     public const float DrawDistance = 150f;
 
-    /// <summary>Lane length per vehicle on a loop.</summary>
+    // Lane length per vehicle on a loop.
     private const float SpacingMeters = 320f;
 
-    /// <summary>No vehicle starts this close to a level's start marker, so the player is not run down at once.</summary>
+    // No vehicle starts this close to a level's start marker, so the player is not run down at once.
     private const float ClearOfStarts = 45f;
 
-    /// <summary>How far the ramming volume reaches past the player's own body.</summary>
+    // How far the ramming volume reaches past the player's own body.
     private const float RamReach = 0.35f;
 
-    /// <summary>The flash of a ram: gone by itself half a second later.</summary>
+    // The flash of a ram: gone by itself half a second later.
     public static readonly Template RamFlash = new("RamFlash", root =>
     {
         Shapes.Part(root, "Flash", MeshShape.Sphere, Vector3.Zero, new Vector3(0.9f), Palette.LampGlow.WithAlpha(0.8f), emissive: true);
@@ -41,10 +39,8 @@ internal static class Traffic
     private static readonly Color[] BusPaints = [Palette.WarningRed, Color.FromHex(0x2E7D5B)];
     private static readonly Color[] TruckPaints = [Color.FromHex(0x2E5FA8), Palette.UiAccent, Color.FromHex(0x3D8C4F)];
 
-    /// <summary>
-    /// Builds every vehicle under a root of its own. They are moving renderers, never part of the
-    /// city's merged geometry, and each switches itself off beyond <see cref="DrawDistance"/> of the player.
-    /// </summary>
+    // Builds every vehicle under a root of its own. They are moving renderers, never part of the
+    // city's merged geometry, and each switches itself off beyond DrawDistance of the player.
     public static GameObject Build(GameEngine engine, Camera cullingCamera)
     {
         var root = engine.CreateObject("Traffic");
@@ -88,12 +84,10 @@ internal static class Traffic
         return root;
     }
 
-    /// <summary>
-    /// Gives a player form the trigger volume that counts a ram: a box reaching a little past the
-    /// form's own solid collider, on the form itself so the volume's object is the one tagged
-    /// "Player". It stops short of the form's feet and head, so it never touches the street and meets
-    /// water only after the body does.
-    /// </summary>
+    // Gives a player form the trigger volume that counts a ram: a box reaching a little past the
+    // form's own solid collider, on the form itself so the volume's object is the one tagged
+    // "Player". It stops short of the form's feet and head, so it never touches the street and meets
+    // water only after the body does.
     public static Collider AddRamVolume(GameObject form)
     {
         // A rolling ball turns its colliders with it, so its volume is a sphere about its centre.
@@ -129,7 +123,7 @@ internal static class Traffic
         return null;
     }
 
-    /// <summary>The box around a form's first solid collider, in its own axes.</summary>
+    // The box around a form's first solid collider, in its own axes.
     private static (Vector3 Size, Vector3 Centre) BodyBox(GameObject form)
     {
         switch (Solid(form))

@@ -14,13 +14,11 @@ internal enum TrafficKind
     Truck,
 }
 
-/// <summary>What a traffic vehicle's builder hands back: its wheels and the box its collider fills.</summary>
+// What a traffic vehicle's builder hands back: its wheels and the box its collider fills.
 internal sealed record TrafficModel(GameObject Root, Transform[] Tyres, Vector3 BoxCentre, Vector3 BoxSize);
 
-/// <summary>
-/// The traffic's low-poly vehicles, facing +Z with their origin on the road: a saloon, a box van, a
-/// city bus and a lorry. Child 0 of each is its wreck effect (fire and smoke), kept hidden.
-/// </summary>
+// The traffic's low-poly vehicles, facing +Z with their origin on the road: a saloon, a box van, a
+// city bus and a lorry. Child 0 of each is its wreck effect (fire and smoke), kept hidden.
 internal static class TrafficModels
 {
     private static readonly Color Tyre = Color.FromHex(0x1E1F22);
@@ -103,11 +101,9 @@ internal static class TrafficModels
         Wheels(root, tyres, 1.02f, 0.92f, 0.34f, 2.6f, -1.9f, -3.1f);
     }
 
-    /// <summary>
-    /// Wheel pairs at the given axle positions. Each wheel is an unrotated joint whose local x is the
-    /// axle, so turning it about x rolls the wheel; the tyre and a bright hub bar hang from it, the
-    /// bar so the spin can be seen.
-    /// </summary>
+    // Wheel pairs at the given axle positions. Each wheel is an unrotated joint whose local x is the
+    // axle, so turning it about x rolls the wheel; the tyre and a bright hub bar hang from it, the
+    // bar so the spin can be seen.
     private static void Wheels(GameObject root, List<Transform> tyres, float track, float diameter, float width, params float[] axleZ)
     {
         foreach (var z in axleZ)
@@ -128,7 +124,7 @@ internal static class TrafficModels
         Shapes.Part(root, "TailLights", MeshShape.Box, new Vector3(0f, y, (-length / 2f) - 0.02f), new Vector3(width * 0.8f, 0.14f, 0.06f), TailLight, emissive: true);
     }
 
-    /// <summary>Child 0: flames over the bonnet and a column of smoke, hidden until the car is wrecked.</summary>
+    // Child 0: flames over the bonnet and a column of smoke, hidden until the car is wrecked.
     private static void Wreck(GameObject root, float length, float width, float height)
     {
         var wreck = Shapes.Pivot(root, "WreckEffect", new Vector3(0f, height * 0.7f, length * 0.22f));

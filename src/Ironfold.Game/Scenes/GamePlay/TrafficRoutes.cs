@@ -2,21 +2,19 @@ using System.Numerics;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>
-/// The loops the traffic drives: rectangles along the road lines, each driven with its inside on
-/// the right, so every turn is a right turn and the car keeps to the right-hand lane. A strip of
-/// loops one block wide in each direction on both banks, and two loops over the bridges, between
-/// them cover every street, most of them both ways.
-/// </summary>
+// The loops the traffic drives: rectangles along the road lines, each driven with its inside on
+// the right, so every turn is a right turn and the car keeps to the right-hand lane. A strip of
+// loops one block wide in each direction on both banks, and two loops over the bridges, between
+// them cover every street, most of them both ways.
 internal static class TrafficRoutes
 {
-    /// <summary>A lane's centre from the road's centre line; clear of the cars parked at the kerb.</summary>
+    // A lane's centre from the road's centre line; clear of the cars parked at the kerb.
     public const float LaneOffset = 2.5f;
 
-    /// <summary>How far before and after a junction's centre the turn begins and ends.</summary>
+    // How far before and after a junction's centre the turn begins and ends.
     public const float CornerCut = 4.5f;
 
-    /// <summary>Every loop as its road lines: x from, x to, z from, z to.</summary>
+    // Every loop as its road lines: x from, x to, z from, z to.
     public static IEnumerable<(int X0, int X1, int Z0, int Z1)> All()
     {
         const int south = 0;
@@ -46,7 +44,7 @@ internal static class TrafficRoutes
         }
     }
 
-    /// <summary>The waypoints of one loop on the road surface, two per junction to round the turn.</summary>
+    // The waypoints of one loop on the road surface, two per junction to round the turn.
     public static List<Vector3> Loop(int x0, int x1, int z0, int z1)
     {
         var corners = new[]
@@ -67,10 +65,10 @@ internal static class TrafficRoutes
         return points;
     }
 
-    /// <summary>The right-hand side of a direction of travel on the ground.</summary>
+    // The right-hand side of a direction of travel on the ground.
     public static Vector3 RightOf(Vector3 direction) => Vector3.Normalize(Vector3.Cross(direction, Vector3.UnitY));
 
-    /// <summary>Length of a closed loop of waypoints.</summary>
+    // Length of a closed loop of waypoints.
     public static float Length(IReadOnlyList<Vector3> loop)
     {
         var total = 0f;
@@ -82,10 +80,8 @@ internal static class TrafficRoutes
         return total;
     }
 
-    /// <summary>
-    /// The point <paramref name="distance"/> along a closed loop, the direction there, and the loop's
-    /// waypoints reordered to begin with the one the car heads for next.
-    /// </summary>
+    // The point distance along a closed loop, the direction there, and the loop's
+    // waypoints reordered to begin with the one the car heads for next.
     public static (Vector3 Position, Vector3 Direction, List<Vector3> Ahead) At(IReadOnlyList<Vector3> loop, float distance)
     {
         var length = Length(loop);

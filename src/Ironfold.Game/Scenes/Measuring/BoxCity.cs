@@ -6,12 +6,10 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.Scenes.Measuring;
 
-/// <summary>
-/// A city block grid in the shape of a level, to measure with: static buildings, kerbs and lamp
-/// posts (1,500 static colliders in all), loose crates on the streets, and traffic riding loops
-/// around the blocks on path followers. The physics benchmark takes it bare; drawn, it is the
-/// window's BenchCity. Its layout never depends on the run's seed, so figures stay comparable.
-/// </summary>
+// A city block grid in the shape of a level, to measure with: static buildings, kerbs and lamp
+// posts (1,500 static colliders in all), loose crates on the streets, and traffic riding loops
+// around the blocks on path followers. The physics benchmark takes it bare; drawn, it is the
+// window's BenchCity. Its layout never depends on the run's seed, so figures stay comparable.
 public static class BoxCity
 {
     public const int StaticColliders = 1500;
@@ -24,7 +22,7 @@ public static class BoxCity
 
     private static readonly uint[] BuildingPaints = [0xB8B1A4, 0x9AA3AD, 0xC9B79C, 0x7D8791, 0xD6D0C4, 0x8E7F6F];
 
-    /// <summary>Builds the city into the scene; <paramref name="drawn"/> gives every part its mesh too. Returns the loose crates.</summary>
+    // Builds the city into the scene; drawn gives every part its mesh too. Returns the loose crates.
     public static List<RigidBody> Build(GameEngine engine, bool drawn = false)
     {
         var crates = new List<RigidBody>(LooseBodies);

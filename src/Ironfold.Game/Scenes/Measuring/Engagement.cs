@@ -6,13 +6,11 @@ using Ironfold.Game.Autoplay;
 
 namespace Ironfold.Game.Scenes.Measuring;
 
-/// <summary>
-/// Sets the player down amid the level's enemies a few frames in, so that every one of them
-/// engages, and keeps the robot firing round after round while it turns on the spot.
-/// </summary>
+// Sets the player down amid the level's enemies a few frames in, so that every one of them
+// engages, and keeps the robot firing round after round while it turns on the spot.
 public sealed class Engagement : Component
 {
-    /// <summary>Frames before the player is moved: the level sets its group and start marker first.</summary>
+    // Frames before the player is moved: the level sets its group and start marker first.
     private const int StageFrame = 5;
 
     private const float SecondsBetweenShots = 0.15f;
@@ -48,7 +46,7 @@ public sealed class Engagement : Component
         }
     }
 
-    /// <summary>Sets the player down amid the enemies on the map, where all of them are in range.</summary>
+    // Sets the player down amid the enemies on the map, where all of them are in range.
     private void Stage()
     {
         var sum = Vector3.Zero;

@@ -5,11 +5,9 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.Scenes.Measuring;
 
-/// <summary>
-/// A fight staged in front of the player, busier than any real one, to measure and show the
-/// effects: eight burning wrecks (three of them rolling), an explosion every 1.2 s, gunfire with
-/// glowing rounds, hit sparks, shock rings, transformations and splashes.
-/// </summary>
+// A fight staged in front of the player, busier than any real one, to measure and show the
+// effects: eight burning wrecks (three of them rolling), an explosion every 1.2 s, gunfire with
+// glowing rounds, hit sparks, shock rings, transformations and splashes.
 public sealed class FightShow : Component
 {
     private const int WreckCount = 8;

@@ -9,10 +9,8 @@ using Ironfold.Game.Scenes.GamePlay;
 
 namespace Ironfold.Game.Scenes.Replay;
 
-/// <summary>
-/// "Replay_Viewer": nothing of its own to see but the bar of controls; the window draws the
-/// watched run's scene and HUD beneath it.
-/// </summary>
+// "Replay_Viewer": nothing of its own to see but the bar of controls; the window draws the
+// watched run's scene and HUD beneath it.
 public static class ReplayViewerScene
 {
     private static readonly Vector2 ButtonSize = new(112f, 54f);

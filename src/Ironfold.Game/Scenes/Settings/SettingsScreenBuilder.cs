@@ -7,12 +7,10 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Game.Scenes.Settings;
 
-/// <summary>
-/// Builds the settings overlay into a scene, hidden until opened: a canvas above every other, a
-/// dimmed screen that owns the interface while shown, and a card with a row of page tabs (general,
-/// keys, gamepad, accessibility), the shown page, a status line of its own, and reset and back.
-/// The card leaves the bottom of the screen free for the frame-rate counter.
-/// </summary>
+// Builds the settings overlay into a scene, hidden until opened: a canvas above every other, a
+// dimmed screen that owns the interface while shown, and a card with a row of page tabs (general,
+// keys, gamepad, accessibility), the shown page, a status line of its own, and reset and back.
+// The card leaves the bottom of the screen free for the frame-rate counter.
 public static class SettingsScreenBuilder
 {
     public const string CanvasName = "SettingsCanvas";
@@ -96,7 +94,7 @@ public static class SettingsScreenBuilder
         }
     }
 
-    /// <summary>A page of settings in two columns, each row its name, a step down, the value and a step up.</summary>
+    // A page of settings in two columns, each row its name, a step down, the value and a step up.
     private static GameObject SettingsPage(GameObject card, string name, Setting[] settings, SettingsScreen screen)
     {
         var page = Page(card, name);
@@ -158,7 +156,7 @@ public static class SettingsScreenBuilder
         return page;
     }
 
-    /// <summary>A row of three columns: an action's name and the button showing (and changing) what it is bound to.</summary>
+    // A row of three columns: an action's name and the button showing (and changing) what it is bound to.
     private static UiText BindingRow(GameObject page, string name, string label, int index, int count, out UiButton button)
     {
         const int columns = 3;

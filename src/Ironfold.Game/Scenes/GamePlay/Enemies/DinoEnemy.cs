@@ -8,21 +8,19 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
-/// <summary>
-/// The dinosaur: a two-legged hunter with a heavy head, a swinging tail and small arms. The plain
-/// one is scaled and green and fights with its jaws: it runs at the player it sees and bites. The
-/// robotic one, tagged "RDino", is plated steel with glowing eyes and ribs, keeps its distance and
-/// fires bolts with a beam behind them from its jaws, point blank too. The jaws of both carry the
-/// "Bite" trigger that traffic flees from.
-/// </summary>
+// The dinosaur: a two-legged hunter with a heavy head, a swinging tail and small arms. The plain
+// one is scaled and green and fights with its jaws: it runs at the player it sees and bites. The
+// robotic one, tagged "RDino", is plated steel with glowing eyes and ribs, keeps its distance and
+// fires bolts with a beam behind them from its jaws, point blank too. The jaws of both carry the
+// "Bite" trigger that traffic flees from.
 internal static class DinoEnemy
 {
     public const string BiteTag = "Bite";
 
-    /// <summary>The plain dinosaur's tag: not "RDino", so up close it bites instead of firing.</summary>
+    // The plain dinosaur's tag: not "RDino", so up close it bites instead of firing.
     public const string PlainTag = "Dinosaur";
 
-    /// <summary>How fast the plain one runs at its prey: a little slower than the robot runs, so it can be outpaced.</summary>
+    // How fast the plain one runs at its prey: a little slower than the robot runs, so it can be outpaced.
     public const float ChaseSpeed = 6f;
 
     private static readonly Color BeamCyan = new(0.35f, 0.95f, 1f, 0.85f);

@@ -6,18 +6,16 @@ using Ironfold.Game.Opponents;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
-/// <summary>
-/// The enemies of each level, as its design lays them out. Every group holds at least as many as
-/// the level asks to destroy; level 5, which asks for all of them, holds exactly its target.
-/// </summary>
+// The enemies of each level, as its design lays them out. Every group holds at least as many as
+// the level asks to destroy; level 5, which asks for all of them, holds exactly its target.
 internal static class EnemyGroups
 {
     private static readonly int[] OpenDistricts = [0, 1, 3, 4, 5, 6, 7, 8, 9];
 
-    /// <summary>Flyers' parts of a level's seed are numbered from here, apart from its loops'.</summary>
+    // Flyers' parts of a level's seed are numbered from here, apart from its loops'.
     private const int FlyerParts = 1000;
 
-    /// <summary>The kinds level <paramref name="level"/> (1 to 10) holds, with how many of each, in the order they are built.</summary>
+    // The kinds level level (1 to 10) holds, with how many of each, in the order they are built.
     public static IReadOnlyList<(int Kind, int Count)> KindsOf(int level)
     {
         var design = LevelDesigns.All[level - 1];
@@ -51,12 +49,10 @@ internal static class EnemyGroups
         return kinds;
     }
 
-    /// <summary>
-    /// Adds level <paramref name="level"/>'s enemies (1 to 10) to its group, under a child named
-    /// "Enemies". From the <paramref name="layout"/> seed each loop draws where its riders start,
-    /// which way it runs and in what order its riders come, and each flyer where on its circuit it
-    /// starts, so that two seeds lay a level out differently.
-    /// </summary>
+    // Adds level level's enemies (1 to 10) to its group, under a child named
+    // "Enemies". From the layout seed each loop draws where its riders start,
+    // which way it runs and in what order its riders come, and each flyer where on its circuit it
+    // starts, so that two seeds lay a level out differently.
     public static void Build(GameObject group, int level, int layout)
     {
         var design = LevelDesigns.All[level - 1];
@@ -98,10 +94,8 @@ internal static class EnemyGroups
         });
     }
 
-    /// <summary>
-    /// Loop <paramref name="loop"/> of level <paramref name="level"/>: puts its riders in the order
-    /// they come and gives where on the loop the first starts (0 to 1) and whether it runs the other way.
-    /// </summary>
+    // Loop loop of level level: puts its riders in the order
+    // they come and gives where on the loop the first starts (0 to 1) and whether it runs the other way.
     public static (float Start, bool Reverse) LoopStart(int layout, int level, int loop, int[] riders)
     {
         var random = new Random(SeedMix.Of(layout, level, loop));
@@ -109,7 +103,7 @@ internal static class EnemyGroups
         return ((float)random.NextDouble(), random.Next(2) == 1);
     }
 
-    /// <summary>Flyer <paramref name="flyer"/> of level <paramref name="level"/>: the angle it starts its circuit at (radians) and its way round.</summary>
+    // Flyer flyer of level level: the angle it starts its circuit at (radians) and its way round.
     public static (float Phase, bool Reverse) FlightStart(int layout, int level, int flyer)
     {
         var random = new Random(SeedMix.Of(layout, level, FlyerParts + flyer));
@@ -118,7 +112,7 @@ internal static class EnemyGroups
 
     private static string Name(int kind, int[] counts) => $"{EnemyKinds.Names[kind]}{++counts[kind]}";
 
-    /// <summary>The level's way of fighting, on one enemy.</summary>
+    // The level's way of fighting, on one enemy.
     private static void Arm(Component enemy, LevelDesign design)
     {
         if (enemy.GetComponent<PathMover>() is { } path)

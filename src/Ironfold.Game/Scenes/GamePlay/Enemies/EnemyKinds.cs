@@ -3,7 +3,7 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
-/// <summary>The kinds of hostile machine (the dinosaur in a plain and a robotic build), by number, for builders that pick one.</summary>
+// The kinds of hostile machine (the dinosaur in a plain and a robotic build), by number, for builders that pick one.
 internal static class EnemyKinds
 {
     public const int FightingCar = 0;

@@ -12,20 +12,18 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
-/// <summary>
-/// The parts every enemy is made of: its root, its death effect as child 0, the health bar over it,
-/// a kinematic body with a hit box, the red minimap marker, its path, a muzzle and its bullet.
-/// </summary>
+// The parts every enemy is made of: its root, its death effect as child 0, the health bar over it,
+// a kinematic body with a hit box, the red minimap marker, its path, a muzzle and its bullet.
 internal static class EnemyKit
 {
     public static readonly Color MarkerRed = new(0.95f, 0.15f, 0.12f);
 
-    /// <summary>Length of a standard enemy bullet's glowing streak, in units: about a sixteenth of a second of flight; longer shots draw longer.</summary>
+    // Length of a standard enemy bullet's glowing streak, in units: about a sixteenth of a second of flight; longer shots draw longer.
     private const float TracerLength = 4.5f;
 
     private static readonly Color BarBack = new(0.06f, 0.07f, 0.09f, 1f);
 
-    /// <summary>An enemy's root at a world position and heading, under its level group; child 0 comes next.</summary>
+    // An enemy's root at a world position and heading, under its level group; child 0 comes next.
     public static GameObject Root(GameObject group, string name, string tag, Vector3 position, float yawDegrees)
     {
         var root = Shapes.Pivot(group, name, Vector3.Zero);
@@ -35,7 +33,7 @@ internal static class EnemyKit
         return root;
     }
 
-    /// <summary>Where a path starts and which way its first leg points.</summary>
+    // Where a path starts and which way its first leg points.
     public static (Vector3 Position, float Yaw) StartOf(List<Vector3> path)
     {
         var from = path[0];
@@ -43,10 +41,8 @@ internal static class EnemyKit
         return (from, MathUtil.YawOf(to - from));
     }
 
-    /// <summary>
-    /// Child 0, off until death: flash, fireball, debris in the machine's own colours and small fires;
-    /// the smoke is the effects system's. <paramref name="centreY"/> is the height of the blast above the root.
-    /// </summary>
+    // Child 0, off until death: flash, fireball, debris in the machine's own colours and small fires;
+    // the smoke is the effects system's. centreY is the height of the blast above the root.
     public static GameObject DeathEffect(GameObject root, float size, float centreY, Color paint, Color trim, bool falls = false)
     {
         if (root.ChildCount != 0)
@@ -91,7 +87,7 @@ internal static class EnemyKit
         return effect;
     }
 
-    /// <summary>The health bar <paramref name="height"/> above the root, full at the start.</summary>
+    // The health bar height above the root, full at the start.
     public static UiImage HealthBar(GameObject root, float height, float width = 2.4f)
     {
         var pivot = Shapes.Pivot(root, "EnemyHealth", new Vector3(0f, height, 0f));
@@ -120,7 +116,7 @@ internal static class EnemyKit
         return image;
     }
 
-    /// <summary>A kinematic body, driven by its path, with a hit box of the given size.</summary>
+    // A kinematic body, driven by its path, with a hit box of the given size.
     public static void Body(GameObject root, Vector3 boxSize, Vector3 boxCentre, float mass = 1500f)
     {
         root.AddComponent<RigidBody>(b =>
@@ -154,7 +150,7 @@ internal static class EnemyKit
             p.TurnDegreesPerSecond = 120f;
         });
 
-    /// <summary>A muzzle pointing along its parent's +Z, with a flash that blinks on every shot.</summary>
+    // A muzzle pointing along its parent's +Z, with a flash that blinks on every shot.
     public static Transform Muzzle(GameObject parent, Vector3 localPosition, Color flashColor, float flashSize)
     {
         var muzzle = Shapes.Pivot(parent, "Muzzle", localPosition);
@@ -166,10 +162,8 @@ internal static class EnemyKit
         return muzzle.Transform;
     }
 
-    /// <summary>
-    /// A beam on a muzzle: the muzzle's flash carries the ray probe, so the beam burns for as long
-    /// as the flash shows after each shot, and its glow reaches as far as the ray does.
-    /// </summary>
+    // A beam on a muzzle: the muzzle's flash carries the ray probe, so the beam burns for as long
+    // as the flash shows after each shot, and its glow reaches as far as the ray does.
     public static void Beam(GameObject muzzle, Color glow)
     {
         var flash = muzzle.GetChild(0);
@@ -180,10 +174,8 @@ internal static class EnemyKit
         muzzle.GetComponent<MuzzleFlash>()!.showSeconds = 0.25f;
     }
 
-    /// <summary>
-    /// The fighting component of a ground enemy: its health bar, what it fires and from where, and
-    /// the pose its wreck settles toward; <paramref name="more"/> sets anything else before it starts.
-    /// </summary>
+    // The fighting component of a ground enemy: its health bar, what it fires and from where, and
+    // the pose its wreck settles toward; more sets anything else before it starts.
     public static T Armed<T>(GameObject root, UiImage bar, Template bullet, Transform muzzle, Vector3 wreckPose, Action<T>? more = null)
         where T : GroundEnemy, new() =>
         root.AddComponent<T>(e =>
@@ -195,10 +187,8 @@ internal static class EnemyKit
             more?.Invoke(e);
         });
 
-    /// <summary>
-    /// An enemy bullet: a glowing tracer on a light body that flies straight, tagged "Bullet" so that
-    /// crossing shots pass each other, and kept off the ray layer so it never blocks a beam.
-    /// </summary>
+    // An enemy bullet: a glowing tracer on a light body that flies straight, tagged "Bullet" so that
+    // crossing shots pass each other, and kept off the ray layer so it never blocks a beam.
     public static Template Bullet(string name, Color glow, float length = 1.1f, float thickness = 0.22f) =>
         new(name, b =>
         {

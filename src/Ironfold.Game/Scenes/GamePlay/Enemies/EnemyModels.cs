@@ -7,15 +7,13 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
-/// <summary>
-/// An enemy as a model to look at, for screens outside play: the kind's own builder makes the
-/// machine, then everything that fights, moves or counts is taken off and only what shows stays
-/// (its parts, its animation, its spinning rotors). So what a screen shows always matches play,
-/// whatever the builders change.
-/// </summary>
+// An enemy as a model to look at, for screens outside play: the kind's own builder makes the
+// machine, then everything that fights, moves or counts is taken off and only what shows stays
+// (its parts, its animation, its spinning rotors). So what a screen shows always matches play,
+// whatever the builders change.
 internal static class EnemyModels
 {
-    /// <summary>The model of a <paramref name="kind"/> at a local place under <paramref name="parent"/>, facing along its +Z turned by <paramref name="yawDegrees"/>.</summary>
+    // The model of a kind at a local place under parent, facing along its +Z turned by yawDegrees.
     public static GameObject Build(int kind, GameObject parent, string name, Vector3 localPosition, float yawDegrees, float scale = 1f)
     {
         var holder = Shapes.Pivot(parent, name, localPosition, new Vector3(0f, yawDegrees, 0f));
@@ -59,7 +57,7 @@ internal static class EnemyModels
         }
     }
 
-    /// <summary>Parts and poses stay; a rotor keeps turning, wheels that turn only with a path stand still.</summary>
+    // Parts and poses stay; a rotor keeps turning, wheels that turn only with a path stand still.
     private static bool Shows(Component component) => component switch
     {
         MeshRenderer or Animator => true,

@@ -3,25 +3,19 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
-/// <summary>
-/// Where enemies go: ground loops round blocks of the city grid, on the roads and through the
-/// crossings, and circuits above a district's roofs for the flyers. Each is started at a point
-/// and in a direction the level draws, so the same loop plays differently from seed to seed.
-/// </summary>
+// Where enemies go: ground loops round blocks of the city grid, on the roads and through the
+// crossings, and circuits above a district's roofs for the flyers. Each is started at a point
+// and in a direction the level draws, so the same loop plays differently from seed to seed.
 internal static class EnemyRoutes
 {
-    /// <summary>
-    /// Off the centre line of a road: cars park on the west half of north-south roads and the north
-    /// half of east-west ones, so enemies keep to the other halves.
-    /// </summary>
+    // Off the centre line of a road: cars park on the west half of north-south roads and the north
+    // half of east-west ones, so enemies keep to the other halves.
     public const float LaneOffset = 2.6f;
 
-    /// <summary>
-    /// The loop round <paramref name="columns"/> by <paramref name="rows"/> blocks from block
-    /// (<paramref name="column"/>, <paramref name="row"/>) of the city grid, starting
-    /// <paramref name="startFraction"/> of the way round (0 to 1, from the south-west corner) and
-    /// running clockwise seen from above, or the other way when <paramref name="reverse"/>.
-    /// </summary>
+    // The loop round columns by rows blocks from block
+    // (column, row) of the city grid, starting
+    // startFraction of the way round (0 to 1, from the south-west corner) and
+    // running clockwise seen from above, or the other way when reverse.
     public static List<Vector3> Loop(int column, int row, int columns, int rows, float startFraction, bool reverse)
     {
         var x0 = CityLayout.RoadX(column) + LaneOffset;
@@ -59,11 +53,9 @@ internal static class EnemyRoutes
         return points;
     }
 
-    /// <summary>
-    /// A flyer's circuit round the site of <paramref name="district"/>, clear of its roofs, starting
-    /// at the angle <paramref name="phase"/> (radians). Where the towers are tall a low flyer keeps
-    /// over the open site instead, in easy reach, while the wide ones circle high and have to be hunted.
-    /// </summary>
+    // A flyer's circuit round the site of district, clear of its roofs, starting
+    // at the angle phase (radians). Where the towers are tall a low flyer keeps
+    // over the open site instead, in easy reach, while the wide ones circle high and have to be hunted.
     public static List<Vector3> SkyCircuit(int district, int index, float phase, bool reverse)
     {
         var site = CityBlocks.LevelSiteCentre(district);
@@ -82,6 +74,6 @@ internal static class EnemyRoutes
         return circuit;
     }
 
-    /// <summary>Roofs above this keep the low flyers over their district's open site.</summary>
+    // Roofs above this keep the low flyers over their district's open site.
     private const float TallRoofs = 20f;
 }

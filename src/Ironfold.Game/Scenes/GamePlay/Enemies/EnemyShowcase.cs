@@ -10,12 +10,10 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
-/// <summary>
-/// A viewing scene for the enemy models: one kind ("ShowKind" 0 to 6; absent or out of range shows
-/// them all in a row, "ShowLevel" 1 to 10 the kinds of that level) standing on a street of the
-/// city, seen from close by. With "ShowFight" = 1 a
-/// robot stands in range, so the enemies turn on it and fire.
-/// </summary>
+// A viewing scene for the enemy models: one kind ("ShowKind" 0 to 6; absent or out of range shows
+// them all in a row, "ShowLevel" 1 to 10 the kinds of that level) standing on a street of the
+// city, seen from close by. With "ShowFight" = 1 a
+// robot stands in range, so the enemies turn on it and fire.
 public static class EnemyShowcase
 {
     public const string Name = "Enemy_Showcase";
@@ -86,7 +84,7 @@ public static class EnemyShowcase
         }
     }
 
-    /// <summary>A robot standing in for the player, for the enemies to turn on.</summary>
+    // A robot standing in for the player, for the enemies to turn on.
     private static GameObject Dummy(GameEngine engine, Vector3 position)
     {
         var robot = engine.CreateObject("Player");
@@ -109,7 +107,7 @@ public static class EnemyShowcase
         return robot;
     }
 
-    /// <summary>The stand-in fires back: a shot at each enemy in turn, so there is gunfire both ways.</summary>
+    // The stand-in fires back: a shot at each enemy in turn, so there is gunfire both ways.
     private sealed class Gunner : Component
     {
         public GameObject? targets;

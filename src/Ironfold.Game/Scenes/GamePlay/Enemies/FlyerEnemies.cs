@@ -7,11 +7,9 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
-/// <summary>
-/// The two flyers, both on circuits over the rooftops and always facing the player: the gunship,
-/// a dark helicopter whose rotors spin and whose chin gun blazes while it engages, and the dragon,
-/// whose wings beat and which breathes a jet of fire at the player it has in reach.
-/// </summary>
+// The two flyers, both on circuits over the rooftops and always facing the player: the gunship,
+// a dark helicopter whose rotors spin and whose chin gun blazes while it engages, and the dragon,
+// whose wings beat and which breathes a jet of fire at the player it has in reach.
 internal static class FlyerEnemies
 {
     private static readonly Color Gunmetal = Color.FromHex(0x2F3A44);
@@ -150,10 +148,8 @@ internal static class FlyerEnemies
         });
     }
 
-    /// <summary>
-    /// Gives a flyer's <c>flames</c> a beam that burns in pulses of <paramref name="onSeconds"/> every
-    /// <paramref name="periodSeconds"/> while it engages, along the flyer's aim, which is always on the player.
-    /// </summary>
+    // Gives a flyer's flames a beam that burns in pulses of onSeconds every
+    // periodSeconds while it engages, along the flyer's aim, which is always on the player.
     public static void ArmBeam(HelicopterScript flyer, float periodSeconds, float onSeconds = 0.25f)
     {
         if (flyer.flames is not { } flames)

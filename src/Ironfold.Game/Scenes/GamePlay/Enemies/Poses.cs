@@ -2,7 +2,7 @@ using Ironfold.Engine.Core;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
-/// <summary>Small helpers the enemies' animator poses share: turn a joint found by its path under the animated object.</summary>
+// Small helpers the enemies' animator poses share: turn a joint found by its path under the animated object.
 internal static class Poses
 {
     public static void Turn(GameObject root, string path, float pitch, float yaw = 0f, float roll = 0f)
@@ -21,6 +21,6 @@ internal static class Poses
         }
     }
 
-    /// <summary>A 0..1..0 hump over a state's time, for one-shot moves.</summary>
+    // A 0..1..0 hump over a state's time, for one-shot moves.
     public static float Hump(float t) => MathF.Sin(MathUtil.Clamp01(t) * MathF.PI);
 }

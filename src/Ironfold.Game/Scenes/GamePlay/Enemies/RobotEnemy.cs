@@ -7,11 +7,9 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
-/// <summary>
-/// The enemy robot: a hulking gunmetal walker half again the player's height, one red eye, a
-/// cannon for a right arm and a claw on the left, tagged "Enemy". Its animator walks, kicks,
-/// fires, flinches and falls.
-/// </summary>
+// The enemy robot: a hulking gunmetal walker half again the player's height, one red eye, a
+// cannon for a right arm and a claw on the left, tagged "Enemy". Its animator walks, kicks,
+// fires, flinches and falls.
 internal static class RobotEnemy
 {
     private static readonly Color Armour = Color.FromHex(0x4A4F57);

@@ -6,11 +6,9 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
-/// <summary>
-/// The two fighting vehicles: the fighting car, a low spiked raider with a twin gun on its roof,
-/// and the tank, whose turret slews after the player and whose gun fires a shell and a beam.
-/// Both face +Z with their origin on the road.
-/// </summary>
+// The two fighting vehicles: the fighting car, a low spiked raider with a twin gun on its roof,
+// and the tank, whose turret slews after the player and whose gun fires a shell and a beam.
+// Both face +Z with their origin on the road.
 internal static class VehicleEnemies
 {
     private static readonly Color CarPaint = Color.FromHex(0x8E1B1B);

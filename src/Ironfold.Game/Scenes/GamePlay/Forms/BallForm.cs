@@ -8,18 +8,16 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Forms;
 
-/// <summary>The ball form, "Ball", tagged "Player", inactive until the robot curls into it.</summary>
+// The ball form, "Ball", tagged "Player", inactive until the robot curls into it.
 internal static class BallForm
 {
-    /// <summary>Reach of the boost's ramming volume around the ball's centre.</summary>
+    // Reach of the boost's ramming volume around the ball's centre.
     public const float RamRadius = 1.6f;
 
-    /// <summary>
-    /// Child 0 is the heading (kept level and facing the way the ball was last pushed; the change
-    /// back to the robot starts from it and boosts go along it) with the muzzle "ballBulletSpawn";
-    /// child 1 the inactive death effect; child 2 the model; child 3 the boost's ramming volume
-    /// "ballcollider", tagged "Ball" and inactive.
-    /// </summary>
+    // Child 0 is the heading (kept level and facing the way the ball was last pushed; the change
+    // back to the robot starts from it and boosts go along it) with the muzzle "ballBulletSpawn";
+    // child 1 the inactive death effect; child 2 the model; child 3 the boost's ramming volume
+    // "ballcollider", tagged "Ball" and inactive.
     public static GameObject Build(GameEngine engine)
     {
         var ball = engine.CreateObject("Ball");

@@ -5,11 +5,9 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Forms;
 
-/// <summary>
-/// The ball, radius 1 about its centre: a dark core sphere armoured with the robot's parts laid flat
-/// on its surface. Parts are spread evenly in the robot's own order, from the pelvis at the top
-/// down a spiral to the feet at the bottom, so the head's plates ride high and the legs' low.
-/// </summary>
+// The ball, radius 1 about its centre: a dark core sphere armoured with the robot's parts laid flat
+// on its surface. Parts are spread evenly in the robot's own order, from the pelvis at the top
+// down a spiral to the feet at the bottom, so the head's plates ride high and the legs' low.
 internal static class BallShape
 {
     public const float Radius = 1f;
@@ -17,10 +15,10 @@ internal static class BallShape
     private const float CoreRadius = 0.9f;
     private const float GoldenAngle = 2.39996323f;
 
-    /// <summary>The core, which grows out of the torso.</summary>
+    // The core, which grows out of the torso.
     public static readonly ExtraPart Core = new("Shell", MeshShape.Sphere, Palette.RobotJoint, false, "Torso", PartPose.At(0f, 0f, 0f, CoreRadius * 2f, CoreRadius * 2f, CoreRadius * 2f));
 
-    /// <summary>The plate a robot part becomes: part <paramref name="index"/> of <paramref name="count"/>, shaped by its mesh and its size at rest.</summary>
+    // The plate a robot part becomes: part index of count, shaped by its mesh and its size at rest.
     public static PartPose PlateOf(int index, int count, MeshShape shape, Vector3 restSize)
     {
         var y = 1f - 2f * (index + 0.5f) / count;

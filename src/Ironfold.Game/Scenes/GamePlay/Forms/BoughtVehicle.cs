@@ -10,21 +10,17 @@ using Ironfold.Game.Scenes.FrontEnd;
 
 namespace Ironfold.Game.Scenes.GamePlay.Forms;
 
-/// <summary>
-/// Dresses the car form as the vehicle chosen in the showroom: its model and paint over the same
-/// body, collider, handling and roof gun, so that what was bought is what the player drives and
-/// nothing else of play changes. The first vehicle is the robot's own coupe, folded from its parts.
-/// </summary>
+// Dresses the car form as the vehicle chosen in the showroom: its model and paint over the same
+// body, collider, handling and roof gun, so that what was bought is what the player drives and
+// nothing else of play changes. The first vehicle is the robot's own coupe, folded from its parts.
 internal static class BoughtVehicle
 {
-    /// <summary>The showroom paints every vehicle but the first red.</summary>
+    // The showroom paints every vehicle but the first red.
     public static readonly Color Paint = Color.FromHex(0xC8281E);
 
-    /// <summary>
-    /// The chosen vehicle's showroom index, or 0 (the robot's own coupe) when the choice is the
-    /// first, out of range, or not bought: a damaged or edited store never dresses the car in
-    /// something the player has not paid for.
-    /// </summary>
+    // The chosen vehicle's showroom index, or 0 (the robot's own coupe) when the choice is the
+    // first, out of range, or not bought: a damaged or edited store never dresses the car in
+    // something the player has not paid for.
     public static int ChosenIndex(PreferenceStore prefs)
     {
         var index = prefs.GetInt(StoreKeys.VehicleNo);
@@ -37,7 +33,7 @@ internal static class BoughtVehicle
         return prefs.HasKey(name) && prefs.GetString(name) == StoreKeys.Purchased ? index : 0;
     }
 
-    /// <summary>Puts the chosen vehicle's model on the car form; returns it, or null when the robot's coupe stays.</summary>
+    // Puts the chosen vehicle's model on the car form; returns it, or null when the robot's coupe stays.
     public static GameObject? Dress(GameObject car, PreferenceStore prefs, float bodyLength)
     {
         var index = ChosenIndex(prefs);
@@ -60,7 +56,7 @@ internal static class BoughtVehicle
         return Body(model, index, bodyLength).GetChild(0);
     }
 
-    /// <summary>The vehicle's painted model under a pivot named "Bought", shrunk to the car form's length.</summary>
+    // The vehicle's painted model under a pivot named "Bought", shrunk to the car form's length.
     private static GameObject Body(GameObject parent, int index, float bodyLength)
     {
         var body = Shapes.Pivot(parent, "Bought", Vector3.Zero);
@@ -76,10 +72,8 @@ internal static class BoughtVehicle
         return body;
     }
 
-    /// <summary>
-    /// Gives the car's change rig the chosen vehicle's body too, shown over the last of the fold in
-    /// place of the first car's shape the robot's parts make; nothing changes for the robot's coupe.
-    /// </summary>
+    // Gives the car's change rig the chosen vehicle's body too, shown over the last of the fold in
+    // place of the first car's shape the robot's parts make; nothing changes for the robot's coupe.
     public static void DressRig(GameObject rig, PreferenceStore prefs, float bodyLength)
     {
         var index = ChosenIndex(prefs);

@@ -7,16 +7,14 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Forms;
 
-/// <summary>The car form, "Car", tagged "Player", inactive until the robot turns into it.</summary>
+// The car form, "Car", tagged "Player", inactive until the robot turns into it.
 internal static class CarForm
 {
-    /// <summary>Length of the car's collider, whatever body it wears.</summary>
+    // Length of the car's collider, whatever body it wears.
     public const float BodyLength = 4.1f;
 
-    /// <summary>
-    /// Child 0 is the point the change back to the robot starts from, child 1 the inactive death
-    /// effect, child 2 the model; the turret's muzzle is "Model/Turret/carBulletSpawn".
-    /// </summary>
+    // Child 0 is the point the change back to the robot starts from, child 1 the inactive death
+    // effect, child 2 the model; the turret's muzzle is "Model/Turret/carBulletSpawn".
     public static GameObject Build(GameEngine engine)
     {
         var car = engine.CreateObject("Car");

@@ -5,19 +5,17 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Forms;
 
-/// <summary>
-/// Where each robot part goes in the car, a low armoured coupe about 4 units long facing +Z with its
-/// origin on the road: the torso and pelvis become the hull, the head the cabin, the shoulders the
-/// front wings, the thighs the rear wings, the feet the spoiler and the gun arm a roof turret.
-/// </summary>
+// Where each robot part goes in the car, a low armoured coupe about 4 units long facing +Z with its
+// origin on the road: the torso and pelvis become the hull, the head the cabin, the shoulders the
+// front wings, the thighs the rear wings, the feet the spoiler and the gun arm a roof turret.
 internal static class CarShape
 {
     public const float WheelRadius = 0.36f;
 
-    /// <summary>The turret's turning point on the roof; the gun parts hang from it in the car.</summary>
+    // The turret's turning point on the roof; the gun parts hang from it in the car.
     public static readonly Vector3 TurretPivot = new(0f, 1.62f, -0.3f);
 
-    /// <summary>The muzzle at the barrel's tip, in the turret's space.</summary>
+    // The muzzle at the barrel's tip, in the turret's space.
     public static readonly Vector3 MuzzleInTurret = new(0f, 0f, 1.05f);
 
     public static bool IsTurretPart(string key) => key.StartsWith("ShoulderR/Gun", StringComparison.Ordinal) || key == "ShoulderR/Muzzle";
@@ -53,7 +51,7 @@ internal static class CarShape
         _ => PartPose.At(0f, 0.8f, 0f, 0.01f, 0.01f, 0.01f),
     };
 
-    /// <summary>Parts only the car has: the cabin glass, the lamps and the spoiler's struts. Wheels come from <see cref="Wheels"/>.</summary>
+    // Parts only the car has: the cabin glass, the lamps and the spoiler's struts. Wheels come from Wheels.
     public static readonly ExtraPart[] Extras =
     [
         new("CabinGlass", MeshShape.Box, Palette.Glass, false, "Head/Skull", PartPose.At(0f, 1.3f, -0.45f, 1.4f, 0.26f, 1.56f)),
@@ -63,7 +61,7 @@ internal static class CarShape
         new("StrutR", MeshShape.Box, Palette.RobotJoint, false, "HipR/Foot", PartPose.At(-0.42f, 1.16f, -1.82f, 0.07f, 0.34f, 0.1f)),
     ];
 
-    /// <summary>The wheels: name, hub position, and the robot part each grows from; the front pair steers.</summary>
+    // The wheels: name, hub position, and the robot part each grows from; the front pair steers.
     public static readonly (string Name, Vector3 Hub, string GrowsFrom, bool Steers)[] Wheels =
     [
         ("WheelFL", new Vector3(0.9f, WheelRadius, 1.3f), "ShoulderL/Fist", true),
@@ -72,7 +70,7 @@ internal static class CarShape
         ("WheelRR", new Vector3(-0.9f, WheelRadius, -1.3f), "HipR/Foot", false),
     ];
 
-    /// <summary>A wheel: an unscaled steering node at the hub, a spinning node under it, the tyre and a spoke bar that shows the spin.</summary>
+    // A wheel: an unscaled steering node at the hub, a spinning node under it, the tyre and a spoke bar that shows the spin.
     public static (GameObject Steer, GameObject Spin) BuildWheel(GameObject parent, string name, Vector3 hub)
     {
         var steer = Shapes.Pivot(parent, name, hub);
@@ -83,7 +81,7 @@ internal static class CarShape
         return (steer, spin);
     }
 
-    /// <summary>Builds a part the car has and the robot does not, at its car pose.</summary>
+    // Builds a part the car has and the robot does not, at its car pose.
     public static MeshRenderer BuildExtra(GameObject parent, ExtraPart extra)
     {
         var part = Shapes.Part(parent, extra.Name, extra.Shape, Vector3.Zero, Vector3.One, extra.Color, emissive: extra.Emissive);

@@ -7,10 +7,10 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Forms;
 
-/// <summary>Pieces every player form shares.</summary>
+// Pieces every player form shares.
 internal static class FormParts
 {
-    /// <summary>The inactive fireball a form shows when it is destroyed, centred <paramref name="height"/> above the form's origin.</summary>
+    // The inactive fireball a form shows when it is destroyed, centred height above the form's origin.
     public static GameObject DeathEffect(GameObject form, float height)
     {
         var death = Shapes.Pivot(form, "DeathEffect", new Vector3(0f, height, 0f));
@@ -20,11 +20,9 @@ internal static class FormParts
         return death;
     }
 
-    /// <summary>
-    /// The car's and the ball's animator: at rest, a "Hurt" jolt of the model on a knock and, for
-    /// a form that can fall apart (<paramref name="dies"/>), a "Death" in which the model sags
-    /// and shrinks into its fireball. Only the model moves: the body and its collider stay put.
-    /// </summary>
+    // The car's and the ball's animator: at rest, a "Hurt" jolt of the model on a knock and, for
+    // a form that can fall apart (dies), a "Death" in which the model sags
+    // and shrinks into its fireball. Only the model moves: the body and its collider stay put.
     public static Animator FlinchAnimator(GameObject form, GameObject model, bool dies)
     {
         var pose = model.Transform;
@@ -56,7 +54,7 @@ internal static class FormParts
         model.LocalScale = new Vector3(scale);
     }
 
-    /// <summary>The player's arrow on the minimap, the same for every form.</summary>
+    // The player's arrow on the minimap, the same for every form.
     public static void Blip(GameObject form) => form.AddComponent<MinimapBlip>(b =>
     {
         b.Color = Palette.RobotVisor;

@@ -4,37 +4,33 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.Scenes.GamePlay.Forms;
 
-/// <summary>
-/// The motion of a transformation, as a function of its progress: 0 is the robot, 1 the other form.
-/// First the whole robot tips (and sinks) as one body, so it visibly dives into the new shape; then
-/// every part travels, turns and scales to its place in its own window of time, optionally while
-/// the whole rolls over once. Progress alone decides every
-/// pose, so playing it from 1 to 0 is the same change backward.
-/// </summary>
+// The motion of a transformation, as a function of its progress: 0 is the robot, 1 the other form.
+// First the whole robot tips (and sinks) as one body, so it visibly dives into the new shape; then
+// every part travels, turns and scales to its place in its own window of time, optionally while
+// the whole rolls over once. Progress alone decides every
+// pose, so playing it from 1 to 0 is the same change backward.
 internal sealed class Morph
 {
     private readonly List<Track> tracks = [];
-    /// <summary>Fraction of the change spent tipping the robot as one body.</summary>
+    // Fraction of the change spent tipping the robot as one body.
     public float TipEnd = 0.3f;
 
     public Quaternion Tip = Quaternion.Identity;
     public Vector3 TipPivot;
     public Vector3 TipDrop;
 
-    /// <summary>Degrees the whole rolls over about <see cref="SpinAxis"/> while its parts travel; a whole turn ends where it began.</summary>
+    // Degrees the whole rolls over about SpinAxis while its parts travel; a whole turn ends where it began.
     public float SpinDegrees;
     public Vector3 SpinAxis = Vector3.UnitX;
     public Vector3 SpinPivot;
 
     public int TrackCount => tracks.Count;
 
-    /// <summary>
-    /// A part that goes from <paramref name="from"/> to <paramref name="to"/> between progress
-    /// <paramref name="start"/> and <paramref name="end"/> (both past the tip). A box or a sphere looks
-    /// the same turned a quarter about any axis with its sizes swapped to match, and a cylinder turned
-    /// about its own axis or flipped end over end; of those equal ways to end, the part takes the one
-    /// nearest to how the tip left it, so it travels without swinging its long side through the others.
-    /// </summary>
+    // A part that goes from from to to between progress
+    // start and end (both past the tip). A box or a sphere looks
+    // the same turned a quarter about any axis with its sizes swapped to match, and a cylinder turned
+    // about its own axis or flipped end over end; of those equal ways to end, the part takes the one
+    // nearest to how the tip left it, so it travels without swinging its long side through the others.
     public void Add(Transform part, PartPose from, PartPose to, float start, float end, MeshShape? shape = null)
     {
         var tipped = Tip * from.Rotation;
@@ -90,7 +86,7 @@ internal sealed class Morph
 
     private static Quaternion[] Symmetries(MeshShape shape) => shape == MeshShape.Box || shape == MeshShape.Sphere ? CubeTurns : shape == MeshShape.Cylinder ? AxisTurns : [Quaternion.Identity];
 
-    /// <summary>The 24 quarter-turn rotations of a cube, or the 8 of them that keep the Y axis on its line.</summary>
+    // The 24 quarter-turn rotations of a cube, or the 8 of them that keep the Y axis on its line.
     private static Quaternion[] QuarterTurns(bool keepY)
     {
         var found = new List<Quaternion>();
@@ -115,7 +111,7 @@ internal sealed class Morph
         return [.. found];
     }
 
-    /// <summary>The sizes along a turned part's own axes: each new axis takes the size of the old axis it now lies on.</summary>
+    // The sizes along a turned part's own axes: each new axis takes the size of the old axis it now lies on.
     private static Vector3 Swapped(Vector3 scale, Quaternion turn)
     {
         static float Along(Vector3 axis, Vector3 scale) =>

@@ -4,11 +4,11 @@ using Ironfold.Game.Player;
 
 namespace Ironfold.Game.Scenes.GamePlay.Forms;
 
-/// <summary>Builds the car and ball forms and the transformation rigs beside the robot, and the object that switches between them.</summary>
+// Builds the car and ball forms and the transformation rigs beside the robot, and the object that switches between them.
 internal static class PlayerFormsBuilder
 {
-    /// <summary>Projectile speed of every form's gun, in units per second: 3 s of flight reach 270 units.</summary>
-    /// <summary>Quick enough that a shot at a machine 50 units off lands before it has moved a car's length.</summary>
+    // Projectile speed of every form's gun, in units per second: 3 s of flight reach 270 units.
+    // Quick enough that a shot at a machine 50 units off lands before it has moved a car's length.
     public const float BulletSpeed = 150f;
 
     public static PlayerBuild Build(GameEngine engine, GameObject robot)
@@ -20,7 +20,7 @@ internal static class PlayerFormsBuilder
         return new PlayerBuild(new PlayerForms(robot, car, ball), carRig, ballRig);
     }
 
-    /// <summary>The "PlayerController" object, which stays active for the whole level; call once the HUD is built.</summary>
+    // The "PlayerController" object, which stays active for the whole level; call once the HUD is built.
     public static PlayerController Connect(GameEngine engine, PlayerBuild player, GameObject camera, Hud ui)
     {
         var (robot, car, ball) = player.Forms;
@@ -56,5 +56,5 @@ internal static class PlayerFormsBuilder
     }
 }
 
-/// <summary>What the player's builder made: the forms, and the two rigs shown while one turns into another.</summary>
+// What the player's builder made: the forms, and the two rigs shown while one turns into another.
 internal sealed record PlayerBuild(PlayerForms Forms, GameObject CarRig, GameObject BallRig);

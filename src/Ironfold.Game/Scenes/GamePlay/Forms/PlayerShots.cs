@@ -7,16 +7,14 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Forms;
 
-/// <summary>The player's projectile and the flash at the muzzle.</summary>
+// The player's projectile and the flash at the muzzle.
 internal static class PlayerShots
 {
-    /// <summary>A little fatter than it looks, so a shot that grazes an edge on screen counts.</summary>
+    // A little fatter than it looks, so a shot that grazes an edge on screen counts.
     public const float BulletRadius = 0.25f;
 
-    /// <summary>
-    /// "playerBullet", tagged "PlayerBullet": a glowing round with a body that flies straight
-    /// (no gravity, swept so it cannot skip through a thin wall) and is gone within 3 s.
-    /// </summary>
+    // "playerBullet", tagged "PlayerBullet": a glowing round with a body that flies straight
+    // (no gravity, swept so it cannot skip through a thin wall) and is gone within 3 s.
     public static readonly Template Bullet = new("playerBullet", root =>
     {
         root.Tag = "PlayerBullet";

@@ -5,21 +5,17 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Forms;
 
-/// <summary>One mesh of the robot, lifted out of its joint tree, with the pose it has when the robot stands at rest.</summary>
+// One mesh of the robot, lifted out of its joint tree, with the pose it has when the robot stands at rest.
 internal sealed record RobotPart(string Key, Transform Transform, PartPose Rest);
 
-/// <summary>
-/// The robot's parts as loose pieces. The car and the ball are made of these same pieces, so the
-/// player sees one machine in three shapes, and a transformation only has to move them.
-/// </summary>
+// The robot's parts as loose pieces. The car and the ball are made of these same pieces, so the
+// player sees one machine in three shapes, and a transformation only has to move them.
 internal static class RobotParts
 {
-    /// <summary>
-    /// Builds the robot's parts standing at rest with its feet at <paramref name="feet"/> in the space
-    /// of <paramref name="holder"/> (an unscaled node at its model's origin), then hangs every mesh
-    /// directly from it, after the holder's existing children and the emptied joint tree.
-    /// Keys are the part's path below the body, such as "ShoulderR/GunBarrel".
-    /// </summary>
+    // Builds the robot's parts standing at rest with its feet at feet in the space
+    // of holder (an unscaled node at its model's origin), then hangs every mesh
+    // directly from it, after the holder's existing children and the emptied joint tree.
+    // Keys are the part's path below the body, such as "ShoulderR/GunBarrel".
     public static List<RobotPart> Loose(GameObject holder, Vector3 feet)
     {
         var joints = Shapes.Pivot(holder, "Joints", feet);

@@ -7,23 +7,19 @@ using Ironfold.Game.Scenes.Common;
 
 namespace Ironfold.Game.Scenes.GamePlay.Forms;
 
-/// <summary>
-/// The two models shown while the player changes shape, each made of the robot's own parts and
-/// moved by <see cref="Morph"/> over <see cref="ChangeSeconds"/>. Both are inactive until a change
-/// places and shows them.
-/// </summary>
+// The two models shown while the player changes shape, each made of the robot's own parts and
+// moved by Morph over ChangeSeconds. Both are inactive until a change
+// places and shows them.
 internal static class TransformationRigs
 {
     public const float ChangeSeconds = 3f;
 
-    /// <summary>Animator states: the car rig plays robot to car as "BackAnim" and back as "Forward"; the ball rig the other way about.</summary>
+    // Animator states: the car rig plays robot to car as "BackAnim" and back as "Forward"; the ball rig the other way about.
     public const string BackAnim = "BackAnim";
     public const string Forward = "Forward";
 
-    /// <summary>
-    /// "playerCarTransformation", placed at the robot's feet or the car's origin. Child 0 is the point
-    /// the follow camera watches while the car turns back; child 1 holds the parts.
-    /// </summary>
+    // "playerCarTransformation", placed at the robot's feet or the car's origin. Child 0 is the point
+    // the follow camera watches while the car turns back; child 1 holds the parts.
     public static GameObject BuildCar(GameEngine engine)
     {
         var rig = engine.CreateObject("playerCarTransformation");
@@ -71,10 +67,8 @@ internal static class TransformationRigs
         return rig;
     }
 
-    /// <summary>
-    /// "playerBallTransformation", placed at the ball's centre (one unit above the robot's feet).
-    /// Child 0 is the centre, child 1 holds the parts.
-    /// </summary>
+    // "playerBallTransformation", placed at the ball's centre (one unit above the robot's feet).
+    // Child 0 is the centre, child 1 holds the parts.
     public static GameObject BuildBall(GameEngine engine)
     {
         var rig = engine.CreateObject("playerBallTransformation");
@@ -124,10 +118,10 @@ internal static class TransformationRigs
 
     private static MeshShape ShapeOf(RobotPart part) => part.Transform.GameObject.GetComponent<MeshRenderer>()!.Shape;
 
-    /// <summary>A part that grows out of another: a speck at the source part's place, turned as the part will be.</summary>
+    // A part that grows out of another: a speck at the source part's place, turned as the part will be.
     private static PartPose Grown(PartPose finished, PartPose source) => finished.Speck() with { Position = source.Position };
 
-    /// <summary>The body leads, the head and arms follow, the legs and the gun come last.</summary>
+    // The body leads, the head and arms follow, the legs and the gun come last.
     private static float CarDelay(string key) =>
         key.StartsWith("Head", StringComparison.Ordinal) ? 0.04f
         : key.StartsWith("ShoulderR/Gun", StringComparison.Ordinal) || key == "ShoulderR/Muzzle" ? 0.18f
