@@ -222,7 +222,7 @@ internal sealed class MinimapRenderer : IDisposable
         way = Vector2.Normalize(way);
         var across = new Vector2(-way.Y, way.X);
         var rim = square.Width / 2f;
-        var size = 11f * scale;
+        var size = 14f * scale;
         var tip = middle + way * (rim + size * 0.9f);
         var baseMiddle = middle + way * (rim - size * 0.5f);
         var color = accessible ? AccessibleHostile : new RlColor(242, 38, 31, 255);

@@ -4,12 +4,15 @@ using Ironfold.Engine.Input;
 
 namespace Ironfold.Game.Autoplay;
 
-/// <summary>The novice with nothing red in sight: down the streets toward the part of town the map has not shown yet.</summary>
+/// <summary>
+/// The novice with nothing red in sight: the way the map's rim points, or when it points nowhere,
+/// down the streets toward the part of town the map has not shown yet.
+/// </summary>
 internal sealed partial class LevelPilot
 {
     private void Search(GameEngine engine, Transform camera, Vector3 me, PilotForm form)
     {
-        var goal = route.SearchGoal(me);
+        var goal = eyes?.Recalled?.Pointer is { } way ? PointedCrossing(me, way) : route.SearchGoal(me);
         if (GoInForm(engine, form, goal, flyer: false))
         {
             return;
@@ -21,4 +24,11 @@ internal sealed partial class LevelPilot
             forms.Press(engine, KeyCodes.T);
         }
     }
+
+    /// <summary>The crossing two blocks off the way the map's pointer shows, as a player heads that way.</summary>
+    private static Vector3 PointedCrossing(Vector3 me, Vector2 way) =>
+        RoadGraph.Position(RoadGraph.Nearest(me + new Vector3(way.X, 0f, way.Y) * PointerStride));
+
+    /// <summary>How far ahead along the pointer the novice aims its walk: two blocks.</summary>
+    private const float PointerStride = 2f * Ironfold.Game.Scenes.GamePlay.CityLayout.Pitch;
 }

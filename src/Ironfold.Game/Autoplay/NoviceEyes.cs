@@ -29,7 +29,19 @@ internal sealed class NoviceEyes
     /// <summary>A machine further off than this is a few pixels on screen: not picked out.</summary>
     private const float ViewReach = 160f;
 
+    /// <summary>Near enough that an empty street under a mark is plain to see.</summary>
+    private const float OverheadWithin = 70f;
+
+    /// <summary>Where a person looks for a machine the street does not show: up, about a rooftop or two.</summary>
+    private const float OverheadGuess = 30f;
+
+    /// <summary>Higher than any machine on the street stands.</summary>
+    private const float InTheAir = 5f;
+
     private readonly Glance[] glances = new Glance[Glances];
+    private readonly MinimapBlip?[] known = new MinimapBlip?[MostSeen];
+    private readonly float[] knownHeights = new float[MostSeen];
+    private int knownCount;
     private int newest = -1;
     private float lastLook = float.NegativeInfinity;
 
@@ -67,7 +79,7 @@ internal sealed class NoviceEyes
         }
     }
 
-    private static void Fill(Glance glance, GameEngine engine, float now, Vector3 me, Transform camera, GameObject self, float mapRadius)
+    private void Fill(Glance glance, GameEngine engine, float now, Vector3 me, Transform camera, GameObject self, float mapRadius)
     {
         glance.Time = now;
         glance.Count = 0;
@@ -89,9 +101,60 @@ internal sealed class NoviceEyes
                 continue;
             }
 
-            // The map gives a mark's place to its pixel; the view gives the machine itself.
-            var place = onScreen ? at : new Vector3(Round(at.X), at.Y, Round(at.Z));
+            // The map gives a mark's place to its pixel, and every mark is the same red circle:
+            // nothing on it tells a flyer from a tank, so a mark is taken to be on the street
+            // until the view shows the machine itself; or, once machines were seen flying here,
+            // until it shows the street there empty, when the mark can only be up in the air.
+            var place = onScreen ? at : new Vector3(Round(at.X), HeightKnown(blip), Round(at.Z));
+            if (onScreen && at.Y > InTheAir)
+            {
+                // Once seen in the air, a mark stays a flyer in mind.
+                Remember(blip, at.Y);
+            }
+            else if (!onScreen && place.Y == 0f && knownCount > 0 && lens is not null && Vector2.Distance(Autoplayer.Flat(at), Autoplayer.Flat(me)) < OverheadWithin
+                && InView(engine, lens, camera, place, blip.GameObject, self))
+            {
+                place.Y = OverheadGuess;
+            }
+
             glance.Set(glance.Count++, blip, place, onScreen);
+        }
+
+        // With nothing red on the map, its rim may point the way to the nearest enemy left.
+        glance.Pointer = glance.Count == 0 && MinimapMarks.Of(engine).ShownMap() is { } map && map.RimPointer(me, out var nearest)
+            ? Vector2.Normalize(Autoplayer.Flat(nearest) - Autoplayer.Flat(me))
+            : null;
+    }
+
+    /// <summary>How high a mark was last known to fly; 0 for one never seen off the street.</summary>
+    private float HeightKnown(MinimapBlip blip)
+    {
+        for (var i = 0; i < knownCount; i++)
+        {
+            if (known[i] == blip)
+            {
+                return knownHeights[i];
+            }
+        }
+
+        return 0f;
+    }
+
+    private void Remember(MinimapBlip blip, float height)
+    {
+        for (var i = 0; i < knownCount; i++)
+        {
+            if (known[i] == blip)
+            {
+                knownHeights[i] = height;
+                return;
+            }
+        }
+
+        if (knownCount < MostSeen)
+        {
+            known[knownCount] = blip;
+            knownHeights[knownCount++] = height;
         }
     }
 
@@ -129,6 +192,9 @@ internal sealed class NoviceEyes
         private readonly bool[] inView = new bool[MostSeen];
 
         public float Time { get; set; }
+
+        /// <summary>Which way on the ground the map's rim pointed, when it did.</summary>
+        public Vector2? Pointer { get; set; }
 
         /// <summary>How many enemies were seen; -1 before the first look.</summary>
         public int Count { get; set; } = -1;

@@ -389,7 +389,23 @@ public sealed class GamePlayController : Component, ITextSource
     private IEnumerator DeathWait(string message)
     {
         yield return Wait.Seconds(2f);
-        Failed(message);
+        FailUnlessWon(message);
+    }
+
+    /// <summary>
+    /// A fall that comes after the last kill was made loses nothing: the level was won when the
+    /// kills reached the target, and the win only waits on the last wreck's check.
+    /// </summary>
+    private void FailUnlessWon(string message)
+    {
+        if (TargetMet)
+        {
+            Win();
+        }
+        else
+        {
+            Failed(message);
+        }
     }
 
     private IEnumerator DrownWait(string message)
@@ -407,7 +423,7 @@ public sealed class GamePlayController : Component, ITextSource
             orbit.Enabled = false;
         }
 
-        Failed(message);
+        FailUnlessWon(message);
     }
 
     private IEnumerator WaitFail()

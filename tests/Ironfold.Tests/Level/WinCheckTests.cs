@@ -29,6 +29,19 @@ public class WinCheckTests
     }
 
     [Fact]
+    public void A_fall_after_the_last_kill_still_wins_the_level()
+    {
+        using var run = LevelRun.Start(1, enemies: true);
+        Kill(run, run.Controller.KillTarget);
+        run.Frames(2);
+        // Struck down by a last shot already in the air: the fall's wait ends before the wreck's check.
+        run.Player.GetComponent<Ironfold.Game.Player.HurdleDetection>()!.Hit(MoreThanFullHealth);
+        run.RunSeconds(3f);
+        Assert.Equal(LevelEnding.Won, run.Controller.Ending);
+        Assert.True(run.PanelShown(PanelIndex.Win));
+    }
+
+    [Fact]
     public void Kills_past_the_target_while_the_win_is_on_its_way_do_not_count()
     {
         using var run = LevelRun.Start(5, enemies: true);
@@ -53,6 +66,8 @@ public class WinCheckTests
         Assert.Equal(asked, GamePlayController.enemyDead);
         Assert.Equal(LevelEnding.Won, other.Controller.Ending);
     }
+
+    private const float MoreThanFullHealth = 200f;
 
     /// <summary>Empties the bars of the first <paramref name="count"/> live enemies, as the last shots would.</summary>
     private static void Kill(LevelRun run, int count)

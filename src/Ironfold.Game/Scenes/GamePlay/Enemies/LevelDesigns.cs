@@ -110,7 +110,7 @@ internal static class LevelDesigns
             BulletSpeedScale: 0.7f,
             FirstShotSeconds: 2f,
             BeamSeconds: 0.06f,
-            DamageScale: 1.3f),
+            HuntWhenLeft: 1),
         new(
             "Threats from above: dragons over the fairground while robotic dinosaurs and cars work the streets below.",
             (5, 5, -14f),
@@ -132,8 +132,8 @@ internal static class LevelDesigns
             FirstShotSeconds: 1.3f,
             BeamSeconds: 0.1f,
             ChaseSpeed: 6f,
-            PathSpeedScale: 1.6f,
-            DamageScale: 1.4f),
+            PathSpeedScale: 2f,
+            DamageScale: 1.25f),
         new(
             "The gauntlet: mixed groups of three, each a tank, a dinosaur and a car fought together, spread over three districts.",
             (5, 5, 14f),
@@ -144,8 +144,8 @@ internal static class LevelDesigns
             FirstShotSeconds: 1.2f,
             BeamSeconds: 0.1f,
             ChaseSpeed: 6.5f,
-            PathSpeedScale: 1.6f,
-            DamageScale: 1.6f),
+            PathSpeedScale: 2f,
+            DamageScale: 1.4f),
         new(
             "The sky war: packs of dragons and a pair of gunships over five districts from one end of the city to the other, each burning with its beam while it engages; the whole city to cross and the hardest fight of all.",
             (5, 4, -14f),
@@ -155,7 +155,6 @@ internal static class LevelDesigns
             FlyerBeamPeriodSeconds: 1f,
             FlyerBeamSeconds: 0.3f,
             FlyerHits: 3,
-            PathSpeedScale: 1.5f,
             HuntWhenLeft: 6,
             DamageScale: 3.5f),
     ];
