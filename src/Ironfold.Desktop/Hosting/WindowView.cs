@@ -126,6 +126,9 @@ internal sealed class WindowView : IDisposable
 
         if (!ReferenceEquals(drawn, engine))
         {
+            // The watched game shows its HUD in the viewer's language, whatever the recording's store
+            // chose; the table is only what labels are drawn in, so the replay itself is untouched.
+            drawn.Texts.Table = engine.Texts.Table;
             replayUi.Draw(drawn);
         }
 

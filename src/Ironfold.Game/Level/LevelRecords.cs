@@ -65,7 +65,9 @@ public sealed class LevelRecords : Component
     // "1:05.3": minutes, seconds and tenths.
     public static string FormatTime(float seconds)
     {
-        var tenths = (int)MathF.Round(Math.Max(0f, seconds) * 10f);
+        // Tenths cut, not rounded, as the win card cuts its whole seconds: 62.96 s must not read
+        // 1:03.0 beside "62 sec". Whole milliseconds first, so a stored 26.6 (26.5999...) stays 26.6.
+        var tenths = (int)MathF.Round(Math.Max(0f, seconds) * 1000f) / 100;
         return string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");
     }
 

@@ -17,11 +17,15 @@ public sealed class MovePad : Component
     // The knob that follows the drag.
     public UiRect? stick;
 
+    // The key hint under the pad, written with the movement keys as bound.
+    public UiText? hint;
+
     // How far the knob travels from the middle, in interface units, at a full push.
     public float reach = 48f;
 
     private UiButton? button;
     private Vector2 axis;
+    private int hintVersion = -1;
 
     // The move the pad gives while held, x to the right and y forward, at most 1 long.
     public Vector2 Axis => button is { Held: true } ? axis : Vector2.Zero;
@@ -49,6 +53,12 @@ public sealed class MovePad : Component
         }
 
         visuals?.SetActive(held || SettingsService.For(Engine)[GameSettings.MovePad] == 1);
+        if (hint is not null && Engine.Keys.Version != hintVersion)
+        {
+            hintVersion = Engine.Keys.Version;
+            hint.Text = LookHelp.MoveKeys(Engine.Keys);
+        }
+
         if (stick is not null)
         {
             stick.Offset = new Vector2(axis.X, -axis.Y) * reach;

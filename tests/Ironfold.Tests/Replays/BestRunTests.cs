@@ -96,4 +96,14 @@ public sealed class BestRunTests : IDisposable
     [InlineData(11, 1f, LevelMedal.None)]
     public void Medals_follow_each_levels_thresholds(int level, float seconds, LevelMedal medal) =>
         Assert.Equal(medal, LevelRecords.MedalFor(level, seconds));
+
+    // The win card writes its whole seconds cut ("62 sec"), so the best time beside them is cut too.
+    [Theory]
+    [InlineData(62.96f, "1:02.9")]
+    [InlineData(26.6f, "0:26.6")]
+    [InlineData(59.99f, "0:59.9")]
+    [InlineData(60f, "1:00.0")]
+    [InlineData(0f, "0:00.0")]
+    public void A_best_time_reads_in_tenths_cut_like_the_elapsed_seconds(float seconds, string shown) =>
+        Assert.Equal(shown, LevelRecords.FormatTime(seconds));
 }

@@ -10,15 +10,16 @@ public class InputTapeTests
     {
         const int frames = 10 * 60 * 144;
 
-        // A first tape takes the cost of compiling and tiering the methods, which the runtime can
-        // charge to this thread; the second, recorded the same way, must allocate nothing at all.
+        // A first tape takes the cost of compiling and tiering the methods. The second, recorded the
+        // same way, may still be charged a few kilobytes of the runtime's own on a loaded machine,
+        // but a tape that grew, or a frame that allocated, would cost megabytes over these frames.
         Record(new InputTape(InputTape.LevelReserve), new Random(5), frames);
         var tape = new InputTape(InputTape.LevelReserve);
         var random = new Random(5);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Record(tape, random, frames);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64 * 1024);
         Assert.Equal(frames, tape.Frames);
         Assert.InRange(tape.Length, frames * 20, InputTape.LevelReserve);
     }

@@ -76,6 +76,8 @@ public class KeyBindingTests
         Assert.Equal("T / click", HintOn(level, "RoboFireButton"));
 
         settings.Rebind(KeyActions.All.Single(a => a.Code == KeyActions.MoveForward), KeyNames.Of('Z'));
+        level.Host.Step(1);
+        Assert.Equal("Z A S D", level.Text("PadHint"));
         level.Press("PauseButton");
         level.Host.Step(1);
         Assert.Contains("Move: Z A S D, run: Left Shift, jump: Space", level.Text("ControlsHelp"));

@@ -64,4 +64,16 @@ public sealed class TextTableTests
             Assert.True(i == 0 || GameLanguages.Table(i).Keys.Count() > 100, GameLanguages.Codes[i]);
         }
     }
+
+    // The window names a watched recording by its file ("REPLAY - run.ifr"), which the text check
+    // never sees, as the name is only known when the viewer opens.
+    [Fact]
+    public void A_watched_recordings_title_is_translated_whatever_the_file_is_called()
+    {
+        for (var i = 1; i < GameLanguages.Codes.Length; i++)
+        {
+            var title = GameLanguages.Table(i).Translate("REPLAY - level 3 (copy).ifr");
+            Assert.True(title is not null && title.EndsWith(" - level 3 (copy).ifr", StringComparison.Ordinal), GameLanguages.Codes[i]);
+        }
+    }
 }

@@ -224,13 +224,14 @@ internal sealed class HudBuilder
         var ring = UiBuilder.Image(padVisuals, "PadRing", 0.5f, 0.5f, Vector2.Zero, new Vector2(150f, 150f), Palette.UiText.WithAlpha(0.7f));
         ring.Picture = "ring";
         var stick = UiBuilder.Image(padVisuals, "Stick", 0.5f, 0.5f, Vector2.Zero, new Vector2(64f, 64f), Palette.UiText.WithAlpha(0.55f), 32f);
-        UiBuilder.Text(pad, "PadHint", "W A S D", 0.5f, 1f, new Vector2(0f, -10f), new Vector2(170f, 24f), 18f, Palette.UiTextDim);
+        var hint = UiBuilder.Text(pad, "PadHint", "W A S D", 0.5f, 1f, new Vector2(0f, -10f), new Vector2(170f, 24f), 18f, Palette.UiTextDim);
         // The pad's whole square takes a press, so a drag on it steers rather than fires.
         pad.AddComponent<UiButton>(b => b.ClickSound = string.Empty);
         pad.AddComponent<MovePad>(m =>
         {
             m.visuals = padVisuals;
             m.stick = stick.GameObject.GetComponent<UiRect>();
+            m.hint = hint;
         });
     }
 
