@@ -15,11 +15,9 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Desktop.Hosting;
 
-/// <summary>
-/// What <c>ironfold</c> does from arguments to exit code: check the command line before anything
-/// is opened, set up the store, log and services, run the window or the headless loop, print the
-/// closing line.
-/// </summary>
+// What ironfold does from arguments to exit code: check the command line before anything
+// is opened, set up the store, log and services, run the window or the headless loop, print the
+// closing line.
 internal static partial class Launcher
 {
     public const float HeadlessStepSeconds = 1f / 60f;
@@ -78,7 +76,7 @@ internal static partial class Launcher
         return result.Unhandled || replayFailed || (options.FuzzSeed is not null && log.ExceptionCount > 0) ? 1 : 0;
     }
 
-    /// <summary>The run's log, with its error lines copied to standard error and the start-up notes written first.</summary>
+    // The run's log, with its error lines copied to standard error and the start-up notes written first.
     private static GameLog OpenLog(LaunchOptions options, LaunchPaths paths, StoreLock storeLock, TextWriter stdout, TextWriter stderr)
     {
         var log = new GameLog(paths.Log) { MinimumLevel = options.LogLevel };
@@ -110,7 +108,7 @@ internal static partial class Launcher
         return log;
     }
 
-    /// <summary>Plays the run in the mode the options ask for; a failure to start or an unhandled fault ends it with a result that says so.</summary>
+    // Plays the run in the mode the options ask for; a failure to start or an unhandled fault ends it with a result that says so.
     private static (RunResult Result, bool ReplayFailed) Play(Session session)
     {
         var options = session.Options;
@@ -202,7 +200,7 @@ internal static partial class Launcher
         return window.Run(session.Create, session.FirstScene, session.Stats, session.StopOrFinished, session.BeforeFrame);
     }
 
-    /// <summary>What plays over the devices before each frame: the autoplayer, then the keys of --press.</summary>
+    // What plays over the devices before each frame: the autoplayer, then the keys of --press.
     private static Action<GameEngine>? BeforeFrame(Autoplayer? autoplayer, IReadOnlyList<KeyPress> presses)
     {
         if (presses.Count == 0)
@@ -239,7 +237,7 @@ internal static partial class Launcher
         };
     }
 
-    /// <summary>The fixed-step loop without a window: as fast as the machine goes.</summary>
+    // The fixed-step loop without a window: as fast as the machine goes.
     public static RunResult RunHeadless(GameEngine engine, string firstScene, int? frames, FrameStats? stats, Func<bool> stopRequested, Action<GameEngine>? beforeFrame = null, FrameStats? beforeFrameStats = null)
     {
         engine.LoadSceneNow(firstScene);
@@ -259,7 +257,7 @@ internal static partial class Launcher
         return new RunResult(count, engine.CurrentSceneName, engine.Log.ErrorCount, false);
     }
 
-    /// <summary>The random-input run: headless, relaunched whenever the game quits, one summary line at the end.</summary>
+    // The random-input run: headless, relaunched whenever the game quits, one summary line at the end.
     public static RunResult RunFuzz(Func<GameEngine> launch, string firstScene, int seed, int? frames, GameLog log, TextWriter stdout, Func<bool> stopRequested)
     {
         var driver = new FuzzDriver(seed, launch, firstScene);
@@ -270,7 +268,7 @@ internal static partial class Launcher
         return new RunResult(driver.Frames, engine.CurrentSceneName, log.ErrorCount, false);
     }
 
-    /// <summary>--level and --pref, written in command-line order before the first scene.</summary>
+    // --level and --pref, written in command-line order before the first scene.
     public static void ApplyStartPrefs(LaunchOptions options, PreferenceStore prefs)
     {
         if (options.Level is { } level)

@@ -7,14 +7,12 @@ using RlColor = Raylib_cs.Color;
 
 namespace Ironfold.Desktop.Rendering;
 
-/// <summary>
-/// The minimap: the merged city drawn from straight above into a small texture around the map's
-/// target, shown in a circle inside the map's rectangle, with flat marks for renderers flagged for
-/// the map and the shown <see cref="MinimapBlip"/> markers on top.
-/// </summary>
+// The minimap: the merged city drawn from straight above into a small texture around the map's
+// target, shown in a circle inside the map's rectangle, with flat marks for renderers flagged for
+// the map and the shown MinimapBlip markers on top.
 internal sealed class MinimapRenderer : IDisposable
 {
-    /// <summary>Side of the picture of the whole city, drawn once per change of the static geometry.</summary>
+    // Side of the picture of the whole city, drawn once per change of the static geometry.
     public const int AtlasSize = 2048;
 
     private static readonly RlColor Ground = new(40, 52, 44, 255);
@@ -37,12 +35,10 @@ internal sealed class MinimapRenderer : IDisposable
         maskCircle = Raylib.GetShaderLocation(mask, "circle");
     }
 
-    /// <summary>
-    /// Brings the picture of the whole city up to date; must run outside any other texture or 3D
-    /// mode. The city is drawn once into a large top-down picture, and each frame the interface
-    /// lays the part of it around the map's target straight into the map's circle: four vertices
-    /// instead of the city's thousands, and no render target of its own to switch to and back.
-    /// </summary>
+    // Brings the picture of the whole city up to date; must run outside any other texture or 3D
+    // mode. The city is drawn once into a large top-down picture, and each frame the interface
+    // lays the part of it around the map's target straight into the map's circle: four vertices
+    // instead of the city's thousands, and no render target of its own to switch to and back.
     public void Prepare(GameEngine engine)
     {
         if (atlasVersion != scene.Statics.Version)
@@ -87,10 +83,8 @@ internal sealed class MinimapRenderer : IDisposable
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Trilinear);
     }
 
-    /// <summary>
-    /// The city picture in the map's square, turned with the map: each corner of the square takes
-    /// the picture's point under the ground it shows, and the mask keeps the circle.
-    /// </summary>
+    // The city picture in the map's square, turned with the map: each corner of the square takes
+    // the picture's point under the ground it shows, and the mask keeps the circle.
     private void DrawAtlasPart(Vector3 center, float yawDegrees, float viewRadius, ScreenRect square)
     {
         var yaw = yawDegrees * MathF.PI / 180f;
@@ -118,7 +112,7 @@ internal sealed class MinimapRenderer : IDisposable
         Raylib.EndShaderMode();
     }
 
-    /// <summary>One corner at a screen point, with the picture's coordinates of a ground point.</summary>
+    // One corner at a screen point, with the picture's coordinates of a ground point.
     private void Corner(Vector2 groundXz, float x, float y)
     {
         // The picture's s runs from +X (left of it) to −X; t from −Z (its bottom row) to +Z.
@@ -128,7 +122,7 @@ internal sealed class MinimapRenderer : IDisposable
         Rlgl.Vertex2f(x, y);
     }
 
-    /// <summary>Draws the map into its interface rectangle, during the interface pass.</summary>
+    // Draws the map into its interface rectangle, during the interface pass.
     public void DrawInto(GameEngine engine, Minimap map, ScreenRect rect)
     {
         var center = map.CurrentTarget();
@@ -208,7 +202,7 @@ internal sealed class MinimapRenderer : IDisposable
         }
     }
 
-    /// <summary>A red wedge on the rim, pointing out toward the nearest enemy beyond the map's edge.</summary>
+    // A red wedge on the rim, pointing out toward the nearest enemy beyond the map's edge.
     private static void DrawRimPointer(Vector3 nearest, Vector3 center, float mapYaw, float viewRadius, ScreenRect square, float scale, bool accessible)
     {
         Minimap.WorldToMap(nearest, center, mapYaw, viewRadius, square, out var far);
@@ -247,7 +241,7 @@ internal sealed class MinimapRenderer : IDisposable
     private static readonly Ironfold.Engine.Rendering.Color AccessibleFriendly = new(0.34f, 0.71f, 0.91f);
     private static readonly RlColor AccessibleHostile = new(214, 94, 0, 255);
 
-    /// <summary>An enemy in the colour-blind marks: a diamond, black-edged and white-ringed, that reads by its shape in grey.</summary>
+    // An enemy in the colour-blind marks: a diamond, black-edged and white-ringed, that reads by its shape in grey.
     private static void DrawHostileDiamond(Vector2 p, float r)
     {
         Diamond(p, r + 3f, new RlColor(10, 12, 18, 255));

@@ -4,15 +4,13 @@ using RlColor = Raylib_cs.Color;
 
 namespace Ironfold.Desktop.Ui;
 
-/// <summary>
-/// The interface's still parts, drawn once into a texture of the screen's size and laid over each
-/// frame's view until one of them changes. Only the tiles something was drawn on are laid on, in
-/// one batch of quads: a texture over the whole screen would cost the software renderer a full
-/// screen's fill, several times what the panels and labels themselves cover.
-/// </summary>
+// The interface's still parts, drawn once into a texture of the screen's size and laid over each
+// frame's view until one of them changes. Only the tiles something was drawn on are laid on, in
+// one batch of quads: a texture over the whole screen would cost the software renderer a full
+// screen's fill, several times what the panels and labels themselves cover.
 internal sealed class HudLayer : IDisposable
 {
-    /// <summary>Side of a tile of the screen, in pixels.</summary>
+    // Side of a tile of the screen, in pixels.
     public const int TilePixels = 8;
 
     // Drawing into the texture: the colour blended as on screen, its coverage added up as the
@@ -29,13 +27,13 @@ internal sealed class HudLayer : IDisposable
     private float density = 1f;
     private int rows;
 
-    /// <summary>True once the texture holds a picture for the current screen size.</summary>
+    // True once the texture holds a picture for the current screen size.
     public bool Ready { get; private set; }
 
-    /// <summary>Times the still parts were drawn again.</summary>
+    // Times the still parts were drawn again.
     public int Repaints { get; private set; }
 
-    /// <summary>Makes the texture and tiles fit the screen (in window units); a new size discards the picture.</summary>
+    // Makes the texture and tiles fit the screen (in window units); a new size discards the picture.
     public void Fit(int width, int height)
     {
         density = Math.Max(Raylib.GetRenderHeight() / (float)Math.Max(Raylib.GetScreenHeight(), 1), 1f);
@@ -55,10 +53,10 @@ internal sealed class HudLayer : IDisposable
         Ready = false;
     }
 
-    /// <summary>Forgets where this frame's live parts are; call before the survey of a frame.</summary>
+    // Forgets where this frame's live parts are; call before the survey of a frame.
     public void ClearLive() => live.Clear();
 
-    /// <summary>Keeps a live part's area, so that still parts drawn after it and over it are drawn live too, in order.</summary>
+    // Keeps a live part's area, so that still parts drawn after it and over it are drawn live too, in order.
     public void MarkLive(in ScreenRect area)
     {
         if (area.Width > 0f && area.Height > 0f)
@@ -67,7 +65,7 @@ internal sealed class HudLayer : IDisposable
         }
     }
 
-    /// <summary>True when <paramref name="area"/> overlaps a live part's area.</summary>
+    // True when area overlaps a live part's area.
     public bool TouchesLive(in ScreenRect area)
     {
         foreach (var other in live)
@@ -81,7 +79,7 @@ internal sealed class HudLayer : IDisposable
         return false;
     }
 
-    /// <summary>Starts drawing the still parts afresh.</summary>
+    // Starts drawing the still parts afresh.
     public void BeginPaint()
     {
         Array.Clear(drawn);
@@ -90,13 +88,13 @@ internal sealed class HudLayer : IDisposable
         Resume();
     }
 
-    /// <summary>Marks a still part's area as drawn on, to be laid on.</summary>
+    // Marks a still part's area as drawn on, to be laid on.
     public void MarkDrawn(in ScreenRect area) => Mark(drawn, area);
 
-    /// <summary>Leaves the texture for a moment (another texture is being drawn); <see cref="Resume"/> goes back.</summary>
+    // Leaves the texture for a moment (another texture is being drawn); Resume goes back.
     public static void Suspend() => Raylib.EndBlendMode();
 
-    /// <summary>Back to drawing into the texture after <see cref="Suspend"/> or another texture's drawing.</summary>
+    // Back to drawing into the texture after Suspend or another texture's drawing.
     public void Resume()
     {
         Raylib.BeginTextureMode(target);
@@ -118,10 +116,8 @@ internal sealed class HudLayer : IDisposable
         Repaints++;
     }
 
-    /// <summary>
-    /// Lays the still parts over the screen: a quad for each run of drawn tiles in a row, taken
-    /// down over the rows below that have the same run, all from one texture in one batch.
-    /// </summary>
+    // Lays the still parts over the screen: a quad for each run of drawn tiles in a row, taken
+    // down over the rows below that have the same run, all from one texture in one batch.
     public void LayOn()
     {
         if (!Ready)
@@ -166,7 +162,7 @@ internal sealed class HudLayer : IDisposable
         Raylib.EndBlendMode();
     }
 
-    /// <summary>True when row <paramref name="row"/> has drawn tiles from <paramref name="from"/> to <paramref name="to"/> and not just beside them.</summary>
+    // True when row row has drawn tiles from from to to and not just beside them.
     private bool SameRun(int row, int from, int to)
     {
         var at = row * columns;
@@ -219,7 +215,7 @@ internal sealed class HudLayer : IDisposable
         }
     }
 
-    /// <summary>The tiles an area touches, ends exclusive, clipped to the screen.</summary>
+    // The tiles an area touches, ends exclusive, clipped to the screen.
     private (int X0, int Y0, int X1, int Y1) Tiles(in ScreenRect area) => (
         Math.Clamp((int)MathF.Floor(area.X * density / TilePixels), 0, columns),
         Math.Clamp((int)MathF.Floor(area.Y * density / TilePixels), 0, rows),

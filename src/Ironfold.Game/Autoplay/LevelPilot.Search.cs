@@ -4,10 +4,8 @@ using Ironfold.Engine.Input;
 
 namespace Ironfold.Game.Autoplay;
 
-/// <summary>
-/// The novice with nothing red in sight: the way the map's rim points, or when it points nowhere,
-/// down the streets toward the part of town the map has not shown yet.
-/// </summary>
+// The novice with nothing red in sight: the way the map's rim points, or when it points nowhere,
+// down the streets toward the part of town the map has not shown yet.
 internal sealed partial class LevelPilot
 {
     private void Search(GameEngine engine, Transform camera, Vector3 me, PilotForm form)
@@ -25,10 +23,10 @@ internal sealed partial class LevelPilot
         }
     }
 
-    /// <summary>The crossing two blocks off the way the map's pointer shows, as a player heads that way.</summary>
+    // The crossing two blocks off the way the map's pointer shows, as a player heads that way.
     private static Vector3 PointedCrossing(Vector3 me, Vector2 way) =>
         RoadGraph.Position(RoadGraph.Nearest(me + new Vector3(way.X, 0f, way.Y) * PointerStride));
 
-    /// <summary>How far ahead along the pointer the novice aims its walk: two blocks.</summary>
+    // How far ahead along the pointer the novice aims its walk: two blocks.
     private const float PointerStride = 2f * Ironfold.Game.Scenes.GamePlay.CityLayout.Pitch;
 }

@@ -5,37 +5,35 @@ using Ironfold.Engine.Rendering;
 
 namespace Ironfold.Game.Autoplay;
 
-/// <summary>
-/// What a person at the screen knows of the enemies: the red marks inside the minimap's circle,
-/// read to about a map pixel, and the machines the view itself shows, unhidden and inside the
-/// frame. It looks every tenth of a second and hands the pilot what it saw a reaction time ago,
-/// never the present: a person acts on what reached the eye and the hand a moment before.
-/// </summary>
+// What a person at the screen knows of the enemies: the red marks inside the minimap's circle,
+// read to about a map pixel, and the machines the view itself shows, unhidden and inside the
+// frame. It looks every tenth of a second and hands the pilot what it saw a reaction time ago,
+// never the present: a person acts on what reached the eye and the hand a moment before.
 internal sealed class NoviceEyes
 {
-    /// <summary>A quick player's reaction from seeing to acting.</summary>
+    // A quick player's reaction from seeing to acting.
     public const float ReactionSeconds = 0.3f;
 
     private const float LookEverySeconds = 0.1f;
 
-    /// <summary>Enough glances kept to cover the reaction time and one more.</summary>
+    // Enough glances kept to cover the reaction time and one more.
     private const int Glances = 6;
 
     private const int MostSeen = 64;
 
-    /// <summary>About one pixel of the minimap, which shows 180 units across in under 200 pixels.</summary>
+    // About one pixel of the minimap, which shows 180 units across in under 200 pixels.
     private const float MapPrecision = 1f;
 
-    /// <summary>A machine further off than this is a few pixels on screen: not picked out.</summary>
+    // A machine further off than this is a few pixels on screen: not picked out.
     private const float ViewReach = 160f;
 
-    /// <summary>Near enough that an empty street under a mark is plain to see.</summary>
+    // Near enough that an empty street under a mark is plain to see.
     private const float OverheadWithin = 70f;
 
-    /// <summary>Where a person looks for a machine the street does not show: up, about a rooftop or two.</summary>
+    // Where a person looks for a machine the street does not show: up, about a rooftop or two.
     private const float OverheadGuess = 30f;
 
-    /// <summary>Higher than any machine on the street stands.</summary>
+    // Higher than any machine on the street stands.
     private const float InTheAir = 5f;
 
     private readonly Glance[] glances = new Glance[Glances];
@@ -53,10 +51,10 @@ internal sealed class NoviceEyes
         }
     }
 
-    /// <summary>What was seen a reaction time ago, or null in the first moments of the level.</summary>
+    // What was seen a reaction time ago, or null in the first moments of the level.
     public Glance? Recalled { get; private set; }
 
-    /// <summary>Looks at the screen when a glance is due, and brings the recalled glance up to date.</summary>
+    // Looks at the screen when a glance is due, and brings the recalled glance up to date.
     public void Look(GameEngine engine, float now, Vector3 me, Transform camera, GameObject self, float mapRadius)
     {
         if (now - lastLook >= LookEverySeconds)
@@ -126,7 +124,7 @@ internal sealed class NoviceEyes
             : null;
     }
 
-    /// <summary>How high a mark was last known to fly; 0 for one never seen off the street.</summary>
+    // How high a mark was last known to fly; 0 for one never seen off the street.
     private float HeightKnown(MinimapBlip blip)
     {
         for (var i = 0; i < knownCount; i++)
@@ -160,7 +158,7 @@ internal sealed class NoviceEyes
 
     private static float Round(float v) => MathF.Round(v / MapPrecision) * MapPrecision;
 
-    /// <summary>True when the machine shows in the view: ahead, inside the frame and not behind a wall.</summary>
+    // True when the machine shows in the view: ahead, inside the frame and not behind a wall.
     private static bool InView(GameEngine engine, Camera lens, Transform camera, Vector3 at, GameObject target, GameObject self)
     {
         var point = at + new Vector3(0f, 1f, 0f);
@@ -184,7 +182,7 @@ internal sealed class NoviceEyes
         return Perception.InSight(engine, camera.Position, point, target, self);
     }
 
-    /// <summary>One look at the screen: the enemies it showed and where.</summary>
+    // One look at the screen: the enemies it showed and where.
     internal sealed class Glance
     {
         private readonly MinimapBlip?[] blips = new MinimapBlip?[MostSeen];
@@ -193,10 +191,10 @@ internal sealed class NoviceEyes
 
         public float Time { get; set; }
 
-        /// <summary>Which way on the ground the map's rim pointed, when it did.</summary>
+        // Which way on the ground the map's rim pointed, when it did.
         public Vector2? Pointer { get; set; }
 
-        /// <summary>How many enemies were seen; -1 before the first look.</summary>
+        // How many enemies were seen; -1 before the first look.
         public int Count { get; set; } = -1;
 
         public MinimapBlip Blip(int i) => blips[i]!;
@@ -205,7 +203,7 @@ internal sealed class NoviceEyes
 
         public bool InView(int i) => inView[i];
 
-        /// <summary>Where this glance saw <paramref name="blip"/>; false when it did not.</summary>
+        // Where this glance saw blip; false when it did not.
         public bool Find(MinimapBlip blip, out Vector3 place, out bool shown)
         {
             for (var i = 0; i < Count; i++)

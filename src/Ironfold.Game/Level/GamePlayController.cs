@@ -11,16 +11,14 @@ using Ironfold.Game.Ads;
 
 namespace Ironfold.Game.Level;
 
-/// <summary>
-/// The referee of one level, on the object tagged "GameController": starts the level's group and
-/// places the player, counts elapsed game time, and performs the win, fail and crash endings. Every
-/// ending freezes game time; the HUD's buttons leave the frozen level.
-/// </summary>
+// The referee of one level, on the object tagged "GameController": starts the level's group and
+// places the player, counts elapsed game time, and performs the win, fail and crash endings. Every
+// ending freezes game time; the HUD's buttons leave the frozen level.
 public sealed class GamePlayController : Component, ITextSource
 {
     public const int LevelCount = 10;
 
-    /// <summary>Kills made in the current level.</summary>
+    // Kills made in the current level.
 #pragma warning disable IDE1006 // the game's own name
     public static int enemyDead { get => LevelState.Current.EnemyDead; set => LevelState.Current.EnemyDead = value; }
 #pragma warning restore IDE1006
@@ -34,30 +32,28 @@ public sealed class GamePlayController : Component, ITextSource
     public static float percentStars { get => LevelState.Current.PercentStars; set => LevelState.Current.PercentStars = value; }
 #pragma warning restore IDE1006
 
-    /// <summary>Units per second the player keeps driving after a crash.</summary>
+    // Units per second the player keeps driving after a crash.
     private const float CrashDriveSpeed = 7f;
 
     public GameObject? Player;
 
-    /// <summary>Start marker per level, entry level − 1.</summary>
+    // Start marker per level, entry level − 1.
     public List<GameObject> positions = [];
 
-    /// <summary>Kill target per level, entry level − 1.</summary>
+    // Kill target per level, entry level − 1.
     public List<int> enemycount = [];
 
-    /// <summary>
-    /// Seconds of play at the start of each level (entry level − 1) in which no enemy fires, so a
-    /// player can look round, read the map and pick a fight before the first shot; none when unset.
-    /// </summary>
+    // Seconds of play at the start of each level (entry level − 1) in which no enemy fires, so a
+    // player can look round, read the map and pick a fight before the first shot; none when unset.
     public List<float> graceSeconds = [];
 
-    /// <summary>What each level (entry level − 1) weighs its enemies' hits by, before the difficulty; 1 when unset.</summary>
+    // What each level (entry level − 1) weighs its enemies' hits by, before the difficulty; 1 when unset.
     public List<float> enemyDamageScale = [];
 
     public GameObject? allPanels;
     public GameObject? miniMapObjs;
 
-    /// <summary>Child i holds the objects of level i + 1.</summary>
+    // Child i holds the objects of level i + 1.
     public GameObject? levelObjects;
 
     public GamePlayUIController? gpuiScript;
@@ -78,46 +74,42 @@ public sealed class GamePlayController : Component, ITextSource
     private bool playerDown;
     private bool drowning;
 
-    /// <summary>The level being played, 1 to 10.</summary>
+    // The level being played, 1 to 10.
     public int LevelNumber => lvlNo;
 
-    /// <summary>The difficulty this level is played at, read from the settings as it starts.</summary>
+    // The difficulty this level is played at, read from the settings as it starts.
     public Difficulty Difficulty { get; private set; } = Difficulty.Normal;
 
-    /// <summary>The opening's hold on enemy fire for this level at its difficulty, in seconds.</summary>
+    // The opening's hold on enemy fire for this level at its difficulty, in seconds.
     public float GraceSeconds =>
         (IsPlayableLevel(lvlNo) && lvlNo <= graceSeconds.Count ? graceSeconds[lvlNo - 1] : 0f) * DifficultyRules.Grace(Difficulty);
 
-    /// <summary>True while the opening's grace lasts: enemies aim but do not fire.</summary>
+    // True while the opening's grace lasts: enemies aim but do not fire.
     public bool EnemiesHoldFire => playSeconds < GraceSeconds;
 
-    /// <summary>How much faster than the tuned once a second the enemies fire.</summary>
+    // How much faster than the tuned once a second the enemies fire.
     public float EnemyFireRate => DifficultyRules.EnemyFireRate(Difficulty);
 
-    /// <summary>What the enemies' hits are multiplied by.</summary>
+    // What the enemies' hits are multiplied by.
     public float EnemyDamage =>
         DifficultyRules.EnemyDamage(Difficulty) * (IsPlayableLevel(lvlNo) && lvlNo <= enemyDamageScale.Count ? enemyDamageScale[lvlNo - 1] : 1f);
 
-    /// <summary>
-    /// The first ending the level met. Later ones change nothing: a death wait or a drowning that
-    /// was already under way when the level was won, or two enemies' win checks landing in the same
-    /// frame, must not pay, count or show anything twice.
-    /// </summary>
+    // The first ending the level met. Later ones change nothing: a death wait or a drowning that
+    // was already under way when the level was won, or two enemies' win checks landing in the same
+    // frame, must not pay, count or show anything twice.
     public LevelEnding Ending { get; private set; }
 
     public bool HasEnded => Ending != LevelEnding.None;
 
-    /// <summary>The kills this level asks for; none are asked outside the ten levels.</summary>
+    // The kills this level asks for; none are asked outside the ten levels.
     public int KillTarget => IsPlayableLevel(lvlNo) && lvlNo <= enemycount.Count ? enemycount[lvlNo - 1] : int.MaxValue;
 
-    /// <summary>
-    /// True once the kills reached the target. The level is won from that moment, even though the
-    /// win shows only when the last wreck's check comes a moment later: the clock may not run out
-    /// on it in between.
-    /// </summary>
+    // True once the kills reached the target. The level is won from that moment, even though the
+    // win shows only when the last wreck's check comes a moment later: the clock may not run out
+    // on it in between.
     public bool TargetMet => enemyDead >= KillTarget;
 
-    /// <summary>One more kill, up to the target: a wreck that falls while the win is on its way adds nothing.</summary>
+    // One more kill, up to the target: a wreck that falls while the win is on its way adds nothing.
     public void AddKill()
     {
         if (enemyDead < KillTarget)
@@ -126,7 +118,7 @@ public sealed class GamePlayController : Component, ITextSource
         }
     }
 
-    /// <summary>The reward of a level: the cash a win pays.</summary>
+    // The reward of a level: the cash a win pays.
     public static int RewardFor(int level) => level switch
     {
         1 or 2 => 500,
@@ -198,7 +190,7 @@ public sealed class GamePlayController : Component, ITextSource
         }
     }
 
-    /// <summary>Claims the level for an ending; false, and nothing changes, when it already has one.</summary>
+    // Claims the level for an ending; false, and nothing changes, when it already has one.
     public bool TryEnd(LevelEnding ending)
     {
         if (HasEnded)
@@ -289,11 +281,9 @@ public sealed class GamePlayController : Component, ITextSource
         DisablePlayerAudio();
     }
 
-    /// <summary>
-    /// The player's health ran out: the level fails 2 s later. The wait runs here, on the level's
-    /// referee, and not on the form that took the hit, because that form may be put away before the
-    /// wait ends (the super power's ball turns back into the robot) and its routines with it.
-    /// </summary>
+    // The player's health ran out: the level fails 2 s later. The wait runs here, on the level's
+    // referee, and not on the form that took the hit, because that form may be put away before the
+    // wait ends (the super power's ball turns back into the robot) and its routines with it.
     public void PlayerDied(string message)
     {
         if (playerDown || HasEnded)
@@ -305,10 +295,8 @@ public sealed class GamePlayController : Component, ITextSource
         StartRoutine(DeathWait(message));
     }
 
-    /// <summary>
-    /// The player fell into water: a second later the level fails with <paramref name="message"/>
-    /// and the cameras stop following. Waited out here, for the same reason as a death.
-    /// </summary>
+    // The player fell into water: a second later the level fails with message
+    // and the cameras stop following. Waited out here, for the same reason as a death.
     public void PlayerDrowning(string message)
     {
         if (drowning || HasEnded)
@@ -392,10 +380,8 @@ public sealed class GamePlayController : Component, ITextSource
         FailUnlessWon(message);
     }
 
-    /// <summary>
-    /// A fall that comes after the last kill was made loses nothing: the level was won when the
-    /// kills reached the target, and the win only waits on the last wreck's check.
-    /// </summary>
+    // A fall that comes after the last kill was made loses nothing: the level was won when the
+    // kills reached the target, and the win only waits on the last wreck's check.
     private void FailUnlessWon(string message)
     {
         if (TargetMet)

@@ -19,12 +19,12 @@ public sealed class LevelRecords : Component
         (35f, 40f, 55f),
         (50f, 60f, 80f),
         (40f, 50f, 65f),
-        (65f, 85f, 120f),
-        (70f, 105f, 155f),
-        (70f, 100f, 150f),
-        (95f, 195f, 305f),
-        (120f, 170f, 250f),
-        (85f, 165f, 235f),
+        (65f, 90f, 125f),
+        (50f, 75f, 110f),
+        (45f, 60f, 80f),
+        (60f, 90f, 125f),
+        (100f, 130f, 175f),
+        (42f, 50f, 62f),
     ];
 
     // The win card's line for a new best; hidden otherwise.

@@ -5,7 +5,7 @@ using Ironfold.Engine.UI;
 
 namespace Ironfold.Game.Settings;
 
-/// <summary>The pause card's reminder of the keys no button shows, written with the player's bindings.</summary>
+// The pause card's reminder of the keys no button shows, written with the player's bindings.
 public sealed class ControlsHelpLabel : Component, ITextSource
 {
     private UiText? text;

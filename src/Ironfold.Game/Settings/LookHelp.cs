@@ -3,15 +3,15 @@ using Ironfold.Engine.Platform;
 
 namespace Ironfold.Game.Settings;
 
-/// <summary>How the player looks around and moves, in words, with the keys and the look setting in force.</summary>
+// How the player looks around and moves, in words, with the keys and the look setting in force.
 public static class LookHelp
 {
-    /// <summary>The pause card's line on looking, for either way of looking.</summary>
+    // The pause card's line on looking, for either way of looking.
     public static string Line(bool holdToLook) => holdToLook
         ? "Look: hold the right mouse button and move the mouse"
         : "Look: move the mouse (middle-click frees the pointer for the buttons)";
 
-    /// <summary>The first hint of level 1: how to look and move.</summary>
+    // The first hint of level 1: how to look and move.
     public static string Hint(HostSettings host, KeyBindings keys)
     {
         var move = MoveKeys(keys);
@@ -20,7 +20,7 @@ public static class LookHelp
             : $"Move the mouse to look around, {move} to move; Esc pauses and frees the mouse";
     }
 
-    /// <summary>The four movement keys as bound, in the order forward, left, back, right.</summary>
+    // The four movement keys as bound, in the order forward, left, back, right.
     public static string MoveKeys(KeyBindings keys) =>
         $"{Name(keys, KeyActions.MoveForward)} {Name(keys, KeyActions.MoveLeft)} {Name(keys, KeyActions.MoveBack)} {Name(keys, KeyActions.MoveRight)}";
 

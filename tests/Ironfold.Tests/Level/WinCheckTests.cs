@@ -3,7 +3,7 @@ using Ironfold.Game.Opponents;
 
 namespace Ironfold.Tests.Level;
 
-/// <summary>The win as the kills decide it: the last kill's check may land after the clock's end, and wrecks past the target add nothing.</summary>
+// The win as the kills decide it: the last kill's check may land after the clock's end, and wrecks past the target add nothing.
 public class WinCheckTests
 {
     [Theory]
@@ -69,7 +69,7 @@ public class WinCheckTests
 
     private const float MoreThanFullHealth = 200f;
 
-    /// <summary>Empties the bars of the first <paramref name="count"/> live enemies, as the last shots would.</summary>
+    // Empties the bars of the first count live enemies, as the last shots would.
     private static void Kill(LevelRun run, int count)
     {
         var level = run.Controller.LevelNumber;

@@ -9,10 +9,8 @@ using Ironfold.Game.Settings;
 
 namespace Ironfold.Game.Scenes.GamePlay;
 
-/// <summary>
-/// The pause and end panels: a dimmed screen with a centred card each, all inactive at start, as
-/// children 0 to 4 of "allPanels": pause, fail, win, time over, extra-time offer.
-/// </summary>
+// The pause and end panels: a dimmed screen with a centred card each, all inactive at start, as
+// children 0 to 4 of "allPanels": pause, fail, win, time over, extra-time offer.
 internal static class PanelBuilder
 {
     private static readonly Vector2 CardSize = new(560f, 440f);
@@ -91,10 +89,8 @@ internal static class PanelBuilder
         };
     }
 
-    /// <summary>
-    /// Asked before the pause card's main menu leaves a level that is still being played: on a
-    /// layer of its own above the card, which owns the interface while shown. Escape and N stay.
-    /// </summary>
+    // Asked before the pause card's main menu leaves a level that is still being played: on a
+    // layer of its own above the card, which owns the interface while shown. Escape and N stay.
     private static (GameObject Question, UiButton Yes, UiButton No) LeaveQuestion(GameEngine engine)
     {
         var canvas = UiBuilder.Canvas(engine, "LeaveCanvas", sortOrder: 12);
@@ -153,7 +149,7 @@ internal static class PanelBuilder
 
     private static UiButton MainMenuButton(GameObject panel) => CardButton(panel, "MainMenuButton", "MAIN MENU", 2, Palette.UiButtonDark, KeyCodes.M, "M");
 
-    /// <summary>Buttons stack from the card's bottom: slot 2 lowest, slot 0 highest. Each carries a key, printed under its label.</summary>
+    // Buttons stack from the card's bottom: slot 2 lowest, slot 0 highest. Each carries a key, printed under its label.
     private static UiButton CardButton(GameObject panel, string name, string label, int slot, Color color, int key, string keyName)
     {
         var bottom = -24f - (2 - slot) * (ButtonSize.Y + 14f);
@@ -163,7 +159,7 @@ internal static class PanelBuilder
         return button;
     }
 
-    /// <summary>The label keeps to the part above the key's line, so at a large text size the two never meet.</summary>
+    // The label keeps to the part above the key's line, so at a large text size the two never meet.
     private static void AboveKeyLine(UiButton button)
     {
         if (button.GameObject.FindChild("Label")?.GetComponent<UiRect>() is { } label)

@@ -182,10 +182,8 @@ internal static class FlyerEnemies
         });
     }
 
-    /// <summary>
-    /// A glowing red chevron over the flyer, pointing down at it: against the sky a flyer at
-    /// fighting range is a few dark pixels, and this says "enemy" before its shape does.
-    /// </summary>
+    // A glowing red chevron over the flyer, pointing down at it: against the sky a flyer at
+    // fighting range is a few dark pixels, and this says "enemy" before its shape does.
     private static void Beacon(GameObject root)
     {
         var beacon = Shapes.Pivot(root, "Beacon", new Vector3(0f, 4.2f, 0f));

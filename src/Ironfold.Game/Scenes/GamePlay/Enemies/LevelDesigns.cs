@@ -2,22 +2,18 @@ using System.Numerics;
 
 namespace Ironfold.Game.Scenes.GamePlay.Enemies;
 
-/// <summary>
-/// A ground loop of a level: <see cref="Columns"/> by <see cref="Rows"/> blocks from block
-/// (<see cref="Column"/>, <see cref="Row"/>) of the city grid, and what rides it.
-/// <see cref="Spread"/> is the share of the loop its riders are spaced over: 1 spreads them
-/// evenly round it, a small share keeps them together so they are fought at once.
-/// </summary>
+// A ground loop of a level: Columns by Rows blocks from block
+// (Column, Row) of the city grid, and what rides it.
+// Spread is the share of the loop its riders are spaced over: 1 spreads them
+// evenly round it, a small share keeps them together so they are fought at once.
 internal sealed record GroundLoop(int Column, int Row, int Columns, int Rows, float Spread, params int[] Riders);
 
-/// <summary>Flyers of one kind circling a district's site.</summary>
+// Flyers of one kind circling a district's site.
 internal sealed record SkyFlight(int Kind, int Count, int District);
 
-/// <summary>
-/// One level's design: where the player starts, the loops its ground enemies ride, its flyers, how
-/// its enemies fight, and its time limit. The seed then draws each loop's start, direction and
-/// order of riders when the scene is built.
-/// </summary>
+// One level's design: where the player starts, the loops its ground enemies ride, its flyers, how
+// its enemies fight, and its time limit. The seed then draws each loop's start, direction and
+// order of riders when the scene is built.
 internal sealed record LevelDesign(
     string Intent,
     (int LineX, int LineZ, float AlongZ) Start,
@@ -36,16 +32,14 @@ internal sealed record LevelDesign(
     int FlyerHits = 2,
     float DamageScale = 1f)
 {
-    /// <summary>The start marker: beside a crossing of the grid, on the east half of its north-south road, facing north.</summary>
+    // The start marker: beside a crossing of the grid, on the east half of its north-south road, facing north.
     public Vector3 StartPosition =>
         new(CityLayout.RoadX(Start.LineX) + 2.5f, 0.1f, CityLayout.RoadZ(Start.LineZ) + Start.AlongZ);
 }
 
-/// <summary>
-/// The ten levels as a curve: each asks a little more than the one before, in how hard its
-/// enemies hit, how many fight at once, how far apart the fights lie and how much of the clock
-/// they take. The kinds and kill targets are the briefings'; the rest is set here.
-/// </summary>
+// The ten levels as a curve: each asks a little more than the one before, in how hard its
+// enemies hit, how many fight at once, how far apart the fights lie and how much of the clock
+// they take. The kinds and kill targets are the briefings'; the rest is set here.
 internal static class LevelDesigns
 {
     private const int Car = EnemyKinds.FightingCar;
