@@ -92,7 +92,8 @@ public sealed class BestRunTests : IDisposable
     [InlineData(1, 35.1f, LevelMedal.Silver)]
     [InlineData(1, 65f, LevelMedal.Bronze)]
     [InlineData(1, 65.5f, LevelMedal.None)]
-    [InlineData(10, 85f, LevelMedal.Gold)]
+    [InlineData(10, 42f, LevelMedal.Gold)]
+    [InlineData(10, 62.5f, LevelMedal.None)]
     [InlineData(11, 1f, LevelMedal.None)]
     public void Medals_follow_each_levels_thresholds(int level, float seconds, LevelMedal medal) =>
         Assert.Equal(medal, LevelRecords.MedalFor(level, seconds));
