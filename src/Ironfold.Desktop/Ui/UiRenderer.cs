@@ -198,7 +198,7 @@ internal sealed partial class UiRenderer : IDisposable
     private void DrawNode(GameObject node, ScreenRect rect, bool disabled)
     {
         var button = node.GetComponent<UiButton>();
-        if (button is not null && !DrawButtons)
+        if (!DrawButtons && (button is not null || node.GetComponent<UiImage>() is { PartOfButton: true }))
         {
             return;
         }

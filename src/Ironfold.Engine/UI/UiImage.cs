@@ -31,6 +31,12 @@ public sealed class UiImage : Component
 
     public Color BorderColor = new(0f, 0f, 0f, 0.6f);
 
+    /// <summary>
+    /// Part of a button's look drawn apart from it (a charge ring behind a round button): left out
+    /// wherever the buttons are, as in a watched replay's HUD.
+    /// </summary>
+    public bool PartOfButton;
+
     private float fillAmount = 1f;
     private float fadeFrom;
     private float fadeTo;

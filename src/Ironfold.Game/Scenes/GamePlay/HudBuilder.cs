@@ -341,9 +341,10 @@ internal sealed class HudBuilder
         const float ring = 9f;
         var offset = buttonOffset + new Vector2(ring, ring);
         var size = new Vector2(76f + 2f * ring, 76f + 2f * ring);
-        UiBuilder.Image(panel, name + "Back", 1f, 1f, offset, size, Palette.UiPanel, size.X / 2f);
+        UiBuilder.Image(panel, name + "Back", 1f, 1f, offset, size, Palette.UiPanel, size.X / 2f).PartOfButton = true;
         var bar = UiBuilder.Image(panel, name, 1f, 1f, offset, size, color);
         bar.FillMethod = FillMethod.Radial;
+        bar.PartOfButton = true;
         return bar;
     }
 
