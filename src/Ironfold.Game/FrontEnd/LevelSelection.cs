@@ -17,11 +17,11 @@ public sealed class LevelSelection : Component
 {
     public const float RingBlinkSeconds = 0.5f;
 
-    internal static int btnMission { get => LevelState.Current.BtnMission; set => LevelState.Current.BtnMission = value; }
-    internal static int lvlNoS { get => LevelState.Current.LvlNoS; set => LevelState.Current.LvlNoS = value; }
+    internal static ref int btnMission => ref LevelState.Current.BtnMission;
+    internal static ref int lvlNoS => ref LevelState.Current.LvlNoS;
 
     // Set by the main menu's garage button: open the showroom as soon as this screen starts.
-    internal static bool openShowroomOnStart { get => LevelState.Current.OpenShowroomOnStart; set => LevelState.Current.OpenShowroomOnStart = value; }
+    internal static ref bool openShowroomOnStart => ref LevelState.Current.OpenShowroomOnStart;
 
     public GameObject? loading;
     public GameObject? bg;

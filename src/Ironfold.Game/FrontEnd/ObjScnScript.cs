@@ -12,7 +12,7 @@ public sealed class ObjScnScript : Component
     public const float ClimbUnitsPerSecond = 4f;
 
 #pragma warning disable IDE1006 // the game's own name
-    public static int count { get => LevelState.Current.BriefingCount; set => LevelState.Current.BriefingCount = value; }
+    public static ref int count => ref LevelState.Current.BriefingCount;
 #pragma warning restore IDE1006
 
     public GameObject? heli;

@@ -13,7 +13,7 @@ namespace Ironfold.Game.FrontEnd;
 public sealed class mainmenu : Component
 {
 #pragma warning disable IDE1006 // the game's own name
-    public static bool isBackToMainMenu { get => LevelState.Current.IsBackToMainMenu; set => LevelState.Current.IsBackToMainMenu = value; }
+    public static ref bool isBackToMainMenu => ref LevelState.Current.IsBackToMainMenu;
 #pragma warning restore IDE1006
 
     public UiText? coinText;

@@ -20,16 +20,16 @@ public sealed class GamePlayController : Component, ITextSource
 
     // Kills made in the current level.
 #pragma warning disable IDE1006 // the game's own name
-    public static int enemyDead { get => LevelState.Current.EnemyDead; set => LevelState.Current.EnemyDead = value; }
+    public static ref int enemyDead => ref LevelState.Current.EnemyDead;
 #pragma warning restore IDE1006
 
 #pragma warning disable IDE1006 // the game's own name
-    public static float distance { get => LevelState.Current.Distance; set => LevelState.Current.Distance = value; }
-    public static int transformToRobo { get => LevelState.Current.TransformToRobo; set => LevelState.Current.TransformToRobo = value; }
-    public static int carobotsTransported { get => LevelState.Current.CarobotsTransported; set => LevelState.Current.CarobotsTransported = value; }
-    public static int noOfTimesTruckDestroyed { get => LevelState.Current.NoOfTimesTruckDestroyed; set => LevelState.Current.NoOfTimesTruckDestroyed = value; }
-    public static float percentHealth { get => LevelState.Current.PercentHealth; set => LevelState.Current.PercentHealth = value; }
-    public static float percentStars { get => LevelState.Current.PercentStars; set => LevelState.Current.PercentStars = value; }
+    public static ref float distance => ref LevelState.Current.Distance;
+    public static ref int transformToRobo => ref LevelState.Current.TransformToRobo;
+    public static ref int carobotsTransported => ref LevelState.Current.CarobotsTransported;
+    public static ref int noOfTimesTruckDestroyed => ref LevelState.Current.NoOfTimesTruckDestroyed;
+    public static ref float percentHealth => ref LevelState.Current.PercentHealth;
+    public static ref float percentStars => ref LevelState.Current.PercentStars;
 #pragma warning restore IDE1006
 
     // Units per second the player keeps driving after a crash.

@@ -18,22 +18,22 @@ public sealed class GamePlayUIController : Component
 {
     // The player is in its car form.
 #pragma warning disable IDE1006 // the game's own name
-    public static bool isCarSelected { get => LevelState.Current.IsCarSelected; set => LevelState.Current.IsCarSelected = value; }
+    public static ref bool isCarSelected => ref LevelState.Current.IsCarSelected;
 #pragma warning restore IDE1006
 
     // The player is in its ball form.
 #pragma warning disable IDE1006 // the game's own name
-    public static bool isBallSelected { get => LevelState.Current.IsBallSelected; set => LevelState.Current.IsBallSelected = value; }
+    public static ref bool isBallSelected => ref LevelState.Current.IsBallSelected;
 #pragma warning restore IDE1006
 
     // The level timer counts while this is set; a pause clears it.
 #pragma warning disable IDE1006 // the game's own name
-    public static bool isTime { get => LevelState.Current.IsTime; set => LevelState.Current.IsTime = value; }
+    public static ref bool isTime => ref LevelState.Current.IsTime;
 #pragma warning restore IDE1006
 
     // Set when the first level of the run starts, and never cleared.
 #pragma warning disable IDE1006 // the game's own name
-    public static bool isStart { get => LevelState.Current.IsStart; set => LevelState.Current.IsStart = value; }
+    public static ref bool isStart => ref LevelState.Current.IsStart;
 #pragma warning restore IDE1006
 
     // Game seconds between a request and the panels appearing.

@@ -35,7 +35,7 @@ public sealed class RewardedVideoCallbackChecking : Component
     {
         if (Instance is null || Instance.Engine != Engine)
         {
-            LevelState.Current.RewardedVideoChecking = this;
+            LevelState.Of(Engine).RewardedVideoChecking = this;
         }
     }
 }

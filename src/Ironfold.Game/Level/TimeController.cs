@@ -11,26 +11,26 @@ public sealed class TimeController : Component
 {
     // Seconds left in the level.
 #pragma warning disable IDE1006 // the game's own name
-    public static float timeToCompleteLevel { get => LevelState.Current.TimeToCompleteLevel; set => LevelState.Current.TimeToCompleteLevel = value; }
+    public static ref float timeToCompleteLevel => ref LevelState.Current.TimeToCompleteLevel;
 #pragma warning restore IDE1006
 
     // Set once the extra time was declined in this level.
 #pragma warning disable IDE1006 // the game's own name
-    public static bool isTimeOver { get => LevelState.Current.IsTimeOver; set => LevelState.Current.IsTimeOver = value; }
+    public static ref bool isTimeOver => ref LevelState.Current.IsTimeOver;
 #pragma warning restore IDE1006
 
     // While set the clock stands still.
 #pragma warning disable IDE1006 // the game's own name
-    public static bool isGamePaused { get => LevelState.Current.IsGamePaused; set => LevelState.Current.IsGamePaused = value; }
+    public static ref bool isGamePaused => ref LevelState.Current.IsGamePaused;
 #pragma warning restore IDE1006
 
 #pragma warning disable IDE1006 // the game's own name
-    public static int counter { get => LevelState.Current.Counter; set => LevelState.Current.Counter = value; }
+    public static ref int counter => ref LevelState.Current.Counter;
 #pragma warning restore IDE1006
 
 #pragma warning disable IDE1006 // the game's own name
-    public static bool digCount2 { get => LevelState.Current.DigCount2; set => LevelState.Current.DigCount2 = value; }
-    public static bool levelCompl { get => LevelState.Current.LevelCompl; set => LevelState.Current.LevelCompl = value; }
+    public static ref bool digCount2 => ref LevelState.Current.DigCount2;
+    public static ref bool levelCompl => ref LevelState.Current.LevelCompl;
 #pragma warning restore IDE1006
 
     // The extra time is a fresh 50 s, not 50 s added to what is left (just below zero at the offer).
