@@ -30,6 +30,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Action<int, int> drawStaticDepth;
     private readonly Action<int, int> drawNearStaticDepth;
     private readonly Action drawMovingDepth;
+    private readonly Action drawNearMovingDepth;
+    private bool nearCastersOnly;
     private Vector3 shadowEye;
     // The wide map at half the texels it had alone: far off a shadow is small on the screen, and
     // the texels saved pay for the near map, where the ground round the player gets texels a
@@ -118,7 +120,8 @@ internal sealed class SceneRenderer : IDisposable
         statics = new StaticGeometry(s => shapeData[(int)s], new GpuChunkStore(), s => slotMeshes[ShapeMeshes.HasCoarseForm(s) ? shapes.Length + (int)s : (int)s]);
         drawStaticDepth = (slice, slices) => DrawStaticDepth(shadowMap, ref shadowChunks, ref shadowChunkCount, slice, slices);
         drawNearStaticDepth = (slice, slices) => DrawStaticDepth(nearMap, ref nearShadowChunks, ref nearShadowChunkCount, slice, slices);
-        drawMovingDepth = DrawMovingDepth;
+        drawMovingDepth = () => DrawMovingDepth(nearOnly: false);
+        drawNearMovingDepth = () => DrawMovingDepth(nearCastersOnly);
     }
 
     public bool ShadowsReady => shadowMap.Ready && nearMap.Ready && lit.IsValid && chunkLit.IsValid;
@@ -145,6 +148,9 @@ internal sealed class SceneRenderer : IDisposable
     // Static vertices sent by the last frame's passes; the software renderer's vertex stage runs on one thread.
     public int VerticesDrawn { get; private set; }
 
+    // Moving shadow casters of the last frame drawn into the near map, when only those over it are.
+    public int NearCasters { get; private set; }
+
     private long verticesSent;
     private long framesDrawn;
 
@@ -158,7 +164,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return FormattableString.Invariant(
-            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} vertices-mean={verticesSent / Math.Max(framesDrawn, 1)} chunks-hidden={ChunksHidden}");
+            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} vertices-mean={verticesSent / Math.Max(framesDrawn, 1)} chunks-hidden={ChunksHidden} casters={batches.CasterBoxes.Length} near-casters={NearCasters}");
     }
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
@@ -221,13 +227,27 @@ internal sealed class SceneRenderer : IDisposable
             var casters = movingShadows ? batches.CasterBoxes : [];
             shadowEye = eye;
             shadowMap.CopyWhole = !Feature("shadowtiles");
-            shadowMap.Update(ground + ahead * (shadowMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawStaticDepth, drawMovingDepth, casters);
+            shadowMap.UpdateCity(ground + ahead * (shadowMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawStaticDepth);
+            var near = Feature("nearmap");
+            if (near)
+            {
+                nearMap.UpdateCity(ground + ahead * (nearMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawNearStaticDepth);
+            }
+
+            // Sorted before either map draws from the instance buffers, so they are sent once.
+            nearCastersOnly = near && instancing && movingShadows && Feature("nearcasters");
+            if (nearCastersOnly)
+            {
+                NearCasters = shapeInstances.GatherNear(nearMap.LightViewProjection);
+            }
+
+            shadowMap.DrawMoving(drawMovingDepth, casters);
             lightVp = shadowMap.LightViewProjection;
             maps = new ShadowMaps(shadowMap.DepthTextureId, lightVp, shadowMap.DepthTextureId, lightVp);
-            if (Feature("nearmap"))
+            if (near)
             {
                 nearMap.CopyWhole = shadowMap.CopyWhole;
-                nearMap.Update(ground + ahead * (nearMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawNearStaticDepth, drawMovingDepth, casters);
+                nearMap.DrawMoving(drawNearMovingDepth, casters);
                 maps = maps with { Near = nearMap.DepthTextureId, NearViewProjection = nearMap.LightViewProjection };
             }
         }
@@ -666,7 +686,8 @@ internal sealed class SceneRenderer : IDisposable
         LitShader.EndChunks();
     }
 
-    private void DrawMovingDepth()
+    // nearOnly: just the casters over the near map, as ShapeInstances.GatherNear sorted them.
+    private void DrawMovingDepth(bool nearOnly)
     {
         if (!movingShadows)
         {
@@ -676,7 +697,7 @@ internal sealed class SceneRenderer : IDisposable
         if (instancing)
         {
             depth.BeginChunks();
-            DrawCalls += shapeInstances.DrawCasters();
+            DrawCalls += shapeInstances.DrawCasters(nearOnly);
             LitShader.EndChunks();
             return;
         }

@@ -93,11 +93,10 @@ internal sealed partial class ShadowMap : IDisposable
     // Light view times projection (raylib layout) of the city map being drawn, while one is.
     public Matrix4x4 PendingViewProjection => pendingViewProjection;
 
-    // Brings the map up to date for this frame: the city through drawStatic
-    // (called with a slice number and the count of slices; slice 0 starts a map) when it is out
-    // of date, the moving objects through drawMoving always.
-    // movingBoxes: The box of each thing drawMoving draws.
-    public void Update(Vector3 focus, Vector3 sunDirection, int staticVersion, Action<int, int> drawStatic, Action drawMoving, ReadOnlySpan<Bounds> movingBoxes)
+    // Brings the city's part of the map up to date for this frame through drawStatic (called
+    // with a slice number and the count of slices; slice 0 starts a map) when it is out of date.
+    // LightViewProjection is this frame's afterwards; DrawMoving then adds the moving objects.
+    public void UpdateCity(Vector3 focus, Vector3 sunDirection, int staticVersion, Action<int, int> drawStatic)
     {
         var snapped = new Vector3(MathF.Round(focus.X / RefocusStep) * RefocusStep, 0f, MathF.Round(focus.Z / RefocusStep) * RefocusStep);
         var stale = snapped != cachedFocus || sunDirection != cachedSun || staticVersion != cachedVersion;
@@ -120,7 +119,12 @@ internal sealed partial class ShadowMap : IDisposable
 
             DrawPendingSlice(drawStatic);
         }
+    }
 
+    // Draws this frame's moving objects through drawMoving over the city's map, after UpdateCity.
+    // movingBoxes: The box of each thing drawMoving draws.
+    public void DrawMoving(Action drawMoving, ReadOnlySpan<Bounds> movingBoxes)
+    {
         // The live map is the city's with this frame's moving objects drawn over it. Outside the
         // tiles the last frame's moving objects were drawn on it still is the city's, so only those
         // are copied again, unless the city's map itself is new: a whole copy is a million texels.

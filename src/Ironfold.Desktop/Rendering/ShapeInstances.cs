@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
 using Raylib_cs;
 
@@ -53,8 +54,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
     {
         foreach (var slot in slots)
         {
-            slot.Count = 0;
-            slot.Casters = 0;
+            slot.Clear();
         }
 
         Count = 0;
@@ -79,7 +79,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
                     slot.Add(MemoryMarshal.Cast<Matrix4x4, float>(new ReadOnlySpan<Matrix4x4>(in columns)), color);
                     if (casters)
                     {
-                        slot.Casters++;
+                        slot.AddCasterBox(columns);
                     }
                 }
 
@@ -128,20 +128,37 @@ internal sealed unsafe class ShapeInstances : IDisposable
         }
     }
 
-    // Draws the shadow casters with the bound depth shader.
-    public int DrawCasters()
+    // Draws the shadow casters with the bound depth shader; nearOnly, just those the last
+    // GatherNear found over the near map.
+    public int DrawCasters(bool nearOnly = false)
     {
         var draws = 0;
         foreach (var slot in slots)
         {
-            if (slot.Casters > 0)
+            var count = nearOnly ? slot.NearCasters : slot.Casters;
+            if (count > 0)
             {
-                slot.Draw(slot.Casters);
+                slot.Draw(count);
                 draws++;
             }
         }
 
         return draws;
+    }
+
+    // Moves the casters whose box falls on the map of raylibViewProjection to the front of each
+    // mesh's caster run, so the near shadow map draws that run's start alone: most of a fight's
+    // casters stand outside its few dozen units and would only be clipped after the vertex stage.
+    // Call after Fill and before anything is drawn from the buffers this frame, or they are sent twice.
+    public int GatherNear(in Matrix4x4 raylibViewProjection)
+    {
+        var gathered = 0;
+        foreach (var slot in slots)
+        {
+            gathered += slot.GatherNear(raylibViewProjection);
+        }
+
+        return gathered;
     }
 
     public void Dispose()
@@ -163,13 +180,26 @@ internal sealed unsafe class ShapeInstances : IDisposable
         private readonly uint normals;
         private readonly uint indices;
         private readonly int indexCount;
+        private readonly Vector3 localCenter;
+        private readonly Vector3 localSize;
         private uint instances;
         private float[] data = new float[16 * FloatsPerInstance];
+        private Bounds[] casterBoxes = new Bounds[16];
         private bool dirty;
 
         public Slot(MeshData mesh)
         {
             indexCount = mesh.Indices.Length;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in mesh.Positions)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+
+            localCenter = (min + max) * 0.5f;
+            localSize = max - min;
             vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(vao);
             fixed (Vector3* p = mesh.Positions)
@@ -195,9 +225,65 @@ internal sealed unsafe class ShapeInstances : IDisposable
             Rlgl.DisableVertexArray();
         }
 
-        public int Count { get; set; }
+        public int Count { get; private set; }
 
-        public int Casters { get; set; }
+        public int Casters { get; private set; }
+
+        public void Clear()
+        {
+            Count = 0;
+            Casters = 0;
+            NearCasters = 0;
+        }
+
+        // The first casters, those over the near map, as the last GatherNear found them.
+        public int NearCasters { get; private set; }
+
+        // Counts the instance just added as a caster and keeps its world box; columns is its matrix as added.
+        public void AddCasterBox(in Matrix4x4 columns)
+        {
+            if (Casters == casterBoxes.Length)
+            {
+                Array.Resize(ref casterBoxes, Casters * 2);
+            }
+
+            // The columns of raylib's matrix are System.Numerics' layout, which the box transform takes.
+            casterBoxes[Casters++] = Bounds.Transform(localCenter, localSize, columns);
+        }
+
+        public int GatherNear(in Matrix4x4 raylibViewProjection)
+        {
+            var near = 0;
+            for (var i = 0; i < Casters; i++)
+            {
+                if (ShadowMap.TexelSquare.Around(casterBoxes[i], raylibViewProjection).IsEmpty)
+                {
+                    continue;
+                }
+
+                if (i != near)
+                {
+                    Swap(i, near);
+                }
+
+                near++;
+            }
+
+            NearCasters = near;
+            return near;
+        }
+
+        private void Swap(int a, int b)
+        {
+            (casterBoxes[a], casterBoxes[b]) = (casterBoxes[b], casterBoxes[a]);
+            Span<float> held = stackalloc float[FloatsPerInstance];
+            var first = data.AsSpan(a * FloatsPerInstance, FloatsPerInstance);
+            var second = data.AsSpan(b * FloatsPerInstance, FloatsPerInstance);
+            first.CopyTo(held);
+            second.CopyTo(first);
+            held.CopyTo(second);
+            dirty = true;
+        }
 
         // Adds an instance: its matrix column by column, and its colour.
         public void Add(ReadOnlySpan<float> matrixColumns, Vector4 color)
