@@ -227,6 +227,8 @@ internal sealed class SceneRenderer : IDisposable
             var casters = movingShadows ? batches.CasterBoxes : [];
             shadowEye = eye;
             shadowMap.CopyWhole = !Feature("shadowtiles");
+            shadowMap.CopyByImage = Feature("copyimage");
+            nearMap.CopyByImage = shadowMap.CopyByImage;
             shadowMap.UpdateCity(ground + ahead * (shadowMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawStaticDepth);
             var near = Feature("nearmap");
             if (near)

@@ -133,11 +133,19 @@ internal sealed partial class ShadowMap : IDisposable
         if (copy != 0)
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(ReadFramebuffer, cached.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, live.Id);
-            CopyTiles(copy, Texels / TilesAcross);
-            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            var byImage = CopyByImage && GlCalls.HasImageCopy;
+            if (!byImage)
+            {
+                Rlgl.BindFramebuffer(ReadFramebuffer, cached.Id);
+                Rlgl.BindFramebuffer(DrawFramebuffer, live.Id);
+            }
+
+            CopyTiles(copy, Texels / TilesAcross, byImage ? cached.Depth.Id : 0, live.Depth.Id);
+            if (!byImage)
+            {
+                Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+                Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            }
         }
 
         movedTiles = 0;
@@ -166,6 +174,11 @@ internal sealed partial class ShadowMap : IDisposable
     // While true, the live map is copied whole every frame (for measuring what the partial copy saves).
     public bool CopyWhole { get; set; }
 
+    // Whether the city's texels are copied texture to texture where the driver can, rather than
+    // blitted between framebuffers: the software renderer blits depth by drawing a quad through a
+    // shader of its own, and copies textures as plain memory.
+    public bool CopyByImage { get; set; } = true;
+
     // Switches the map read by the lit pass between comparing and plain reads.
     public void SetComparing(bool on)
     {
@@ -182,8 +195,9 @@ internal sealed partial class ShadowMap : IDisposable
         GlCalls.TextureParameter(live.Depth.Id, GlCalls.TextureMagFilter, on ? GlCalls.Linear : GlCalls.Nearest);
     }
 
-    // Copies the marked tiles of the city's map into the live one: rows marked alike go together, one copy per run.
-    private static void CopyTiles(ulong tiles, int tileTexels)
+    // Copies the marked tiles of the city's map into the live one: rows marked alike go together,
+    // one copy per run; from texture to texture when source is not 0, else between the bound framebuffers.
+    private static void CopyTiles(ulong tiles, int tileTexels, uint source, uint destination)
     {
         for (var row = 0; row < TilesAcross;)
         {
@@ -209,7 +223,15 @@ internal sealed partial class ShadowMap : IDisposable
                 }
 
                 int x0 = column * tileTexels, y0 = row * tileTexels, x1 = end * tileTexels, y1 = (row + rows) * tileTexels;
-                BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, DepthBufferBit);
+                if (source != 0)
+                {
+                    GlCalls.CopyImage(source, destination, x0, y0, x1 - x0, y1 - y0);
+                }
+                else
+                {
+                    BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, DepthBufferBit);
+                }
+
                 column = end;
             }
 
