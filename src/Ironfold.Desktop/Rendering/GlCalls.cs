@@ -25,6 +25,16 @@ internal static unsafe class GlCalls
     private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void> GlCopyImageSubData =
         (delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void>)Resolve("glad_glCopyImageSubData");
 
+    private static readonly delegate* unmanaged<int, int, int, void*, int, uint, void> GlDrawElementsInstancedBaseInstance =
+        (delegate* unmanaged<int, int, int, void*, int, uint, void>)Resolve("glad_glDrawElementsInstancedBaseInstance");
+
+    // True when an instanced draw can start at a later instance (OpenGL 4.2).
+    public static bool HasBaseInstance => GlDrawElementsInstancedBaseInstance != null;
+
+    // Draws the bound vertex array's 16-bit indexed triangles for instances first to first + count - 1.
+    public static void DrawTrianglesInstanced(int indexCount, int count, int first) =>
+        GlDrawElementsInstancedBaseInstance(0x0004, indexCount, 0x1403, null, count, (uint)first);
+
     // True when a texture's texels can be copied straight into another's (OpenGL 4.3).
     public static bool HasImageCopy => GlCopyImageSubData != null;
 

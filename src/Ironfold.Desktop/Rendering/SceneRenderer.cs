@@ -31,7 +31,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Action<int, int> drawNearStaticDepth;
     private readonly Action drawMovingDepth;
     private readonly Action drawNearMovingDepth;
-    private bool nearCastersOnly;
     private Vector3 shadowEye;
     // The wide map at half the texels it had alone: far off a shadow is small on the screen, and
     // the texels saved pay for the near map, where the ground round the player gets texels a
@@ -72,6 +71,11 @@ internal sealed class SceneRenderer : IDisposable
 
     // How many parts the city's drawing is handed to the GPU in, each as soon as it is queued.
     private const int CityFlushes = 3;
+
+    // How far out from the near map's inner edge a read of the wide map reaches: the couple of
+    // near texels the lit stage keeps off that edge and a wide texel's reach each side with room
+    // to spare. A caster further inside than this shades only reads of the near map.
+    private const float WideReadReachUnits = (2f * ShadowMap.NearCoverUnits / ShadowMap.NearTexels) + (3f * ShadowMap.WideCoverUnits / ShadowMap.WideTexels);
 
     // Distance beyond which small objects cast no shadow.
     public const float DetailShadowDistance = 70f;
@@ -120,8 +124,8 @@ internal sealed class SceneRenderer : IDisposable
         statics = new StaticGeometry(s => shapeData[(int)s], new GpuChunkStore(), s => slotMeshes[ShapeMeshes.HasCoarseForm(s) ? shapes.Length + (int)s : (int)s]);
         drawStaticDepth = (slice, slices) => DrawStaticDepth(shadowMap, ref shadowChunks, ref shadowChunkCount, slice, slices);
         drawNearStaticDepth = (slice, slices) => DrawStaticDepth(nearMap, ref nearShadowChunks, ref nearShadowChunkCount, slice, slices);
-        drawMovingDepth = () => DrawMovingDepth(nearOnly: false);
-        drawNearMovingDepth = () => DrawMovingDepth(nearCastersOnly);
+        drawMovingDepth = () => DrawMovingDepth(near: false);
+        drawNearMovingDepth = () => DrawMovingDepth(near: true);
     }
 
     public bool ShadowsReady => shadowMap.Ready && nearMap.Ready && lit.IsValid && chunkLit.IsValid;
@@ -148,8 +152,6 @@ internal sealed class SceneRenderer : IDisposable
     // Static vertices sent by the last frame's passes; the software renderer's vertex stage runs on one thread.
     public int VerticesDrawn { get; private set; }
 
-    // Moving shadow casters of the last frame drawn into the near map, when only those over it are.
-    public int NearCasters { get; private set; }
 
     private long verticesSent;
     private long framesDrawn;
@@ -164,7 +166,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return FormattableString.Invariant(
-            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} vertices-mean={verticesSent / Math.Max(framesDrawn, 1)} chunks-hidden={ChunksHidden} casters={batches.CasterBoxes.Length} near-casters={NearCasters}");
+            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} vertices-mean={verticesSent / Math.Max(framesDrawn, 1)} chunks-hidden={ChunksHidden} casters={batches.CasterBoxes.Length} casters-drawn={shapeInstances.WideCasters}/{shapeInstances.NearCasters}");
     }
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
@@ -237,10 +239,11 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             // Sorted before either map draws from the instance buffers, so they are sent once.
-            nearCastersOnly = near && instancing && movingShadows && Feature("nearcasters");
-            if (nearCastersOnly)
+            var cullNear = Feature("nearcasters");
+            var cullWide = Feature("widecasters");
+            if (near && instancing && movingShadows && (cullNear || cullWide))
             {
-                NearCasters = shapeInstances.GatherNear(nearMap.LightViewProjection);
+                shapeInstances.SortCasters(nearMap.LightViewProjection, shadowMap.LightViewProjection, WideReadReachUnits / ShadowMap.NearCoverUnits, cullNear, cullWide);
             }
 
             shadowMap.DrawMoving(drawMovingDepth, casters);
@@ -688,8 +691,8 @@ internal sealed class SceneRenderer : IDisposable
         LitShader.EndChunks();
     }
 
-    // nearOnly: just the casters over the near map, as ShapeInstances.GatherNear sorted them.
-    private void DrawMovingDepth(bool nearOnly)
+    // near: into the near map rather than the wide one; each takes the casters ShapeInstances.SortCasters found it needs.
+    private void DrawMovingDepth(bool near)
     {
         if (!movingShadows)
         {
@@ -699,7 +702,7 @@ internal sealed class SceneRenderer : IDisposable
         if (instancing)
         {
             depth.BeginChunks();
-            DrawCalls += shapeInstances.DrawCasters(nearOnly);
+            DrawCalls += shapeInstances.DrawCasters(near);
             LitShader.EndChunks();
             return;
         }

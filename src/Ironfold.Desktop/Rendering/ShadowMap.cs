@@ -326,6 +326,13 @@ internal sealed partial class ShadowMap : IDisposable
     [UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
+    // True when the box's square in the map of raylibViewProjection lies inside it by at least margin (a share of its width) on every side.
+    public static bool Within(in Bounds b, in Matrix4x4 raylibViewProjection, float margin)
+    {
+        var (min, max) = TexelSquare.Footprint(b, raylibViewProjection);
+        return min.X >= margin && min.Y >= margin && max.X <= 1f - margin && max.Y <= 1f - margin;
+    }
+
     // The map in 8 × 8 tiles, one bit each (row by row) of a mask.
     private const int TilesAcross = 8;
     private const int TileTexels = Size / TilesAcross;
@@ -382,6 +389,26 @@ internal sealed partial class ShadowMap : IDisposable
             var y1 = ToTexel(max.Y) + 1 + MarginTexels;
             var square = new TexelSquare(Math.Clamp(x0, 0, Size), Math.Clamp(y0, 0, Size), Math.Clamp(x1, 0, Size), Math.Clamp(y1, 0, Size));
             return square.IsEmpty ? default : square;
+        }
+
+        // The box's square in the map of raylibViewProjection, in shares of the map's width from its corner.
+        public static (Vector2 Min, Vector2 Max) Footprint(in Bounds b, in Matrix4x4 raylibViewProjection)
+        {
+            // The sun's projection is orthographic: the corners' extremes bound the whole box.
+            var m = raylibViewProjection;
+            var rowX = new Vector4(m.M11, m.M12, m.M13, m.M14);
+            var rowY = new Vector4(m.M21, m.M22, m.M23, m.M24);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var p = new Vector4((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z, 1f);
+                var at = new Vector2(Vector4.Dot(rowX, p), Vector4.Dot(rowY, p));
+                min = Vector2.Min(min, at);
+                max = Vector2.Max(max, at);
+            }
+
+            return ((min * 0.5f) + new Vector2(0.5f), (max * 0.5f) + new Vector2(0.5f));
         }
 
         private static int ToTexel(float clip) => (int)MathF.Floor(Math.Clamp((clip * 0.5f) + 0.5f, -1f, 2f) * Size);

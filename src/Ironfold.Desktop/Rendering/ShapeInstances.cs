@@ -128,17 +128,18 @@ internal sealed unsafe class ShapeInstances : IDisposable
         }
     }
 
-    // Draws the shadow casters with the bound depth shader; nearOnly, just those the last
-    // GatherNear found over the near map.
-    public int DrawCasters(bool nearOnly = false)
+    // Draws the shadow casters with the bound depth shader: into the wide map (near false) or
+    // the near one, each just the casters the last SortCasters found it needs, or all of them
+    // when the casters were not sorted this frame.
+    public int DrawCasters(bool near)
     {
         var draws = 0;
         foreach (var slot in slots)
         {
-            var count = nearOnly ? slot.NearCasters : slot.Casters;
+            var (first, count) = !slot.Sorted ? (0, slot.Casters) : near ? (0, slot.NearCasters) : (slot.WideFirst, slot.WideCasters);
             if (count > 0)
             {
-                slot.Draw(count);
+                slot.Draw(first, count);
                 draws++;
             }
         }
@@ -146,20 +147,30 @@ internal sealed unsafe class ShapeInstances : IDisposable
         return draws;
     }
 
-    // Moves the casters whose box falls on the map of raylibViewProjection to the front of each
-    // mesh's caster run, so the near shadow map draws that run's start alone: most of a fight's
-    // casters stand outside its few dozen units and would only be clipped after the vertex stage.
-    // Call after Fill and before anything is drawn from the buffers this frame, or they are sent twice.
-    public int GatherNear(in Matrix4x4 raylibViewProjection)
+    // Orders each mesh's casters by the maps that need them, so that each map draws one run of
+    // them: first those only the near map needs, then those both need, then the wide map's alone,
+    // then those over neither. Most of a fight's casters stand outside the near map's few dozen
+    // units, and a caster well inside the near map shades nothing that is read from the wide one;
+    // sent anyway, each would be clipped only after the vertex stage. Call after Fill and before
+    // anything is drawn from the buffers this frame, or they are sent twice.
+    // nearInnerMargin: How far inside the near map's edge, as a share of its width, a caster
+    // must lie to shade no read of the wide map.
+    public void SortCasters(in Matrix4x4 nearViewProjection, in Matrix4x4 wideViewProjection, float nearInnerMargin, bool cullNear, bool cullWide)
     {
-        var gathered = 0;
+        NearCasters = 0;
+        WideCasters = 0;
         foreach (var slot in slots)
         {
-            gathered += slot.GatherNear(raylibViewProjection);
+            slot.SortCasters(nearViewProjection, wideViewProjection, nearInnerMargin, cullNear, cullWide);
+            NearCasters += slot.NearCasters;
+            WideCasters += slot.WideCasters;
         }
-
-        return gathered;
     }
+
+    // Casters each map drew after the last SortCasters.
+    public int NearCasters { get; private set; }
+
+    public int WideCasters { get; private set; }
 
     public void Dispose()
     {
@@ -185,6 +196,9 @@ internal sealed unsafe class ShapeInstances : IDisposable
         private uint instances;
         private float[] data = new float[16 * FloatsPerInstance];
         private Bounds[] casterBoxes = new Bounds[16];
+        private Bounds[] sortedBoxes = [];
+        private byte[] classes = [];
+        private float[] sortedData = [];
         private bool dirty;
 
         public Slot(MeshData mesh)
@@ -233,11 +247,19 @@ internal sealed unsafe class ShapeInstances : IDisposable
         {
             Count = 0;
             Casters = 0;
-            NearCasters = 0;
+            Sorted = false;
         }
 
-        // The first casters, those over the near map, as the last GatherNear found them.
+        // Whether SortCasters ran since the last Clear; until then every caster is drawn into both maps.
+        public bool Sorted { get; private set; }
+
+        // The casters the near map needs: the first ones after SortCasters.
         public int NearCasters { get; private set; }
+
+        // The run of casters the wide map needs after SortCasters.
+        public int WideFirst { get; private set; }
+
+        public int WideCasters { get; private set; }
 
         // Counts the instance just added as a caster and keeps its world box; columns is its matrix as added.
         public void AddCasterBox(in Matrix4x4 columns)
@@ -251,37 +273,55 @@ internal sealed unsafe class ShapeInstances : IDisposable
             casterBoxes[Casters++] = Bounds.Transform(localCenter, localSize, columns);
         }
 
-        public int GatherNear(in Matrix4x4 raylibViewProjection)
+        public void SortCasters(in Matrix4x4 nearViewProjection, in Matrix4x4 wideViewProjection, float nearInnerMargin, bool cullNear, bool cullWide)
         {
-            var near = 0;
-            for (var i = 0; i < Casters; i++)
+            if (classes.Length < Casters)
             {
-                if (ShadowMap.TexelSquare.Around(casterBoxes[i], raylibViewProjection).IsEmpty)
-                {
-                    continue;
-                }
-
-                if (i != near)
-                {
-                    Swap(i, near);
-                }
-
-                near++;
+                classes = new byte[casterBoxes.Length];
+                sortedBoxes = new Bounds[casterBoxes.Length];
             }
 
-            NearCasters = near;
-            return near;
-        }
+            Span<int> counts = stackalloc int[4];
+            for (var i = 0; i < Casters; i++)
+            {
+                var box = casterBoxes[i];
+                var inNear = !cullNear || !ShadowMap.TexelSquare.Around(box, nearViewProjection).IsEmpty;
+                var inWide = !cullWide || !ShadowMap.TexelSquare.Around(box, wideViewProjection).IsEmpty;
+                var wideNeeds = inWide && !(cullWide && inNear && ShadowMap.Within(box, nearViewProjection, nearInnerMargin));
+                var c = (byte)(inNear ? (wideNeeds ? 1 : 0) : (wideNeeds ? 2 : 3));
+                classes[i] = c;
+                counts[c]++;
+            }
 
-        private void Swap(int a, int b)
-        {
-            (casterBoxes[a], casterBoxes[b]) = (casterBoxes[b], casterBoxes[a]);
-            Span<float> held = stackalloc float[FloatsPerInstance];
-            var first = data.AsSpan(a * FloatsPerInstance, FloatsPerInstance);
-            var second = data.AsSpan(b * FloatsPerInstance, FloatsPerInstance);
-            first.CopyTo(held);
-            second.CopyTo(first);
-            held.CopyTo(second);
+            NearCasters = counts[0] + counts[1];
+            WideFirst = counts[0];
+            WideCasters = counts[1] + counts[2];
+            Sorted = true;
+            if (counts[0] == Casters || counts[1] == Casters || counts[2] == Casters || counts[3] == Casters)
+            {
+                return;
+            }
+
+            // A counting sort of the caster run, through a copy of it; the rest of the buffer stays.
+            var length = Casters * FloatsPerInstance;
+            if (sortedData.Length < length)
+            {
+                sortedData = new float[data.Length];
+            }
+
+            Span<int> next = stackalloc int[4];
+            next[1] = counts[0];
+            next[2] = next[1] + counts[1];
+            next[3] = next[2] + counts[2];
+            for (var i = 0; i < Casters; i++)
+            {
+                var to = next[classes[i]]++;
+                sortedBoxes[to] = casterBoxes[i];
+                data.AsSpan(i * FloatsPerInstance, FloatsPerInstance).CopyTo(sortedData.AsSpan(to * FloatsPerInstance));
+            }
+
+            sortedData.AsSpan(0, length).CopyTo(data);
+            sortedBoxes.AsSpan(0, Casters).CopyTo(casterBoxes);
             dirty = true;
         }
 
@@ -308,7 +348,11 @@ internal sealed unsafe class ShapeInstances : IDisposable
             dirty = true;
         }
 
-        public void Draw(int count)
+        public void Draw(int count) => Draw(0, count);
+
+        // Draws count instances from the first; a later first needs the base-instance draw, and
+        // without it the run is drawn from the buffer's start, which only draws more.
+        public void Draw(int first, int count)
         {
             Rlgl.EnableVertexArray(vao);
             if (dirty)
@@ -321,7 +365,19 @@ internal sealed unsafe class ShapeInstances : IDisposable
                 dirty = false;
             }
 
-            Rlgl.DrawVertexArrayElementsInstanced(0, indexCount, null, count);
+            if (first == 0)
+            {
+                Rlgl.DrawVertexArrayElementsInstanced(0, indexCount, null, count);
+            }
+            else if (GlCalls.HasBaseInstance)
+            {
+                GlCalls.DrawTrianglesInstanced(indexCount, count, first);
+            }
+            else
+            {
+                Rlgl.DrawVertexArrayElementsInstanced(0, indexCount, null, first + count);
+            }
+
             Rlgl.DisableVertexArray();
         }
 
