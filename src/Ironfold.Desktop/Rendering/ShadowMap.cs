@@ -326,11 +326,31 @@ internal sealed partial class ShadowMap : IDisposable
     [UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
+    // Which of the two maps a moving caster's box needs drawing into. A caster well inside the
+    // near map (nearInnerMargin, a share of its width, in from its edge) shades only reads of it;
+    // without cullNear or cullWide that map takes every caster.
+    public static CasterMaps CasterNeeds(in Bounds box, in Matrix4x4 nearViewProjection, in Matrix4x4 wideViewProjection, float nearInnerMargin, bool cullNear, bool cullWide)
+    {
+        var inNear = !cullNear || !TexelSquare.Around(box, nearViewProjection).IsEmpty;
+        var inWide = !cullWide || !TexelSquare.Around(box, wideViewProjection).IsEmpty;
+        var wideNeeds = inWide && !(cullWide && inNear && Within(box, nearViewProjection, nearInnerMargin));
+        return inNear ? (wideNeeds ? CasterMaps.Both : CasterMaps.NearOnly) : (wideNeeds ? CasterMaps.WideOnly : CasterMaps.Neither);
+    }
+
     // True when the box's square in the map of raylibViewProjection lies inside it by at least margin (a share of its width) on every side.
-    public static bool Within(in Bounds b, in Matrix4x4 raylibViewProjection, float margin)
+    private static bool Within(in Bounds b, in Matrix4x4 raylibViewProjection, float margin)
     {
         var (min, max) = TexelSquare.Footprint(b, raylibViewProjection);
         return min.X >= margin && min.Y >= margin && max.X <= 1f - margin && max.Y <= 1f - margin;
+    }
+
+    // The maps a moving caster is drawn into, in the order each mesh's casters are kept in.
+    internal enum CasterMaps
+    {
+        NearOnly,
+        Both,
+        WideOnly,
+        Neither,
     }
 
     // The map in 8 × 8 tiles, one bit each (row by row) of a mask.

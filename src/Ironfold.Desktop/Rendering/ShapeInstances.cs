@@ -284,11 +284,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
             Span<int> counts = stackalloc int[4];
             for (var i = 0; i < Casters; i++)
             {
-                var box = casterBoxes[i];
-                var inNear = !cullNear || !ShadowMap.TexelSquare.Around(box, nearViewProjection).IsEmpty;
-                var inWide = !cullWide || !ShadowMap.TexelSquare.Around(box, wideViewProjection).IsEmpty;
-                var wideNeeds = inWide && !(cullWide && inNear && ShadowMap.Within(box, nearViewProjection, nearInnerMargin));
-                var c = (byte)(inNear ? (wideNeeds ? 1 : 0) : (wideNeeds ? 2 : 3));
+                var c = (byte)ShadowMap.CasterNeeds(casterBoxes[i], nearViewProjection, wideViewProjection, nearInnerMargin, cullNear, cullWide);
                 classes[i] = c;
                 counts[c]++;
             }
