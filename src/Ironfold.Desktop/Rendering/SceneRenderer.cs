@@ -30,6 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Action<int, int> drawStaticDepth;
     private readonly Action<int, int> drawNearStaticDepth;
     private readonly Action drawMovingDepth;
+    private readonly Action drawNearMovingDepth;
     private Vector3 shadowEye;
     // The wide map at half the texels it had alone: far off a shadow is small on the screen, and
     // the texels saved pay for the near map, where the ground round the player gets texels a
@@ -70,6 +71,11 @@ internal sealed class SceneRenderer : IDisposable
 
     // How many parts the city's drawing is handed to the GPU in, each as soon as it is queued.
     private const int CityFlushes = 3;
+
+    // How far out from the near map's inner edge a read of the wide map reaches: the couple of
+    // near texels the lit stage keeps off that edge and a wide texel's reach each side with room
+    // to spare. A caster further inside than this shades only reads of the near map.
+    private const float WideReadReachUnits = (2f * ShadowMap.NearCoverUnits / ShadowMap.NearTexels) + (3f * ShadowMap.WideCoverUnits / ShadowMap.WideTexels);
 
     // Distance beyond which small objects cast no shadow.
     public const float DetailShadowDistance = 70f;
@@ -118,7 +124,8 @@ internal sealed class SceneRenderer : IDisposable
         statics = new StaticGeometry(s => shapeData[(int)s], new GpuChunkStore(), s => slotMeshes[ShapeMeshes.HasCoarseForm(s) ? shapes.Length + (int)s : (int)s]);
         drawStaticDepth = (slice, slices) => DrawStaticDepth(shadowMap, ref shadowChunks, ref shadowChunkCount, slice, slices);
         drawNearStaticDepth = (slice, slices) => DrawStaticDepth(nearMap, ref nearShadowChunks, ref nearShadowChunkCount, slice, slices);
-        drawMovingDepth = DrawMovingDepth;
+        drawMovingDepth = () => DrawMovingDepth(near: false);
+        drawNearMovingDepth = () => DrawMovingDepth(near: true);
     }
 
     public bool ShadowsReady => shadowMap.Ready && nearMap.Ready && lit.IsValid && chunkLit.IsValid;
@@ -145,6 +152,7 @@ internal sealed class SceneRenderer : IDisposable
     // Static vertices sent by the last frame's passes; the software renderer's vertex stage runs on one thread.
     public int VerticesDrawn { get; private set; }
 
+
     private long verticesSent;
     private long framesDrawn;
 
@@ -158,7 +166,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return FormattableString.Invariant(
-            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} vertices-mean={verticesSent / Math.Max(framesDrawn, 1)} chunks-hidden={ChunksHidden}");
+            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} vertices-mean={verticesSent / Math.Max(framesDrawn, 1)} chunks-hidden={ChunksHidden} casters={batches.CasterBoxes.Length} casters-drawn={shapeInstances.WideCasters}/{shapeInstances.NearCasters}");
     }
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
@@ -221,13 +229,30 @@ internal sealed class SceneRenderer : IDisposable
             var casters = movingShadows ? batches.CasterBoxes : [];
             shadowEye = eye;
             shadowMap.CopyWhole = !Feature("shadowtiles");
-            shadowMap.Update(ground + ahead * (shadowMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawStaticDepth, drawMovingDepth, casters);
+            shadowMap.CopyByImage = Feature("copyimage");
+            nearMap.CopyByImage = shadowMap.CopyByImage;
+            shadowMap.UpdateCity(ground + ahead * (shadowMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawStaticDepth);
+            var near = Feature("nearmap");
+            if (near)
+            {
+                nearMap.UpdateCity(ground + ahead * (nearMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawNearStaticDepth);
+            }
+
+            // Sorted before either map draws from the instance buffers, so they are sent once.
+            var cullNear = Feature("nearcasters");
+            var cullWide = Feature("widecasters");
+            if (near && instancing && movingShadows && (cullNear || cullWide))
+            {
+                shapeInstances.SortCasters(nearMap.LightViewProjection, shadowMap.LightViewProjection, WideReadReachUnits / ShadowMap.NearCoverUnits, cullNear, cullWide);
+            }
+
+            shadowMap.DrawMoving(drawMovingDepth, casters);
             lightVp = shadowMap.LightViewProjection;
             maps = new ShadowMaps(shadowMap.DepthTextureId, lightVp, shadowMap.DepthTextureId, lightVp);
-            if (Feature("nearmap"))
+            if (near)
             {
                 nearMap.CopyWhole = shadowMap.CopyWhole;
-                nearMap.Update(ground + ahead * (nearMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawNearStaticDepth, drawMovingDepth, casters);
+                nearMap.DrawMoving(drawNearMovingDepth, casters);
                 maps = maps with { Near = nearMap.DepthTextureId, NearViewProjection = nearMap.LightViewProjection };
             }
         }
@@ -666,7 +691,8 @@ internal sealed class SceneRenderer : IDisposable
         LitShader.EndChunks();
     }
 
-    private void DrawMovingDepth()
+    // near: into the near map rather than the wide one; each takes the casters ShapeInstances.SortCasters found it needs.
+    private void DrawMovingDepth(bool near)
     {
         if (!movingShadows)
         {
@@ -676,7 +702,7 @@ internal sealed class SceneRenderer : IDisposable
         if (instancing)
         {
             depth.BeginChunks();
-            DrawCalls += shapeInstances.DrawCasters();
+            DrawCalls += shapeInstances.DrawCasters(near);
             LitShader.EndChunks();
             return;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Ironfold.Engine.Core;
 using Ironfold.Engine.Rendering;
 using Raylib_cs;
 
@@ -53,8 +54,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
     {
         foreach (var slot in slots)
         {
-            slot.Count = 0;
-            slot.Casters = 0;
+            slot.Clear();
         }
 
         Count = 0;
@@ -79,7 +79,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
                     slot.Add(MemoryMarshal.Cast<Matrix4x4, float>(new ReadOnlySpan<Matrix4x4>(in columns)), color);
                     if (casters)
                     {
-                        slot.Casters++;
+                        slot.AddCasterBox(columns);
                     }
                 }
 
@@ -128,21 +128,49 @@ internal sealed unsafe class ShapeInstances : IDisposable
         }
     }
 
-    // Draws the shadow casters with the bound depth shader.
-    public int DrawCasters()
+    // Draws the shadow casters with the bound depth shader: into the wide map (near false) or
+    // the near one, each just the casters the last SortCasters found it needs, or all of them
+    // when the casters were not sorted this frame.
+    public int DrawCasters(bool near)
     {
         var draws = 0;
         foreach (var slot in slots)
         {
-            if (slot.Casters > 0)
+            var (first, count) = !slot.Sorted ? (0, slot.Casters) : near ? (0, slot.NearCasters) : (slot.WideFirst, slot.WideCasters);
+            if (count > 0)
             {
-                slot.Draw(slot.Casters);
+                slot.Draw(first, count);
                 draws++;
             }
         }
 
         return draws;
     }
+
+    // Orders each mesh's casters by the maps that need them, so that each map draws one run of
+    // them: first those only the near map needs, then those both need, then the wide map's alone,
+    // then those over neither. Most of a fight's casters stand outside the near map's few dozen
+    // units, and a caster well inside the near map shades nothing that is read from the wide one;
+    // sent anyway, each would be clipped only after the vertex stage. Call after Fill and before
+    // anything is drawn from the buffers this frame, or they are sent twice.
+    // nearInnerMargin: How far inside the near map's edge, as a share of its width, a caster
+    // must lie to shade no read of the wide map.
+    public void SortCasters(in Matrix4x4 nearViewProjection, in Matrix4x4 wideViewProjection, float nearInnerMargin, bool cullNear, bool cullWide)
+    {
+        NearCasters = 0;
+        WideCasters = 0;
+        foreach (var slot in slots)
+        {
+            slot.SortCasters(nearViewProjection, wideViewProjection, nearInnerMargin, cullNear, cullWide);
+            NearCasters += slot.NearCasters;
+            WideCasters += slot.WideCasters;
+        }
+    }
+
+    // Casters each map drew after the last SortCasters.
+    public int NearCasters { get; private set; }
+
+    public int WideCasters { get; private set; }
 
     public void Dispose()
     {
@@ -163,13 +191,29 @@ internal sealed unsafe class ShapeInstances : IDisposable
         private readonly uint normals;
         private readonly uint indices;
         private readonly int indexCount;
+        private readonly Vector3 localCenter;
+        private readonly Vector3 localSize;
         private uint instances;
         private float[] data = new float[16 * FloatsPerInstance];
+        private Bounds[] casterBoxes = new Bounds[16];
+        private Bounds[] sortedBoxes = [];
+        private byte[] classes = [];
+        private float[] sortedData = [];
         private bool dirty;
 
         public Slot(MeshData mesh)
         {
             indexCount = mesh.Indices.Length;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in mesh.Positions)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+
+            localCenter = (min + max) * 0.5f;
+            localSize = max - min;
             vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(vao);
             fixed (Vector3* p = mesh.Positions)
@@ -195,9 +239,87 @@ internal sealed unsafe class ShapeInstances : IDisposable
             Rlgl.DisableVertexArray();
         }
 
-        public int Count { get; set; }
+        public int Count { get; private set; }
 
-        public int Casters { get; set; }
+        public int Casters { get; private set; }
+
+        public void Clear()
+        {
+            Count = 0;
+            Casters = 0;
+            Sorted = false;
+        }
+
+        // Whether SortCasters ran since the last Clear; until then every caster is drawn into both maps.
+        public bool Sorted { get; private set; }
+
+        // The casters the near map needs: the first ones after SortCasters.
+        public int NearCasters { get; private set; }
+
+        // The run of casters the wide map needs after SortCasters.
+        public int WideFirst { get; private set; }
+
+        public int WideCasters { get; private set; }
+
+        // Counts the instance just added as a caster and keeps its world box; columns is its matrix as added.
+        public void AddCasterBox(in Matrix4x4 columns)
+        {
+            if (Casters == casterBoxes.Length)
+            {
+                Array.Resize(ref casterBoxes, Casters * 2);
+            }
+
+            // The columns of raylib's matrix are System.Numerics' layout, which the box transform takes.
+            casterBoxes[Casters++] = Bounds.Transform(localCenter, localSize, columns);
+        }
+
+        public void SortCasters(in Matrix4x4 nearViewProjection, in Matrix4x4 wideViewProjection, float nearInnerMargin, bool cullNear, bool cullWide)
+        {
+            if (classes.Length < Casters)
+            {
+                classes = new byte[casterBoxes.Length];
+                sortedBoxes = new Bounds[casterBoxes.Length];
+            }
+
+            Span<int> counts = stackalloc int[4];
+            for (var i = 0; i < Casters; i++)
+            {
+                var c = (byte)ShadowMap.CasterNeeds(casterBoxes[i], nearViewProjection, wideViewProjection, nearInnerMargin, cullNear, cullWide);
+                classes[i] = c;
+                counts[c]++;
+            }
+
+            NearCasters = counts[0] + counts[1];
+            WideFirst = counts[0];
+            WideCasters = counts[1] + counts[2];
+            Sorted = true;
+            if (counts[0] == Casters || counts[1] == Casters || counts[2] == Casters || counts[3] == Casters)
+            {
+                return;
+            }
+
+            // A counting sort of the caster run, through a copy of it; the rest of the buffer stays.
+            var length = Casters * FloatsPerInstance;
+            if (sortedData.Length < length)
+            {
+                sortedData = new float[data.Length];
+            }
+
+            Span<int> next = stackalloc int[4];
+            next[1] = counts[0];
+            next[2] = next[1] + counts[1];
+            next[3] = next[2] + counts[2];
+            for (var i = 0; i < Casters; i++)
+            {
+                var to = next[classes[i]]++;
+                sortedBoxes[to] = casterBoxes[i];
+                data.AsSpan(i * FloatsPerInstance, FloatsPerInstance).CopyTo(sortedData.AsSpan(to * FloatsPerInstance));
+            }
+
+            sortedData.AsSpan(0, length).CopyTo(data);
+            sortedBoxes.AsSpan(0, Casters).CopyTo(casterBoxes);
+            dirty = true;
+        }
 
         // Adds an instance: its matrix column by column, and its colour.
         public void Add(ReadOnlySpan<float> matrixColumns, Vector4 color)
@@ -222,7 +344,11 @@ internal sealed unsafe class ShapeInstances : IDisposable
             dirty = true;
         }
 
-        public void Draw(int count)
+        public void Draw(int count) => Draw(0, count);
+
+        // Draws count instances from the first; a later first needs the base-instance draw, and
+        // without it the run is drawn from the buffer's start, which only draws more.
+        public void Draw(int first, int count)
         {
             Rlgl.EnableVertexArray(vao);
             if (dirty)
@@ -235,7 +361,19 @@ internal sealed unsafe class ShapeInstances : IDisposable
                 dirty = false;
             }
 
-            Rlgl.DrawVertexArrayElementsInstanced(0, indexCount, null, count);
+            if (first == 0)
+            {
+                Rlgl.DrawVertexArrayElementsInstanced(0, indexCount, null, count);
+            }
+            else if (GlCalls.HasBaseInstance)
+            {
+                GlCalls.DrawTrianglesInstanced(indexCount, count, first);
+            }
+            else
+            {
+                Rlgl.DrawVertexArrayElementsInstanced(0, indexCount, null, first + count);
+            }
+
             Rlgl.DisableVertexArray();
         }
 
