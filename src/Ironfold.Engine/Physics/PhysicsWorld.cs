@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld : IDisposable
         PushTransforms(stepSeconds);
         // A world made on one thread may be stepped on another (a replay's own thread).
         MakeThreadScratch();
+        MakeRoomForScene();
         world.Step(stepSeconds, false);
         PullTransforms();
         FindTriggerOverlaps();
