@@ -166,7 +166,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return FormattableString.Invariant(
-            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} vertices-mean={verticesSent / Math.Max(framesDrawn, 1)} chunks-hidden={ChunksHidden} casters={batches.CasterBoxes.Length} casters-drawn={shapeInstances.WideCasters}/{shapeInstances.NearCasters}");
+            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} vertices-mean={verticesSent / Math.Max(framesDrawn, 1)} chunks-hidden={ChunksHidden} casters={batches.CasterBoxes.Length} casters-drawn={shapeInstances.WideCasters}/{shapeInstances.NearCasters} caster-vertices-mean={shapeInstances.CasterVertices / Math.Max(framesDrawn, 1)}");
     }
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
@@ -239,6 +239,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             // Sorted before either map draws from the instance buffers, so they are sent once.
+            shapeInstances.WeldedDepth = Feature("weldeddepth");
             var cullNear = Feature("nearcasters");
             var cullWide = Feature("widecasters");
             if (near && instancing && movingShadows && (cullNear || cullWide))

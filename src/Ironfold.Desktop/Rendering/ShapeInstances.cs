@@ -39,6 +39,12 @@ internal sealed unsafe class ShapeInstances : IDisposable
     // Whether unlit instances go to slots of their own, drawn by DrawGlowing; otherwise the lit pass takes them.
     public bool SeparateGlowing { get; set; } = true;
 
+    // Vertices the shadow pass has sent for moving casters since the renderer was made.
+    public long CasterVertices { get; private set; }
+
+    // Whether the shadow pass draws each mesh's copy with its corners kept once (see Slot).
+    public bool WeldedDepth { get; set; } = true;
+
     // Instances sent by the last Fill.
     public int Count { get; private set; }
 
@@ -139,7 +145,8 @@ internal sealed unsafe class ShapeInstances : IDisposable
             var (first, count) = !slot.Sorted ? (0, slot.Casters) : near ? (0, slot.NearCasters) : (slot.WideFirst, slot.WideCasters);
             if (count > 0)
             {
-                slot.Draw(first, count);
+                slot.Draw(first, count, WeldedDepth);
+                CasterVertices += (long)count * (WeldedDepth ? slot.DepthVertexCount : slot.VertexCount);
                 draws++;
             }
         }
@@ -191,6 +198,10 @@ internal sealed unsafe class ShapeInstances : IDisposable
         private readonly uint normals;
         private readonly uint indices;
         private readonly int indexCount;
+        private readonly uint depthVao;
+        private readonly uint depthPositions;
+        private readonly uint depthIndices;
+        private readonly int depthIndexCount;
         private readonly Vector3 localCenter;
         private readonly Vector3 localSize;
         private uint instances;
@@ -237,9 +248,59 @@ internal sealed unsafe class ShapeInstances : IDisposable
 
             instances = LoadInstanceBuffer(data.Length);
             Rlgl.DisableVertexArray();
+
+            // The shadow pass reads positions alone, so its copy of the mesh keeps each corner
+            // once: a box's 24 vertices (four a face, for the faces' normals) become 8, and the
+            // software renderer's vertex stage, which runs on one thread, shades a third as many.
+            VertexCount = mesh.VertexCount;
+            var (welded, weldedIndices) = Weld(mesh);
+            DepthVertexCount = welded.Length;
+            depthIndexCount = weldedIndices.Length;
+            depthVao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(depthVao);
+            fixed (Vector3* p = welded)
+            {
+                depthPositions = Rlgl.LoadVertexBuffer(p, welded.Length * sizeof(Vector3), false);
+            }
+
+            Rlgl.SetVertexAttribute(0, 3, FloatType, false, 0, 0);
+            Rlgl.EnableVertexAttribute(0);
+            fixed (ushort* i = weldedIndices)
+            {
+                depthIndices = Rlgl.LoadVertexBufferElement(i, weldedIndices.Length * sizeof(ushort), false);
+            }
+
+            BindInstances(instances);
+            Rlgl.DisableVertexArray();
+        }
+
+        // The mesh's triangles over its distinct positions.
+        private static (Vector3[] Positions, ushort[] Indices) Weld(MeshData mesh)
+        {
+            var at = new Dictionary<Vector3, ushort>();
+            var positions = new List<Vector3>();
+            var indices = new ushort[mesh.Indices.Length];
+            for (var i = 0; i < indices.Length; i++)
+            {
+                var p = mesh.Positions[mesh.Indices[i]];
+                if (!at.TryGetValue(p, out var index))
+                {
+                    index = (ushort)positions.Count;
+                    at.Add(p, index);
+                    positions.Add(p);
+                }
+
+                indices[i] = index;
+            }
+
+            return (positions.ToArray(), indices);
         }
 
         public int Count { get; private set; }
+
+        public int VertexCount { get; }
+
+        public int DepthVertexCount { get; }
 
         public int Casters { get; private set; }
 
@@ -332,6 +393,9 @@ internal sealed unsafe class ShapeInstances : IDisposable
                 Rlgl.EnableVertexArray(vao);
                 instances = LoadInstanceBuffer(data.Length);
                 Rlgl.DisableVertexArray();
+                Rlgl.EnableVertexArray(depthVao);
+                BindInstances(instances);
+                Rlgl.DisableVertexArray();
             }
 
             var o = Count * FloatsPerInstance;
@@ -347,10 +411,12 @@ internal sealed unsafe class ShapeInstances : IDisposable
         public void Draw(int count) => Draw(0, count);
 
         // Draws count instances from the first; a later first needs the base-instance draw, and
-        // without it the run is drawn from the buffer's start, which only draws more.
-        public void Draw(int first, int count)
+        // without it the run is drawn from the buffer's start, which only draws more. depthOnly:
+        // through the welded copy of the mesh, positions alone, for the shadow pass.
+        public void Draw(int first, int count, bool depthOnly = false)
         {
-            Rlgl.EnableVertexArray(vao);
+            var indexCount = depthOnly ? depthIndexCount : this.indexCount;
+            Rlgl.EnableVertexArray(depthOnly ? depthVao : vao);
             if (dirty)
             {
                 fixed (float* d = data)
@@ -384,6 +450,20 @@ internal sealed unsafe class ShapeInstances : IDisposable
             Rlgl.UnloadVertexBuffer(normals);
             Rlgl.UnloadVertexBuffer(indices);
             Rlgl.UnloadVertexArray(vao);
+            Rlgl.UnloadVertexBuffer(depthPositions);
+            Rlgl.UnloadVertexBuffer(depthIndices);
+            Rlgl.UnloadVertexArray(depthVao);
+        }
+
+        // Binds an instance buffer already made to the matrix attributes of the vertex array being set up.
+        private static void BindInstances(uint buffer)
+        {
+            Rlgl.EnableVertexBuffer(buffer);
+            const int stride = FloatsPerInstance * sizeof(float);
+            for (var column = 0; column < 4; column++)
+            {
+                Attribute((uint)(MatrixLocation + column), 4, stride, column * 4);
+            }
         }
 
         // A buffer for the instances, bound to the matrix and colour attributes of the vertex array being set up.
