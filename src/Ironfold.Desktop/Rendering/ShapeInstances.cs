@@ -39,6 +39,9 @@ internal sealed unsafe class ShapeInstances : IDisposable
     // Whether unlit instances go to slots of their own, drawn by DrawGlowing; otherwise the lit pass takes them.
     public bool SeparateGlowing { get; set; } = true;
 
+    // Vertices the lit and glowing passes have sent since the renderer was made.
+    public long LitVertices { get; private set; }
+
     // Vertices the shadow pass has sent for moving casters since the renderer was made.
     public long CasterVertices { get; private set; }
 
@@ -129,6 +132,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
             if (slot.Count > 0)
             {
                 slot.Draw(slot.Count);
+                LitVertices += (long)slot.Count * slot.VertexCount;
                 Draws++;
             }
         }
