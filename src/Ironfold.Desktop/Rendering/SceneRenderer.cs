@@ -31,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Action<int, int> drawNearStaticDepth;
     private readonly Action drawMovingDepth;
     private readonly Action drawNearMovingDepth;
+    private readonly Predicate<Bounds> hiddenFromEye;
     private Vector3 shadowEye;
     // The wide map at half the texels it had alone: far off a shadow is small on the screen, and
     // the texels saved pay for the near map, where the ground round the player gets texels a
@@ -126,6 +127,7 @@ internal sealed class SceneRenderer : IDisposable
         drawNearStaticDepth = (slice, slices) => DrawStaticDepth(nearMap, ref nearShadowChunks, ref nearShadowChunkCount, slice, slices);
         drawMovingDepth = () => DrawMovingDepth(near: false);
         drawNearMovingDepth = () => DrawMovingDepth(near: true);
+        hiddenFromEye = HiddenFromEye;
     }
 
     public bool ShadowsReady => shadowMap.Ready && nearMap.Ready && lit.IsValid && chunkLit.IsValid;
@@ -166,7 +168,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return FormattableString.Invariant(
-            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} vertices-mean={verticesSent / Math.Max(framesDrawn, 1)} chunks-hidden={ChunksHidden} casters={batches.CasterBoxes.Length} casters-drawn={shapeInstances.WideCasters}/{shapeInstances.NearCasters} caster-vertices-mean={shapeInstances.CasterVertices / Math.Max(framesDrawn, 1)} instance-vertices-mean={shapeInstances.LitVertices / Math.Max(framesDrawn, 1)}");
+            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} vertices-mean={verticesSent / Math.Max(framesDrawn, 1)} chunks-hidden={ChunksHidden} casters={batches.CasterBoxes.Length} casters-drawn={shapeInstances.WideCasters}/{shapeInstances.NearCasters} caster-vertices-mean={shapeInstances.CasterVertices / Math.Max(framesDrawn, 1)} instance-vertices-mean={shapeInstances.LitVertices / Math.Max(framesDrawn, 1)} instances-hidden={shapeInstances.Hidden}");
     }
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
@@ -298,6 +300,13 @@ internal sealed class SceneRenderer : IDisposable
         DrawCity(count, flushEvery, camera, shadows ? lightVp : null, Vector3.Normalize(settings.SunDirection), city, chunkUnshadowed);
         Passes?.Lap(RenderPass.City);
 
+        if (instancing && occlusionUsed && Feature("hiddenmoving"))
+        {
+            // The rest of the city's large boxes, so that the picture is whole for the moving objects.
+            MarkOccluders(camera, count);
+            shapeInstances.HideOccluded(hiddenFromEye);
+        }
+
         if (instancing)
         {
             shapeLit.BeginPass(settings, eye, seen, fog, shadows, maps);
@@ -346,6 +355,7 @@ internal sealed class SceneRenderer : IDisposable
         var byMap = Feature("outsidemap");
         var eye = camera.Transform.Position;
         var culling = Feature("occlusion") && flushEvery < count;
+        occlusionUsed = culling;
         markedUpTo = 0;
         if (lightVp is { } light)
         {
@@ -530,6 +540,46 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         markedUpTo = upTo;
+    }
+
+    private bool occlusionUsed;
+
+    // True when a moving object's box lies wholly behind the city's large boxes drawn this frame,
+    // and off the line of sight to the player, round which the city is cut away (see NearSightLine).
+    private bool HiddenFromEye(Bounds box) => occluders.Hides(box) && !NearSightLine(box);
+
+    // True when the box may be seen through the hole the lit stage cuts round the line from the eye
+    // to the player: within the cut's radius of that line, or of its run past the player, widening
+    // as the view through the hole does.
+    private bool NearSightLine(Bounds box)
+    {
+        if (sightRadius <= 0f)
+        {
+            return false;
+        }
+
+        if (float.IsPositiveInfinity(sightRadius))
+        {
+            return true;
+        }
+
+        var way = sightTo - sightFrom;
+        var length = way.Length();
+        var half = box.Extents.Length();
+        var toBox = box.Center - sightFrom;
+        if (length < 1e-3f)
+        {
+            return toBox.Length() <= sightRadius + half;
+        }
+
+        var along = Vector3.Dot(toBox, way / length);
+        if (along < -half)
+        {
+            return false;
+        }
+
+        var across = (toBox - (way / length * along)).Length();
+        return across <= (sightRadius * MathF.Max(1f, along / length)) + half;
     }
 
     private Vector3 sightFrom;

@@ -85,11 +85,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
                     var slot = slots[SlotOf(key.Shape, batch.Small[i], shapeCount) + (key.Emissive && SeparateGlowing ? meshCount : 0)];
                     // Raylib's layout keeps a matrix row by row in memory; a matrix attribute is read column by column.
                     var columns = Matrix4x4.Transpose(batch.Transforms[i]);
-                    slot.Add(MemoryMarshal.Cast<Matrix4x4, float>(new ReadOnlySpan<Matrix4x4>(in columns)), color);
-                    if (casters)
-                    {
-                        slot.AddCasterBox(columns);
-                    }
+                    slot.Add(MemoryMarshal.Cast<Matrix4x4, float>(new ReadOnlySpan<Matrix4x4>(in columns)), color, columns, casters);
                 }
 
                 Count += batch.Count;
@@ -124,15 +120,30 @@ internal sealed unsafe class ShapeInstances : IDisposable
         }
     }
 
+    // Puts the instances the hidden test passes (their boxes wholly behind what the city drew)
+    // after the rest in each buffer, and leaves them out of the lit and glowing draws. Call after
+    // the shadow pass has drawn from the buffers, since the casters no longer come first.
+    public void HideOccluded(Predicate<Bounds> hidden)
+    {
+        Hidden = 0;
+        foreach (var slot in slots)
+        {
+            Hidden += slot.HideOccluded(hidden);
+        }
+    }
+
+    // Instances the last HideOccluded left out.
+    public int Hidden { get; private set; }
+
     private void DrawRange(int from, int to)
     {
         for (var i = from; i < to; i++)
         {
             var slot = slots[i];
-            if (slot.Count > 0)
+            if (slot.Shown > 0)
             {
-                slot.Draw(slot.Count);
-                LitVertices += (long)slot.Count * slot.VertexCount;
+                slot.Draw(slot.Shown);
+                LitVertices += (long)slot.Shown * slot.VertexCount;
                 Draws++;
             }
         }
@@ -210,11 +221,14 @@ internal sealed unsafe class ShapeInstances : IDisposable
         private readonly Vector3 localSize;
         private uint instances;
         private float[] data = new float[16 * FloatsPerInstance];
-        private Bounds[] casterBoxes = new Bounds[16];
+        // Each instance's world box, in the buffer's order.
+        private Bounds[] boxes = new Bounds[16];
         private Bounds[] sortedBoxes = [];
         private byte[] classes = [];
         private float[] sortedData = [];
         private bool dirty;
+        private bool occlusionTested;
+        private int shown;
 
         public Slot(MeshData mesh)
         {
@@ -313,6 +327,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
             Count = 0;
             Casters = 0;
             Sorted = false;
+            occlusionTested = false;
         }
 
         // Whether SortCasters ran since the last Clear; until then every caster is drawn into both maps.
@@ -326,30 +341,56 @@ internal sealed unsafe class ShapeInstances : IDisposable
 
         public int WideCasters { get; private set; }
 
-        // Counts the instance just added as a caster and keeps its world box; columns is its matrix as added.
-        public void AddCasterBox(in Matrix4x4 columns)
+        // Instances the lit draws take: all of them, or those HideOccluded found in sight, which come first.
+        public int Shown => occlusionTested ? shown : Count;
+
+        public int HideOccluded(Predicate<Bounds> hidden)
         {
-            if (Casters == casterBoxes.Length)
+            var kept = 0;
+            for (var i = 0; i < Count; i++)
             {
-                Array.Resize(ref casterBoxes, Casters * 2);
+                if (hidden(boxes[i]))
+                {
+                    continue;
+                }
+
+                if (i != kept)
+                {
+                    Swap(i, kept);
+                }
+
+                kept++;
             }
 
-            // The columns of raylib's matrix are System.Numerics' layout, which the box transform takes.
-            casterBoxes[Casters++] = Bounds.Transform(localCenter, localSize, columns);
+            shown = kept;
+            occlusionTested = true;
+            return Count - kept;
+        }
+
+        private void Swap(int a, int b)
+        {
+            (boxes[a], boxes[b]) = (boxes[b], boxes[a]);
+            Span<float> held = stackalloc float[FloatsPerInstance];
+            var first = data.AsSpan(a * FloatsPerInstance, FloatsPerInstance);
+            var second = data.AsSpan(b * FloatsPerInstance, FloatsPerInstance);
+            first.CopyTo(held);
+            second.CopyTo(first);
+            held.CopyTo(second);
+            dirty = true;
         }
 
         public void SortCasters(in Matrix4x4 nearViewProjection, in Matrix4x4 wideViewProjection, float nearInnerMargin, bool cullNear, bool cullWide)
         {
             if (classes.Length < Casters)
             {
-                classes = new byte[casterBoxes.Length];
-                sortedBoxes = new Bounds[casterBoxes.Length];
+                classes = new byte[boxes.Length];
+                sortedBoxes = new Bounds[boxes.Length];
             }
 
             Span<int> counts = stackalloc int[4];
             for (var i = 0; i < Casters; i++)
             {
-                var c = (byte)ShadowMap.CasterNeeds(casterBoxes[i], nearViewProjection, wideViewProjection, nearInnerMargin, cullNear, cullWide);
+                var c = (byte)ShadowMap.CasterNeeds(boxes[i], nearViewProjection, wideViewProjection, nearInnerMargin, cullNear, cullWide);
                 classes[i] = c;
                 counts[c]++;
             }
@@ -377,17 +418,18 @@ internal sealed unsafe class ShapeInstances : IDisposable
             for (var i = 0; i < Casters; i++)
             {
                 var to = next[classes[i]]++;
-                sortedBoxes[to] = casterBoxes[i];
+                sortedBoxes[to] = boxes[i];
                 data.AsSpan(i * FloatsPerInstance, FloatsPerInstance).CopyTo(sortedData.AsSpan(to * FloatsPerInstance));
             }
 
             sortedData.AsSpan(0, length).CopyTo(data);
-            sortedBoxes.AsSpan(0, Casters).CopyTo(casterBoxes);
+            sortedBoxes.AsSpan(0, Casters).CopyTo(boxes);
             dirty = true;
         }
 
-        // Adds an instance: its matrix column by column, and its colour.
-        public void Add(ReadOnlySpan<float> matrixColumns, Vector4 color)
+        // Adds an instance: its matrix column by column (columns, as a matrix in System.Numerics'
+        // layout, which the box transform takes), and its colour; a caster is counted as one.
+        public void Add(ReadOnlySpan<float> matrixColumns, Vector4 color, in Matrix4x4 columns, bool caster)
         {
             if ((Count + 1) * FloatsPerInstance > data.Length)
             {
@@ -400,6 +442,13 @@ internal sealed unsafe class ShapeInstances : IDisposable
                 Rlgl.EnableVertexArray(depthVao);
                 BindInstances(instances);
                 Rlgl.DisableVertexArray();
+                Array.Resize(ref boxes, data.Length / FloatsPerInstance);
+            }
+
+            boxes[Count] = Bounds.Transform(localCenter, localSize, columns);
+            if (caster)
+            {
+                Casters++;
             }
 
             var o = Count * FloatsPerInstance;
