@@ -173,6 +173,11 @@ internal static class CommandLineParser
             }
         }
 
+        if (dumpFrames.Item1 >= 0 && dumpState is null)
+        {
+            return ParseResult.Failure("--dump-frames only narrows --dump-state; give --dump-state DIR too");
+        }
+
         return ParseResult.Success(new LaunchOptions
         {
             Headless = headless,
@@ -215,7 +220,7 @@ internal static class CommandLineParser
             || !int.TryParse(text.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var last)
             || last < first)
         {
-            return $"--dump-frames needs FIRST-LAST, two frame numbers with FIRST not above LAST (got '{text}')";
+            return $"--dump-frames wants FIRST-LAST, two frame numbers with the first not above the last, not '{text}'";
         }
 
         range = (first, last);

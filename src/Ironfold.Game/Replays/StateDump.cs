@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Reflection;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Physics;
+using Ironfold.Engine.Time;
 using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Replays;
@@ -25,7 +26,7 @@ public sealed class StateDump : IDisposable
     private readonly Dictionary<string, string> now = new(StringComparer.Ordinal);
     private readonly List<string> order = [];
 
-    private StateDump(TextWriter writer) => this.writer = writer;
+    internal StateDump(TextWriter writer) => this.writer = writer;
 
     // Opens a dump's text by its name; null (the default) writes none. The host sets it once at launch.
     public static Func<string, TextWriter?>? Opener { get; set; }
@@ -188,7 +189,10 @@ public sealed class StateDump : IDisposable
         GameObject o => "object " + o.Name + (o.IsDestroyed ? " (destroyed)" : string.Empty),
         Component c => "component " + c.GetType().Name + " on " + c.GameObject.Name,
         Array a => Invariant($"[{a.Length}] {Digest(a)}"),
+        // Those still to run, by their owners; a stopped one waits for the frame's sweep, doing nothing.
+        List<Routine> routines => string.Join(", ", routines.Where(r => !r.IsFinished).Select(r => r.Owner.GetType().Name + " on " + r.Owner.GameObject.Name)),
         ICollection c => Invariant($"count={c.Count}"),
+        IEnumerable e => Listed(e),
         _ when depth < 3 && (value.GetType().IsValueType || value is Random || IsRandomPart(value.GetType())) => Nested(value, depth + 1),
         _ => "set",
     };
@@ -208,6 +212,20 @@ public sealed class StateDump : IDisposable
         }
 
         return "{" + string.Join(' ', parts) + "}";
+    }
+
+    // A set or the like: its size, and a digest of its items in the order it lists them.
+    private static string Listed(IEnumerable items)
+    {
+        var count = 0;
+        var h = new HashWords();
+        foreach (var item in items)
+        {
+            count++;
+            h.Add(item is null || item.GetType().IsPrimitive ? Value(item, 3) : item.GetType().Name);
+        }
+
+        return Invariant($"count={count} {h.Text}");
     }
 
     private static string Digest(Array a)
