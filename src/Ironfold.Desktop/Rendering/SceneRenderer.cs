@@ -54,6 +54,7 @@ internal sealed class SceneRenderer : IDisposable
     private bool[] hiddenChunk = new bool[64];
     private int markedUpTo;
     private int lastSceneLoad = -1;
+    private RenderSet? preparedSet;
     private int[] chunkOrder = new int[64];
     private int[] shadowChunks = new int[64];
     private int shadowChunkCount;
@@ -166,9 +167,11 @@ internal sealed class SceneRenderer : IDisposable
     // Merges what changed among the static renderers; call once per frame before drawing.
     public void Prepare(GameEngine engine)
     {
-        if (engine.SceneLoadCount != lastSceneLoad)
+        // Another game (a replay's, after a seek) is another scene, whatever its count of loads says.
+        if (engine.SceneLoadCount != lastSceneLoad || !ReferenceEquals(engine.RenderSet, preparedSet))
         {
             lastSceneLoad = engine.SceneLoadCount;
+            preparedSet = engine.RenderSet;
             batches.Reset();
         }
         else if (batches.Opaque.Count > 1024)
