@@ -75,6 +75,10 @@ internal sealed class WindowView : IDisposable
         stats?.BeginFrame();
         passes?.BeginFrame();
         scene.Variant = abBlock > 0 && frame / abBlock % 2 == 1;
+        if (passes is not null)
+        {
+            passes.VariantOn = scene.Variant;
+        }
         frameStart = Stopwatch.GetTimestamp();
     }
 
@@ -157,7 +161,8 @@ internal sealed class WindowView : IDisposable
         var lines = scene.Describe(engine) + FormattableString.Invariant($" hud-repaints={ui.Repaints}") + Environment.NewLine + passes!.Report(FrameStats.WarmupFrames);
         if (statsOff is not null && statsOn is not null)
         {
-            lines += Environment.NewLine + "variant off " + statsOff.Report() + Environment.NewLine + "variant on  " + statsOn.Report();
+            lines += Environment.NewLine + "variant off " + statsOff.Report() + Environment.NewLine + "variant on  " + statsOn.Report()
+                + Environment.NewLine + passes.ReportForm(FrameStats.WarmupFrames, on: false) + Environment.NewLine + passes.ReportForm(FrameStats.WarmupFrames, on: true);
         }
 
         return lines;
