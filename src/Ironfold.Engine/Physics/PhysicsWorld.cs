@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld : IDisposable
             SubstepCount = 2,
             BroadPhaseFilter = new TriggerPairFilter(),
         };
+        MakeRoom(world);
+        MakeThreadScratch();
         // One delegate each for every body's lifetime: a method group would make a new one on
         // every subscribe and unsubscribe, and shots subscribe many times a second.
         beginCollide = OnBeginCollide;
@@ -56,6 +58,8 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Step(float stepSeconds)
     {
         PushTransforms(stepSeconds);
+        // A world made on one thread may be stepped on another (a replay's own thread).
+        MakeThreadScratch();
         world.Step(stepSeconds, false);
         PullTransforms();
         FindTriggerOverlaps();
