@@ -14,6 +14,7 @@ internal sealed class PassTimes
     private readonly long[] bytes = new long[Passes.Length];
     private long bytesMark;
     private double[][] frames;
+    private bool[] variantOn;
     private long mark;
     private long frameNumber;
 
@@ -25,7 +26,12 @@ internal sealed class PassTimes
         {
             frames[i] = new double[capacity];
         }
+
+        variantOn = new bool[capacity];
     }
+
+    // Whether this frame draws the variant under trial; each probe keeps it, so the two forms' passes can be told apart.
+    public bool VariantOn { get; set; }
 
     // Probe frames kept.
     public int Count { get; private set; }
@@ -85,7 +91,11 @@ internal sealed class PassTimes
             {
                 Array.Resize(ref frames[i], Count * 2);
             }
+
+            Array.Resize(ref variantOn, Count * 2);
         }
+
+        variantOn[Count] = VariantOn;
 
         for (var i = 0; i < current.Length; i++)
         {
@@ -98,18 +108,39 @@ internal sealed class PassTimes
     // The median of one pass over the probe frames after the first skip, in milliseconds.
     public double Median(RenderPass pass, int skip) => Percentile(pass, skip, 0.5);
 
-    public double Percentile(RenderPass pass, int skip, double share)
+    // form: only the probes of the variant's off (false) or on (true) frames; null for all.
+    public double Percentile(RenderPass pass, int skip, double share, bool? form = null)
     {
         var from = Count > skip ? skip : 0;
-        if (Count - from == 0)
+        var kept = new List<double>(Count - from);
+        for (var i = from; i < Count; i++)
+        {
+            if (form is null || variantOn[i] == form)
+            {
+                kept.Add(frames[(int)pass][i]);
+            }
+        }
+
+        if (kept.Count == 0)
         {
             return 0;
         }
 
-        var sorted = frames[(int)pass].AsSpan(from, Count - from).ToArray();
-        Array.Sort(sorted);
-        var index = (int)Math.Ceiling(share * sorted.Length) - 1;
-        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+        kept.Sort();
+        var index = (int)Math.Ceiling(share * kept.Count) - 1;
+        return kept[Math.Clamp(index, 0, kept.Count - 1)];
+    }
+
+    // The passes' medians and 95th percentiles of one form of the variant under trial alone.
+    public string ReportForm(int skipFrames, bool on)
+    {
+        var line = new System.Text.StringBuilder(on ? "passes on: " : "passes off:");
+        foreach (var pass in Passes)
+        {
+            line.Append(System.Globalization.CultureInfo.InvariantCulture, $" {pass.ToString().ToLowerInvariant()}={Percentile(pass, skipFrames / ProbeEvery, 0.5, on):F2}/{Percentile(pass, skipFrames / ProbeEvery, 0.95, on):F2}");
+        }
+
+        return line.ToString();
     }
 
     // One line: each pass's median and, after the slash, its 95th percentile, in milliseconds, over the probe frames after skipFrames frames.

@@ -31,8 +31,8 @@ internal sealed class WindowView : IDisposable
     private readonly int abBlock;
     private readonly FrameStats? statsOff;
     private readonly FrameStats? statsOn;
-    private SceneRenderer scene;
-    private MinimapRenderer minimap;
+    private readonly SceneRenderer scene;
+    private readonly MinimapRenderer minimap;
     private GameEngine? drawn;
     private long frameStart;
 
@@ -75,6 +75,10 @@ internal sealed class WindowView : IDisposable
         stats?.BeginFrame();
         passes?.BeginFrame();
         scene.Variant = abBlock > 0 && frame / abBlock % 2 == 1;
+        if (passes is not null)
+        {
+            passes.VariantOn = scene.Variant;
+        }
         frameStart = Stopwatch.GetTimestamp();
     }
 
@@ -85,20 +89,10 @@ internal sealed class WindowView : IDisposable
     {
         var watched = ReplayDesk.For(engine).Viewer;
         var nowDrawn = watched?.Playback?.Engine ?? engine;
-        if (!ReferenceEquals(nowDrawn, drawn))
-        {
-            // Another game's objects: the merged city and the map's picture are made afresh for it.
-            if (drawn is not null)
-            {
-                minimap.Dispose();
-                scene.Dispose();
-                scene = new SceneRenderer { Passes = passes };
-                minimap = new MinimapRenderer(scene);
-            }
-
-            drawn = nowDrawn;
-        }
-
+        // Another game's objects (a replay's, after a seek): the renderer sees that its static set
+        // is another and merges the city and draws the map's picture afresh, keeping its shaders,
+        // meshes and textures; making them all again at every seek only churned native memory.
+        drawn = nowDrawn;
         drawn.Ui.ScreenSize = new System.Numerics.Vector2(width, height);
         scene.Prepare(drawn);
         // The map's picture of the city, when the city changed, goes first: switching targets
@@ -167,7 +161,8 @@ internal sealed class WindowView : IDisposable
         var lines = scene.Describe(engine) + FormattableString.Invariant($" hud-repaints={ui.Repaints}") + Environment.NewLine + passes!.Report(FrameStats.WarmupFrames);
         if (statsOff is not null && statsOn is not null)
         {
-            lines += Environment.NewLine + "variant off " + statsOff.Report() + Environment.NewLine + "variant on  " + statsOn.Report();
+            lines += Environment.NewLine + "variant off " + statsOff.Report() + Environment.NewLine + "variant on  " + statsOn.Report()
+                + Environment.NewLine + passes.ReportForm(FrameStats.WarmupFrames, on: false) + Environment.NewLine + passes.ReportForm(FrameStats.WarmupFrames, on: true);
         }
 
         return lines;

@@ -22,6 +22,26 @@ internal static unsafe class GlCalls
     private static readonly delegate* unmanaged<int, uint, void> GlBindTexture = (delegate* unmanaged<int, uint, void>)Resolve("glad_glBindTexture");
     private static readonly delegate* unmanaged<void> GlFinish = (delegate* unmanaged<void>)Resolve("glad_glFinish");
     private static readonly delegate* unmanaged<void> GlFlush = (delegate* unmanaged<void>)Resolve("glad_glFlush");
+    private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void> GlCopyImageSubData =
+        (delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void>)Resolve("glad_glCopyImageSubData");
+
+    private static readonly delegate* unmanaged<int, int, int, void*, int, uint, void> GlDrawElementsInstancedBaseInstance =
+        (delegate* unmanaged<int, int, int, void*, int, uint, void>)Resolve("glad_glDrawElementsInstancedBaseInstance");
+
+    // True when an instanced draw can start at a later instance (OpenGL 4.2).
+    public static bool HasBaseInstance => GlDrawElementsInstancedBaseInstance != null;
+
+    // Draws the bound vertex array's 16-bit indexed triangles for instances first to first + count - 1.
+    public static void DrawTrianglesInstanced(int indexCount, int count, int first) =>
+        GlDrawElementsInstancedBaseInstance(0x0004, indexCount, 0x1403, null, count, (uint)first);
+
+    // True when a texture's texels can be copied straight into another's (OpenGL 4.3).
+    public static bool HasImageCopy => GlCopyImageSubData != null;
+
+    // Copies a rectangle of texels of one 2D texture into the same place of another of the same format.
+    // A plain copy of memory on the software renderer, where a framebuffer blit of depth is a drawn quad.
+    public static void CopyImage(uint source, uint destination, int x, int y, int width, int height) =>
+        GlCopyImageSubData(source, Texture2D, 0, x, y, 0, destination, Texture2D, 0, x, y, 0, width, height, 1);
 
     // True when the texture-parameter calls are there.
     public static bool HasTextureParameters => GlTexParameteri != null && GlBindTexture != null;

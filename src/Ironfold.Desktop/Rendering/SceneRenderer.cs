@@ -30,6 +30,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Action<int, int> drawStaticDepth;
     private readonly Action<int, int> drawNearStaticDepth;
     private readonly Action drawMovingDepth;
+    private readonly Action drawNearMovingDepth;
+    private readonly Predicate<Bounds> hiddenFromEye;
     private Vector3 shadowEye;
     // The wide map at half the texels it had alone: far off a shadow is small on the screen, and
     // the texels saved pay for the near map, where the ground round the player gets texels a
@@ -54,6 +56,7 @@ internal sealed class SceneRenderer : IDisposable
     private bool[] hiddenChunk = new bool[64];
     private int markedUpTo;
     private int lastSceneLoad = -1;
+    private RenderSet? preparedSet;
     private int[] chunkOrder = new int[64];
     private int[] shadowChunks = new int[64];
     private int shadowChunkCount;
@@ -70,6 +73,11 @@ internal sealed class SceneRenderer : IDisposable
 
     // How many parts the city's drawing is handed to the GPU in, each as soon as it is queued.
     private const int CityFlushes = 3;
+
+    // How far out from the near map's inner edge a read of the wide map reaches: the couple of
+    // near texels the lit stage keeps off that edge and a wide texel's reach each side with room
+    // to spare. A caster further inside than this shades only reads of the near map.
+    private const float WideReadReachUnits = (2f * ShadowMap.NearCoverUnits / ShadowMap.NearTexels) + (3f * ShadowMap.WideCoverUnits / ShadowMap.WideTexels);
 
     // Distance beyond which small objects cast no shadow.
     public const float DetailShadowDistance = 70f;
@@ -118,7 +126,9 @@ internal sealed class SceneRenderer : IDisposable
         statics = new StaticGeometry(s => shapeData[(int)s], new GpuChunkStore(), s => slotMeshes[ShapeMeshes.HasCoarseForm(s) ? shapes.Length + (int)s : (int)s]);
         drawStaticDepth = (slice, slices) => DrawStaticDepth(shadowMap, ref shadowChunks, ref shadowChunkCount, slice, slices);
         drawNearStaticDepth = (slice, slices) => DrawStaticDepth(nearMap, ref nearShadowChunks, ref nearShadowChunkCount, slice, slices);
-        drawMovingDepth = DrawMovingDepth;
+        drawMovingDepth = () => DrawMovingDepth(near: false);
+        drawNearMovingDepth = () => DrawMovingDepth(near: true);
+        hiddenFromEye = HiddenFromEye;
     }
 
     public bool ShadowsReady => shadowMap.Ready && nearMap.Ready && lit.IsValid && chunkLit.IsValid;
@@ -145,6 +155,7 @@ internal sealed class SceneRenderer : IDisposable
     // Static vertices sent by the last frame's passes; the software renderer's vertex stage runs on one thread.
     public int VerticesDrawn { get; private set; }
 
+
     private long verticesSent;
     private long framesDrawn;
 
@@ -158,7 +169,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return FormattableString.Invariant(
-            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} vertices-mean={verticesSent / Math.Max(framesDrawn, 1)} chunks-hidden={ChunksHidden}");
+            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} vertices-mean={verticesSent / Math.Max(framesDrawn, 1)} chunks-hidden={ChunksHidden} casters={batches.CasterBoxes.Length} casters-drawn={shapeInstances.WideCasters}/{shapeInstances.NearCasters} caster-vertices-mean={shapeInstances.CasterVertices / Math.Max(framesDrawn, 1)} instance-vertices-mean={shapeInstances.LitVertices / Math.Max(framesDrawn, 1)} instances-hidden={shapeInstances.Hidden}");
     }
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
@@ -166,9 +177,11 @@ internal sealed class SceneRenderer : IDisposable
     // Merges what changed among the static renderers; call once per frame before drawing.
     public void Prepare(GameEngine engine)
     {
-        if (engine.SceneLoadCount != lastSceneLoad)
+        // Another game (a replay's, after a seek) is another scene, whatever its count of loads says.
+        if (engine.SceneLoadCount != lastSceneLoad || !ReferenceEquals(engine.RenderSet, preparedSet))
         {
             lastSceneLoad = engine.SceneLoadCount;
+            preparedSet = engine.RenderSet;
             batches.Reset();
         }
         else if (batches.Opaque.Count > 1024)
@@ -221,13 +234,31 @@ internal sealed class SceneRenderer : IDisposable
             var casters = movingShadows ? batches.CasterBoxes : [];
             shadowEye = eye;
             shadowMap.CopyWhole = !Feature("shadowtiles");
-            shadowMap.Update(ground + ahead * (shadowMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawStaticDepth, drawMovingDepth, casters);
+            shadowMap.CopyByImage = Feature("copyimage");
+            nearMap.CopyByImage = shadowMap.CopyByImage;
+            shadowMap.UpdateCity(ground + ahead * (shadowMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawStaticDepth);
+            var near = Feature("nearmap");
+            if (near)
+            {
+                nearMap.UpdateCity(ground + ahead * (nearMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawNearStaticDepth);
+            }
+
+            // Sorted before either map draws from the instance buffers, so they are sent once.
+            shapeInstances.WeldedDepth = Feature("weldeddepth");
+            var cullNear = Feature("nearcasters");
+            var cullWide = Feature("widecasters");
+            if (near && instancing && movingShadows && (cullNear || cullWide))
+            {
+                shapeInstances.SortCasters(nearMap.LightViewProjection, shadowMap.LightViewProjection, WideReadReachUnits / ShadowMap.NearCoverUnits, cullNear, cullWide);
+            }
+
+            shadowMap.DrawMoving(drawMovingDepth, casters);
             lightVp = shadowMap.LightViewProjection;
             maps = new ShadowMaps(shadowMap.DepthTextureId, lightVp, shadowMap.DepthTextureId, lightVp);
-            if (Feature("nearmap"))
+            if (near)
             {
                 nearMap.CopyWhole = shadowMap.CopyWhole;
-                nearMap.Update(ground + ahead * (nearMap.CoverWorldUnits * 0.3f), sun, statics.ContentVersion, drawNearStaticDepth, drawMovingDepth, casters);
+                nearMap.DrawMoving(drawNearMovingDepth, casters);
                 maps = maps with { Near = nearMap.DepthTextureId, NearViewProjection = nearMap.LightViewProjection };
             }
         }
@@ -280,6 +311,13 @@ internal sealed class SceneRenderer : IDisposable
         DrawCity(count, flushEvery, camera, shadows ? lightVp : null, Vector3.Normalize(settings.SunDirection), city, chunkUnshadowed);
         Passes?.Lap(RenderPass.City);
 
+        if (instancing && occlusionUsed && Feature("hiddenmoving"))
+        {
+            // The rest of the city's large boxes, so that the picture is whole for the moving objects.
+            MarkOccluders(camera, count);
+            shapeInstances.HideOccluded(hiddenFromEye);
+        }
+
         if (instancing)
         {
             shapeLit.BeginPass(settings, eye, seen, fog, shadows, maps);
@@ -328,6 +366,7 @@ internal sealed class SceneRenderer : IDisposable
         var byMap = Feature("outsidemap");
         var eye = camera.Transform.Position;
         var culling = Feature("occlusion") && flushEvery < count;
+        occlusionUsed = culling;
         markedUpTo = 0;
         if (lightVp is { } light)
         {
@@ -514,6 +553,46 @@ internal sealed class SceneRenderer : IDisposable
         markedUpTo = upTo;
     }
 
+    private bool occlusionUsed;
+
+    // True when a moving object's box lies wholly behind the city's large boxes drawn this frame,
+    // and off the line of sight to the player, round which the city is cut away (see NearSightLine).
+    private bool HiddenFromEye(Bounds box) => occluders.Hides(box) && !NearSightLine(box);
+
+    // True when the box may be seen through the hole the lit stage cuts round the line from the eye
+    // to the player: within the cut's radius of that line, or of its run past the player, widening
+    // as the view through the hole does.
+    private bool NearSightLine(Bounds box)
+    {
+        if (sightRadius <= 0f)
+        {
+            return false;
+        }
+
+        if (float.IsPositiveInfinity(sightRadius))
+        {
+            return true;
+        }
+
+        var way = sightTo - sightFrom;
+        var length = way.Length();
+        var half = box.Extents.Length();
+        var toBox = box.Center - sightFrom;
+        if (length < 1e-3f)
+        {
+            return toBox.Length() <= sightRadius + half;
+        }
+
+        var along = Vector3.Dot(toBox, way / length);
+        if (along < -half)
+        {
+            return false;
+        }
+
+        var across = (toBox - (way / length * along)).Length();
+        return across <= (sightRadius * MathF.Max(1f, along / length)) + half;
+    }
+
     private Vector3 sightFrom;
     private Vector3 sightTo;
     private float sightRadius;
@@ -674,7 +753,8 @@ internal sealed class SceneRenderer : IDisposable
         LitShader.EndChunks();
     }
 
-    private void DrawMovingDepth()
+    // near: into the near map rather than the wide one; each takes the casters ShapeInstances.SortCasters found it needs.
+    private void DrawMovingDepth(bool near)
     {
         if (!movingShadows)
         {
@@ -684,7 +764,7 @@ internal sealed class SceneRenderer : IDisposable
         if (instancing)
         {
             depth.BeginChunks();
-            DrawCalls += shapeInstances.DrawCasters();
+            DrawCalls += shapeInstances.DrawCasters(near);
             LitShader.EndChunks();
             return;
         }

@@ -93,11 +93,10 @@ internal sealed partial class ShadowMap : IDisposable
     // Light view times projection (raylib layout) of the city map being drawn, while one is.
     public Matrix4x4 PendingViewProjection => pendingViewProjection;
 
-    // Brings the map up to date for this frame: the city through drawStatic
-    // (called with a slice number and the count of slices; slice 0 starts a map) when it is out
-    // of date, the moving objects through drawMoving always.
-    // movingBoxes: The box of each thing drawMoving draws.
-    public void Update(Vector3 focus, Vector3 sunDirection, int staticVersion, Action<int, int> drawStatic, Action drawMoving, ReadOnlySpan<Bounds> movingBoxes)
+    // Brings the city's part of the map up to date for this frame through drawStatic (called
+    // with a slice number and the count of slices; slice 0 starts a map) when it is out of date.
+    // LightViewProjection is this frame's afterwards; DrawMoving then adds the moving objects.
+    public void UpdateCity(Vector3 focus, Vector3 sunDirection, int staticVersion, Action<int, int> drawStatic)
     {
         var snapped = new Vector3(MathF.Round(focus.X / RefocusStep) * RefocusStep, 0f, MathF.Round(focus.Z / RefocusStep) * RefocusStep);
         var stale = snapped != cachedFocus || sunDirection != cachedSun || staticVersion != cachedVersion;
@@ -120,7 +119,12 @@ internal sealed partial class ShadowMap : IDisposable
 
             DrawPendingSlice(drawStatic);
         }
+    }
 
+    // Draws this frame's moving objects through drawMoving over the city's map, after UpdateCity.
+    // movingBoxes: The box of each thing drawMoving draws.
+    public void DrawMoving(Action drawMoving, ReadOnlySpan<Bounds> movingBoxes)
+    {
         // The live map is the city's with this frame's moving objects drawn over it. Outside the
         // tiles the last frame's moving objects were drawn on it still is the city's, so only those
         // are copied again, unless the city's map itself is new: a whole copy is a million texels.
@@ -129,11 +133,19 @@ internal sealed partial class ShadowMap : IDisposable
         if (copy != 0)
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(ReadFramebuffer, cached.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, live.Id);
-            CopyTiles(copy, Texels / TilesAcross);
-            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            var byImage = CopyByImage && GlCalls.HasImageCopy;
+            if (!byImage)
+            {
+                Rlgl.BindFramebuffer(ReadFramebuffer, cached.Id);
+                Rlgl.BindFramebuffer(DrawFramebuffer, live.Id);
+            }
+
+            CopyTiles(copy, Texels / TilesAcross, byImage ? cached.Depth.Id : 0, live.Depth.Id);
+            if (!byImage)
+            {
+                Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+                Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            }
         }
 
         movedTiles = 0;
@@ -162,6 +174,11 @@ internal sealed partial class ShadowMap : IDisposable
     // While true, the live map is copied whole every frame (for measuring what the partial copy saves).
     public bool CopyWhole { get; set; }
 
+    // Whether the city's texels are copied texture to texture where the driver can, rather than
+    // blitted between framebuffers: the software renderer blits depth by drawing a quad through a
+    // shader of its own, and copies textures as plain memory.
+    public bool CopyByImage { get; set; } = true;
+
     // Switches the map read by the lit pass between comparing and plain reads.
     public void SetComparing(bool on)
     {
@@ -178,8 +195,9 @@ internal sealed partial class ShadowMap : IDisposable
         GlCalls.TextureParameter(live.Depth.Id, GlCalls.TextureMagFilter, on ? GlCalls.Linear : GlCalls.Nearest);
     }
 
-    // Copies the marked tiles of the city's map into the live one: rows marked alike go together, one copy per run.
-    private static void CopyTiles(ulong tiles, int tileTexels)
+    // Copies the marked tiles of the city's map into the live one: rows marked alike go together,
+    // one copy per run; from texture to texture when source is not 0, else between the bound framebuffers.
+    private static void CopyTiles(ulong tiles, int tileTexels, uint source, uint destination)
     {
         for (var row = 0; row < TilesAcross;)
         {
@@ -205,7 +223,15 @@ internal sealed partial class ShadowMap : IDisposable
                 }
 
                 int x0 = column * tileTexels, y0 = row * tileTexels, x1 = end * tileTexels, y1 = (row + rows) * tileTexels;
-                BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, DepthBufferBit);
+                if (source != 0)
+                {
+                    GlCalls.CopyImage(source, destination, x0, y0, x1 - x0, y1 - y0);
+                }
+                else
+                {
+                    BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, DepthBufferBit);
+                }
+
                 column = end;
             }
 
@@ -300,6 +326,33 @@ internal sealed partial class ShadowMap : IDisposable
     [UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
+    // Which of the two maps a moving caster's box needs drawing into. A caster well inside the
+    // near map (nearInnerMargin, a share of its width, in from its edge) shades only reads of it;
+    // without cullNear or cullWide that map takes every caster.
+    public static CasterMaps CasterNeeds(in Bounds box, in Matrix4x4 nearViewProjection, in Matrix4x4 wideViewProjection, float nearInnerMargin, bool cullNear, bool cullWide)
+    {
+        var inNear = !cullNear || !TexelSquare.Around(box, nearViewProjection).IsEmpty;
+        var inWide = !cullWide || !TexelSquare.Around(box, wideViewProjection).IsEmpty;
+        var wideNeeds = inWide && !(cullWide && inNear && Within(box, nearViewProjection, nearInnerMargin));
+        return inNear ? (wideNeeds ? CasterMaps.Both : CasterMaps.NearOnly) : (wideNeeds ? CasterMaps.WideOnly : CasterMaps.Neither);
+    }
+
+    // True when the box's square in the map of raylibViewProjection lies inside it by at least margin (a share of its width) on every side.
+    private static bool Within(in Bounds b, in Matrix4x4 raylibViewProjection, float margin)
+    {
+        var (min, max) = TexelSquare.Footprint(b, raylibViewProjection);
+        return min.X >= margin && min.Y >= margin && max.X <= 1f - margin && max.Y <= 1f - margin;
+    }
+
+    // The maps a moving caster is drawn into, in the order each mesh's casters are kept in.
+    internal enum CasterMaps
+    {
+        NearOnly,
+        Both,
+        WideOnly,
+        Neither,
+    }
+
     // The map in 8 × 8 tiles, one bit each (row by row) of a mask.
     private const int TilesAcross = 8;
     private const int TileTexels = Size / TilesAcross;
@@ -356,6 +409,26 @@ internal sealed partial class ShadowMap : IDisposable
             var y1 = ToTexel(max.Y) + 1 + MarginTexels;
             var square = new TexelSquare(Math.Clamp(x0, 0, Size), Math.Clamp(y0, 0, Size), Math.Clamp(x1, 0, Size), Math.Clamp(y1, 0, Size));
             return square.IsEmpty ? default : square;
+        }
+
+        // The box's square in the map of raylibViewProjection, in shares of the map's width from its corner.
+        public static (Vector2 Min, Vector2 Max) Footprint(in Bounds b, in Matrix4x4 raylibViewProjection)
+        {
+            // The sun's projection is orthographic: the corners' extremes bound the whole box.
+            var m = raylibViewProjection;
+            var rowX = new Vector4(m.M11, m.M12, m.M13, m.M14);
+            var rowY = new Vector4(m.M21, m.M22, m.M23, m.M24);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var p = new Vector4((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z, 1f);
+                var at = new Vector2(Vector4.Dot(rowX, p), Vector4.Dot(rowY, p));
+                min = Vector2.Min(min, at);
+                max = Vector2.Max(max, at);
+            }
+
+            return ((min * 0.5f) + new Vector2(0.5f), (max * 0.5f) + new Vector2(0.5f));
         }
 
         private static int ToTexel(float clip) => (int)MathF.Floor(Math.Clamp((clip * 0.5f) + 0.5f, -1f, 2f) * Size);

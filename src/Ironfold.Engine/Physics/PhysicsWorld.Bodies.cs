@@ -10,7 +10,7 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> statics = [];
     private readonly Dictionary<ulong, ColliderShape> shapesById = [];
     private long nextSequence;
-    private readonly Stack<List<Collider>> carriedBuffers = new();
+    private readonly Stack<List<Collider>> carriedBuffers = new([new(8), new(8), new(8), new(8)]);
     private readonly List<PhysicsBody> parkedTwins = new(64);
     private readonly List<Collider> joining = [];
 
@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            MakeRoomForMoving(jb);
             twin = new PhysicsBody(jb, rb.Transform, rb);
             jb.BeginCollide += beginCollide;
             jb.EndCollide += endCollide;
@@ -147,6 +148,7 @@ public sealed partial class PhysicsWorld
         var twin = new PhysicsBody(jb, c.Transform, null) { SeenChange = c.Transform.ChangeCount, ListIndex = statics.Count };
         statics.Add(twin);
         AttachShape(c, twin);
+        MakeRoomForStatic(jb);
     }
 
     internal void RemoveCollider(Collider c)

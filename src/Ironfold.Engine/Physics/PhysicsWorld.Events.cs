@@ -11,11 +11,11 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsEvent> events = new(256);
     private readonly List<PhysicsEvent> delivering = new(256);
     private readonly HashSet<ShapePair> contactPairs = new(256);
-    private readonly HashSet<ShapePair> triggerPairs = [];
-    private readonly List<ShapePair> triggerOrder = [];
-    private readonly HashSet<ShapePair> triggerNow = [];
-    private readonly List<ShapePair> triggerNowOrder = [];
-    private readonly List<IDynamicTreeProxy> queryHits = [];
+    private readonly HashSet<ShapePair> triggerPairs = new(64);
+    private readonly List<ShapePair> triggerOrder = new(64);
+    private readonly HashSet<ShapePair> triggerNow = new(64);
+    private readonly List<ShapePair> triggerNowOrder = new(64);
+    private readonly List<IDynamicTreeProxy> queryHits = new(64);
     private readonly List<ShapePair> pairScratch = new(64);
     private readonly List<Component> receiverScratch = new(64);
 

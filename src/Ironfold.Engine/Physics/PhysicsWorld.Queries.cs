@@ -16,8 +16,9 @@ public sealed partial class PhysicsWorld
     // A ray that starts inside a shape meets it at distance 0; such a shape is the caster's own.
     private const float InsideStartDistance = 1e-4f;
 
-    private readonly List<IDynamicTreeProxy> overlapHits = [];
-    private readonly List<ColliderShape> overlapShapes = [];
+    // Room for a blast in the middle of the city, so that a query never grows them in play.
+    private readonly List<IDynamicTreeProxy> overlapHits = new(256);
+    private readonly List<ColliderShape> overlapShapes = new(64);
     private DynamicTree.RayCastFilterPre? rayPre;
     private DynamicTree.RayCastFilterPost? rayPost;
     private int rayLayerMask;

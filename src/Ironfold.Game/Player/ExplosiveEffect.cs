@@ -32,7 +32,7 @@ public sealed class ExplosiveEffect : Component
     public float forceM;
     public UiImage? jumpFillAmount;
 
-    private readonly List<Collider> caught = [];
+    private readonly List<Collider> caught = new(32);
     private readonly List<RigidBody> bodies = [];
 
     // Applies the blast: every listed collider within radius of center, one by one.

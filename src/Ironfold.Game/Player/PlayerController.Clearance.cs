@@ -12,7 +12,7 @@ public sealed partial class PlayerController
     // Farthest a new form is moved to find room, in units.
     private const float ClearanceSearchUnits = 14f;
 
-    private readonly List<Collider> overlaps = [];
+    private readonly List<Collider> overlaps = new(32);
 
     // The nearest place to wanted, at the same height and heading, where a body of
     // size (centre centre above its origin) overlaps nothing

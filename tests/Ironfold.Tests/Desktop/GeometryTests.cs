@@ -383,4 +383,26 @@ public class GeometryTests
         var everything = Bounds.FromCenterSize(Vector3.Zero, new Vector3(200f));
         Assert.Equal(ulong.MaxValue, ShadowMap.TexelSquare.Around(everything, viewProjection).Tiles);
     }
+
+    // Each map draws only the moving casters it needs. A sun straight down; the near map 40 units
+    // across round (10, 0), the wide one 110 round the origin. A caster dropped from a map it shades
+    // leaves a hole in a shadow; one at the near map's edge shades reads of the wide map just past it.
+    [Theory]
+    [InlineData(10f, 0f, 0)] // near only
+    [InlineData(29.3f, 0f, 1)] // both
+    [InlineData(10f, -19.5f, 1)] // both
+    [InlineData(40f, 0f, 2)] // wide only
+    [InlineData(80f, 0f, 3)] // neither
+    public void MovingCastersGoToTheMapsTheyShade(float x, float z, int expected)
+    {
+        var near = new Matrix4x4 { M11 = 1f / 20f, M14 = -10f / 20f, M23 = 1f / 20f, M44 = 1f };
+        var wide = new Matrix4x4 { M11 = 1f / 55f, M23 = 1f / 55f, M44 = 1f };
+        var box = Bounds.FromCenterSize(new Vector3(x, 1f, z), new Vector3(1f));
+        Assert.Equal((ShadowMap.CasterMaps)expected, ShadowMap.CasterNeeds(box, near, wide, 0.02f, cullNear: true, cullWide: true));
+
+        // With either map's culling off, that map takes the caster whatever its place.
+        var keptByNear = ShadowMap.CasterNeeds(box, near, wide, 0.02f, cullNear: false, cullWide: true);
+        Assert.True(keptByNear is ShadowMap.CasterMaps.NearOnly or ShadowMap.CasterMaps.Both);
+        Assert.Equal(ShadowMap.CasterMaps.Both, ShadowMap.CasterNeeds(box, near, wide, 0.02f, cullNear: false, cullWide: false));
+    }
 }

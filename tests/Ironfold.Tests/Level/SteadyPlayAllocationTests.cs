@@ -1,8 +1,11 @@
 using System.Numerics;
 using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Physics;
 using Ironfold.Game.Autoplay;
 using Ironfold.Game.Player;
+using Ironfold.Tests.Engine;
+using static Ironfold.Tests.Physics.PhysicsScenes;
 
 namespace Ironfold.Tests.Level;
 
@@ -38,6 +41,72 @@ public class SteadyPlayAllocationTests
         // The block must be a fight, not a lull: enemy shots were in the air through much of it.
         Assert.True(framesWithShotsInFlight > 60, $"shots were in flight in only {framesWithShotsInFlight} of 300 frames");
         Assert.Equal(0, allocated);
+    }
+
+    // What a fight does to the physics the first time: bodies land on the street and on each other
+    // (an island grows), fast shots sweep into a crate and a wall, a crate leaves the pile (the
+    // island splits) and a sunk box is pushed out. The package grows its tables on such firsts
+    // unless the room was made when the scene was built.
+    [Fact]
+    public void The_physics_allocates_nothing_on_the_first_contacts_of_a_fight()
+    {
+        var crates = new List<GameObject>();
+        GameObject? spare = null;
+        using var host = TestScenes.Single(engine =>
+        {
+            Ground(engine);
+            spare = LooseCrate(engine, new Vector3(60f, 0.5f, 60f));
+            Wall(engine, "Wall", new Vector3(0f, 2f, 12f), new Vector3(8f, 4f, 1f));
+            for (var i = 0; i < 6; i++)
+            {
+                crates.Add(LooseCrate(engine, new Vector3(0.3f * i, 1f + (1.1f * i), 0.2f * i)));
+            }
+
+            // Sunk into the bottom crate's corner: pushed out by a deep contact.
+            crates.Add(LooseCrate(engine, new Vector3(0.6f, 0.6f, 0.6f)));
+            for (var i = 0; i < 4; i++)
+            {
+                FastShot(engine, new Vector3(-6f, 0.5f + (0.3f * i), 0f), new Vector3(60f, 0f, 0f));
+                FastShot(engine, new Vector3(1f + i, 2f, -4f), new Vector3(0f, 0f, 70f));
+            }
+        });
+
+        // The scene's first physics step, and a body switched off and on far away: the engine's
+        // own first uses, before the pile meets.
+        host.Step(2);
+        spare!.SetActive(false);
+        spare.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        crates[3].SetActive(false);
+        host.Step(60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(host.Engine.Physics.ContactCount > 3, $"only {host.Engine.Physics.ContactCount} contacts: the pile did not form");
+        Assert.Equal(0, allocated);
+    }
+
+    private static GameObject LooseCrate(GameEngine engine, Vector3 position)
+    {
+        var crate = engine.CreateObject("Crate");
+        crate.Transform.Position = position;
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<RigidBody>();
+        return crate;
+    }
+
+    private static GameObject FastShot(GameEngine engine, Vector3 position, Vector3 velocity)
+    {
+        var shot = engine.CreateObject("Shot");
+        shot.Transform.Position = position;
+        shot.AddComponent<SphereCollider>(c => c.Radius = 0.1f);
+        shot.AddComponent<RigidBody>(b =>
+        {
+            b.UseGravity = false;
+            b.Mass = 0.1f;
+            b.Velocity = velocity;
+            b.ContinuousCollision = true;
+        });
+        return shot;
     }
 
     // On the crossing nearest the enemies' middle, as the busiest-fight benchmark stages it: open
