@@ -31,8 +31,8 @@ internal sealed class WindowView : IDisposable
     private readonly int abBlock;
     private readonly FrameStats? statsOff;
     private readonly FrameStats? statsOn;
-    private SceneRenderer scene;
-    private MinimapRenderer minimap;
+    private readonly SceneRenderer scene;
+    private readonly MinimapRenderer minimap;
     private GameEngine? drawn;
     private long frameStart;
     private double cpuStart;
@@ -99,20 +99,10 @@ internal sealed class WindowView : IDisposable
     {
         var watched = ReplayDesk.For(engine).Viewer;
         var nowDrawn = watched?.Playback?.Engine ?? engine;
-        if (!ReferenceEquals(nowDrawn, drawn))
-        {
-            // Another game's objects: the merged city and the map's picture are made afresh for it.
-            if (drawn is not null)
-            {
-                minimap.Dispose();
-                scene.Dispose();
-                scene = new SceneRenderer { Passes = passes };
-                minimap = new MinimapRenderer(scene);
-            }
-
-            drawn = nowDrawn;
-        }
-
+        // Another game's objects (a replay's, after a seek): the renderer sees that its static set
+        // is another and merges the city and draws the map's picture afresh, keeping its shaders,
+        // meshes and textures; making them all again at every seek only churned native memory.
+        drawn = nowDrawn;
         drawn.Ui.ScreenSize = new System.Numerics.Vector2(width, height);
         scene.Prepare(drawn);
         // The map's picture of the city, when the city changed, goes first: switching targets

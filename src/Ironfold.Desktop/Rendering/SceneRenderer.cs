@@ -56,6 +56,7 @@ internal sealed class SceneRenderer : IDisposable
     private bool[] hiddenChunk = new bool[64];
     private int markedUpTo;
     private int lastSceneLoad = -1;
+    private RenderSet? preparedSet;
     private int[] chunkOrder = new int[64];
     private int[] shadowChunks = new int[64];
     private int shadowChunkCount;
@@ -180,9 +181,11 @@ internal sealed class SceneRenderer : IDisposable
     // Merges what changed among the static renderers; call once per frame before drawing.
     public void Prepare(GameEngine engine)
     {
-        if (engine.SceneLoadCount != lastSceneLoad)
+        // Another game (a replay's, after a seek) is another scene, whatever its count of loads says.
+        if (engine.SceneLoadCount != lastSceneLoad || !ReferenceEquals(engine.RenderSet, preparedSet))
         {
             lastSceneLoad = engine.SceneLoadCount;
+            preparedSet = engine.RenderSet;
             batches.Reset();
         }
         else if (batches.Opaque.Count > 1024)
@@ -301,6 +304,14 @@ internal sealed class SceneRenderer : IDisposable
         // then this thread would wait for them. Handed over a part at a time, the near chunks
         // (most of the screen) are filled in while the far ones are still being transformed.
         var flushEvery = Feature("flush") ? Math.Max((count + CityFlushes - 1) / CityFlushes, 1) : int.MaxValue;
+        if (Feature("groundpart") && flushEvery < count)
+        {
+            // The ground is most of the screen: handed over with the nearest part, it is filled in
+            // while this thread transforms the rest, and the buildings of that part, which hide
+            // most of what any building hides of it, are already there to turn it away.
+            GroundAfter(count, flushEvery);
+        }
+
         DrawCity(count, flushEvery, camera, shadows ? lightVp : null, Vector3.Normalize(settings.SunDirection), city, chunkUnshadowed);
         Passes?.Lap(RenderPass.City);
 
@@ -808,6 +819,27 @@ internal sealed class SceneRenderer : IDisposable
 
         Array.Sort(chunkDistance, chunkOrder, 0, count);
         return count;
+    }
+
+    // Moves the ground, sorted last, to the end of the first part handed to the rasterizer.
+    private void GroundAfter(int count, int firstPart)
+    {
+        var grounds = 0;
+        while (grounds < count && statics[chunkOrder[count - 1 - grounds]].IsGround)
+        {
+            grounds++;
+        }
+
+        if (grounds == 0 || count - grounds <= firstPart)
+        {
+            return;
+        }
+
+        Span<int> moved = stackalloc int[grounds];
+        chunkOrder.AsSpan(count - grounds, grounds).CopyTo(moved);
+        var at = Math.Max(firstPart - grounds, 0);
+        Array.Copy(chunkOrder, at, chunkOrder, at + grounds, count - grounds - at);
+        moved.CopyTo(chunkOrder.AsSpan(at, grounds));
     }
 
     private static float DistanceTo(Bounds bounds, Vector3 point) => Vector3.Distance(Vector3.Clamp(point, bounds.Min, bounds.Max), point);
