@@ -23,6 +23,20 @@ if (args is ["replay", ..])
     return;
 }
 
+if (args is ["replay-file", var fileMinutes, var filePath] && int.TryParse(fileMinutes, out var writtenMinutes))
+{
+    // A long recording for the window's viewer: `replay-file MINUTES PATH`.
+    ReplayBench.WriteFile(writtenMinutes, filePath);
+    return;
+}
+
+if (args is ["replay-soak", var soakPath, ..])
+{
+    // Seeks back and forth in a recording without a window: `replay-soak PATH [MINUTES]`, default 3.
+    ReplayBench.Soak(soakPath, args.Length > 2 && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out var soakMinutes) ? soakMinutes : 3);
+    return;
+}
+
 if (args is ["probe", ..])
 {
     // Raw raylib drawing with none of the game, in a window: `probe [FRAMES]`, to put beside the

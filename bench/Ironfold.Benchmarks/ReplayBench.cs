@@ -22,6 +22,51 @@ internal static class ReplayBench
     public static void Run(int minutes)
     {
         var frames = minutes * 3600;
+        var file = Record(minutes);
+        Use(file, minutes, frames);
+    }
+
+    // A recording of the game's own player going through the levels from level 1, written to a
+    // file for the window's viewer (the memory soak of bench/viewer_memory.py watches it).
+    public static void WriteFile(int minutes, string path)
+    {
+        var file = Record(minutes);
+        File.WriteAllBytes(path, file.ToBytes());
+        Console.WriteLine($"replay-file: {file.FrameCount} frames written to {path}");
+    }
+
+    // Seeks back and forth in a recording as the viewer makes them, without a window, for the
+    // given minutes: the live managed heap after a full collection and the process's memory every
+    // ten seconds, to tell what the games keep from what the window's drawing keeps.
+    public static void Soak(string path, double minutes)
+    {
+        var file = ReplayFile.FromBytes(File.ReadAllBytes(path));
+        using var playback = new ReplayPlayback(file, GameScenes.BuildList, new GameLog(), keepBehind: true);
+        var clock = Stopwatch.StartNew();
+        var nextLine = TimeSpan.Zero;
+        var seeks = 0;
+        while (clock.Elapsed.TotalMinutes < minutes)
+        {
+            // The viewer's round: fourteen seeks on, twenty-two back, played at 2x in between.
+            var on = seeks++ % 36 < 14;
+            playback.SeekTo(playback.FrameFromHere(on ? ReplayPlayback.KeptBehindSeconds : -ReplayPlayback.KeptBehindSeconds));
+            for (var f = 0; f < 100 && playback.Step(); f++)
+            {
+                Thread.Sleep(f % 2 == 0 ? 0 : 16);
+            }
+
+            if (clock.Elapsed >= nextLine)
+            {
+                nextLine += TimeSpan.FromSeconds(10);
+                var live = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+                Console.WriteLine($"replay-soak: {clock.Elapsed.TotalSeconds:0} s seeks={seeks} frame={playback.Frame} live={live:0.0} MB rss={Environment.WorkingSet / (1024.0 * 1024.0):0.0} MB");
+            }
+        }
+    }
+
+    private static ReplayFile Record(int minutes)
+    {
+        var frames = minutes * 3600;
         var prefs = new PreferenceStore();
         prefs.SetInt("LevelNo", 1);
         prefs.SetInt("LevelOpen", 1);
@@ -43,6 +88,11 @@ internal static class ReplayBench
         var file = ReplayFile.FromBytes(recorder.FinishSession()!.ToBytes());
         var size = file.ToBytes().Length;
         Console.WriteLine($"replay: a {minutes}-minute run: {file.FrameCount} frames, {size} bytes ({size / (double)file.FrameCount:0.0} bytes a frame, {size / (double)minutes / 1024:0.0} KB a minute, the autoplayer's new axes every frame), played in {playSeconds:0.0} s");
+        return file;
+    }
+
+    private static void Use(ReplayFile file, int minutes, int frames)
+    {
 
         using (var playback = new ReplayPlayback(file, GameScenes.BuildList, new GameLog()))
         {

@@ -10,6 +10,7 @@ using Ironfold.Engine.Platform;
 using Ironfold.Engine.Scenes;
 using Ironfold.Engine.Storage;
 using Ironfold.Game.Autoplay;
+using Ironfold.Game.Replays;
 using Ironfold.Game.Scenes;
 using Ironfold.Game.Settings;
 
@@ -118,6 +119,12 @@ internal static partial class Launcher
         var replayFailed = false;
         try
         {
+            if (options.DumpStateFolder is { } dumps)
+            {
+                StateDump.Opener = name => OpenDump(dumps, name);
+                StateDump.EveryFrame = options.DumpEveryFrame;
+            }
+
             session.Start();
             var stop = session.Stop;
             if (options.ReplayPath is { } replayPath && options.Headless)

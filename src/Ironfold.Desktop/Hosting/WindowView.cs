@@ -31,10 +31,15 @@ internal sealed class WindowView : IDisposable
     private readonly int abBlock;
     private readonly FrameStats? statsOff;
     private readonly FrameStats? statsOn;
-    private SceneRenderer scene;
-    private MinimapRenderer minimap;
+    private readonly SceneRenderer scene;
+    private readonly MinimapRenderer minimap;
     private GameEngine? drawn;
     private long frameStart;
+    private double cpuStart;
+    private double threadStart;
+    // Processor milliseconds of the trial's non-probe frames, off and on: the process's, then this thread's.
+    private readonly double[] trialCpu = new double[4];
+    private readonly int[] trialFrames = new int[2];
 
     public WindowView(LaunchOptions options, FrameStats? stats, Action<string> info)
     {
@@ -80,6 +85,11 @@ internal sealed class WindowView : IDisposable
             passes.VariantOn = scene.Variant;
         }
         frameStart = Stopwatch.GetTimestamp();
+        if (abBlock > 0)
+        {
+            cpuStart = CpuClock.ProcessMilliseconds();
+            threadStart = CpuClock.ThreadMilliseconds();
+        }
     }
 
     public void Lap(RenderPass pass) => passes?.Lap(pass);
@@ -89,20 +99,10 @@ internal sealed class WindowView : IDisposable
     {
         var watched = ReplayDesk.For(engine).Viewer;
         var nowDrawn = watched?.Playback?.Engine ?? engine;
-        if (!ReferenceEquals(nowDrawn, drawn))
-        {
-            // Another game's objects: the merged city and the map's picture are made afresh for it.
-            if (drawn is not null)
-            {
-                minimap.Dispose();
-                scene.Dispose();
-                scene = new SceneRenderer { Passes = passes };
-                minimap = new MinimapRenderer(scene);
-            }
-
-            drawn = nowDrawn;
-        }
-
+        // Another game's objects (a replay's, after a seek): the renderer sees that its static set
+        // is another and merges the city and draws the map's picture afresh, keeping its shaders,
+        // meshes and textures; making them all again at every seek only churned native memory.
+        drawn = nowDrawn;
         drawn.Ui.ScreenSize = new System.Numerics.Vector2(width, height);
         scene.Prepare(drawn);
         // The map's picture of the city, when the city changed, goes first: switching targets
@@ -162,6 +162,13 @@ internal sealed class WindowView : IDisposable
         if (abBlock > 0 && !probe)
         {
             (scene.Variant ? statsOn : statsOff)!.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            var form = scene.Variant ? 1 : 0;
+            if (stats is { Count: > FrameStats.WarmupFrames })
+            {
+                trialCpu[form * 2] += CpuClock.ProcessMilliseconds() - cpuStart;
+                trialCpu[(form * 2) + 1] += CpuClock.ThreadMilliseconds() - threadStart;
+                trialFrames[form]++;
+            }
         }
     }
 
@@ -171,11 +178,18 @@ internal sealed class WindowView : IDisposable
         var lines = scene.Describe(engine) + FormattableString.Invariant($" hud-repaints={ui.Repaints}") + Environment.NewLine + passes!.Report(FrameStats.WarmupFrames);
         if (statsOff is not null && statsOn is not null)
         {
-            lines += Environment.NewLine + "variant off " + statsOff.Report() + Environment.NewLine + "variant on  " + statsOn.Report()
+            lines += Environment.NewLine + "variant off " + statsOff.Report() + CpuReport(0) + Environment.NewLine + "variant on  " + statsOn.Report() + CpuReport(1)
                 + Environment.NewLine + passes.ReportForm(FrameStats.WarmupFrames, on: false) + Environment.NewLine + passes.ReportForm(FrameStats.WarmupFrames, on: true);
         }
 
         return lines;
+    }
+
+    // The processor time a frame of one form took, over the frames after the warm-up: the whole process's and this thread's.
+    private string CpuReport(int form)
+    {
+        var frames = Math.Max(trialFrames[form], 1);
+        return FormattableString.Invariant($" cpu={trialCpu[form * 2] / frames:F2}/{trialCpu[(form * 2) + 1] / frames:F2} ms a frame (process/main thread)");
     }
 
     public void Dispose()

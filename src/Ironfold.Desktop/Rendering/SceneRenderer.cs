@@ -31,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Action<int, int> drawNearStaticDepth;
     private readonly Action drawMovingDepth;
     private readonly Action drawNearMovingDepth;
+    private readonly Predicate<Bounds> hiddenFromEye;
     private Vector3 shadowEye;
     // The wide map at half the texels it had alone: far off a shadow is small on the screen, and
     // the texels saved pay for the near map, where the ground round the player gets texels a
@@ -55,6 +56,7 @@ internal sealed class SceneRenderer : IDisposable
     private bool[] hiddenChunk = new bool[64];
     private int markedUpTo;
     private int lastSceneLoad = -1;
+    private RenderSet? preparedSet;
     private int[] chunkOrder = new int[64];
     private int[] shadowChunks = new int[64];
     private int shadowChunkCount;
@@ -126,6 +128,7 @@ internal sealed class SceneRenderer : IDisposable
         drawNearStaticDepth = (slice, slices) => DrawStaticDepth(nearMap, ref nearShadowChunks, ref nearShadowChunkCount, slice, slices);
         drawMovingDepth = () => DrawMovingDepth(near: false);
         drawNearMovingDepth = () => DrawMovingDepth(near: true);
+        hiddenFromEye = HiddenFromEye;
     }
 
     public bool ShadowsReady => shadowMap.Ready && nearMap.Ready && lit.IsValid && chunkLit.IsValid;
@@ -141,7 +144,11 @@ internal sealed class SceneRenderer : IDisposable
     // The feature under trial, on only while Variant is; every other feature is on.
     public string? Trial { get; set; } = Environment.GetEnvironmentVariable("IRONFOLD_AB");
 
-    private bool Feature(string name) => Trial != name || Variant;
+    private bool Feature(string name) => (Trial != name && !(Trial == MovingWorkTrial && MovingWork.Contains(name))) || Variant;
+
+    // One trial for every step that cut the moving objects' work in the shadow pass and the lit draws, to weigh them together.
+    private const string MovingWorkTrial = "movingwork";
+    private static readonly string[] MovingWork = ["nearcasters", "widecasters", "weldeddepth", "hiddenmoving", "copyimage"];
 
     // Draw calls issued by the last frame's passes.
     public int DrawCalls { get; private set; }
@@ -166,7 +173,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         return FormattableString.Invariant(
-            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} vertices-mean={verticesSent / Math.Max(framesDrawn, 1)} chunks-hidden={ChunksHidden} casters={batches.CasterBoxes.Length} casters-drawn={shapeInstances.WideCasters}/{shapeInstances.NearCasters}");
+            $"render: renderers={engine.Renderers.Count} merged={merged} left-merged={engine.RenderSet.Departures} chunk-edits={statics.Edits} chunks={statics.Count} static-vertices={statics.VertexCount} far-vertices={statics.FarVertexCount} static-rebuilds={statics.Rebuilds} shadow-refreshes={shadowMap.Refreshes}/{nearMap.Refreshes} batches={batches.Opaque.Count} translucent={batches.Translucent.Count} instances={batches.InstanceCount} draws={DrawCalls} vertices-drawn={VerticesDrawn} vertices-mean={verticesSent / Math.Max(framesDrawn, 1)} chunks-hidden={ChunksHidden} casters={batches.CasterBoxes.Length} casters-drawn={shapeInstances.WideCasters}/{shapeInstances.NearCasters} caster-vertices-mean={shapeInstances.CasterVertices / Math.Max(framesDrawn, 1)} instance-vertices-mean={shapeInstances.LitVertices / Math.Max(framesDrawn, 1)} instances-hidden={shapeInstances.Hidden}");
     }
 
     public MeshData ShapeData(MeshShape shape) => shapeData[(int)shape];
@@ -174,9 +181,11 @@ internal sealed class SceneRenderer : IDisposable
     // Merges what changed among the static renderers; call once per frame before drawing.
     public void Prepare(GameEngine engine)
     {
-        if (engine.SceneLoadCount != lastSceneLoad)
+        // Another game (a replay's, after a seek) is another scene, whatever its count of loads says.
+        if (engine.SceneLoadCount != lastSceneLoad || !ReferenceEquals(engine.RenderSet, preparedSet))
         {
             lastSceneLoad = engine.SceneLoadCount;
+            preparedSet = engine.RenderSet;
             batches.Reset();
         }
         else if (batches.Opaque.Count > 1024)
@@ -239,6 +248,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             // Sorted before either map draws from the instance buffers, so they are sent once.
+            shapeInstances.WeldedDepth = Feature("weldeddepth");
             var cullNear = Feature("nearcasters");
             var cullWide = Feature("widecasters");
             if (near && instancing && movingShadows && (cullNear || cullWide))
@@ -294,8 +304,23 @@ internal sealed class SceneRenderer : IDisposable
         // then this thread would wait for them. Handed over a part at a time, the near chunks
         // (most of the screen) are filled in while the far ones are still being transformed.
         var flushEvery = Feature("flush") ? Math.Max((count + CityFlushes - 1) / CityFlushes, 1) : int.MaxValue;
+        if (Feature("groundpart") && flushEvery < count)
+        {
+            // The ground is most of the screen: handed over with the nearest part, it is filled in
+            // while this thread transforms the rest, and the buildings of that part, which hide
+            // most of what any building hides of it, are already there to turn it away.
+            GroundAfter(count, flushEvery);
+        }
+
         DrawCity(count, flushEvery, camera, shadows ? lightVp : null, Vector3.Normalize(settings.SunDirection), city, chunkUnshadowed);
         Passes?.Lap(RenderPass.City);
+
+        if (instancing && occlusionUsed && Feature("hiddenmoving"))
+        {
+            // The rest of the city's large boxes, so that the picture is whole for the moving objects.
+            MarkOccluders(camera, count);
+            shapeInstances.HideOccluded(hiddenFromEye);
+        }
 
         if (instancing)
         {
@@ -345,6 +370,7 @@ internal sealed class SceneRenderer : IDisposable
         var byMap = Feature("outsidemap");
         var eye = camera.Transform.Position;
         var culling = Feature("occlusion") && flushEvery < count;
+        occlusionUsed = culling;
         markedUpTo = 0;
         if (lightVp is { } light)
         {
@@ -529,6 +555,46 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         markedUpTo = upTo;
+    }
+
+    private bool occlusionUsed;
+
+    // True when a moving object's box lies wholly behind the city's large boxes drawn this frame,
+    // and off the line of sight to the player, round which the city is cut away (see NearSightLine).
+    private bool HiddenFromEye(Bounds box) => occluders.Hides(box) && !NearSightLine(box);
+
+    // True when the box may be seen through the hole the lit stage cuts round the line from the eye
+    // to the player: within the cut's radius of that line, or of its run past the player, widening
+    // as the view through the hole does.
+    private bool NearSightLine(Bounds box)
+    {
+        if (sightRadius <= 0f)
+        {
+            return false;
+        }
+
+        if (float.IsPositiveInfinity(sightRadius))
+        {
+            return true;
+        }
+
+        var way = sightTo - sightFrom;
+        var length = way.Length();
+        var half = box.Extents.Length();
+        var toBox = box.Center - sightFrom;
+        if (length < 1e-3f)
+        {
+            return toBox.Length() <= sightRadius + half;
+        }
+
+        var along = Vector3.Dot(toBox, way / length);
+        if (along < -half)
+        {
+            return false;
+        }
+
+        var across = (toBox - (way / length * along)).Length();
+        return across <= (sightRadius * MathF.Max(1f, along / length)) + half;
     }
 
     private Vector3 sightFrom;
@@ -753,6 +819,27 @@ internal sealed class SceneRenderer : IDisposable
 
         Array.Sort(chunkDistance, chunkOrder, 0, count);
         return count;
+    }
+
+    // Moves the ground, sorted last, to the end of the first part handed to the rasterizer.
+    private void GroundAfter(int count, int firstPart)
+    {
+        var grounds = 0;
+        while (grounds < count && statics[chunkOrder[count - 1 - grounds]].IsGround)
+        {
+            grounds++;
+        }
+
+        if (grounds == 0 || count - grounds <= firstPart)
+        {
+            return;
+        }
+
+        Span<int> moved = stackalloc int[grounds];
+        chunkOrder.AsSpan(count - grounds, grounds).CopyTo(moved);
+        var at = Math.Max(firstPart - grounds, 0);
+        Array.Copy(chunkOrder, at, chunkOrder, at + grounds, count - grounds - at);
+        moved.CopyTo(chunkOrder.AsSpan(at, grounds));
     }
 
     private static float DistanceTo(Bounds bounds, Vector3 point) => Vector3.Distance(Vector3.Clamp(point, bounds.Min, bounds.Max), point);

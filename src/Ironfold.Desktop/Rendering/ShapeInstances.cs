@@ -39,6 +39,15 @@ internal sealed unsafe class ShapeInstances : IDisposable
     // Whether unlit instances go to slots of their own, drawn by DrawGlowing; otherwise the lit pass takes them.
     public bool SeparateGlowing { get; set; } = true;
 
+    // Vertices the lit and glowing passes have sent since the renderer was made.
+    public long LitVertices { get; private set; }
+
+    // Vertices the shadow pass has sent for moving casters since the renderer was made.
+    public long CasterVertices { get; private set; }
+
+    // Whether the shadow pass draws each mesh's copy with its corners kept once (see Slot).
+    public bool WeldedDepth { get; set; } = true;
+
     // Instances sent by the last Fill.
     public int Count { get; private set; }
 
@@ -76,11 +85,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
                     var slot = slots[SlotOf(key.Shape, batch.Small[i], shapeCount) + (key.Emissive && SeparateGlowing ? meshCount : 0)];
                     // Raylib's layout keeps a matrix row by row in memory; a matrix attribute is read column by column.
                     var columns = Matrix4x4.Transpose(batch.Transforms[i]);
-                    slot.Add(MemoryMarshal.Cast<Matrix4x4, float>(new ReadOnlySpan<Matrix4x4>(in columns)), color);
-                    if (casters)
-                    {
-                        slot.AddCasterBox(columns);
-                    }
+                    slot.Add(MemoryMarshal.Cast<Matrix4x4, float>(new ReadOnlySpan<Matrix4x4>(in columns)), color, columns, casters);
                 }
 
                 Count += batch.Count;
@@ -115,14 +120,30 @@ internal sealed unsafe class ShapeInstances : IDisposable
         }
     }
 
+    // Puts the instances the hidden test passes (their boxes wholly behind what the city drew)
+    // after the rest in each buffer, and leaves them out of the lit and glowing draws. Call after
+    // the shadow pass has drawn from the buffers, since the casters no longer come first.
+    public void HideOccluded(Predicate<Bounds> hidden)
+    {
+        Hidden = 0;
+        foreach (var slot in slots)
+        {
+            Hidden += slot.HideOccluded(hidden);
+        }
+    }
+
+    // Instances the last HideOccluded left out.
+    public int Hidden { get; private set; }
+
     private void DrawRange(int from, int to)
     {
         for (var i = from; i < to; i++)
         {
             var slot = slots[i];
-            if (slot.Count > 0)
+            if (slot.Shown > 0)
             {
-                slot.Draw(slot.Count);
+                slot.Draw(slot.Shown);
+                LitVertices += (long)slot.Shown * slot.VertexCount;
                 Draws++;
             }
         }
@@ -139,7 +160,8 @@ internal sealed unsafe class ShapeInstances : IDisposable
             var (first, count) = !slot.Sorted ? (0, slot.Casters) : near ? (0, slot.NearCasters) : (slot.WideFirst, slot.WideCasters);
             if (count > 0)
             {
-                slot.Draw(first, count);
+                slot.Draw(first, count, WeldedDepth);
+                CasterVertices += (long)count * (WeldedDepth ? slot.DepthVertexCount : slot.VertexCount);
                 draws++;
             }
         }
@@ -191,15 +213,22 @@ internal sealed unsafe class ShapeInstances : IDisposable
         private readonly uint normals;
         private readonly uint indices;
         private readonly int indexCount;
+        private readonly uint depthVao;
+        private readonly uint depthPositions;
+        private readonly uint depthIndices;
+        private readonly int depthIndexCount;
         private readonly Vector3 localCenter;
         private readonly Vector3 localSize;
         private uint instances;
         private float[] data = new float[16 * FloatsPerInstance];
-        private Bounds[] casterBoxes = new Bounds[16];
+        // Each instance's world box, in the buffer's order.
+        private Bounds[] boxes = new Bounds[16];
         private Bounds[] sortedBoxes = [];
         private byte[] classes = [];
         private float[] sortedData = [];
         private bool dirty;
+        private bool occlusionTested;
+        private int shown;
 
         public Slot(MeshData mesh)
         {
@@ -237,9 +266,59 @@ internal sealed unsafe class ShapeInstances : IDisposable
 
             instances = LoadInstanceBuffer(data.Length);
             Rlgl.DisableVertexArray();
+
+            // The shadow pass reads positions alone, so its copy of the mesh keeps each corner
+            // once: a box's 24 vertices (four a face, for the faces' normals) become 8, and the
+            // software renderer's vertex stage, which runs on one thread, shades a third as many.
+            VertexCount = mesh.VertexCount;
+            var (welded, weldedIndices) = Weld(mesh);
+            DepthVertexCount = welded.Length;
+            depthIndexCount = weldedIndices.Length;
+            depthVao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(depthVao);
+            fixed (Vector3* p = welded)
+            {
+                depthPositions = Rlgl.LoadVertexBuffer(p, welded.Length * sizeof(Vector3), false);
+            }
+
+            Rlgl.SetVertexAttribute(0, 3, FloatType, false, 0, 0);
+            Rlgl.EnableVertexAttribute(0);
+            fixed (ushort* i = weldedIndices)
+            {
+                depthIndices = Rlgl.LoadVertexBufferElement(i, weldedIndices.Length * sizeof(ushort), false);
+            }
+
+            BindInstances(instances);
+            Rlgl.DisableVertexArray();
+        }
+
+        // The mesh's triangles over its distinct positions.
+        private static (Vector3[] Positions, ushort[] Indices) Weld(MeshData mesh)
+        {
+            var at = new Dictionary<Vector3, ushort>();
+            var positions = new List<Vector3>();
+            var indices = new ushort[mesh.Indices.Length];
+            for (var i = 0; i < indices.Length; i++)
+            {
+                var p = mesh.Positions[mesh.Indices[i]];
+                if (!at.TryGetValue(p, out var index))
+                {
+                    index = (ushort)positions.Count;
+                    at.Add(p, index);
+                    positions.Add(p);
+                }
+
+                indices[i] = index;
+            }
+
+            return (positions.ToArray(), indices);
         }
 
         public int Count { get; private set; }
+
+        public int VertexCount { get; }
+
+        public int DepthVertexCount { get; }
 
         public int Casters { get; private set; }
 
@@ -248,6 +327,7 @@ internal sealed unsafe class ShapeInstances : IDisposable
             Count = 0;
             Casters = 0;
             Sorted = false;
+            occlusionTested = false;
         }
 
         // Whether SortCasters ran since the last Clear; until then every caster is drawn into both maps.
@@ -261,30 +341,56 @@ internal sealed unsafe class ShapeInstances : IDisposable
 
         public int WideCasters { get; private set; }
 
-        // Counts the instance just added as a caster and keeps its world box; columns is its matrix as added.
-        public void AddCasterBox(in Matrix4x4 columns)
+        // Instances the lit draws take: all of them, or those HideOccluded found in sight, which come first.
+        public int Shown => occlusionTested ? shown : Count;
+
+        public int HideOccluded(Predicate<Bounds> hidden)
         {
-            if (Casters == casterBoxes.Length)
+            var kept = 0;
+            for (var i = 0; i < Count; i++)
             {
-                Array.Resize(ref casterBoxes, Casters * 2);
+                if (hidden(boxes[i]))
+                {
+                    continue;
+                }
+
+                if (i != kept)
+                {
+                    Swap(i, kept);
+                }
+
+                kept++;
             }
 
-            // The columns of raylib's matrix are System.Numerics' layout, which the box transform takes.
-            casterBoxes[Casters++] = Bounds.Transform(localCenter, localSize, columns);
+            shown = kept;
+            occlusionTested = true;
+            return Count - kept;
+        }
+
+        private void Swap(int a, int b)
+        {
+            (boxes[a], boxes[b]) = (boxes[b], boxes[a]);
+            Span<float> held = stackalloc float[FloatsPerInstance];
+            var first = data.AsSpan(a * FloatsPerInstance, FloatsPerInstance);
+            var second = data.AsSpan(b * FloatsPerInstance, FloatsPerInstance);
+            first.CopyTo(held);
+            second.CopyTo(first);
+            held.CopyTo(second);
+            dirty = true;
         }
 
         public void SortCasters(in Matrix4x4 nearViewProjection, in Matrix4x4 wideViewProjection, float nearInnerMargin, bool cullNear, bool cullWide)
         {
             if (classes.Length < Casters)
             {
-                classes = new byte[casterBoxes.Length];
-                sortedBoxes = new Bounds[casterBoxes.Length];
+                classes = new byte[boxes.Length];
+                sortedBoxes = new Bounds[boxes.Length];
             }
 
             Span<int> counts = stackalloc int[4];
             for (var i = 0; i < Casters; i++)
             {
-                var c = (byte)ShadowMap.CasterNeeds(casterBoxes[i], nearViewProjection, wideViewProjection, nearInnerMargin, cullNear, cullWide);
+                var c = (byte)ShadowMap.CasterNeeds(boxes[i], nearViewProjection, wideViewProjection, nearInnerMargin, cullNear, cullWide);
                 classes[i] = c;
                 counts[c]++;
             }
@@ -312,17 +418,18 @@ internal sealed unsafe class ShapeInstances : IDisposable
             for (var i = 0; i < Casters; i++)
             {
                 var to = next[classes[i]]++;
-                sortedBoxes[to] = casterBoxes[i];
+                sortedBoxes[to] = boxes[i];
                 data.AsSpan(i * FloatsPerInstance, FloatsPerInstance).CopyTo(sortedData.AsSpan(to * FloatsPerInstance));
             }
 
             sortedData.AsSpan(0, length).CopyTo(data);
-            sortedBoxes.AsSpan(0, Casters).CopyTo(casterBoxes);
+            sortedBoxes.AsSpan(0, Casters).CopyTo(boxes);
             dirty = true;
         }
 
-        // Adds an instance: its matrix column by column, and its colour.
-        public void Add(ReadOnlySpan<float> matrixColumns, Vector4 color)
+        // Adds an instance: its matrix column by column (columns, as a matrix in System.Numerics'
+        // layout, which the box transform takes), and its colour; a caster is counted as one.
+        public void Add(ReadOnlySpan<float> matrixColumns, Vector4 color, in Matrix4x4 columns, bool caster)
         {
             if ((Count + 1) * FloatsPerInstance > data.Length)
             {
@@ -332,6 +439,16 @@ internal sealed unsafe class ShapeInstances : IDisposable
                 Rlgl.EnableVertexArray(vao);
                 instances = LoadInstanceBuffer(data.Length);
                 Rlgl.DisableVertexArray();
+                Rlgl.EnableVertexArray(depthVao);
+                BindInstances(instances);
+                Rlgl.DisableVertexArray();
+                Array.Resize(ref boxes, data.Length / FloatsPerInstance);
+            }
+
+            boxes[Count] = Bounds.Transform(localCenter, localSize, columns);
+            if (caster)
+            {
+                Casters++;
             }
 
             var o = Count * FloatsPerInstance;
@@ -347,10 +464,12 @@ internal sealed unsafe class ShapeInstances : IDisposable
         public void Draw(int count) => Draw(0, count);
 
         // Draws count instances from the first; a later first needs the base-instance draw, and
-        // without it the run is drawn from the buffer's start, which only draws more.
-        public void Draw(int first, int count)
+        // without it the run is drawn from the buffer's start, which only draws more. depthOnly:
+        // through the welded copy of the mesh, positions alone, for the shadow pass.
+        public void Draw(int first, int count, bool depthOnly = false)
         {
-            Rlgl.EnableVertexArray(vao);
+            var indexCount = depthOnly ? depthIndexCount : this.indexCount;
+            Rlgl.EnableVertexArray(depthOnly ? depthVao : vao);
             if (dirty)
             {
                 fixed (float* d = data)
@@ -384,6 +503,20 @@ internal sealed unsafe class ShapeInstances : IDisposable
             Rlgl.UnloadVertexBuffer(normals);
             Rlgl.UnloadVertexBuffer(indices);
             Rlgl.UnloadVertexArray(vao);
+            Rlgl.UnloadVertexBuffer(depthPositions);
+            Rlgl.UnloadVertexBuffer(depthIndices);
+            Rlgl.UnloadVertexArray(depthVao);
+        }
+
+        // Binds an instance buffer already made to the matrix attributes of the vertex array being set up.
+        private static void BindInstances(uint buffer)
+        {
+            Rlgl.EnableVertexBuffer(buffer);
+            const int stride = FloatsPerInstance * sizeof(float);
+            for (var column = 0; column < 4; column++)
+            {
+                Attribute((uint)(MatrixLocation + column), 4, stride, column * 4);
+            }
         }
 
         // A buffer for the instances, bound to the matrix and colour attributes of the vertex array being set up.

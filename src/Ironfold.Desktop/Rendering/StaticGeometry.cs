@@ -18,6 +18,9 @@ internal sealed class StaticGeometry : IDisposable
     private readonly Func<MeshShape, MeshData>? farShapes;
     private readonly IChunkStore store;
     private int builtVersion = -1;
+    // The set the chunks were built from: another game's set (a replay's, after a seek) counts
+    // its versions from the same start, so only its identity says the city is another one.
+    private RenderSet? builtFrom;
     private int[] slotChunk = [];
     private int[] slotFirst = [];
     private int[] slotCount = [];
@@ -69,7 +72,7 @@ internal sealed class StaticGeometry : IDisposable
     public void Update(GameEngine engine)
     {
         var set = engine.RenderSet;
-        if (set.StaticVersion != builtVersion)
+        if (set.StaticVersion != builtVersion || !ReferenceEquals(set, builtFrom))
         {
             Rebuild(set);
             return;
@@ -89,6 +92,7 @@ internal sealed class StaticGeometry : IDisposable
     private void Rebuild(RenderSet set)
     {
         builtVersion = set.StaticVersion;
+        builtFrom = set;
         // Changes queued before the build are already in it.
         set.Settle();
         set.ClearChanges();

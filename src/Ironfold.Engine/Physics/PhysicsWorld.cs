@@ -96,5 +96,18 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         parkedTwins.Clear();
+
+        // The next scene starts the pair sets and the joining order afresh, as a game that starts
+        // with it does: a set lists its pairs in the slots they took, and a slot freed in an earlier
+        // scene would be taken again first, so a level played after others would hear its contacts
+        // end in another order than its replay does. The sets are empty by now; clearing them
+        // forgets the freed slots too.
+        contactPairs.Clear();
+        triggerPairs.Clear();
+        triggerOrder.Clear();
+        if (shapesById.Count == 0)
+        {
+            nextSequence = 0;
+        }
     }
 }

@@ -118,7 +118,8 @@ public static class WholeFile
     /// <summary>
     /// Deletes the temporary files that writes cut off by a crash left in <paramref name="folder"/>
     /// for the files <paramref name="ours"/> accepts; links among them are removed, never followed.
-    /// Only a process that alone writes there may call this. The count removed.
+    /// A file whose writer may still be running is left alone: another copy of the game that
+    /// writes into the same folder may be in the middle of a write. The count removed.
     /// </summary>
     public static int RemoveLeftovers(string folder, Func<string, bool> ours)
     {
@@ -133,7 +134,9 @@ public static class WholeFile
             foreach (var path in Directory.EnumerateFileSystemEntries(folder, "*" + TemporaryMark + "*"))
             {
                 if (IsTemporaryName(Path.GetFileName(path), out var name) && ours(name)
-                    && FileProbe.KindOf(path, followLinks: false) is FileKind.Regular or FileKind.SymbolicLink)
+                    && FileProbe.KindOf(path, followLinks: false) is var kind and (FileKind.Regular or FileKind.SymbolicLink)
+                    // A write never makes a link, so a link at such a name was planted, whoever's id it carries.
+                    && (kind == FileKind.SymbolicLink || !WriterMayBeRunning(path, name.Length + TemporaryMark.Length)))
                 {
                     removed += TryDelete(path) ? 1 : 0;
                 }
@@ -145,6 +148,48 @@ public static class WholeFile
         }
 
         return removed;
+    }
+
+    /// <summary>
+    /// True while the process whose id the temporary file's name carries ("run.ifr.tmp-1234-2":
+    /// 1234) may be the one writing it: a process of that id runs and started before the file was
+    /// last written. An id given again to a later process, after the writer died, makes a
+    /// process that started after the write, so the file is a leftover.
+    /// </summary>
+    private static bool WriterMayBeRunning(string path, int idStart)
+    {
+        var name = Path.GetFileName(path.AsSpan());
+        var digits = name[idStart..];
+        if (digits.IndexOf('-') is var dash and >= 0)
+        {
+            digits = digits[..dash];
+        }
+
+        if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id <= 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(id);
+            var startedUtc = process.StartTime.ToUniversalTime();
+            // The start time is read in the system's clock ticks; a second's slack keeps a write in
+            // a process's first moments from reading as older than the process.
+            return File.GetLastWriteTimeUtc(path) >= startedUtc - TimeSpan.FromSeconds(1);
+        }
+        catch (ArgumentException)
+        {
+            return false; // no process has that id
+        }
+        catch (InvalidOperationException)
+        {
+            return false; // it ended while being looked at
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or NotSupportedException or IOException or UnauthorizedAccessException)
+        {
+            return true; // a process there that cannot be looked into may be a copy of the game
+        }
     }
 
     /// <summary>The file's bytes, or null with <paramref name="problem"/> in words ("there is no such file", "it is a pipe, not a file").</summary>

@@ -18,15 +18,17 @@ public sealed class BestRuns
     private readonly PreferenceStore? store;
     private bool refusalLogged;
 
-    // The best runs beside the store in dataFolder. With a
-    // store that saves (this copy holds its lock), temporary files of writes
-    // a crash cut off are cleared here; with one that does not, nothing is ever written.
+    // The best runs beside the store in dataFolder. With a store that saves (this copy holds its
+    // lock), temporary files of writes a crash cut off are cleared here, but only those whose
+    // writer is gone: a copy of the game on another store in the same folder (a second --prefs)
+    // writes its runs here too, and may be in the middle of one. With a store that does not
+    // save, or none, nothing is cleared, and with one that does not save nothing is ever written.
     public BestRuns(string dataFolder, GameLog log, PreferenceStore? store = null)
     {
         Folder = Path.Combine(dataFolder, "replays");
         this.log = log;
         this.store = store;
-        if (store is null || store.Saves)
+        if (store is { Saves: true })
         {
             var removed = WholeFile.RemoveLeftovers(Folder, IsRunName);
             if (removed > 0)

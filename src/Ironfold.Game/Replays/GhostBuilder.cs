@@ -39,9 +39,13 @@ internal static class GhostBuilder
         // Over the end card too, which the split at the win belongs with.
         var canvas = UiBuilder.Canvas(engine, "GhostSplits", sortOrder: 30);
         canvas.Tag = GhostRace.GhostTag;
-        var split = UiBuilder.Text(canvas, "Split", string.Empty, 0.5f, 0f, new Vector2(0f, 96f), new Vector2(300f, 44f), 36f, Palette.UiPositive);
-        split.GameObject.SetActive(false);
+        // On a dark plate as the HUD's other figures are: bare green or red text is lost against
+        // the sky, the trees and the red-brick streets.
+        var box = UiBuilder.Image(canvas, "SplitBox", 0.5f, 0f, new Vector2(0f, 96f), new Vector2(200f, 52f), Palette.UiPanel, 10f);
+        var split = UiBuilder.Text(box.GameObject, "Split", string.Empty, 0.5f, 0.5f, Vector2.Zero, new Vector2(200f, 44f), 36f, Palette.UiPositive);
+        box.GameObject.SetActive(false);
         race.splitText = split;
+        race.splitBox = box.GameObject;
         return race;
     }
 

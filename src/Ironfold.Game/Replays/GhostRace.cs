@@ -19,6 +19,8 @@ public sealed class GhostRace : Component
     // The copies of the robot, the car and the ball, in that order.
     public GameObject?[] forms = new GameObject?[3];
     public UiText? splitText;
+    // What shows and hides with the split: its plate, with the text on it.
+    public GameObject? splitBox;
 
     private GhostTrack? track;
     private GamePlayController? referee;
@@ -57,7 +59,7 @@ public sealed class GhostRace : Component
             splitLeft -= Time.UnscaledDeltaTime;
             if (splitLeft <= 0f)
             {
-                splitText?.GameObject.SetActive(false);
+                (splitBox ?? splitText?.GameObject)?.SetActive(false);
             }
         }
 
@@ -112,7 +114,7 @@ public sealed class GhostRace : Component
 
         splitText.Text = Split(seconds);
         splitText.Color = seconds > 0.05 ? Scenes.Common.Palette.UiNegative : Scenes.Common.Palette.UiPositive;
-        splitText.GameObject.SetActive(true);
+        (splitBox ?? splitText.GameObject).SetActive(true);
         splitLeft = SplitSeconds;
     }
 }

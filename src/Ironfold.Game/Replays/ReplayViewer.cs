@@ -32,7 +32,11 @@ public sealed class ReplayViewer : Component
     public Camera? freeCamera;
     public GameObject? freeCameraHelp;
 
+    // Seconds between the memory lines of a debug log.
+    private const float MemoryTraceSeconds = 5f;
+
     private float frameDebt;
+    private float memoryTraceSeconds;
     private float yawDegrees;
     private float pitchDegrees;
     private int shownFrame = -1;
@@ -133,6 +137,23 @@ public sealed class ReplayViewer : Component
         }
 
         ShowState();
+        TraceMemory();
+    }
+
+    // With --log-level debug, the process's memory while watching: what a long session of seeks
+    // back and forth must keep flat (bench/viewer_memory.py reads these lines).
+    private void TraceMemory()
+    {
+        if (!Log.DebugEnabled || (memoryTraceSeconds += Time.UnscaledDeltaTime) < MemoryTraceSeconds)
+        {
+            return;
+        }
+
+        memoryTraceSeconds = 0f;
+        const double mb = 1024.0 * 1024.0;
+        var gc = GC.GetGCMemoryInfo();
+        Log.Debug(string.Create(CultureInfo.InvariantCulture,
+            $"viewer memory: rss={Environment.WorkingSet / mb:0.0} managed={GC.GetTotalMemory(false) / mb:0.0} heap={gc.HeapSizeBytes / mb:0.0} committed={gc.TotalCommittedBytes / mb:0.0} frame={Playback?.Frame ?? 0} gen2={GC.CollectionCount(2)}"));
     }
 
     protected override void OnDestroy()

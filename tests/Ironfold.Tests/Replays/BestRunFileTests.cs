@@ -170,23 +170,48 @@ public sealed class BestRunFileTests : IDisposable
         Directory.CreateDirectory(replays);
         var victim = Path.Combine(folder, "victim.txt");
         File.WriteAllText(victim, "keep me");
-        string[] leftovers = ["level-1-best.ifr.tmp-4242", "level-10-best.ifr.tmp-77-3"];
-        string[] kept = ["level-1-best.ifr", "level-2-best.ifr.damaged-20270101-000000", "notes.tmp-12", "level-x-best.ifr.tmp-5"];
-        foreach (var name in leftovers.Concat(kept))
+        var longAgo = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var thisProcess = Environment.ProcessId;
+        var startedUtc = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        // Each name's id is a writer: one long gone (a file older than any process that has that
+        // id now), one that no process can have, or this test's own process standing for another
+        // copy of the game that is still running.
+        (string Name, DateTime? WrittenUtc)[] leftovers =
+        [
+            ("level-1-best.ifr.tmp-4242", longAgo),
+            ("level-10-best.ifr.tmp-77-3", longAgo),
+            ("level-6-best.ifr.tmp-2147483646", null),
+            ($"level-5-best.ifr.tmp-{thisProcess}-2", startedUtc - TimeSpan.FromHours(1)),
+        ];
+        string[] kept =
+        [
+            "level-1-best.ifr", "level-2-best.ifr.damaged-20270101-000000", "notes.tmp-12", "level-x-best.ifr.tmp-5",
+            $"level-4-best.ifr.tmp-{thisProcess}",
+        ];
+        foreach (var name in leftovers.Select(l => l.Name).Concat(kept))
         {
             File.WriteAllText(Path.Combine(replays, name), name);
         }
 
-        File.CreateSymbolicLink(Path.Combine(replays, "level-3-best.ifr.tmp-9"), victim);
+        foreach (var (name, writtenUtc) in leftovers)
+        {
+            if (writtenUtc is { } time)
+            {
+                File.SetLastWriteTimeUtc(Path.Combine(replays, name), time);
+            }
+        }
+
+        File.CreateSymbolicLink(Path.Combine(replays, $"level-3-best.ifr.tmp-{thisProcess}"), victim);
         var all = Directory.GetFileSystemEntries(replays).Order().ToArray();
 
         _ = new BestRuns(folder, new GameLog(), PreferenceStore.OwnedElsewhere(StorePath));
+        _ = new BestRuns(folder, new GameLog());
         Assert.Equal(all, Directory.GetFileSystemEntries(replays).Order());
 
         var log = new GameLog();
         _ = new BestRuns(folder, log, new PreferenceStore(StorePath));
         Assert.Equal(kept.Order(), Directory.GetFileSystemEntries(replays).Select(p => Path.GetFileName(p)!).Order());
         Assert.Equal("keep me", File.ReadAllText(victim));
-        Assert.Contains("removed temporary files of best runs that a crash cut off: 3", log.Lines[0].Text);
+        Assert.Contains("removed temporary files of best runs that a crash cut off: 5", log.Lines[0].Text);
     }
 }
