@@ -109,5 +109,8 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             nextSequence = 0;
         }
+
+        // The next scene measures its own room; what is already there stays.
+        sceneRoom = 0;
     }
 }
