@@ -41,6 +41,8 @@ internal static class CommandLineParser
                               pad-lt, pad-rt, pad-ls, pad-rs) on frame F, and every E frames after; repeatable
           --record FILE       write a recording of the whole session to FILE at exit
           --replay FILE       play a recording: watch it, or with --headless print how it ends
+          --dump-state DIR    write every level's state, live and replayed, every second to DIR (slow)
+          --dump-frames A-B   with --dump-state, dump every frame from A to B of each level's run
           --version           print the game's version
           --check-texts       lay out every text of every language at every text and window size, list
                               the missing and the too long; exit code 1 if there are any
@@ -59,12 +61,13 @@ internal static class CommandLineParser
     {
         bool headless = false, fullscreen = false, bench = false, help = false, autoplay = false, version = false, checkTexts = false;
         int? frames = null, language = null, level = null, seed = null, fuzz = null, spawnLoad = null;
-        string? scene = null, prefsPath = null, logPath = null, screenshot = null, iconPath = null, record = null, replay = null;
+        string? scene = null, prefsPath = null, logPath = null, screenshot = null, iconPath = null, record = null, replay = null, dumpState = null;
         var ads = AdsMode.Offline;
         var profile = PilotProfile.Expert;
         Difficulty? difficulty = null;
         var logLevel = LogLevel.Info;
         var prefs = new List<PrefAssignment>();
+        var dumpFrames = (-1, -1);
         var presses = new List<KeyPress>();
 
         for (var i = 0; i < args.Count; i++)
@@ -138,6 +141,12 @@ internal static class CommandLineParser
                 case "--replay":
                     error = TakeText(args, ref i, out replay);
                     break;
+                case "--dump-state":
+                    error = TakeText(args, ref i, out dumpState);
+                    break;
+                case "--dump-frames":
+                    error = TakeText(args, ref i, out var range) ?? ParseFrameRange(range!, out dumpFrames);
+                    break;
                 case "--pref":
                     error = TakeText(args, ref i, out var assignment) ?? ParsePref(assignment!, prefs);
                     break;
@@ -162,6 +171,11 @@ internal static class CommandLineParser
             {
                 return ParseResult.Failure(error);
             }
+        }
+
+        if (dumpFrames.Item1 >= 0 && dumpState is null)
+        {
+            return ParseResult.Failure("--dump-frames only narrows --dump-state; give --dump-state DIR too");
         }
 
         return ParseResult.Success(new LaunchOptions
@@ -192,7 +206,25 @@ internal static class CommandLineParser
             Presses = presses,
             RecordPath = record,
             ReplayPath = replay,
+            DumpStateFolder = dumpState,
+            DumpEveryFrame = dumpFrames,
         });
+    }
+
+    private static string? ParseFrameRange(string text, out (int First, int Last) range)
+    {
+        range = (-1, -1);
+        var dash = text.IndexOf('-', StringComparison.Ordinal);
+        if (dash <= 0
+            || !int.TryParse(text.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out var first)
+            || !int.TryParse(text.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var last)
+            || last < first)
+        {
+            return $"--dump-frames wants FIRST-LAST, two frame numbers with the first not above the last, not '{text}'";
+        }
+
+        range = (first, last);
+        return null;
     }
 
     private static string? AddPress(string text, List<KeyPress> presses)

@@ -72,4 +72,10 @@ internal sealed class LaunchOptions
 
     // --replay: the recording to play instead of a session.
     public string? ReplayPath { get; init; }
+
+    // --dump-state: the folder for the developers' per-frame state dumps of each level and its replays.
+    public string? DumpStateFolder { get; init; }
+
+    // --dump-frames: the frames of each run dumped one by one rather than once a second.
+    public (int First, int Last) DumpEveryFrame { get; init; } = (-1, -1);
 }

@@ -85,4 +85,20 @@ internal static partial class Launcher
 
         stdout.WriteLine($"record: frames={file.FrameCount} hash={StateHash.Format(file.FinalHash)}");
     }
+
+    // A state dump's file in the folder --dump-state names; null, with a line on standard error,
+    // when it cannot be made. Replays in the background open theirs, so not the game's log.
+    private static TextWriter? OpenDump(string folder, string name)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return new StreamWriter(Path.Combine(folder, name));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cannot write the state dump {name} in {folder}: {e.Message}");
+            return null;
+        }
+    }
 }

@@ -10,6 +10,7 @@ using Ironfold.Engine.Platform;
 using Ironfold.Engine.Scenes;
 using Ironfold.Engine.Storage;
 using Ironfold.Game.Autoplay;
+using Ironfold.Game.Replays;
 using Ironfold.Game.Scenes;
 using Ironfold.Game.Settings;
 
@@ -118,6 +119,12 @@ internal static partial class Launcher
         var replayFailed = false;
         try
         {
+            if (options.DumpStateFolder is { } dumps)
+            {
+                StateDump.Opener = name => OpenDump(dumps, name);
+                StateDump.EveryFrame = options.DumpEveryFrame;
+            }
+
             session.Start();
             var stop = session.Stop;
             if (options.ReplayPath is { } replayPath && options.Headless)
@@ -172,7 +179,7 @@ internal static partial class Launcher
 
         // The autoplayer's own share of each frame, apart from the engine's.
         var autoplayer = session.Autoplayer;
-        var feedStats = session.Stats is not null && autoplayer is not null ? new FrameStats(options.Frames ?? 4096) : null;
+        var feedStats = session.Stats is not null && autoplayer is not null ? new FrameStats(options.Frames ?? 4096, ownShareOnly: true) : null;
         var result = RunHeadless(session.Create(new SilentAudio(), new HeadlessPlatform()), session.FirstScene, options.Frames, session.Stats, session.StopOrFinished, session.BeforeFrame, feedStats);
         if (feedStats is not null)
         {

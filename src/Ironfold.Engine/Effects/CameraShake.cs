@@ -75,9 +75,13 @@ public sealed class CameraShake
             0.6f * MathF.Sin(t * 41f + 4.2f) + 0.4f * MathF.Sin(t * 71f + 2.9f));
     }
 
+    /// <summary>Stills the view and starts the wobble's own clock again, as each scene loads.</summary>
     public void Clear()
     {
         Trauma = 0f;
         Offset = Vector3.Zero;
+        // The wobble moves the eye, and the eye aims the player's shots: a clock carried over from
+        // earlier scenes would shake a level otherwise than a replay of that level alone does.
+        clock = 0f;
     }
 }

@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld : IDisposable
         PushTransforms(stepSeconds);
         // A world made on one thread may be stepped on another (a replay's own thread).
         MakeThreadScratch();
+        MakeRoomForScene();
         world.Step(stepSeconds, false);
         PullTransforms();
         FindTriggerOverlaps();
@@ -95,5 +96,21 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         parkedTwins.Clear();
+
+        // The next scene starts the pair sets and the joining order afresh, as a game that starts
+        // with it does: a set lists its pairs in the slots they took, and a slot freed in an earlier
+        // scene would be taken again first, so a level played after others would hear its contacts
+        // end in another order than its replay does. The sets are empty by now; clearing them
+        // forgets the freed slots too.
+        contactPairs.Clear();
+        triggerPairs.Clear();
+        triggerOrder.Clear();
+        if (shapesById.Count == 0)
+        {
+            nextSequence = 0;
+        }
+
+        // The next scene measures its own room; what is already there stays.
+        sceneRoom = 0;
     }
 }

@@ -46,6 +46,33 @@ internal sealed class LevelState
     public int LvlNoS;
     public bool OpenShowroomOnStart;
 
+    // A level starts from a fresh game's values, whatever the scenes before it left: its recording
+    // replays in a fresh game, so anything carried over here would play otherwise there. The two
+    // kept components and the front end's values are left alone; the level reads none of the latter.
+    public void StartLevel()
+    {
+        var fresh = new LevelState();
+        EnemyDead = fresh.EnemyDead;
+        Distance = fresh.Distance;
+        TransformToRobo = fresh.TransformToRobo;
+        CarobotsTransported = fresh.CarobotsTransported;
+        NoOfTimesTruckDestroyed = fresh.NoOfTimesTruckDestroyed;
+        PercentHealth = fresh.PercentHealth;
+        PercentStars = fresh.PercentStars;
+        IsCarSelected = fresh.IsCarSelected;
+        IsBallSelected = fresh.IsBallSelected;
+        IsTime = fresh.IsTime;
+        IsStart = fresh.IsStart;
+        TimeToCompleteLevel = fresh.TimeToCompleteLevel;
+        IsTimeOver = fresh.IsTimeOver;
+        IsGamePaused = fresh.IsGamePaused;
+        Counter = fresh.Counter;
+        DigCount2 = fresh.DigCount2;
+        LevelCompl = fresh.LevelCompl;
+        Health = fresh.Health;
+        ExcavatorOnFire = fresh.ExcavatorOnFire;
+    }
+
     // With no game on the thread at all, the values read as a fresh game's and what is written
     // reaches no game.
     public static LevelState Current => GameEngine.Running is { } game ? Of(game) : new LevelState();

@@ -21,6 +21,7 @@ internal sealed class ReplayGame : IDisposable
     private int target;
     private int catching;
     private volatile bool ended;
+    private StateDump? dump;
 
     // times: The recorded time at the start of each frame, to say where a problem lies as the viewer's clock does.
     public ReplayGame(ReplayFile file, double[] times, IReadOnlyList<SceneDefinition> scenes, GameLog log, ReplayLane lane)
@@ -86,6 +87,8 @@ internal sealed class ReplayGame : IDisposable
         if (!Refused)
         {
             engine.LoadSceneNow(file.FirstScene);
+            dump = StateDump.Open(file.Level, file.Seed, "replay");
+            dump?.Write(engine, 0);
         }
 
         Engine = engine;
@@ -110,6 +113,7 @@ internal sealed class ReplayGame : IDisposable
         }
 
         Volatile.Write(ref frame, reader.Played);
+        dump?.Write(Engine, reader.Played);
         Check();
         return true;
     }
@@ -148,7 +152,11 @@ internal sealed class ReplayGame : IDisposable
     {
         // A kept game still catching up stops at its next frame instead of playing on for nothing.
         ended = true;
-        Lane.Post(() => Engine?.Physics.Dispose());
+        Lane.Post(() =>
+        {
+            Engine?.Physics.Dispose();
+            dump?.Dispose();
+        });
         Lane.Dispose();
     }
 

@@ -20,6 +20,7 @@ public sealed class RunRecorder : IInputSink
     private RunTake? level;
     private GamePlayController? referee;
     private LevelRecords? records;
+    private StateDump? dump;
     private readonly List<BestRunCheck> checks = [];
 
     private RunRecorder(GameEngine engine)
@@ -165,6 +166,11 @@ public sealed class RunRecorder : IInputSink
             records = null;
         }
 
+        if (level is { Tape.Frames: > 0 } && dump is not null)
+        {
+            dump.Write(engine, level.Tape.Frames);
+        }
+
         var sessionDue = session is { AtCheckpoint: true };
         var levelDue = level is { AtCheckpoint: true };
         if (sessionDue || levelDue)
@@ -209,6 +215,8 @@ public sealed class RunRecorder : IInputSink
         referee = controller?.GetComponent<GamePlayController>();
         records = controller?.GetComponent<LevelRecords>();
         StartGhost();
+        dump = StateDump.Open(engine.Prefs.GetInt(StoreKeys.LevelNo), level.Seed, "live");
+        dump?.Write(engine, 0);
     }
 
     // In a level with a kept best run, and the ghost not turned off, that run's ghost to race.
@@ -235,6 +243,8 @@ public sealed class RunRecorder : IInputSink
 
         var file = level.Finish(engine);
         level = null;
+        dump?.Dispose();
+        dump = null;
         var newBest = records is { IsNewBest: true };
         referee = null;
         records = null;

@@ -121,6 +121,9 @@ public class CommandLineTests
     [InlineData("--difficulty wants easy, normal or hard, not 'nightmare'", "--difficulty", "nightmare")]
     [InlineData("--difficulty needs a value", "--difficulty")]
     [InlineData("--language wants one of en, de, fr, es, pt-BR, pl, ru, not 'pt'", "--language", "pt")]
+    [InlineData("--dump-frames wants FIRST-LAST, two frame numbers with the first not above the last, not '80-20'", "--dump-state", "d", "--dump-frames", "80-20")]
+    [InlineData("--dump-frames wants FIRST-LAST", "--dump-state", "d", "--dump-frames", "-5")]
+    [InlineData("--dump-frames only narrows --dump-state", "--dump-frames", "10-20")]
     public void BadCommandLinesAreRefusedWithTheReason(string expected, params string[] args)
     {
         var result = CommandLineParser.Parse(args);

@@ -3,6 +3,8 @@ using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Physics;
 using Ironfold.Game.Autoplay;
+using Ironfold.Game.Level;
+using Ironfold.Game.Opponents;
 using Ironfold.Game.Player;
 using Ironfold.Tests.Engine;
 using static Ironfold.Tests.Physics.PhysicsScenes;
@@ -41,6 +43,31 @@ public class SteadyPlayAllocationTests
         // The block must be a fight, not a lull: enemy shots were in the air through much of it.
         Assert.True(framesWithShotsInFlight > 60, $"shots were in flight in only {framesWithShotsInFlight} of 300 frames");
         Assert.Equal(0, allocated);
+    }
+
+    // The level makes its shots before the fight: the first volleys take copies it made, so no
+    // shot's tree (objects, components, their tables) is built in play, however many are in the air.
+    [Fact]
+    public void A_fights_first_volleys_take_the_shots_the_level_made_beforehand()
+    {
+        using var run = LevelRun.Start(1, enemies: true);
+        StandAmidTheEnemies(run);
+        run.Frames(2);
+        var shot = run.Engine.FindComponents<GroundEnemy>()[0].Robobullet!;
+        var made = run.Engine.RecycledCount(shot);
+        Assert.True(made >= ShotReserve.MinimumPerKind, $"only {made} copies of {shot.Name} were made beforehand");
+
+        var mostInFlight = 0;
+        for (var frame = 0; frame < 20 * 60; frame++)
+        {
+            HurdleDetection.health = 100f;
+            run.Frames(1);
+            var inFlight = CopiesInPlay(run.Engine, shot.Name);
+            mostInFlight = Math.Max(mostInFlight, inFlight);
+            Assert.Equal(made, run.Engine.RecycledCount(shot) + inFlight);
+        }
+
+        Assert.True(mostInFlight >= 2, $"at most {mostInFlight} of {shot.Name} were in the air at once");
     }
 
     // What a fight does to the physics the first time: bodies land on the street and on each other
@@ -126,6 +153,21 @@ public class SteadyPlayAllocationTests
 
         Assert.True(count > 0);
         run.Player.Transform.Position = RoadGraph.Position(RoadGraph.Nearest(sum / count)) + new Vector3(0f, 0.2f, 0f);
+    }
+
+    private static int CopiesInPlay(GameEngine engine, string name)
+    {
+        var count = 0;
+        var roots = engine.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].Name == name)
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     private static int EnemyShotsInFlight(GameEngine engine)

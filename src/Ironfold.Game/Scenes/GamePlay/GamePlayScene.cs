@@ -25,6 +25,7 @@ public static class GamePlayScene
     public static void Build(GameEngine engine)
     {
         StartPlayRandom(engine);
+        LevelState.Of(engine).StartLevel();
         engine.Render.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
         engine.Render.SunColor = new Color(1f, 0.95f, 0.85f);
 
@@ -164,6 +165,7 @@ public static class GamePlayScene
         controller.timeElapsed = panels.TimeElapsed;
         controller.failText = panels.FailText;
         controller.GameObject.AddComponent<LevelRecords>(r => r.newBestLine = panels.NewBest);
+        controller.GameObject.AddComponent<ShotReserve>();
     }
 
     private static void WireHud(GamePlayUIController hud, GamePlayController controller, Hud ui, Panels panels)
