@@ -6,7 +6,10 @@ using Ironfold.Game.Autoplay;
 using Ironfold.Game.Level;
 using Ironfold.Game.Opponents;
 using Ironfold.Game.Player;
+using Ironfold.Game.Replays;
+using Ironfold.Game.Scenes;
 using Ironfold.Tests.Engine;
+using Ironfold.Tests.Replays;
 using static Ironfold.Tests.Physics.PhysicsScenes;
 
 namespace Ironfold.Tests.Level;
@@ -68,6 +71,48 @@ public class SteadyPlayAllocationTests
         }
 
         Assert.True(mostInFlight >= 2, $"at most {mostInFlight} of {shot.Name} were in the air at once");
+    }
+
+    // A level's end makes its end panel and nothing else. The recorder, which closes the level's
+    // recording at the end of the win's frame, copies it only for someone who keeps it (a new best
+    // of a stored game), so here it allocates nothing in any frame; the panel, once up, nothing.
+    [Fact]
+    public void A_recorded_level_ends_with_nothing_but_its_end_panel_made()
+    {
+        long mark = 0;
+        long recorderBytes = 0;
+        using var run = LevelRun.StartWith(Recording.Level(1), enemies: true, beforeLoad: engine =>
+        {
+            // Handlers run in the order they were added: these two stand either side of the recorder's.
+            engine.FrameEnded += () => mark = GC.GetAllocatedBytesForCurrentThread();
+            RunRecorder.For(engine).BeginSession(SceneNames.GamePlay);
+            engine.FrameEnded += () => recorderBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
+        });
+        Kill(run, run.Controller.KillTarget - 1);
+        run.RunSeconds(30f);
+        Kill(run, 1);
+        run.RunSeconds(4f);
+        Assert.True(run.PanelShown(PanelIndex.Win));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.RunSeconds(3f);
+        var onThePanel = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, recorderBytes);
+        Assert.Equal(0, onThePanel);
+    }
+
+    // Empties the bars of the first count live enemies, as the last shots would.
+    private static void Kill(LevelRun run, int count)
+    {
+        foreach (var enemy in run.FindInactive($"Level{run.Controller.LevelNumber}").GetComponentsInChildren<GroundEnemy>())
+        {
+            if (count > 0 && enemy is { isDead: false, roboHealthbar: { } bar })
+            {
+                bar.FillAmount = 0f;
+                count--;
+            }
+        }
     }
 
     // What a fight does to the physics the first time: bodies land on the street and on each other
