@@ -151,7 +151,11 @@ internal sealed class SceneRenderer : IDisposable
     // The feature under trial, on only while Variant is; every other feature is on.
     public string? Trial { get; set; } = Environment.GetEnvironmentVariable("IRONFOLD_AB");
 
-    private bool Feature(string name) => Trial != name || Variant;
+    private bool Feature(string name) => (Trial != name && !(Trial == MovingWorkTrial && MovingWork.Contains(name))) || Variant;
+
+    // One trial for every step that cut the moving objects' work in the shadow pass and the lit draws, to weigh them together.
+    private const string MovingWorkTrial = "movingwork";
+    private static readonly string[] MovingWork = ["nearcasters", "widecasters", "weldeddepth", "hiddenmoving", "copyimage"];
 
     // Draw calls issued by the last frame's passes.
     public int DrawCalls { get; private set; }

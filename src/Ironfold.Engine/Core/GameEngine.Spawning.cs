@@ -28,6 +28,14 @@ public sealed partial class GameEngine
             return tree.Objects[0];
         }
 
+        return Build(template, position, rotation, parent, recycle, alive: true);
+    }
+
+    // A fresh copy: built, noted for recycling when the template is recycled, and brought to life
+    // unless it is made to be kept at once (alive false), when it stays switched off, never runs a
+    // hook, and its first spawn brings it to life as a fresh copy would be.
+    private GameObject Build(Template template, Vector3 position, Quaternion rotation, GameObject? parent, bool recycle, bool alive)
+    {
         GameObject root;
         var outerRecording = recording;
         var recordingNow = recycle ? new RecycledTree(template) : null;
@@ -50,6 +58,11 @@ public sealed partial class GameEngine
                 recordingNow.Record();
                 root.Recycling = recordingNow;
             }
+
+            if (!alive)
+            {
+                root.SetActive(false);
+            }
         }
         finally
         {
@@ -70,6 +83,30 @@ public sealed partial class GameEngine
 
     /// <summary>The recycled tree whose build is running, which notes the components added to it.</summary>
     private RecycledTree? recording;
+
+    /// <summary>
+    /// Builds copies of a recycled template until <paramref name="copies"/> of them wait to be
+    /// spawned, so that a fight's first shots take kept trees instead of building new ones in play.
+    /// The copies are built switched off and destroyed at once: no hook of theirs runs, nothing of
+    /// them joins the physics or the drawing, and each one's first spawn brings it to life exactly
+    /// as a fresh copy's would. They join the kept ones when the frame ends; call it once per
+    /// template while a scene starts.
+    /// </summary>
+    public void Reserve(Template template, int copies)
+    {
+        if (!template.Recycled)
+        {
+            throw new ArgumentException($"{template.Name} is not recycled; there is nothing to keep its copies in", nameof(template));
+        }
+
+        for (var i = RecycledCount(template); i < copies; i++)
+        {
+            Destroy(Build(template, ReservePlace, Quaternion.Identity, parent: null, recycle: true, alive: false));
+        }
+    }
+
+    // Far under the city; a spawn puts the copy where it is wanted.
+    private static readonly Vector3 ReservePlace = new(0f, -10_000f, 0f);
 
     /// <summary>Copies of this template kept for reuse (for tests and the benchmark's figures).</summary>
     public int RecycledCount(Template template) => recycledTrees.TryGetValue(template, out var kept) ? kept.Count : 0;
