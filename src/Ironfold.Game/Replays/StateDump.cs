@@ -64,6 +64,14 @@ public sealed class StateDump : IDisposable
         PutFields("routines", engine.Routines, 0);
         PutFields("ui", engine.Ui, 0);
         PutFields("host", engine.Host, 0);
+        foreach (var service in engine.Services.All)
+        {
+            // The recorder is the live game's alone; the level's values are dumped above.
+            if (service is not (RunRecorder or LevelState))
+            {
+                PutFields("service." + service.GetType().Name, service, 0);
+            }
+        }
         // Numbered among the roots dumped, so objects kept from earlier scenes shift nothing.
         var roots = engine.Roots;
         var number = 0;
