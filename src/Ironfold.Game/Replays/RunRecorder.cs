@@ -248,8 +248,13 @@ public sealed class RunRecorder : IInputSink
 
         var file = level.Finish(engine);
         level = null;
-        dump?.Dispose();
-        dump = null;
+        if (dump is not null)
+        {
+            dump.Dispose();
+            dump = null;
+            StateDump.KeepRecording(file);
+        }
+
         var newBest = records is { IsNewBest: true };
         referee = null;
         records = null;
