@@ -144,7 +144,8 @@ def main():
             f.write(f"{t:.1f},{v:.1f}\n")
     for line in errors[:10]:
         print("  " + line)
-    return 0
+    # A run the viewer refused (one recorded by another build) shows one frame and measures nothing.
+    return 0 if len(frames) > 10 else 1
 
 
 if __name__ == "__main__":

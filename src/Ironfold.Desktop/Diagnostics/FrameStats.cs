@@ -17,8 +17,19 @@ internal sealed class FrameStats
     private long frameStart;
     private long firstBytes = -1;
 
-    public FrameStats(int expectedFrames)
+    // Bytes this recorder allocated itself when its storage doubled, left out of the figures:
+    // a long run would otherwise charge its own measuring to the game's last half.
+    private long ownBytes;
+
+    // Counts only what is allocated between BeginFrame and EndFrame (one part's own share, such as
+    // the autoplayer's), rather than everything since the frame before.
+    private readonly bool ownShareOnly;
+    private long shareStart;
+    private long shareBytes;
+
+    public FrameStats(int expectedFrames, bool ownShareOnly = false)
     {
+        this.ownShareOnly = ownShareOnly;
         milliseconds = new double[Math.Max(expectedFrames, 1024)];
         bytesAtFrame = new long[milliseconds.Length];
     }
@@ -34,6 +45,7 @@ internal sealed class FrameStats
             firstBytes = GC.GetAllocatedBytesForCurrentThread();
         }
 
+        shareStart = GC.GetAllocatedBytesForCurrentThread();
         frameStart = Stopwatch.GetTimestamp();
     }
 
@@ -42,13 +54,16 @@ internal sealed class FrameStats
     // Adds one frame of the given cost; EndFrame measures it.
     public void Record(double elapsed)
     {
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         if (Count == milliseconds.Length)
         {
             Array.Resize(ref milliseconds, milliseconds.Length * 2);
             Array.Resize(ref bytesAtFrame, milliseconds.Length);
+            ownBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
 
-        bytesAtFrame[Count] = GC.GetAllocatedBytesForCurrentThread();
+        shareBytes += bytes - shareStart;
+        bytesAtFrame[Count] = ownShareOnly ? shareBytes : bytes - ownBytes;
         milliseconds[Count++] = elapsed;
     }
 
@@ -60,7 +75,7 @@ internal sealed class FrameStats
     public double BytesPerFrameLastHalf => BytesPerFrameOverLast(SettledFrames / 2);
 
     // Managed bytes allocated per frame over the whole run, warm-up and scene building included.
-    public double BytesPerFrameWholeRun => firstBytes < 0 || Count == 0 ? 0 : (bytesAtFrame[Count - 1] - firstBytes) / (double)Count;
+    public double BytesPerFrameWholeRun => firstBytes < 0 || Count == 0 ? 0 : (bytesAtFrame[Count - 1] - (ownShareOnly ? 0 : firstBytes)) / (double)Count;
 
     public double MedianMilliseconds => Percentile(0.5);
 

@@ -35,6 +35,11 @@ internal sealed class WindowView : IDisposable
     private readonly MinimapRenderer minimap;
     private GameEngine? drawn;
     private long frameStart;
+    private double cpuStart;
+    private double threadStart;
+    // Processor milliseconds of the trial's non-probe frames, off and on: the process's, then this thread's.
+    private readonly double[] trialCpu = new double[4];
+    private readonly int[] trialFrames = new int[2];
 
     public WindowView(LaunchOptions options, FrameStats? stats, Action<string> info)
     {
@@ -80,6 +85,11 @@ internal sealed class WindowView : IDisposable
             passes.VariantOn = scene.Variant;
         }
         frameStart = Stopwatch.GetTimestamp();
+        if (abBlock > 0)
+        {
+            cpuStart = CpuClock.ProcessMilliseconds();
+            threadStart = CpuClock.ThreadMilliseconds();
+        }
     }
 
     public void Lap(RenderPass pass) => passes?.Lap(pass);
@@ -152,6 +162,13 @@ internal sealed class WindowView : IDisposable
         if (abBlock > 0 && !probe)
         {
             (scene.Variant ? statsOn : statsOff)!.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            var form = scene.Variant ? 1 : 0;
+            if (stats is { Count: > FrameStats.WarmupFrames })
+            {
+                trialCpu[form * 2] += CpuClock.ProcessMilliseconds() - cpuStart;
+                trialCpu[(form * 2) + 1] += CpuClock.ThreadMilliseconds() - threadStart;
+                trialFrames[form]++;
+            }
         }
     }
 
@@ -161,11 +178,18 @@ internal sealed class WindowView : IDisposable
         var lines = scene.Describe(engine) + FormattableString.Invariant($" hud-repaints={ui.Repaints}") + Environment.NewLine + passes!.Report(FrameStats.WarmupFrames);
         if (statsOff is not null && statsOn is not null)
         {
-            lines += Environment.NewLine + "variant off " + statsOff.Report() + Environment.NewLine + "variant on  " + statsOn.Report()
+            lines += Environment.NewLine + "variant off " + statsOff.Report() + CpuReport(0) + Environment.NewLine + "variant on  " + statsOn.Report() + CpuReport(1)
                 + Environment.NewLine + passes.ReportForm(FrameStats.WarmupFrames, on: false) + Environment.NewLine + passes.ReportForm(FrameStats.WarmupFrames, on: true);
         }
 
         return lines;
+    }
+
+    // The processor time a frame of one form took, over the frames after the warm-up: the whole process's and this thread's.
+    private string CpuReport(int form)
+    {
+        var frames = Math.Max(trialFrames[form], 1);
+        return FormattableString.Invariant($" cpu={trialCpu[form * 2] / frames:F2}/{trialCpu[(form * 2) + 1] / frames:F2} ms a frame (process/main thread)");
     }
 
     public void Dispose()

@@ -66,7 +66,8 @@ internal sealed class InstanceBatches
             InstanceCount++;
             if (key.Color.A < RenderSet.OpaqueAlpha)
             {
-                Translucent.Add(key, Conversion.ToRaylib(DrawPose.WorldMatrix(r.Transform)), Vector3.DistanceSquared(bounds.Center, eye));
+                var centre = r.BlendsWith is { } body ? body.Position : bounds.Center;
+                Translucent.Add(key, Conversion.ToRaylib(DrawPose.WorldMatrix(r.Transform)), Vector3.DistanceSquared(centre, eye));
                 continue;
             }
 

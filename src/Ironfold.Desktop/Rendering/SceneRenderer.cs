@@ -72,7 +72,14 @@ internal sealed class SceneRenderer : IDisposable
     public const float DetailDistance = 110f;
 
     // How many parts the city's drawing is handed to the GPU in, each as soon as it is queued.
-    private const int CityFlushes = 3;
+    // Halves beat thirds by 1 to 5 % a frame at level 1 and in the busiest fight (on a busy
+    // machine), and sixths lost 10 %: each hand-over costs the software renderer a pass over its
+    // bins, and the nearer half, with the ground, keeps its threads busy while this thread
+    // transforms the rest.
+    private const int CityFlushes = 2;
+
+    // The parts before halves were tried, kept for the comparison.
+    private const int CityFlushesBefore = 3;
 
     // How far out from the near map's inner edge a read of the wide map reaches: the couple of
     // near texels the lit stage keeps off that edge and a wide texel's reach each side with room
@@ -144,7 +151,11 @@ internal sealed class SceneRenderer : IDisposable
     // The feature under trial, on only while Variant is; every other feature is on.
     public string? Trial { get; set; } = Environment.GetEnvironmentVariable("IRONFOLD_AB");
 
-    private bool Feature(string name) => Trial != name || Variant;
+    private bool Feature(string name) => (Trial != name && !(Trial == MovingWorkTrial && MovingWork.Contains(name))) || Variant;
+
+    // One trial for every step that cut the moving objects' work in the shadow pass and the lit draws, to weigh them together.
+    private const string MovingWorkTrial = "movingwork";
+    private static readonly string[] MovingWork = ["nearcasters", "widecasters", "weldeddepth", "hiddenmoving", "copyimage"];
 
     // Draw calls issued by the last frame's passes.
     public int DrawCalls { get; private set; }
@@ -299,7 +310,16 @@ internal sealed class SceneRenderer : IDisposable
         // threads would wait while this thread runs the whole city through the vertex stage, and
         // then this thread would wait for them. Handed over a part at a time, the near chunks
         // (most of the screen) are filled in while the far ones are still being transformed.
-        var flushEvery = Feature("flush") ? Math.Max((count + CityFlushes - 1) / CityFlushes, 1) : int.MaxValue;
+        var parts = Feature("halves") ? CityFlushes : CityFlushesBefore;
+        var flushEvery = Feature("flush") ? Math.Max((count + parts - 1) / parts, 1) : int.MaxValue;
+        if (Feature("groundpart") && flushEvery < count)
+        {
+            // The ground is most of the screen: handed over with the nearest part, it is filled in
+            // while this thread transforms the rest, and the buildings of that part, which hide
+            // most of what any building hides of it, are already there to turn it away.
+            GroundAfter(count, flushEvery);
+        }
+
         DrawCity(count, flushEvery, camera, shadows ? lightVp : null, Vector3.Normalize(settings.SunDirection), city, chunkUnshadowed);
         Passes?.Lap(RenderPass.City);
 
@@ -807,6 +827,27 @@ internal sealed class SceneRenderer : IDisposable
 
         Array.Sort(chunkDistance, chunkOrder, 0, count);
         return count;
+    }
+
+    // Moves the ground, sorted last, to the end of the first part handed to the rasterizer.
+    private void GroundAfter(int count, int firstPart)
+    {
+        var grounds = 0;
+        while (grounds < count && statics[chunkOrder[count - 1 - grounds]].IsGround)
+        {
+            grounds++;
+        }
+
+        if (grounds == 0 || count - grounds <= firstPart)
+        {
+            return;
+        }
+
+        Span<int> moved = stackalloc int[grounds];
+        chunkOrder.AsSpan(count - grounds, grounds).CopyTo(moved);
+        var at = Math.Max(firstPart - grounds, 0);
+        Array.Copy(chunkOrder, at, chunkOrder, at + grounds, count - grounds - at);
+        moved.CopyTo(chunkOrder.AsSpan(at, grounds));
     }
 
     private static float DistanceTo(Bounds bounds, Vector3 point) => Vector3.Distance(Vector3.Clamp(point, bounds.Min, bounds.Max), point);

@@ -91,6 +91,16 @@ internal sealed unsafe class ShapeInstances : IDisposable
                 Count += batch.Count;
             }
         }
+
+        // Until SortCasters says otherwise, both maps take every caster.
+        var allCasters = 0;
+        foreach (var slot in slots)
+        {
+            allCasters += slot.Casters;
+        }
+
+        NearCasters = allCasters;
+        WideCasters = allCasters;
     }
 
     // Draws the lit instances (every instance, without SeparateGlowing) with the bound lit shader; call inside the 3D mode.

@@ -82,6 +82,9 @@ internal static class ShapeMeshes
     }
 
     // A sphere of the radius, split at the equator and pulled apart by twice the half-gap into a capsule.
+    // Each vertex is there once: a ring closes on its first vertex and a pole is one point, where a
+    // copy per segment made the vertex stage, which runs on one thread, light the same point again
+    // and again, and gave the triangles that meet at a pole a twin of no size each.
     private static MeshData RoundBody(float radius, float halfGap, int segments, int sphereRings)
     {
         var b = new MeshBuilder();
@@ -96,7 +99,14 @@ internal static class ShapeMeshes
             var (sinPhi, cosPhi) = MathF.SinCos(phi);
             var shift = halfGap > 0f ? (upper ? halfGap : -halfGap) : 0f;
             rowStart[ring] = b.VertexCount;
-            for (var s = 0; s <= segments; s++)
+            if (ring == 0 || ring == rings)
+            {
+                var pole = new Vector3(0f, ring == 0 ? 1f : -1f, 0f);
+                b.AddVertex(pole * radius + new Vector3(0f, shift, 0f), pole);
+                continue;
+            }
+
+            for (var s = 0; s < segments; s++)
             {
                 var theta = 2f * MathF.PI * s / segments;
                 var (sinT, cosT) = MathF.SinCos(theta);
@@ -109,10 +119,21 @@ internal static class ShapeMeshes
         {
             for (var s = 0; s < segments; s++)
             {
-                var a = rowStart[ring] + s;
-                var c = rowStart[ring + 1] + s;
-                b.AddTriangle(a, c, c + 1);
-                b.AddTriangle(a, c + 1, a + 1);
+                var next = (s + 1) % segments;
+                if (ring == 0)
+                {
+                    b.AddTriangle(rowStart[0], rowStart[1] + s, rowStart[1] + next);
+                }
+                else if (ring == rings - 1)
+                {
+                    b.AddTriangle(rowStart[ring] + s, rowStart[rings], rowStart[ring] + next);
+                }
+                else
+                {
+                    int a = rowStart[ring] + s, an = rowStart[ring] + next, c = rowStart[ring + 1] + s, cn = rowStart[ring + 1] + next;
+                    b.AddTriangle(a, c, cn);
+                    b.AddTriangle(a, cn, an);
+                }
             }
         }
 
@@ -136,13 +157,14 @@ internal static class ShapeMeshes
         return b.Build();
     }
 
-    // The round side from y −0.5 (bottom radius) to +0.5 (top radius), smooth-shaded.
+    // The round side from y −0.5 (bottom radius) to +0.5 (top radius), smooth-shaded; a ring
+    // closes on its first vertex, and a cone's point has no triangles of no size.
     private static void Side(MeshBuilder b, float bottomRadius, float topRadius, int segments)
     {
         // The side normal leans up by the slope: (radial, rise) with rise = (bottom − top) / height.
         var rise = bottomRadius - topRadius;
         var first = b.VertexCount;
-        for (var s = 0; s <= segments; s++)
+        for (var s = 0; s < segments; s++)
         {
             var theta = 2f * MathF.PI * s / segments;
             var (sin, cos) = MathF.SinCos(theta);
@@ -156,10 +178,13 @@ internal static class ShapeMeshes
         {
             var bottom = first + s * 2;
             var top = bottom + 1;
-            var nextBottom = bottom + 2;
-            var nextTop = bottom + 3;
+            var nextBottom = first + (s + 1) % segments * 2;
+            var nextTop = nextBottom + 1;
             b.AddTriangle(bottom, nextBottom, nextTop);
-            b.AddTriangle(bottom, nextTop, top);
+            if (topRadius > 0f)
+            {
+                b.AddTriangle(bottom, nextTop, top);
+            }
         }
     }
 
@@ -167,7 +192,7 @@ internal static class ShapeMeshes
     {
         var normal = up ? Vector3.UnitY : -Vector3.UnitY;
         var center = b.AddVertex(new Vector3(0f, y, 0f), normal);
-        for (var s = 0; s <= segments; s++)
+        for (var s = 0; s < segments; s++)
         {
             var theta = 2f * MathF.PI * s / segments;
             var (sin, cos) = MathF.SinCos(theta);
@@ -177,13 +202,14 @@ internal static class ShapeMeshes
         for (var s = 0; s < segments; s++)
         {
             var a = center + 1 + s;
+            var next = center + 1 + (s + 1) % segments;
             if (up)
             {
-                b.AddTriangle(center, a, a + 1);
+                b.AddTriangle(center, a, next);
             }
             else
             {
-                b.AddTriangle(center, a + 1, a);
+                b.AddTriangle(center, next, a);
             }
         }
     }

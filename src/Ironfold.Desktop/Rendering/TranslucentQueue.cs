@@ -10,7 +10,7 @@ internal sealed class TranslucentQueue
 {
     private BatchKey[] keys = new BatchKey[16];
     private Matrix4x4[] transforms = new Matrix4x4[16];
-    private float[] depths = new float[16];
+    private ulong[] depths = new ulong[16];
     private int[] order = new int[16];
     private BatchKey[] sortedKeys = new BatchKey[16];
     private Matrix4x4[] sortedTransforms = new Matrix4x4[16];
@@ -29,8 +29,12 @@ internal sealed class TranslucentQueue
 
         keys[Count] = key;
         transforms[Count] = raylibMatrix;
-        // Ascending sort of the negated distance puts the farthest first.
-        depths[Count] = -distanceSquared;
+        // One number to sort by, ascending: the distance first, farthest first (the bits of a
+        // float that is not negative rise with it, so their complement falls), then the mesh,
+        // so that the parts of a body sharing one distance go out a mesh at a time, then the
+        // order queued, so that equal things keep it.
+        var distance = ~BitConverter.SingleToUInt32Bits(MathF.Max(distanceSquared, 0f));
+        depths[Count] = ((ulong)distance << 32) | ((ulong)(byte)key.Shape << 24) | ((uint)Count & 0xFFFFFF);
         order[Count] = Count;
         Count++;
     }

@@ -3,9 +3,10 @@ namespace Ironfold.Engine.Core;
 // Destroying objects and components, at once, after a delay, and at the end of the frame.
 public sealed partial class GameEngine
 {
-    private readonly List<GameObject> destroyQueue = [];
-    private readonly List<Component> componentDestroyQueue = [];
-    private readonly List<(GameObject Target, int Life, double AtGameTime)> timedDestroys = [];
+    // Room for a fight's shots, each with its timed end, from the start: growing in play is garbage.
+    private readonly List<GameObject> destroyQueue = new(64);
+    private readonly List<Component> componentDestroyQueue = new(64);
+    private readonly List<(GameObject Target, int Life, double AtGameTime)> timedDestroys = new(128);
 
     /// <summary>Destroys an object and its children: it counts as gone at once and is removed at the end of the frame.</summary>
     public void Destroy(GameObject target)

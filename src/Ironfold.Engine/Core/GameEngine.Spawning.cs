@@ -12,9 +12,11 @@ public sealed partial class GameEngine
     public GameObject Spawn(Template template, Vector3 position, Quaternion rotation, GameObject? parent = null)
     {
         var recycle = template.Recycled && parent is null;
-        if (recycle && recycledTrees.TryGetValue(template, out var kept) && kept.Count > 0)
+        // A copy that has lived goes first, as it always did; one made ahead only where a fresh
+        // copy would have been built, so the shots of a fight are the same objects on the same
+        // bodies as without copies made ahead, and play runs the same.
+        if (recycle && (Take(recycledTrees, template) ?? Take(reservedTrees, template)) is { } tree)
         {
-            var tree = kept.Dequeue();
             BeginBuild();
             try
             {
@@ -28,6 +30,14 @@ public sealed partial class GameEngine
             return tree.Objects[0];
         }
 
+        return Build(template, position, rotation, parent, recycle, alive: true);
+    }
+
+    // A fresh copy: built, noted for recycling when the template is recycled, and brought to life
+    // unless it is made to be kept at once (alive false), when it stays switched off, never runs a
+    // hook, and its first spawn brings it to life as a fresh copy would be.
+    private GameObject Build(Template template, Vector3 position, Quaternion rotation, GameObject? parent, bool recycle, bool alive)
+    {
         GameObject root;
         var outerRecording = recording;
         var recordingNow = recycle ? new RecycledTree(template) : null;
@@ -50,6 +60,11 @@ public sealed partial class GameEngine
                 recordingNow.Record();
                 root.Recycling = recordingNow;
             }
+
+            if (!alive)
+            {
+                root.SetActive(false);
+            }
         }
         finally
         {
@@ -68,17 +83,51 @@ public sealed partial class GameEngine
     /// </summary>
     private readonly Dictionary<Template, Queue<RecycledTree>> recycledTrees = [];
 
+    /// <summary>Copies made ahead by <see cref="Reserve"/>, never spawned yet.</summary>
+    private readonly Dictionary<Template, Queue<RecycledTree>> reservedTrees = [];
+
+    private static RecycledTree? Take(Dictionary<Template, Queue<RecycledTree>> pools, Template template) =>
+        pools.TryGetValue(template, out var kept) && kept.Count > 0 ? kept.Dequeue() : null;
+
     /// <summary>The recycled tree whose build is running, which notes the components added to it.</summary>
     private RecycledTree? recording;
 
+    /// <summary>
+    /// Builds copies of a recycled template until <paramref name="copies"/> of them wait to be
+    /// spawned, so that a fight's first shots take kept trees instead of building new ones in play.
+    /// The copies are built switched off and destroyed at once: no hook of theirs runs, nothing of
+    /// them joins the physics or the drawing, and each one's first spawn brings it to life exactly
+    /// as a fresh copy's would. They join the kept ones when the frame ends; call it once per
+    /// template while a scene starts.
+    /// </summary>
+    public void Reserve(Template template, int copies)
+    {
+        if (!template.Recycled)
+        {
+            throw new ArgumentException($"{template.Name} is not recycled; there is nothing to keep its copies in", nameof(template));
+        }
+
+        for (var i = RecycledCount(template); i < copies; i++)
+        {
+            var copy = Build(template, ReservePlace, Quaternion.Identity, parent: null, recycle: true, alive: false);
+            copy.Recycling!.MadeAhead = true;
+            Destroy(copy);
+        }
+    }
+
+    // Far under the city; a spawn puts the copy where it is wanted.
+    private static readonly Vector3 ReservePlace = new(0f, -10_000f, 0f);
+
     /// <summary>Copies of this template kept for reuse (for tests and the benchmark's figures).</summary>
-    public int RecycledCount(Template template) => recycledTrees.TryGetValue(template, out var kept) ? kept.Count : 0;
+    public int RecycledCount(Template template) =>
+        (recycledTrees.TryGetValue(template, out var kept) ? kept.Count : 0) + (reservedTrees.TryGetValue(template, out var ahead) ? ahead.Count : 0);
 
     // As a fresh build would: the root joins the scene's roots, the objects wait in the build list
     // in creation order and the components register in the order they were added; the end of the
     // build then brings them to life.
     private void Revive(RecycledTree tree, Vector3 position, Quaternion rotation)
     {
+        tree.MadeAhead = false;
         tree.Restore(position, rotation);
         roots.Add(tree.Objects[0]);
         building.AddRange(tree.Objects);
@@ -95,11 +144,12 @@ public sealed partial class GameEngine
             return;
         }
 
-        if (!recycledTrees.TryGetValue(tree.Template, out var kept))
+        var pools = tree.MadeAhead ? reservedTrees : recycledTrees;
+        if (!pools.TryGetValue(tree.Template, out var kept))
         {
             // Room for a fight's worth of copies from the start, so the pool itself does not grow in play.
             kept = new Queue<RecycledTree>(64);
-            recycledTrees[tree.Template] = kept;
+            pools[tree.Template] = kept;
         }
 
         kept.Enqueue(tree);

@@ -61,10 +61,28 @@ public sealed partial class PhysicsWorld
         DispatchArbiters(world).EnsureCapacity(ContactRoom);
         RetiredArbiters(world).EnsureCapacity(ContactRoom);
         HandleToIsland(world).EnsureCapacity(IslandRoom);
-        IslandsGoingToSleep(world).EnsureCapacity(IslandRoom);
         MakeRoomInHiddenTables(world);
         // The pair sets' comparer is made on first use otherwise: the first contact of a run.
         _ = EqualityComparer<ShapePair>.Default;
+    }
+
+    // Room by the size of the scene: every body, the city's static pieces included, has an island
+    // of its own, and the islands that fall asleep together (the whole city, a second into a
+    // scene) are listed at once.
+    private int sceneRoom;
+
+    // Called before each step: once the scene outgrows the room, it is made again with a margin
+    // for what spawns in play, which is a few dozen bodies beside a city of thousands.
+    private void MakeRoomForScene()
+    {
+        var count = statics.Count + bodies.Count;
+        if (count * 2 <= sceneRoom)
+        {
+            return;
+        }
+
+        sceneRoom = (count * 4) + 256;
+        IslandsGoingToSleep(world).EnsureCapacity(sceneRoom);
     }
 
     // Makes room in a joining moving body's own lists of contacts and neighbours.

@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld : IDisposable
         PushTransforms(stepSeconds);
         // A world made on one thread may be stepped on another (a replay's own thread).
         MakeThreadScratch();
+        MakeRoomForScene();
         world.Step(stepSeconds, false);
         PullTransforms();
         FindTriggerOverlaps();
@@ -108,5 +109,8 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             nextSequence = 0;
         }
+
+        // The next scene measures its own room; what is already there stays.
+        sceneRoom = 0;
     }
 }

@@ -26,6 +26,14 @@ public sealed class MeshRenderer : Component
     public bool CastShadows = true;
 
     /// <summary>
+    /// For a see-through renderer that is one part of a see-through body (a ghost of the player),
+    /// the body whose distance from the eye orders it among the frame's see-through things. The
+    /// parts of one body then blend in as one, and those of one mesh go out in one draw, rather
+    /// than a draw each where their own distances interleave them. Null: its own centre orders it.
+    /// </summary>
+    public Transform? BlendsWith;
+
+    /// <summary>
     /// Never moves or changes colour after the scene is built, so the window may merge it with its
     /// neighbours. Only renderers built with the scene are merged; one that changes anyway is
     /// taken out of the merged set and drawn on its own (see <see cref="RenderSet"/>).

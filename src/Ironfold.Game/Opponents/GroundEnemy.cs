@@ -47,7 +47,7 @@ public abstract partial class GroundEnemy : Enemy
     public Template? Robobullet;
     public Transform? RobobulletSpawn;
     public Transform? target;
-    public GameObject? localR;
+    private Quaternion lookTurn = Quaternion.Identity;
 
     private RigidBody? body;
     private MuzzleFlash? flash;
@@ -281,13 +281,18 @@ public abstract partial class GroundEnemy : Enemy
         StartRoutine(Wait());
     }
 
+    // Turns to the player about the upright only: the yaw of a full look at them. A look from on
+    // top of the player keeps the last turn, as a transform's look does.
     private void FacePlayer()
     {
         target = Player!.Transform;
-        localR ??= Engine.CreateObject("abc_forRot");
-        localR.Transform.Position = Transform.Position;
-        localR.Transform.LookAt(target.Position, Vector3.UnitY);
-        Transform.LocalEulerAngles = new Vector3(0f, localR.Transform.EulerAngles.Y, 0f);
+        var direction = target.Position - Transform.Position;
+        if (direction.LengthSquared() > 1e-12f)
+        {
+            lookTurn = Quaternion.Normalize(MathUtil.LookRotation(direction, Vector3.UnitY));
+        }
+
+        Transform.LocalEulerAngles = new Vector3(0f, MathUtil.ToEuler(lookTurn).Y, 0f);
     }
 
     private void Settle()

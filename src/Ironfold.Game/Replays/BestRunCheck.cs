@@ -10,17 +10,24 @@ internal sealed class BestRunCheck
 {
     private readonly IReadOnlyList<SceneDefinition> scenes;
     private readonly Thread thread;
+    private readonly RunTake take;
+    private readonly RunEnd end;
     private volatile bool done;
 
-    public BestRunCheck(ReplayFile run, IReadOnlyList<SceneDefinition> scenes)
+    // The take is closed: nothing records into it any more, and the check makes its file.
+    public BestRunCheck(RunTake take, RunEnd end, IReadOnlyList<SceneDefinition> scenes)
     {
-        Run = run;
+        this.take = take;
+        this.end = end;
         this.scenes = scenes;
         thread = new Thread(Check) { IsBackground = true, Name = "best run check", Priority = ThreadPriority.BelowNormal };
         thread.Start();
     }
 
-    public ReplayFile Run { get; }
+    public int Level => end.Level;
+
+    // The run as a file; read once Done.
+    public ReplayFile Run { get; private set; } = null!;
 
     public bool Done => done;
 
@@ -34,6 +41,7 @@ internal sealed class BestRunCheck
     {
         try
         {
+            Run = take.ToFile(end);
             // Read back from the bytes the file will hold, so a run its reader would refuse is caught too.
             using var playback = new ReplayPlayback(ReplayFile.FromBytes(Run.ToBytes()), scenes, new GameLog());
             playback.PlayToEnd();

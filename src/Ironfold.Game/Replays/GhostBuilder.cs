@@ -30,7 +30,7 @@ internal static class GhostBuilder
             {
                 var copy = engine.CreateObject(source.Name + "Ghost", ghostObject);
                 copy.Transform.LocalScale = source.Transform.LossyScale;
-                CopyLooks(source, copy);
+                CopyLooks(source, copy, copy.Transform);
                 copy.SetActive(false);
                 race.forms[i] = copy;
             }
@@ -41,8 +41,9 @@ internal static class GhostBuilder
         canvas.Tag = GhostRace.GhostTag;
         // On a dark plate as the HUD's other figures are: bare green or red text is lost against
         // the sky, the trees and the red-brick streets.
-        var box = UiBuilder.Image(canvas, "SplitBox", 0.5f, 0f, new Vector2(0f, 96f), new Vector2(200f, 52f), Palette.UiPanel, 10f);
-        var split = UiBuilder.Text(box.GameObject, "Split", string.Empty, 0.5f, 0.5f, Vector2.Zero, new Vector2(200f, 44f), 36f, Palette.UiPositive);
+        // Between the clock above and the end card's top below, which the split at the win shows over.
+        var box = UiBuilder.Image(canvas, "SplitBox", 0.5f, 0f, new Vector2(0f, 74f), new Vector2(190f, 48f), Palette.UiPanel, 10f);
+        var split = UiBuilder.Text(box.GameObject, "Split", string.Empty, 0.5f, 0.5f, Vector2.Zero, new Vector2(190f, 42f), 34f, Palette.UiPositive);
         box.GameObject.SetActive(false);
         race.splitText = split;
         race.splitBox = box.GameObject;
@@ -50,7 +51,8 @@ internal static class GhostBuilder
     }
 
     // The visible parts of a form, placed as they are under it, drawn see-through and casting no shadow.
-    private static void CopyLooks(GameObject from, GameObject to)
+    // The parts blend in as one body, the form's: parts of one mesh then go out in one draw.
+    private static void CopyLooks(GameObject from, GameObject to, Transform body)
     {
         if (from.GetComponent<MeshRenderer>() is { } renderer)
         {
@@ -60,6 +62,7 @@ internal static class GhostBuilder
                 r.Color = GhostColour;
                 r.CastShadows = false;
                 r.Emissive = true;
+                r.BlendsWith = body;
             });
         }
 
@@ -77,7 +80,7 @@ internal static class GhostBuilder
             copy.Transform.LocalPosition = child.Transform.LocalPosition;
             copy.Transform.LocalRotation = child.Transform.LocalRotation;
             copy.Transform.LocalScale = child.Transform.LocalScale;
-            CopyLooks(child, copy);
+            CopyLooks(child, copy, body);
         }
     }
 }

@@ -150,6 +150,10 @@ internal sealed class InputTape
         }
     }
 
+    // Writes out a pending quiet run, after which ToArray only reads: a closed take's frames may
+    // then be copied on another thread.
+    public void CloseQuietRun() => FlushQuiet();
+
     // The frames so far, with any pending quiet run closed, as a file holds them.
     public byte[] ToArray()
     {

@@ -133,8 +133,8 @@ public sealed class RunRecorder : IInputSink
             checks.RemoveAt(i);
             if (check.Problem is { } problem)
             {
-                engine.Log.Error($"the new best run of level {check.Run.Level} is not kept, since it cannot be watched: ", problem);
-                BestRuns?.Retire(check.Run.Level);
+                engine.Log.Error($"the new best run of level {check.Level} is not kept, since it cannot be watched: ", problem);
+                BestRuns?.Retire(check.Level);
             }
             else
             {
@@ -246,26 +246,39 @@ public sealed class RunRecorder : IInputSink
             return;
         }
 
-        var file = level.Finish(engine);
+        var take = level;
         level = null;
-        if (dump is not null)
-        {
-            dump.Dispose();
-            dump = null;
-            StateDump.KeepRecording(file);
-        }
-
+        var dumped = dump is not null;
+        dump?.Dispose();
+        dump = null;
         var newBest = records is { IsNewBest: true };
         referee = null;
         records = null;
-        if (file.Result == RunResult.Win && newBest && BestRuns is not null)
+        var end = take.Close(engine);
+        if (dumped)
+        {
+            StateDump.KeepRecording(take.ToFile(end));
+        }
+
+        var kept = end.Result == RunResult.Win && newBest && BestRuns is not null;
+        if (kept)
         {
             // A later best of the same level replaces one still being checked, which could
             // otherwise finish last and be kept over it.
-            checks.RemoveAll(c => c.Run.Level == file.Level);
-            checks.Add(new BestRunCheck(file, engine.Scenes));
+            for (var i = checks.Count - 1; i >= 0; i--)
+            {
+                if (checks[i].Level == end.Level)
+                {
+                    checks.RemoveAt(i);
+                }
+            }
+
+            // The recording is copied out of the take on the check's own thread: the take is
+            // left alone from here on, and a long level's frames are not copied in a frame of play.
+            checks.Add(new BestRunCheck(take, end, engine.Scenes));
         }
 
-        LevelRecorded?.Invoke(file);
+        // Only a listener needs the file now; a level that nobody keeps makes no copy of its frames.
+        LevelRecorded?.Invoke(take.ToFile(end));
     }
 }

@@ -42,9 +42,20 @@ internal sealed class RunTake
 
     public void AddCheckpoint(ulong hash) => checkpoints.Add((Tape.Frames, hash));
 
-    public ReplayFile Finish(GameEngine engine)
+    public ReplayFile Finish(GameEngine engine) => ToFile(Close(engine));
+
+    // What only the game can tell as the take ends: how the run came out and the state's hash.
+    public RunEnd Close(GameEngine engine)
     {
-        var outcome = RunOutcome.Of(engine, Clock.TotalTime);
+        Tape.CloseQuietRun();
+        return new(RunOutcome.Of(engine, Clock.TotalTime), StateHash.Of(engine));
+    }
+
+    // The recording as a file, from a closed take: safe on another thread once nothing records
+    // into the take any more.
+    public ReplayFile ToFile(RunEnd end)
+    {
+        var outcome = end.Outcome;
         return new ReplayFile
         {
             BuildVersion = GameVersion.Full,
@@ -61,7 +72,15 @@ internal sealed class RunTake
             Result = outcome.Result,
             TimeSeconds = outcome.TimeSeconds,
             Kills = outcome.Kills,
-            FinalHash = StateHash.Of(engine),
+            FinalHash = end.FinalHash,
         };
     }
+}
+
+// How a take ended, read on the game thread when it closed.
+internal readonly record struct RunEnd(RunOutcome Outcome, ulong FinalHash)
+{
+    public int Level => Outcome.Level;
+
+    public RunResult Result => Outcome.Result;
 }

@@ -48,4 +48,31 @@ public class FrameStatsTests
         Assert.Contains("(last half 0, whole run ", stats.Report());
         GC.KeepAlive(kept);
     }
+
+    // A run longer than the reserved storage doubles it twice on the way; that is the measuring's
+    // own garbage, not the game's. A share (the autoplayer's) counts only what lies inside it.
+    [Fact]
+    public void ItsOwnGrowthAndWhatLiesOutsideAShareAreLeftOut()
+    {
+        var whole = new FrameStats(expectedFrames: 1);
+        for (var i = 0; i < 3000; i++)
+        {
+            whole.BeginFrame();
+            whole.EndFrame();
+        }
+
+        var share = new FrameStats(expectedFrames: 1, ownShareOnly: true);
+        var kept = new List<byte[]>();
+        for (var i = 0; i < 3000; i++)
+        {
+            share.BeginFrame();
+            share.EndFrame();
+            kept.Add(new byte[1000]);
+        }
+
+        Assert.Equal(0, whole.BytesPerFrameLastHalf);
+        Assert.Equal(0, share.BytesPerFrameLastHalf);
+        Assert.Equal(0, share.BytesPerFrameWholeRun);
+        GC.KeepAlive(kept);
+    }
 }

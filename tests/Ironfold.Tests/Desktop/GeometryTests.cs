@@ -38,6 +38,32 @@ public class GeometryTests
         Assert.True(Vector3.Distance(expected.Min, min) < tolerance && Vector3.Distance(expected.Max, max) < tolerance, $"{shape} spans {min}..{max}");
     }
 
+    // The vertex stage runs on one thread for every vertex sent: a shape that carries the same
+    // point twice (a ring's closing copy, a pole per segment) or a triangle of no size pays for nothing.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void NoShapeSendsAVertexTwiceOrATriangleOfNoSize(MeshShape shape)
+    {
+        foreach (var mesh in new[] { ShapeMeshes.Create(shape), ShapeMeshes.CreateCoarse(shape) })
+        {
+            var seen = new HashSet<(Vector3, Vector3)>();
+            for (var v = 0; v < mesh.Positions.Length; v++)
+            {
+                var key = (Round(mesh.Positions[v]), Round(mesh.Normals[v]));
+                Assert.True(seen.Add(key), $"{shape} repeats vertex {mesh.Positions[v]} with normal {mesh.Normals[v]}");
+            }
+
+            for (var t = 0; t < mesh.Indices.Length; t += 3)
+            {
+                var a = mesh.Positions[mesh.Indices[t]];
+                var area = Vector3.Cross(mesh.Positions[mesh.Indices[t + 1]] - a, mesh.Positions[mesh.Indices[t + 2]] - a).Length();
+                Assert.True(area > 1e-6f, $"{shape} triangle {t / 3} has no size");
+            }
+        }
+
+        static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+    }
+
     [Fact]
     public void StaticRenderersMergeIntoChunksUnderTheIndexLimitWithTheirColoursAndOnlyWhileShown()
     {

@@ -45,6 +45,41 @@ public class TranslucentOrderTests
         Assert.Equal(["glass 0 10 20", "smoke 30", "glass 40 50"], Runs(batches.Translucent));
     }
 
+    // A see-through body of boxes and spheres whose parts lie at interleaved depths (a ghost of
+    // the player): ordered by the body's place, it goes out a mesh at a time, two draws rather
+    // than one a part, and still blends in its place between the panes in front of and behind it.
+    [Fact]
+    public void PartsOfOneSeeThroughBodyGoOutAMeshAtATimeAtTheBodysDepth()
+    {
+        using var host = TestScenes.Single(engine =>
+        {
+            foreach (var z in new[] { 10f, 50f })
+            {
+                var pane = engine.CreateObject("Pane");
+                pane.Transform.Position = new Vector3(0f, 0f, z);
+                pane.AddComponent<MeshRenderer>(r => r.Color = Smoke);
+            }
+
+            var body = engine.CreateObject("Body");
+            body.Transform.Position = new Vector3(0f, 0f, 30f);
+            for (var i = 0; i < 6; i++)
+            {
+                var part = engine.CreateObject("Part", body);
+                part.Transform.LocalPosition = new Vector3(0f, 0f, i - 2.5f);
+                part.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Shape = i % 2 == 0 ? MeshShape.Box : MeshShape.Sphere;
+                    r.Color = Glass;
+                    r.BlendsWith = body.Transform;
+                });
+            }
+        });
+
+        var batches = new InstanceBatches();
+        batches.Collect(host.Engine.Renderers, [], cull: false, eye: Vector3.Zero);
+        Assert.Equal(["smoke 50", "glass 28 30 32", "glass 29 31 33", "smoke 10"], Runs(batches.Translucent));
+    }
+
     [Fact]
     public void SortingAFullQueueAgainAllocatesNothing()
     {

@@ -61,6 +61,35 @@ public class RecycledTemplateTests
         Assert.Equal(["shot.disable", "shot.destroy"], journal);
     }
 
+    // Copies made ahead of need run no hook and show nowhere until spawned; the first spawn of one
+    // lives exactly as a fresh copy's first life, and making more than are wanted makes nothing.
+    [Fact]
+    public void Copies_made_ahead_wait_unseen_and_their_first_spawn_lives_as_a_fresh_one()
+    {
+        var journal = new List<string>();
+        var shot = Shot(journal);
+        using var host = TestScenes.Single(_ => { });
+        var engine = host.Engine;
+
+        engine.Reserve(shot, 3);
+        host.Step(1);
+        engine.Reserve(shot, 2);
+        Assert.Equal(3, engine.RecycledCount(shot));
+        Assert.Empty(journal);
+        Assert.Null(engine.FindWithTag("Shot"));
+        Assert.DoesNotContain(engine.Roots, r => r.Name == "Shot");
+
+        var spawned = engine.Spawn(shot, new Vector3(7f, 0f, 0f), Quaternion.Identity);
+        Assert.Equal(2, engine.RecycledCount(shot));
+        Assert.Equal(["shot.create", "shot.enable"], journal);
+        Assert.Same(spawned, engine.FindWithTag("Shot"));
+        Assert.Equal(new Vector3(7f, 0.5f, 0f), spawned.GetChild(0).Transform.Position);
+        Assert.True(spawned.GetChild(0).ActiveInHierarchy);
+        host.Step(1);
+        Assert.Equal(["shot.create", "shot.enable", "shot.start", "shot.physics", "shot.frame", "shot.late"], journal);
+        Assert.Throws<ArgumentException>(() => engine.Reserve(new Template("Once", _ => { }), 1));
+    }
+
     [Fact]
     public void A_timed_destroy_or_an_effect_of_one_life_never_reaches_the_next()
     {

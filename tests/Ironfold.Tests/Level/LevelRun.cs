@@ -39,9 +39,11 @@ internal sealed class LevelRun : IDisposable
         return StartWith(prefs, enemies);
     }
 
-    public static LevelRun StartWith(PreferenceStore prefs, bool enemies = false)
+    // beforeLoad sets up the game before the level is loaded (a recorder, a listener).
+    public static LevelRun StartWith(PreferenceStore prefs, bool enemies = false, Action<GameEngine>? beforeLoad = null)
     {
         var host = new HeadlessHost(GameScenes.BuildList, prefs);
+        beforeLoad?.Invoke(host.Engine);
         Assert.True(host.Load(SceneNames.GamePlay));
         var run = new LevelRun(host);
         if (!enemies)

@@ -3,8 +3,13 @@ using Ironfold.Engine.Cameras;
 using Ironfold.Engine.Core;
 using Ironfold.Engine.Physics;
 using Ironfold.Game.Autoplay;
+using Ironfold.Game.Level;
+using Ironfold.Game.Opponents;
 using Ironfold.Game.Player;
+using Ironfold.Game.Replays;
+using Ironfold.Game.Scenes;
 using Ironfold.Tests.Engine;
+using Ironfold.Tests.Replays;
 using static Ironfold.Tests.Physics.PhysicsScenes;
 
 namespace Ironfold.Tests.Level;
@@ -41,6 +46,73 @@ public class SteadyPlayAllocationTests
         // The block must be a fight, not a lull: enemy shots were in the air through much of it.
         Assert.True(framesWithShotsInFlight > 60, $"shots were in flight in only {framesWithShotsInFlight} of 300 frames");
         Assert.Equal(0, allocated);
+    }
+
+    // The level makes its shots before the fight: the first volleys take copies it made, so no
+    // shot's tree (objects, components, their tables) is built in play, however many are in the air.
+    [Fact]
+    public void A_fights_first_volleys_take_the_shots_the_level_made_beforehand()
+    {
+        using var run = LevelRun.Start(1, enemies: true);
+        StandAmidTheEnemies(run);
+        run.Frames(2);
+        var shot = run.Engine.FindComponents<GroundEnemy>()[0].Robobullet!;
+        var made = run.Engine.RecycledCount(shot);
+        Assert.True(made >= ShotReserve.MinimumPerKind, $"only {made} copies of {shot.Name} were made beforehand");
+
+        var mostInFlight = 0;
+        for (var frame = 0; frame < 20 * 60; frame++)
+        {
+            HurdleDetection.health = 100f;
+            run.Frames(1);
+            var inFlight = CopiesInPlay(run.Engine, shot.Name);
+            mostInFlight = Math.Max(mostInFlight, inFlight);
+            Assert.Equal(made, run.Engine.RecycledCount(shot) + inFlight);
+        }
+
+        Assert.True(mostInFlight >= 2, $"at most {mostInFlight} of {shot.Name} were in the air at once");
+    }
+
+    // A level's end makes its end panel and nothing else. The recorder, which closes the level's
+    // recording at the end of the win's frame, copies it only for someone who keeps it (a new best
+    // of a stored game), so here it allocates nothing in any frame; the panel, once up, nothing.
+    [Fact]
+    public void A_recorded_level_ends_with_nothing_but_its_end_panel_made()
+    {
+        long mark = 0;
+        long recorderBytes = 0;
+        using var run = LevelRun.StartWith(Recording.Level(1), enemies: true, beforeLoad: engine =>
+        {
+            // Handlers run in the order they were added: these two stand either side of the recorder's.
+            engine.FrameEnded += () => mark = GC.GetAllocatedBytesForCurrentThread();
+            RunRecorder.For(engine).BeginSession(SceneNames.GamePlay);
+            engine.FrameEnded += () => recorderBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
+        });
+        Kill(run, run.Controller.KillTarget - 1);
+        run.RunSeconds(30f);
+        Kill(run, 1);
+        run.RunSeconds(4f);
+        Assert.True(run.PanelShown(PanelIndex.Win));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.RunSeconds(3f);
+        var onThePanel = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, recorderBytes);
+        Assert.Equal(0, onThePanel);
+    }
+
+    // Empties the bars of the first count live enemies, as the last shots would.
+    private static void Kill(LevelRun run, int count)
+    {
+        foreach (var enemy in run.FindInactive($"Level{run.Controller.LevelNumber}").GetComponentsInChildren<GroundEnemy>())
+        {
+            if (count > 0 && enemy is { isDead: false, roboHealthbar: { } bar })
+            {
+                bar.FillAmount = 0f;
+                count--;
+            }
+        }
     }
 
     // What a fight does to the physics the first time: bodies land on the street and on each other
@@ -126,6 +198,21 @@ public class SteadyPlayAllocationTests
 
         Assert.True(count > 0);
         run.Player.Transform.Position = RoadGraph.Position(RoadGraph.Nearest(sum / count)) + new Vector3(0f, 0.2f, 0f);
+    }
+
+    private static int CopiesInPlay(GameEngine engine, string name)
+    {
+        var count = 0;
+        var roots = engine.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].Name == name)
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     private static int EnemyShotsInFlight(GameEngine engine)

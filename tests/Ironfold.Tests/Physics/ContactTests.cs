@@ -61,24 +61,24 @@ public class ContactTests
             return host.Engine.Find("Target")!.Journal().Entries;
         }
 
-        (string, Action<GameEngine>) earlier = ("Earlier", engine =>
+        Action<GameEngine> earlier = engine =>
         {
             Ground(engine);
             for (var i = 0; i < cratesBefore; i++)
             {
                 Crate(engine, "Crate" + i, new Vector3(i % 7 * 1.5f, 0.5f + i / 7 * 1.1f, 3f));
             }
-        });
-        (string, Action<GameEngine>) range = ("Range", engine =>
+        };
+        Action<GameEngine> range = engine =>
         {
             Wall(engine, "Target", new Vector3(0f, 0f, 10f), new Vector3(30f, 4f, 1f)).AddComponent<PhysicsJournal>();
             for (var i = 0; i < 12; i++)
             {
                 Bullet(engine, new Vector3(i - 6f, 0f, 0f), new Vector3(0f, 0f, 30f)).Name = "Shot" + i;
             }
-        });
-        using var fresh = TestScenes.Host(range);
-        using var chained = TestScenes.Host(earlier, range);
+        };
+        using var fresh = TestScenes.Host(("Range", range));
+        using var chained = TestScenes.Host(("Earlier", earlier), ("Range", range));
         Assert.True(chained.Load("Earlier"));
         chained.RunSeconds(1f);
         chained.Engine.Find("Crate0")?.Body().AddForce(Vector3.UnitX * 50f);

@@ -26,8 +26,16 @@ public sealed class LevelRecordsOnSelectionTests : IDisposable
         Assert.Equal("NO RECORD YET", Text(host, 1));
         Assert.Equal("BEST 0:38.4", Text(host, 2));
         Assert.Equal("BEST 1:18.0", Text(host, 3));
-        Assert.False(Has(host, 1, "Medal") || Has(host, 1, "WatchBtn") || Has(host, 3, "WatchBtn"));
+        Assert.False(Has(host, 1, "Medal") || Has(host, 1, "WatchBtn"));
         Assert.True(Has(host, 2, "Medal") && Has(host, 3, "Medal"));
+
+        // Level 3's time has no run on disk any more: the tile offers one, as the store says, and
+        // pressing it says there is none, rather than the screen following what the disk holds.
+        Assert.True(Tile(host, 3).FindChild("WatchBtn")!.GetComponent<UiButton>()!.Press());
+        host.Step(1);
+        Assert.Equal(SceneNames.LevelSelection, host.Engine.CurrentSceneName);
+        Assert.Equal("No best run of this level is kept yet.", LevelRun.FindInactive(host.Engine, "ReplayNotice").GetComponent<UiText>()!.Text);
+        Assert.False(Tile(host, 3).FindChild("WatchBtn")!.ActiveSelf);
 
         Assert.True(Tile(host, 2).FindChild("WatchBtn")!.GetComponent<UiButton>()!.Press());
         host.Step(2);

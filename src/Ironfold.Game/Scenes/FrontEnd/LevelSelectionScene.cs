@@ -186,7 +186,11 @@ internal static class LevelSelectionScene
 
         var text = best is { } time ? "BEST " + LevelRecords.FormatTime(time) : "NO RECORD YET";
         S.Label(strip, "BestTime", text, 0f, 0.5f, new Vector2(medal == LevelMedal.None ? 8f : 36f, 0f), new Vector2(150f, 26f), 17f, best is null ? S.Muted : S.Text, TextAlignment.Left);
-        if (best is not null && WatchBestRun.BestRunsOf(engine) is { } runs && runs.Has(level))
+        // Offered wherever the store holds a best time, which reaches it only once its run is on
+        // disk. So the screen follows the store alone, which a recording carries, and not the
+        // disk, which a replay of the session does not see (its tiles would differ from the
+        // live ones from the first kept run on); a run gone since says so when it is asked for.
+        if (best is not null)
         {
             var watch = S.Button(tile, "WatchBtn", "Watch best run", 0.5f, 0f, new Vector2(0f, 141f), new Vector2(170f, 26f), S.Primary, fontSize: 15f);
             watch.GameObject.AddComponent<WatchBestRun>(w => w.level = level);

@@ -165,6 +165,7 @@ public static class GamePlayScene
         controller.timeElapsed = panels.TimeElapsed;
         controller.failText = panels.FailText;
         controller.GameObject.AddComponent<LevelRecords>(r => r.newBestLine = panels.NewBest);
+        controller.GameObject.AddComponent<ShotReserve>();
     }
 
     private static void WireHud(GamePlayUIController hud, GamePlayController controller, Hud ui, Panels panels)
