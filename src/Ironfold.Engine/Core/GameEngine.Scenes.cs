@@ -157,6 +157,7 @@ public sealed partial class GameEngine
         FlushDestroys();
         // Kept copies belong to the scene left behind; the next scene keeps its own.
         recycledTrees.Clear();
+        reservedTrees.Clear();
         Physics.Clear();
     }
 

@@ -12,9 +12,11 @@ public sealed partial class GameEngine
     public GameObject Spawn(Template template, Vector3 position, Quaternion rotation, GameObject? parent = null)
     {
         var recycle = template.Recycled && parent is null;
-        if (recycle && recycledTrees.TryGetValue(template, out var kept) && kept.Count > 0)
+        // A copy that has lived goes first, as it always did; one made ahead only where a fresh
+        // copy would have been built, so the shots of a fight are the same objects on the same
+        // bodies as without copies made ahead, and play runs the same.
+        if (recycle && (Take(recycledTrees, template) ?? Take(reservedTrees, template)) is { } tree)
         {
-            var tree = kept.Dequeue();
             BeginBuild();
             try
             {
@@ -81,6 +83,12 @@ public sealed partial class GameEngine
     /// </summary>
     private readonly Dictionary<Template, Queue<RecycledTree>> recycledTrees = [];
 
+    /// <summary>Copies made ahead by <see cref="Reserve"/>, never spawned yet.</summary>
+    private readonly Dictionary<Template, Queue<RecycledTree>> reservedTrees = [];
+
+    private static RecycledTree? Take(Dictionary<Template, Queue<RecycledTree>> pools, Template template) =>
+        pools.TryGetValue(template, out var kept) && kept.Count > 0 ? kept.Dequeue() : null;
+
     /// <summary>The recycled tree whose build is running, which notes the components added to it.</summary>
     private RecycledTree? recording;
 
@@ -101,7 +109,9 @@ public sealed partial class GameEngine
 
         for (var i = RecycledCount(template); i < copies; i++)
         {
-            Destroy(Build(template, ReservePlace, Quaternion.Identity, parent: null, recycle: true, alive: false));
+            var copy = Build(template, ReservePlace, Quaternion.Identity, parent: null, recycle: true, alive: false);
+            copy.Recycling!.MadeAhead = true;
+            Destroy(copy);
         }
     }
 
@@ -109,13 +119,15 @@ public sealed partial class GameEngine
     private static readonly Vector3 ReservePlace = new(0f, -10_000f, 0f);
 
     /// <summary>Copies of this template kept for reuse (for tests and the benchmark's figures).</summary>
-    public int RecycledCount(Template template) => recycledTrees.TryGetValue(template, out var kept) ? kept.Count : 0;
+    public int RecycledCount(Template template) =>
+        (recycledTrees.TryGetValue(template, out var kept) ? kept.Count : 0) + (reservedTrees.TryGetValue(template, out var ahead) ? ahead.Count : 0);
 
     // As a fresh build would: the root joins the scene's roots, the objects wait in the build list
     // in creation order and the components register in the order they were added; the end of the
     // build then brings them to life.
     private void Revive(RecycledTree tree, Vector3 position, Quaternion rotation)
     {
+        tree.MadeAhead = false;
         tree.Restore(position, rotation);
         roots.Add(tree.Objects[0]);
         building.AddRange(tree.Objects);
@@ -132,11 +144,12 @@ public sealed partial class GameEngine
             return;
         }
 
-        if (!recycledTrees.TryGetValue(tree.Template, out var kept))
+        var pools = tree.MadeAhead ? reservedTrees : recycledTrees;
+        if (!pools.TryGetValue(tree.Template, out var kept))
         {
             // Room for a fight's worth of copies from the start, so the pool itself does not grow in play.
             kept = new Queue<RecycledTree>(64);
-            recycledTrees[tree.Template] = kept;
+            pools[tree.Template] = kept;
         }
 
         kept.Enqueue(tree);

@@ -17,6 +17,9 @@ internal sealed class RecycledTree(Template template)
 
     public Template Template { get; } = template;
 
+    /// <summary>Made ahead of need and never spawned yet: it waits apart from the copies that have lived.</summary>
+    public bool MadeAhead { get; set; }
+
     /// <summary>The objects in creation order, the root first.</summary>
     public List<GameObject> Objects => objects;
 
