@@ -101,4 +101,13 @@ internal static partial class Launcher
             return null;
         }
     }
+
+    // A level's recording beside its state dumps; a failure is said on standard error, as the dumps' are.
+    private static void WriteDumpedRecording(string folder, string name, byte[] bytes)
+    {
+        if (WholeFile.Write(Path.Combine(folder, name), bytes) is { } problem)
+        {
+            Console.Error.WriteLine($"cannot write the recording {name} in {folder}: {problem}");
+        }
+    }
 }

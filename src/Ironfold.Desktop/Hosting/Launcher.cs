@@ -122,6 +122,7 @@ internal static partial class Launcher
             if (options.DumpStateFolder is { } dumps)
             {
                 StateDump.Opener = name => OpenDump(dumps, name);
+                StateDump.RecordingWriter = (name, bytes) => WriteDumpedRecording(dumps, name, bytes);
                 StateDump.EveryFrame = options.DumpEveryFrame;
             }
 

@@ -29,6 +29,9 @@ internal sealed class InstanceBatches
 
     // Refills the groups with the renderers not merged into static chunks that pass the frustum
     // test, and sorts the see-through ones by their distance from eye.
+    // Leaves out the parts of see-through bodies (the ghost), for a benchmark's A/B of their cost.
+    public bool LeaveOutBodies { get; set; }
+
     public void Collect(IReadOnlyList<MeshRenderer> renderers, ReadOnlySpan<Plane> frustum, bool cull, Vector3 eye)
     {
         for (var i = opaque.Count - 1; i >= 0; i--)
@@ -51,7 +54,7 @@ internal sealed class InstanceBatches
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.IsMerged || r.Color.A <= 0.001f || !r.IsVisible)
+            if (r.IsMerged || r.Color.A <= 0.001f || !r.IsVisible || (LeaveOutBodies && r.BlendsWith is not null))
             {
                 continue;
             }

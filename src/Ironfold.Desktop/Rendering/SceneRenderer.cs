@@ -221,6 +221,8 @@ internal sealed class SceneRenderer : IDisposable
         camera.Aspect = width / (float)Math.Max(height, 1);
         camera.FillFrustumPlanes(frustum);
         var eye = camera.Transform.Position;
+        // The ghost's cost in play: it is drawn or left out in alternate blocks of one run.
+        batches.LeaveOutBodies = !Feature("ghost");
         batches.Collect(engine.RenderSet.ShownDynamic, frustum, cull: true, eye);
 
         var forward = camera.Transform.Forward;

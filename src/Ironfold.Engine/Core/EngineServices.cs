@@ -26,6 +26,9 @@ public sealed class EngineServices
         }
     }
 
+    /// <summary>Every service, in the order they joined; for diagnostics that look at the whole game.</summary>
+    public IReadOnlyList<object> All => services;
+
     /// <summary>The first service of this type, or null.</summary>
     public T? Get<T>()
         where T : class

@@ -12,8 +12,9 @@ internal enum PhysicsEventKind
 
 /// <summary>A notification held until the step is over: which pair, what happened, where; the normal points from B toward A.</summary>
 // The lives of both sides when the event happened: a recycled shot spawned again before the
-// notice is delivered is not the one the notice was about.
-internal readonly record struct PhysicsEvent(PhysicsEventKind Kind, Collider A, Collider B, Vector3 Point, Vector3 Normal, int ALife, int BLife);
+// notice is delivered is not the one the notice was about. The pair's joining order and the
+// notice's place in the step's list order the delivery (see PhysicsWorld.DeliverEvents).
+internal readonly record struct PhysicsEvent(PhysicsEventKind Kind, Collider A, Collider B, Vector3 Point, Vector3 Normal, int ALife, int BLife, long ASequence, long BSequence, int Order);
 
 /// <summary>Two shapes, smaller sequence first, so either side finds the same pair.</summary>
 internal readonly record struct ShapePair

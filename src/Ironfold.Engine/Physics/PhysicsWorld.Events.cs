@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
             normal = -normal;
         }
 
-        events.Add(Notice(PhysicsEventKind.ContactBegin, pair.A.Owner, pair.B.Owner, point, normal));
+        events.Add(Notice(PhysicsEventKind.ContactBegin, pair, point, normal));
     }
 
     private void OnEndCollide(Arbiter arbiter)
@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
         if (contactPairs.Remove(pair))
         {
             var point = ContactPoint(arbiter);
-            events.Add(Notice(PhysicsEventKind.ContactEnd, pair.A.Owner, pair.B.Owner, point, Vector3.Zero));
+            events.Add(Notice(PhysicsEventKind.ContactEnd, pair, point, Vector3.Zero));
         }
     }
 
@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
         foreach (var pair in pairScratch)
         {
             contactPairs.Remove(pair);
-            events.Add(Notice(PhysicsEventKind.ContactEnd, pair.A.Owner, pair.B.Owner, pair.A.Owner.Transform.Position, Vector3.Zero));
+            events.Add(Notice(PhysicsEventKind.ContactEnd, pair, pair.A.Owner.Transform.Position, Vector3.Zero));
         }
 
         for (var i = triggerOrder.Count - 1; i >= 0; i--)
@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld
             {
                 triggerOrder.RemoveAt(i);
                 triggerPairs.Remove(pair);
-                events.Add(Notice(PhysicsEventKind.TriggerExit, pair.A.Owner, pair.B.Owner, pair.A.Owner.Transform.Position, Vector3.Zero));
+                events.Add(Notice(PhysicsEventKind.TriggerExit, pair, pair.A.Owner.Transform.Position, Vector3.Zero));
             }
         }
     }
@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld
             if (triggerPairs.Add(pair))
             {
                 triggerOrder.Add(pair);
-                events.Add(Notice(PhysicsEventKind.TriggerEnter, pair.A.Owner, pair.B.Owner, pair.A.Owner.Transform.Position, Vector3.Zero));
+                events.Add(Notice(PhysicsEventKind.TriggerEnter, pair, pair.A.Owner.Transform.Position, Vector3.Zero));
             }
         }
 
@@ -127,7 +127,7 @@ public sealed partial class PhysicsWorld
             {
                 triggerOrder.RemoveAt(i--);
                 triggerPairs.Remove(pair);
-                events.Add(Notice(PhysicsEventKind.TriggerExit, pair.A.Owner, pair.B.Owner, pair.A.Owner.Transform.Position, Vector3.Zero));
+                events.Add(Notice(PhysicsEventKind.TriggerExit, pair, pair.A.Owner.Transform.Position, Vector3.Zero));
             }
         }
     }
@@ -184,7 +184,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Hands this step's notifications to the components of both sides, in the order they happened.</summary>
+    /// <summary>Hands this step's notifications to the components of both sides, pair by pair in the order the pairs joined the world.</summary>
     private void DeliverEvents()
     {
         if (events.Count == 0)
@@ -196,6 +196,7 @@ public sealed partial class PhysicsWorld
         delivering.Clear();
         delivering.AddRange(events);
         events.Clear();
+        delivering.Sort(ByPairJoining);
         foreach (var e in delivering)
         {
             Deliver(e.Kind, e.A, e.ALife, e.B, e.Point, e.Normal);
@@ -205,8 +206,22 @@ public sealed partial class PhysicsWorld
         delivering.Clear();
     }
 
-    private static PhysicsEvent Notice(PhysicsEventKind kind, Collider a, Collider b, Vector3 point, Vector3 normal) =>
-        new(kind, a, b, point, normal, a.GameObjectOrNull?.Life ?? 0, b.GameObjectOrNull?.Life ?? 0);
+    private PhysicsEvent Notice(PhysicsEventKind kind, ShapePair pair, Vector3 point, Vector3 normal)
+    {
+        var a = pair.A.Owner;
+        var b = pair.B.Owner;
+        return new(kind, a, b, point, normal, a.GameObjectOrNull?.Life ?? 0, b.GameObjectOrNull?.Life ?? 0, pair.A.Sequence, pair.B.Sequence, events.Count);
+    }
+
+    // The package raises its contacts in an order that follows its own tables, and those keep the
+    // history of everything the world held before: a level played after other scenes would hear
+    // the same contacts in another order than its replay, which starts with a fresh world, and a
+    // shot's hit could land before another's in one and after it in the other. The pairs' joining
+    // order is the level's own; a pair's own notices keep the order they came in.
+    private static readonly Comparison<PhysicsEvent> ByPairJoining = static (x, y) =>
+        x.ASequence != y.ASequence ? x.ASequence.CompareTo(y.ASequence)
+        : x.BSequence != y.BSequence ? x.BSequence.CompareTo(y.BSequence)
+        : x.Order.CompareTo(y.Order);
 
     private void Deliver(PhysicsEventKind kind, Collider self, int selfLife, Collider other, Vector3 point, Vector3 normal)
     {

@@ -166,7 +166,8 @@ public sealed class RunRecorder : IInputSink
             records = null;
         }
 
-        if (level is { Tape.Frames: > 0 } && dump is not null)
+        // A level loaded in play is dumped first as the frame that loaded it ends, where its replay starts.
+        if (level is not null && dump is not null)
         {
             dump.Write(engine, level.Tape.Frames);
         }
@@ -216,7 +217,11 @@ public sealed class RunRecorder : IInputSink
         records = controller?.GetComponent<LevelRecords>();
         StartGhost();
         dump = StateDump.Open(engine.Prefs.GetInt(StoreKeys.LevelNo), level.Seed, "live");
-        dump?.Write(engine, 0);
+        if (engine.SceneLoadCount == 1)
+        {
+            // The host's first scene, loaded before any frame.
+            dump?.Write(engine, 0);
+        }
     }
 
     // In a level with a kept best run, and the ghost not turned off, that run's ghost to race.
@@ -243,10 +248,18 @@ public sealed class RunRecorder : IInputSink
 
         var take = level;
         level = null;
+        var dumped = dump is not null;
+        dump?.Dispose();
+        dump = null;
         var newBest = records is { IsNewBest: true };
         referee = null;
         records = null;
         var end = take.Close(engine);
+        if (dumped)
+        {
+            StateDump.KeepRecording(take.ToFile(end));
+        }
+
         var kept = end.Result == RunResult.Win && newBest && BestRuns is not null;
         if (kept)
         {

@@ -31,6 +31,14 @@ public sealed class StateDump : IDisposable
     // Opens a dump's text by its name; null (the default) writes none. The host sets it once at launch.
     public static Func<string, TextWriter?>? Opener { get; set; }
 
+    // Writes a level's recording beside its dumps, by name, so it can be replayed again and again
+    // (`--headless --replay`) even when it was not kept; null writes none. Set with Opener.
+    public static Action<string, byte[]>? RecordingWriter { get; set; }
+
+    // Keeps a level's recording beside its dumps when dumps are asked for.
+    public static void KeepRecording(ReplayFile file) =>
+        RecordingWriter?.Invoke(string.Create(CultureInfo.InvariantCulture, $"level-{file.Level}-seed-{file.Seed}.ifr"), file.ToBytes());
+
     // The frames of a run dumped one by one; outside them only every checkpoint's frame is, since
     // a dump of every frame of a whole level takes minutes.
     public static (int First, int Last) EveryFrame { get; set; } = (-1, -1);
@@ -64,6 +72,14 @@ public sealed class StateDump : IDisposable
         PutFields("routines", engine.Routines, 0);
         PutFields("ui", engine.Ui, 0);
         PutFields("host", engine.Host, 0);
+        foreach (var service in engine.Services.All)
+        {
+            // The recorder is the live game's alone; the level's values are dumped above.
+            if (service is not (RunRecorder or LevelState))
+            {
+                PutFields("service." + service.GetType().Name, service, 0);
+            }
+        }
         // Numbered among the roots dumped, so objects kept from earlier scenes shift nothing.
         var roots = engine.Roots;
         var number = 0;

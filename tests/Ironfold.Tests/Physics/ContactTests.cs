@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ironfold.Engine.Core;
+using Ironfold.Engine.Hosting;
 using Ironfold.Tests.Engine;
 using static Ironfold.Tests.Physics.PhysicsScenes;
 
@@ -44,6 +45,48 @@ public class ContactTests
         host.RunSeconds(1f);
         Assert.Equal(["begin:Bullet", "end:Bullet"], crate.Journal().Entries);
         Assert.Equal(["begin:Crate", "end:Crate"], bullet.Journal().Entries);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void Shots_landing_in_one_step_are_heard_in_the_same_order_whatever_the_scenes_before_left(int cratesBefore)
+    {
+        // The world outlives scenes; a replay of the range alone starts with a fresh one.
+        static List<string> Heard(HeadlessHost host)
+        {
+            Assert.True(host.Load("Range"));
+            host.RunSeconds(1f);
+            return host.Engine.Find("Target")!.Journal().Entries;
+        }
+
+        Action<GameEngine> earlier = engine =>
+        {
+            Ground(engine);
+            for (var i = 0; i < cratesBefore; i++)
+            {
+                Crate(engine, "Crate" + i, new Vector3(i % 7 * 1.5f, 0.5f + i / 7 * 1.1f, 3f));
+            }
+        };
+        Action<GameEngine> range = engine =>
+        {
+            Wall(engine, "Target", new Vector3(0f, 0f, 10f), new Vector3(30f, 4f, 1f)).AddComponent<PhysicsJournal>();
+            for (var i = 0; i < 12; i++)
+            {
+                Bullet(engine, new Vector3(i - 6f, 0f, 0f), new Vector3(0f, 0f, 30f)).Name = "Shot" + i;
+            }
+        };
+        using var fresh = TestScenes.Host(("Range", range));
+        using var chained = TestScenes.Host(("Earlier", earlier), ("Range", range));
+        Assert.True(chained.Load("Earlier"));
+        chained.RunSeconds(1f);
+        chained.Engine.Find("Crate0")?.Body().AddForce(Vector3.UnitX * 50f);
+        chained.RunSeconds(0.5f);
+
+        var alone = Heard(fresh);
+        Assert.Equal(12, alone.Count(e => e.StartsWith("begin:", StringComparison.Ordinal)));
+        Assert.Equal(alone, Heard(chained));
     }
 
     [Fact]

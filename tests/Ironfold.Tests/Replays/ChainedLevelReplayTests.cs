@@ -11,17 +11,17 @@ namespace Ironfold.Tests.Replays;
 // replay, which starts fresh, parts from it.
 public class ChainedLevelReplayTests
 {
-    // What play never reads: the front end's hand-over values; the previous scene's objects still
-    // listed until the frame's end; scratch, set afresh before each use; pooled routines, reset
-    // as they are lent; the interface's
-    // cache of shown canvases, renewed on its next use since its versions only rise; and counts
-    // over the game's life.
+    // What play never reads: the front end's hand-over values and its desk of runs to watch; the
+    // previous scene's objects still listed until the frame's end; scratch, set afresh before each
+    // use; pooled routines, reset as they are lent; caches (the shown canvases, the minimap's
+    // marks, the main camera), renewed on their next use since their versions only rise or their
+    // object is gone; and counts over the game's life.
     private static readonly string[] Unrelated =
     [
-        "level.IsBackToMainMenu", "level.BriefingCount", "level.BtnMission", "level.LvlNoS", "level.OpenShowroomOnStart",
+        "level.IsBackToMainMenu", "level.BriefingCount", "level.BtnMission", "level.LvlNoS", "level.OpenShowroomOnStart", "service.ReplayDesk",
         "destroyed root",
         "physics.carriedBuffers", "physics.queryHits", "physics.rayLayerMask", "ui.hitBuffer", "routines.free",
-        "ui.shownCanvases", "ui.canvasesVersion", "ui.shownForVersion", "ui.shownForActivation",
+        "ui.shownCanvases", "ui.canvasesVersion", "ui.shownForVersion", "ui.shownForActivation", "service.MinimapMarks.version", "service.CameraCache",
         "physics.<StepCount>", "ui.<CanvasSearches>",
     ];
 
