@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Ironfold.Benchmarks;
 
 // Frame rates of plain raylib drawing at 1280×720, with nothing of the game in them: a clear and
-// present, and 500 and 2,000 lit cubes drawn instanced. The software renderer's speed swings with
+// present, and 500 and 2,000 lit cubes drawn instanced, the same in every frame. The software renderer's speed swings with
 // what else the machine runs, so these go beside the game's figures of the same minutes.
 internal static class Probe
 {
@@ -90,6 +90,8 @@ internal static class Probe
         var settled = ms.AsSpan(Math.Min(30, frames / 4)).ToArray();
         Array.Sort(settled);
         var median = settled[settled.Length / 2];
-        return FormattableString.Invariant($"median={median:F2} ms ({1000.0 / median:F0} fps)");
+        // Every frame draws the same, so whatever spread the 95th percentile shows is the machine's.
+        var p95 = settled[Math.Max((int)Math.Ceiling(settled.Length * 0.95) - 1, 0)];
+        return FormattableString.Invariant($"median={median:F2} ms ({1000.0 / median:F0} fps) p95={p95:F2} ms ({p95 / median:F2}x)");
     }
 }

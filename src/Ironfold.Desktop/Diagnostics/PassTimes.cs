@@ -47,6 +47,9 @@ internal sealed class PassTimes
     // half a millisecond, so probe frames are left out of the frame-time figures.
     public bool Probing { get; private set; }
 
+    // The time the frame has given pass so far, in milliseconds.
+    public double Current(RenderPass pass) => current[(int)pass];
+
     // Starts a frame's first pass.
     public void BeginFrame()
     {

@@ -40,6 +40,12 @@ internal sealed class WindowView : IDisposable
     // Processor milliseconds of the trial's non-probe frames, off and on: the process's, then this thread's.
     private readonly double[] trialCpu = new double[4];
     private readonly int[] trialFrames = new int[2];
+    private static readonly RenderPass[] LoggedPasses = Enum.GetValues<RenderPass>();
+    private readonly FrameLog? frameLog;
+    private double frameThreadStart;
+    private double frameProcessStart;
+    private long loggedFrame;
+    private readonly int[] logMarks = new int[7];
 
     public WindowView(LaunchOptions options, FrameStats? stats, Action<string> info)
     {
@@ -57,6 +63,7 @@ internal sealed class WindowView : IDisposable
         // Blocks of one frame (IRONFOLD_AB_FRAMES=1) put the two forms in neighbouring frames, to be compared in pictures.
         abBlock = scene.Trial is not { Length: > 0 } ? 0
             : int.TryParse(Environment.GetEnvironmentVariable("IRONFOLD_AB_FRAMES"), out var block) && block > 0 ? block : 30;
+        frameLog = stats is null ? null : FrameLog.FromEnvironment(options.Frames ?? 4096);
         statsOff = abBlock > 0 ? new FrameStats(options.Frames ?? 4096) : null;
         statsOn = abBlock > 0 ? new FrameStats(options.Frames ?? 4096) : null;
         ui.DrawMinimap = (map, rect) =>
@@ -85,6 +92,13 @@ internal sealed class WindowView : IDisposable
             passes.VariantOn = scene.Variant;
         }
         frameStart = Stopwatch.GetTimestamp();
+        loggedFrame = frame;
+        if (frameLog is not null)
+        {
+            frameThreadStart = CpuClock.ThreadMilliseconds();
+            frameProcessStart = CpuClock.ProcessMilliseconds();
+        }
+
         if (abBlock > 0)
         {
             cpuStart = CpuClock.ProcessMilliseconds();
@@ -159,6 +173,11 @@ internal sealed class WindowView : IDisposable
             stats?.EndFrame();
         }
 
+        if (frameLog is not null)
+        {
+            LogFrame(frameLog, probe);
+        }
+
         if (abBlock > 0 && !probe)
         {
             (scene.Variant ? statsOn : statsOff)!.Record(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
@@ -172,10 +191,51 @@ internal sealed class WindowView : IDisposable
         }
     }
 
+    private void LogFrame(FrameLog log, bool probe)
+    {
+        log.Begin(loggedFrame);
+        log.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+        log.Add(CpuClock.ThreadMilliseconds() - frameThreadStart);
+        log.Add(probe ? 1 : 0);
+        foreach (var pass in LoggedPasses)
+        {
+            log.Add(passes!.Current(pass));
+        }
+
+        log.Add(CpuClock.ProcessMilliseconds() - frameProcessStart);
+
+        // Counters that grow over the run are logged as this frame's change.
+        var slices = scene.ShadowSlices;
+        Span<int> now = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), slices.Wide, slices.Near, ui.Repaints, minimap.Redraws];
+        for (var i = 0; i < now.Length; i++)
+        {
+            if (i == 5)
+            {
+                log.Add(scene.VerticesDrawn);
+                log.Add(scene.ChunksHidden);
+                log.Add(scene.ChunksDissolving);
+                log.Add(scene.ChunksCutting);
+            }
+
+            log.Add(now[i] - logMarks[i]);
+            logMarks[i] = now[i];
+        }
+
+        log.Add(scene.ParticlesDrawn);
+        log.Add(scene.CastersDrawn.Wide);
+        log.Add(scene.CastersDrawn.Near);
+        log.End();
+    }
+
     // The benchmark's closing lines of the renderer: its counts, the per-pass line and the A/B halves.
     public string Report(GameEngine engine)
     {
         var lines = scene.Describe(engine) + FormattableString.Invariant($" hud-repaints={ui.Repaints}") + Environment.NewLine + passes!.Report(FrameStats.WarmupFrames);
+        if (frameLog is not null)
+        {
+            lines += Environment.NewLine + frameLog.Write();
+        }
+
         if (statsOff is not null && statsOn is not null)
         {
             lines += Environment.NewLine + "variant off " + statsOff.Report() + CpuReport(0) + Environment.NewLine + "variant on  " + statsOn.Report() + CpuReport(1)

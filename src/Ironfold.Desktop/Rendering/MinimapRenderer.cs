@@ -39,10 +39,14 @@ internal sealed class MinimapRenderer : IDisposable
     // mode. The city is drawn once into a large top-down picture, and each frame the interface
     // lays the part of it around the map's target straight into the map's circle: four vertices
     // instead of the city's thousands, and no render target of its own to switch to and back.
+    // Times the picture of the city was drawn afresh.
+    public int Redraws { get; private set; }
+
     public void Prepare(GameEngine engine)
     {
         if (atlasVersion != scene.Statics.Version)
         {
+            Redraws++;
             atlasVersion = scene.Statics.Version;
             RenderAtlas(engine);
         }

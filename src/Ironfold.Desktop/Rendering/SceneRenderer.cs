@@ -166,6 +166,21 @@ internal sealed class SceneRenderer : IDisposable
     // Static vertices sent by the last frame's passes; the software renderer's vertex stage runs on one thread.
     public int VerticesDrawn { get; private set; }
 
+    // Chunks the last frame drew in both forms, dissolving from one into the other.
+    public int ChunksDissolving { get; private set; }
+
+    // Chunks the last frame drew through the stage that cuts away what hides the player.
+    public int ChunksCutting { get; private set; }
+
+    // Slices of the city's shadow maps drawn over the run: the wide map's and the near one's.
+    public (int Wide, int Near) ShadowSlices => (shadowMap.SlicesDrawn, nearMap.SlicesDrawn);
+
+    // Moving casters the last frame drew into the wide and the near shadow map.
+    public (int Wide, int Near) CastersDrawn => (shapeInstances.WideCasters, shapeInstances.NearCasters);
+
+    // Particles the last frame drew.
+    public int ParticlesDrawn => particles.Drawn;
+
 
     private long verticesSent;
     private long framesDrawn;
@@ -217,6 +232,8 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         VerticesDrawn = 0;
         ChunksHidden = 0;
+        ChunksDissolving = 0;
+        ChunksCutting = 0;
         var settings = engine.Render;
         camera.Aspect = width / (float)Math.Max(height, 1);
         camera.FillFrustumPlanes(frustum);
@@ -422,6 +439,7 @@ internal sealed class SceneRenderer : IDisposable
                 var mapped = lightVp is not null && (!byMap || InShadowMap(chunk.Bounds));
                 if (OnSightLine(chunk.Bounds))
                 {
+                    ChunksCutting++;
                     DrawChunk(chunk, eye, mapped, sun, chunkLitCutting, chunkUnshadowedCutting);
                 }
                 else
@@ -436,6 +454,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             else
             {
+                ChunksDissolving++;
                 Bind(chunkDissolving);
                 chunkDissolving.SetDissolve(share, rest: false);
                 DrawChunk(chunk, eye, mapped: false, sun, chunkDissolving, chunkDissolving);

@@ -90,6 +90,9 @@ internal sealed partial class ShadowMap : IDisposable
     // Times a new city map was finished and taken into use.
     public int Refreshes { get; private set; }
 
+    // Slices of the city's map drawn, over the run.
+    public int SlicesDrawn { get; private set; }
+
     // Light view times projection (raylib layout) of the city map being drawn, while one is.
     public Matrix4x4 PendingViewProjection => pendingViewProjection;
 
@@ -278,6 +281,7 @@ internal sealed partial class ShadowMap : IDisposable
         Raylib.BeginMode3D(pendingCamera);
         pendingViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         drawStatic(pendingSlice, RefreshSlices);
+        SlicesDrawn++;
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         if (++pendingSlice < RefreshSlices)
