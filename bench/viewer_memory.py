@@ -136,7 +136,7 @@ def main():
     errors = [l.strip() for l in lines if "[error]" in l or "Exception" in l]
     print(f"viewer memory: {args.minutes:g} minutes, {step} key presses, {len(frames)} different frames seen in the traces, {len(errors)} error lines")
     print(summary("rss", rss, args.settle))
-    print(summary("managed (live objects)", managed, args.settle))
+    print(summary("managed (GC.GetTotalMemory, garbage not yet collected included)", managed, args.settle))
     print(summary("gc heap", heap, args.settle))
     with open(os.path.join(args.out, "samples.csv"), "w") as f:
         f.write("seconds,rss_mb\n")

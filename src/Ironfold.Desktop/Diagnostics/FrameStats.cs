@@ -9,6 +9,10 @@ internal sealed class FrameStats
     // Frames at the start left out of the figures: scene building, first uploads, JIT.
     public const int WarmupFrames = 60;
 
+    // Room for a run without a frame count (an autoplayed level plays until it ends): nine minutes
+    // at 60 fps, so that no recorder of the run doubles its storage inside another's frame.
+    public const int UnboundedRunFrames = 32_768;
+
     private double[] milliseconds;
 
     // Bytes allocated so far at the end of each frame, so the later part of a run can be told

@@ -57,7 +57,7 @@ internal static partial class Launcher
             ads = AdServices.Configure(options.Ads);
             // A fuzzed run plays the same game for the same seed unless asked otherwise.
             seed = options.Seed ?? options.FuzzSeed ?? Environment.TickCount;
-            Stats = options.Bench ? new FrameStats(options.Frames ?? 4096) : null;
+            Stats = options.Bench ? new FrameStats(options.Frames ?? FrameStats.UnboundedRunFrames) : null;
             if (options.Autoplay)
             {
                 Autoplayer = new Autoplayer(oneLevel: options.Scene == Game.Scenes.SceneNames.GamePlay, seed, options.AutoplayProfile);

@@ -180,7 +180,7 @@ internal static partial class Launcher
 
         // The autoplayer's own share of each frame, apart from the engine's.
         var autoplayer = session.Autoplayer;
-        var feedStats = session.Stats is not null && autoplayer is not null ? new FrameStats(options.Frames ?? 4096, ownShareOnly: true) : null;
+        var feedStats = session.Stats is not null && autoplayer is not null ? new FrameStats(options.Frames ?? FrameStats.UnboundedRunFrames, ownShareOnly: true) : null;
         var result = RunHeadless(session.Create(new SilentAudio(), new HeadlessPlatform()), session.FirstScene, options.Frames, session.Stats, session.StopOrFinished, session.BeforeFrame, feedStats);
         if (feedStats is not null)
         {

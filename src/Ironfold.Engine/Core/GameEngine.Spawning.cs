@@ -107,6 +107,8 @@ public sealed partial class GameEngine
             throw new ArgumentException($"{template.Name} is not recycled; there is nothing to keep its copies in", nameof(template));
         }
 
+        // The lived copies' queue too: the first shot put back would make it otherwise.
+        PoolOf(recycledTrees, template);
         for (var i = RecycledCount(template); i < copies; i++)
         {
             var copy = Build(template, ReservePlace, Quaternion.Identity, parent: null, recycle: true, alive: false);
@@ -144,14 +146,18 @@ public sealed partial class GameEngine
             return;
         }
 
-        var pools = tree.MadeAhead ? reservedTrees : recycledTrees;
-        if (!pools.TryGetValue(tree.Template, out var kept))
+        PoolOf(tree.MadeAhead ? reservedTrees : recycledTrees, tree.Template).Enqueue(tree);
+    }
+
+    private static Queue<RecycledTree> PoolOf(Dictionary<Template, Queue<RecycledTree>> pools, Template template)
+    {
+        if (!pools.TryGetValue(template, out var kept))
         {
             // Room for a fight's worth of copies from the start, so the pool itself does not grow in play.
             kept = new Queue<RecycledTree>(64);
-            pools[tree.Template] = kept;
+            pools[template] = kept;
         }
 
-        kept.Enqueue(tree);
+        return kept;
     }
 }

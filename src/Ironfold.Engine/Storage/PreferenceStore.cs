@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Ironfold.Engine.Diagnostics;
@@ -317,7 +318,8 @@ public sealed class PreferenceStore
             path = attempt == 0 ? $"{target}.{pid}.tmp" : $"{target}.{pid}-{attempt}.tmp";
             try
             {
-                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                // Unbuffered: the whole file goes in one write.
+                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
             }
             catch (IOException e) when (IsAlreadyThere(e) || FileProbe.KindOf(path, followLinks: false) != FileKind.Missing)
             {
@@ -349,31 +351,69 @@ public sealed class PreferenceStore
         }
     }
 
-    private byte[] Serialize()
+    // The written form, made into buffers kept from one save to the next: a save at a level's end
+    // (a best time, the cash won) then makes no garbage of its own beyond the file it opens.
+    private static readonly Comparison<string> ByOrdinal = string.CompareOrdinal;
+    private readonly List<string> keyOrder = [];
+    private ArrayBufferWriter<byte>? written;
+    private Utf8JsonWriter? writer;
+
+    private ReadOnlySpan<byte> Serialize()
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        written ??= new ArrayBufferWriter<byte>(4096);
+        written.ResetWrittenCount();
+        if (writer is null)
         {
-            writer.WriteStartObject();
-            writer.WriteNumber("version", FormatVersion);
-            writer.WriteStartObject("ints");
-            foreach (var (key, value) in ints.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                writer.WriteNumber(key, value);
-            }
-
-            writer.WriteEndObject();
-            writer.WriteStartObject("strings");
-            foreach (var (key, value) in strings.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                writer.WriteString(key, value);
-            }
-
-            writer.WriteEndObject();
-            writer.WriteEndObject();
+            writer = new Utf8JsonWriter(written, new JsonWriterOptions { Indented = true });
+        }
+        else
+        {
+            writer.Reset(written);
         }
 
-        return buffer.ToArray();
+        writer.WriteStartObject();
+        writer.WriteNumber("version", FormatVersion);
+        writer.WriteStartObject("ints");
+        foreach (var key in InOrder(ints.Keys))
+        {
+            writer.WriteNumber(key, ints[key]);
+        }
+
+        writer.WriteEndObject();
+        writer.WriteStartObject("strings");
+        foreach (var key in InOrder(strings.Keys))
+        {
+            writer.WriteString(key, strings[key]);
+        }
+
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+        return written.WrittenSpan;
+    }
+
+    private List<string> InOrder(Dictionary<string, int>.KeyCollection keys)
+    {
+        keyOrder.Clear();
+        foreach (var key in keys)
+        {
+            keyOrder.Add(key);
+        }
+
+        keyOrder.Sort(ByOrdinal);
+        return keyOrder;
+    }
+
+    private List<string> InOrder(Dictionary<string, string>.KeyCollection keys)
+    {
+        keyOrder.Clear();
+        foreach (var key in keys)
+        {
+            keyOrder.Add(key);
+        }
+
+        keyOrder.Sort(ByOrdinal);
+        return keyOrder;
     }
 
     private void Load(bool mayMoveAside)
