@@ -9,17 +9,19 @@ using Ironfold.Game.Level;
 
 namespace Ironfold.Game.Replays;
 
-// A developer's tool for a recording that stops matching: writes, after each frame of a level,
-// what the state hash reads and much more (every simple field of every component, the level's
-// shared values, the clock, how far the random sources have run), the whole state once and then
-// only what changed. A live level's dump and its replay's dump differ first at the first value the
-// recording did not carry, a frame or more before the hash notices; `diff` finds it.
-// Slow (reflection over the whole scene every frame), so only on request: --dump-state.
+// A developer's tool for a recording that stops matching: writes, once a second of a level (every
+// frame in a chosen stretch), what the state hash reads and much more (every simple field of every
+// component, the level's shared values, the engine's own parts, the clock, how far the random
+// sources have run), the whole state once and then only what changed. A live level's dump and its
+// replay's dump differ first at the first value the recording did not carry, often seconds before
+// the hash notices; `diff` finds it. Slow (reflection over the whole scene), so only on request:
+// --dump-state.
 public sealed class StateDump : IDisposable
 {
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly Dictionary<Type, FieldInfo[]> FieldsByType = [];
-    private static readonly Lock FieldsLock = new();
+    private static readonly Lock SharedLock = new();
+    private static readonly Dictionary<string, int> NamesTaken = new(StringComparer.Ordinal);
 
     private readonly TextWriter writer;
     private readonly Dictionary<string, string> last = new(StringComparer.Ordinal);
@@ -44,8 +46,27 @@ public sealed class StateDump : IDisposable
     public static (int First, int Last) EveryFrame { get; set; } = (-1, -1);
 
     // A dump named for a level's run, or null when no dumps are asked for or the file cannot be made.
-    public static StateDump? Open(int level, int seed, string side) =>
-        Opener?.Invoke(string.Create(CultureInfo.InvariantCulture, $"level-{level}-seed-{seed}-{side}.txt")) is { } writer ? new StateDump(writer) : null;
+    // A second replay of the same run (the viewer keeps several games) gets a number of its own.
+    public static StateDump? Open(int level, int seed, string side)
+    {
+        if (Opener is not { } open)
+        {
+            return null;
+        }
+
+        var name = string.Create(CultureInfo.InvariantCulture, $"level-{level}-seed-{seed}-{side}");
+        lock (SharedLock)
+        {
+            var taken = NamesTaken.GetValueOrDefault(name);
+            NamesTaken[name] = taken + 1;
+            if (taken > 0)
+            {
+                name += "-" + (taken + 1).ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        return open(name + ".txt") is { } writer ? new StateDump(writer) : null;
+    }
 
     // Writes the changes since the last call, under the number of frames played in the run.
     public void Write(GameEngine engine, int frame)
@@ -178,7 +199,7 @@ public sealed class StateDump : IDisposable
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "A developer's dump; missing fields only shorten it.")]
     private static FieldInfo[] FieldsOf(Type type)
     {
-        lock (FieldsLock)
+        lock (SharedLock)
         {
             if (!FieldsByType.TryGetValue(type, out var fields))
             {
