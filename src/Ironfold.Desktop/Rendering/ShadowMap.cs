@@ -393,19 +393,7 @@ internal sealed partial class ShadowMap : IDisposable
         // The texels a box covers in the map of raylibViewProjection, a little margin round them; empty when it misses the map.
         public static TexelSquare Around(in Bounds b, in Matrix4x4 raylibViewProjection)
         {
-            // The sun's projection is orthographic: the corners' extremes bound the whole box.
-            var m = raylibViewProjection;
-            var rowX = new Vector4(m.M11, m.M12, m.M13, m.M14);
-            var rowY = new Vector4(m.M21, m.M22, m.M23, m.M24);
-            var min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            for (var corner = 0; corner < 8; corner++)
-            {
-                var p = new Vector4((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z, 1f);
-                var at = new Vector2(Vector4.Dot(rowX, p), Vector4.Dot(rowY, p));
-                min = Vector2.Min(min, at);
-                max = Vector2.Max(max, at);
-            }
+            var (min, max) = ClipExtent(b, raylibViewProjection);
 
             var x0 = ToTexel(min.X) - MarginTexels;
             var y0 = ToTexel(min.Y) - MarginTexels;
@@ -418,8 +406,15 @@ internal sealed partial class ShadowMap : IDisposable
         // The box's square in the map of raylibViewProjection, in shares of the map's width from its corner.
         public static (Vector2 Min, Vector2 Max) Footprint(in Bounds b, in Matrix4x4 raylibViewProjection)
         {
-            // The sun's projection is orthographic: the corners' extremes bound the whole box.
-            var m = raylibViewProjection;
+            var (min, max) = ClipExtent(b, raylibViewProjection);
+
+            return ((min * 0.5f) + new Vector2(0.5f), (max * 0.5f) + new Vector2(0.5f));
+        }
+
+        // The box's extent across the map in clip units. The sun's projection is orthographic, so
+        // the corners' extremes bound the whole box.
+        private static (Vector2 Min, Vector2 Max) ClipExtent(in Bounds b, in Matrix4x4 m)
+        {
             var rowX = new Vector4(m.M11, m.M12, m.M13, m.M14);
             var rowY = new Vector4(m.M21, m.M22, m.M23, m.M24);
             var min = new Vector2(float.MaxValue);
@@ -432,7 +427,7 @@ internal sealed partial class ShadowMap : IDisposable
                 max = Vector2.Max(max, at);
             }
 
-            return ((min * 0.5f) + new Vector2(0.5f), (max * 0.5f) + new Vector2(0.5f));
+            return (min, max);
         }
 
         private static int ToTexel(float clip) => (int)MathF.Floor(Math.Clamp((clip * 0.5f) + 0.5f, -1f, 2f) * Size);
