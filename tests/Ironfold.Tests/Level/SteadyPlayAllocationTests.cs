@@ -16,6 +16,9 @@ namespace Ironfold.Tests.Level;
 
 // The frame budget allows no garbage in steady play: once a fight has warmed up (the first shots
 // built the copies later ones reuse), frames with enemies firing allocate nothing on the game thread.
+// Alone, like the process-wide tests: once in several whole-suite runs the recorder's window
+// counted about 1.4 KB that no run of this class by itself shows, and the message names the frame.
+[Collection(ProcessWideCollection.Name)]
 public class SteadyPlayAllocationTests
 {
     [Fact]
@@ -81,12 +84,22 @@ public class SteadyPlayAllocationTests
     {
         long mark = 0;
         long recorderBytes = 0;
+        var firstSpend = "";
         using var run = LevelRun.StartWith(Recording.Level(1), enemies: true, beforeLoad: engine =>
         {
             // Handlers run in the order they were added: these two stand either side of the recorder's.
             engine.FrameEnded += () => mark = GC.GetAllocatedBytesForCurrentThread();
             RunRecorder.For(engine).BeginSession(SceneNames.GamePlay);
-            engine.FrameEnded += () => recorderBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
+            engine.FrameEnded += () =>
+            {
+                var spent = GC.GetAllocatedBytesForCurrentThread() - mark;
+                if (spent > 0 && recorderBytes == 0)
+                {
+                    firstSpend = $"{spent} bytes in frame {engine.Time.FrameCount} at {engine.Time.TotalTime:0.00} s of a run in scene {engine.CurrentSceneName}";
+                }
+
+                recorderBytes += spent;
+            };
         });
         Kill(run, run.Controller.KillTarget - 1);
         run.RunSeconds(30f);
@@ -98,7 +111,7 @@ public class SteadyPlayAllocationTests
         run.RunSeconds(3f);
         var onThePanel = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0, recorderBytes);
+        Assert.True(recorderBytes == 0, $"the recorder allocated {recorderBytes} bytes, first {firstSpend}");
         Assert.Equal(0, onThePanel);
     }
 
