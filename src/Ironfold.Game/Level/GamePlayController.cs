@@ -20,16 +20,16 @@ public sealed class GamePlayController : Component, ITextSource
 
     // Kills made in the current level.
 #pragma warning disable IDE1006 // the game's own name
-    public static ref int enemyDead => ref LevelState.Current.EnemyDead;
+    public static ref int enemyDead => ref LevelState.Current.Play.EnemyDead;
 #pragma warning restore IDE1006
 
 #pragma warning disable IDE1006 // the game's own name
-    public static ref float distance => ref LevelState.Current.Distance;
-    public static ref int transformToRobo => ref LevelState.Current.TransformToRobo;
-    public static ref int carobotsTransported => ref LevelState.Current.CarobotsTransported;
-    public static ref int noOfTimesTruckDestroyed => ref LevelState.Current.NoOfTimesTruckDestroyed;
-    public static ref float percentHealth => ref LevelState.Current.PercentHealth;
-    public static ref float percentStars => ref LevelState.Current.PercentStars;
+    public static ref float distance => ref LevelState.Current.Play.Distance;
+    public static ref int transformToRobo => ref LevelState.Current.Play.TransformToRobo;
+    public static ref int carobotsTransported => ref LevelState.Current.Play.CarobotsTransported;
+    public static ref int noOfTimesTruckDestroyed => ref LevelState.Current.Play.NoOfTimesTruckDestroyed;
+    public static ref float percentHealth => ref LevelState.Current.Play.PercentHealth;
+    public static ref float percentStars => ref LevelState.Current.Play.PercentStars;
 #pragma warning restore IDE1006
 
     // Units per second the player keeps driving after a crash.

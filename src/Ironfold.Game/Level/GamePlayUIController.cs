@@ -18,22 +18,22 @@ public sealed class GamePlayUIController : Component
 {
     // The player is in its car form.
 #pragma warning disable IDE1006 // the game's own name
-    public static ref bool isCarSelected => ref LevelState.Current.IsCarSelected;
+    public static ref bool isCarSelected => ref LevelState.Current.Play.IsCarSelected;
 #pragma warning restore IDE1006
 
     // The player is in its ball form.
 #pragma warning disable IDE1006 // the game's own name
-    public static ref bool isBallSelected => ref LevelState.Current.IsBallSelected;
+    public static ref bool isBallSelected => ref LevelState.Current.Play.IsBallSelected;
 #pragma warning restore IDE1006
 
     // The level timer counts while this is set; a pause clears it.
 #pragma warning disable IDE1006 // the game's own name
-    public static ref bool isTime => ref LevelState.Current.IsTime;
+    public static ref bool isTime => ref LevelState.Current.Play.IsTime;
 #pragma warning restore IDE1006
 
     // Set when the first level of the run starts, and never cleared.
 #pragma warning disable IDE1006 // the game's own name
-    public static ref bool isStart => ref LevelState.Current.IsStart;
+    public static ref bool isStart => ref LevelState.Current.Play.IsStart;
 #pragma warning restore IDE1006
 
     // Game seconds between a request and the panels appearing.

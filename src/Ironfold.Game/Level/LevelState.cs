@@ -8,6 +8,34 @@ namespace Ironfold.Game.Level;
 // the game running on the calling thread; see GameEngine.Running.
 internal sealed class LevelState
 {
+    // The level's own values, set afresh as each level starts: its recording replays in a fresh
+    // game, so anything carried over from the scenes before would play otherwise there.
+    public LevelValues Play = new();
+
+    // The two components a game keeps one of across scenes.
+    public ManagerScript? Manager;
+    public RewardedVideoCallbackChecking? RewardedVideoChecking;
+
+    // Front end: mainmenu, ObjScnScript, LevelSelection
+    public bool IsBackToMainMenu;
+    public int BriefingCount;
+    public int BtnMission;
+    public int LvlNoS;
+    public bool OpenShowroomOnStart;
+
+    // The kept components and the front end's values stay; the level reads none of the latter.
+    public void StartLevel() => Play = new LevelValues();
+
+    // With no game on the thread at all, the values read as a fresh game's and what is written
+    // reaches no game.
+    public static LevelState Current => GameEngine.Running is { } game ? Of(game) : new LevelState();
+
+    public static LevelState Of(GameEngine game) => game.Services.GetOrAdd(static _ => new LevelState());
+}
+
+// The level's values; a new one holds a fresh level's.
+internal struct LevelValues
+{
     // GamePlayController
     public int EnemyDead;
     public float Distance;
@@ -35,47 +63,7 @@ internal sealed class LevelState
     public float Health = 100f;
     public int ExcavatorOnFire;
 
-    // The two components a game keeps one of across scenes.
-    public ManagerScript? Manager;
-    public RewardedVideoCallbackChecking? RewardedVideoChecking;
-
-    // Front end: mainmenu, ObjScnScript, LevelSelection
-    public bool IsBackToMainMenu;
-    public int BriefingCount;
-    public int BtnMission;
-    public int LvlNoS;
-    public bool OpenShowroomOnStart;
-
-    // A level starts from a fresh game's values, whatever the scenes before it left: its recording
-    // replays in a fresh game, so anything carried over here would play otherwise there. The two
-    // kept components and the front end's values are left alone; the level reads none of the latter.
-    public void StartLevel()
+    public LevelValues()
     {
-        var fresh = new LevelState();
-        EnemyDead = fresh.EnemyDead;
-        Distance = fresh.Distance;
-        TransformToRobo = fresh.TransformToRobo;
-        CarobotsTransported = fresh.CarobotsTransported;
-        NoOfTimesTruckDestroyed = fresh.NoOfTimesTruckDestroyed;
-        PercentHealth = fresh.PercentHealth;
-        PercentStars = fresh.PercentStars;
-        IsCarSelected = fresh.IsCarSelected;
-        IsBallSelected = fresh.IsBallSelected;
-        IsTime = fresh.IsTime;
-        IsStart = fresh.IsStart;
-        TimeToCompleteLevel = fresh.TimeToCompleteLevel;
-        IsTimeOver = fresh.IsTimeOver;
-        IsGamePaused = fresh.IsGamePaused;
-        Counter = fresh.Counter;
-        DigCount2 = fresh.DigCount2;
-        LevelCompl = fresh.LevelCompl;
-        Health = fresh.Health;
-        ExcavatorOnFire = fresh.ExcavatorOnFire;
     }
-
-    // With no game on the thread at all, the values read as a fresh game's and what is written
-    // reaches no game.
-    public static LevelState Current => GameEngine.Running is { } game ? Of(game) : new LevelState();
-
-    public static LevelState Of(GameEngine game) => game.Services.GetOrAdd(static _ => new LevelState());
 }

@@ -11,26 +11,26 @@ public sealed class TimeController : Component
 {
     // Seconds left in the level.
 #pragma warning disable IDE1006 // the game's own name
-    public static ref float timeToCompleteLevel => ref LevelState.Current.TimeToCompleteLevel;
+    public static ref float timeToCompleteLevel => ref LevelState.Current.Play.TimeToCompleteLevel;
 #pragma warning restore IDE1006
 
     // Set once the extra time was declined in this level.
 #pragma warning disable IDE1006 // the game's own name
-    public static ref bool isTimeOver => ref LevelState.Current.IsTimeOver;
+    public static ref bool isTimeOver => ref LevelState.Current.Play.IsTimeOver;
 #pragma warning restore IDE1006
 
     // While set the clock stands still.
 #pragma warning disable IDE1006 // the game's own name
-    public static ref bool isGamePaused => ref LevelState.Current.IsGamePaused;
+    public static ref bool isGamePaused => ref LevelState.Current.Play.IsGamePaused;
 #pragma warning restore IDE1006
 
 #pragma warning disable IDE1006 // the game's own name
-    public static ref int counter => ref LevelState.Current.Counter;
+    public static ref int counter => ref LevelState.Current.Play.Counter;
 #pragma warning restore IDE1006
 
 #pragma warning disable IDE1006 // the game's own name
-    public static ref bool digCount2 => ref LevelState.Current.DigCount2;
-    public static ref bool levelCompl => ref LevelState.Current.LevelCompl;
+    public static ref bool digCount2 => ref LevelState.Current.Play.DigCount2;
+    public static ref bool levelCompl => ref LevelState.Current.Play.LevelCompl;
 #pragma warning restore IDE1006
 
     // The extra time is a fresh 50 s, not 50 s added to what is left (just below zero at the offer).

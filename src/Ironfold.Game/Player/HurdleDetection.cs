@@ -28,7 +28,7 @@ public sealed class HurdleDetection : Component
     public int maxHealth = 100;
 
 #pragma warning disable IDE1006 // the game's own name
-    public static ref float health => ref LevelState.Current.Health;
+    public static ref float health => ref LevelState.Current.Play.Health;
 #pragma warning restore IDE1006
 
     public UiImage? healthBar;
@@ -37,7 +37,7 @@ public sealed class HurdleDetection : Component
     public bool once;
 
 #pragma warning disable IDE1006 // the game's own name
-    public static ref int excavatorOnFire => ref LevelState.Current.ExcavatorOnFire;
+    public static ref int excavatorOnFire => ref LevelState.Current.Play.ExcavatorOnFire;
 #pragma warning restore IDE1006
 
     private Animator? anim;
